@@ -1,0 +1,29 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Backend.Client;
+
+/// <summary>The one wire format of the service and its client.</summary>
+[JsonSourceGenerationOptions(
+    JsonSerializerDefaults.Web,
+    UseStringEnumConverter = true,
+    MaxDepth = 16)]
+[JsonSerializable(typeof(ErrorResponse))]
+[JsonSerializable(typeof(LoginRequest))]
+[JsonSerializable(typeof(LoginResult))]
+[JsonSerializable(typeof(AccountInfo))]
+[JsonSerializable(typeof(UserDataResult))]
+[JsonSerializable(typeof(UpdateUserDataRequest))]
+[JsonSerializable(typeof(DisplayNameRequest))]
+[JsonSerializable(typeof(AvatarUrlRequest))]
+[JsonSerializable(typeof(CurrencyChangeRequest))]
+[JsonSerializable(typeof(CurrencyBalance))]
+[JsonSerializable(typeof(UpdateStatisticsRequest))]
+[JsonSerializable(typeof(StatisticsResult))]
+[JsonSerializable(typeof(LeaderboardResult))]
+[JsonSerializable(typeof(AddFriendRequest))]
+[JsonSerializable(typeof(FriendsResult))]
+[JsonSerializable(typeof(TitleNewsResult))]
+public sealed partial class BackendJsonContext : JsonSerializerContext
+{
+}

@@ -1,0 +1,6 @@
+namespace Backend.Client;
+
+public sealed class AddFriendRequest
+{
+    public string FriendPlayerId { get; set; } = "";
+}

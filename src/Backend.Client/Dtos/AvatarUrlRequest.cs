@@ -1,0 +1,6 @@
+namespace Backend.Client;
+
+public sealed class AvatarUrlRequest
+{
+    public string AvatarUrl { get; set; } = "";
+}

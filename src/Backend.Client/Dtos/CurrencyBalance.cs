@@ -1,0 +1,12 @@
+namespace Backend.Client;
+
+public sealed class CurrencyBalance
+{
+    public string Currency { get; set; } = "";
+
+    /// <summary>The balance after the change.</summary>
+    public int Balance { get; set; }
+
+    /// <summary>Signed change that was applied.</summary>
+    public int BalanceChange { get; set; }
+}

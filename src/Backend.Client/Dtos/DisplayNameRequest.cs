@@ -1,0 +1,6 @@
+namespace Backend.Client;
+
+public sealed class DisplayNameRequest
+{
+    public string DisplayName { get; set; } = "";
+}

@@ -1,0 +1,9 @@
+namespace Backend.Client;
+
+/// <summary>Body of every failed response.</summary>
+public sealed class ErrorResponse
+{
+    public string Code { get; set; } = "";
+
+    public string Message { get; set; } = "";
+}

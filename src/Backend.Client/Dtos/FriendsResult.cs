@@ -1,0 +1,6 @@
+namespace Backend.Client;
+
+public sealed class FriendsResult
+{
+    public List<FriendInfo> Friends { get; set; } = new List<FriendInfo>();
+}

@@ -1,0 +1,9 @@
+namespace Backend.Client;
+
+public sealed class StatisticUpdate
+{
+    public string Name { get; set; } = "";
+
+    /// <summary>Combined with the stored value by the statistic's aggregation (a sum for the leaderboards).</summary>
+    public int Value { get; set; }
+}

@@ -1,0 +1,7 @@
+namespace Backend.Client;
+
+public sealed class TitleNewsResult
+{
+    /// <summary>Newest first.</summary>
+    public List<TitleNewsItem> News { get; set; } = new List<TitleNewsItem>();
+}

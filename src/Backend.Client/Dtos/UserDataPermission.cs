@@ -1,0 +1,10 @@
+namespace Backend.Client;
+
+public enum UserDataPermission
+{
+    /// <summary>Readable by the owner only.</summary>
+    Private = 0,
+
+    /// <summary>Readable by every logged-in player.</summary>
+    Public = 1,
+}

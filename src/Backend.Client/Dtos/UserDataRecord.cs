@@ -1,0 +1,10 @@
+namespace Backend.Client;
+
+public sealed class UserDataRecord
+{
+    public string Value { get; set; } = "";
+
+    public UserDataPermission Permission { get; set; }
+
+    public DateTimeOffset LastUpdated { get; set; }
+}

@@ -1,0 +1,75 @@
+using Microsoft.Extensions.Logging;
+
+namespace Backend;
+
+/// <summary>Settings of one service instance. The defaults suit a local run.</summary>
+public sealed class BackendOptions
+{
+    /// <summary>Shipped default of the credential pepper; a real deployment sets its own.</summary>
+    public const string DefaultCredentialPepper = "blackjack-backend-default-pepper";
+
+    /// <summary>Only http on an IP address; port 0 picks a free port.</summary>
+    public string ListenUrl { get; set; } = "http://127.0.0.1:0";
+
+    /// <summary>The SQLite database file; created with its folder when missing.</summary>
+    public string DatabasePath { get; set; } = DefaultDatabasePath();
+
+    /// <summary>Title data and title news; by default the file shipped beside the service.</summary>
+    public string TitleDataPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "titledata.json");
+
+    /// <summary>Key of the hash under which custom ids are stored. Changing it orphans every account.</summary>
+    public string CredentialPepper { get; set; } = DefaultCredentialPepper;
+
+    public TimeSpan TicketLifetime { get; set; } = TimeSpan.FromHours(24);
+
+    /// <summary>The service's only clock: ticket expiry, timestamps and the weekly reset.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Currency code to the balance a new account starts with.</summary>
+    public IDictionary<string, int> VirtualCurrencies { get; set; } = new Dictionary<string, int>(StringComparer.Ordinal) { ["CN"] = 10000 };
+
+    public IList<StatisticDefinition> Statistics { get; set; } = new List<StatisticDefinition>
+    {
+        new StatisticDefinition("WeeklyLeaderboard", StatisticReset.Weekly, StatisticAggregation.Sum),
+        new StatisticDefinition("HighScoreLeaderboard", StatisticReset.Never, StatisticAggregation.Sum),
+    };
+
+    /// <summary>Largest amount one add or subtract may move.</summary>
+    public int MaxCurrencyChange { get; set; } = 10_000_000;
+
+    public int MaxBalance { get; set; } = 2_000_000_000;
+
+    public int MaxCustomIdLength { get; set; } = 100;
+
+    public int MaxDisplayNameLength { get; set; } = 32;
+
+    public int MaxAvatarUrlLength { get; set; } = 256;
+
+    public int MaxUserDataKeyLength { get; set; } = 64;
+
+    public int MaxUserDataValueLength { get; set; } = 16_384;
+
+    public int MaxUserDataKeysPerRequest { get; set; } = 10;
+
+    public int MaxUserDataKeysPerPlayer { get; set; } = 100;
+
+    public int MaxFriends { get; set; } = 200;
+
+    public int MaxRequestBodyBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Adds log providers; without it the service logs nothing.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+
+    /// <summary>Stop on Ctrl+C and SIGTERM; meant for the stand-alone program only.</summary>
+    public bool HandleShutdownSignals { get; set; }
+
+    public static string DefaultDatabasePath()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root))
+        {
+            root = AppContext.BaseDirectory;
+        }
+        return Path.Combine(root, "Blackjack", "backend.db");
+    }
+}

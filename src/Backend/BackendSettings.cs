@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Backend;
+
+/// <summary>Reads <see cref="BackendOptions"/> from the "Backend" section of the settings.</summary>
+internal static class BackendSettings
+{
+    public static BackendOptions FromConfiguration(IConfiguration configuration)
+    {
+        var section = configuration.GetSection("Backend");
+        var options = new BackendOptions();
+        options.ListenUrl = Text(section, "ListenUrl") ?? options.ListenUrl;
+        options.DatabasePath = Text(section, "DatabasePath") ?? options.DatabasePath;
+        options.TitleDataPath = Text(section, "TitleDataPath") ?? options.TitleDataPath;
+        options.CredentialPepper = Text(section, "CredentialPepper") ?? options.CredentialPepper;
+        var minutes = Number(section, "TicketLifetimeMinutes");
+        if (minutes != null)
+        {
+            options.TicketLifetime = TimeSpan.FromMinutes(minutes.Value);
+        }
+        var currencies = section.GetSection("VirtualCurrencies").GetChildren().ToList();
+        if (currencies.Count > 0)
+        {
+            options.VirtualCurrencies = currencies.ToDictionary(c => c.Key, c => Number(section, "VirtualCurrencies:" + c.Key) ?? 0, StringComparer.Ordinal);
+        }
+        options.MaxCurrencyChange = Number(section, "MaxCurrencyChange") ?? options.MaxCurrencyChange;
+        options.MaxBalance = Number(section, "MaxBalance") ?? options.MaxBalance;
+        return options;
+    }
+
+    // An empty setting means "use the default".
+    private static string? Text(IConfiguration section, string key)
+    {
+        var value = section[key];
+        return string.IsNullOrWhiteSpace(value) ? null : value;
+    }
+
+    private static int? Number(IConfiguration section, string key)
+    {
+        var value = Text(section, key);
+        if (value == null)
+        {
+            return null;
+        }
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+        {
+            throw new FormatException($"Setting Backend:{key} must be a whole number.");
+        }
+        return number;
+    }
+}

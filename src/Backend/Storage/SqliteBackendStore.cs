@@ -1,0 +1,487 @@
+using Backend.Client;
+using Microsoft.Data.Sqlite;
+
+namespace Backend.Storage;
+
+/// <summary>
+/// One SQLite file. Writes go one at a time through a gate, each in its own transaction,
+/// so SQLite never has to arbitrate between writers of this process; reads run beside them (WAL).
+/// </summary>
+internal sealed class SqliteBackendStore : IBackendStore
+{
+    private const string AccountColumns = "player_id, display_name, avatar_url, created_at, last_login_at";
+
+    private const string BoardOrder = "ORDER BY s.value DESC, s.updated_at, s.player_id";
+
+    private readonly string _connectionString;
+    private readonly SemaphoreSlim _writeGate = new SemaphoreSlim(1, 1);
+
+    public SqliteBackendStore(string databasePath)
+    {
+        DatabasePath = Path.GetFullPath(databasePath);
+        var folder = Path.GetDirectoryName(DatabasePath);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = DatabasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            ForeignKeys = true,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public string DatabasePath { get; }
+
+    public void Migrate()
+    {
+        using var connection = Open();
+        SqliteSchema.Migrate(connection);
+    }
+
+    public Task<LoginRecord?> LoginAsync(string customIdHash, bool createAccount, string newPlayerId, IReadOnlyDictionary<string, int> openingBalances, DateTimeOffset now)
+    {
+        return WriteAsync<LoginRecord?>((c, tx) =>
+        {
+            var playerId = Scalar(c, tx, "SELECT player_id FROM accounts WHERE custom_id_hash = $hash", ("$hash", customIdHash)) as string;
+            var created = false;
+            if (playerId == null)
+            {
+                if (!createAccount)
+                {
+                    return null;
+                }
+                playerId = newPlayerId;
+                Execute(c, tx, "INSERT INTO accounts (player_id, custom_id_hash, created_at, last_login_at) VALUES ($id, $hash, $now, $now)",
+                    ("$id", playerId), ("$hash", customIdHash), ("$now", Millis(now)));
+                foreach (var (currency, balance) in openingBalances)
+                {
+                    Execute(c, tx, "INSERT INTO wallets (player_id, currency, balance) VALUES ($id, $currency, $balance)",
+                        ("$id", playerId), ("$currency", currency), ("$balance", balance));
+                }
+                created = true;
+            }
+            else
+            {
+                Execute(c, tx, "UPDATE accounts SET last_login_at = $now WHERE player_id = $id", ("$id", playerId), ("$now", Millis(now)));
+            }
+            return new LoginRecord(ReadAccount(c, tx, playerId)!, created);
+        });
+    }
+
+    public Task AddSessionAsync(string ticketHash, string playerId, DateTimeOffset expires, DateTimeOffset now)
+    {
+        return WriteAsync((c, tx) =>
+        {
+            Execute(c, tx, "DELETE FROM sessions WHERE expires_at <= $now", ("$now", Millis(now)));
+            Execute(c, tx, "INSERT INTO sessions (ticket_hash, player_id, expires_at) VALUES ($hash, $id, $expires)",
+                ("$hash", ticketHash), ("$id", playerId), ("$expires", Millis(expires)));
+            return true;
+        });
+    }
+
+    public Task<SessionRecord?> FindSessionAsync(string ticketHash)
+    {
+        return ReadAsync(c =>
+        {
+            using var command = Command(c, null, "SELECT player_id, expires_at FROM sessions WHERE ticket_hash = $hash", ("$hash", ticketHash));
+            using var reader = command.ExecuteReader();
+            return reader.Read() ? new SessionRecord(reader.GetString(0), FromMillis(reader.GetInt64(1))) : null;
+        });
+    }
+
+    public Task RemoveSessionAsync(string ticketHash)
+    {
+        return WriteAsync((c, tx) => Execute(c, tx, "DELETE FROM sessions WHERE ticket_hash = $hash", ("$hash", ticketHash)));
+    }
+
+    public Task<AccountInfo?> GetAccountAsync(string playerId)
+    {
+        return ReadAsync(c => ReadAccount(c, null, playerId));
+    }
+
+    public Task<AccountInfo?> SetDisplayNameAsync(string playerId, string displayName)
+    {
+        return WriteAsync((c, tx) =>
+        {
+            Execute(c, tx, "UPDATE accounts SET display_name = $name WHERE player_id = $id", ("$id", playerId), ("$name", displayName));
+            return ReadAccount(c, tx, playerId);
+        });
+    }
+
+    public Task<AccountInfo?> SetAvatarUrlAsync(string playerId, string avatarUrl)
+    {
+        return WriteAsync((c, tx) =>
+        {
+            Execute(c, tx, "UPDATE accounts SET avatar_url = $url WHERE player_id = $id", ("$id", playerId), ("$url", avatarUrl));
+            return ReadAccount(c, tx, playerId);
+        });
+    }
+
+    public Task<Dictionary<string, UserDataRecord>> GetUserDataAsync(string playerId, IReadOnlyCollection<string>? keys, bool includePrivate)
+    {
+        return ReadAsync(c =>
+        {
+            var sql = "SELECT data_key, value, is_public, updated_at FROM user_data WHERE player_id = $id";
+            var parameters = new List<(string, object?)> { ("$id", playerId) };
+            if (!includePrivate)
+            {
+                sql += " AND is_public = 1";
+            }
+            if (keys != null)
+            {
+                var names = keys.Select((key, i) => "$k" + i).ToList();
+                sql += " AND data_key IN (" + string.Join(", ", names) + ")";
+                parameters.AddRange(keys.Select((key, i) => ("$k" + i, (object?)key)));
+            }
+            var data = new Dictionary<string, UserDataRecord>(StringComparer.Ordinal);
+            if (keys != null && keys.Count == 0)
+            {
+                return data;
+            }
+            using var command = Command(c, null, sql, parameters.ToArray());
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                data[reader.GetString(0)] = new UserDataRecord
+                {
+                    Value = reader.GetString(1),
+                    Permission = reader.GetInt64(2) == 1 ? UserDataPermission.Public : UserDataPermission.Private,
+                    LastUpdated = FromMillis(reader.GetInt64(3)),
+                };
+            }
+            return data;
+        });
+    }
+
+    public Task<UserDataWriteOutcome> SetUserDataAsync(string playerId, IReadOnlyDictionary<string, string> data, UserDataPermission permission, int maxKeysPerPlayer, DateTimeOffset now)
+    {
+        return WriteAsync((c, tx) =>
+        {
+            var stored = new HashSet<string>(StringComparer.Ordinal);
+            using (var command = Command(c, tx, "SELECT data_key FROM user_data WHERE player_id = $id", ("$id", playerId)))
+            using (var reader = command.ExecuteReader())
+            {
+                while (reader.Read())
+                {
+                    stored.Add(reader.GetString(0));
+                }
+            }
+            if (stored.Count + data.Keys.Count(k => !stored.Contains(k)) > maxKeysPerPlayer)
+            {
+                return UserDataWriteOutcome.TooManyKeys;
+            }
+            foreach (var (key, value) in data)
+            {
+                Execute(c, tx,
+                    """
+                    INSERT INTO user_data (player_id, data_key, value, is_public, updated_at) VALUES ($id, $key, $value, $public, $now)
+                    ON CONFLICT (player_id, data_key) DO UPDATE SET value = excluded.value, is_public = excluded.is_public, updated_at = excluded.updated_at
+                    """,
+                    ("$id", playerId), ("$key", key), ("$value", value),
+                    ("$public", permission == UserDataPermission.Public ? 1 : 0), ("$now", Millis(now)));
+            }
+            return UserDataWriteOutcome.Written;
+        });
+    }
+
+    public Task<Dictionary<string, int>> GetBalancesAsync(string playerId)
+    {
+        return ReadAsync(c =>
+        {
+            var balances = new Dictionary<string, int>(StringComparer.Ordinal);
+            using var command = Command(c, null, "SELECT currency, balance FROM wallets WHERE player_id = $id", ("$id", playerId));
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                balances[reader.GetString(0)] = checked((int)reader.GetInt64(1));
+            }
+            return balances;
+        });
+    }
+
+    public Task<CurrencyChangeResult> ChangeBalanceAsync(string playerId, string currency, int delta, int maxBalance)
+    {
+        return WriteAsync((c, tx) =>
+        {
+            // A currency introduced after the account was made starts at 0.
+            Execute(c, tx, "INSERT OR IGNORE INTO wallets (player_id, currency, balance) VALUES ($id, $currency, 0)", ("$id", playerId), ("$currency", currency));
+            // The guard and the change are one statement: the balance can never leave its bounds.
+            var balance = Scalar(c, tx,
+                """
+                UPDATE wallets SET balance = balance + $delta
+                WHERE player_id = $id AND currency = $currency AND balance + $delta >= 0 AND balance + $delta <= $max
+                RETURNING balance
+                """,
+                ("$id", playerId), ("$currency", currency), ("$delta", (long)delta), ("$max", (long)maxBalance));
+            if (balance != null)
+            {
+                return new CurrencyChangeResult(CurrencyChangeOutcome.Applied, Convert.ToInt32(balance));
+            }
+            var current = Convert.ToInt32(Scalar(c, tx, "SELECT balance FROM wallets WHERE player_id = $id AND currency = $currency", ("$id", playerId), ("$currency", currency)));
+            return new CurrencyChangeResult(delta < 0 ? CurrencyChangeOutcome.InsufficientFunds : CurrencyChangeOutcome.BalanceLimit, current);
+        });
+    }
+
+    public Task<List<StatisticValue>> UpdateStatisticsAsync(string playerId, IReadOnlyList<StatisticWrite> writes, DateTimeOffset now)
+    {
+        return WriteAsync((c, tx) =>
+        {
+            var results = new Dictionary<string, StatisticValue>(StringComparer.Ordinal);
+            foreach (var write in writes)
+            {
+                var stored = Scalar(c, tx, "SELECT value FROM statistics WHERE player_id = $id AND name = $name AND version = $version",
+                    ("$id", playerId), ("$name", write.Name), ("$version", write.Version));
+                var value = stored == null ? write.Value : Combine(Convert.ToInt64(stored), write.Value, write.Aggregation);
+                if (stored == null || Convert.ToInt64(stored) != value)
+                {
+                    // The time only moves when the value does: it breaks ties in favour of who got there first.
+                    Execute(c, tx,
+                        """
+                        INSERT INTO statistics (player_id, name, version, value, updated_at) VALUES ($id, $name, $version, $value, $now)
+                        ON CONFLICT (player_id, name, version) DO UPDATE SET value = excluded.value, updated_at = excluded.updated_at
+                        """,
+                        ("$id", playerId), ("$name", write.Name), ("$version", write.Version), ("$value", value), ("$now", Millis(now)));
+                }
+                results[write.Name] = new StatisticValue { Name = write.Name, Value = value, Version = write.Version };
+            }
+            return results.Values.ToList();
+        });
+    }
+
+    public Task<List<StatisticValue>> GetStatisticsAsync(string playerId, IReadOnlyList<StatisticKey> keys)
+    {
+        return ReadAsync(c =>
+        {
+            var values = new List<StatisticValue>();
+            foreach (var key in keys)
+            {
+                var value = Scalar(c, null, "SELECT value FROM statistics WHERE player_id = $id AND name = $name AND version = $version",
+                    ("$id", playerId), ("$name", key.Name), ("$version", key.Version));
+                if (value != null)
+                {
+                    values.Add(new StatisticValue { Name = key.Name, Value = Convert.ToInt32(value), Version = key.Version });
+                }
+            }
+            return values;
+        });
+    }
+
+    public Task<List<LeaderboardEntry>> GetLeaderboardAsync(StatisticKey statistic, int start, int maxResults)
+    {
+        return ReadAsync(c => ReadBoard(c, statistic, start, maxResults));
+    }
+
+    public Task<List<LeaderboardEntry>> GetLeaderboardAroundAsync(string playerId, StatisticKey statistic, int maxResults)
+    {
+        return ReadAsync(c =>
+        {
+            var count = Convert.ToInt32(Scalar(c, null, "SELECT COUNT(*) FROM statistics WHERE name = $name AND version = $version",
+                ("$name", statistic.Name), ("$version", statistic.Version)));
+            var position = Scalar(c, null,
+                $"""
+                SELECT position FROM (
+                    SELECT s.player_id, ROW_NUMBER() OVER ({BoardOrder}) - 1 AS position
+                    FROM statistics s WHERE s.name = $name AND s.version = $version)
+                WHERE player_id = $id
+                """,
+                ("$name", statistic.Name), ("$version", statistic.Version), ("$id", playerId));
+            if (position != null)
+            {
+                var start = Math.Max(0, Math.Min(Convert.ToInt32(position) - (maxResults - 1) / 2, count - maxResults));
+                return ReadBoard(c, statistic, start, maxResults);
+            }
+            var account = ReadAccount(c, null, playerId);
+            var entries = maxResults > 1 ? ReadBoard(c, statistic, Math.Max(0, count - (maxResults - 1)), maxResults - 1) : new List<LeaderboardEntry>();
+            if (account != null)
+            {
+                entries.Add(new LeaderboardEntry { PlayerId = playerId, DisplayName = account.DisplayName, AvatarUrl = account.AvatarUrl, Position = count, Value = 0 });
+            }
+            return entries;
+        });
+    }
+
+    public Task<FriendAddOutcome> AddFriendAsync(string playerId, string friendId, int maxFriends, DateTimeOffset now)
+    {
+        return WriteAsync((c, tx) =>
+        {
+            if (ReadAccount(c, tx, friendId) == null)
+            {
+                return FriendAddOutcome.PlayerNotFound;
+            }
+            if (Scalar(c, tx, "SELECT 1 FROM friends WHERE player_id = $id AND friend_id = $friend", ("$id", playerId), ("$friend", friendId)) != null)
+            {
+                return FriendAddOutcome.AlreadyFriends;
+            }
+            if (Convert.ToInt32(Scalar(c, tx, "SELECT COUNT(*) FROM friends WHERE player_id = $id", ("$id", playerId))) >= maxFriends)
+            {
+                return FriendAddOutcome.FriendLimit;
+            }
+            Execute(c, tx, "INSERT INTO friends (player_id, friend_id, added_at) VALUES ($id, $friend, $now)",
+                ("$id", playerId), ("$friend", friendId), ("$now", Millis(now)));
+            return FriendAddOutcome.Added;
+        });
+    }
+
+    public Task<bool> RemoveFriendAsync(string playerId, string friendId)
+    {
+        return WriteAsync((c, tx) => Execute(c, tx, "DELETE FROM friends WHERE player_id = $id AND friend_id = $friend", ("$id", playerId), ("$friend", friendId)) > 0);
+    }
+
+    public Task<List<AccountInfo>> GetFriendsAsync(string playerId)
+    {
+        return ReadAsync(c =>
+        {
+            using var command = Command(c, null,
+                """
+                SELECT a.player_id, a.display_name, a.avatar_url, a.created_at, a.last_login_at
+                FROM friends f JOIN accounts a ON a.player_id = f.friend_id
+                WHERE f.player_id = $id ORDER BY f.added_at, a.player_id
+                """,
+                ("$id", playerId));
+            using var reader = command.ExecuteReader();
+            var friends = new List<AccountInfo>();
+            while (reader.Read())
+            {
+                friends.Add(ToAccount(reader));
+            }
+            return friends;
+        });
+    }
+
+    public void Dispose()
+    {
+        // Pooled connections hold the file open; let go of this database's only.
+        using var connection = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(connection);
+        _writeGate.Dispose();
+    }
+
+    private static int Combine(long stored, int submitted, StatisticAggregation aggregation)
+    {
+        var combined = aggregation switch
+        {
+            StatisticAggregation.Sum => stored + submitted,
+            StatisticAggregation.Max => Math.Max(stored, submitted),
+            _ => submitted,
+        };
+        return (int)Math.Clamp(combined, int.MinValue, int.MaxValue);
+    }
+
+    private static List<LeaderboardEntry> ReadBoard(SqliteConnection c, StatisticKey statistic, int start, int maxResults)
+    {
+        using var command = Command(c, null,
+            $"""
+            SELECT s.player_id, a.display_name, a.avatar_url, s.value
+            FROM statistics s JOIN accounts a ON a.player_id = s.player_id
+            WHERE s.name = $name AND s.version = $version
+            {BoardOrder} LIMIT $max OFFSET $start
+            """,
+            ("$name", statistic.Name), ("$version", statistic.Version), ("$max", maxResults), ("$start", start));
+        using var reader = command.ExecuteReader();
+        var entries = new List<LeaderboardEntry>();
+        while (reader.Read())
+        {
+            entries.Add(new LeaderboardEntry
+            {
+                PlayerId = reader.GetString(0),
+                DisplayName = reader.IsDBNull(1) ? null : reader.GetString(1),
+                AvatarUrl = reader.IsDBNull(2) ? null : reader.GetString(2),
+                Position = start + entries.Count,
+                Value = Convert.ToInt32(reader.GetInt64(3)),
+            });
+        }
+        return entries;
+    }
+
+    private static AccountInfo? ReadAccount(SqliteConnection c, SqliteTransaction? tx, string playerId)
+    {
+        using var command = Command(c, tx, $"SELECT {AccountColumns} FROM accounts WHERE player_id = $id", ("$id", playerId));
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? ToAccount(reader) : null;
+    }
+
+    private static AccountInfo ToAccount(SqliteDataReader reader)
+    {
+        return new AccountInfo
+        {
+            PlayerId = reader.GetString(0),
+            DisplayName = reader.IsDBNull(1) ? null : reader.GetString(1),
+            AvatarUrl = reader.IsDBNull(2) ? null : reader.GetString(2),
+            Created = FromMillis(reader.GetInt64(3)),
+            LastLogin = FromMillis(reader.GetInt64(4)),
+        };
+    }
+
+    private async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+    {
+        await _writeGate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            using var connection = Open();
+            using var transaction = connection.BeginTransaction();
+            var result = work(connection, transaction);
+            transaction.Commit();
+            return result;
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
+    // A read transaction gives the statements of one read the same snapshot.
+    private Task<T> ReadAsync<T>(Func<SqliteConnection, T> work)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction(deferred: true);
+        var result = work(connection);
+        transaction.Commit();
+        return Task.FromResult(result);
+    }
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        return connection;
+    }
+
+    private static SqliteCommand Command(SqliteConnection c, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] parameters)
+    {
+        var command = c.CreateCommand();
+        command.Transaction = tx ?? command.Transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        }
+        return command;
+    }
+
+    private static int Execute(SqliteConnection c, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(c, tx, sql, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection c, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(c, tx, sql, parameters);
+        var value = command.ExecuteScalar();
+        return value is DBNull ? null : value;
+    }
+
+    private static long Millis(DateTimeOffset time)
+    {
+        return time.ToUnixTimeMilliseconds();
+    }
+
+    private static DateTimeOffset FromMillis(long millis)
+    {
+        return DateTimeOffset.FromUnixTimeMilliseconds(millis);
+    }
+}

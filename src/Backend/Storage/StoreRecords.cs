@@ -1,0 +1,34 @@
+using Backend.Client;
+
+namespace Backend.Storage;
+
+internal sealed record LoginRecord(AccountInfo Account, bool Created);
+
+internal sealed record SessionRecord(string PlayerId, DateTimeOffset Expires);
+
+internal sealed record StatisticKey(string Name, long Version);
+
+internal sealed record StatisticWrite(string Name, long Version, int Value, StatisticAggregation Aggregation);
+
+internal sealed record CurrencyChangeResult(CurrencyChangeOutcome Outcome, int Balance);
+
+internal enum CurrencyChangeOutcome
+{
+    Applied,
+    InsufficientFunds,
+    BalanceLimit,
+}
+
+internal enum UserDataWriteOutcome
+{
+    Written,
+    TooManyKeys,
+}
+
+internal enum FriendAddOutcome
+{
+    Added,
+    AlreadyFriends,
+    PlayerNotFound,
+    FriendLimit,
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+
+namespace Blackjack.Desktop;
+
+/// <summary>The command line: flags for people and for checks.</summary>
+public sealed class ProgramOptions
+{
+    public string? DataDir { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public double After { get; private set; } = 2.0;
+
+    public int? SimulateRounds { get; private set; }
+
+    public int Players { get; private set; } = 5;
+
+    public bool VisualCheck { get; private set; }
+
+    public string? Error { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage =
+        "Usage: Blackjack.Desktop [--data-dir DIR] [--seed N] [--headless] [--screenshot FILE --after SECONDS]\n" +
+        "                         [--simulate ROUNDS --players N] [--visual-check]";
+
+    public static ProgramOptions Parse(string[] args)
+    {
+        var o = new ProgramOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length)
+                {
+                    o.Error = $"{a} needs a value";
+                    return null;
+                }
+
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--data-dir":
+                    o.DataDir = Next();
+                    break;
+                case "--seed":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        o.Seed = seed;
+                    }
+                    else
+                    {
+                        o.Error ??= "--seed needs an integer";
+                    }
+
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    break;
+                case "--after":
+                    if (double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var after) && after >= 0)
+                    {
+                        o.After = after;
+                    }
+                    else
+                    {
+                        o.Error ??= "--after needs a number of seconds";
+                    }
+
+                    break;
+                case "--simulate":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var rounds) && rounds > 0)
+                    {
+                        o.SimulateRounds = rounds;
+                    }
+                    else
+                    {
+                        o.Error ??= "--simulate needs a positive number of rounds";
+                    }
+
+                    break;
+                case "--players":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var players) && players is >= 1 and <= 5)
+                    {
+                        o.Players = players;
+                    }
+                    else
+                    {
+                        o.Error ??= "--players needs a number from 1 to 5";
+                    }
+
+                    break;
+                case "--visual-check":
+                    o.VisualCheck = true;
+                    break;
+                case "-h":
+                case "--help":
+                    o.ShowHelp = true;
+                    break;
+                default:
+                    o.Error ??= $"unknown option {a}";
+                    break;
+            }
+        }
+
+        if (o.Headless && o.ScreenshotPath != null)
+        {
+            o.Error ??= "--screenshot needs the window (drop --headless)";
+        }
+
+        return o;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.RaylibHost;
+
+/// <summary>
+/// The system's sans TTF (found through fontconfig) loaded at a few pixel sizes with the glyphs the game shows,
+/// or Raylib's built-in font when there is none.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    private static readonly int[] Buckets = { 14, 18, 24, 32, 44, 60, 84, 120 };
+    private readonly Dictionary<int, Font> _fonts = new();
+    private readonly int[] _codepoints;
+
+    public FontSet()
+    {
+        var points = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            points.Add(c);
+        }
+
+        // Latin-1 and Latin Extended-A cover the six languages and players' names.
+        for (var c = 160; c <= 383; c++)
+        {
+            points.Add(c);
+        }
+
+        points.AddRange(new[] { 0x2022, 0x2026, 0x20AC, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2660, 0x2663, 0x2665, 0x2666, 0x2605, 0x2713, 0x00D7, 0x25B6, 0x25C0 });
+        _codepoints = points.ToArray();
+        Path = FindSansFont();
+    }
+
+    public string? Path { get; }
+
+    public bool HasTtf => Path != null;
+
+    public Font Get(float size)
+    {
+        if (Path == null)
+        {
+            return Raylib.GetFontDefault();
+        }
+
+        var bucket = Buckets[^1];
+        foreach (var b in Buckets)
+        {
+            if (b >= size)
+            {
+                bucket = b;
+                break;
+            }
+        }
+
+        if (!_fonts.TryGetValue(bucket, out var font))
+        {
+            font = Raylib.LoadFontEx(Path, bucket, _codepoints, _codepoints.Length);
+            if (font.Texture.Id == 0)
+            {
+                font = Raylib.GetFontDefault();
+            }
+            else
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            }
+
+            _fonts[bucket] = font;
+        }
+
+        return font;
+    }
+
+    public float Spacing(float size) => Path == null ? size / 10f : 0f;
+
+    private static string? FindSansFont()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", "-f %{file} sans:bold=0")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(psi);
+            if (p == null)
+            {
+                return null;
+            }
+
+            var output = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(3000);
+            if (output.Length > 0 && File.Exists(output) && (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
+            {
+                return output;
+            }
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+        }
+
+        foreach (var known in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf" })
+        {
+            if (File.Exists(known))
+            {
+                return known;
+            }
+        }
+
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts.Values)
+        {
+            if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.UnloadFont(f);
+            }
+        }
+
+        _fonts.Clear();
+    }
+}

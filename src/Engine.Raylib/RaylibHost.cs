@@ -1,0 +1,225 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Ui;
+using Raylib_cs;
+
+namespace Engine.RaylibHost;
+
+public sealed class RaylibHostOptions
+{
+    public string Title { get; init; } = "Blackjack";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Write a PNG of the window after this much game clock, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public double ScreenshotAfterSeconds { get; init; } = 1.0;
+}
+
+/// <summary>
+/// The desktop host: a resizable Raylib window at a 60 fps target, mouse and keys as pointer and back key,
+/// sound when a device exists (silence otherwise), and a PNG of the window on request.
+/// </summary>
+public sealed class RaylibHost : IHost, IDisposable
+{
+    private readonly RaylibHostOptions _options;
+    private readonly Action<World>? _boot;
+    private FontSet? _fonts;
+    private RaylibRenderer? _renderer;
+    private RaylibAudioOutput? _audio;
+    private bool _focused = true;
+    private bool _minimized;
+
+    private RaylibHost(World world, RaylibHostOptions options, Action<World>? boot)
+    {
+        World = world;
+        _options = options;
+        _boot = boot;
+    }
+
+    public World World { get; }
+
+    /// <summary>True once a screenshot was written.</summary>
+    public bool ScreenshotWritten { get; private set; }
+
+    /// <summary>
+    /// Opens the window and the sound device, then makes the world through <paramref name="makeWorld"/>
+    /// (which receives the device to use, real or silent) and boots it.
+    /// </summary>
+    public static RaylibHost Create(RaylibHostOptions options, Func<IAudioOutput, ITextMeasurer, World> makeWorld, Action<World>? boot = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetTargetFPS(options.TargetFps);
+        Raylib.InitAudioDevice();
+        RaylibAudioOutput? audio = null;
+        IAudioOutput output = new SilentAudioOutput();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            audio = new RaylibAudioOutput();
+            output = audio;
+        }
+
+        var fonts = new FontSet();
+        var renderer = new RaylibRenderer(fonts);
+        var world = makeWorld(output, renderer);
+        world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!fonts.HasTtf)
+        {
+            world.Log.Write(LogLevel.Warning, "No TTF font found through fontconfig; using the built-in font.");
+        }
+
+        if (audio == null)
+        {
+            world.Log.Write(LogLevel.Info, "No sound device: the game runs silent.");
+        }
+
+        var host = new RaylibHost(world, options, boot)
+        {
+            _fonts = fonts,
+            _renderer = renderer,
+            _audio = audio,
+        };
+        return host;
+    }
+
+    public void Run(double? maxGameSeconds = null)
+    {
+        _boot?.Invoke(World);
+        var first = true;
+        while (!World.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsWindowResized())
+            {
+                World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+
+            PollWindowState();
+            PollInput();
+
+            // A clamped variable step: a stall never jumps the game more than a tenth of a second.
+            var dt = first ? 1.0 / _options.TargetFps : Math.Clamp(Raylib.GetFrameTime(), 0, 0.1);
+            first = false;
+            if (_options.ScreenshotPath != null)
+            {
+                dt = 1.0 / _options.TargetFps; // a screenshot run uses the game clock, not the machine's speed
+            }
+
+            World.Frame(dt);
+            World.Audio.Output.Update();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(12, 40, 28, 255));
+            World.Draw(_renderer!);
+            var shoot = _options.ScreenshotPath != null && !ScreenshotWritten && World.Time.UnscaledTimeAsDouble + 1e-6 >= _options.ScreenshotAfterSeconds;
+            if (shoot)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                var path = Path.GetFullPath(_options.ScreenshotPath!);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                ScreenshotWritten = Raylib.ExportImage(image, path);
+                Raylib.UnloadImage(image);
+                World.Log.Write(ScreenshotWritten ? LogLevel.Info : LogLevel.Error, (ScreenshotWritten ? "Screenshot written: " : "Screenshot failed: ") + path);
+            }
+
+            Raylib.EndDrawing();
+            if (shoot || (maxGameSeconds.HasValue && World.Time.UnscaledTimeAsDouble >= maxGameSeconds.Value))
+            {
+                break;
+            }
+        }
+
+        World.RunQuit();
+    }
+
+    private void PollWindowState()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            World.SetFocus(focused);
+        }
+
+        var minimized = Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            World.SetPaused(minimized);
+        }
+    }
+
+    private void PollInput()
+    {
+        var input = World.Input;
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetScroll(Raylib.GetMouseWheelMove());
+        var pressed = new List<Key>();
+        var held = new List<Key>();
+        foreach (var (key, rk) in KeyMap)
+        {
+            if (Raylib.IsKeyPressed(rk))
+            {
+                pressed.Add(key);
+            }
+
+            if (Raylib.IsKeyDown(rk))
+            {
+                held.Add(key);
+            }
+        }
+
+        var chars = new List<char>();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000)
+            {
+                chars.Add((char)c);
+            }
+        }
+
+        input.SetKeys(pressed, held, chars);
+    }
+
+    private static readonly (Key, KeyboardKey)[] KeyMap =
+    {
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Space, KeyboardKey.Space),
+        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Tab, KeyboardKey.Tab),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.F1, KeyboardKey.F1),
+        (Key.F2, KeyboardKey.F2),
+    };
+
+    /// <summary>Copies text to the system clipboard (the desktop's share sheet).</summary>
+    public static void SetClipboard(string text) => Raylib.SetClipboardText(text);
+
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        _audio?.Dispose();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            Raylib.CloseAudioDevice();
+        }
+
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Ui;
+using Raylib_cs;
+using Color = Engine.Ui.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.RaylibHost;
+
+/// <summary>Draws the world with Raylib; bakes our painted sprites into textures on first use.</summary>
+internal sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    // Sprites are baked at twice their size and drawn with filtering, which smooths their edges.
+    private const int Supersample = 2;
+    private readonly FontSet _fonts;
+    private readonly List<Texture2D> _textures = new();
+    private readonly Stack<Rectangle> _clips = new();
+
+    public RaylibRenderer(FontSet fonts) => _fonts = fonts;
+
+    private static RColor C(Color c) =>
+        new((byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255), (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
+
+    public Vector2 MeasureText(string text, float fontSize)
+    {
+        var font = _fonts.Get(fontSize);
+        var m = Raylib.MeasureTextEx(font, text, fontSize, _fonts.Spacing(fontSize));
+        return new Vector2(m.X, MathF.Max(m.Y, fontSize) * 1.1f);
+    }
+
+    public void DrawText(string text, Vector2 topLeft, float fontSize, Color color, float rotation = 0)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        var font = _fonts.Get(fontSize);
+        Raylib.DrawTextPro(font, text, topLeft, Vector2.Zero, rotation, fontSize, _fonts.Spacing(fontSize), C(color));
+    }
+
+    public void DrawShape(ShapeKind kind, ScreenQuad quad, float cornerRadius, Color color)
+    {
+        var col = C(color);
+        switch (kind)
+        {
+            case ShapeKind.RoundedRect when MathF.Abs(quad.Rotation) < 0.01f:
+            {
+                var r = new Rectangle(quad.TopLeft.X, quad.TopLeft.Y, quad.Width, quad.Height);
+                var roundness = Math.Clamp(cornerRadius * 2 / MathF.Max(1, MathF.Min(quad.Width, quad.Height)), 0, 1);
+                Raylib.DrawRectangleRounded(r, roundness, 10, col);
+                break;
+            }
+
+            case ShapeKind.Ellipse:
+            {
+                var center = quad.TopLeft + Rotate(new Vector2(quad.Width / 2, quad.Height / 2), quad.Rotation);
+                Raylib.DrawEllipse((int)center.X, (int)center.Y, quad.Width / 2, quad.Height / 2, col);
+                break;
+            }
+
+            default:
+                Raylib.DrawRectanglePro(new Rectangle(quad.TopLeft.X, quad.TopLeft.Y, quad.Width, quad.Height), Vector2.Zero, quad.Rotation, col);
+                break;
+        }
+    }
+
+    public void DrawRadial(Vector2 center, float innerRadius, float outerRadius, float startAngle, float sweep, Color color)
+    {
+        var start = -90 + startAngle;
+        Raylib.DrawRing(center, innerRadius, outerRadius, start, start + sweep, Math.Max(8, (int)(sweep / 6)), C(color));
+    }
+
+    public void DrawSprite(Sprite sprite, ScreenQuad quad, Color tint, bool sliced, RectF? sourceFraction = null)
+    {
+        var tex = TextureOf(sprite);
+        var col = C(tint);
+        var tw = tex.Width;
+        var th = tex.Height;
+        if (sliced && sprite.Border != Vector4.Zero)
+        {
+            DrawSliced(tex, sprite, quad, col);
+            return;
+        }
+
+        var src = sourceFraction is { } f
+            ? new Rectangle(f.X * tw, f.Y * th, f.Width * tw, f.Height * th)
+            : new Rectangle(0, 0, tw, th);
+        Raylib.DrawTexturePro(tex, src, new Rectangle(quad.TopLeft.X, quad.TopLeft.Y, quad.Width, quad.Height), Vector2.Zero, quad.Rotation, col);
+    }
+
+    private static void DrawSliced(Texture2D tex, Sprite sprite, ScreenQuad quad, RColor col)
+    {
+        // Nine pieces; borders keep their size relative to the sprite's own pixel size.
+        var s = Supersample;
+        var b = sprite.Border; // left, top, right, bottom in sprite pixels
+        float[] sx = { 0, b.X * s, tex.Width - (b.Z * s), tex.Width };
+        float[] sy = { 0, b.Y * s, tex.Height - (b.W * s), tex.Height };
+        var scale = MathF.Min(1f, MathF.Min(quad.Width / MathF.Max(1, b.X + b.Z), quad.Height / MathF.Max(1, b.Y + b.W)));
+        float[] dx = { 0, b.X * scale, quad.Width - (b.Z * scale), quad.Width };
+        float[] dy = { 0, b.Y * scale, quad.Height - (b.W * scale), quad.Height };
+        for (var i = 0; i < 3; i++)
+        {
+            for (var j = 0; j < 3; j++)
+            {
+                var src = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
+                var dw = dx[i + 1] - dx[i];
+                var dh = dy[j + 1] - dy[j];
+                if (dw <= 0 || dh <= 0 || src.Width <= 0 || src.Height <= 0)
+                {
+                    continue;
+                }
+
+                var offset = Rotate(new Vector2(dx[i], dy[j]), quad.Rotation);
+                Raylib.DrawTexturePro(tex, src, new Rectangle(quad.TopLeft.X + offset.X, quad.TopLeft.Y + offset.Y, dw, dh), Vector2.Zero, quad.Rotation, col);
+            }
+        }
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0)
+        {
+            return v;
+        }
+
+        var r = degrees * MathF.PI / 180f;
+        var c = MathF.Cos(r);
+        var s = MathF.Sin(r);
+        return new Vector2((v.X * c) - (v.Y * s), (v.X * s) + (v.Y * c));
+    }
+
+    public void PushClip(RectF screenRect)
+    {
+        var r = new Rectangle(screenRect.X, screenRect.Y, screenRect.Width, screenRect.Height);
+        if (_clips.Count > 0)
+        {
+            var p = _clips.Peek();
+            var x0 = MathF.Max(p.X, r.X);
+            var y0 = MathF.Max(p.Y, r.Y);
+            var x1 = MathF.Min(p.X + p.Width, r.X + r.Width);
+            var y1 = MathF.Min(p.Y + p.Height, r.Y + r.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+
+        _clips.Push(r);
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+        {
+            return;
+        }
+
+        _clips.Pop();
+        Raylib.EndScissorMode();
+        if (_clips.Count > 0)
+        {
+            var r = _clips.Peek();
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        }
+    }
+
+    private Texture2D TextureOf(Sprite sprite)
+    {
+        if (sprite.HostHandle is Texture2D t)
+        {
+            return t;
+        }
+
+        var tex = Bake(sprite);
+        sprite.HostHandle = tex;
+        _textures.Add(tex);
+        return tex;
+    }
+
+    private Texture2D Bake(Sprite sprite)
+    {
+        var w = Math.Max(1, sprite.Width * Supersample);
+        var h = Math.Max(1, sprite.Height * Supersample);
+        Rlgl.DrawRenderBatchActive();
+        var rt = Raylib.LoadRenderTexture(w, h);
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(Supersample, Supersample, 1);
+        foreach (var op in sprite.Ops)
+        {
+            Paint(op);
+        }
+
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+
+        // Copy into a plain texture the right way up, with mipmaps for small draws.
+        var img = Raylib.LoadImageFromTexture(rt.Texture);
+        Raylib.ImageFlipVertical(ref img);
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.UnloadRenderTexture(rt);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        if (_clips.Count > 0)
+        {
+            var r = _clips.Peek();
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        }
+
+        return tex;
+    }
+
+    private void Paint(PaintOp op)
+    {
+        switch (op)
+        {
+            case FillRectOp o:
+                Raylib.DrawRectangleRec(new Rectangle(o.Rect.X, o.Rect.Y, o.Rect.Width, o.Rect.Height), C(o.Color));
+                break;
+            case RoundedRectOp o:
+                Raylib.DrawRectangleRounded(new Rectangle(o.Rect.X, o.Rect.Y, o.Rect.Width, o.Rect.Height), Roundness(o.Rect, o.Radius), 16, C(o.Color));
+                break;
+            case RoundedRectLinesOp o:
+                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(o.Rect.X, o.Rect.Y, o.Rect.Width, o.Rect.Height), Roundness(o.Rect, o.Radius), 16, o.Thickness, C(o.Color));
+                break;
+            case GradientRectOp o:
+                Raylib.DrawRectangleGradientEx(new Rectangle(o.Rect.X, o.Rect.Y, o.Rect.Width, o.Rect.Height), C(o.Top), C(o.Bottom), C(o.Bottom), C(o.Top));
+                break;
+            case RadialGradientOp o:
+                Raylib.DrawCircleGradient((int)o.Center.X, (int)o.Center.Y, o.Radius, C(o.Inner), C(o.Outer));
+                break;
+            case CircleOp o:
+                Raylib.DrawCircleV(o.Center, o.Radius, C(o.Color));
+                break;
+            case EllipseOp o:
+                Raylib.DrawEllipse((int)o.Center.X, (int)o.Center.Y, o.RadiusX, o.RadiusY, C(o.Color));
+                break;
+            case RingOp o:
+                Raylib.DrawRing(o.Center, o.InnerRadius, o.OuterRadius, o.StartAngle - 90, o.EndAngle - 90, 48, C(o.Color));
+                break;
+            case TriangleOp o:
+                // Raylib wants counter-clockwise order on screen; draw both windings to be safe.
+                Raylib.DrawTriangle(o.A, o.B, o.C, C(o.Color));
+                Raylib.DrawTriangle(o.A, o.C, o.B, C(o.Color));
+                break;
+            case LineOp o:
+                Raylib.DrawLineEx(o.From, o.To, o.Thickness, C(o.Color));
+                break;
+            case PolygonOp o when o.Points.Count >= 3:
+                for (var i = 1; i < o.Points.Count - 1; i++)
+                {
+                    Raylib.DrawTriangle(o.Points[0], o.Points[i], o.Points[i + 1], C(o.Color));
+                    Raylib.DrawTriangle(o.Points[0], o.Points[i + 1], o.Points[i], C(o.Color));
+                }
+
+                break;
+            case TextOp o:
+            {
+                var font = _fonts.Get(o.Size * Supersample);
+                var spacing = _fonts.Spacing(o.Size);
+                var size = Raylib.MeasureTextEx(font, o.Text, o.Size, spacing);
+                var pos = o.Centered ? o.Position - (size / 2) : o.Position;
+                Raylib.DrawTextEx(font, o.Text, pos, o.Size, spacing, C(o.Color));
+                break;
+            }
+        }
+    }
+
+    private static float Roundness(RectF r, float radius) => Math.Clamp(radius * 2 / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
+
+    public void Dispose()
+    {
+        foreach (var t in _textures)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,480 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Storage;
+using Engine.Timing;
+using Engine.Tweens;
+using Engine.Ui;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// Everything one running game has: the node tree, the clock, scheduler, tweens, scenes, input, settings,
+/// audio, randomness and log. A host drives it one frame at a time on a single thread.
+/// Frame order: dispatched work, clock, Start, input, tweens, scheduled work, Update, LateUpdate, destroys, scene loads.
+/// </summary>
+public sealed class World
+{
+    private readonly List<Node> _roots = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<IDeadlineSource> _deadlineSources = new();
+    private readonly List<Node> _destroyQueue = new();
+    private readonly List<Node> _drawOrder = new();
+    private bool _drawOrderDirty = true;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new Log();
+        Random = new GameRandom(options.Seed ?? Environment.TickCount);
+        Time = new Time();
+        Scheduler = new Scheduler(Time, Log);
+        Tweens = new TweenManager(Time, Log);
+        Screen = new ScreenInfo(this, options.Width, options.Height);
+        Input = new InputState();
+        Events = new EventSystem(this);
+        Scenes = new SceneManager(this);
+        Settings = options.Settings ?? SettingsStore.InMemory(Log);
+        Audio = new AudioSystem(options.AudioOutput ?? new SilentAudioOutput());
+        Dispatcher = new MainThreadDispatcher();
+        TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
+        DataDirectory = options.DataDirectory;
+    }
+
+    public Log Log { get; }
+
+    public GameRandom Random { get; }
+
+    public Time Time { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public TweenManager Tweens { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public InputState Input { get; }
+
+    public EventSystem Events { get; }
+
+    public SceneManager Scenes { get; }
+
+    public SettingsStore Settings { get; }
+
+    public AudioSystem Audio { get; }
+
+    public MainThreadDispatcher Dispatcher { get; }
+
+    public ITextMeasurer TextMeasurer { get; set; }
+
+    /// <summary>Where saved data lives; null in memory-only worlds.</summary>
+    public string? DataDirectory { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    internal long LayoutVersion { get; set; }
+
+    public IReadOnlyList<Node> Roots => _roots;
+
+    /// <summary>Makes a new scene root (a canvas) in the world.</summary>
+    public Node CreateRoot(string name, string? scene = null)
+    {
+        var node = new Node(name);
+        AddRoot(node, scene ?? Scenes.ActiveScene ?? "Default");
+        return node;
+    }
+
+    public void AddRoot(Node node, string scene)
+    {
+        if (node.World != null)
+        {
+            return;
+        }
+
+        _roots.Add(node);
+        _drawOrderDirty = true;
+        node.AttachAsRoot(this, scene);
+    }
+
+    /// <summary>Moves the node to the top level and keeps it across scene loads.</summary>
+    public void DontDestroyOnLoad(Node node)
+    {
+        if (node.Parent != null)
+        {
+            var world = node.World;
+            node.SetParent(null);
+            if (world != null)
+            {
+                AddRoot(node, node.SceneName ?? "Default");
+            }
+        }
+
+        node.KeepOnLoad = true;
+    }
+
+    /// <summary>Finds a node by path from any root ("Root/Child/Grandchild").</summary>
+    public Node? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            var r = _roots[i];
+            if (r.Name == rootName && !r.IsDestroyed)
+            {
+                if (slash < 0)
+                {
+                    return r;
+                }
+
+                var hit = r.Find(path[(slash + 1)..]);
+                if (hit != null)
+                {
+                    return hit;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every live component of a type, in tree order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in _roots)
+        {
+            list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        }
+
+        return list;
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var hit = r.GetComponentInChildren<T>(includeInactive);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    internal IReadOnlyList<Node> RootsInDrawOrder()
+    {
+        if (_drawOrderDirty)
+        {
+            _drawOrder.Clear();
+            _drawOrder.AddRange(_roots);
+
+            // Stable: equal sort orders keep their load order.
+            var indexed = _drawOrder.Select((n, i) => (n, i)).OrderBy(t => t.n.SortOrder).ThenBy(t => t.i).Select(t => t.n).ToList();
+            _drawOrder.Clear();
+            _drawOrder.AddRange(indexed);
+            _drawOrderDirty = false;
+        }
+
+        return _drawOrder;
+    }
+
+    internal void MarkVisualDirty() => _drawOrderDirty = true;
+
+    internal void Register(Component c)
+    {
+        if (UpdateFlags.Of(c.GetType()) && !c.Listed)
+        {
+            c.Listed = true;
+            _updaters.Add(c);
+        }
+
+        if (!c.Started)
+        {
+            _startQueue.Add(c);
+        }
+
+        if (c is IDeadlineSource d)
+        {
+            _deadlineSources.Add(d);
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (c is IDeadlineSource d)
+        {
+            _deadlineSources.Remove(d);
+        }
+    }
+
+    internal void QueueDestroy(Node node) => _destroyQueue.Add(node);
+
+    internal void OnNodeDestroyed(Node node)
+    {
+        Tweens.OnNodeDestroyed(node);
+        if (node.Parent == null)
+        {
+            _roots.Remove(node);
+            _drawOrderDirty = true;
+        }
+    }
+
+    internal void RemoveDestroyedRoots()
+    {
+        _roots.RemoveAll(static r => r.IsDestroyed);
+        _drawOrderDirty = true;
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void Frame(double unscaledDelta)
+    {
+        Dispatcher.Drain(Log);
+        Time.Advance(unscaledDelta);
+        RunStarts();
+        Events.Process(Input);
+        Tweens.Update();
+        Scheduler.Update();
+
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updaters[i];
+            if (c.IsLive && c.Started)
+            {
+                Guard(c, static x => x.Update());
+            }
+        }
+
+        count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updaters[i];
+            if (c.IsLive && c.Started)
+            {
+                Guard(c, static x => x.LateUpdate());
+            }
+        }
+
+        FlushDestroys();
+        Scenes.ProcessPending();
+        FlushDestroys();
+        _updaters.RemoveAll(static c =>
+        {
+            if (c.IsLive)
+            {
+                return false;
+            }
+
+            c.Listed = false;
+            return true;
+        });
+        Input.EndFrame();
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+
+        var items = _startQueue.ToArray();
+        _startQueue.Clear();
+        foreach (var c in items)
+        {
+            if (c.Started || c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!c.IsLive)
+            {
+                continue; // started when it is enabled again
+            }
+
+            c.Started = true;
+            Guard(c, static x => x.Start());
+        }
+    }
+
+    private void Guard(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Error, $"{c.GetType().Name} on '{c.Node?.Path}' failed: {e}");
+        }
+    }
+
+    private void FlushDestroys()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var items = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var n in items)
+            {
+                n.DestroyNow();
+            }
+        }
+    }
+
+    /// <summary>Unscaled seconds until something timed is due; null when nothing waits on the clock.</summary>
+    public double? NextDelta(out bool needsFrame)
+    {
+        needsFrame = _startQueue.Count > 0 || Scenes.HasPending || _destroyQueue.Count > 0 || Dispatcher.HasQueued;
+        var best = Scheduler.NextDelta(out var routinesNeedFrames);
+        needsFrame |= routinesNeedFrames;
+        best = Scheduler.Min(best, Tweens.NextDelta());
+        foreach (var d in _deadlineSources)
+        {
+            best = Scheduler.Min(best, d.NextDelta());
+        }
+
+        return best;
+    }
+
+    /// <summary>Draws every root in sort order.</summary>
+    public void Draw(IRenderer renderer)
+    {
+        foreach (var root in RootsInDrawOrder())
+        {
+            DrawNode(root, renderer, 1f);
+        }
+    }
+
+    private static void DrawNode(Node node, IRenderer renderer, float alpha)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed)
+        {
+            return;
+        }
+
+        var group = node.GetComponent<CanvasGroup>();
+        if (group != null && group.IsActiveAndEnabled)
+        {
+            alpha = (group.IgnoreParentGroups ? 1f : alpha) * group.Alpha;
+        }
+
+        if (alpha <= 0.001f)
+        {
+            return;
+        }
+
+        RectMask? mask = null;
+        foreach (var c in node.Components)
+        {
+            if (c is Graphic g && g.IsActiveAndEnabled)
+            {
+                g.Draw(renderer, alpha);
+            }
+            else if (c is RectMask m && m.IsActiveAndEnabled)
+            {
+                mask = m;
+            }
+        }
+
+        if (mask != null)
+        {
+            renderer.PushClip(node.ScreenRect);
+        }
+
+        foreach (var child in node.Children)
+        {
+            DrawNode(child, renderer, alpha);
+        }
+
+        if (mask != null)
+        {
+            renderer.PopClip();
+        }
+    }
+
+    // ---- application events --------------------------------------------------------------------------------------
+
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        Broadcast(c => c.OnApplicationPause(paused));
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused)
+        {
+            return;
+        }
+
+        HasFocus = focused;
+        Broadcast(c => c.OnApplicationFocus(focused));
+    }
+
+    /// <summary>Asks the host to end the frame loop; components hear OnApplicationQuit when it does.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Hosts call this once as the app closes.</summary>
+    public void RunQuit()
+    {
+        Broadcast(c => c.OnApplicationQuit());
+        Settings.Save();
+    }
+
+    private void Broadcast(Action<Component> call)
+    {
+        foreach (var c in FindAll<Component>(includeInactive: true))
+        {
+            Guard(c, call);
+        }
+    }
+}
+
+public sealed class WorldOptions
+{
+    public int? Seed { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public SettingsStore? Settings { get; init; }
+
+    public IAudioOutput? AudioOutput { get; init; }
+
+    public Log? Log { get; init; }
+
+    public ITextMeasurer? TextMeasurer { get; init; }
+
+    public string? DataDirectory { get; init; }
+}
+
+/// <summary>Caches per type whether a component overrides Update or LateUpdate, so only those are stepped.</summary>
+internal static class UpdateFlags
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Cache = new();
+
+    public static bool Of(Type t) => Cache.GetOrAdd(t, static type =>
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var u = type.GetMethod("Update", flags, Type.EmptyTypes);
+        var l = type.GetMethod("LateUpdate", flags, Type.EmptyTypes);
+        return (u != null && u.DeclaringType != typeof(Component)) || (l != null && l.DeclaringType != typeof(Component));
+    });
+}

@@ -1,0 +1,45 @@
+using Engine.Scenes;
+
+namespace Engine.Timing;
+
+/// <summary>A handle to a delayed or repeating call. Cancel it to stop it.</summary>
+public sealed class ScheduledCall
+{
+    internal ScheduledCall(Component? owner, string? name, object? id, Action action, double due, double interval, bool unscaled, long seq)
+    {
+        Owner = owner;
+        Name = name;
+        Id = id;
+        Action = action;
+        Due = due;
+        Interval = interval;
+        Unscaled = unscaled;
+        Sequence = seq;
+    }
+
+    public Component? Owner { get; }
+
+    /// <summary>Timed invokes are named; plain delayed calls are not.</summary>
+    public string? Name { get; }
+
+    public object? Id { get; }
+
+    internal Action Action { get; }
+
+    public double Due { get; internal set; }
+
+    /// <summary>Negative for a one-shot call.</summary>
+    public double Interval { get; }
+
+    public bool Unscaled { get; }
+
+    internal long Sequence { get; set; }
+
+    public bool Cancelled { get; private set; }
+
+    public bool Completed { get; internal set; }
+
+    public bool IsPending => !Cancelled && !Completed;
+
+    public void Cancel() => Cancelled = true;
+}

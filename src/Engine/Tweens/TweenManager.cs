@@ -1,0 +1,200 @@
+using Engine.Core;
+using Engine.Scenes;
+using Engine.Timing;
+
+namespace Engine.Tweens;
+
+/// <summary>Runs the world's tweens; kill and complete by id; tweens linked to a destroyed node die with it.</summary>
+public sealed class TweenManager
+{
+    private readonly Time _time;
+    private readonly List<Tween> _tweens = new();
+    private readonly List<Tween> _snapshot = new();
+
+    public TweenManager(Time time, Log log)
+    {
+        _time = time;
+        Log = log;
+    }
+
+    internal Log Log { get; }
+
+    public int ActiveCount => _tweens.Count(t => t.IsActive);
+
+    internal T Add<T>(T tween)
+        where T : Tween
+    {
+        tween.Manager = this;
+        tween.CreatedAt = _time.TimeAsDouble;
+        tween.CreatedAtUnscaled = _time.UnscaledTimeAsDouble;
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    internal void Detach(Tween tween) => _tweens.Remove(tween);
+
+    /// <summary>A tween of any value through a getter and a setter.</summary>
+    public Tween To(Func<float> getter, Action<float> setter, float to, float duration)
+    {
+        var from = 0f;
+        return Add(new Tween(duration, () => from = getter(), p => setter(from + ((to - from) * p))));
+    }
+
+    public Tween To<T>(Func<T> getter, Action<T> setter, T to, float duration, Func<T, T, float, T> lerp)
+    {
+        var from = default(T)!;
+        return Add(new Tween(duration, () => from = getter(), p => setter(lerp(from, to, p))));
+    }
+
+    /// <summary>A call after a delay that can be killed by id, like any tween.</summary>
+    public Tween DelayedCall(float delay, Action callback)
+    {
+        var t = new Tween(0, null, null);
+        t.SetDelay(delay).OnComplete(callback);
+        return Add(t);
+    }
+
+    public Sequence Sequence() => Add(new Sequence());
+
+    public int Kill(object id, bool complete = false)
+    {
+        var n = 0;
+        foreach (var t in _tweens.ToArray())
+        {
+            if (t.IsActive && Equals(t.Id, id))
+            {
+                t.Kill(complete);
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public int Complete(object id)
+    {
+        var n = 0;
+        foreach (var t in _tweens.ToArray())
+        {
+            if (t.IsActive && Equals(t.Id, id))
+            {
+                t.Complete();
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public bool IsTweening(object id) => _tweens.Any(t => t.IsActive && Equals(t.Id, id));
+
+    /// <summary>Kills every tween linked to the node.</summary>
+    public int KillLinked(Node node, bool complete = false)
+    {
+        var n = 0;
+        foreach (var t in _tweens.ToArray())
+        {
+            if (t.IsActive && t.Link == node)
+            {
+                t.Kill(complete);
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public void KillAll()
+    {
+        foreach (var t in _tweens.ToArray())
+        {
+            t.MarkKilled();
+        }
+
+        _tweens.Clear();
+    }
+
+    internal void OnNodeDestroyed(Node node)
+    {
+        foreach (var t in _tweens)
+        {
+            if (t.Link == node && t.IsActive)
+            {
+                t.MarkKilled();
+            }
+        }
+    }
+
+    public void Update()
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_tweens);
+        foreach (var t in _snapshot)
+        {
+            if (!t.IsActive || t.IsPaused)
+            {
+                continue;
+            }
+
+            if (t.Link != null && (t.Link.IsDestroyed || t.Link.DestroyQueued))
+            {
+                t.MarkKilled();
+                continue;
+            }
+
+            var elapsed = Elapsed(t);
+            if (elapsed + Scheduler.Epsilon < 0)
+            {
+                continue;
+            }
+
+            t.Goto(Math.Max(0, elapsed));
+        }
+
+        _tweens.RemoveAll(static t => !t.IsActive);
+    }
+
+    private double Elapsed(Tween t)
+    {
+        // Unscaled tweens measure from their creation on the unscaled clock.
+        return t.Unscaled
+            ? _time.UnscaledTimeAsDouble - t.CreatedAtUnscaled - t.Delay
+            : _time.TimeAsDouble - t.CreatedAt - t.Delay;
+    }
+
+    /// <summary>Unscaled seconds until the next tween event (start, callback, end); null when none.</summary>
+    public double? NextDelta()
+    {
+        double? best = null;
+        foreach (var t in _tweens)
+        {
+            if (!t.IsActive || t.IsPaused)
+            {
+                continue;
+            }
+
+            var elapsed = Elapsed(t);
+            var next = t.NextEventAfter(elapsed);
+            if (double.IsInfinity(next))
+            {
+                continue;
+            }
+
+            var delta = next - elapsed;
+            if (!t.Unscaled)
+            {
+                if (_time.TimeScale <= 0)
+                {
+                    continue;
+                }
+
+                delta /= _time.TimeScale;
+            }
+
+            delta = Math.Max(0, delta);
+            best = best == null ? delta : Math.Min(best.Value, delta);
+        }
+
+        return best;
+    }
+}

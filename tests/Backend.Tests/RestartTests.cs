@@ -1,0 +1,55 @@
+using Backend.Client;
+using Microsoft.Data.Sqlite;
+
+namespace Backend.Tests;
+
+public sealed class RestartTests
+{
+    [Fact]
+    public async Task ARestartOnTheSameDatabaseKeepsEverything()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (ana, anaLogin) = await backend.LoginAsync("device-ana");
+        var (_, benLogin) = await backend.LoginAsync("device-ben");
+        Expect.Ok(await ana.UpdateDisplayNameAsync("Ana"));
+        Expect.Ok(await ana.UpdateAvatarUrlAsync("5"));
+        Expect.Ok(await ana.UpdateUserDataAsync("achievements", "[{\"id\":1}]", UserDataPermission.Private));
+        Expect.Ok(await ana.UpdateUserDataAsync("PushID", "push-ana", UserDataPermission.Public));
+        Expect.Ok(await ana.AddCurrencyAsync(TestBackend.Coins, 1234));
+        Expect.Ok(await ana.UpdateStatisticAsync("WeeklyLeaderboard", 1));
+        Expect.Ok(await ana.AddFriendAsync(benLogin.PlayerId));
+
+        await backend.RestartAsync();
+        var sameTicket = backend.NewClient();
+        sameTicket.SessionTicket = anaLogin.SessionTicket;
+
+        Assert.Equal(benLogin.PlayerId, Assert.Single(Expect.Ok(await sameTicket.GetFriendsAsync()).Friends).PlayerId);
+        var again = Expect.Ok(await sameTicket.LoginWithCustomIdAsync("device-ana"));
+        Assert.Equal((anaLogin.PlayerId, false), (again.PlayerId, again.NewlyCreated));
+        var payload = again.Payload;
+        Assert.Equal(("Ana", "5"), (payload.AccountInfo.DisplayName, payload.AccountInfo.AvatarUrl));
+        Assert.Equal("[{\"id\":1}]", payload.UserData["achievements"].Value);
+        Assert.Equal(UserDataPermission.Public, payload.UserData["PushID"].Permission);
+        Assert.Equal(TestBackend.OpeningCoins + 1234, payload.VirtualCurrency[TestBackend.Coins]);
+        Assert.Equal(1, Assert.Single(payload.Statistics).Value);
+        Assert.Equal(anaLogin.PlayerId, Assert.Single(Expect.Ok(await sameTicket.GetLeaderboardAsync("WeeklyLeaderboard", 0, 10)).Entries).PlayerId);
+    }
+
+    [Fact]
+    public async Task ADatabaseFromANewerServiceIsNotTouched()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        await backend.Server.DisposeAsync();
+        using (var connection = new SqliteConnection($"Data Source={backend.DatabasePath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT version FROM schema_version";
+            Assert.Equal(1L, command.ExecuteScalar());
+            command.CommandText = "UPDATE schema_version SET version = 99";
+            command.ExecuteNonQuery();
+        }
+
+        await Assert.ThrowsAsync<InvalidOperationException>(() => BackendServer.StartAsync(backend.Options()));
+    }
+}

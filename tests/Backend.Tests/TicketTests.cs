@@ -1,0 +1,90 @@
+using Backend.Client;
+
+namespace Backend.Tests;
+
+public sealed class TicketTests
+{
+    [Fact]
+    public async Task EveryCallButTheLoginNeedsATicket()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (_, login) = await backend.LoginAsync("device-owner");
+        var anonymous = backend.NewClient();
+        var calls = new Dictionary<string, Func<BackendClient, Task<BackendResult>>>
+        {
+            ["user data read"] = async c => await c.GetUserDataAsync(login.PlayerId),
+            ["user data write"] = async c => await c.UpdateUserDataAsync("k", "v", UserDataPermission.Public),
+            ["account info"] = async c => await c.GetAccountInfoAsync(login.PlayerId),
+            ["display name"] = async c => await c.UpdateDisplayNameAsync("Name"),
+            ["avatar"] = async c => await c.UpdateAvatarUrlAsync("1"),
+            ["add coins"] = async c => await c.AddCurrencyAsync(TestBackend.Coins, 1),
+            ["subtract coins"] = async c => await c.SubtractCurrencyAsync(TestBackend.Coins, 1),
+            ["statistics write"] = async c => await c.UpdateStatisticAsync("WeeklyLeaderboard", 1),
+            ["statistics read"] = async c => await c.GetStatisticsAsync(),
+            ["leaderboard"] = async c => await c.GetLeaderboardAsync("WeeklyLeaderboard", 0, 10),
+            ["leaderboard around"] = async c => await c.GetLeaderboardAroundPlayerAsync("WeeklyLeaderboard", 10),
+            ["friends"] = async c => await c.GetFriendsAsync(),
+            ["add friend"] = async c => await c.AddFriendAsync(login.PlayerId),
+            ["remove friend"] = async c => await c.RemoveFriendAsync(login.PlayerId),
+            ["news"] = async c => await c.GetTitleNewsAsync(1),
+        };
+
+        foreach (var (name, call) in calls)
+        {
+            var result = await call(anonymous);
+            Assert.False(result.Success, name);
+            Assert.Equal((name, BackendErrorCodes.TicketRequired, 401), (name, result.Error!.Code, result.Error.HttpStatus));
+        }
+    }
+
+    [Theory]
+    [InlineData("AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA")]
+    [InlineData("' OR '1'='1")]
+    [InlineData("a-ticket-that-is-much-too-long-a-ticket-that-is-much-too-long-a-ticket-that-is-much-too-long-a-ticket-that-is-much-too-long-!")]
+    public async Task AForgedTicketIsRefused(string forged)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        await backend.LoginAsync("device-real");
+        var client = backend.NewClient();
+        client.SessionTicket = forged;
+
+        Expect.Fails(await client.AddCurrencyAsync(TestBackend.Coins, 100), BackendErrorCodes.TicketInvalid, 401);
+    }
+
+    [Fact]
+    public async Task AnExpiredTicketIsRefusedAndANewLoginWorks()
+    {
+        await using var backend = await TestBackend.StartAsync(o => o.TicketLifetime = TimeSpan.FromMinutes(30));
+        var (client, _) = await backend.LoginAsync("device-expiring");
+        backend.Clock.Advance(TimeSpan.FromMinutes(29));
+        Expect.Ok(await client.GetFriendsAsync());
+
+        backend.Clock.Advance(TimeSpan.FromMinutes(1));
+
+        Expect.Fails(await client.GetFriendsAsync(), BackendErrorCodes.TicketExpired, 401);
+        Expect.Ok(await client.LoginWithCustomIdAsync("device-expiring"));
+        Expect.Ok(await client.GetFriendsAsync());
+    }
+
+    [Fact]
+    public async Task ATicketActsOnlyForItsOwnAccount()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (alice, aliceLogin) = await backend.LoginAsync("device-alice");
+        var (bob, bobLogin) = await backend.LoginAsync("device-bob");
+
+        Expect.Ok(await bob.UpdateUserDataAsync("note", "bob's", UserDataPermission.Public));
+        Expect.Ok(await bob.UpdateDisplayNameAsync("Bob"));
+        Expect.Ok(await bob.AddCurrencyAsync(TestBackend.Coins, 700));
+
+        var aliceNow = Expect.Ok(await alice.LoginWithCustomIdAsync("device-alice")).Payload;
+        var bobNow = Expect.Ok(await bob.LoginWithCustomIdAsync("device-bob")).Payload;
+        Assert.Empty(aliceNow.UserData);
+        Assert.Null(aliceNow.AccountInfo.DisplayName);
+        Assert.Equal(TestBackend.OpeningCoins, aliceNow.VirtualCurrency[TestBackend.Coins]);
+        Assert.Equal("bob's", bobNow.UserData["note"].Value);
+        Assert.Equal("Bob", bobNow.AccountInfo.DisplayName);
+        Assert.Equal(TestBackend.OpeningCoins + 700, bobNow.VirtualCurrency[TestBackend.Coins]);
+        Assert.NotEqual(aliceLogin.PlayerId, bobLogin.PlayerId);
+    }
+}

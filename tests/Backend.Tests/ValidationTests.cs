@@ -1,0 +1,80 @@
+using System.Net;
+using System.Text;
+using Backend.Client;
+
+namespace Backend.Tests;
+
+public sealed class ValidationTests
+{
+    public static readonly TheoryData<string, Func<BackendClient, Task<BackendResult>>> BadRequests = new TheoryData<string, Func<BackendClient, Task<BackendResult>>>
+    {
+        { "empty name", async c => await c.UpdateDisplayNameAsync("") },
+        { "long name", async c => await c.UpdateDisplayNameAsync(new string('n', 33)) },
+        { "control character in name", async c => await c.UpdateDisplayNameAsync("a\u0000b") },
+        { "long avatar", async c => await c.UpdateAvatarUrlAsync(new string('1', 257)) },
+        { "empty key", async c => await c.UpdateUserDataAsync("", "v", UserDataPermission.Private) },
+        { "long key", async c => await c.UpdateUserDataAsync(new string('k', 65), "v", UserDataPermission.Private) },
+        { "long value", async c => await c.UpdateUserDataAsync("k", new string('v', 16_385), UserDataPermission.Private) },
+        { "no data", async c => await c.UpdateUserDataAsync(new Dictionary<string, string>(), UserDataPermission.Private) },
+        { "too many keys at once", async c => await c.UpdateUserDataAsync(Enumerable.Range(0, 11).ToDictionary(i => "k" + i, i => "v"), UserDataPermission.Private) },
+        { "undefined permission", async c => await c.UpdateUserDataAsync("k", "v", (UserDataPermission)7) },
+        { "no statistics", async c => await c.UpdateStatisticsAsync(Array.Empty<StatisticUpdate>()) },
+        { "board of none", async c => await c.GetLeaderboardAsync("HighScoreLeaderboard", 0, 0) },
+        { "board too long", async c => await c.GetLeaderboardAsync("HighScoreLeaderboard", 0, 101) },
+        { "board before its start", async c => await c.GetLeaderboardAsync("HighScoreLeaderboard", -1, 10) },
+        { "no news", async c => await c.GetTitleNewsAsync(0) },
+        { "friend without id", async c => await c.AddFriendAsync("") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRequests))]
+    public async Task ABadRequestIsRefusedWithAClearError(string name, Func<BackendClient, Task<BackendResult>> call)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-validation");
+
+        var error = Expect.Fails(await call(client), BackendErrorCodes.InvalidRequest, 400);
+
+        Assert.False(string.IsNullOrWhiteSpace(error.Message), name);
+    }
+
+    [Fact]
+    public async Task UnknownStatisticsAreRefused()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-statistics");
+
+        Expect.Fails(await client.UpdateStatisticAsync("MonthlyLeaderboard", 1), BackendErrorCodes.UnknownStatistic, 400);
+        Expect.Fails(await client.GetStatisticsAsync(new[] { "weeklyleaderboard" }), BackendErrorCodes.UnknownStatistic, 400);
+        Expect.Fails(await client.GetLeaderboardAsync("MonthlyLeaderboard", 0, 10), BackendErrorCodes.UnknownStatistic, 404);
+    }
+
+    [Theory]
+    [InlineData("{not json", HttpStatusCode.BadRequest, BackendErrorCodes.InvalidRequest)]
+    [InlineData("null", HttpStatusCode.BadRequest, BackendErrorCodes.InvalidRequest)]
+    [InlineData("{\"displayName\": 5}", HttpStatusCode.BadRequest, BackendErrorCodes.InvalidRequest)]
+    public async Task AMalformedBodyIsRefused(string body, HttpStatusCode status, string code)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-raw");
+        using var http = new HttpClient { BaseAddress = backend.Server.BaseAddress };
+        using var request = new HttpRequestMessage(HttpMethod.Put, BackendRoutes.MyDisplayName) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        request.Headers.Add(BackendHeaders.SessionTicket, client.SessionTicket);
+
+        using var response = await http.SendAsync(request);
+
+        Assert.Equal(status, response.StatusCode);
+        Assert.Contains($"\"code\":\"{code}\"", await response.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task AnOversizedBodyIsRefused()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-big");
+
+        var result = await client.UpdateUserDataAsync("k", new string('v', 70_000), UserDataPermission.Private);
+
+        Expect.Fails(result, BackendErrorCodes.RequestTooLarge, 413);
+    }
+}

@@ -1,0 +1,86 @@
+using Backend.Client;
+
+namespace Backend.Tests;
+
+public sealed class WalletTests
+{
+    [Fact]
+    public async Task AddAndSubtractMoveTheBalanceAndNeverBelowZero()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-wallet");
+
+        var added = Expect.Ok(await client.AddCurrencyAsync(TestBackend.Coins, 500));
+        var emptied = Expect.Ok(await client.SubtractCurrencyAsync(TestBackend.Coins, TestBackend.OpeningCoins + 500));
+        var zero = Expect.Ok(await client.AddCurrencyAsync(TestBackend.Coins, 0));
+        var refused = await client.SubtractCurrencyAsync(TestBackend.Coins, 1);
+
+        Assert.Equal((TestBackend.OpeningCoins + 500, 500), (added.Balance, added.BalanceChange));
+        Assert.Equal((0, -(TestBackend.OpeningCoins + 500)), (emptied.Balance, emptied.BalanceChange));
+        Assert.Equal(0, zero.Balance);
+        Expect.Fails(refused, BackendErrorCodes.InsufficientFunds, 409);
+        var payload = Expect.Ok(await client.LoginWithCustomIdAsync("device-wallet")).Payload;
+        Assert.Equal(0, payload.VirtualCurrency[TestBackend.Coins]);
+    }
+
+    [Theory]
+    [InlineData(false, "CN", -1, BackendErrorCodes.InvalidAmount)]
+    [InlineData(true, "CN", -1, BackendErrorCodes.InvalidAmount)]
+    [InlineData(false, "CN", 10_000_001, BackendErrorCodes.InvalidAmount)]
+    [InlineData(true, "CN", int.MaxValue, BackendErrorCodes.InvalidAmount)]
+    [InlineData(false, "cn", 10, BackendErrorCodes.UnknownCurrency)]
+    [InlineData(false, "", 10, BackendErrorCodes.UnknownCurrency)]
+    [InlineData(true, "GEMS", 10, BackendErrorCodes.UnknownCurrency)]
+    public async Task ABadChangeIsRefusedAndChangesNothing(bool subtract, string currency, int amount, string code)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-bad-change");
+
+        var result = subtract ? await client.SubtractCurrencyAsync(currency, amount) : await client.AddCurrencyAsync(currency, amount);
+
+        Expect.Fails(result, code, 400);
+        var payload = Expect.Ok(await client.LoginWithCustomIdAsync("device-bad-change")).Payload;
+        Assert.Equal(TestBackend.OpeningCoins, payload.VirtualCurrency[TestBackend.Coins]);
+    }
+
+    [Fact]
+    public async Task AnAddPastTheLargestBalanceIsRefused()
+    {
+        await using var backend = await TestBackend.StartAsync(o => o.MaxBalance = 12_000);
+        var (client, _) = await backend.LoginAsync("device-rich");
+
+        Expect.Ok(await client.AddCurrencyAsync(TestBackend.Coins, 2_000));
+        Expect.Fails(await client.AddCurrencyAsync(TestBackend.Coins, 1), BackendErrorCodes.BalanceLimit, 409);
+    }
+
+    [Fact]
+    public async Task ConcurrentSubtractsNeverOverdrawAndLoseNothing()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-race");
+
+        // 40 × 300 asks for more than the 10000 there are: exactly 33 may pass.
+        var results = await Task.WhenAll(Enumerable.Range(0, 40).Select(_ => client.SubtractCurrencyAsync(TestBackend.Coins, 300)));
+
+        Assert.Equal(33, results.Count(r => r.Success));
+        Assert.All(results.Where(r => !r.Success), r => Assert.Equal(BackendErrorCodes.InsufficientFunds, r.Error!.Code));
+        Assert.Equal(33, results.Where(r => r.Success).Select(r => r.Value!.Balance).Distinct().Count());
+        var payload = Expect.Ok(await client.LoginWithCustomIdAsync("device-race")).Payload;
+        Assert.Equal(100, payload.VirtualCurrency[TestBackend.Coins]);
+    }
+
+    [Fact]
+    public async Task ConcurrentAddsAndSubtractsAllCount()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-mixed");
+
+        var adds = Enumerable.Range(0, 30).Select(_ => client.AddCurrencyAsync(TestBackend.Coins, 7));
+        var subtracts = Enumerable.Range(0, 30).Select(_ => client.SubtractCurrencyAsync(TestBackend.Coins, 3));
+        var results = await Task.WhenAll(adds.Concat(subtracts));
+
+        Assert.All(results, r => Assert.True(r.Success, r.Error?.ToString()));
+        var payload = Expect.Ok(await client.LoginWithCustomIdAsync("device-mixed")).Payload;
+        Assert.Equal(TestBackend.OpeningCoins + 30 * 7 - 30 * 3, payload.VirtualCurrency[TestBackend.Coins]);
+    }
+}
