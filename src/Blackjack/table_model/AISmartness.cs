@@ -1,0 +1,9 @@
+namespace Vantry
+{
+    public enum AISmartness
+    {
+        High = 0,
+        Medium = 1,
+        Low = 2,
+    }
+}

@@ -1,0 +1,10 @@
+namespace Vantry
+{
+    public enum CardSuit
+    {
+        Heart = 0,
+        Spade = 1,
+        Diamond = 2,
+        Club = 3,
+    }
+}

@@ -1,0 +1,9 @@
+namespace Vantry
+{
+    public enum StrategyMode
+    {
+        HardTotal = 0,
+        SoftTotal = 1,
+        Pairs = 2,
+    }
+}
