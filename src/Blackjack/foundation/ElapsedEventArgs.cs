@@ -1,0 +1,20 @@
+using System;
+
+/// <summary>What a countdown reports at each update.</summary>
+public class ElapsedEventArgs : EventArgs
+{
+    public float timeLeft;
+    public float timeElapsed;
+    public float minutes;
+    public float seconds;
+    public string message;
+
+    public ElapsedEventArgs(float timeLeft, float timeElapsed, float minutes, float seconds)
+    {
+        this.timeLeft = timeLeft;
+        this.timeElapsed = timeElapsed;
+        this.minutes = minutes;
+        this.seconds = seconds;
+        message = string.Format("Elapsed Time: TimeLeft({0}), m:s({1}:{2}).", timeLeft, minutes, seconds);
+    }
+}
