@@ -1,0 +1,83 @@
+using System;
+
+/// <summary>
+/// The backend side of the coin wallet: adds and subtracts of a virtual currency, sent without waiting (the
+/// answer is ignored). The backend layer installs its own; until then changes stay local.
+/// </summary>
+public interface ICurrencyBackend
+{
+    void AddVirtualCurrency(string currencyCode, int amount);
+
+    void SubtractVirtualCurrency(string currencyCode, int amount);
+}
+
+/// <summary>
+/// The coin wallet of a backend login: a balance that never goes below 0, the coin jingle on every change, an
+/// announcement of (old, new) and a mirror of the balance in the stored "coins".
+/// </summary>
+public sealed class Currency
+{
+    public Currency(int initialCoins)
+    {
+        totalCoins = Math.Max(initialCoins, 0);
+        PlayJingle();
+        onPlayerCoinsUpdatedEvent?.Invoke(0, totalCoins);
+    }
+
+    /// <summary>(previous balance, new balance) on every change of a wallet.</summary>
+    public static event Action<int, int> onPlayerCoinsUpdatedEvent;
+
+    /// <summary>Where currency changes go; the default drops them.</summary>
+    public static ICurrencyBackend Backend { get; set; } = NoBackend.Instance;
+
+    public int totalCoins { get; private set; }
+
+    public void AddCoins(int amount)
+    {
+        var old = totalCoins;
+        totalCoins = Clamp((long)old + amount);
+        PlayJingle();
+        onPlayerCoinsUpdatedEvent?.Invoke(old, totalCoins);
+        (Backend ?? NoBackend.Instance).AddVirtualCurrency(Game.CURRENCY_COINS, amount);
+        PlayerPreference.coins = totalCoins;
+    }
+
+    public void SubtractCoins(int amount)
+    {
+        var old = totalCoins;
+        totalCoins = Clamp((long)old - amount);
+        PlayJingle();
+        onPlayerCoinsUpdatedEvent?.Invoke(old, totalCoins);
+        (Backend ?? NoBackend.Instance).SubtractVirtualCurrency(Game.CURRENCY_COINS, amount);
+        PlayerPreference.coins = totalCoins;
+    }
+
+    /// <summary>
+    /// Takes a balance that changed while the backend could not be reached, so that the wallet does not hide it
+    /// when the connection comes back; the backend hears of it at the next login's reconciliation.
+    /// </summary>
+    internal void FollowStoredBalance(int balance) => totalCoins = Math.Max(balance, 0);
+
+    internal static void ResetStatics()
+    {
+        onPlayerCoinsUpdatedEvent = null;
+        Backend = NoBackend.Instance;
+    }
+
+    internal static void PlayJingle() => SoundManager.instance?.PlayOneShot(AudioClips.CoinJingle, 1);
+
+    private static int Clamp(long value) => (int)Math.Clamp(value, 0, int.MaxValue);
+
+    private sealed class NoBackend : ICurrencyBackend
+    {
+        public static readonly NoBackend Instance = new();
+
+        public void AddVirtualCurrency(string currencyCode, int amount)
+        {
+        }
+
+        public void SubtractVirtualCurrency(string currencyCode, int amount)
+        {
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace BlackjackUI
+{
+    /// <summary>The path word, by its name, before the developer id in the store's more-games link.</summary>
+    public enum BaseGoogleLink
+    {
+        dev = 0,
+        developer = 1,
+    }
+}

@@ -1,0 +1,90 @@
+using System;
+using System.IO;
+
+namespace BlackjackUI
+{
+    /// <summary>
+    /// Gives every part of the app the current skin configuration. Installed by the boot screen, or loaded on
+    /// first use from the data files in the output folder's assets.
+    /// </summary>
+    public static class GameSkinData
+    {
+        private static GameSkins _gameSkin;
+
+        /// <summary>Folder of the data files; the output folder's assets unless set (tests).</summary>
+        public static string AssetsDirectory { get; set; } = DefaultAssetsDirectory;
+
+        public static string DefaultAssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
+
+        public static GameSkins gameSkin
+        {
+            get
+            {
+                if (_gameSkin == null)
+                {
+                    Install(GetSharedSettingsObjectPrivate());
+                }
+
+                return _gameSkin;
+            }
+        }
+
+        /// <summary>The current skin's configuration.</summary>
+        public static GameData current => gameSkin?.currentGameData;
+
+        public static int currentSkinIndex => gameSkin?.currentSkinIndex ?? 0;
+
+        /// <summary>The current skin is configured Online.</summary>
+        public static bool isOnlineSkin => current != null && current.gameMode == GameMode.Online;
+
+        /// <summary>Sets the shared configuration; with none given it is loaded from the data files.</summary>
+        public static void Init(GameSkins gameSkins)
+        {
+            Install(gameSkins ?? GetSharedSettingsObjectPrivate());
+        }
+
+        /// <summary>The configuration of the data files (built-in defaults for files that are missing or broken).</summary>
+        public static GameSkins GetSharedSettingsObjectPrivate() => SkinDataLoader.LoadSkins(AssetsDirectory);
+
+        /// <summary>Configuration assets are made by hand as data files, not by the game.</summary>
+        public static GameSkins CreateGameSkinAsset() => null;
+
+        /// <summary>
+        /// The address when it is an absolute http or https URL with a host, else empty: skin and remote data
+        /// never make the game open another kind of address.
+        /// </summary>
+        public static string SafeUrl(string url)
+        {
+            if (string.IsNullOrEmpty(url) || url.Trim().Length != url.Length)
+            {
+                return string.Empty;
+            }
+
+            if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+            {
+                return string.Empty;
+            }
+
+            var web = uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp;
+            return web && !string.IsNullOrEmpty(uri.Host) && string.IsNullOrEmpty(uri.UserInfo) ? url : string.Empty;
+        }
+
+        private static void Install(GameSkins skins)
+        {
+            _gameSkin = skins;
+
+            // The sound service and the per-skin visibility read the skin through these seams.
+            SoundManager.BackgroundMusicProvider = () => current?.backgroundMusicClip;
+            PlatformSpecificVisibility.CurrentSkinIndex = () => currentSkinIndex;
+        }
+
+        /// <summary>Forgets the configuration and the seams it installed (between tests).</summary>
+        internal static void ResetStatics()
+        {
+            _gameSkin = null;
+            AssetsDirectory = DefaultAssetsDirectory;
+            SoundManager.BackgroundMusicProvider = SoundLibrary.BackgroundMusic;
+            PlatformSpecificVisibility.CurrentSkinIndex = () => 0;
+        }
+    }
+}
