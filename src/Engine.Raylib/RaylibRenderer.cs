@@ -181,6 +181,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var w = Math.Max(1, sprite.Width * Supersample);
         var h = Math.Max(1, sprite.Height * Supersample);
         Rlgl.DrawRenderBatchActive();
+
+        // A clip of the screen must not cut the texture we paint into.
+        if (_clips.Count > 0)
+        {
+            Raylib.EndScissorMode();
+        }
+
         var rt = Raylib.LoadRenderTexture(w, h);
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
