@@ -21,13 +21,16 @@ public sealed class ProgramOptions
 
     public bool VisualCheck { get; private set; }
 
+    /// <summary>The backend service to use; without it the game runs its own in-process.</summary>
+    public Uri? BackendUrl { get; private set; }
+
     public string? Error { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
     public const string Usage =
         "Usage: Blackjack.Desktop [--data-dir DIR] [--seed N] [--headless] [--screenshot FILE --after SECONDS]\n" +
-        "                         [--simulate ROUNDS --players N] [--visual-check]";
+        "                         [--simulate ROUNDS --players N] [--visual-check] [--backend URL]";
 
     public static ProgramOptions Parse(string[] args)
     {
@@ -103,6 +106,17 @@ public sealed class ProgramOptions
                     break;
                 case "--visual-check":
                     o.VisualCheck = true;
+                    break;
+                case "--backend":
+                    if (Uri.TryCreate(Next(), UriKind.Absolute, out var backend) && (backend.Scheme == Uri.UriSchemeHttp || backend.Scheme == Uri.UriSchemeHttps))
+                    {
+                        o.BackendUrl = backend;
+                    }
+                    else
+                    {
+                        o.Error ??= "--backend needs an http or https URL";
+                    }
+
                     break;
                 case "-h":
                 case "--help":

@@ -358,8 +358,9 @@ public static partial class Game
 
     public static void GCCollect()
     {
-        // The runtime has no incremental slices to ask for, so this is always a full collection.
-        GC.Collect();
+        // One small step: a young-generation collection the runtime may skip. A full blocking
+        // collection here ran several times a round and cost most of a round's time.
+        GC.Collect(0, GCCollectionMode.Optimized, blocking: false);
     }
 
     public static bool isPortrait

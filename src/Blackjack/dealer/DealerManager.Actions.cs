@@ -1,0 +1,650 @@
+using System;
+using System.Globalization;
+using Engine.Core;
+using Vantry.Pun;
+
+namespace Vantry
+{
+    /// <summary>
+    /// The player action handlers. Every action holds the occupant's quitLock from its start until the turn has
+    /// passed on, and every way an action ends clears it. An action that no longer fits the hand is ignored and
+    /// logged, and the turn is offered again.
+    /// </summary>
+    public partial class DealerManager
+    {
+        /// <summary>Common opening: false when the action goes no further here.</summary>
+        private bool OpenAction(Player player, BJEventTrigger trigger, BJButton action)
+        {
+            if (player == null || player.IsDestroyed)
+            {
+                return false;
+            }
+
+            if (Game.isOnline)
+            {
+                LOCALPLAYERMANAGER?.ShowEventButtonsAsLocked(LOCALPLAYERMANAGER.lastActionBtn);
+            }
+
+            if (player.isQuit)
+            {
+                NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
+                return false;
+            }
+
+            // Offline only the player whose turn runs may act; a stray action would start a second turn chain.
+            if (Game.isOffline && player != Player.ACTIVE_PLAYER)
+            {
+                Log.Warning("On" + action + ": it is not " + player.playerName + "'s turn. Ignored");
+                return false;
+            }
+
+            player.quitLock = true;
+            if (Game.isOnline && trigger == BJEventTrigger.SendRPC)
+            {
+                online?.SendAction(this, player, action);
+                return false;
+            }
+
+            player.CancelBroadcastingPlayerTimeoutOnMcDisconnect();
+            return true;
+        }
+
+        /// <summary>Makes sure the player has an acting hand: its base hand, or its first playable one.</summary>
+        private Hand RepairActingHand(Player player, string what)
+        {
+            if (player.actingHand != null)
+            {
+                return player.actingHand;
+            }
+
+            Log.Error(what + player.playerName + " acting hand was null. Setting acting hand..");
+            var hands = player.pData.handList;
+            player.actingHand = hands.Count == 1 ? player.baseHand : player.playableHand;
+            return player.actingHand;
+        }
+
+        /// <summary>The action was refused: the lock goes and the player is offered its turn again.</summary>
+        private void RefuseAction(Player player, string reason)
+        {
+            Log.Warning(reason);
+            player.quitLock = false;
+            NextTurn(player, _currentTurnMode, TurnCountMode.Increment);
+        }
+
+        /// <summary>No card left for a hand that would take one: it stands instead.</summary>
+        private void StandForEmptyDeck(Player player, string action)
+        {
+            NoteDeckEmpty(action + " of " + player.playerName);
+            OnPlayerStand(player, BJEventTrigger.ProcessRPC);
+        }
+
+        // ----- hit -----
+
+        public void OnPlayerHit(Player player, BJEventTrigger trigger)
+        {
+            if (!OpenAction(player, trigger, BJButton.Hit))
+            {
+                return;
+            }
+
+            var card = PeekCard();
+            if (card == null)
+            {
+                Log.Error("OnHitButtonPressed: uicard is null.");
+                StandForEmptyDeck(player, "hit");
+                return;
+            }
+
+            var hand = RepairActingHand(player, "OnPlayerHit, ");
+            if (hand == null)
+            {
+                player.quitLock = false;
+                NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
+                return;
+            }
+
+            GiveCard(hand, card);
+            hand.Alert("Hit");
+            if (player.isLocal)
+            {
+                SetLocalHandInput(player, false);
+                ScrollToHand(player, hand);
+            }
+
+            After(1f, () => player.TweenAndReparent(card, hand, () => OnHitCardLanded(player, hand), -1f));
+        }
+
+        private void OnHitCardLanded(Player player, Hand hand)
+        {
+            var next = player.NEXT_PLAYER;
+            if (player.IsDestroyed || player.isQuit)
+            {
+                player.quitLock = false;
+                NextTurn(next, _currentTurnMode, TurnCountMode.Increment);
+                return;
+            }
+
+            if (hand.hi.n)
+            {
+                OnPlayerStand(player, BJEventTrigger.ProcessRPC);
+                return;
+            }
+
+            if (!hand.hi.bt)
+            {
+                player.quitLock = false;
+                if (player.isLocal && Game.isOffline)
+                {
+                    SetLocalHandInput(player, true);
+                    ShowLocalAfterHit(player, hand);
+                }
+                else if (player.isOfflineAI)
+                {
+                    AIMANAGER?.HandleTurn(player, player.actingHand ?? hand);
+                }
+                else
+                {
+                    NextTurn(player, TurnMode.Play, TurnCountMode.Increment);
+                }
+
+                return;
+            }
+
+            After(2f, () =>
+            {
+                player.quitLock = false;
+                if (player.IsDestroyed || player.isQuit || !player.IsNextPlayablehand())
+                {
+                    NextTurn(next, _currentTurnMode, TurnCountMode.Increment);
+                    return;
+                }
+
+                player.SetNextHandAsActing();
+                if (player.isOfflineAI)
+                {
+                    AIMANAGER?.HandleTurn(player, player.actingHand);
+                    return;
+                }
+
+                NextTurn(player, TurnMode.Play, TurnCountMode.Increment);
+            });
+        }
+
+        private void ShowLocalAfterHit(Player local, Hand hand)
+        {
+            if (localSeatDriver != null)
+            {
+                localSeatDriver.OnTurn(local, hand, TurnMode.Play);
+                return;
+            }
+
+            var controls = LOCALPLAYERMANAGER;
+            controls?.ShowBJEventButtons(HideCardTakingButtons(controls.OnHitEvents()));
+        }
+
+        // ----- stand -----
+
+        public void OnPlayerStand(Player player, BJEventTrigger trigger)
+        {
+            if (!OpenAction(player, trigger, BJButton.Stand))
+            {
+                return;
+            }
+
+            var hand = RepairActingHand(player, "#s#OnPlayerStand online, ");
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "#s#<color=cyan>OnPlayerStand {0}, {1} (hand ({2}) val {3})</color>", player.playerName, trigger, hand?.id ?? -1, hand?.hi.v ?? 0));
+            if (hand == null)
+            {
+                player.quitLock = false;
+                NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
+                return;
+            }
+
+            After(0.5f, () => hand.Alert("Stand"));
+            hand.isStand = true;
+            hand.UpdateCardsCount(hand.hi.v.ToString(CultureInfo.InvariantCulture), false);
+            if (player.isLocal)
+            {
+                ScrollToHand(player, hand);
+            }
+
+            After(1f, () =>
+            {
+                player.quitLock = false;
+                try
+                {
+                    if (player.IsNextPlayablehand())
+                    {
+                        if (player.isQuit)
+                        {
+                            NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
+                            return;
+                        }
+
+                        var nextHand = player.SetNextHandAsActing();
+                        Log.Info("OnPlayerStand SetNextHandAsActing next acting hand id " + (nextHand?.id ?? -1).ToString(CultureInfo.InvariantCulture));
+                        NextTurn(player, _currentTurnMode, TurnCountMode.Increment);
+                        return;
+                    }
+
+                    if (player.isDealer)
+                    {
+                        return;
+                    }
+
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "#s#OnPlayerStand {0} actingHand = {1}, next playable hand = null. Turn shifts to {2}", player.playerName, hand.id, player.NEXT_PLAYER?.playerName ?? "nobody"));
+                    NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
+                }
+                catch (Exception e)
+                {
+                    Log.Error(e.Message);
+                    Log.Error(e.ToString());
+                }
+            });
+        }
+
+        // ----- double -----
+
+        public void OnPlayerBetDoubled(Player player, BJEventTrigger trigger)
+        {
+            if (!OpenAction(player, trigger, BJButton.Double))
+            {
+                return;
+            }
+
+            var hand = RepairActingHand(player, "#s#OnPlayerBetDoubled, ");
+            if (hand == null)
+            {
+                player.quitLock = false;
+                NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
+                return;
+            }
+
+            if (!hand.canDouble || player.chips < hand.bet || player.isDealer)
+            {
+                RefuseAction(player, string.Format(CultureInfo.InvariantCulture, "OnPlayerBetDoubled: {0}'s hand {1} cannot double now (cards {2}, doubled {3}, chips {4}, bet {5}). Ignored", player.playerName, hand.id, hand.cards.Count, hand.isDoubled, player.chips, hand.bet));
+                return;
+            }
+
+            if (isDeckEmpty)
+            {
+                StandForEmptyDeck(player, "double");
+                return;
+            }
+
+            hand.Alert("Double");
+            After(1f, () => player.SetDoubleBet(hand, () => DealDoubleCard(player, hand)));
+        }
+
+        private void DealDoubleCard(Player player, Hand hand)
+        {
+            Log.Info("#s#OnPlayerBetDoubled acting hand id " + Inv(hand.id));
+            Log.Info("#s#OnPlayerBetDoubled acting hand cards len " + Inv(hand.cards.Count));
+            var card = PeekCard();
+            if (card == null)
+            {
+                NoteDeckEmpty("double of " + player.playerName);
+                hand.isStand = true;
+                AfterDoubleCard(player);
+                return;
+            }
+
+            GiveCard(hand, card);
+            player.TweenAndReparent(card, hand, () => AfterDoubleCard(player), -1f);
+        }
+
+        private void AfterDoubleCard(Player player)
+        {
+            player.quitLock = false;
+            if (player.IsNextPlayablehand())
+            {
+                player.SetNextHandAsActing();
+                NextTurn(player, _currentTurnMode, TurnCountMode.Increment);
+                return;
+            }
+
+            Log.Info("#s#OnPlayerBetDoubled " + player.playerName + ", next playable hand = null. Turn shifts to " + (player.NEXT_PLAYER?.playerName ?? "nobody"));
+            NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
+        }
+
+        // ----- split -----
+
+        public void OnPlayerSplit(Player player, BJEventTrigger trigger)
+        {
+            LOCALPLAYERMANAGER?.ShowEventButtonsAsLocked(LOCALPLAYERMANAGER.lastActionBtn);
+            if (!OpenAction(player, trigger, BJButton.Split))
+            {
+                return;
+            }
+
+            if (player.isDealer)
+            {
+                player.quitLock = false;
+                return;
+            }
+
+            var original = RepairActingHand(player, "#s#OnPlayerSplit, ");
+            if (original == null)
+            {
+                player.quitLock = false;
+                NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
+                return;
+            }
+
+            var maxHands = player.isLocal ? Game.maxSplitsForLocalPlayer : Game.maxSplitsForAI;
+            var hands = player.pData.handList;
+            if (!original.isPlayable || original.cards.Count != 2 || !original.isSplittable || hands.Count >= maxHands || player.chips < original.bet)
+            {
+                RefuseAction(player, string.Format(CultureInfo.InvariantCulture, "OnPlayerSplit: {0}'s hand {1} cannot split now (cards {2}, pair {3}, hands {4}, chips {5}, bet {6}). Ignored", player.playerName, original.id, original.cards.Count, original.isSplittable, hands.Count, player.chips, original.bet));
+                return;
+            }
+
+            if (isDeckEmpty)
+            {
+                StandForEmptyDeck(player, "split");
+                return;
+            }
+
+            if (player.isLocal)
+            {
+                IncrementSplitAchievement(player);
+            }
+
+            original.Alert("Split");
+            var lastId = 0;
+            foreach (var h in hands)
+            {
+                lastId = Math.Max(lastId, h.id);
+            }
+
+            var split = original.MakeSplit(lastId + 1);
+            if (player.isLocal)
+            {
+                SetLocalHandInput(player, false);
+                ScrollToHand(player, original);
+            }
+
+            player.UpdateHandListOnSplit(original, split, () =>
+            {
+                if (!player.isLocal)
+                {
+                    player.SetIconsAsFaded(true);
+                }
+
+                player.SetSplitBet(split, () => OnSplitBetPlaced(player, original, split));
+            });
+        }
+
+        private void OnSplitBetPlaced(Player player, Hand original, Hand split)
+        {
+            (split.ui as UIHand)?.ShowBetAs(split.bet, false);
+            if (Game.isOffline)
+            {
+                var reward = Math.Max(achievementReward_makeSplit, 0);
+                if (reward > 0)
+                {
+                    NotifyChipsAdded(player, reward, true);
+                }
+
+                player.UpdateChips(player.chips + reward - split.bet);
+            }
+            else
+            {
+                player.AnimateAndShowCoins(0);
+            }
+
+            After(2f, () => player.SplitCardsInHand(original, split, () => After(0.5f, () =>
+            {
+                DealSplitCard(player, original, original, null);
+                After(0.25f, () => DealSplitCard(player, split, original, () => OnSplitCardsDealt(player, original, split)));
+            })));
+        }
+
+        /// <summary>One card for a hand of a split; without a card left the hand stands on what it holds.</summary>
+        private void DealSplitCard(Player player, Hand hand, Hand original, Action landed)
+        {
+            var card = PeekCard();
+            var rig = Game.isOffline ? GAMEMANAGER?.debugHackManager : null;
+            if (card != null && player.isLocal && rig != null && rig.localPlayer.isFakeEnabled && original.cards.First != null)
+            {
+                var wanted = DebugAndHackManager.GetCardValue(original.cards.First.value);
+                card = _deck.Find(c => c.value == wanted) ?? card;
+            }
+
+            if (card == null)
+            {
+                NoteDeckEmpty("split of " + player.playerName);
+                hand.isStand = true;
+                landed?.Invoke();
+                return;
+            }
+
+            GiveCard(hand, card);
+            player.TweenAndReparent(card, hand, landed, -1f);
+        }
+
+        private void OnSplitCardsDealt(Player player, Hand original, Hand split)
+        {
+            if (split.hi.v == 21)
+            {
+                split.UpdateCardsCount("21", false);
+            }
+
+            if (player.isLocal)
+            {
+                player.ReOrderLocalPlayerHands(original, split);
+            }
+            else if (player.isRemote)
+            {
+                player.ReOrderRemotePlayerHands(original, split);
+            }
+
+            After(1.5f, () =>
+            {
+                if (player.isLocal)
+                {
+                    SetLocalHandInput(player, true);
+                    After(1.85f, () => ContinueAfterSplit(player, original));
+                    return;
+                }
+
+                player.SetIconsAsFaded(false);
+                After(0.1f, () =>
+                {
+                    var ui = split.ui as UIHand;
+                    if (ui == null || ui.IsDestroyed)
+                    {
+                        After(1f, () => ContinueAfterSplit(player, original));
+                        return;
+                    }
+
+                    ui.MinimizeSplitHandToIcon(player, 0.75f, () => After(1f, () => ContinueAfterSplit(player, original)));
+                });
+            });
+        }
+
+        private void ContinueAfterSplit(Player player, Hand original)
+        {
+            player.quitLock = false;
+            if (Game.isOnline && player.isQuit)
+            {
+                NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
+                return;
+            }
+
+            if (original.hi.v == 21 && original.isPlayable)
+            {
+                player.SetHandAsActing(original);
+                OnPlayerStand(player, BJEventTrigger.ProcessRPC);
+                return;
+            }
+
+            NextTurn(player, _currentTurnMode, TurnCountMode.Increment);
+        }
+
+        /// <summary>The split achievements of the local player, by the hands held before this split.</summary>
+        public void IncrementSplitAchievement(Player player)
+        {
+            achievementReward_makeSplit = 0;
+            switch (player.pData.handList.Count)
+            {
+                case 1:
+                    achievementReward_makeSplit = TableAchievements.Increment(AchievementID.makeASplit, 1);
+                    break;
+                case 2:
+                    achievementReward_makeSplit = TableAchievements.Increment(AchievementID.make3x3split, 1);
+                    break;
+                case 4:
+                    achievementReward_makeSplit = TableAchievements.Increment(AchievementID.make5x5split, 1);
+                    break;
+            }
+        }
+
+        // ----- surrender -----
+
+        public void OnPlayerSurrendered(Player player, BJEventTrigger trigger)
+        {
+            if (!OpenAction(player, trigger, BJButton.Surrender))
+            {
+                return;
+            }
+
+            var hand = RepairActingHand(player, "OnPlayerSurrendered, ");
+            if (hand == null)
+            {
+                player.quitLock = false;
+                NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
+                return;
+            }
+
+            if (hand.cards.Count > 2)
+            {
+                Log.Error("Could not Surrender if hand count is greater than 2");
+                RefuseAction(player, "OnPlayerSurrendered: " + player.playerName + " holds " + Inv(hand.cards.Count) + " cards. Ignored");
+                return;
+            }
+
+            hand.Alert("Surrender");
+            if (player.isDealer)
+            {
+                player.quitLock = false;
+                return;
+            }
+
+            hand.isSurrendered = true;
+            HandleSurrender(player);
+        }
+
+        public void HandleSurrender(Player player)
+        {
+            var hand = player.actingHand;
+            var bonus = hand.bet / 2;
+            toastMiddle?.ShowToastMessage(player.playerName + " has surrendered", 2.75f);
+            hand.Alert("Surrendered");
+            var delay = player.isQuit ? 0.3f : 2f;
+            After(delay, () =>
+            {
+                var ui = hand.ui as UIHand;
+                TransferChipsFromTableToWallet(player, true, 0, false, () => ui?.ShowBetAs(0, false), () => After(delay, () =>
+                {
+                    TransferWinningCoinsToPlayer(player, bonus, true, () =>
+                    {
+                        var d = dealer;
+                        if (d != null)
+                        {
+                            d.chips += bonus;
+                        }
+
+                        if (Game.isOffline || !player.IsDestroyed)
+                        {
+                            player.UpdateChips(player.chips + bonus);
+                        }
+
+                        if (!player.IsDestroyed)
+                        {
+                            player.actingHand?.SetAsClosed();
+                            (player.actingHand?.ui as UIHand)?.HideBet(true);
+                        }
+
+                        onHandSurrendered?.Invoke(player, hand);
+                        player.quitLock = false;
+                        if (player.isQuit)
+                        {
+                            NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
+                            return;
+                        }
+
+                        var next = player.NEXT_PLAYER;
+                        After(2f, () => NextTurn(next, _currentTurnMode, TurnCountMode.Increment));
+                    });
+                }));
+            });
+        }
+
+        // ----- insurance -----
+
+        public void OnPlayerInsured(Player player, BJEventTrigger trigger)
+        {
+            if (!OpenAction(player, trigger, BJButton.Insurance))
+            {
+                return;
+            }
+
+            var hand = player.baseHand;
+            if (hand == null || hand.isInsured || player.chips < hand.bet / 2)
+            {
+                Log.Warning("OnPlayerInsured: " + player.playerName + " cannot insure now. Declined");
+                player.quitLock = false;
+                OnPlayerCancelledInsure(player, BJEventTrigger.ProcessRPC);
+                return;
+            }
+
+            hand.Alert("Insured");
+            hand.isInsured = true;
+            hand.insuranceBet = hand.bet / 2;
+            player.SetInsuranceBet(hand, () =>
+            {
+                player.quitLock = false;
+                NextTurn(player.NEXT_PLAYER, TurnMode.Insurance, TurnCountMode.Increment);
+            });
+        }
+
+        public void OnPlayerCancelledInsure(Player player, BJEventTrigger trigger)
+        {
+            if (!OpenAction(player, trigger, BJButton.Cancel))
+            {
+                return;
+            }
+
+            var hand = player.baseHand;
+            hand?.HideAlert();
+            if (hand != null)
+            {
+                hand.isInsureCancelled = true;
+            }
+
+            player.quitLock = false;
+            NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
+        }
+
+        // ----- the local hand row -----
+
+        private static void SetLocalHandInput(Player local, bool takesInput)
+        {
+            var group = local?.view.localHandContainerCanvasGroup;
+            if (group != null)
+            {
+                group.BlocksRaycasts = takesInput;
+                group.Interactable = takesInput;
+            }
+        }
+
+        private static void ScrollToHand(Player local, Hand hand)
+        {
+            if (hand?.ui is UIHand ui && local.isLocal)
+            {
+                local.ScrollToTarget(ui, null);
+            }
+        }
+    }
+}

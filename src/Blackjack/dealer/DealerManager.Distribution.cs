@@ -1,0 +1,317 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Linq;
+using Engine.Core;
+
+namespace Vantry
+{
+    /// <summary>The round deck and the two opening cards of every bettor and the dealer.</summary>
+    public partial class DealerManager
+    {
+        public const float FirstCardDelay = 0.5f;
+        public const float CardInterval = 0.25f;
+
+        /// <summary>Builds the round deck: offline the source deck's 52 cards in their shuffled order.</summary>
+        public void SetupDeck(int[] ids)
+        {
+            _deck = new List<Card>();
+            var source = GAMEMANAGER?.sourceDeck;
+            if (source == null)
+            {
+                Log.Error("SetupDeck: no source deck");
+                return;
+            }
+
+            if (Game.isOffline)
+            {
+                _deck = source.GetCardsRange(52, _deckParent, -1);
+            }
+            else if (ids == null || ids.Length == 0)
+            {
+                Log.Error("SetupDeck: Empty deck");
+            }
+            else
+            {
+                foreach (var id in ids)
+                {
+                    var card = source.GetCard(id);
+                    if (card == null)
+                    {
+                        continue;
+                    }
+
+                    card.SetParent(_deckParent, true);
+                    card.ToAISize();
+                    card.Hide();
+                    _deck.Add(card);
+                }
+            }
+
+            Log.Info("SetupDeck len " + Inv(_deck.Count));
+        }
+
+        /// <summary>Rebuilds the round deck from saved card ids (a resumed game).</summary>
+        public void ReplaceDeck(string[] ids)
+        {
+            _deck = new List<Card>();
+            var source = GAMEMANAGER?.sourceDeck;
+            if (source == null || ids == null)
+            {
+                return;
+            }
+
+            source.ShuffleAndReset(2);
+            foreach (var text in ids)
+            {
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
+                {
+                    continue;
+                }
+
+                var card = source.GetCard(id);
+                if (card == null)
+                {
+                    continue;
+                }
+
+                card.SetParent(_deckParent, true);
+                card.ToAISize();
+                card.Hide();
+                _deck.Add(card);
+            }
+        }
+
+        /// <summary>The round deck's card ids in order, as decimal texts.</summary>
+        public string[] SaveCardIdsFromDeck()
+        {
+            var ids = new string[_deck.Count];
+            for (var i = 0; i < _deck.Count; i++)
+            {
+                ids[i] = Inv(_deck[i].id);
+            }
+
+            return ids;
+        }
+
+        /// <summary>The bet window is closed: deal the opening cards.</summary>
+        public void OnDealingDone(bool isCall, string deckString, string initialCards)
+        {
+            if (!InForeground)
+            {
+                return;
+            }
+
+            if (_isDealingStarted)
+            {
+                Log.Error("DistributeCards Already done. DistributeCards cancelled");
+                return;
+            }
+
+            _isDealingStarted = true;
+            if (Game.isOnline)
+            {
+                isDealingClosed = true;
+                SetPhase(PUNGameStates.OnPrepareDistributeCards);
+            }
+
+            DistributeCards(() => OnDistributionDone(deckString));
+        }
+
+        /// <summary>Two passes in seat order, the dealer last: the first card 0.5 s in, then one every 0.25 s.</summary>
+        public void DistributeCards(Action completion)
+        {
+            if (!InForeground)
+            {
+                return;
+            }
+
+            Log.Info("#DistributeCards dealtPlayers count " + Inv(Player.dealtPlayers.Count));
+            After(FirstCardDelay, () => DealOpeningCards(completion));
+        }
+
+        private void DealOpeningCards(Action completion)
+        {
+            if (!InForeground)
+            {
+                return;
+            }
+
+            distributionCardsTweens = new List<int>();
+            _callbackOnDealingAndDistributingComplete = completion;
+            _isDistributingCards = true;
+            _distributionCount = 0;
+
+            var fakeAiId = -1;
+            var rig = Game.isOffline ? GAMEMANAGER?.debugHackManager : null;
+            if (rig != null && rig.ai.isFakeEnabled)
+            {
+                var rigged = Player.Get(rig.GetAIPlayerId());
+                if (rigged != null && rigged.isAi)
+                {
+                    rigged.aiSmartness = AISmartness.Medium;
+                    fakeAiId = rigged.id;
+                }
+            }
+
+            var dealt = Player.dealtPlayers;
+            var first = first_betPlayer;
+            var startId = Game.isOffline ? (first != null ? (int)first.seatId - 1 : -1) : -1;
+            var delay = 0f;
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var player = Player.NextPlayer(dealt, startId);
+                Log.Info("start player.seatId = " + (player != null ? player.seatId.ToString() : "none"));
+                while (player != null)
+                {
+                    Log.Info("player.seatId = " + player.seatId);
+                    OnDistributeCardsToPlayer(delay, fakeAiId, pass, player);
+                    delay += CardInterval;
+                    player = Player.NextPlayer(dealt, Game.isOffline ? (int)player.seatId : player.id);
+                }
+            }
+        }
+
+        /// <summary>Schedules one opening card for a player.</summary>
+        public void OnDistributeCardsToPlayer(float delay, int fakeId, int index, Player player)
+        {
+            distributionCardsTweens.Add(After(delay, () => DealOpeningCard(fakeId, index, player)));
+        }
+
+        private void DealOpeningCard(int fakeId, int index, Player player)
+        {
+            if (!InForeground)
+            {
+                return;
+            }
+
+            try
+            {
+                var hand = player?.baseHand;
+                var card = PeekCard();
+                if (hand == null || card == null)
+                {
+                    // Nothing to deal: the card still counts, so the deal finishes.
+                    if (card == null)
+                    {
+                        NoteDeckEmpty("opening card of " + (player?.playerName ?? "nobody"));
+                    }
+
+                    CountDistributedCard();
+                    return;
+                }
+
+                card = RigOpeningCard(player, card, fakeId) ?? card;
+                GiveCard(hand, card);
+                if (player.isDealer)
+                {
+                    card.SetFaceDown();
+                    if (hand.cards.Count == 2)
+                    {
+                        hand.cards.First?.SetFlip(null, 0);
+                    }
+                }
+                else
+                {
+                    card.SetFaceUp();
+                }
+
+                player.TweenAndReparent(card, hand, null, -1f);
+            }
+            catch (Exception e)
+            {
+                Log.Error(e.Message + "\n" + e.StackTrace);
+            }
+        }
+
+        private Card RigOpeningCard(Player player, Card card, int fakeId)
+        {
+            var rig = Game.isOffline ? GAMEMANAGER?.debugHackManager : null;
+            if (rig == null || !rig.isRigging)
+            {
+                return card;
+            }
+
+            if (player.isDealer)
+            {
+                if (rig.dealerHandHackMode != hackMode.None)
+                {
+                    return rig.HandleDealerHandHackAndOverrideCard(player, card, _deck) ?? card;
+                }
+
+                return rig.dealer.isFakeEnabled ? rig.FindCard(player, card, _deck) ?? card : card;
+            }
+
+            if (player.isLocal && rig.localPlayer.isFakeEnabled)
+            {
+                return rig.FindCard(player, card, _deck) ?? card;
+            }
+
+            if (player.isAi && player.id == fakeId && rig.ai.isFakeEnabled)
+            {
+                return rig.FindCard(player, card, _deck) ?? card;
+            }
+
+            return card;
+        }
+
+        /// <summary>The landing count of the distribution for a card that could not fly.</summary>
+        private void CountDistributedCard()
+        {
+            if (!_isDistributingCards)
+            {
+                return;
+            }
+
+            _distributionCount++;
+            if (_distributionCount >= 2 * Player.dealtPlayers.Count)
+            {
+                _isDistributingCards = false;
+                _distributionCount = 0;
+                _callbackOnDealingAndDistributingComplete?.Invoke();
+            }
+        }
+
+        /// <summary>The opening cards have landed: the local bet is paid and the first turn starts.</summary>
+        public void OnDistributionDone(string deckString)
+        {
+            _turnId = 0;
+            if (Game.isOffline)
+            {
+                PayLocalBetOffline();
+                StartFirstTurn();
+                return;
+            }
+
+            if (!InForeground)
+            {
+                return;
+            }
+
+            online?.OnDistributionDone(this, deckString);
+        }
+
+        private void PayLocalBetOffline()
+        {
+            var local = Player.LOCAL;
+            var hand = local?.baseHand;
+            if (hand == null || !hand.isBetSet || !hand.isOpen)
+            {
+                return;
+            }
+
+            // The chips are read before the played game is counted: a reward that the count unlocks may already
+            // have reached the wallet, and it joins this payment exactly once.
+            var before = local.chips;
+            GAMEMANAGER?.TriggerPlayGameAchievements();
+            var reward = Math.Max(achievementReward_play, 0);
+            if (reward > 0)
+            {
+                local.pData.preBetChips += reward;
+                NotifyChipsAdded(local, reward, true);
+            }
+
+            local.UpdateChips(before + reward - hand.bet);
+        }
+    }
+}

@@ -1,0 +1,501 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Vantry
+{
+    /// <summary>The dealer's own play, the settlement of every hand and the chip flights that pay them.</summary>
+    public partial class DealerManager
+    {
+        public const float FlightDuration = 1f;
+
+        /// <summary>Turns the hole card up.</summary>
+        public void DealerExamineSecondCard()
+        {
+            var hand = dealer?.baseHand;
+            var hole = holeCard;
+            _isBlackJackChecked = true;
+            Log.Info("DealerExamineSecondCard dealer id " + Inv(dealer?.id ?? -1));
+            if (hole == null || hand == null)
+            {
+                return;
+            }
+
+            hole.SetFlip(() =>
+            {
+                if (hand.hi.h)
+                {
+                    hand.UpdateCardsCount(true, false);
+                }
+                else
+                {
+                    hand.UpdateCardsCount(hand.hi.v.ToString(CultureInfo.InvariantCulture), false);
+                }
+            }, 1);
+        }
+
+        /// <summary>Draws to 16 and stands on every 17, soft 17 included; with no card left it stands on what it holds.</summary>
+        public void DealerConstantlyHitUntilEnd()
+        {
+            Log.Info("DealerConstantlyHitUntilEnd");
+            DealerDrawStep();
+        }
+
+        private void DealerDrawStep()
+        {
+            var d = dealer;
+            var hand = d?.baseHand;
+            if (hand == null)
+            {
+                StartClearingSettlements();
+                return;
+            }
+
+            if (hand.hi.h)
+            {
+                var card = PeekCard();
+                if (card != null)
+                {
+                    GiveCard(hand, card);
+                    card.SetFaceUp();
+                    d.TweenAndReparent(card, hand, DealerDrawStep, -1f);
+                    return;
+                }
+
+                NoteDeckEmpty("dealer's draw");
+            }
+
+            Log.Info("DealerConstantlyHitUntilEnd STAND");
+            hand.isStand = true;
+            hand.UpdateCardsCount(hand.hi.v.ToString(CultureInfo.InvariantCulture), false);
+            After(1f, StartClearingSettlements);
+        }
+
+        public void StartClearingSettlements()
+        {
+            Log.Info("StartClearingSettlements is firstTurnPlayer null ? " + (FirstTurnPlayer(TurnMode.Settlements) == null));
+            if (Game.isOnline)
+            {
+                var local = Player.LOCAL;
+                var hand = local?.baseHand;
+                if (hand != null && hand.isValid && hand.hi.b)
+                {
+                    UpdateBlackjackAchievement(local);
+                }
+            }
+
+            After(1f, () =>
+            {
+                var first = FirstTurnPlayer(TurnMode.Settlements);
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "StartClearingSettlements  after 1 sec delaly. is firstTurnPlayer null ? {0}", first == null));
+                if (first == null)
+                {
+                    SweepInAllCards();
+                    return;
+                }
+
+                Log.Info("StartClearingSettlements invoking NextTurn settlements for " + first.playerName);
+                NextTurn(first, TurnMode.Settlements, TurnCountMode.Reset);
+            });
+        }
+
+        /// <summary>Settles the acting hand of one player; the dealer's settlements turn ends the round.</summary>
+        public void HandleSettlementsTurn(Player player)
+        {
+            Log.Info("###HandleSettlementsTurn " + player.Name);
+            if (player.isDealer)
+            {
+                SweepInAllCards();
+                return;
+            }
+
+            player.quitLock = true;
+            var later = LaterDealtIds(player);
+            if (player.actingHand == null && !player.IsNextPlayablehand())
+            {
+                player.quitLock = false;
+                UpdateWinningStats(player);
+                NextTurn(player.NEXT_PLAYER, TurnMode.Settlements, TurnCountMode.Increment);
+                return;
+            }
+
+            if (player.actingHand == null)
+            {
+                player.SetNextHandAsActing();
+            }
+
+            var delay = 0f;
+            if (player.isLocal)
+            {
+                SetLocalHandInput(player, false);
+                ScrollToHand(player, player.actingHand);
+                delay = 0.5f;
+            }
+            else if (Player.LOCAL != null)
+            {
+                SetLocalHandInput(Player.LOCAL, true);
+            }
+
+            After(delay, () =>
+            {
+                var hand = player.actingHand;
+                if (hand == null)
+                {
+                    NextSettlement(player, later);
+                    return;
+                }
+
+                var (dealerText, playerText, winner, winType) = Result(dealer?.baseHand, hand);
+                if (dealer != null)
+                {
+                    dealer.resultMessage = dealerText;
+                }
+
+                player.resultMessage = playerText;
+                ClearSettlements(player, winner, winType, () => NextSettlement(player, later));
+            });
+        }
+
+        private void NextSettlement(Player player, List<(int actor, int aiId)> later)
+        {
+            if (player.IsDestroyed || !Player.playersList.Contains(player))
+            {
+                NextTurn(FindNoted(later, p => !p.isQuit && (p.isDealer || p.pData.handList.Exists(h => h.isValid))), TurnMode.Settlements, TurnCountMode.Increment);
+                return;
+            }
+
+            Log.Info("nextTurnCallback invoked: Settlements, " + player.playerName);
+            if (player.actingHand == null)
+            {
+                var first = player.SetFirstOrDefaultHandAsActing();
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "nextTurnCallback actingHand = null. Set acting hand id {0}", first?.id ?? -1));
+            }
+
+            var acting = player.actingHand;
+            acting?.SetAsClosed();
+            (acting?.ui as UIHand)?.HideBet(true);
+            player.quitLock = false;
+            if (player.IsNextPlayablehand())
+            {
+                player.SetNextHandAsActing();
+                NextTurn(player, TurnMode.Settlements, TurnCountMode.Increment);
+                return;
+            }
+
+            UpdateWinningStats(player);
+            acting?.RemoveFocus(player.uiHandList.Count);
+            NextTurn(player.NEXT_PLAYER, TurnMode.Settlements, TurnCountMode.Increment);
+        }
+
+        /// <summary>
+        /// The result of a hand against the dealer's: the dealer's text, the player's text, who takes the bet and how it
+        /// pays. A player who busts loses even when the dealer busts too.
+        /// </summary>
+        public static (string dealerText, string playerText, Winner winner, WinType winType) Result(Hand dealerHand, Hand hand)
+        {
+            var d = dealerHand?.hi ?? default;
+            var p = hand.hi;
+            if (d.bt)
+            {
+                if (p.bt)
+                {
+                    return ("Burst", "Burst", Winner.Dealer, WinType.Normal);
+                }
+
+                return p.b ? ("Burst", "Blackjack", Winner.Player, WinType.Blackjack) : ("Burst", "Won", Winner.Player, WinType.Normal);
+            }
+
+            if (d.b)
+            {
+                return p.b ? ("Blackjack", "Blackjack", Winner.Both, WinType.Push) : ("Blackjack", "Lost", Winner.Dealer, WinType.Blackjack);
+            }
+
+            if (p.bt)
+            {
+                return ("Stand", "Burst", Winner.Dealer, WinType.Normal);
+            }
+
+            if (p.b)
+            {
+                return ("Stand", "Blackjack", Winner.Player, WinType.Blackjack);
+            }
+
+            if (p.v < d.v)
+            {
+                return ("Stand", "Lost", Winner.Dealer, WinType.Normal);
+            }
+
+            return p.v == d.v ? ("Stand", "Push", Winner.Both, WinType.Push) : ("Stand", "Won", Winner.Player, WinType.Normal);
+        }
+
+        /// <summary>What the dealer pays on a hand: nothing on a push, 3 to 2 rounded down on a blackjack, else the bet.</summary>
+        public static int Payout(WinType winType, int bet)
+        {
+            switch (winType)
+            {
+                case WinType.Blackjack:
+                    return (int)(bet * 1.5f);
+                case WinType.Normal:
+                    return bet;
+                default:
+                    return 0;
+            }
+        }
+
+        public void ClearSettlements(Player player, Winner winner, WinType winType, Action callback)
+        {
+            var hand = player.actingHand;
+            var coins = Payout(winType, hand.bet);
+            var text = player.resultMessage;
+            if (text == "Blackjack" && player.isLocal)
+            {
+                TableSounds.Play(AudioClips.WinBet, 0.5f);
+            }
+
+            var ui = hand.ui as UIHand;
+            if (text != "Blackjack" && text != "Won" && text != "Burst")
+            {
+                hand.Alert(text);
+            }
+            else if (text == "Won")
+            {
+                ui?.ShowWinAlert(hand, true);
+                player.ShowWinHandFlashAnimation();
+                Log.Info(player.playerName + " handWinGlowFlash played");
+            }
+
+            var dealerHand = dealer?.baseHand;
+            var dealerText = dealer?.resultMessage;
+            if (dealerText == "Stand")
+            {
+                dealerHand?.Alert("Stand");
+            }
+            else if (dealerText == "Blackjack" && dealerHand != null)
+            {
+                (dealerHand.ui as UIHand)?.ShowBlackjackAlert(dealerHand, true);
+            }
+
+            After(2f, () => TransferCoins(coins, player, winner, () =>
+            {
+                onHandSettled?.Invoke(player, hand, winner, winType, coins);
+                callback?.Invoke();
+            }));
+        }
+
+        public void TransferCoins(int coins, Player player, Winner winner, Action callback)
+        {
+            if (player == null || player.IsDestroyed || player.isQuit)
+            {
+                callback?.Invoke();
+                return;
+            }
+
+            Log.Info("TransferCoins : bonus " + Inv(coins));
+            var hand = player.actingHand;
+            var bet = hand?.bet ?? 0;
+            var ui = hand?.ui as UIHand;
+            switch (winner)
+            {
+                case Winner.Player when coins > 0:
+                    TransferWinningCoinsToPlayer(player, coins, false, () =>
+                    {
+                        var d = dealer;
+                        if (d != null)
+                        {
+                            d.chips -= coins;
+                        }
+
+                        if (Game.isOffline || !player.IsDestroyed)
+                        {
+                            player.UpdateChips(player.chips + bet + coins);
+                        }
+
+                        callback?.Invoke();
+                    });
+                    return;
+                case Winner.Dealer when coins > 0:
+                    var dealerStart = 0;
+                    TransferChipsFromTableToWallet(player, true, 0, false, () =>
+                    {
+                        dealerStart = dealer?.chips ?? 0;
+                        ui?.HideBet(false);
+                    }, () =>
+                    {
+                        var d = dealer;
+                        if (d != null)
+                        {
+                            d.chips = dealerStart + bet;
+                        }
+
+                        callback?.Invoke();
+                    });
+                    return;
+                case Winner.Both:
+                    TransferChipsFromTableToWallet(player, false, 0, false, () => ui?.HideBet(false), () =>
+                    {
+                        if (Game.isOffline || !player.IsDestroyed)
+                        {
+                            player.UpdateChips(player.chips + bet);
+                        }
+
+                        callback?.Invoke();
+                    });
+                    return;
+                default:
+                    callback?.Invoke();
+                    return;
+            }
+        }
+
+        /// <summary>The win flies from the dealer to the bet spot, then bet and win fly to the player's coins.</summary>
+        public void TransferWinningCoinsToPlayer(Player player, int bonus, bool isSurrender, Action callback)
+        {
+            Log.Info("TransferChipsDealerToPlayerHand ");
+            var hand = player.actingHand;
+            var ui = hand?.ui as UIHand;
+            FlyChips(player, bonus, ChipMoveDirection.ToBetPanel, dealer?.coinsLabel?.Node, ui?.betPanel, false, null, () =>
+            {
+                ui?.ShowBetAs(isSurrender ? bonus : (hand?.bet ?? 0) + bonus, false);
+                After(1f, () =>
+                {
+                    if (player.IsDestroyed)
+                    {
+                        callback?.Invoke();
+                        return;
+                    }
+
+                    TransferChipsFromTableToWallet(player, false, bonus, isSurrender, () =>
+                    {
+                        if (isSurrender)
+                        {
+                            ui?.ShowBetAs(0, false);
+                        }
+                        else
+                        {
+                            ui?.HideBet(false);
+                        }
+                    }, callback);
+                });
+            });
+        }
+
+        /// <summary>The bet spot's chips fly to the dealer's coins or to the player's own.</summary>
+        public void TransferChipsFromTableToWallet(Player fromPlayer, bool transferToDealer, int bonus, bool isSurrender, Action callbackOnStart, Action callbackComplete)
+        {
+            var hand = fromPlayer.actingHand;
+            var amount = isSurrender ? bonus : bonus + (hand?.bet ?? 0);
+            var from = (hand?.ui as UIHand)?.betPanel;
+            var to = transferToDealer ? dealer?.coinsLabel?.Node : fromPlayer.coinsLabel?.Node;
+            FlyChips(fromPlayer, amount, ChipMoveDirection.ToCoinsPanel, from, to, transferToDealer, callbackOnStart, callbackComplete);
+        }
+
+        /// <summary>Insurance pays 2 to 1: the bonus flies in, then insurance and bonus go to the player's coins.</summary>
+        public void TransferInsuranceBonusChipsToPlayer(Player player, Action callback)
+        {
+            var hand = player.actingHand ?? player.baseHand;
+            var insurance = hand.insuranceBet;
+            var bonus = 2 * insurance;
+            var ui = hand.ui as UIHand;
+            FlyChips(player, bonus, ChipMoveDirection.ToBetPanel, dealer?.coinsLabel?.Node, ui?.betPanel, false, null, () =>
+            {
+                ui?.ShowBetAs(hand.bet + insurance + bonus, false);
+                After(1f, () =>
+                {
+                    if (player.IsDestroyed)
+                    {
+                        callback?.Invoke();
+                        return;
+                    }
+
+                    FlyChips(player, insurance + bonus, ChipMoveDirection.ToCoinsPanel, ui?.betPanel, player.coinsLabel?.Node, false, () => ui?.ShowBetAs(hand.bet, false), callback);
+                });
+            });
+        }
+
+        /// <summary>One chip flight on the player's flying label; without one the chips land at once.</summary>
+        private void FlyChips(Player player, int coins, ChipMoveDirection direction, Node from, Node to, bool coinDeduct, Action onStart, Action onComplete)
+        {
+            var flyer = player?.betTween;
+            if (flyer == null)
+            {
+                onStart?.Invoke();
+                onComplete?.Invoke();
+                return;
+            }
+
+            flyer.Move(coins, direction, from, to, coinDeduct, onStart, onComplete, FlightDuration, null, Player.betEaseType);
+        }
+
+        // ----- achievements of the local player -----
+
+        /// <summary>The local player's blackjack counts once per round.</summary>
+        public void UpdateBlackjackAchievement(Player player)
+        {
+            if (player == null || !player.isLocal)
+            {
+                return;
+            }
+
+            var gm = GAMEMANAGER;
+            if (gm == null)
+            {
+                return;
+            }
+
+            if (gm.blackjackId >= gm.round)
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "<size=25>ALERT ALERT !! isChecked TRUE. blackJackAchivementId:{0}, round:{1}<size>", gm.blackjackId, gm.round));
+                return;
+            }
+
+            gm.blackjackId = gm.round;
+            achievementReward_getBlackjack = 0;
+            achievementReward_getBlackjack += TableAchievements.Increment(AchievementID.get5blackjack, 1);
+            achievementReward_getBlackjack += TableAchievements.Increment(AchievementID.get10blackjack, 1);
+            GrantReward(player, achievementReward_getBlackjack, "GetBlackjack");
+        }
+
+        public void UpdateWinInsuranceAchievement(Player player)
+        {
+            if (player == null || !player.isLocal)
+            {
+                return;
+            }
+
+            achievementReward_winInsurance = 0;
+            achievementReward_winInsurance += TableAchievements.Increment(AchievementID.win1insurance, 1);
+            achievementReward_winInsurance += TableAchievements.Increment(AchievementID.win5insurance, 1);
+            GrantReward(player, achievementReward_winInsurance, "WinInsurance");
+        }
+
+        /// <summary>A won round of the local player: its stats, and any win reward joins its chips.</summary>
+        private void UpdateWinningStats(Player player)
+        {
+            if (player == null || !player.isLocal || player.chips <= player.pData.preBetChips)
+            {
+                return;
+            }
+
+            Log.Info("SaveWinningStatsToPlayfab invoke " + player.playerName);
+            player.pData.preBetChips = player.chips;
+            achievementReward_win = 0;
+            GAMEMANAGER?.SaveWinningStatsToPlayfab();
+            GrantReward(player, achievementReward_win, "WinGame");
+        }
+
+        private void GrantReward(Player player, int reward, string name)
+        {
+            if (reward <= 0)
+            {
+                return;
+            }
+
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} reward {1} for {2}", name, reward, player.playerName));
+            player.UpdateChips(player.chips + reward);
+            player.pData.preBetChips += reward;
+            NotifyChipsAdded(player, reward, true);
+        }
+    }
+}

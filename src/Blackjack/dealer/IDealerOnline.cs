@@ -1,0 +1,42 @@
+namespace Vantry
+{
+    /// <summary>
+    /// The online half of the dealer's round, filled in by the online session: the room writes, the in-room
+    /// calls and the master client's broadcasts. Offline there is none and the dealer runs the round itself.
+    /// </summary>
+    public interface IDealerOnline
+    {
+        /// <summary>The dealer reset its round state.</summary>
+        void ResetMembers();
+
+        /// <summary>A new online round begins on this client.</summary>
+        void StartNewRoundOnline(DealerManager dealer);
+
+        /// <summary>The master client's deal countdown step ("UpdateNextTick").</summary>
+        void UpdateNextTick(DealerManager dealer);
+
+        /// <summary>A deal tick arrived from the room.</summary>
+        void OnTickUpdate(DealerManager dealer, int tick);
+
+        /// <summary>The bet window closed.</summary>
+        void OnDealTimeout(DealerManager dealer);
+
+        /// <summary>Sends a bet to the room; every client applies it when the call comes back.</summary>
+        void SendBet(DealerManager dealer, Player player, int amount);
+
+        /// <summary>Sends a turn action to the room (after its optional bet is recorded).</summary>
+        void SendAction(DealerManager dealer, Player player, BJButton action);
+
+        /// <summary>Publishes (master client) or awaits the turn that <see cref="DealerManager.NextTurn"/> starts.</summary>
+        void PublishTurn(DealerManager dealer, Player player, TurnMode mode, int turnId);
+
+        /// <summary>The round's cards are swept: announce the round over (master client).</summary>
+        void BroadcastRoundOver(DealerManager dealer);
+
+        /// <summary>The sweep is done: rebuild from the room and start or await the next round.</summary>
+        void OnRoundOver(DealerManager dealer);
+
+        /// <summary>The opening cards are out: reconcile absent bettors and publish the first turn's state.</summary>
+        void OnDistributionDone(DealerManager dealer, string deckString);
+    }
+}

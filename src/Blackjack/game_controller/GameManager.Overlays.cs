@@ -1,0 +1,276 @@
+using System;
+using System.Globalization;
+using Engine.Core;
+using Engine.Tweens;
+using Engine.Ui;
+
+namespace Vantry
+{
+    /// <summary>The table's overlays and dialogs: banner tries, the out-of-chips dialog, the round stats, refreshing.</summary>
+    public partial class GameManager
+    {
+        public const string ShowBanner = "InvokeShowBannerAdd";
+        public const string HideRefreshingScreenInvoke = "HideRefreshingScreen";
+
+        private static readonly float[] BannerTries = { 0.5f, 10f, 20f, 30f, 40f, 50f, 60f, 80f, 90f, 100f, 110f, 120f };
+
+        private bool _isShowingRefreshingScreen;
+        private readonly object _refreshingScreenTweenId = new object();
+
+        // ----- banner -----
+
+        private void ShowBannerAdd()
+        {
+            if (_bannerScheduled)
+            {
+                return;
+            }
+
+            _bannerScheduled = true;
+            ads?.HideBanner();
+            foreach (var at in BannerTries)
+            {
+                Invoke(ShowBanner, InvokeShowBannerAdd, at);
+            }
+        }
+
+        private void InvokeShowBannerAdd()
+        {
+            if (ads == null || ads.isBannerShowing)
+            {
+                return;
+            }
+
+            ads.ShowBanner();
+            if (ads.isBannerShowing)
+            {
+                CancelInvoke(ShowBanner);
+            }
+        }
+
+        public void ShowChatButton(bool show)
+        {
+            // The chat button belongs to online games.
+        }
+
+        // ----- a played and a won round -----
+
+        /// <summary>Counts one played game for the local profile; a completed achievement's reward goes to the dealer's field.</summary>
+        public void TriggerPlayGameAchievements()
+        {
+            _dealerManager.achievementReward_play = 0;
+            PlayerProfile.gamesPlayed += 1;
+            var reward = TableAchievements.Increment(AchievementID.play1game, 1);
+            reward += TableAchievements.Increment(AchievementID.play5games, 1);
+            reward += TableAchievements.Increment(AchievementID.play10games, 1);
+            _dealerManager.achievementReward_play = reward;
+        }
+
+        /// <summary>The local player won the round: games won and the win achievements.</summary>
+        public void SaveWinningStatsToPlayfab()
+        {
+            Log.Info("SaveWinningStatsToPlayfab");
+            PlayerProfile.gamesWon += 1;
+            PlayerPreference.gamesWon = PlayerProfile.gamesWon;
+            _dealerManager.achievementReward_win = 0;
+            var reward = TableAchievements.Increment(AchievementID.win1game, 1);
+            reward += TableAchievements.Increment(AchievementID.win10games, 1);
+            reward += TableAchievements.Increment(AchievementID.win20games, 1);
+            _dealerManager.achievementReward_win = reward;
+        }
+
+        // ----- out of chips -----
+
+        /// <summary>
+        /// A player without chips: a rewarded video for chips when one is ready, else the table is left. The
+        /// callback gets (completed, reward).
+        /// </summary>
+        public void ShowRewardsdDialog(Action<bool, int> onAdShowed, Player player, bool quitOnCanel)
+        {
+            if (quitOnCanel)
+            {
+                _quitGameOnCancelDialog = true;
+            }
+
+            var box = DialogBox.instance;
+            if (ads == null || !ads.rewardVideoReady)
+            {
+                if (box == null)
+                {
+                    LeaveTable();
+                    return;
+                }
+
+                box.Show("Not enough Chips", "Watch Ads and earn Chips to continue the Game.", "Continue", (pressed, cancelled) =>
+                {
+                    box.ShowLoadingScreen("Please wait..");
+                    After(0.5f, LeaveTable);
+                });
+                return;
+            }
+
+            var bonus = Game.gamePlayVideoAdRewardChips;
+            Log.Info((player?.playerName ?? "Player") + " no chips. rewardVideoReady true, ShowRewardsdDialog invoked");
+            var text = "Watch Ad and earn __ Chips to continue the Game.".Replace("__", bonus.ToString(CultureInfo.InvariantCulture));
+            if (box == null)
+            {
+                WatchRewardVideo(onAdShowed, player, bonus, null);
+                return;
+            }
+
+            box.Show("Not enough Chips", text, Game.GetLocTxt(LKeys.WATCH), Game.GetLocTxt(LKeys.QUIT), (yes, cancelled) =>
+            {
+                if (cancelled)
+                {
+                    return;
+                }
+
+                if (yes)
+                {
+                    WatchRewardVideo(onAdShowed, player, bonus, box);
+                }
+                else
+                {
+                    LeaveTable();
+                }
+            });
+        }
+
+        private void WatchRewardVideo(Action<bool, int> onAdShowed, Player player, int bonus, IDialogBox box)
+        {
+            box?.ShowLoadingScreen("Loading Ad..");
+            ads.ShowRewardVideo((completed, reward) =>
+            {
+                box?.HideLoadingScreen();
+                if (!completed)
+                {
+                    Log.Error("ShowRewardVideo completed = false");
+                    LeaveTable();
+                    return;
+                }
+
+                if (player != null)
+                {
+                    player.UpdateChips(player.chips + bonus);
+                    _dealerManager.NotifyChipsAdded(player, bonus, true);
+                }
+
+                _quitGameOnCancelDialog = false;
+                var message = Game.GetLocTxt(LKeys.YOUGOT) + " " + bonus.ToString(CultureInfo.InvariantCulture) + " Chips.";
+                if (box == null)
+                {
+                    onAdShowed?.Invoke(true, bonus);
+                    return;
+                }
+
+                box.Show("Chips Updated", message, Game.GetLocTxt(LKeys.OK), (pressed, cancelled) => onAdShowed?.Invoke(true, bonus));
+            });
+        }
+
+        // ----- refreshing overlay -----
+
+        public void ShowRefreshingScreen(float duration)
+        {
+            Log.Info("ShowRefreshingScreen");
+            if (_refreshingScreenPanel == null)
+            {
+                return;
+            }
+
+            _refreshingScreenPanel.SetActive(true);
+            _toastMiddle?.ForceHideToastMessage();
+            if (_isShowingRefreshingScreen)
+            {
+                CancelInvoke(HideRefreshingScreenInvoke);
+            }
+            else
+            {
+                _isShowingRefreshingScreen = true;
+                var group = _refreshingScreenPanel.GetComponent<CanvasGroup>();
+                if (group != null)
+                {
+                    group.Alpha = 0f;
+                    group.TweenFade(1f, 0.25f).SetId(_refreshingScreenTweenId);
+                }
+
+                duration += 0.25f;
+            }
+
+            Invoke(HideRefreshingScreenInvoke, HideRefreshingScreen, duration);
+        }
+
+        public void HideRefreshingScreen()
+        {
+            if (!_isShowingRefreshingScreen || _refreshingScreenPanel == null)
+            {
+                ForceHideRefreshingScreen();
+                return;
+            }
+
+            var group = _refreshingScreenPanel.GetComponent<CanvasGroup>();
+            if (group == null)
+            {
+                ForceHideRefreshingScreen();
+                return;
+            }
+
+            group.TweenFade(0f, 0.25f).SetId(_refreshingScreenTweenId).OnComplete(() =>
+            {
+                _isShowingRefreshingScreen = false;
+                _refreshingScreenPanel.SetActive(false);
+            });
+        }
+
+        public void ForceHideRefreshingScreen()
+        {
+            CancelInvoke(HideRefreshingScreenInvoke);
+            if (HasWorld)
+            {
+                World.Tweens.Kill(_refreshingScreenTweenId);
+            }
+
+            var group = _refreshingScreenPanel?.GetComponent<CanvasGroup>();
+            if (group != null)
+            {
+                group.Alpha = 0f;
+            }
+
+            _isShowingRefreshingScreen = false;
+            _refreshingScreenPanel?.SetActive(false);
+        }
+
+        // ----- developer controls -----
+
+        public void ResetRound()
+        {
+            ResetGamePlay(true, false);
+            PrepareNewRound(0f);
+        }
+
+        public void ResetCoins()
+        {
+            foreach (var p in _playersList)
+            {
+                if (p == null)
+                {
+                    continue;
+                }
+
+                if (p.isDealer)
+                {
+                    p.chips += 500000;
+                }
+                else if (p.isLocal || p.isAi)
+                {
+                    p.UpdateChips(p.chips + Game.initialCoinsAI);
+                }
+            }
+        }
+
+        public void ClearLocalPlayerCoins() => Player.LOCAL?.UpdateChips(0);
+
+        public void Add10000PlayerCoinsToLocalPlayer() => Player.LOCAL?.UpdateChips(10000);
+
+        public void ShowTestDialog() => _dialog?.ShowDialogBox("Test", "Hello World!", "OK", "Cancel");
+    }
+}

@@ -1,0 +1,543 @@
+using System;
+using System.Collections.Generic;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.Tweens;
+
+namespace Vantry
+{
+    /// <summary>
+    /// The table scene's controller: starts, saves and resumes the offline game, keeps the roster and the seat
+    /// map, prepares every round for the dealer and leaves the table. One per table scene; a second copy
+    /// destroys itself.
+    /// </summary>
+    public partial class GameManager : Component, ITableContext, ITableSnapshotSource, ILocalControlsState
+    {
+        private static GameManager _instance;
+
+        // ----- scene references (set by the scene set-up before the component wakes) -----
+
+        public DealerManager _dealerManager;
+        public LocalPlayerManager _localPlayerManager;
+        public DebugAndHackManager _debugHackManager;
+        public SavedBlackjackData _savedBlackjackData;
+        public Node _sourceDeckContainer;
+        public Node _freeRoam;
+        public Toast _toastMiddle;
+        public Toast _toastBottom;
+        public Dialog _dialog;
+        public Seats _seats;
+        public List<GameScreen> _screens = new List<GameScreen>();
+
+        /// <summary>The overlay shown while the table catches up with a room update; optional.</summary>
+        public Node _refreshingScreenPanel;
+
+        // ----- table settings -----
+
+        public bool isRunningDiconnectTest;
+        public float minTimeBetweenDisconnects = 4f;
+        public float maxTimeBetweenDisconnects = 60f;
+        public bool earlySurrenderAllowed = true;
+        public bool doubleAfterSplitAllowed = true;
+
+        private int _minBet = Game.minBetAmount;
+        private int _maxBet = Game.maxBetAmount;
+        private int _betChangeValue = Game.betUpdateRate;
+        private int[] _chipButtonValues = { 500, 1000, 1500, 2000, 2500, 3000, 3500, 4000, 4500, 5000 };
+        private float _cardDrawSpeed = 0.6f;
+        private Ease _cardMoveEase = Ease.Linear;
+
+        // ----- state -----
+
+        private readonly List<Player> _playersList = new List<Player>();
+        private Deck _sourceDeck;
+        private AIManager _aiManager;
+        private int _round;
+        private int _blackjackId;
+        private bool _isLocalPlayerTweening;
+        private bool _isNewRoundCountDownTimerStarted;
+        private bool _isCoinsUpdatedOnGameOver;
+        private bool _isScoresUpdatedOnRoundOver;
+        private bool _quitGameOnCancelDialog;
+        private bool _isDestroyedCopy;
+        private bool _isLeaving;
+        private bool _chipButtonsBuilt;
+        private bool _bannerScheduled;
+
+        public bool isPlayerListModified;
+
+        /// <summary>The ads, when the monetisation service has installed them; none means no ads.</summary>
+        public static ITableAds ads;
+
+        /// <summary>The shell's way back to the main menu (its ConfirmedQuitGame); without one the table ends itself.</summary>
+        public static Action<bool> confirmedQuitGame;
+
+        /// <summary>Raised when the table is left (the player goes back to the menu or the game cannot go on).</summary>
+        public static event Action onTableLeft;
+
+        public static GameManager instance => _instance;
+
+        public static Dialog dialog => _instance?._dialog;
+
+        /// <summary>The settings store holds an offline game to resume.</summary>
+        public static bool wasGamePaused => !string.IsNullOrEmpty(PlayerPreference.gameData);
+
+        public static bool quitGameOnCancel => _instance != null && _instance._quitGameOnCancelDialog;
+
+        public DealerManager dealerManager => _dealerManager;
+
+        public LocalPlayerManager localPlayerManager => _localPlayerManager;
+
+        public AIManager aiManager => _aiManager;
+
+        public DebugAndHackManager debugHackManager => _debugHackManager;
+
+        public SavedBlackjackData savedBlackjackData => _savedBlackjackData;
+
+        public Deck sourceDeck => _sourceDeck;
+
+        public Node sourceDeckContainer => _sourceDeckContainer;
+
+        public Node freeRoam => _freeRoam;
+
+        public Toast toastMiddle => _toastMiddle;
+
+        public Toast toastBottom => _toastBottom;
+
+        public Seats seats => _seats;
+
+        public List<GameScreen> screens => _screens;
+
+        public List<Player> playersList => _playersList;
+
+        public ITableDealer dealer => _dealerManager;
+
+        public int round
+        {
+            get => _round;
+            set => _round = value;
+        }
+
+        public int blackjackId
+        {
+            get => _blackjackId;
+            set => _blackjackId = value;
+        }
+
+        public int minBet
+        {
+            get => _minBet;
+            set => _minBet = value;
+        }
+
+        public int maxBet
+        {
+            get => _maxBet;
+            set => _maxBet = value;
+        }
+
+        public int betChangeValue
+        {
+            get => _betChangeValue;
+            set => _betChangeValue = value;
+        }
+
+        public int[] chipButtonValues
+        {
+            get => _chipButtonValues;
+            set => _chipButtonValues = value;
+        }
+
+        public float cardDrawSpeed
+        {
+            get => _cardDrawSpeed;
+            set => _cardDrawSpeed = value;
+        }
+
+        public Ease cardMoveEase
+        {
+            get => _cardMoveEase;
+            set => _cardMoveEase = value;
+        }
+
+        public bool isTweening
+        {
+            get => _isLocalPlayerTweening;
+            set => _isLocalPlayerTweening = value;
+        }
+
+        public bool isNewRoundCountDownTimerStarted => _isNewRoundCountDownTimerStarted;
+
+        public bool isCoinsUpdatedOnGameOver => _isCoinsUpdatedOnGameOver;
+
+        public bool isScoresUpdatedOnRoundOver => _isScoresUpdatedOnRoundOver;
+
+        /// <summary>The table has been left; nothing more happens at it.</summary>
+        public bool isLeaving => _isLeaving;
+
+        // ----- creation -----
+
+        protected override void Awake()
+        {
+            if (_instance != null && _instance != this && !_instance.IsDestroyed)
+            {
+                // A second controller goes at once; none of its start-up steps may touch the running table.
+                Log.Warning("GameManager: a table controller already runs; this copy destroys itself");
+                _isDestroyedCopy = true;
+                Node.Destroy();
+                return;
+            }
+
+            _instance = this;
+            Game.HandleBeforeQuit = HandleBeforeQuit;
+            TableContext.current = this;
+            LocalPlayerManager.state = this;
+            HandRules.doubleAfterSplitAllowed = () => doubleAfterSplitAllowed;
+            HandRules.earlySurrenderAllowed = () => earlySurrenderAllowed;
+            _sourceDeck = new Deck(_savedBlackjackData);
+            _aiManager = new AIManager(_dealerManager);
+            GameScreen.SetScreenListInstance(_screens);
+            GameScreen.ForceHideAllScreens(_screens);
+            GameScreen.Show(GameScreenType.GamePlay);
+            if (_localPlayerManager != null)
+            {
+                _localPlayerManager.ShowBJEventButtons(_localPlayerManager.Default());
+            }
+
+            SetLocalPlayerProfile();
+            _refreshingScreenPanel?.SetActive(false);
+            isRunningDiconnectTest = false;
+        }
+
+        protected override void OnEnable()
+        {
+            if (_isDestroyedCopy)
+            {
+                return;
+            }
+
+            World.Scenes.SceneLoaded += OnSceneLoaded;
+        }
+
+        protected override void OnDisable()
+        {
+            if (_isDestroyedCopy)
+            {
+                return;
+            }
+
+            SaveGameData();
+            if (HasWorld)
+            {
+                World.Scenes.SceneLoaded -= OnSceneLoaded;
+            }
+        }
+
+        protected override void OnDestroy()
+        {
+            if (_instance != this)
+            {
+                return;
+            }
+
+            _instance = null;
+            if (TableContext.current == this)
+            {
+                TableContext.current = null;
+            }
+
+            if (LocalPlayerManager.state == this)
+            {
+                LocalPlayerManager.state = null;
+            }
+
+            HandRules.doubleAfterSplitAllowed = null;
+            HandRules.earlySurrenderAllowed = null;
+            if (Game.HandleBeforeQuit == (Action)HandleBeforeQuit)
+            {
+                Game.HandleBeforeQuit = null;
+            }
+        }
+
+        protected override void OnApplicationPause(bool paused)
+        {
+            if (!_isDestroyedCopy && paused && Game.isOffline)
+            {
+                SaveGameData();
+            }
+        }
+
+        protected override void OnApplicationQuit()
+        {
+            if (!_isDestroyedCopy)
+            {
+                SaveGameData();
+            }
+        }
+
+        private void OnSceneLoaded(string scene)
+        {
+            if (scene != Game.GAMESCENENAME)
+            {
+                return;
+            }
+
+            Game.GameState = GameState.Init;
+            InitGame();
+        }
+
+        /// <summary>The bottom seat shows the local profile.</summary>
+        public void SetLocalPlayerProfile()
+        {
+            var local = _seats.Bottom?.player;
+            if (local == null)
+            {
+                return;
+            }
+
+            if (local.nameLabel != null)
+            {
+                local.nameLabel.Value = "You";
+            }
+
+            local.ShowCoins(Math.Max(PlayerProfile.totalCoins, 0));
+            local.picture = Player.AvatarSprite(PlayerProfile.guestAvatarIndex);
+        }
+
+        // ----- starting a game -----
+
+        public void InitGame()
+        {
+            if (_localPlayerManager != null && !_chipButtonsBuilt)
+            {
+                _chipButtonsBuilt = true;
+                _localPlayerManager.InitChipButtonsScroll();
+            }
+
+            if (Game.isOffline)
+            {
+                totalSeats = Game.totalPlayers;
+                if (!wasGamePaused)
+                {
+                    CreateOfflineGame();
+                }
+                else
+                {
+                    DialogBox.instance?.ShowLoadingScreen("Please wait.. Resuming game.", true);
+                    After(0.5f, () =>
+                    {
+                        ResumeGame();
+                        DialogBox.instance?.HideLoadingScreen();
+                    });
+                }
+            }
+            else
+            {
+                _dealerManager?.Init();
+            }
+
+            ShowBannerAdd();
+        }
+
+        public void CreateOfflineGame()
+        {
+            DialogBox.instance?.HideLoadingScreen();
+            CreateOfflinePlayers();
+            _round = 1;
+            _sourceDeck.ShuffleAndReset(1);
+            _dealerManager.SetupDeck(null);
+            After(0.25f, _dealerManager.StartDeal);
+            _dealerManager.isDealingClosed = false;
+        }
+
+        /// <summary>Seats the local player, the offline AI players of the chosen table size and the dealer.</summary>
+        public void CreateOfflinePlayers()
+        {
+            _playersList.Clear();
+            for (var i = 0; i < SeatManager.TOTAL_SEATS; i++)
+            {
+                _playersList.Add(null);
+            }
+
+            SeatAI(SeatId.RightTop, 0);
+            SeatAI(SeatId.RightBottom, 1);
+            var localId = SeatManager.LOCAL;
+            if (localId >= 0)
+            {
+                new PlayerData().Setup(localId, PlayerProfile.playerName, PlayerProfile.guestAvatarIndex, _seats.Bottom, false, false, true, PlayerProfile.totalCoins, string.Empty, null, -1, -1, null, -1, null);
+            }
+
+            SeatAI(SeatId.LeftBottom, 2);
+            SeatAI(SeatId.LeftTop, 3);
+            var dealerId = SeatManager.DEALER;
+            if (dealerId >= 0)
+            {
+                new PlayerData().Setup(dealerId, PlayerData.DealerName, 0, _seats.Top, true, true, false, Game.dealerInitialCoins, string.Empty, null, -1, -1, null, -1, null);
+            }
+
+            foreach (var id in new[] { SeatId.LeftBottom, SeatId.RightBottom, SeatId.LeftTop, SeatId.RightTop })
+            {
+                if (PlayerIndexAt(id) < 0)
+                {
+                    _seats.GetSeat(id)?.RegisterInvitePlayerEvent();
+                }
+            }
+
+            var local = Player.LOCAL;
+            local?.activeIndicator?.SetActive(false);
+            local?.activeIndicatorFlash?.Node.SetActive(false);
+        }
+
+        private void SeatAI(SeatId seat, int profileIndex)
+        {
+            var id = PlayerIndexAt(seat);
+            if (id < 0)
+            {
+                return;
+            }
+
+            var profile = PlayerProfile.GetOfflineAIProfile(profileIndex);
+            new PlayerData().Setup(id, profile.playerName, profile.avatarID, _seats.GetSeat(seat), false, true, false, Game.initialCoinsAI, string.Empty, null, -1, -1, null, -1, null);
+        }
+
+        /// <summary>Prepares and starts the next deal.</summary>
+        public void PrepareNewRound(float startDealDelay)
+        {
+            if (!TableContext.InForeground || _dealerManager.isDealTimeout)
+            {
+                CancelInvoke(DealerManager.UpdateNextTickInvoke);
+                return;
+            }
+
+            if (Game.isOffline)
+            {
+                _round++;
+            }
+
+            _sourceDeck.ShuffleAndReset(_round);
+            _localPlayerManager?.InitEventButtons();
+            if (Game.isOffline)
+            {
+                _dealerManager.SetupDeck(null);
+            }
+
+            After(startDealDelay, _dealerManager.StartDeal);
+            _dealerManager.isDealingClosed = false;
+        }
+
+        // ----- leaving the table -----
+
+        /// <summary>The player leaves the table: the game is saved and the controller goes.</summary>
+        public void HandleBeforeQuit()
+        {
+            SaveGameData();
+            _dealerManager?.dealTimer?.Cancel();
+            if (HasWorld)
+            {
+                World.Tweens.KillAll();
+            }
+
+            Node.Destroy();
+        }
+
+        /// <summary>Back to the main menu through the shell; without a shell the table ends itself.</summary>
+        public void LeaveTable()
+        {
+            if (_isLeaving)
+            {
+                return;
+            }
+
+            _isLeaving = true;
+            Log.Info("Leaving the table");
+            onTableLeft?.Invoke();
+            if (confirmedQuitGame != null)
+            {
+                confirmedQuitGame(true);
+                return;
+            }
+
+            var world = HasWorld ? World : null;
+            Game.HandleBeforeQuit?.Invoke();
+            if (world == null)
+            {
+                return;
+            }
+
+            if (world.Scenes.IsRegistered(Game.INTROSCENENAME))
+            {
+                world.Scenes.LoadScene(Game.INTROSCENENAME);
+                return;
+            }
+
+            // No menu to go back to: the table's scene ends, so none of its pending steps run on.
+            foreach (var root in world.Roots)
+            {
+                if (root.SceneName == Game.GAMESCENENAME)
+                {
+                    root.Destroy();
+                }
+            }
+        }
+
+        /// <summary>Shows a one-button dialog whose button leaves the table after "Please wait..".</summary>
+        public void QuitToMainMenuAfterDialog(string title, string message, string button)
+        {
+            var box = DialogBox.instance;
+            if (box == null)
+            {
+                LeaveTable();
+                return;
+            }
+
+            box.Show(title, message, button, (pressed, cancelled) =>
+            {
+                box.ShowLoadingScreen("Please wait..");
+                After(0.5f, LeaveTable);
+            });
+        }
+
+        /// <summary>A state the table cannot go on from: the error dialog, then back to the menu.</summary>
+        public void QuitGameOnUnknownError(string log, string title, string message)
+        {
+            Log.Error(log);
+            QuitToMainMenuAfterDialog(string.IsNullOrEmpty(title) ? "Unknown Error" : title, string.IsNullOrEmpty(message) ? "Disconnected.\nPlease try again." : message, "OK");
+        }
+
+        // ----- ITableContext -----
+
+        public void InvitePlayer()
+        {
+            // Sharing an invitation is an online feature; offline the empty places add AI players.
+        }
+
+        // ----- ILocalControlsState -----
+
+        bool ILocalControlsState.dealPanelEnabled => _dealerManager != null && _dealerManager.dealPanelEnabled;
+
+        int ILocalControlsState.currentTurnId => _dealerManager?.turnId ?? -1;
+
+        bool ILocalControlsState.isInDealingMode => false;
+
+        bool ILocalControlsState.isRoundStarted => false;
+
+        int ILocalControlsState.latestStatePhase => 0;
+
+        bool ILocalControlsState.isLocalTurn => false;
+
+        int ILocalControlsState.turnCountsLeft => 0;
+
+        // ----- delayed calls -----
+
+        private void After(float seconds, Action action)
+        {
+            if (!HasWorld)
+            {
+                action();
+                return;
+            }
+
+            World.Scheduler.Delay(seconds, action, this);
+        }
+    }
+}

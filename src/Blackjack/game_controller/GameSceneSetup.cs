@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Vantry
+{
+    /// <summary>
+    /// Puts the table controller and the dealer into the table scene that <see cref="GameSceneBuilder"/> composes.
+    /// Registering "GameScene" through here gives a table that plays; the builder alone gives the bare views.
+    /// </summary>
+    public static class GameSceneSetup
+    {
+        /// <summary>The sign-up balance of a profile that never stored one (the backend's login supplies it otherwise).</summary>
+        public const int FirstRunCoins = Game.initialCoinsAI;
+
+        public static void Register(World world) => world.Scenes.Register(GameSceneBuilder.SceneName, Build);
+
+        public static Node Build(World world)
+        {
+            EnsureSettings(world);
+            var root = GameSceneBuilder.Build(world);
+            Attach(root);
+            return root;
+        }
+
+        /// <summary>Adds the dealer, the debug rig and the controller to a built table scene.</summary>
+        public static GameManager Attach(Node root)
+        {
+            var view = root.GetComponent<GameSceneView>();
+            if (view == null)
+            {
+                Log.Error("GameSceneSetup: the scene has no table view");
+                return null;
+            }
+
+            var dealerNode = root.CreateChild("Dealer");
+            var timerNode = dealerNode.CreateChild("DealTimer");
+            var timer = timerNode.AddComponent(new TimerElapsed { IntervalForUpdate = 1f });
+            var dealer = dealerNode.AddComponent(new DealerManager { _dealTimerObj = timer, _deckParent = view.deckHolder });
+            var rig = dealerNode.AddComponent(new DebugAndHackManager());
+
+            // Developer switch: BJ_AUTOPLAY=1 plays the local seat by the chart, to watch whole rounds in the window.
+            if (System.Environment.GetEnvironmentVariable("BJ_AUTOPLAY") == "1")
+            {
+                dealer.localSeatDriver = new SimulationSeatDriver(null);
+            }
+
+            var controllerNode = root.CreateChild("GameManager");
+            return controllerNode.AddComponent(new GameManager
+            {
+                _dealerManager = dealer,
+                _localPlayerManager = view.localPlayerManager,
+                _debugHackManager = rig,
+                _savedBlackjackData = view.savedBlackjackData,
+                _sourceDeckContainer = view.sourceDeckContainer,
+                _freeRoam = view.freeRoam,
+                _toastMiddle = view.toastMiddle,
+                _dialog = view.dialog,
+                _seats = view.seats,
+                _screens = view.screens,
+            });
+        }
+
+        /// <summary>The table saves its game in the world's settings; the shell normally has this in place.</summary>
+        private static void EnsureSettings(World world)
+        {
+            if (world.FindFirst<PlayerPreference>(true) == null)
+            {
+                var node = world.CreateRoot("PlayerPreference");
+                world.DontDestroyOnLoad(node);
+                node.AddComponent(new PlayerPreference());
+            }
+
+            if (PlayerPreference.coins < 0)
+            {
+                Log.Info("GameSceneSetup: no coins stored yet; the profile starts with " + FirstRunCoins);
+                PlayerPreference.coins = FirstRunCoins;
+            }
+        }
+    }
+}

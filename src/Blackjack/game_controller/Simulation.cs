@@ -1,0 +1,342 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.Linq;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Storage;
+
+namespace Vantry
+{
+    /// <summary>
+    /// Plays offline rounds headless as fast as the machine allows: the real table scene, dealer and AI on the
+    /// next-deadline clock, with the local seat betting the minimum and playing by the chart.
+    /// </summary>
+    public sealed class Simulation
+    {
+        /// <summary>Game seconds without a finished round after which the table counts as stuck.</summary>
+        public const double StallSeconds = 900;
+
+        private readonly int _targetRounds;
+        private readonly int _aiPlayers;
+        private readonly int? _seed;
+        private readonly SimulationStats _total = new SimulationStats();
+        private SimulationStats _round = new SimulationStats();
+        private GameManager _gm;
+        private DealerManager _dealer;
+        private bool _tableLeft;
+        private double _lastRoundAt;
+
+        public Simulation(int rounds, int aiPlayers, int? seed)
+        {
+            _targetRounds = rounds;
+            _aiPlayers = aiPlayers;
+            _seed = seed;
+        }
+
+        /// <summary>The reported figures.</summary>
+        public SimulationStats stats => _total;
+
+        /// <summary>Why the run stopped early, when it did not finish its rounds or left the table.</summary>
+        public string error { get; private set; }
+
+        /// <summary>The game left the table (for example the local player ran out of chips) before the last round.</summary>
+        public bool tableLeft => _tableLeft;
+
+        /// <summary>Errors the game logged during the run (the first few).</summary>
+        public List<string> loggedErrors { get; } = new List<string>();
+
+        /// <summary>
+        /// The command line's --simulate: prints one line of figures and answers the exit code, non-zero with a
+        /// message when the table got stuck or the chips do not balance.
+        /// </summary>
+        public static int RunCommand(int rounds, int aiPlayers, int? seed, System.IO.TextWriter output, System.IO.TextWriter errors)
+        {
+            var simulation = new Simulation(rounds, aiPlayers, seed);
+            var ok = simulation.Run();
+            var stats = simulation.stats;
+            output.WriteLine(stats.ToLine());
+            if (!ok)
+            {
+                errors.WriteLine("error: " + simulation.error);
+                foreach (var line in simulation.loggedErrors)
+                {
+                    errors.WriteLine("  logged: " + line);
+                }
+
+                return 1;
+            }
+
+            if (!stats.Balances)
+            {
+                errors.WriteLine(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "error: the chips do not balance: chips_after {0} != chips_before {1} + net {2} + joined_chips {3} + rewards {4} - left_chips {5} (off by {6})",
+                    stats.chipsAfter, stats.chipsBefore, stats.net, stats.joinedChips, stats.rewards, stats.leftChips,
+                    stats.chipsAfter - (stats.chipsBefore + stats.net + stats.joinedChips + stats.rewards - stats.leftChips)));
+                return 1;
+            }
+
+            return 0;
+        }
+
+        /// <summary>Runs the rounds; false when the table got stuck.</summary>
+        public bool Run()
+        {
+            var previousLog = Log.Shared;
+            var log = new Log { WriteToConsole = false, MinimumLevel = LogLevel.Error };
+            log.AddSink((level, message) =>
+            {
+                if (loggedErrors.Count < 20)
+                {
+                    loggedErrors.Add(RichText.Strip(message));
+                }
+            });
+            Log.Shared = log;
+            var watch = Stopwatch.StartNew();
+            try
+            {
+                var world = new World(new WorldOptions { Seed = _seed, Settings = SettingsStore.InMemory(log), Log = log });
+                Prepare(world);
+                var host = new HeadlessHost(world, mode: ClockMode.NextDeadline);
+                GameSceneSetup.Register(world);
+                GameManager.onTableLeft += OnTableLeft;
+                world.Scenes.LoadNow(GameSceneBuilder.SceneName);
+                if (!Attach())
+                {
+                    return false;
+                }
+
+                var ok = Loop(host, world);
+                world.RunQuit();
+
+                // The table goes with the run, so a later table in this process is the only one.
+                foreach (var root in world.Roots.ToArray())
+                {
+                    root.Destroy();
+                }
+
+                host.StepOnce();
+                return ok;
+            }
+            finally
+            {
+                watch.Stop();
+                _total.seconds = watch.Elapsed.TotalSeconds;
+                GameManager.onTableLeft -= OnTableLeft;
+                TableContext.current = null;
+                Log.Shared = previousLog;
+            }
+        }
+
+        private void Prepare(World world)
+        {
+            GameRandom.Shared = world.Random;
+            PlayerPreference.Store = world.Settings;
+            PlayerPreference.RunFirstLaunchSetup();
+            PlayerPreference.coins = Game.initialCoinsAI;
+            Game.SetGameMode(PlayModes.Offline);
+            Game.GameState = GameState.Init;
+            Game.gameData = string.Empty;
+            Game.totalPlayers = _aiPlayers + 1;
+            TableAchievements.service = null;
+            GameManager.ads = null;
+            GameManager.confirmedQuitGame = null;
+        }
+
+        private bool Attach()
+        {
+            _gm = GameManager.instance;
+            _dealer = _gm?.dealerManager;
+            if (_dealer == null)
+            {
+                error = "the table scene has no dealer";
+                return false;
+            }
+
+            _dealer.localSeatDriver = new SimulationSeatDriver(_gm);
+            _dealer.onHandSettled += OnHandSettled;
+            _dealer.onHandSurrendered += OnHandSurrendered;
+            _dealer.onInsuranceSettled += OnInsuranceSettled;
+            _dealer.onChipsAdded += OnChipsAdded;
+            _dealer.onDeckRanOut += () => _round.deckEmpty = 1;
+            _dealer.onRoundSwept += OnRoundSwept;
+            _total.chipsBefore = SeatChips();
+            _total.chipsAfter = _total.chipsBefore;
+            return true;
+        }
+
+        private bool Loop(HeadlessHost host, World world)
+        {
+            double? dialogSince = null;
+            while (_total.rounds < _targetRounds && !_tableLeft)
+            {
+                host.StepOnce();
+                var dialog = GameManager.dialog;
+                if (dialog != null && dialog.isShowingDialog && dialog.okBtn != null && dialog.okBtn.Node.ActiveInHierarchy)
+                {
+                    // The game asks something only when it cannot go on (no chips, an error): answer it as a person
+                    // would, once the dialog has come up.
+                    dialogSince ??= world.Time.TimeAsDouble;
+                    if (world.Time.TimeAsDouble - dialogSince.Value >= 1)
+                    {
+                        host.Click(dialog.okBtn.Node);
+                        dialogSince = null;
+                    }
+                }
+                else
+                {
+                    dialogSince = null;
+                }
+
+                if (world.Time.TimeAsDouble - _lastRoundAt > StallSeconds)
+                {
+                    error = string.Format(CultureInfo.InvariantCulture, "the table made no progress for {0} game seconds after round {1}", StallSeconds, _total.rounds);
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private void OnTableLeft() => _tableLeft = true;
+
+        // ----- accounting -----
+
+        private static bool IsHigh(Player p) => p.isLocal || p.aiSmartness == AISmartness.High;
+
+        private void AddNet(Player p, long amount)
+        {
+            _round.net += amount;
+            if (IsHigh(p))
+            {
+                _round.highNet += amount;
+            }
+            else if (p.aiSmartness == AISmartness.Medium)
+            {
+                _round.mediumNet += amount;
+            }
+        }
+
+        private void OnHandSettled(Player p, Hand hand, Winner winner, WinType winType, int coins)
+        {
+            switch (winner)
+            {
+                case Winner.Player:
+                    _round.wins++;
+                    AddNet(p, coins);
+                    break;
+                case Winner.Dealer:
+                    _round.losses++;
+                    AddNet(p, -hand.bet);
+                    break;
+                default:
+                    _round.pushes++;
+                    break;
+            }
+        }
+
+        private void OnHandSurrendered(Player p, Hand hand) => AddNet(p, -(hand.bet - (hand.bet / 2)));
+
+        private void OnInsuranceSettled(Player p, Hand hand, bool won) => AddNet(p, won ? 2L * hand.insuranceBet : -hand.insuranceBet);
+
+        private void OnChipsAdded(Player p, int chips, bool isReward)
+        {
+            if (p == null || p.isDealer)
+            {
+                return;
+            }
+
+            if (isReward)
+            {
+                _round.rewards += chips;
+            }
+            else
+            {
+                _round.joinedChips += chips;
+            }
+        }
+
+        private void OnRoundSwept()
+        {
+            foreach (var p in Player.playersList)
+            {
+                if (p == null || p.isDealer || p.baseHand == null || !p.baseHand.isBetSet)
+                {
+                    continue;
+                }
+
+                var hands = p.pData.handList;
+                var first = hands[0];
+                long initial = first.isDoubled ? first.bet / 2 : first.bet;
+                _round.initialBets += initial;
+                if (IsHigh(p))
+                {
+                    _round.highInitialBets += initial;
+                }
+                else if (p.aiSmartness == AISmartness.Medium)
+                {
+                    _round.mediumInitialBets += initial;
+                }
+
+                foreach (var hand in hands)
+                {
+                    _round.hands++;
+                    _round.wagered += hand.bet;
+                    if (hand.i > 0)
+                    {
+                        _round.splits++;
+                    }
+
+                    if (hand.isDoubled)
+                    {
+                        _round.doubles++;
+                    }
+
+                    if (hand.isSurrendered)
+                    {
+                        _round.surrenders++;
+                    }
+
+                    if (hand.hi.b)
+                    {
+                        _round.blackjacks++;
+                    }
+
+                    if (hand.hi.bt)
+                    {
+                        _round.busts++;
+                    }
+
+                    if (hand.isInsured)
+                    {
+                        _round.insured++;
+                        _round.wagered += hand.insuranceBet;
+                    }
+                }
+            }
+
+            _round.rounds = 1;
+            _total.Add(_round);
+            _total.chipsAfter = SeatChips();
+            _round = new SimulationStats();
+            _lastRoundAt = _gm.HasWorld ? _gm.World.Time.TimeAsDouble : 0;
+        }
+
+        private static long SeatChips()
+        {
+            long sum = 0;
+            foreach (var p in Player.playersList)
+            {
+                if (p != null && !p.isDealer)
+                {
+                    sum += p.chips;
+                }
+            }
+
+            return sum;
+        }
+    }
+}

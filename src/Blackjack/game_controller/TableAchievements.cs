@@ -1,0 +1,11 @@
+/// <summary>Where the table finds the achievements; none until the backend services install them.</summary>
+public static class TableAchievements
+{
+    public static IAchievementsService service;
+
+    /// <summary>One step on an achievement; the completion reward it unlocked, 0 without achievements.</summary>
+    public static int Increment(AchievementID id, int count)
+    {
+        return service?.IncrementAchievement(id, count) ?? 0;
+    }
+}

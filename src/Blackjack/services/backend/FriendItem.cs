@@ -1,0 +1,54 @@
+using Engine.Ui;
+
+/// <summary>One friend row: name, backend id, avatar entry, status and push id.</summary>
+public sealed class FriendItem
+{
+    private string _name;
+    private string _playfabID;
+    private string _pictureURL;
+    private bool _isOnline;
+
+    // Part of the row record, but nothing in this game fills them.
+#pragma warning disable CS0649
+    private string _facebookID;
+    private bool _selected;
+    private Sprite _profileSprite;
+#pragma warning restore CS0649
+
+    public bool isInvitePanel;
+
+    public string pushID;
+
+    public FriendItem()
+    {
+    }
+
+    public FriendItem(string name, string playfabID, string pictureURL, bool isOnline, bool isInvitePanel, string pushID)
+    {
+        _name = name;
+        _playfabID = playfabID;
+        _pictureURL = pictureURL;
+        _isOnline = isOnline;
+        this.isInvitePanel = isInvitePanel;
+        this.pushID = pushID;
+    }
+
+    public string name => _name;
+
+    public string playfabID => _playfabID;
+
+    /// <summary>A picture address, the decimal text of a guest avatar index, or empty.</summary>
+    public string pictureURL => _pictureURL;
+
+    public string facebookID => _facebookID;
+
+    public bool selected => _selected;
+
+    public bool isOnline
+    {
+        get => _isOnline;
+        set => _isOnline = value;
+    }
+
+    public Sprite profileSprite => _profileSprite;
+}

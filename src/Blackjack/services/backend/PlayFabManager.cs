@@ -1,0 +1,499 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Threading.Tasks;
+using Backend.Client;
+using Engine.Core;
+using Engine.Scenes;
+
+namespace BlackjackUI
+{
+    /// <summary>
+    /// The one gateway to the backend service: the guest login, the account payload it returns, and the
+    /// request wrappers the screens call afterwards. Calls run on the client's threads; every answer is
+    /// posted back to the game thread through the world's dispatcher before anything of the game is touched.
+    /// </summary>
+    public sealed partial class PlayFabManager : Component, ICurrencyBackend, IPlayerProfileBackend
+    {
+        public delegate void LoginComplete(bool success, LoginType type, bool isNewAccount, PlayFabError error);
+
+        public delegate void PlayfabSetupComplete(bool success);
+
+        public delegate void GetLeaderboard(bool success, List<LeaderboardEntry> leaderboardAroundPlayer);
+
+        public delegate void GetFriendsLeaderboard(bool success, List<LeaderboardEntry> leaderboardAroundPlayer);
+
+        public delegate void GetFriends(bool success, List<FriendInfo> friends);
+
+        public delegate void GetTitleNews(bool success, string titleText, string bodyText);
+
+        /// <summary>Settings key under which an achievements text that could not be read is kept.</summary>
+        public const string UnreadableAchievementsKey = "achievementsUnreadable";
+
+        /// <summary>The public user data that holds a player's push subscription id.</summary>
+        public const string PushIdKey = "PushID";
+
+        public Dictionary<string, UserDataRecord> completeUserData = new();
+
+        public AccountInfo userAccountInfo;
+
+        public Dictionary<string, string> completeTitleData = new();
+
+        /// <summary>Editor value; nothing reads it.</summary>
+        public string guestname;
+
+        /// <summary>The achievement store; the scene sets it.</summary>
+        public IAchievementsStore achievements;
+
+        private bool _isNewAccount;
+        private DateTime _lastRewardTime = DateTime.MinValue;
+        private int _lastReward;
+        private string _titleNewsTitle;
+        private string _titleNewsBody;
+        private string _oneSignalID;
+        private string _titleId = string.Empty;
+        private string _deviceId;
+        private BackendClient _client;
+        private bool _loginInFlight;
+
+        public static PlayFabManager instance { get; private set; }
+
+        public static event LoginComplete onLoginEvent;
+
+        public static event PlayfabSetupComplete onPlayfabSetupCompleteEvent;
+
+        /// <summary>Address of the backend service; the host sets it before the first login.</summary>
+        public static Uri serviceAddress { get; set; }
+
+        /// <summary>The intro screen's splash label, login screen and guest window; the intro controller sets it.</summary>
+        public static IBackendLoginView loginView { get; set; }
+
+        /// <summary>Tells a friend added at the table that it has a new follower; the online session sets it.</summary>
+        public static Action<Vantry.Player> notifyNewFollower { get; set; }
+
+        public bool loggedInToCurrentSession { get; set; }
+
+        public bool isNewAccount => _isNewAccount;
+
+        public DateTime lastRewardTime => _lastRewardTime;
+
+        public int lastReward => _lastReward;
+
+        public string titleNewsTitle => _titleNewsTitle;
+
+        public string titleNewsBody => _titleNewsBody;
+
+        public string oneSignalID => _oneSignalID;
+
+        /// <summary>The skin's backend title id, taken on the first frame.</summary>
+        public string titleId => _titleId;
+
+        // ---- life ------------------------------------------------------------------------------------------------
+
+        protected override void Awake()
+        {
+            if (instance != null && instance != this)
+            {
+                Node.Destroy();
+                return;
+            }
+
+            instance = this;
+            World.DontDestroyOnLoad(Node);
+            Currency.Backend = this;
+            PlayerProfile.Backend = this;
+        }
+
+        protected override void OnEnable()
+        {
+            onLoginEvent += OnLogin;
+        }
+
+        protected override void OnDisable()
+        {
+            onLoginEvent -= OnLogin;
+        }
+
+        protected override void Start()
+        {
+            _titleId = GameSkinData.current?.playfabID ?? string.Empty;
+        }
+
+        protected override void OnDestroy()
+        {
+            if (instance != this)
+            {
+                return;
+            }
+
+            instance = null;
+            if (Currency.Backend == this)
+            {
+                Currency.Backend = null;
+            }
+
+            if (PlayerProfile.Backend == this)
+            {
+                PlayerProfile.Backend = LocalPlayerProfileBackend.Instance;
+            }
+
+            _client?.Dispose();
+            _client = null;
+        }
+
+        // ---- login -----------------------------------------------------------------------------------------------
+
+        public void Login(LoginType loginType)
+        {
+            if (!Game.isConnectedToInternet)
+            {
+                DialogBox.instance?.Show(Game.GetLocTxt(LKeys.NONET), Game.GetLocTxt(LKeys.CHECKCONNECTION), Game.GetLocTxt(LKeys.OK), (_, _) => QuitApp());
+                return;
+            }
+
+            if (loginType == LoginType.Guest)
+            {
+                LoginAsGuest();
+            }
+        }
+
+        private void LoginAsGuest()
+        {
+            // A second press while the first login runs would only race it.
+            if (_loginInFlight)
+            {
+                return;
+            }
+
+            loginView?.SetSplashStatus(Game.GetLocTxt(LKeys.LOGGINGIN));
+            _deviceId ??= DeviceId.LoadOrCreate(World.DataDirectory);
+            var customId = DeviceId.ToCustomId(_deviceId);
+            _loginInFlight = true;
+            Call(c => c.LoginWithCustomIdAsync(customId, true), result =>
+            {
+                _loginInFlight = false;
+                if (result.Success)
+                {
+                    OnLoginSuccess(result.Value);
+                }
+                else
+                {
+                    OnLoginError(PlayFabError.From(result.Error));
+                }
+            });
+        }
+
+        private void OnLoginSuccess(LoginResult result)
+        {
+            PlayerProfile.playFabID = result.PlayerId;
+            PlayerPreference.loginType = LoginType.Guest;
+            RaiseLogin(true, LoginType.Guest, result.NewlyCreated, null);
+
+            UpdateUserTitleDisplayName(PlayerProfile.playerName);
+            if (PlayerProfile.guestAvatarIndex != -1)
+            {
+                UpdateUserAvatarURL(PlayerProfile.guestAvatarIndex.ToString(CultureInfo.InvariantCulture));
+            }
+
+            ProcessPlayerDataPayLoad(result.Payload);
+
+            GetPlayerTitleData(result.PlayerId, PushIdKey, (success, value) =>
+            {
+                if (success)
+                {
+                    _oneSignalID = value;
+                }
+            });
+        }
+
+        private void OnLoginError(PlayFabError error)
+        {
+            Log.Warning($"PlayFabManager: login failed: {error}");
+            RaiseLogin(false, LoginType.None, false, error);
+            OnPlayfabError(error);
+        }
+
+        private void OnPlayfabError(PlayFabError error)
+        {
+            if (PlayerPreference.isLoggedIn)
+            {
+                // A returning player carries on with what the device stored.
+                RaiseSetupComplete(false);
+                return;
+            }
+
+            if (error.Error != PlayFabError.ServiceUnavailable)
+            {
+                return;
+            }
+
+            DialogBox.instance?.HideLoadingScreen();
+            DialogBox.instance?.Show(Game.GetLocTxt(LKeys.NETWORKERROR), Game.GetLocTxt(LKeys.CONNECTFAILED), Game.GetLocTxt(LKeys.OK), (_, _) =>
+            {
+                loginView?.ShowLoginScreen();
+                if (Game.isConnectedToInternet)
+                {
+                    loginView?.ShowGuestLoginWindow();
+                }
+                else
+                {
+                    QuitApp();
+                }
+            });
+        }
+
+        private void OnLogin(bool success, LoginType type, bool newAccount, PlayFabError error)
+        {
+            if (!success)
+            {
+                loggedInToCurrentSession = false;
+                return;
+            }
+
+            loggedInToCurrentSession = true;
+            PlayerPreference.loginType = type;
+            PlayerPreference.isLoggedIn = true;
+            _isNewAccount = newAccount;
+            loginView?.SetSplashStatus(Game.GetLocTxt(LKeys.FETCHINGUSERDATA));
+            FetchAndCacheTitleNews();
+        }
+
+        // ---- account payload -------------------------------------------------------------------------------------
+
+        /// <summary>The cached user-data record of the local player under the key, or none.</summary>
+        public UserDataRecord GetLocalPlayerTitleDataValue(string key)
+        {
+            return key != null && completeUserData.TryGetValue(key, out var record) ? record : null;
+        }
+
+        internal void ProcessPlayerDataPayLoad(AccountPayload payload)
+        {
+            payload ??= new AccountPayload();
+
+            // Creating the wallet also switches the profile to the values kept in memory, seeded from the
+            // device, so that nothing reads a stale default before the payload's own values arrive below.
+            if (payload.VirtualCurrency != null)
+            {
+                payload.VirtualCurrency.TryGetValue(Game.CURRENCY_COINS, out var balance);
+                PlayerProfile.InitCurrency(balance);
+            }
+
+            completeUserData = payload.UserData != null ? new Dictionary<string, UserDataRecord>(payload.UserData) : new Dictionary<string, UserDataRecord>();
+            userAccountInfo = payload.AccountInfo;
+            completeTitleData = payload.TitleData != null ? new Dictionary<string, string>(payload.TitleData) : new Dictionary<string, string>();
+
+            LoadAchievements();
+
+            var rewardTime = GetLocalPlayerTitleDataValue(Game.PTD_LASTREWARDTIME);
+            if (rewardTime != null && TryParseRoundTrip(rewardTime.Value, out var time))
+            {
+                _lastRewardTime = time;
+            }
+
+            _lastReward = ParseIntOrZero(GetLocalPlayerTitleDataValue(Game.PTD_LASTREWARD)?.Value);
+
+            if (PlayerProfile.guestAvatarIndex == -1)
+            {
+                var index = ParseIntOrZero(userAccountInfo?.AvatarUrl);
+                PlayerProfile.guestAvatarIndex = index;
+                if (PlayerPreference.loginType == LoginType.Guest)
+                {
+                    UpdateUserAvatarURL(index.ToString(CultureInfo.InvariantCulture));
+                }
+            }
+
+            var xp = GetLocalPlayerTitleDataValue(Game.PTD_PLAYER_XP);
+            if (xp != null)
+            {
+                PlayerProfile.playerXP = ParseIntOrZero(xp.Value);
+            }
+            else
+            {
+                // A new account takes the progress the device already has rather than a 0 over it.
+                UpdateUserData(Game.PTD_PLAYER_XP, PlayerProfile.playerXP.ToString(CultureInfo.InvariantCulture), true);
+            }
+
+            ApplyTitleConfiguration();
+            RaiseSetupComplete(true);
+        }
+
+        private void LoadAchievements()
+        {
+            var store = achievements;
+            if (store == null)
+            {
+                return;
+            }
+
+            var text = GetLocalPlayerTitleDataValue(Game.PTD_ACHIEVEMENTS)?.Value;
+            if (string.IsNullOrEmpty(text))
+            {
+                CreateAchievements(store);
+                return;
+            }
+
+            try
+            {
+                store.LoadAchievementsData(text);
+            }
+            catch (Exception e)
+            {
+                // A broken record set must not stop the login: start over and keep the text for a look later.
+                Log.Error($"PlayFabManager: the stored achievements ({text.Length} characters) cannot be read ({e.GetType().Name}: {e.Message}); starting from fresh records. The text is kept under \"{UnreadableAchievementsKey}\".");
+                PlayerPreference.Store.SetString(UnreadableAchievementsKey, text);
+                PlayerPreference.Store.Save();
+                CreateAchievements(store);
+            }
+        }
+
+        private static void CreateAchievements(IAchievementsStore store)
+        {
+            try
+            {
+                store.CreateNewAchievementsData();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"PlayFabManager: fresh achievement records could not be made: {e}");
+            }
+        }
+
+        // ---- events ----------------------------------------------------------------------------------------------
+
+        // Handlers run in the order they were added; one that throws must not keep the others, or the login,
+        // from going on.
+        private static void RaiseLogin(bool success, LoginType type, bool newAccount, PlayFabError error)
+        {
+            var handlers = onLoginEvent;
+            if (handlers == null)
+            {
+                return;
+            }
+
+            foreach (LoginComplete handler in handlers.GetInvocationList())
+            {
+                try
+                {
+                    handler(success, type, newAccount, error);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"PlayFabManager: a login handler failed: {e}");
+                }
+            }
+        }
+
+        private static void RaiseSetupComplete(bool success)
+        {
+            var handlers = onPlayfabSetupCompleteEvent;
+            if (handlers == null)
+            {
+                return;
+            }
+
+            foreach (PlayfabSetupComplete handler in handlers.GetInvocationList())
+            {
+                try
+                {
+                    handler(success);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"PlayFabManager: a set-up handler failed: {e}");
+                }
+            }
+        }
+
+        // ---- calls to the service --------------------------------------------------------------------------------
+
+        private void Call<TValue>(Func<BackendClient, Task<BackendResult<TValue>>> send, Action<BackendResult<TValue>> done)
+            where TValue : class
+        {
+            Run(send, done, BackendResult<TValue>.Fail);
+        }
+
+        private void Call(Func<BackendClient, Task<BackendResult>> send, Action<BackendResult> done)
+        {
+            Run(send, done, BackendResult.Fail);
+        }
+
+        private void Run<T>(Func<BackendClient, Task<T>> send, Action<T> done, Func<BackendError, T> fail)
+        {
+            var dispatcher = World.Dispatcher;
+            var client = Client();
+            if (client == null)
+            {
+                var missing = fail(new BackendError(BackendErrorCodes.Unreachable, "No backend address is configured.", 0));
+                dispatcher.Post(() => Deliver(done, missing));
+                return;
+            }
+
+            dispatcher.BeginWork();
+            Task<T> task;
+            try
+            {
+                task = send(client);
+            }
+            catch (Exception e)
+            {
+                task = Task.FromException<T>(e);
+            }
+
+            task.ContinueWith(
+                t =>
+                {
+                    var result = t.IsCompletedSuccessfully
+                        ? t.Result
+                        : fail(new BackendError(BackendErrorCodes.BadResponse, t.Exception?.GetBaseException().Message ?? "The call was cancelled.", 0));
+                    dispatcher.Post(() => Deliver(done, result));
+                    dispatcher.EndWork();
+                },
+                TaskScheduler.Default);
+        }
+
+        private void Deliver<T>(Action<T> done, T result)
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+
+            done?.Invoke(result);
+        }
+
+        private BackendClient Client()
+        {
+            if (_client == null && serviceAddress != null)
+            {
+                _client = new BackendClient(serviceAddress);
+            }
+
+            return _client;
+        }
+
+        private void QuitApp() => World.Quit();
+
+        // ---- small readers ---------------------------------------------------------------------------------------
+
+        internal static int ParseIntOrZero(string text)
+        {
+            return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+        }
+
+        internal static bool TryParseRoundTrip(string text, out DateTime value)
+        {
+            return DateTime.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out value);
+        }
+
+        /// <summary>Forgets the statics (between tests).</summary>
+        internal static void ResetStatics()
+        {
+            instance = null;
+            onLoginEvent = null;
+            onPlayfabSetupCompleteEvent = null;
+            serviceAddress = null;
+            loginView = null;
+            notifyNewFollower = null;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace RN
+{
+    public enum TextCase
+    {
+        LowerCase = 0,
+        SnakeCase = 1,
+        CamelCase = 2,
+        TitleCase = 3,
+        UpperCase = 4,
+    }
+}

@@ -1,0 +1,69 @@
+using Engine.Scenes;
+
+/// <summary>The device's thermal warning levels.</summary>
+public enum ThermalWarningLevel
+{
+    NoWarning = 0,
+    ThrottlingImminent = 1,
+    Throttling = 2,
+}
+
+/// <summary>
+/// Keeps the frame rate target at 60 and renders every frame; on thermal throttling it would render every
+/// second or third frame. The desktop reports no thermal state, so the target stays fixed.
+/// </summary>
+public sealed class AdaptivePerformanceController : Component
+{
+    public const int TargetFrameRate = 60;
+
+    public static AdaptivePerformanceController instance { get; private set; }
+
+    /// <summary>The device's thermal notifications; none on the desktop.</summary>
+    public object _performance;
+
+    public int targetFrameRate { get; private set; } = TargetFrameRate;
+
+    /// <summary>Frames per rendered frame.</summary>
+    public int renderFrameInterval { get; private set; } = 1;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Node.Destroy();
+            return;
+        }
+
+        instance = this;
+        World.DontDestroyOnLoad(Node);
+        targetFrameRate = TargetFrameRate;
+        renderFrameInterval = 1;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Thins out rendering while the device throttles; the game logic keeps its 60 fps target.</summary>
+    public void OnThermalEvent(ThermalWarningLevel warningLevel)
+    {
+        switch (warningLevel)
+        {
+            case ThermalWarningLevel.NoWarning:
+                renderFrameInterval = 1;
+                break;
+            case ThermalWarningLevel.ThrottlingImminent:
+                renderFrameInterval = 2;
+                break;
+            case ThermalWarningLevel.Throttling:
+                renderFrameInterval = 3;
+                break;
+        }
+    }
+
+    internal static void ResetInstance() => instance = null;
+}

@@ -1,0 +1,106 @@
+using System;
+using System.Diagnostics;
+using BlackjackUI;
+using Engine.Core;
+using Engine.Scenes;
+
+/// <summary>
+/// The desktop forms of the phone's platform calls: quitting flushes the settings and ends the frame loop,
+/// links open in the desktop's opener (only http and https), the store page is a web page, and the share
+/// sheet puts the text on the clipboard. Each operation that can fail says so to the player and the caller.
+/// </summary>
+public static class AppPlatform
+{
+    /// <summary>The store's app-details page; the app id goes in the query key "id".</summary>
+    public const string StoreAppDetailsAddress = "https://play.google.com/store/apps/details";
+
+    /// <summary>Opens an http or https address; false when nothing could open it. Tests replace it.</summary>
+    public static Func<string, bool> urlOpener = OpenWithDesktopOpener;
+
+    /// <summary>The store page of an app id, or empty for a blank id.</summary>
+    public static string StoreAppDetailsUrl(string appId)
+    {
+        if (string.IsNullOrWhiteSpace(appId))
+        {
+            return string.Empty;
+        }
+
+        return StoreAppDetailsAddress + "?id=" + Uri.EscapeDataString(appId.Trim());
+    }
+
+    /// <summary>Opens a web address; anything but http or https is refused. False when it did not open.</summary>
+    public static bool OpenURL(string url)
+    {
+        var safe = GameSkinData.SafeUrl(url);
+        if (safe.Length == 0)
+        {
+            Log.Warning("OpenURL: refused an address that is not http or https: " + RichText.Escape(url));
+            return false;
+        }
+
+        try
+        {
+            return urlOpener != null && urlOpener(safe);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("OpenURL failed: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Opens the address or tells the player by a toast that it could not.</summary>
+    public static bool OpenURLOrToast(string url)
+    {
+        if (OpenURL(url))
+        {
+            return true;
+        }
+
+        DialogBox.ShowToastMessage("The link could not be opened.");
+        return false;
+    }
+
+    public static bool OpenStorePage(string appId) => OpenURLOrToast(StoreAppDetailsUrl(appId));
+
+    /// <summary>The share sheet: the text goes to the clipboard and a toast says so. False when it failed.</summary>
+    public static bool Share(string subject, string title, string text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            DialogBox.ShowToastMessage("Nothing to share.");
+            return false;
+        }
+
+        try
+        {
+            ExtensionUtils.CopyStringToClipboard(text);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Share failed: " + e.Message);
+            DialogBox.ShowToastMessage("Sharing failed: the text could not be copied.");
+            return false;
+        }
+
+        DialogBox.ShowToastMessage("Copied to the clipboard. Paste it to share.");
+        return true;
+    }
+
+    /// <summary>The quit helper: saves the settings, then ends the frame loop.</summary>
+    public static void Quit(World world)
+    {
+        PlayerPreference.Store.Save();
+        world?.Quit();
+    }
+
+    private static bool OpenWithDesktopOpener(string url)
+    {
+        // The address is one argument of the opener, never part of a shell command line.
+        var opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        using var process = Process.Start(start);
+        return process != null;
+    }
+}

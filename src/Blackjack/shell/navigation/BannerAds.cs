@@ -1,0 +1,15 @@
+using System;
+
+/// <summary>
+/// Where the views' banner rule goes: the ads manager installs its show and hide here. Without one the rule
+/// is skipped, as when no ads manager exists.
+/// </summary>
+public static class BannerAds
+{
+    /// <summary>Shows (true) or hides (false) the banner; none while no ads manager exists.</summary>
+    public static Action<bool> setBannerVisible;
+
+    public static bool hasAdsManager => setBannerVisible != null;
+
+    public static void Apply(bool show) => setBannerVisible?.Invoke(show);
+}

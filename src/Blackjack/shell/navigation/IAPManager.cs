@@ -1,0 +1,71 @@
+using Engine.Scenes;
+
+namespace BlackjackUI
+{
+    /// <summary>
+    /// The in-app purchase placeholder: it reaches no store and grants nothing. Nothing runs its init callback,
+    /// so a purchase neither completes nor fails.
+    /// </summary>
+    public sealed class IAPManager : Component
+    {
+        public delegate void InitCallback(bool success);
+
+        public delegate void OnPurchaseComplete(bool success);
+
+        public bool didRestore;
+
+        private InitCallback _onInitCallbackEvent;
+        private OnPurchaseComplete _onPurchaseCompleteEvent;
+
+        public static IAPManager instance { get; private set; }
+
+        protected override void Awake()
+        {
+            if (instance != null && instance != this)
+            {
+                Node.Destroy();
+                return;
+            }
+
+            instance = this;
+            World.DontDestroyOnLoad(Node);
+            _onInitCallbackEvent = null;
+        }
+
+        protected override void OnDestroy()
+        {
+            if (instance == this)
+            {
+                instance = null;
+            }
+        }
+
+        public void Init(InitCallback callback) => _onInitCallbackEvent = callback;
+
+        public bool IsInitialized() => false;
+
+        public void Buy(string product, OnPurchaseComplete callback)
+        {
+            _onPurchaseCompleteEvent = callback;
+            _onInitCallbackEvent = success =>
+            {
+                if (!success)
+                {
+                    _onPurchaseCompleteEvent?.Invoke(false);
+                }
+            };
+        }
+
+        public void BuyNow(string productId)
+        {
+        }
+
+        public bool RestorePurchasesIos() => false;
+
+        /// <summary>Reads the login type and grants nothing: no product is defined.</summary>
+        public void GiveItem(string productID)
+        {
+            _ = PlayerPreference.loginType;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+using Engine.Scenes;
+
+/// <summary>Marks the menus' background screen; it has no behaviour of its own.</summary>
+public sealed class UIBGScreenController : Component
+{
+}

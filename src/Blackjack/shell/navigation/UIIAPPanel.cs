@@ -1,0 +1,6 @@
+using Engine.Scenes;
+
+/// <summary>The store panel of the purchase placeholder; it has no behaviour.</summary>
+public sealed class UIIAPPanel : Component
+{
+}

@@ -1,0 +1,6 @@
+using Engine.Scenes;
+
+/// <summary>Marks the canvas that carries notifications; it has no behaviour of its own.</summary>
+public sealed class UINotificationCanvas : Component
+{
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.Ui;
+
+namespace Vantry
+{
+    /// <summary>
+    /// Composes the table scene: the felt, the six places, the deck holder at the dealer's top right, the
+    /// free-roam layer above the seats, the middle toast, the local player's bottom band and the table's screens
+    /// and dialog. The table controller takes the parts from the root's <see cref="GameSceneView"/>.
+    /// </summary>
+    public static class GameSceneBuilder
+    {
+        public const string SceneName = Game.GAMESCENENAME;
+
+        // Hook (game_controller): the registered scene gets the table controller and the dealer, so it plays.
+        public static void Register(World world) => world.Scenes.Register(SceneName, GameSceneSetup.Build);
+
+        public static Node Build(World world)
+        {
+            var root = new Node(SceneName);
+            root.AddComponent(new CanvasScaler());
+
+            // The wood of the rail continues past the table when the window's shape differs from the table's.
+            var backdrop = root.CreateChild("Backdrop").Stretch();
+            backdrop.AddComponent(new Image { Color = new Color(0.17f, 0.09f, 0.04f), RaycastTarget = false });
+
+            var stage = root.CreateChild("Stage").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720));
+            stage.AddComponent(new StageFitter());
+
+            var view = root.AddComponent(new GameSceneView { stage = stage });
+
+            var screens = TableScreensBuilder.BuildScreens(stage, out var gamePlay);
+            var table = gamePlay.Node;
+            view.table = table;
+            var felt = table.CreateChild("Felt").Stretch();
+            felt.AddComponent(new Image { Sprite = TableUi.Art(Blackjack.Art.ArtLibrary.FeltName), Color = Color.White, RaycastTarget = false });
+            felt.SetAsFirstSibling();
+
+            view.seats = SeatViewBuilder.BuildAll(table);
+            view.deckHolder = SeatViewBuilder.BuildDeckHolder(table);
+            view.sourceDeckContainer = TableUi.Child(table, "SourceDeckContainer", Vector2.Zero, view.deckHolder.AnchoredPosition + new Vector2(0, 8), TableLayout.AiCardSize);
+            view.savedBlackjackData = new SavedBlackjackData
+            {
+                aiCardSize = TableLayout.AiCardSize,
+                localPlayerCardSize = TableLayout.LocalPlayerCardSize,
+                cardTemplate = CardView.Template(view.sourceDeckContainer),
+            };
+            view.localPlayerManager = LocalControlsBuilder.Build(table, view.savedBlackjackData);
+            view.freeRoam = SeatViewBuilder.BuildFreeRoam(table);
+            view.toastMiddle = TableScreensBuilder.BuildToast(table, "ToastMiddle", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(560, 70));
+
+            // The overlay screens, the dialog and the app toast cover the whole window, above the stage.
+            foreach (var screen in screens)
+            {
+                if (screen != gamePlay)
+                {
+                    screen.Node.SetParent(root);
+                }
+            }
+
+            view.screens = screens;
+            view.dialog = TableScreensBuilder.BuildDialog(root);
+            view.appToast = TableScreensBuilder.BuildToast(root, "AppToast", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(640, 64));
+            view.dialogBox = root.AddComponent(new InSceneDialogBox { dialog = view.dialog, toast = view.appToast });
+
+            GameScreen.SetScreenListInstance(screens);
+            world.AddRoot(root, SceneName);
+            return root;
+        }
+    }
+}

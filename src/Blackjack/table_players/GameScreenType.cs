@@ -1,0 +1,10 @@
+namespace Vantry
+{
+    public enum GameScreenType
+    {
+        GamePlay = 0,
+        InviteFriends = 1,
+        PrivateRoomHost = 2,
+        DebugSettings = 3,
+    }
+}

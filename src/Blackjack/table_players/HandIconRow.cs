@@ -1,0 +1,41 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Vantry
+{
+    /// <summary>Lays a seat's split-hand icons out in a row, from the left edge or (right seats) from the right edge.</summary>
+    public sealed class HandIconRow : Component
+    {
+        public float Spacing { get; set; } = 6f;
+
+        /// <summary>Icons start at the lower-right corner and run leftwards.</summary>
+        public bool FromRight { get; set; }
+
+        protected override void LateUpdate() => Layout(Node);
+
+        public static void Layout(Node row)
+        {
+            if (row == null)
+            {
+                return;
+            }
+
+            var fromRight = row.GetComponent<HandIconRow>()?.FromRight ?? false;
+            var spacing = row.GetComponent<HandIconRow>()?.Spacing ?? 6f;
+            var x = 0f;
+            foreach (var child in row.Children)
+            {
+                if (child.IsDestroyed || !child.ActiveSelf)
+                {
+                    continue;
+                }
+
+                child.AnchorMin = new Vector2(fromRight ? 1f : 0f, 0f);
+                child.AnchorMax = child.AnchorMin;
+                child.Pivot = new Vector2(fromRight ? 1f : 0f, 0f);
+                child.AnchoredPosition = new Vector2(fromRight ? -x : x, 0);
+                x += child.SizeDelta.X + spacing;
+            }
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Vantry
+{
+    public enum HeaderType
+    {
+        Window = 0,
+        Screen = 1,
+    }
+}

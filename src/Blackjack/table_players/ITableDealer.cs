@@ -1,0 +1,48 @@
+using System;
+using System.Collections.Generic;
+using Engine.Scenes;
+using Vantry.Pun;
+
+namespace Vantry
+{
+    /// <summary>What the seat occupants and card views use of the table's dealer, which implements it.</summary>
+    public interface ITableDealer
+    {
+        TurnMode currentTurnMode { get; }
+
+        bool IsAllBetSet { get; }
+
+        bool isDealingClosed { get; }
+
+        /// <summary>Set while the opening cards go out; card landings count towards its end.</summary>
+        bool isDealingAndDistributing { get; set; }
+
+        int distributionCount { get; set; }
+
+        Action callbackOnDealingAndDistributingComplete { get; }
+
+        /// <summary>Cards swept off the table this round.</summary>
+        List<Card> usedCards { get; }
+
+        /// <summary>The deck holder cards fly from and are swept back to.</summary>
+        Node deckParent { get; }
+
+        void UpdateBlackjackAchievement(Player player);
+
+        void OnPlayerBet(Player player, int amount, BJEventTrigger trigger);
+
+        void OnPlayerSplit(Player player, BJEventTrigger trigger);
+
+        void OnPlayerBetDoubled(Player player, BJEventTrigger trigger);
+
+        void OnPlayerSurrendered(Player player, BJEventTrigger trigger);
+
+        void OnPlayerInsured(Player player, BJEventTrigger trigger);
+
+        void OnPlayerCancelledInsure(Player player, BJEventTrigger trigger);
+
+        void OnPlayerHit(Player player, BJEventTrigger trigger);
+
+        void OnPlayerStand(Player player, BJEventTrigger trigger);
+    }
+}

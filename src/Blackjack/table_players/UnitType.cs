@@ -1,0 +1,8 @@
+namespace Vantry
+{
+    public enum UnitType
+    {
+        Pixel = 0,
+        Percent = 1,
+    }
+}
