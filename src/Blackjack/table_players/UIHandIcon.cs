@@ -119,28 +119,11 @@ namespace Vantry
         {
             _handValue.Value = handValue.ToString(CultureInfo.InvariantCulture);
             var red = suit == CardSuit.Heart || suit == CardSuit.Diamond;
-            _faceValue.Value = FaceCharacter(facevalue);
+            _faceValue.Value = SavedBlackjackData.ConvertFaceValueToCharacter(facevalue);
             _faceValue.Color = red ? new Color(1f, 0.45f, 0.45f) : Color.White;
             var sprite = TableUi.Art(ArtLibrary.SuitName(suit));
             _suitIcion.Sprite = sprite;
             _suitIcion.Color = sprite != null ? Color.White : Color.Clear;
-        }
-
-        public static string FaceCharacter(FaceValue face)
-        {
-            switch (face)
-            {
-                case FaceValue.Ace:
-                    return "A";
-                case FaceValue.Jack:
-                    return "J";
-                case FaceValue.Queen:
-                    return "Q";
-                case FaceValue.King:
-                    return "K";
-                default:
-                    return ((int)face).ToString(CultureInfo.InvariantCulture);
-            }
         }
 
         /// <summary>Rebuilds the mini cards from the hand's cards.</summary>
