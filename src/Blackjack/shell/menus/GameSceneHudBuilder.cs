@@ -1,0 +1,175 @@
+using System.Numerics;
+using BlackjackUI;
+using Engine.Scenes;
+using Engine.Ui;
+using N = BlackjackUI.UIStyleNames;
+
+/// <summary>
+/// Builds "GameSceneHUD", drawn over the table: the pause button and the coin count, the pause screen, the
+/// game-over screen, the rules, how-to-play and chat windows, the invite-friends window of private games and
+/// the popup layer, with the <see cref="GameSceneUIController"/> that drives them. Everything that can be
+/// pressed while the offline pause stops the game clock clicks on real time.
+/// </summary>
+public static class GameSceneHudBuilder
+{
+    public const string RootName = Game.GAMESCENEHUDNAME;
+
+    /// <summary>Above the table's canvas.</summary>
+    public const int HudSortOrder = 10;
+
+    public const string HowToPlayText =
+        "1.  Choose Play Offline and pick the number of players.\n" +
+        "2.  Bet with the chips at the bottom before the countdown ends; then the cards are dealt.\n" +
+        "3.  On your turn: Hit for a card, Stand to stop, Double to double the bet for one card, " +
+        "Split a pair into two hands, or Surrender for half the bet back.\n" +
+        "4.  Take Insurance when the dealer shows an Ace.\n" +
+        "5.  Escape pauses the game and goes back.";
+
+    public static Node Build(World world)
+    {
+        var root = new Node(RootName) { SortOrder = HudSortOrder };
+        root.AddComponent(new CanvasScaler());
+        var hud = new GameSceneUIController();
+
+        var screens = root.CreateChild("Screens").Stretch();
+        hud.RegisterScreen(BuildGameplay(screens, hud));
+        hud.RegisterScreen(BuildPause(screens, hud));
+        hud.RegisterScreen(BuildGameOver(screens, hud));
+        BuildInviteFriends(root, hud);
+
+        var windows = root.CreateChild("Windows").Stretch();
+        hud.RegisterWindow(TextWindow(windows, "GameRulesWindow", UIWindows.GameRulesWindow, Game.GetLocTxt(LKeys.GAMERULES), MainMenuSceneBuilder.GameRulesText, hud));
+        hud.RegisterWindow(TextWindow(windows, "HowToPlayWindow", UIWindows.HowToPlayWindow, Game.GetLocTxt(LKeys.HOWTOPLAY), HowToPlayText, hud));
+        hud.RegisterWindow(BuildChat(windows, hud));
+
+        root.AddComponent(new DialogBox());
+        root.AddComponent(hud);
+        world.AddRoot(root, RootName);
+        return root;
+    }
+
+    private static UIScreen BuildGameplay(Node parent, GameSceneUIController hud)
+    {
+        var screen = MainMenuKit.Screen(parent, "GameplayScreen", UIScreens.GameplayScreen, animated: false);
+        var node = screen.Node;
+        MainMenuKit.IconButton(node, "Pause", MainMenuArt.Pause, null, new Vector2(0, 1), new Vector2(52, -46), 62, hud.TogglePauseScreen, unscaled: true);
+        hud._gamePlayScreenCoinsLabel = MainMenuKit.CoinsPill(node, "Coins", new Vector2(1, 1), new Vector2(-150, -44), new Vector2(240, 56), out var pill);
+        hud._gamePlayScreenCoinsRect = pill;
+        hud._chatButton = MainMenuKit.IconButton(node, "Chat", MainMenuArt.Chat, null, new Vector2(1, 1), new Vector2(-316, -44), 56, hud.ShowChatWindow, unscaled: true).Node;
+        hud._pingLabel = MainMenuKit.Text(node, "Ping", string.Empty, 16, MainMenuKit.Cream.WithAlpha(0.8f), new Vector2(1, 1), new Vector2(-150, -86), new Vector2(200, 22), TextAnchor.MiddleRight);
+        return screen;
+    }
+
+    private static UIScreen BuildPause(Node parent, GameSceneUIController hud)
+    {
+        var screen = MainMenuKit.Screen(parent, "PauseScreen", UIScreens.PauseScreen);
+        var node = screen.Node;
+        node.AddComponent(new Image { Color = MainMenuKit.Shade });
+        var size = new Vector2(600, 540);
+        var panel = MainMenuKit.Panel(node, "Panel", size);
+        MainMenuKit.LocalizedLabel(panel, "Title", N.TextTitle, LKeys.GAMEPAUSED, new Vector2(460, 56)).Node.Place(new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(460, 56));
+        var rule = panel.CreateChild("Rule").Place(new Vector2(0.5f, 1), new Vector2(0, -82), new Vector2(400, 3));
+        rule.AddComponent(new Image { Color = MainMenuKit.Gold.WithAlpha(0.55f), RaycastTarget = false });
+
+        MainMenuKit.Button(panel, "Resume", N.ButtonGreen, Game.GetLocTxt(LKeys.RESUME), new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(360, 70), hud.TogglePauseScreen, unscaled: true);
+        hud._toggleMusicTickMark = SoundRow(panel, "Music", LKeys.MUSIC, -232, hud.ToggleMusic);
+        hud._toggleSFXTickMark = SoundRow(panel, "SoundEffects", LKeys.SFX, -306, hud.ToggleSFX);
+        MainMenuKit.Button(panel, "Rules", N.ButtonBlue, Game.GetLocTxt(LKeys.GAMERULES), new Vector2(0.5f, 1), new Vector2(-100, -392), new Vector2(190, 62), hud.ShowGameRulesWindow, unscaled: true);
+        MainMenuKit.Button(panel, "HowToPlay", N.ButtonBlue, Game.GetLocTxt(LKeys.HOWTOPLAY), new Vector2(0.5f, 1), new Vector2(100, -392), new Vector2(190, 62), hud.ShowHowToPlayWindow, unscaled: true);
+        MainMenuKit.Button(panel, "LeaveTable", N.ButtonRed, "Leave Table", new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(360, 70), hud.QuitGame, unscaled: true);
+        return screen;
+    }
+
+    private static Node SoundRow(Node panel, string name, LKeys key, float y, System.Action toggle)
+    {
+        var row = MainMenuKit.Plate(panel, name, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(420, 62), 16);
+        MainMenuKit.LocalizedLabel(row, "Label", N.TextHeading, key, new Vector2(300, 40), TextAnchor.MiddleLeft).Node.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(300, 40), new Vector2(0, 0.5f));
+        var marks = MainMenuKit.TickBox(row, "Tick", new Vector2(1, 0.5f), new Vector2(-40, 0), toggle, unscaled: true, withCross: false);
+        return marks[1];
+    }
+
+    private static UIScreen BuildGameOver(Node parent, GameSceneUIController hud)
+    {
+        var screen = MainMenuKit.Screen(parent, "GameOverScreen", UIScreens.GameOverScreen);
+        var node = screen.Node;
+        node.AddComponent(new Image { Color = MainMenuKit.Shade });
+        var panel = MainMenuKit.Panel(node, "Panel", new Vector2(600, 400));
+        var won = panel.CreateChild("Win").Stretch();
+        MainMenuKit.Text(won, "Text", "You Won!", 64, MainMenuKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(500, 80), bold: true);
+        var lost = panel.CreateChild("Lose").Stretch();
+        MainMenuKit.Text(lost, "Text", "Game Over", 64, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(500, 80), bold: true);
+        panel.AddComponent(new UIGameOverPanel { winAnimationScreen = won, looseAnimationScreen = lost });
+        MainMenuKit.Button(panel, "Leave", N.ButtonRed, "Leave Table", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(320, 70), () => hud.DoQuit(0f, false), unscaled: true);
+        return screen;
+    }
+
+    /// <summary>The slide-out window of private games: its tab, the room code, the share button and the bubble.</summary>
+    private static void BuildInviteFriends(Node root, GameSceneUIController hud)
+    {
+        var catcher = root.CreateChild("InviteCatcher").Stretch();
+        catcher.AddComponent(new Image { Color = new Color(0, 0, 0, 0.01f) });
+        catcher.AddComponent(new UnscaledUIButton { overridePivotUpdate = true, autoHight = true }).onButtonPressAction += hud.ToggleInviteFriendsWindow;
+        catcher.SetActive(false);
+        hud._transparentButtonRect = catcher;
+
+        var window = root.CreateChild("InviteFriendsWindow");
+        window.AnchorMin = new Vector2(0, 0.5f);
+        window.AnchorMax = new Vector2(0, 0.5f);
+        window.Pivot = new Vector2(0, 0.5f);
+        window.SizeDelta = new Vector2(555, 420);
+        window.AnchoredPosition = Vector2.Zero;
+        window.SetLeft(GameSceneUIController.InviteWindowClosedLeft);
+        var panel = MainMenuKit.Panel(window, "Panel", new Vector2(555, 420));
+        MainMenuKit.LocalizedLabel(panel, "Title", N.TextTitle, LKeys.INVITEFRIENDS, new Vector2(440, 50)).Node.Place(new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(440, 50));
+        MainMenuKit.Text(panel, "CodeCaption", "Room code", 24, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(400, 32));
+        hud.roomCodeLabel = MainMenuKit.Text(panel, "RoomCode", string.Empty, 64, MainMenuKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(400, 80), bold: true);
+        MainMenuKit.Button(panel, "Share", N.ButtonGreen, Game.GetLocTxt(LKeys.SHARE), new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(260, 66), hud.SharePrivateRoomCode, unscaled: true);
+        var friends = panel.CreateChild("FriendsPanel").Stretch();
+        hud._uiFriendsPanel = friends;
+
+        var tab = window.CreateChild("Tab").Place(new Vector2(1, 0.5f), new Vector2(30, 0), new Vector2(64, 120));
+        tab.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 18, Color = MainMenuKit.Gold });
+        var arrow = tab.CreateChild("Arrow").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        arrow.AddComponent(new Image { Sprite = MainMenuArt.Get(MainMenuArt.ArrowRight), Color = MainMenuKit.Ink, PreserveAspect = true, RaycastTarget = false });
+        tab.AddComponent(new UnscaledUIButton { overridePivotUpdate = true, autoHight = true }).onButtonPressAction += hud.ToggleInviteFriendsWindow;
+        hud._arrowIcon = arrow;
+
+        var bubble = window.CreateChild("RoomCodeBubble").Place(new Vector2(1, 0.5f), new Vector2(240, 60), new Vector2(380, 170), new Vector2(0, 0.5f));
+        bubble.AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.BubbleName), Type = ImageType.Sliced, RaycastTarget = false });
+        var text = MainMenuKit.Text(bubble, "Text", string.Empty, 40, MainMenuKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(340, 130));
+        text.Wrap = true;
+        hud.invtieAlertLabel = text;
+        hud._inviteAlertPanel = bubble;
+        hud._inviteFriendsWindowRect = window;
+        window.SetActive(false);
+    }
+
+    private static UIWindow TextWindow(Node parent, string name, UIWindows id, string title, string text, GameSceneUIController hud)
+    {
+        var window = MainMenuKit.Window(parent, name, id, new Vector2(860, 500), title, out var panel, () => hud.HideWindow(id), unscaled: true);
+        var body = MainMenuKit.Text(panel, "Body", text, 24, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(760, 340), TextAnchor.UpperLeft);
+        body.Wrap = true;
+        body.LineSpacing = 1.25f;
+        return window;
+    }
+
+    private static UIWindow BuildChat(Node parent, GameSceneUIController hud)
+    {
+        var window = MainMenuKit.Window(parent, "ChatWindow", UIWindows.ChatWindow, new Vector2(720, 520), "Chat", out var panel, hud.CloseChatWindow, unscaled: true);
+        var list = panel.CreateChild("Presets").Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(640, 360));
+        panel.AddComponent(new UIChatPanel { _chatPanelParentRect = list, _chatButtonPreset = ChatPresetButton });
+        return window;
+    }
+
+    /// <summary>One preset line's button, placed by its position in the list: two columns.</summary>
+    private static UIChatPreset ChatPresetButton(Node list)
+    {
+        var index = list.Children.Count;
+        var column = index % 2;
+        var row = index / 2;
+        var button = MainMenuKit.Button(list, "Preset" + index, N.ButtonGrey, string.Empty, new Vector2(0.5f, 1), new Vector2(column == 0 ? -160 : 160, -36 - (row * 72)), new Vector2(300, 60), null, unscaled: true);
+        var preset = button.Node.AddComponent(new UIChatPreset { chatLabel = button.Node.Find("Label")?.GetComponent<Text>() });
+        button.onButtonPressAction += preset.OnChatClick;
+        return preset;
+    }
+}

@@ -1,0 +1,200 @@
+using System.Globalization;
+using BlackjackUI;
+using Engine.Core;
+
+// The three play modes: their guards, the private create and join, the coin check and the scene load.
+public sealed partial class IntroScreenUIController
+{
+    /// <summary>Seconds the rewarded ad of the coin check may take before its loading screen gives up.</summary>
+    public const float RewardAdTimeout = 60f;
+
+    public void PlayOfflineGame(bool resumeGame)
+    {
+        if (_lockPlayButtons)
+        {
+            return;
+        }
+
+        Log.Info("PlayOfflineGame");
+        if (Game.tweeningUI || !CheckIfConnectedToInternet() || !CheckIfLoggedInToCurrentSession())
+        {
+            return;
+        }
+
+        LoadPlayMode(PlayModes.Offline, resumeGame);
+    }
+
+    public void PlayOnlineRandom()
+    {
+        if (_lockPlayButtons)
+        {
+            return;
+        }
+
+        Log.Info("PlayOnlineRandom");
+        Game.aiDebug = VantryPreJoinStateDebug.Clone() as Vantry.AIDebub ?? new Vantry.AIDebub();
+        if (Game.tweeningUI || !CheckIfConnectedToInternet() || !CheckIfLoggedInToCurrentSession() || CheckForNewVersion() || !CheckForOnlineSession())
+        {
+            return;
+        }
+
+        LoadPlayMode(PlayModes.OnlineRandom, false);
+    }
+
+    public void PlayOnlinePrivate(bool joiningRoom)
+    {
+        if (_lockPlayButtons)
+        {
+            return;
+        }
+
+        Log.Info("PlayOnlinePrivate");
+        if (Game.tweeningUI || !CheckIfConnectedToInternet() || !CheckIfLoggedInToCurrentSession() || CheckForNewVersion() || !CheckForOnlineSession())
+        {
+            return;
+        }
+
+        Game.aiDebug = new Vantry.AIDebub { isDebugging = false };
+        if (!joiningRoom)
+        {
+            Game.SetPrivateLoginType(PrivateLoginType.Create);
+            LoadPlayMode(PlayModes.OnlinePrivate, false);
+            return;
+        }
+
+        Game.SetGameMode(PlayModes.OnlinePrivate);
+        Game.SetPrivateLoginType(PrivateLoginType.Join);
+        var code = Game.isInvitationMode ? Game.invitedRoomCode : (_roomCodeInput?.text ?? string.Empty).Trim();
+        SessionManager.current.JoinWithFriend(
+            code,
+            () => LoadPlayMode(PlayModes.OnlinePrivate, false),
+            () =>
+            {
+                if (_roomCodeInput != null)
+                {
+                    _roomCodeInput.text = string.Empty;
+                }
+
+                _lockPlayButtons = false;
+            });
+    }
+
+    /// <summary>
+    /// Online play needs the session manager; until the online session exists the player is told that the game
+    /// server cannot be reached, and nothing changes.
+    /// </summary>
+    private static bool CheckForOnlineSession()
+    {
+        if (SessionManager.exists)
+        {
+            return true;
+        }
+
+        Log.Warning("Online play: no session manager; the game server is not reachable");
+        DialogBox.Show(Game.GetLocTxt(LKeys.ALERT), Game.GetLocTxt(LKeys.NOTCONNECTEDTOPHOTON), Game.GetLocTxt(LKeys.OK), null);
+        return false;
+    }
+
+    public void LoadPlayMode(PlayModes mode, bool resumeGame)
+    {
+        Game.SetGameMode(mode);
+        var resuming = mode == PlayModes.Offline && resumeGame;
+        if (!resuming && PlayerProfile.totalCoins < Game.minBetAmount)
+        {
+            var ready = ShellAds.isRewardVideoReady;
+            Log.Info("AdsManager.instance.rewardVideoReady " + ready);
+            if (ready)
+            {
+                OfferCoinsForRewardAd();
+            }
+            else
+            {
+                DialogBox.Show("Earn free Chips", "Watch Ads and earn Chips to continue the Game.", "OK", null);
+            }
+
+            return;
+        }
+
+        if (mode == PlayModes.Offline && !resumeGame)
+        {
+            PlayerPreference.gameData = string.Empty;
+        }
+
+        LoadGameScene();
+    }
+
+    private static void OfferCoinsForRewardAd()
+    {
+        var bonus = Game.mainMenuVideoAdRewardChips;
+        var body = "View this Ad to receive __ Chips.".Replace("__", bonus.ToString(CultureInfo.InvariantCulture));
+        DialogBox.Show("Not enough Chips", body, Game.GetLocTxt(LKeys.WATCH), Game.GetLocTxt(LKeys.CANCEL), (watch, _) =>
+        {
+            if (!watch)
+            {
+                return;
+            }
+
+            // The loading screen goes whatever the ad does: rewarded, skipped, failed or silent.
+            DialogBox.ShowLoadingScreen("Loading Ad..", RewardAdTimeout, null);
+            ShellAds.showRewardVideo(rewarded =>
+            {
+                DialogBox.HideLoadingScreen();
+                if (!rewarded)
+                {
+                    return;
+                }
+
+                PlayerProfile.AddCoins(bonus);
+                DialogBox.Show("Chips Updated", ChipsRewardText(bonus), Game.GetLocTxt(LKeys.OK), null);
+            });
+        });
+    }
+
+    private static string ChipsRewardText(int bonus) =>
+        Game.GetLocTxt(LKeys.YOUGOT) + " " + bonus.ToString(CultureInfo.InvariantCulture) + " Chips.\n Watch again and get more Chips.";
+
+    public void LoadGameScene()
+    {
+        _lockPlayButtons = true;
+        if (Game.uiScreen < UIScreens.PauseScreen)
+        {
+            SessionManager.ClearDelayedDisconnectEvent();
+            World.Scenes.LoadScene(Game.GAMESCENENAME);
+            World.Scenes.LoadScene(Game.GAMESCENEHUDNAME, true);
+        }
+        else
+        {
+            Log.Error("LoadGameScene: Already Loaded");
+        }
+
+        Game.GCCollect();
+    }
+
+    public void LockPlayButtons(bool lockButtons) => _lockPlayButtons = lockButtons;
+
+    /// <summary>True when this build is older than the published one; then the update dialog is up.</summary>
+    public bool CheckForNewVersion()
+    {
+        if (Game.photonRemoteGameVersion < 0)
+        {
+            return false;
+        }
+
+        var version = GameSkinData.current?.gameVersion ?? 0;
+        if (version >= Game.photonRemoteGameVersion)
+        {
+            return false;
+        }
+
+        DialogBox.Show(Game.GetLocTxt(LKeys.ALERT), Game.GetLocTxt(LKeys.UPDATEGAME), Game.GetLocTxt(LKeys.UPDATE), Game.GetLocTxt(LKeys.CANCEL), (yes, _) =>
+        {
+            if (yes)
+            {
+                OpenStore();
+            }
+        });
+        return true;
+    }
+
+    public void OpenStore() => AppPlatform.OpenStorePage(GameSkinData.current?.bundleIdentifierAndroid);
+}

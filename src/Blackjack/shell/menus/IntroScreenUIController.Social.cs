@@ -1,0 +1,290 @@
+using System;
+using System.Text.Json;
+using BlackjackUI;
+using Engine.Core;
+
+// Invitations, sharing, the rate request, the title news, the cross-promotion check and the reward windows.
+public sealed partial class IntroScreenUIController
+{
+    /// <summary>Seconds the news may take before its loading screen gives up.</summary>
+    public const float NewsTimeout = 20f;
+
+    private static string gameTitle => GameSkinData.current?.gameTitle is { Length: > 0 } title ? title : "Blackjack";
+
+    // ----- push invitation -----
+
+    public void ShowInvite(string pushID, string roomCode, string playerName, int playerID, bool flag)
+    {
+        if (!DialogBox.showingDialog)
+        {
+            ShowInvitation(pushID, roomCode, playerName, playerID, flag);
+            return;
+        }
+
+        DialogBox.ForceCloseDialogWithCancelCallback();
+        Invoke(nameof(ShowInvitation), () => ShowInvitation(pushID, roomCode, playerName, playerID, flag), 0.5f);
+    }
+
+    public void ShowInvitation(string pushID, string roomCode, string playerName, int playerID, bool flag)
+    {
+        DialogBox.showingInviteGameDialog = true;
+        var body = RichText.Escape(playerName) + " has invited you to a game. Do you want to join them?";
+        DialogBox.Show("Invitation", body, "Yes", "No", (yes, _) =>
+        {
+            if (!yes)
+            {
+                return;
+            }
+
+            if (!Game.isConnectedToInternet)
+            {
+                DialogBox.Show("No Internet", "Please check your Internet connection and try again.", "OK", null);
+                return;
+            }
+
+            Game.isInvitationMode = true;
+            Game.invitedRoomCode = InvitedRoom(roomCode);
+            Log.Info("ShowInvitation: PlayOnlinePrivate invitation accepted");
+            PlayOnlinePrivate(true);
+        });
+    }
+
+    /// <summary>The room of an invitation code: the text before the first comma (a seat number may follow).</summary>
+    public static string InvitedRoom(string roomCode)
+    {
+        roomCode ??= string.Empty;
+        var comma = roomCode.IndexOf(',');
+        return comma < 0 ? roomCode : roomCode.Substring(0, comma);
+    }
+
+    // ----- sharing -----
+
+    /// <summary>Shares an invitation to install the game; false when nothing was shared.</summary>
+    public bool ShareTheGame()
+    {
+        if (!CheckIfConnectedToInternet())
+        {
+            return false;
+        }
+
+        facade?.LogEvent(GameEvents.ShareGame, new EventBody("ShareGame", "true"));
+        var links = facade?.shareUrlAvailablePlatformsMessage ?? string.Empty;
+        var message = "Hi there,\nI want to play " + gameTitle + " with you! \n Please download and install the game.\n" + links + "\n\nThanks.";
+        return ShareGame(message, ShareTitle());
+    }
+
+    /// <summary>Shares the code of the private room being played; false when nothing was shared.</summary>
+    public bool SharePrivateRoomCode()
+    {
+        if (!CheckIfConnectedToInternet())
+        {
+            return false;
+        }
+
+        var links = facade?.shareUrlAvailablePlatformsMessage;
+        if (string.IsNullOrEmpty(links))
+        {
+            links = PlayerPreference.shareUrlAvailablePlatformsMessage;
+        }
+
+        var message = "Hi there,\nI want to play " + gameTitle + " with you!\n Please download and install the game.\n" + links
+            + "\n After installing the game, tap on Friends mode and enter this Room code: " + Game.roomJoiningCode
+            + " and tap on Join room button.\n\nThanks.";
+        return ShareGame(message, ShareTitle());
+    }
+
+    private static string ShareTitle() => PlayerProfile.playerName + " wants to play " + gameTitle + " with you";
+
+    public bool ShareGame(string message, string title)
+    {
+        Log.Info("Share Now");
+        return AppPlatform.Share(title, title, message);
+    }
+
+    // ----- rating -----
+
+    public void Rate()
+    {
+        if (IsAnyWindowOpen())
+        {
+            return;
+        }
+
+        var launches = PlayerPreference.launchCount;
+        Log.Info($"Rate: launch {launches}, rated {PlayerPreference.didRate}, asked this run {Game.didShowRateUsDialog}");
+        if (launches < 2 || launches % 5 != 0 || !Game.isConnectedToInternet || PlayerPreference.didRate || Game.didShowRateUsDialog)
+        {
+            return;
+        }
+
+        Game.didShowRateUsDialog = true;
+        ShowRateUsRequestDialog();
+    }
+
+    public void ShowRateUsRequestDialog()
+    {
+        DialogBox.Show(gameTitle.Truncate(12), Game.GetLocTxt(LKeys.RATEUSREQUEST), Game.GetLocTxt(LKeys.RATENOW), Game.GetLocTxt(LKeys.LATER), (yes, _) =>
+        {
+            facade?.LogEvent(GameEvents.RateUs, new EventBody("RateUs", yes ? "True" : "False"));
+            if (yes)
+            {
+                RateNow();
+            }
+        });
+    }
+
+    public void RateNow()
+    {
+        if (!CheckIfConnectedToInternet())
+        {
+            return;
+        }
+
+        var appId = GameSkinData.current?.bundleIdentifierAndroid;
+        Log.Info("RateMe..........!!!!! " + appId);
+
+        // Only a store page that opened counts as rated; otherwise the request may come again.
+        if (AppPlatform.OpenStorePage(appId))
+        {
+            PlayerPreference.didRate = true;
+        }
+    }
+
+    // ----- title news -----
+
+    public void ShowTitleNewsWindow()
+    {
+        if (!CheckIfConnectedToInternet() || !CheckIfLoggedInToCurrentSession() || Game.tweeningUI)
+        {
+            return;
+        }
+
+        DialogBox.ShowLoadingScreen(Game.GetLocTxt(LKeys.FETCHINGNEWS), NewsTimeout, () => HideWindow(UIWindows.TitleNewsWindow), true, () => HideWindow(UIWindows.TitleNewsWindow));
+        ShowWindow(
+            UIWindows.TitleNewsWindow,
+            () =>
+            {
+                SetText(_titleNewsTitleText, string.Empty);
+                SetText(_titleNewsBodyText, string.Empty);
+            },
+            FetchNews);
+    }
+
+    private void FetchNews()
+    {
+        var backend = facade;
+        if (backend == null)
+        {
+            OnNewsFailed();
+            return;
+        }
+
+        backend.FetchTitleNews((success, title, body) =>
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+
+            if (!success)
+            {
+                OnNewsFailed();
+                return;
+            }
+
+            SetText(_titleNewsTitleText, RichText.Escape(title));
+            SetText(_titleNewsBodyText, RichText.Escape(body));
+            DialogBox.HideLoadingScreen();
+        });
+    }
+
+    private void OnNewsFailed()
+    {
+        // The alert replaces the loading screen, which must not stay marked as up behind it.
+        DialogBox.HideLoadingScreen();
+        DialogBox.Show(Game.GetLocTxt(LKeys.ALERT), Game.GetLocTxt(LKeys.NONEWS), Game.GetLocTxt(LKeys.OK), (_, _) => HideWindow(UIWindows.TitleNewsWindow));
+    }
+
+    /// <summary>The news of the login, once per run, when it has a title and a body.</summary>
+    public void ShowLaunchNews()
+    {
+        if (Game.showedTitleNewsOnlaunch)
+        {
+            return;
+        }
+
+        Game.showedTitleNewsOnlaunch = true;
+        var title = facade?.titleNewsTitle;
+        var body = facade?.titleNewsBody;
+        if (!string.IsNullOrEmpty(title) && !string.IsNullOrEmpty(body))
+        {
+            DialogBox.Show(RichText.Escape(title), RichText.Escape(body), Game.GetLocTxt(LKeys.OK), null);
+        }
+    }
+
+    // ----- cross-promotion -----
+
+    public void CheckForQuilloAds()
+    {
+        var launches = PlayerPreference.launchCount;
+        if (IsAnyWindowOpen() || launches < 2 || launches % 7 != 0 || !Game.isConnectedToInternet || Game.showedQuilloAds)
+        {
+            return;
+        }
+
+        Game.showedQuilloAds = true;
+        var data = facade?.crossPromotionDataJSON;
+        if (string.IsNullOrEmpty(data))
+        {
+            return;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(data);
+            var root = document.RootElement;
+            var show = root.TryGetProperty("showad", out var flag) && flag.ValueKind == JsonValueKind.True;
+            var link = root.TryGetProperty("androidappurl", out var url) && url.ValueKind == JsonValueKind.String ? url.GetString() : string.Empty;
+            if (!show || !link.IsHttpUrl())
+            {
+                return;
+            }
+
+            // The promotion's picture is a remote image; this build draws only its own art, so the window stays shut.
+            Log.Info("CheckForQuilloAds: a promotion is configured; its picture is not shown on this platform");
+        }
+        catch (JsonException e)
+        {
+            Log.Warning("CheckForQuilloAds: unreadable promotion data: " + e.Message);
+        }
+    }
+
+    // ----- rewards -----
+
+    /// <summary>The daily rewards check after the menu came up; the rewards panel brings its own offer.</summary>
+    public void CheckForDailyRewards()
+    {
+        if (!loggedInThisRun || !Game.isConnectedToInternet)
+        {
+            return;
+        }
+
+        dailyRewardsCheck?.Invoke();
+    }
+
+    /// <summary>Runs the daily rewards' decision; the rewards service installs it.</summary>
+    public static Action dailyRewardsCheck;
+
+    public void ShowFortuneWheelWindow()
+    {
+        if (!CheckIfConnectedToInternet() || !CheckIfLoggedInToCurrentSession())
+        {
+            return;
+        }
+
+        SoundManager.instance?.PlayOneShot(AudioClips.ButtonTap);
+        ShowWindow(UIWindows.FortuneWheelWindow);
+    }
+
+    public void ShowDailyRewardsWindow() => ShowWindow(UIWindows.DailyRewardsWindow);
+}

@@ -1,0 +1,106 @@
+using System;
+using Engine.Scenes;
+
+/// <summary>
+/// BJ_MENU_DEMO drives the menus to one view for a look at it: "settings", "profile", "news", "online",
+/// "private", "table" (an offline table with its HUD), "pause" (the table paused) or "back" (to the table and
+/// back to the menu). The launch prompts stay away so that the view shows clean.
+/// </summary>
+public static class MainMenuDemo
+{
+    public const string Variable = "BJ_MENU_DEMO";
+
+    private static bool _armed;
+
+    public static void ArmFromEnvironment(World world)
+    {
+        var demo = Environment.GetEnvironmentVariable(Variable);
+        if (_armed || string.IsNullOrEmpty(demo))
+        {
+            return;
+        }
+
+        _armed = true;
+        Game.showedTitleNewsOnlaunch = true;
+        Game.didShowNewAccountToast = true;
+        Game.didShowRateUsDialog = true;
+        var step = 0;
+        var shownAt = -1.0;
+        void Poll()
+        {
+            step = Advance(world, demo, step, ref shownAt);
+            if (step >= 0)
+            {
+                world.Scheduler.Delay(0.1f, Poll, null, null, unscaled: true);
+            }
+        }
+
+        world.Scheduler.Delay(0.1f, Poll, null, null, unscaled: true);
+    }
+
+    /// <summary>One look at the state; the next step, or -1 when the demo is done.</summary>
+    private static int Advance(World world, string demo, int step, ref double shownAt)
+    {
+        var intro = MRV.AppManager.instance?.introScreenUIController as IntroScreenUIController;
+        var hud = MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController;
+        var now = world.Time.UnscaledTimeAsDouble;
+        var onMenu = Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI && intro != null && !intro.IsDestroyed;
+        var onTable = Game.uiScreen == UIScreens.GameplayScreen && !Game.tweeningUI && hud != null && !hud.IsDestroyed;
+        switch (step)
+        {
+            case 0 when onMenu:
+                if (shownAt < 0)
+                {
+                    shownAt = now;
+                }
+
+                if (now - shownAt < 0.8)
+                {
+                    return 0;
+                }
+
+                shownAt = -1;
+                switch (demo)
+                {
+                    case "settings":
+                        intro.ShowSettingsScreen();
+                        return -1;
+                    case "profile":
+                        intro.ShowPlayerProfileWindow();
+                        return -1;
+                    case "news":
+                        intro.ShowTitleNewsWindow();
+                        return -1;
+                    case "online":
+                        intro.Node.GetComponentInChildren<MainMenuTransitionController>()?.ShowOnlineMenu();
+                        return -1;
+                    case "private":
+                        intro.Node.GetComponentInChildren<MainMenuTransitionController>()?.ShowOnlinePrivateMenu();
+                        return -1;
+                    default:
+                        intro.PlayOfflineGame(false);
+                        return demo == "table" ? -1 : 1;
+                }
+
+            case 1 when onTable:
+                if (shownAt < 0)
+                {
+                    shownAt = now;
+                }
+
+                if (now - shownAt < 2)
+                {
+                    return 1;
+                }
+
+                shownAt = -1;
+                hud.TogglePauseScreen();
+                return demo == "pause" ? -1 : 2;
+            case 2 when Game.uiScreen == UIScreens.PauseScreen && !Game.tweeningUI && hud != null:
+                hud.ContinueToMainMenu();
+                return -1;
+            default:
+                return step;
+        }
+    }
+}

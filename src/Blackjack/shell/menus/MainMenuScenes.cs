@@ -1,0 +1,19 @@
+using System.Runtime.CompilerServices;
+using Blackjack.Boot;
+
+/// <summary>Puts the menu's and the HUD's scene builders into the shell's scene hooks.</summary>
+public static class MainMenuScenes
+{
+    /// <summary>"IntroScene" becomes the splash, login and main menu; "GameSceneHUD" the table's HUD.</summary>
+    public static void Install()
+    {
+        ShellScenes.buildIntroScene = MainMenuSceneBuilder.Build;
+        ShellScenes.buildGameSceneHud = GameSceneHudBuilder.Build;
+    }
+
+    // The boot registers the scenes through the hooks; the menus are in place before any scene can load.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+    internal static void InstallOnLoad() => Install();
+#pragma warning restore CA2255
+}

@@ -1,0 +1,162 @@
+using System;
+using System.Text;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.Ui;
+
+/// <summary>
+/// A one-line text field: a tap focuses it, typed characters and Backspace edit it, Enter submits it and a tap
+/// elsewhere leaves it. The text is shown as typed: markup characters are escaped before the label reads tags.
+/// </summary>
+public sealed class UIInputField : Component, IPointerClickHandler
+{
+    private const float CaretBlinkSeconds = 0.5f;
+
+    private static UIInputField _focused;
+
+    private string _text = string.Empty;
+    private bool _focusedThisFrame;
+
+    public Text textLabel;
+    public Text placeholderLabel;
+
+    /// <summary>The most characters the field takes; 0 means no limit.</summary>
+    public int characterLimit;
+
+    /// <summary>Raised with the new text after every change.</summary>
+    public event Action<string> onValueChanged;
+
+    /// <summary>Raised with the text when Enter is pressed in the field.</summary>
+    public event Action<string> onSubmit;
+
+    public bool isFocused => _focused == this;
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            var next = Limit(value ?? string.Empty);
+            if (next == _text)
+            {
+                Refresh();
+                return;
+            }
+
+            _text = next;
+            Refresh();
+            onValueChanged?.Invoke(_text);
+        }
+    }
+
+    public void SetTextWithoutNotify(string value)
+    {
+        _text = Limit(value ?? string.Empty);
+        Refresh();
+    }
+
+    public void RemoveAllListeners()
+    {
+        onValueChanged = null;
+        onSubmit = null;
+    }
+
+    public void Focus()
+    {
+        _focused = this;
+        _focusedThisFrame = true;
+        Refresh();
+    }
+
+    public void Blur()
+    {
+        if (_focused == this)
+        {
+            _focused = null;
+        }
+
+        Refresh();
+    }
+
+    public void OnPointerClick(PointerEvent e) => Focus();
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void OnDisable() => Blur();
+
+    protected override void OnDestroy()
+    {
+        if (_focused == this)
+        {
+            _focused = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!isFocused)
+        {
+            return;
+        }
+
+        var input = World.Input;
+        if (input.PointerPressedThisFrame && !_focusedThisFrame && !Node.ContainsScreenPoint(input.PointerPosition))
+        {
+            Blur();
+            return;
+        }
+
+        _focusedThisFrame = false;
+        var edited = _text;
+        if (input.GetKeyDown(Key.Backspace) && edited.Length > 0)
+        {
+            edited = edited.Substring(0, edited.Length - 1);
+        }
+
+        if (input.TypedCharacters.Count > 0)
+        {
+            var typed = new StringBuilder(edited);
+            foreach (var c in input.TypedCharacters)
+            {
+                if (!char.IsControl(c))
+                {
+                    typed.Append(c);
+                }
+            }
+
+            edited = typed.ToString();
+        }
+
+        text = edited;
+        if (input.GetKeyDown(Key.Enter))
+        {
+            onSubmit?.Invoke(_text);
+        }
+
+        // The caret blinks on the real clock: a stopped game clock must not freeze it.
+        RefreshCaret();
+    }
+
+    private string Limit(string value) => characterLimit > 0 && value.Length > characterLimit ? value.Substring(0, characterLimit) : value;
+
+    private void Refresh()
+    {
+        if (placeholderLabel != null)
+        {
+            placeholderLabel.Enabled = _text.Length == 0 && !isFocused;
+        }
+
+        RefreshCaret();
+    }
+
+    private void RefreshCaret()
+    {
+        if (textLabel == null)
+        {
+            return;
+        }
+
+        var caretOn = isFocused && HasWorld && ((int)(World.Time.UnscaledTime / CaretBlinkSeconds) % 2 == 0);
+        textLabel.Value = RichText.Escape(_text) + (caretOn ? "|" : string.Empty);
+    }
+}

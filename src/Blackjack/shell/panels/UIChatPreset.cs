@@ -1,0 +1,32 @@
+using System;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.Ui;
+
+/// <summary>One preset button of the chat panel: a tap raises <see cref="onButtonClick"/> with its line.</summary>
+public sealed class UIChatPreset : Component
+{
+    /// <summary>Shared by every preset button; the open chat panel listens.</summary>
+    public static event Action<string> onButtonClick;
+
+    public Text chatLabel;
+
+    public string chatPreset { get; private set; } = string.Empty;
+
+    public void UpdateData(string text)
+    {
+        chatPreset = text ?? string.Empty;
+        if (chatLabel != null)
+        {
+            // Preset lines are the skin's texts, but a label that reads tags must not take them as markup.
+            chatLabel.Value = RichText.Escape(chatPreset);
+        }
+    }
+
+    public void OnChatClick() => onButtonClick?.Invoke(chatPreset);
+
+    public void SendSmily(string index) => onButtonClick?.Invoke("<size=125><sprite=" + index + ">");
+
+    /// <summary>Forgets the listeners (between tests).</summary>
+    internal static void ResetListeners() => onButtonClick = null;
+}

@@ -1,0 +1,109 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using System.Threading.Tasks;
+using Engine.Ui;
+using Vantry;
+
+namespace Blackjack.Tests.Shell
+{
+    /// <summary>The table's HUD: the offline pause and every way back to the menu.</summary>
+    [Collection(GameStaticsCollection.Name)]
+    public sealed class HudTests
+    {
+        private static async Task<MenuScope> AtTableAsync()
+        {
+            var s = await MenuScope.StartAsync();
+            s.SignUp();
+            s.Click("PlayOffline");
+            s.UntilTable();
+            return s;
+        }
+
+        [Fact]
+        public async Task The_offline_pause_stops_the_clock_once_the_pause_screen_is_in_and_resume_restarts_it_at_once()
+        {
+            await using var s = await AtTableAsync();
+            s.Click("Pause");
+            Assert.Equal(1f, s.World.Time.TimeScale);
+            s.Until(() => Game.uiScreen == UIScreens.PauseScreen && !Game.tweeningUI, "the pause screen");
+            Assert.Equal(0f, s.World.Time.TimeScale);
+
+            // Timed table work stands still while paused; the pause screen's buttons still answer.
+            var before = s.World.Time.TimeAsDouble;
+            s.Run(2);
+            Assert.Equal(before, s.World.Time.TimeAsDouble);
+            s.Click("Resume");
+            Assert.Equal(1f, s.World.Time.TimeScale);
+            s.Until(() => Game.uiScreen == UIScreens.GameplayScreen && !Game.tweeningUI, "the game-play screen");
+            Assert.False(s.Hud.gamePaused);
+        }
+
+        public static TheoryData<string> WaysOff => new() { "table leaves", "loading times out", "out of chips", "back key", "leave twice" };
+
+        [Theory]
+        [MemberData(nameof(WaysOff))]
+        public async Task Every_way_off_the_table_cleans_it_up_once_and_ends_at_the_menu(string way)
+        {
+            await using var s = await AtTableAsync();
+            var cleanUps = 0;
+            var tableCleanUp = Game.HandleBeforeQuit;
+            Game.HandleBeforeQuit = () =>
+            {
+                cleanUps++;
+                tableCleanUp();
+            };
+
+            switch (way)
+            {
+                case "table leaves":
+                    GameManager.instance.LeaveTable();
+                    break;
+                case "loading times out":
+                    Vantry.Dialog.continueToMainMenu();
+                    break;
+                case "out of chips":
+                    BetUI.continueToMainMenu();
+                    break;
+                case "back key":
+                    s.Host.PressKey(Key.Escape);
+                    s.AnswerDialog(yes: true);
+                    break;
+                case "leave twice":
+                    s.Hud.ContinueToMainMenu();
+                    s.Hud.ContinueToMainMenu();
+                    break;
+            }
+
+            s.UntilMenu();
+            Assert.Equal(1, cleanUps);
+            Assert.Equal(new[] { Game.INTROSCENENAME }, s.World.Scenes.LoadedScenes);
+            Assert.False(DialogBox.showingLoadingScreen);
+            Assert.False(s.Intro.playButtonsLocked);
+        }
+
+        [Fact]
+        public async Task A_leave_from_the_pause_screen_whose_exit_transition_is_refused_still_reaches_the_menu()
+        {
+            await using var s = await AtTableAsync();
+            s.Click("Pause");
+            s.Until(() => Game.uiScreen == UIScreens.PauseScreen && !Game.tweeningUI, "the pause screen");
+
+            // Another transition holds the lock when the leave hides the pause screen.
+            Game.tweeningUI = true;
+            s.Hud.ConfirmedQuitGame(false);
+            s.UntilMenu();
+            Assert.Equal(new[] { Game.INTROSCENENAME }, s.World.Scenes.LoadedScenes);
+            Assert.Equal(1f, s.World.Time.TimeScale);
+        }
+
+        [Fact]
+        public void Computer_players_choose_among_the_presets_but_the_seven_each_once_and_six_pictures()
+        {
+            var lines = UIChatPanel.ComputerPlayerLines(new[] { "A", "Nice move", "A", "C" });
+
+            Assert.Equal(new[] { "A", "C" }, lines.Take(2));
+            Assert.Equal(new[] { 0, 2, 3, 4, 12, 5 }.Select(n => "<size=125><sprite=" + n + ">"), lines.Skip(2));
+        }
+    }
+}

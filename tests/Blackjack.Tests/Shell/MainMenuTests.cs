@@ -1,0 +1,231 @@
+using System;
+using System.Linq;
+using System.Threading.Tasks;
+using BlackjackUI;
+using Engine.Core;
+using Engine.Ui;
+
+namespace Blackjack.Tests.Shell
+{
+    /// <summary>The main menu: names, play guards, the coin check, the carousel, sharing, rating, news and quitting.</summary>
+    [Collection(GameStaticsCollection.Name)]
+    public sealed class MainMenuTests
+    {
+        private static async Task<MenuScope> AtMenuAsync()
+        {
+            var s = await MenuScope.StartAsync();
+            s.SignUp();
+            return s;
+        }
+
+        [Theory]
+        [InlineData("  Tom   Jones ", "Tom Jones")]
+        [InlineData(" ab ", "ab")]
+        [InlineData("a.b,c", "abc")]
+        [InlineData("Zoë <b>", "Zo b")]
+        [InlineData("\tAnn\n\nLee", "Ann Lee")]
+        public void The_name_rule_keeps_ascii_letters_digits_and_single_spaces(string typed, string expected)
+        {
+            Assert.Equal(expected, IntroScreenUIController.NormalizePlayerName(typed));
+        }
+
+        [Theory]
+        [InlineData("ABCDEFGHIJKLMNOPQRST", "ABCDEFGHIJKLMNOPQRST")]
+        [InlineData("ABCDEFGHIJKLMNOPQRSTU", "ABCDEFGHIJKLMNOPQRST..")]
+        public void The_header_shows_twenty_characters_of_a_name(string name, string shown)
+        {
+            Assert.Equal(shown, IntroScreenUIController.HeaderName(name));
+        }
+
+        public static TheoryData<string, LKeys> RefusedNames => new()
+        {
+            { " ab ", LKeys.PLAYERNAMEERROR },
+            { BadWordFilter.GetBlackList().First(w => w.All(char.IsLetter)), LKeys.BADWORDINNAME },
+        };
+
+        [Theory]
+        [MemberData(nameof(RefusedNames))]
+        public async Task The_sign_up_refuses_a_short_or_bad_name_and_keeps_the_window(string typed, LKeys alert)
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUpAttempt(typed);
+
+            Assert.True(s.DialogShowing);
+            Assert.Equal(Game.GetLocTxt(alert), s.DialogBody);
+            Assert.True(s.Window(UIWindows.GuestLoginWindow).IsActive);
+            Assert.False(PlayerPreference.isLoggedIn);
+            Assert.Empty(s.Logins);
+        }
+
+        [Theory]
+        [InlineData("PlayOnline")]
+        [InlineData("CreateRoom")]
+        [InlineData("Join")]
+        public async Task Online_play_without_an_online_session_says_the_server_is_not_reachable_and_starts_nothing(string button)
+        {
+            await using var s = await AtMenuAsync();
+            var carousel = s.Intro.Node.GetComponentInChildren<MainMenuTransitionController>();
+            if (button == "PlayOnline")
+            {
+                s.Click(carousel._onlinePanel.Find("Spine"));
+            }
+            else
+            {
+                s.Click(carousel._onlinePrivatePanel.Find("Spine"));
+                s.Run(0.7);
+                s.TypeInto(s.Intro._roomCodeInput, "4821");
+            }
+
+            s.Run(0.7);
+            s.Click(button);
+
+            Assert.True(s.DialogShowing);
+            Assert.Equal(Game.GetLocTxt(LKeys.NOTCONNECTEDTOPHOTON), s.DialogBody);
+            Assert.Equal(new[] { Game.INTROSCENENAME }, s.World.Scenes.LoadedScenes);
+            Assert.False(s.Intro.playButtonsLocked);
+        }
+
+        [Theory]
+        [InlineData(499, false)]
+        [InlineData(500, true)]
+        public async Task A_balance_of_the_minimum_bet_may_play_and_less_gets_the_free_chips_notice(int coins, bool plays)
+        {
+            await using var s = await AtMenuAsync();
+            PlayerPreference.coins = coins;
+            s.NewRun();
+            s.UntilMenu();
+            Assert.Equal(coins, PlayerProfile.totalCoins);
+
+            s.Click("PlayOffline");
+            if (plays)
+            {
+                s.UntilTable();
+                return;
+            }
+
+            Assert.True(s.DialogShowing);
+            Assert.Equal("EARN FREE CHIPS", s.DialogTitle);
+            Assert.Equal("Watch Ads and earn Chips to continue the Game.", s.DialogBody);
+            s.Run(2);
+            Assert.Equal(new[] { Game.INTROSCENENAME }, s.World.Scenes.LoadedScenes);
+        }
+
+        [Fact]
+        public async Task The_carousel_brings_a_tapped_card_to_the_front_and_offers_resume_for_a_saved_game()
+        {
+            await using var s = await AtMenuAsync();
+            var carousel = s.Intro.Node.GetComponentInChildren<MainMenuTransitionController>();
+            var cards = new[] { carousel._offlinePanel, carousel._onlinePanel, carousel._onlinePrivatePanel };
+            string[] BackToFront() => cards.OrderBy(c => c.SiblingIndex).Select(c => c.Name).ToArray();
+
+            // The cards behind show their spines; a tap there brings the card forward.
+            s.Click(carousel._onlinePrivatePanel.Find("Spine"));
+            Assert.Equal(new[] { "OnlineCard", "OfflineCard", "PrivateCard" }, BackToFront());
+            s.Click(carousel._offlinePanel.Find("Spine"));
+            Assert.Equal(new[] { "PrivateCard", "OnlineCard", "OfflineCard" }, BackToFront());
+            s.Click(carousel._onlinePanel.Find("Spine"));
+            Assert.Equal(new[] { "OfflineCard", "PrivateCard", "OnlineCard" }, BackToFront());
+            Assert.Equal(PlayerPreference.addAsFriend, Game.addAsFriend);
+
+            PlayerPreference.gameData = "{\"rnd\":3}";
+            carousel.ShowOfflineMenu();
+            Assert.False(carousel._playButton_Offline.ActiveSelf);
+            Assert.True(carousel._newGameButton_Offline.ActiveSelf);
+            Assert.True(carousel._resumeButton_Offline.ActiveSelf);
+            Assert.Equal(MainMenuSceneBuilder.PlayButtonPosition, carousel._newGameButton_Offline.AnchoredPosition);
+        }
+
+        [Fact]
+        public async Task Sharing_puts_the_invitation_on_the_clipboard_and_a_failing_clipboard_is_reported_as_failure()
+        {
+            await using var s = await AtMenuAsync();
+            s.Click("Share");
+            var shared = Assert.Single(s.Clipboard);
+            Assert.StartsWith("Hi there,\nI want to play " + GameSkinData.current.gameTitle + " with you!", shared);
+            Assert.Contains("Copied", s.ToastText);
+
+            ExtensionUtils.ClipboardSink = _ => throw new InvalidOperationException("no clipboard");
+            Assert.False(s.Intro.ShareTheGame());
+            Assert.Contains("failed", s.ToastText);
+        }
+
+        [Theory]
+        [InlineData(true)]
+        [InlineData(false)]
+        public async Task Rating_counts_only_when_the_store_page_opened(bool opens)
+        {
+            await using var s = await AtMenuAsync();
+            s.OpenerWorks = opens;
+            s.Intro.RateNow();
+
+            var page = Assert.Single(s.Opened);
+            Assert.StartsWith(AppPlatform.StoreAppDetailsAddress + "?id=", page);
+            Assert.Equal(opens, PlayerPreference.didRate);
+        }
+
+        [Fact]
+        public async Task The_news_shows_the_backend_text_as_text_and_a_failed_fetch_takes_the_loading_screen_down()
+        {
+            await using var s = await AtMenuAsync();
+            s.Click("News");
+            s.Until(() => !DialogBox.showingLoadingScreen, "the news");
+            Assert.True(s.Window(UIWindows.TitleNewsWindow).IsActive);
+            Assert.NotEqual(string.Empty, s.Intro._titleNewsTitleText.Value);
+            Assert.Equal(RichText.Escape(PlayFabManager.instance.titleNewsTitle), s.Intro._titleNewsTitleText.Value);
+            Assert.False(DialogBox.showingLoadingScreen);
+            s.Run(0.7);
+            s.Click(s.Window(UIWindows.TitleNewsWindow).Node.FindDeep("CloseButton"));
+            s.Run(0.7);
+            Assert.False(s.Window(UIWindows.TitleNewsWindow).IsActive);
+
+            await s.StopServiceAsync();
+            s.Click("News");
+            s.Until(() => s.DialogShowing, "the no-news alert");
+            Assert.Equal(Game.GetLocTxt(LKeys.NONEWS), s.DialogBody);
+            Assert.False(DialogBox.showingLoadingScreen);
+            s.AnswerDialog();
+            s.Run(0.7);
+            Assert.False(s.Window(UIWindows.TitleNewsWindow).IsActive);
+        }
+
+        [Fact]
+        public async Task A_language_picked_in_the_settings_relabels_the_menu_and_is_kept()
+        {
+            await using var s = await AtMenuAsync();
+            s.Click("Settings");
+            s.Until(() => Game.uiScreen == UIScreens.SettingsScreen && !Game.tweeningUI, "the settings");
+            s.Run(0.7);
+            s.Click("SettingsLang_fr");
+
+            Assert.Equal(LanguageCode.fr, PlayerPreference.defaultSelectedLangCode);
+            Assert.True(PlayerPreference.defaultLangSelected);
+            var friends = s.Find("MenuButtons").Find("Friends/Caption").GetComponent<Text>().Value;
+            Assert.Equal(Game.GetLocTxt(LKeys.FRIENDS), friends);
+            Assert.NotEqual("Friends", friends);
+            Assert.Null(s.ToastText);
+            Assert.Equal(UIText.TextColorState.selected, s.Find("SettingsLang_fr").GetComponentInChildren<UIText>().textColorState);
+            Assert.Equal(UIText.TextColorState.normal, s.Find("SettingsLang_en").GetComponentInChildren<UIText>().textColorState);
+
+            s.Host.PressKey(Key.Escape);
+            s.Until(() => Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI, "the menu again");
+        }
+
+        [Fact]
+        public async Task The_back_key_on_the_menu_asks_and_quitting_saves_the_settings_and_ends_the_loop()
+        {
+            await using var s = await AtMenuAsync();
+            s.Host.PressKey(Key.Escape);
+            Assert.True(s.DialogShowing);
+            Assert.Equal(Game.GetLocTxt(LKeys.QUITCONFIRMATION), s.DialogBody);
+
+            s.Host.PressKey(Key.Escape);
+            s.Run(0.7);
+            Assert.False(s.DialogShowing);
+            Assert.False(s.World.QuitRequested);
+
+            s.Host.PressKey(Key.Escape);
+            s.AnswerDialog(yes: true);
+            Assert.True(s.World.QuitRequested);
+        }
+    }
+}

@@ -1,0 +1,398 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Threading.Tasks;
+using Backend;
+using Backend.Client;
+using Blackjack.Boot;
+using Blackjack.Tests.Services;
+using BlackjackUI;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Ui;
+using Vantry;
+
+namespace Blackjack.Tests.Shell
+{
+    /// <summary>
+    /// The whole app on the headless host: the real boot, intro and table scenes, the backend facade talking to
+    /// the real backend service on a loopback port (or to a port where nothing answers), and a settings store
+    /// and data folder that outlive a run, so that a new run is a restart of the program. The clock steps 10 ms
+    /// a frame; while a backend answer is awaited it barely moves.
+    /// </summary>
+    internal sealed class MenuScope : IAsyncDisposable
+    {
+        public const int FrameBudget = 5_000_000;
+
+        private readonly GameStaticsScope _statics = new GameStaticsScope();
+        private readonly Action<string> _previousClipboard = ExtensionUtils.ClipboardSink;
+        private readonly List<BackendClient> _clients = new();
+        private Uri _address;
+
+        private MenuScope(string folder)
+        {
+            Folder = folder;
+            Settings = SettingsStore.InMemory(Log.Shared);
+        }
+
+        public string Folder { get; }
+
+        public string DataFolder => Path.Combine(Folder, "data");
+
+        public SettingsStore Settings { get; }
+
+        public BackendServerHandle Server { get; private set; }
+
+        public World World { get; private set; }
+
+        public HeadlessHost Host { get; private set; }
+
+        /// <summary>When set, whether the device is online; otherwise the boot's own reachability rule.</summary>
+        public bool? Reachable { get; set; }
+
+        public List<string> Opened { get; } = new();
+
+        public bool OpenerWorks { get; set; } = true;
+
+        public List<string> Clipboard { get; } = new();
+
+        public List<(bool Success, bool IsNew)> Logins { get; } = new();
+
+        public int GuestWindowsShown { get; private set; }
+
+        public IntroScreenUIController Intro => MRV.AppManager.instance?.introScreenUIController as IntroScreenUIController;
+
+        public GameSceneUIController Hud => MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController;
+
+        public BlackjackUI.Dialog Popups => DialogBox.current?.messageBox;
+
+        /// <summary>A backend service (or a port where nothing answers) and the first run of the app.</summary>
+        public static async Task<MenuScope> StartAsync(bool withService = true)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "bj-menus-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            var scope = new MenuScope(folder);
+            if (withService)
+            {
+                scope.Server = await BackendServer.StartAsync(new BackendOptions
+                {
+                    DatabasePath = Path.Combine(folder, "backend.db"),
+                    CredentialPepper = "test-pepper",
+                });
+            }
+
+            scope._address = withService ? scope.Server.BaseAddress : new Uri($"http://127.0.0.1:{BackendScope.ClosedPort()}/");
+            scope.NewRun();
+            return scope;
+        }
+
+        /// <summary>Starts the program again on the same settings, data folder and backend.</summary>
+        public void NewRun()
+        {
+            EndRun();
+            ResetStatics();
+            GuestWindowsShown = 0;
+            World = new World(new WorldOptions { Seed = 5, Log = Log.Shared, Settings = Settings, DataDirectory = DataFolder });
+            Host = new HeadlessHost(World, 0.01);
+            PlayerPreference.Store = Settings;
+            PlayFabManager.serviceAddress = _address;
+            MainMenuScenes.Install();
+            AppPlatform.urlOpener = url =>
+            {
+                Opened.Add(url);
+                return OpenerWorks;
+            };
+            ExtensionUtils.ClipboardSink = text => Clipboard.Add(text);
+            PlayFabManager.onLoginEvent += (success, _, isNew, _) => Logins.Add((success, isNew));
+            if (Reachable.HasValue)
+            {
+                Game.internetReachability = () => Reachable.Value;
+            }
+
+            GameBoot.Start(World);
+            World.Scenes.SceneLoaded += scene =>
+            {
+                if (scene == Game.INTROSCENENAME)
+                {
+                    WatchGuestWindow();
+                }
+            };
+        }
+
+        private void WatchGuestWindow()
+        {
+            var shown = false;
+            void Poll()
+            {
+                var open = Window(UIWindows.GuestLoginWindow)?.IsActive == true;
+                if (open && !shown)
+                {
+                    GuestWindowsShown++;
+                }
+
+                shown = open;
+                if (Intro != null && !Intro.IsDestroyed)
+                {
+                    World.Scheduler.Delay(0, Poll, null, null, unscaled: true);
+                }
+            }
+
+            World.Scheduler.Delay(0, Poll, null, null, unscaled: true);
+        }
+
+        // ----- waiting -----
+
+        /// <summary>Steps frames until the condition holds; fails the test when the budget runs out.</summary>
+        public void Until(Func<bool> condition, string what, int frames = FrameBudget)
+        {
+            Assert.True(Host.RunUntil(condition, frames), "Timed out waiting for " + what);
+        }
+
+        /// <summary>Waits for backend answers with the game clock nearly still, then lets one frame pass.</summary>
+        public void Settle()
+        {
+            var step = Host.FixedStep;
+            Host.FixedStep = 1e-5;
+            try
+            {
+                Until(() => World.Dispatcher.Outstanding == 0 && !World.Dispatcher.HasQueued, "the backend calls to settle");
+            }
+            finally
+            {
+                Host.FixedStep = step;
+            }
+
+            Host.Step();
+        }
+
+        public void Run(double seconds) => Host.RunFor(seconds);
+
+        /// <summary>
+        /// The main menu is up, its transition done, its buttons grown in and its coin count settled; the news of
+        /// the login, which the menu shows once a second later, has been read and closed.
+        /// </summary>
+        public void UntilMenu()
+        {
+            Until(() => Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI && Intro != null && !Intro.IsDestroyed && Screen(UIScreens.MainMenuScreen)?.IsActive == true, "the main menu");
+            Settle();
+            Run(1.6);
+            var news = PlayFabManager.instance?.titleNewsBody;
+            if (DialogShowing && !string.IsNullOrEmpty(news) && DialogBody == RichText.Escape(news))
+            {
+                LaunchNewsShown = true;
+                AnswerDialog();
+            }
+        }
+
+        /// <summary>The menu showed the news of the login (once per run).</summary>
+        public bool LaunchNewsShown { get; private set; }
+
+        /// <summary>The table and its HUD are up.</summary>
+        public void UntilTable()
+        {
+            Until(() => World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.GAMESCENENAME, Game.GAMESCENEHUDNAME }) && Hud != null && !Hud.IsDestroyed && Game.uiScreen == UIScreens.GameplayScreen, "the table with its HUD");
+            Run(0.7);
+        }
+
+        // ----- looking -----
+
+        public Node Find(string name) => World.Roots.Where(r => !r.IsDestroyed).Select(r => r.Name == name ? r : r.FindDeep(name)).FirstOrDefault(n => n != null);
+
+        public UIScreen Screen(UIScreens name) => World.FindAll<UIScreen>(true).FirstOrDefault(s => s.screenName == name && !s.IsDestroyed);
+
+        public UIWindow Window(UIWindows name) => World.FindAll<UIWindow>(true).FirstOrDefault(w => w.windowName == name && !w.IsDestroyed);
+
+        public bool DialogShowing => DialogBox.showingDialog;
+
+        public string DialogBody => Popups?.body?.Value;
+
+        public string DialogTitle => Popups?.title?.Value;
+
+        public string ToastText => Popups?.toastScreen?.ActiveSelf == true ? Popups.toastText?.Value : null;
+
+        public bool Logged(LogLevel level, string fragment) => _statics.Logged(level, fragment);
+
+        // ----- acting through the pointer -----
+
+        /// <summary>Clicks the node of that name as a person would, and lets a style-kit button's click follow.</summary>
+        public void Click(string name)
+        {
+            var node = Find(name);
+            Assert.True(node != null && node.ActiveInHierarchy, name + " is not on screen");
+            Click(node);
+        }
+
+        public void Click(Node node)
+        {
+            Host.Click(node);
+            Run(0.15);
+        }
+
+        /// <summary>Presses yes (or OK) on the dialog that is up.</summary>
+        public void AnswerDialog(bool yes = true)
+        {
+            Assert.True(DialogShowing, "no dialog is up");
+            var box = Popups;
+            var button = box.okButton.Node.ActiveSelf ? box.okButton : yes ? box.yesButton : box.noButton;
+            Run(0.6);
+            Click(button.Node);
+            Run(0.6);
+        }
+
+        public void TypeInto(UIInputField field, string text)
+        {
+            Click(field.Node);
+            while (field.text.Length > 0)
+            {
+                Host.PressKey(Key.Backspace);
+            }
+
+            Host.Type(text);
+            Host.Step();
+        }
+
+        /// <summary>The first start: the guest sign-up is submitted and the menu comes up.</summary>
+        public void SignUp(string name = null)
+        {
+            SignUpAttempt(name);
+            UntilMenu();
+        }
+
+        /// <summary>Waits for the sign-up window, types the name (or keeps the proposed one) and submits.</summary>
+        public void SignUpAttempt(string name = null)
+        {
+            Until(() => Window(UIWindows.GuestLoginWindow)?.IsActive == true && !Game.tweeningUI, "the guest sign-up window");
+            Run(1.2);
+            if (name != null)
+            {
+                TypeInto(Intro._guestNameInputField, name);
+            }
+
+            Click("Submit");
+        }
+
+        // ----- the backend -----
+
+        public async Task<AccountInfo> AccountAsync()
+        {
+            var client = new BackendClient(Server.BaseAddress);
+            _clients.Add(client);
+            var customId = DeviceId.ToCustomId(DeviceId.LoadOrCreate(DataFolder));
+            var login = await client.LoginWithCustomIdAsync(customId, false);
+            Assert.True(login.Success, login.Error?.ToString());
+            var info = await client.GetAccountInfoAsync(login.Value.PlayerId);
+            Assert.True(info.Success, info.Error?.ToString());
+            return info.Value;
+        }
+
+        /// <summary>The backend goes away under the running app.</summary>
+        public async Task StopServiceAsync()
+        {
+            await Server.DisposeAsync();
+            Server = null;
+        }
+
+        /// <summary>The program ends: its quit step, then every object goes, so no singleton outlives its world.</summary>
+        private void EndRun()
+        {
+            if (World == null)
+            {
+                return;
+            }
+
+            World.RunQuit();
+            foreach (var root in World.Roots.ToArray())
+            {
+                root.Destroy();
+            }
+
+            Host.Step();
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            EndRun();
+            foreach (var client in _clients)
+            {
+                client.Dispose();
+            }
+
+            if (Server != null)
+            {
+                await Server.DisposeAsync();
+            }
+
+            ResetStatics();
+            ExtensionUtils.ClipboardSink = _previousClipboard;
+            _statics.Dispose();
+            try
+            {
+                Directory.Delete(Folder, true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is not a test failure.
+            }
+        }
+
+        private static void ResetStatics()
+        {
+            Game.tweeningUI = false;
+            Game.activeScreen = null;
+            Game.activeWindow = null;
+            Game.SetUIState(UIScreens.SplashScreen);
+            Game.SetGameMode(PlayModes.Offline);
+            Game.GameState = GameState.Init;
+            Game.internetReachability = null;
+            Game.HandleBeforeQuit = null;
+            Game.totalPlayers = 6;
+            Game.didShowNewAccountToast = false;
+            Game.didShowRateUsDialog = false;
+            Game.showedQuilloAds = false;
+            Game.showedTitleNewsOnlaunch = false;
+            Game.onJoiningNewGame = false;
+            Game.isInvitationMode = false;
+            Game.invitedRoomCode = null;
+            Game.showSettingsScreen = false;
+            Game.photonRemoteGameVersion = -1;
+            Game.config = null;
+            DialogBox.instance = null;
+            DialogBox.loadingScreenTimeout = Game.loadingScreenTimeout;
+            BannerAds.setBannerVisible = null;
+            LocalizationService.ResetStatics();
+            MRV.AppManager.ResetInstance();
+            AdaptivePerformanceController.ResetInstance();
+            SoundManager.ResetInstance();
+            PlayFabManager.ResetStatics();
+            PlayerProfile.ResetStatics();
+            Currency.ResetStatics();
+            PlayerPreference.ResetEvents();
+            PlayerPreference.IsWalletAnnouncing = () => false;
+            GameSkinData.ResetStatics();
+            UIStyles.ResetStatics();
+            RN.RandomName.ResetStatics();
+            SessionManager.current = null;
+            ShellAds.rewardVideoReady = null;
+            ShellAds.interstitialAdReady = null;
+            ShellAds.showRewardVideo = null;
+            ShellAds.showInterstitial = null;
+            IntroScreenUIController.OnSelectAvatar = null;
+            IntroScreenUIController.dailyRewardsCheck = null;
+            UIChatPreset.ResetListeners();
+            LocalPlayerManager.ResetCache();
+            TableAchievements.service = null;
+            GameManager.ads = null;
+            GameManager.confirmedQuitGame = null;
+            Vantry.Dialog.continueToMainMenu = null;
+            BetUI.continueToMainMenu = null;
+            PlayerSlectionManager.onButtonSelected = null;
+            PlayerSlectionManager.onInit = null;
+            ShellScenes.buildIntroScene = ShellScenes.BuildPlaceholderIntro;
+            ShellScenes.buildGameSceneHud = ShellScenes.BuildEmptyHud;
+            AppPlatform.urlOpener = _ => false;
+        }
+    }
+}
