@@ -98,6 +98,20 @@ namespace Blackjack.Tests.Shell
         }
 
         [Fact]
+        public async Task The_table_under_the_hud_still_takes_the_players_bet()
+        {
+            await using var s = await AtTableAsync();
+            var minBet = GameManager.instance.localPlayerManager.localPlayerEvents.Single(b => b.bjEvent == BJButton.MinBet);
+            s.Until(() => minBet.isVisible && minBet.buttonState == BJButtonState.Active, "the bet buttons");
+            s.Run(0.2);
+            var chips = Player.LOCAL.chips;
+
+            s.Click(minBet.Node);
+
+            s.Until(() => Player.LOCAL.chips == chips - Game.minBetAmount, "the bet to be taken");
+        }
+
+        [Fact]
         public void Computer_players_choose_among_the_presets_but_the_seven_each_once_and_six_pictures()
         {
             var lines = UIChatPanel.ComputerPlayerLines(new[] { "A", "Nice move", "A", "C" });

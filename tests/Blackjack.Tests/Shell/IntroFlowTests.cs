@@ -27,7 +27,13 @@ namespace Blackjack.Tests.Shell
             Assert.Same(GameSkinData.current.guestAvatars[avatar], s.Intro._guestAvatarPreview.Sprite);
             Assert.Equal(RichText.Escape(proposed), s.Intro._guestNamePreview.Value);
 
-            // The player types a name of their own and signs up against the backend.
+            // The player picks the third avatar, types a name of their own and signs up against the backend.
+            var cell = s.Intro.guestAvatars[2];
+            s.Click(cell.Node);
+            avatar = 2;
+            Assert.Equal(avatar, PlayerProfile.guestAvatarIndex);
+            Assert.Same(GameSkinData.current.guestAvatars[avatar], s.Intro._guestAvatarPreview.Sprite);
+            Assert.Equal(UIStyles.GetColor(UIStyleNames.ColorGold).currentStyle.color, cell.bgSprite.Color);
             s.TypeInto(s.Intro._guestNameInputField, "Lucky <b>Lou</b>");
             s.Click("Submit");
             s.UntilMenu();

@@ -189,6 +189,41 @@ namespace Blackjack.Tests.Shell
         }
 
         [Fact]
+        public async Task The_profile_editors_change_the_avatar_and_the_name_here_and_in_the_backend()
+        {
+            await using var s = await AtMenuAsync();
+            s.Click("Profile");
+            s.Until(() => s.Window(UIWindows.ProfileWindow)?.IsActive == true && !Game.tweeningUI, "the profile window");
+            s.Run(0.7);
+            Assert.Equal(RichText.Escape(PlayerProfile.playerName), s.Intro._profileWindowPlayerNameLabel.Value);
+
+            s.Click("EditAvatar");
+            s.Until(() => s.Window(UIWindows.UpdateProfilePictureWindow)?.IsActive == true && !Game.tweeningUI, "the avatar editor");
+            s.Run(1.2);
+            var pick = PlayerProfile.guestAvatarIndex == 3 ? 1 : 3;
+            s.Click(s.Intro.updateGuestAvatars[pick].Node);
+            s.Click(s.Window(UIWindows.UpdateProfilePictureWindow).Node.FindDeep("Done"));
+            s.Run(0.7);
+            Assert.Equal(pick, PlayerProfile.guestAvatarIndex);
+            Assert.Same(GameSkinData.current.guestAvatars[pick], s.Intro._mainMenuProfileImage.Sprite);
+            Assert.Null(IntroScreenUIController.OnSelectAvatar);
+
+            s.Click("EditName");
+            s.Until(() => s.Window(UIWindows.UpdateProfileNameWindow)?.IsActive == true && !Game.tweeningUI, "the name editor");
+            s.Run(0.7);
+            s.TypeInto(s.Intro._updateGuestNameInputField, "Queen of Hearts");
+            s.Click(s.Window(UIWindows.UpdateProfileNameWindow).Node.FindDeep("Save"));
+            s.Settle();
+            s.Run(0.7);
+            Assert.Equal("Queen of Hearts", PlayerProfile.playerName);
+            Assert.Equal("Queen of Hearts", s.Intro.mainMenuProfileNameLabel.Value);
+
+            var account = await s.AccountAsync();
+            Assert.Equal("Queen of Hearts", account.DisplayName);
+            Assert.Equal(pick.ToString(), account.AvatarUrl);
+        }
+
+        [Fact]
         public async Task A_language_picked_in_the_settings_relabels_the_menu_and_is_kept()
         {
             await using var s = await AtMenuAsync();

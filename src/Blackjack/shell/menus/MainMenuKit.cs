@@ -246,9 +246,10 @@ public static class MainMenuKit
         var ring = cell.CreateChild("Ring").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         var background = ring.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(0.04f, 0.25f, 0.15f) });
         var picture = ring.CreateChild("Picture").Stretch(6).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
-        ring.AddComponent(new UIButton { overridePivotUpdate = true, autoHight = true, hasAnimationOnEnable = false });
-        var avatar = cell.AddComponent(new UIGuestAvatar { avatarSprite = picture, bgSprite = background });
-        return avatar;
+
+        // The button has no image of its own, so its press pulse never recolours the selection ring.
+        cell.AddComponent(new UIButton { overridePivotUpdate = true, autoHight = true, hasAnimationOnEnable = false });
+        return cell.AddComponent(new UIGuestAvatar { avatarSprite = picture, bgSprite = background });
     }
 
     /// <summary>A round avatar picture with a gold ring.</summary>

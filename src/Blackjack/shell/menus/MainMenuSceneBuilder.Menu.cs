@@ -34,7 +34,7 @@ public static partial class MainMenuSceneBuilder
 
         // The profile block opens the profile window.
         var profile = bar.CreateChild("Profile").Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(420, 84), new Vector2(0, 0.5f));
-        profile.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 42, Color = MainMenuKit.PlateColor });
+        profile.CreateChild("Plate").Stretch().AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 42, Color = MainMenuKit.PlateColor });
         c._mainMenuProfileImage = MainMenuKit.Avatar(profile, "Avatar", new Vector2(0, 0.5f), new Vector2(42, 0), 78);
         var name = MainMenuKit.Text(profile, "Name", string.Empty, 28, MainMenuKit.Cream, new Vector2(0, 0.5f), new Vector2(96, 14), new Vector2(300, 36), TextAnchor.MiddleLeft, bold: true);
         name.Node.Pivot = new Vector2(0, 0.5f);
@@ -159,7 +159,7 @@ public static partial class MainMenuSceneBuilder
         Chip(art, 1000, new Vector2(-90, -80));
         Chip(art, 500, new Vector2(-30, -92));
 
-        var panel = card.CreateChild("PlayerSelection").Place(new Vector2(0.5f, 0.5f), new Vector2(130, 10), new Vector2(250, 130));
+        var panel = card.CreateChild("PlayerSelection").Place(new Vector2(0.5f, 0.5f), new Vector2(130, 30), new Vector2(250, 130));
         MainMenuKit.Localize(MainMenuKit.Text(panel, "Label", Game.GetLocTxt(LKeys.PLAYERS), 24, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(240, 30), bold: true), LKeys.PLAYERS);
         var manager = new Vantry.PlayerSlectionManager { textSytle = UIStyles.GetText(N.TextHeading), imageStyleActive = UIStyles.GetImage(N.ImagePanelCream) };
         var byCount = new Dictionary<int, Vantry.NumOfPlayersButton>();
@@ -173,9 +173,9 @@ public static partial class MainMenuSceneBuilder
         panel.AddComponent(manager);
         carousel._playerSelectionPanel = panel;
 
-        carousel._playButton_Offline = MainMenuKit.Button(card, "PlayOffline", N.ButtonGreen, "PLAY", new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, () => c.PlayOfflineGame(false)).Node;
-        carousel._newGameButton_Offline = MainMenuKit.Button(card, "NewGame", N.ButtonBlue, "NEW GAME", new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, () => c.PlayOfflineGame(false)).Node;
-        carousel._resumeButton_Offline = MainMenuKit.Localize(MainMenuKit.Button(card, "Resume", N.ButtonGreen, Game.GetLocTxt(LKeys.RESUME), new Vector2(0.5f, 0.5f), new Vector2(130, -62), new Vector2(250, 64), () => c.PlayOfflineGame(true)), LKeys.RESUME).Node;
+        carousel._playButton_Offline = MainMenuKit.Button(card, "PlayOffline", N.ButtonGreen, "Play", new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, () => c.PlayOfflineGame(false)).Node;
+        carousel._newGameButton_Offline = MainMenuKit.Button(card, "NewGame", N.ButtonBlue, "New Game", new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, () => c.PlayOfflineGame(false)).Node;
+        carousel._resumeButton_Offline = MainMenuKit.Localize(MainMenuKit.Button(card, "Resume", N.ButtonGreen, Game.GetLocTxt(LKeys.RESUME), new Vector2(0.5f, 0.5f), new Vector2(130, -66), new Vector2(250, 58), () => c.PlayOfflineGame(true)), LKeys.RESUME).Node;
     }
 
     private static Vantry.NumOfPlayersButton PlayersButton(Node panel, int count, Vector2 position)
@@ -224,7 +224,7 @@ public static partial class MainMenuSceneBuilder
         carousel._allowAddAsFriendToggle_switch = knobImage;
         carousel._randomRoomPanel = panel;
 
-        carousel._playButton_Online = MainMenuKit.Button(card, "PlayOnline", N.ButtonBlue, "PLAY ONLINE", new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, c.PlayOnlineRandom).Node;
+        carousel._playButton_Online = MainMenuKit.Button(card, "PlayOnline", N.ButtonBlue, "Play Online", new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, c.PlayOnlineRandom).Node;
     }
 
     private static void PrivateContent(Node card, Node face, IntroScreenUIController c, MainMenuTransitionController carousel)
@@ -240,6 +240,6 @@ public static partial class MainMenuSceneBuilder
         MainMenuKit.Localize(MainMenuKit.Button(panel, "Join", N.ButtonGold, Game.GetLocTxt(LKeys.JOIN), new Vector2(0.5f, 0.5f), new Vector2(80, -16), new Vector2(90, 62), () => c.PlayOnlinePrivate(true)), LKeys.JOIN);
         carousel._joinRoomPanel = panel;
 
-        carousel._playButton_OnlinePrivate = MainMenuKit.Button(card, "CreateRoom", N.ButtonRed, "CREATE ROOM", new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, () => c.PlayOnlinePrivate(false)).Node;
+        carousel._playButton_OnlinePrivate = MainMenuKit.Button(card, "CreateRoom", N.ButtonRed, "Create Room", new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, () => c.PlayOnlinePrivate(false)).Node;
     }
 }

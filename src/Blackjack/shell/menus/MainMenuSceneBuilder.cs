@@ -153,18 +153,18 @@ public static partial class MainMenuSceneBuilder
         rule.AddComponent(new Image { Color = MainMenuKit.Gold.WithAlpha(0.55f), RaycastTarget = false });
 
         // Left: sound and links.
-        var left = panel.CreateChild("Sound").Place(new Vector2(0.5f, 0.5f), new Vector2(-250, -10), new Vector2(440, 420));
-        SoundRow(left, "Music", LKeys.MUSIC, new Vector2(0, 160), out c._toggleMusicTickMark, c.ToggleMusic);
-        SoundRow(left, "SoundEffects", LKeys.SFX, new Vector2(0, 82), out c._toggleSFXTickMark, c.ToggleSFX);
-        MainMenuKit.Localize(MainMenuKit.Button(left, "GameRules", N.ButtonGreen, Game.GetLocTxt(LKeys.GAMERULES), new Vector2(0.5f, 0.5f), new Vector2(-108, -10), new Vector2(200, 60), c.ShowGameRulesWindow), LKeys.GAMERULES);
-        MainMenuKit.Localize(MainMenuKit.Button(left, "Privacy", N.ButtonGrey, Game.GetLocTxt(LKeys.PRIVACYPOLICY), new Vector2(0.5f, 0.5f), new Vector2(108, -10), new Vector2(200, 60), c.ShowTermsOfUse), LKeys.PRIVACYPOLICY);
-        MainMenuKit.Button(left, "Community", N.ButtonGrey, "Community", new Vector2(0.5f, 0.5f), new Vector2(-108, -90), new Vector2(200, 60), c.ShowFacebookPage);
-        MainMenuKit.Localize(MainMenuKit.Button(left, "LogOut", N.ButtonRed, Game.GetLocTxt(LKeys.LOGOUT), new Vector2(0.5f, 0.5f), new Vector2(108, -90), new Vector2(200, 60), c.LogOutFromPlayfab), LKeys.LOGOUT);
+        var left = panel.CreateChild("Sound").Place(new Vector2(0.5f, 0.5f), new Vector2(-250, -40), new Vector2(440, 400));
+        SoundRow(left, "Music", LKeys.MUSIC, new Vector2(0, 146), out c._toggleMusicTickMark, c.ToggleMusic);
+        SoundRow(left, "SoundEffects", LKeys.SFX, new Vector2(0, 68), out c._toggleSFXTickMark, c.ToggleSFX);
+        MainMenuKit.Localize(MainMenuKit.Button(left, "GameRules", N.ButtonGreen, Game.GetLocTxt(LKeys.GAMERULES), new Vector2(0.5f, 0.5f), new Vector2(-108, -20), new Vector2(200, 60), c.ShowGameRulesWindow), LKeys.GAMERULES);
+        MainMenuKit.Localize(MainMenuKit.Button(left, "Privacy", N.ButtonGrey, Game.GetLocTxt(LKeys.PRIVACYPOLICY), new Vector2(0.5f, 0.5f), new Vector2(108, -20), new Vector2(200, 60), c.ShowTermsOfUse), LKeys.PRIVACYPOLICY);
+        MainMenuKit.Button(left, "Community", N.ButtonGrey, "Community", new Vector2(0.5f, 0.5f), new Vector2(-108, -100), new Vector2(200, 60), c.ShowFacebookPage);
+        MainMenuKit.Localize(MainMenuKit.Button(left, "LogOut", N.ButtonRed, Game.GetLocTxt(LKeys.LOGOUT), new Vector2(0.5f, 0.5f), new Vector2(108, -100), new Vector2(200, 60), c.LogOutFromPlayfab), LKeys.LOGOUT);
 
         // Right: the languages.
-        var right = panel.CreateChild("Languages").Place(new Vector2(0.5f, 0.5f), new Vector2(250, -10), new Vector2(440, 420));
-        MainMenuKit.LocalizedLabel(right, "Title", N.TextHeading, LKeys.SELECTLANGUAGE, new Vector2(420, 44)).Node.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(420, 44));
-        var buttons = LanguageGrid(right, new Vector2(0, 10), 2, new Vector2(200, 60), new Vector2(216, 78), splash: false);
+        var right = panel.CreateChild("Languages").Place(new Vector2(0.5f, 0.5f), new Vector2(250, -40), new Vector2(440, 400));
+        MainMenuKit.LocalizedLabel(right, "Title", N.TextHeading, LKeys.SELECTLANGUAGE, new Vector2(420, 44)).Node.Place(new Vector2(0.5f, 1), new Vector2(0, -54), new Vector2(420, 44));
+        var buttons = LanguageGrid(right, new Vector2(0, -12), 2, new Vector2(200, 60), new Vector2(216, 78), splash: false);
         c._langButtonEnglish = buttons[LanguageCode.en];
         c._langButtonFrench = buttons[LanguageCode.fr];
         c._langButtondeutsch = buttons[LanguageCode.de];
