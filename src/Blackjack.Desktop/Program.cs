@@ -142,6 +142,15 @@ static Backend.BackendServerHandle? StartBackend(Uri? configured, string dataDir
         if (Uri.TryCreate(url, UriKind.Absolute, out var address))
         {
             BlackjackUI.PlayFabManager.serviceAddress = address;
+
+            // "Connected" means our backend answers; an unreachable one takes the no-internet paths.
+            var reachability = new BlackjackUI.BackendReachability(address);
+            if (!reachability.ProbeNow())
+            {
+                log.Write(LogLevel.Warning, "The configured backend does not answer.");
+            }
+
+            Game.internetReachability = reachability.IsReachable;
             return null;
         }
 
