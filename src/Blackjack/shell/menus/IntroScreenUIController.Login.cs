@@ -37,30 +37,7 @@ public sealed partial class IntroScreenUIController
             return;
         }
 
-        for (var i = 0; i < avatars.Count; i++)
-        {
-            var cell = _guestAvatarPrefab(_guestAvatarParent);
-            if (cell == null)
-            {
-                continue;
-            }
-
-            var index = i;
-            cell.Node.SetActive(true);
-            cell.index = i;
-            if (cell.avatarSprite != null)
-            {
-                cell.avatarSprite.Sprite = avatars[i];
-            }
-
-            var button = cell.Node.GetComponent<UIButton>();
-            if (button != null)
-            {
-                button.onButtonPressAction += () => SelectAvatar(cell.bgSprite, index);
-            }
-
-            guestAvatars.Add(cell);
-        }
+        FillAvatarCells(_guestAvatarParent, avatars, guestAvatars, SelectAvatar);
 
         if (_avatarScrollView != null)
         {
@@ -132,6 +109,35 @@ public sealed partial class IntroScreenUIController
         if (_guestNamePreview != null)
         {
             _guestNamePreview.Value = string.IsNullOrWhiteSpace(typed) ? EmptyNamePreview : RichText.Escape(typed);
+        }
+    }
+
+    /// <summary>One avatar cell per guest avatar under the parent; a press selects it.</summary>
+    private void FillAvatarCells(Node parent, IReadOnlyList<Sprite> avatars, List<UIGuestAvatar> cells, Action<Image, int> select)
+    {
+        for (var i = 0; i < avatars.Count; i++)
+        {
+            var cell = _guestAvatarPrefab(parent);
+            if (cell == null)
+            {
+                continue;
+            }
+
+            var index = i;
+            cell.Node.SetActive(true);
+            cell.index = i;
+            if (cell.avatarSprite != null)
+            {
+                cell.avatarSprite.Sprite = avatars[i];
+            }
+
+            var button = cell.Node.GetComponent<UIButton>();
+            if (button != null)
+            {
+                button.onButtonPressAction += () => select(cell.bgSprite, index);
+            }
+
+            cells.Add(cell);
         }
     }
 

@@ -96,30 +96,7 @@ public sealed partial class IntroScreenUIController
         Log.Info("SetupUpdateGuestAvatars. guestAvatarsLength " + (avatars?.Count ?? 0));
         if (_guestAvatarPrefab != null && _updateGuestAvatarParent != null && avatars != null)
         {
-            for (var i = 0; i < avatars.Count; i++)
-            {
-                var cell = _guestAvatarPrefab(_updateGuestAvatarParent);
-                if (cell == null)
-                {
-                    continue;
-                }
-
-                var index = i;
-                cell.Node.SetActive(true);
-                cell.index = i;
-                if (cell.avatarSprite != null)
-                {
-                    cell.avatarSprite.Sprite = avatars[i];
-                }
-
-                var button = cell.Node.GetComponent<UIButton>();
-                if (button != null)
-                {
-                    button.onButtonPressAction += () => SelectUpdateAvatar(cell.bgSprite, index);
-                }
-
-                updateGuestAvatars.Add(cell);
-            }
+            FillAvatarCells(_updateGuestAvatarParent, avatars, updateGuestAvatars, SelectUpdateAvatar);
         }
 
         TintAll(updateGuestAvatars, _guestAvatarDeselectedColor);
