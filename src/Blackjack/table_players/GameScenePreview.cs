@@ -66,17 +66,7 @@ namespace Vantry
                 }
 
                 // The other phases follow a deal: bets on the spots and two cards each.
-                var bets = new (Player P, int Bet)[] { (rightTop, 1500), (rightBottom, 1000), (local, 2000), (leftBottom, 2500), (leftTop, 1000) };
-                foreach (var (p, bet) in bets)
-                {
-                    var hand = p.baseHand;
-                    hand.bt = bet;
-                    hand.ibs = true;
-                    p.chips -= bet;
-                    p.AnimateAndShowCoins(p.chips);
-                    var handView = hand.ui as UIHand;
-                    p.SetBet(hand, () => handView?.ShowBetAs(hand.bt, p.isDealer));
-                }
+                TablePreview.PlaceBets((rightTop, 1500), (rightBottom, 1000), (local, 2000), (leftBottom, 2500), (leftTop, 1000));
 
                 yield return new WaitForSeconds(0.3f);
                 var pair = phase == "split";

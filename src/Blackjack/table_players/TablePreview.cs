@@ -54,6 +54,21 @@ namespace Vantry
         }
 
         /// <summary>Seats an occupant through the record's own setup.</summary>
+        /// <summary>Puts each bet on its seat's spot and takes it from the seat's chips.</summary>
+        public static void PlaceBets(params (Player P, int Bet)[] bets)
+        {
+            foreach (var (p, bet) in bets)
+            {
+                var hand = p.baseHand;
+                hand.bt = bet;
+                hand.ibs = true;
+                p.chips -= bet;
+                p.AnimateAndShowCoins(p.chips);
+                var view = hand.ui as UIHand;
+                p.SetBet(hand, () => view?.ShowBetAs(hand.bt, p.isDealer));
+            }
+        }
+
         public static Player Seat(PreviewTable table, SeatId seat, int id, string name, int avatar, int chips, bool isLocal = false, bool isDealer = false)
         {
             var record = new PlayerData();
@@ -102,17 +117,7 @@ namespace Vantry
                 var dealer = Seat(t, SeatId.Top, 5, "Dealer", 0, Game.dealerInitialCoins, isDealer: true);
                 yield return new WaitForSeconds(0.05f);
 
-                var bets = new (Player P, int Bet)[] { (rightTop, 1500), (rightBottom, 1000), (local, 2000), (leftBottom, 2500), (leftTop, 1000) };
-                foreach (var (p, bet) in bets)
-                {
-                    var hand = p.baseHand;
-                    hand.bt = bet;
-                    hand.ibs = true;
-                    p.chips -= bet;
-                    p.AnimateAndShowCoins(p.chips);
-                    var view = hand.ui as UIHand;
-                    p.SetBet(hand, () => view?.ShowBetAs(hand.bt, p.isDealer));
-                }
+                TablePreview.PlaceBets((rightTop, 1500), (rightBottom, 1000), (local, 2000), (leftBottom, 2500), (leftTop, 1000));
 
                 yield return new WaitForSeconds(0.2f);
 
