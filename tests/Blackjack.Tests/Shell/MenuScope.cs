@@ -215,6 +215,9 @@ namespace Blackjack.Tests.Shell
 
         public bool Logged(LogLevel level, string fragment) => _statics.Logged(level, fragment);
 
+        /// <summary>The last log lines of a level, for a failure's message.</summary>
+        public string LastLogged(LogLevel level, int count = 8) => string.Join("\n", _statics.Entries.Where(e => e.Level == level).Select(e => e.Message).TakeLast(count));
+
         // ----- acting through the pointer -----
 
         /// <summary>Clicks the node of that name as a person would, and lets a style-kit button's click follow.</summary>

@@ -158,7 +158,17 @@ public class DialogBox : Component, IDialogBox
 
     protected override void Awake()
     {
+        var previous = instance;
         instance = this;
+
+        // The table scene's stand-in served until this layer came: a loading screen it shows moves here, or the
+        // hide that now reaches this layer would leave it up for good (a resumed game stayed on "Resuming").
+        if (previous is InSceneDialogBox standIn && standIn.dialog != null && standIn.dialog.isShowingLoadingScreen)
+        {
+            var status = standIn.dialog.loadingTitle?.Value;
+            standIn.HideLoadingScreen();
+            ((IDialogBox)this).ShowLoadingScreen(status);
+        }
     }
 
     protected override void OnDestroy()
