@@ -18,6 +18,9 @@ public sealed class RaylibHostOptions
 
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>The frame rate once nothing has moved and the player has not acted for half a second.</summary>
+    public int IdleFps { get; init; } = 10;
+
     /// <summary>Write a PNG of the window after this much game clock, then quit.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -37,6 +40,15 @@ public sealed class RaylibHost : IHost, IDisposable
     private RaylibAudioOutput? _audio;
     private bool _focused = true;
     private bool _minimized;
+    private readonly KeyPoller _keys = new(KeyMap.Select(k => (k.Item1, (int)k.Item2)).ToArray());
+    private readonly RaylibKeyDevice _keyDevice = new();
+    private readonly List<Key> _pressed = new();
+    private readonly List<Key> _held = new();
+    private readonly List<char> _chars = new();
+    private FramePacer _pacer = new();
+    private int _fps;
+    private Vector2 _lastPointer;
+    private bool _inputActivity;
 
     private RaylibHost(World world, RaylibHostOptions options, Action<World>? boot)
     {
@@ -57,7 +69,7 @@ public sealed class RaylibHost : IHost, IDisposable
     public static RaylibHost Create(RaylibHostOptions options, Func<IAudioOutput, ITextMeasurer, World> makeWorld, Action<World>? boot = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(options.TargetFps);
@@ -89,6 +101,8 @@ public sealed class RaylibHost : IHost, IDisposable
             _fonts = fonts,
             _renderer = renderer,
             _audio = audio,
+            _pacer = new FramePacer(options.TargetFps, options.IdleFps),
+            _fps = options.TargetFps,
         };
         return host;
     }
@@ -134,6 +148,7 @@ public sealed class RaylibHost : IHost, IDisposable
             }
 
             Raylib.EndDrawing();
+            Pace();
             if (shoot || (maxGameSeconds.HasValue && World.Time.UnscaledTimeAsDouble >= maxGameSeconds.Value))
             {
                 break;
@@ -141,6 +156,18 @@ public sealed class RaylibHost : IHost, IDisposable
         }
 
         World.RunQuit();
+    }
+
+    /// <summary>Full rate while something moves or the player acts; the idle rate once all is still (not for screenshots).</summary>
+    private void Pace()
+    {
+        var busy = _inputActivity || World.Tweens.IsAnimating || _options.ScreenshotPath != null;
+        var fps = _pacer.Next(Raylib.GetFrameTime(), busy);
+        if (fps != _fps)
+        {
+            _fps = fps;
+            Raylib.SetTargetFPS(fps);
+        }
     }
 
     private void PollWindowState()
@@ -163,33 +190,32 @@ public sealed class RaylibHost : IHost, IDisposable
     private void PollInput()
     {
         var input = World.Input;
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetScroll(Raylib.GetMouseWheelMove());
-        var pressed = new List<Key>();
-        var held = new List<Key>();
-        foreach (var (key, rk) in KeyMap)
-        {
-            if (Raylib.IsKeyPressed(rk))
-            {
-                pressed.Add(key);
-            }
-
-            if (Raylib.IsKeyDown(rk))
-            {
-                held.Add(key);
-            }
-        }
-
-        var chars = new List<char>();
+        var pointer = Raylib.GetMousePosition();
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var scroll = Raylib.GetMouseWheelMove();
+        input.SetPointer(pointer, down);
+        input.SetScroll(scroll);
+        _keys.Poll(_keyDevice, _pressed, _held);
+        _chars.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c < 0x10000)
             {
-                chars.Add((char)c);
+                _chars.Add((char)c);
             }
         }
 
-        input.SetKeys(pressed, held, chars);
+        input.SetKeys(_pressed, _held, _chars);
+        _inputActivity = down || scroll != 0 || pointer != _lastPointer || _pressed.Count > 0 || _held.Count > 0 || _chars.Count > 0;
+        _lastPointer = pointer;
+    }
+
+    /// <summary>Raylib's key-down queue (filled by the window's events, so it keeps taps shorter than a frame).</summary>
+    private sealed class RaylibKeyDevice : IKeyDevice
+    {
+        public int NextQueuedPress() => Raylib.GetKeyPressed();
+
+        public bool IsDown(int code) => Raylib.IsKeyDown((KeyboardKey)code);
     }
 
     private static readonly (Key, KeyboardKey)[] KeyMap =

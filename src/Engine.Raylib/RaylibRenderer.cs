@@ -208,7 +208,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.UnloadImage(img);
         Raylib.UnloadRenderTexture(rt);
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear); // with mipmaps: the nearest level, bilinear in it (half the texel reads of trilinear)
         if (_clips.Count > 0)
         {
             var r = _clips.Peek();

@@ -162,6 +162,32 @@ public sealed class TweenManager
             : _time.TimeAsDouble - t.CreatedAt - t.Delay;
     }
 
+    /// <summary>
+    /// Something is moving on screen: a running tween with a duration, past its delay and before its end (delayed
+    /// calls, waiting tweens and tweens frozen by a stopped clock do not count). Hosts slow down when nothing is.
+    /// </summary>
+    public bool IsAnimating
+    {
+        get
+        {
+            foreach (var t in _tweens)
+            {
+                if (!t.IsActive || t.IsPaused || t.CycleDuration <= 0 || (!t.Unscaled && _time.TimeScale <= 0))
+                {
+                    continue;
+                }
+
+                var elapsed = Elapsed(t);
+                if (elapsed >= 0 && elapsed < t.TotalDuration)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Unscaled seconds until the next tween event (start, callback, end); null when none.</summary>
     public double? NextDelta()
     {

@@ -1,0 +1,33 @@
+namespace Engine.Hosting;
+
+/// <summary>
+/// The window's frame rate: full while something moves or the player acts, low once the screen has been still for
+/// a moment, so an idle menu costs little (software GL draws every frame on the CPU). Any activity restores the full
+/// rate on the next frame; timed work still runs, only less often.
+/// </summary>
+public sealed class FramePacer
+{
+    private double _still;
+
+    public FramePacer(int activeFps = 60, int idleFps = 10, double idleAfterSeconds = 0.5)
+    {
+        ActiveFps = activeFps;
+        IdleFps = Math.Clamp(idleFps, 1, activeFps);
+        IdleAfterSeconds = idleAfterSeconds;
+    }
+
+    public int ActiveFps { get; }
+
+    public int IdleFps { get; }
+
+    public double IdleAfterSeconds { get; }
+
+    public bool IsIdle => _still >= IdleAfterSeconds;
+
+    /// <summary>The rate for the next frame, after a frame of <paramref name="realSeconds"/>.</summary>
+    public int Next(double realSeconds, bool busy)
+    {
+        _still = busy ? 0 : _still + Math.Max(0, realSeconds);
+        return IsIdle ? IdleFps : ActiveFps;
+    }
+}
