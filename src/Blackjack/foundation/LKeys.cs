@@ -196,4 +196,8 @@ public enum LKeys
     VIEWADTOGET = 192,
     WATCH = 193,
     MSGSNT = 194,
+
+    // Leaving a table reads apart from quitting the app, which shares QUIT and QUITCONFIRMATION.
+    LEAVETABLE = 195,
+    LEAVETABLECONFIRMATION = 196,
 }

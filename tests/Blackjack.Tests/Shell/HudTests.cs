@@ -39,6 +39,34 @@ namespace Blackjack.Tests.Shell
             Assert.False(s.Hud.gamePaused);
         }
 
+        [Fact]
+        public async Task The_back_key_closes_the_topmost_first_and_at_the_table_asks_to_leave_it()
+        {
+            await using var s = await AtTableAsync();
+            s.Click("Pause");
+            s.Until(() => Game.uiScreen == UIScreens.PauseScreen && !Game.tweeningUI, "the pause screen");
+            s.Click("HowToPlay");
+            s.Until(() => s.Window(UIWindows.HowToPlayWindow)?.IsActive == true && !Game.tweeningUI, "How to Play");
+
+            // Escape closes How to Play and leaves the pause screen up; the next one resumes the game.
+            s.Host.PressKey(Key.Escape);
+            s.Until(() => !Game.tweeningUI && s.Window(UIWindows.HowToPlayWindow)?.IsActive != true, "How to Play to close", 500);
+            Assert.Equal(UIScreens.PauseScreen, Game.uiScreen);
+            s.Host.PressKey(Key.Escape);
+            s.Until(() => Game.uiScreen == UIScreens.GameplayScreen && !Game.tweeningUI, "the game-play screen", 500);
+
+            // At the table it asks to leave the table, not to quit the app; Cancel stays.
+            s.Host.PressKey(Key.Escape);
+            s.Run(0.6);
+            Assert.True(s.DialogShowing);
+            Assert.Equal(Game.GetLocTxt(LKeys.LEAVETABLE).ToUpperInvariant(), s.DialogTitle);
+            Assert.Equal(Game.GetLocTxt(LKeys.LEAVETABLECONFIRMATION), s.DialogBody);
+            Assert.NotEqual(Game.GetLocTxt(LKeys.QUITCONFIRMATION), s.DialogBody);
+            s.AnswerDialog(yes: false);
+            Assert.NotNull(GameManager.instance);
+            Assert.Equal(UIScreens.GameplayScreen, Game.uiScreen);
+        }
+
         public static TheoryData<string> WaysOff => new() { "table leaves", "loading times out", "out of chips", "back key", "leave twice" };
 
         [Theory]

@@ -76,7 +76,7 @@ public static class GameSceneHudBuilder
         hud._toggleSFXTickMark = SoundRow(panel, "SoundEffects", LKeys.SFX, -306, hud.ToggleSFX);
         MainMenuKit.Button(panel, "Rules", N.ButtonBlue, Game.GetLocTxt(LKeys.GAMERULES), new Vector2(0.5f, 1), new Vector2(-100, -392), new Vector2(190, 62), hud.ShowGameRulesWindow, unscaled: true);
         MainMenuKit.Button(panel, "HowToPlay", N.ButtonBlue, Game.GetLocTxt(LKeys.HOWTOPLAY), new Vector2(0.5f, 1), new Vector2(100, -392), new Vector2(190, 62), hud.ShowHowToPlayWindow, unscaled: true);
-        MainMenuKit.Button(panel, "LeaveTable", N.ButtonRed, "Leave Table", new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(360, 70), hud.QuitGame, unscaled: true);
+        MainMenuKit.Localize(MainMenuKit.Button(panel, "LeaveTable", N.ButtonRed, Game.GetLocTxt(LKeys.LEAVETABLE), new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(360, 70), hud.QuitGame, unscaled: true), LKeys.LEAVETABLE);
         return screen;
     }
 
@@ -99,7 +99,7 @@ public static class GameSceneHudBuilder
         var lost = panel.CreateChild("Lose").Stretch();
         MainMenuKit.Text(lost, "Text", "Game Over", 64, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(500, 80), bold: true);
         panel.AddComponent(new UIGameOverPanel { winAnimationScreen = won, looseAnimationScreen = lost });
-        MainMenuKit.Button(panel, "Leave", N.ButtonRed, "Leave Table", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(320, 70), () => hud.DoQuit(0f, false), unscaled: true);
+        MainMenuKit.Localize(MainMenuKit.Button(panel, "Leave", N.ButtonRed, Game.GetLocTxt(LKeys.LEAVETABLE), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(320, 70), () => hud.DoQuit(0f, false), unscaled: true), LKeys.LEAVETABLE);
         return screen;
     }
 

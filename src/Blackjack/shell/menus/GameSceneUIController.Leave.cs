@@ -14,10 +14,10 @@ public sealed partial class GameSceneUIController
 
     // ----- leaving -----
 
-    /// <summary>Asks first; on yes the session closes and the table is left.</summary>
+    /// <summary>Asks first; on yes the session closes and the table is left (an offline game is saved on the way).</summary>
     public void QuitGame()
     {
-        DialogBox.Show(Game.GetLocTxt(LKeys.QUIT), Game.GetLocTxt(LKeys.QUITCONFIRMATION), Game.GetLocTxt(LKeys.QUIT), Game.GetLocTxt(LKeys.CANCEL), (yes, _) =>
+        DialogBox.Show(Game.GetLocTxt(LKeys.LEAVETABLE), Game.GetLocTxt(LKeys.LEAVETABLECONFIRMATION), Game.GetLocTxt(LKeys.LEAVETABLE), Game.GetLocTxt(LKeys.CANCEL), (yes, _) =>
         {
             if (!yes)
             {

@@ -194,13 +194,14 @@ public sealed partial class GameSceneUIController : UIController
 
         if (Game.GameState != GameState.MainMenu)
         {
-            if (Game.uiScreen == UIScreens.PauseScreen)
-            {
-                TogglePauseScreen();
-            }
-            else if (IsAnyWindowOpen())
+            // The topmost first: a window opened from the pause screen closes before the pause screen does.
+            if (IsAnyWindowOpen())
             {
                 HideAllWindows(false);
+            }
+            else if (Game.uiScreen == UIScreens.PauseScreen)
+            {
+                TogglePauseScreen();
             }
             else
             {
