@@ -37,6 +37,12 @@ public sealed class HeadlessHost : IHost
 
     public long FramesRun { get; private set; }
 
+    /// <summary>
+    /// How long a frame waits, in real time, for outstanding background work (backend calls) before the clock moves
+    /// on regardless; zero never waits.
+    /// </summary>
+    public TimeSpan BackgroundWaitCap { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Optional drawing in the headless host (for example to count draw calls).</summary>
     public IRenderer? Renderer { get; set; }
 
@@ -147,6 +153,11 @@ public sealed class HeadlessHost : IHost
 
     private void RunFrame(double dt)
     {
+        if (World.Dispatcher.Outstanding > 0 && BackgroundWaitCap > TimeSpan.Zero)
+        {
+            World.Dispatcher.WaitUntilSettled(BackgroundWaitCap);
+        }
+
         World.Frame(dt);
         World.Audio.Output.Update();
         if (Renderer != null)

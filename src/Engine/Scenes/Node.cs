@@ -39,6 +39,8 @@ public sealed class Node
     /// <summary>The world this node lives in; null while it is not attached to a live tree.</summary>
     public World? World { get; private set; }
 
+    private int _sortOrder;
+
     public bool IsDestroyed { get; private set; }
 
     internal bool DestroyQueued { get; set; }
@@ -50,7 +52,21 @@ public sealed class Node
     public string? SceneName { get; internal set; }
 
     /// <summary>Canvas sort order of a scene root: higher draws on top and takes hits first.</summary>
-    public int SortOrder { get; set; }
+    /// <summary>Draw and hit-test order of a root (higher is on top); a change re-sorts at once.</summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value)
+            {
+                return;
+            }
+
+            _sortOrder = value;
+            World?.MarkVisualDirty();
+        }
+    }
 
     /// <summary>Free slot for game code (e.g. a tag or an owner object).</summary>
     public object? Tag { get; set; }

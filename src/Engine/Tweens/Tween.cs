@@ -22,6 +22,7 @@ public class Tween
     private Action? _onComplete;
     private Action? _onKill;
     private int _loopsDone;
+    private double _pausedAt;
 
     internal Tween(float duration, Action? begin, Action<float>? apply)
     {
@@ -133,9 +134,31 @@ public class Tween
         return this;
     }
 
-    public void Pause() => IsPaused = true;
+    /// <summary>Stops the tween where it is; <see cref="Play"/> goes on from there.</summary>
+    public void Pause()
+    {
+        if (IsPaused)
+        {
+            return;
+        }
 
-    public void Play() => IsPaused = false;
+        IsPaused = true;
+        _pausedAt = Manager?.ClockOf(this) ?? 0;
+    }
+
+    public void Play()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = false;
+        PausedFor += (Manager?.ClockOf(this) ?? _pausedAt) - _pausedAt;
+    }
+
+    /// <summary>Clock time spent paused; the tween's elapsed time leaves it out.</summary>
+    internal double PausedFor { get; private set; }
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end (completion runs).</summary>
     public void Kill(bool complete = false)
@@ -191,7 +214,11 @@ public class Tween
         if (!IsStarted)
         {
             IsStarted = true;
-            _begin?.Invoke();
+            if (!Guard(_begin))
+            {
+                return true;
+            }
+
             Invoke(_onStart);
             if (!IsActive)
             {
@@ -267,7 +294,42 @@ public class Tween
 
     internal virtual void ApplyProgress(float linear, double local, bool reversed)
     {
-        _apply?.Invoke(Easing.Apply(Ease, linear));
+        if (_apply == null)
+        {
+            return;
+        }
+
+        var value = Easing.Apply(Ease, linear);
+        Guard(() => _apply(value));
+    }
+
+    /// <summary>
+    /// Runs what the tween does to its target; a failure is logged and ends the tween, instead of failing every frame
+    /// (or, with no manager, ending the frame loop).
+    /// </summary>
+    private bool Guard(Action? step)
+    {
+        if (step == null)
+        {
+            return true;
+        }
+
+        try
+        {
+            step();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Manager?.Log.Write(Core.LogLevel.Error, $"Tween failed on its target (id {Id}): {e}");
+            if (Manager == null)
+            {
+                throw;
+            }
+
+            MarkKilled();
+            return false;
+        }
     }
 
     /// <summary>Time (from its start) of the next thing this tween does after <paramref name="elapsed"/>.</summary>

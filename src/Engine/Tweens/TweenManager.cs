@@ -154,12 +154,13 @@ public sealed class TweenManager
         _tweens.RemoveAll(static t => !t.IsActive);
     }
 
+    /// <summary>Now on the tween's own clock (scaled or unscaled).</summary>
+    internal double ClockOf(Tween t) => t.Unscaled ? _time.UnscaledTimeAsDouble : _time.TimeAsDouble;
+
     private double Elapsed(Tween t)
     {
-        // Unscaled tweens measure from their creation on the unscaled clock.
-        return t.Unscaled
-            ? _time.UnscaledTimeAsDouble - t.CreatedAtUnscaled - t.Delay
-            : _time.TimeAsDouble - t.CreatedAt - t.Delay;
+        // Unscaled tweens measure from their creation on the unscaled clock; time spent paused does not count.
+        return ClockOf(t) - (t.Unscaled ? t.CreatedAtUnscaled : t.CreatedAt) - t.Delay - t.PausedFor;
     }
 
     /// <summary>

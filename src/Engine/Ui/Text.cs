@@ -114,7 +114,7 @@ public sealed class Text : Graphic
     /// <summary>Lays the text out for a box in screen pixels; public for tests and auto-sizing views.</summary>
     public TextLayout Layout(ITextMeasurer measurer, float width, float height, float scale)
     {
-        var key = (_text, FontSize, width, height, scale, Wrap, BestFit, RichText, Bold);
+        var key = (_text, FontSize, width, height, scale, Wrap, BestFit, RichText, Bold, LineSpacing, MinFontSize);
         if (_cache != null && _cache.Key.Equals(key))
         {
             return _cache.Layout;
@@ -352,7 +352,7 @@ public sealed class Text : Graphic
         _ => Color.White,
     };
 
-    private sealed record LayoutCache((string, float, float, float, float, bool, bool, bool, bool) Key, TextLayout Layout);
+    private sealed record LayoutCache((string, float, float, float, float, bool, bool, bool, bool, float, float) Key, TextLayout Layout);
 
     private readonly record struct Span(string Text, float Size, Color? Color, bool Bold);
 }

@@ -38,9 +38,9 @@ public class GameLocalisationTests : IDisposable
     }
 
     [Fact]
-    public void There_are_195_keys_numbered_in_order()
+    public void The_195_original_keys_keep_their_numbers_and_new_keys_come_after_them()
     {
-        Assert.Equal(195, Game.localisationKeys.Count);
+        Assert.True(Game.localisationKeys.Count >= 195);
         Assert.Equal(Enum.GetNames<LKeys>(), Game.localisationKeys);
         Assert.Equal(
             (0, 142, 153, 154, 194),

@@ -34,4 +34,23 @@ public sealed class HeadlessHostTests
         Assert.All(xs, x => Assert.InRange(x, 0, 51));
         Assert.Equal(3, a.Range(3, 3)); // empty range gives its lower bound
     }
+
+    [Fact]
+    public void TheClockWaitsForOutstandingBackgroundWorkInsteadOfRunningOn()
+    {
+        var t = new TestWorld(step: 0.01);
+        var dispatcher = t.World.Dispatcher;
+        double? answeredAt = null;
+        dispatcher.BeginWork();
+        Task.Run(async () =>
+        {
+            await Task.Delay(150);
+            dispatcher.Post(() => answeredAt = t.World.Time.TimeAsDouble);
+            dispatcher.EndWork();
+        });
+
+        // However long the answer takes in real time, the first frame waits for it and runs it before its clock moves.
+        Assert.True(t.Host.RunUntil(() => answeredAt.HasValue, 100));
+        Assert.Equal(0, answeredAt.Value, 6);
+    }
 }

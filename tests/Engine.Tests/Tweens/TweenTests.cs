@@ -134,4 +134,35 @@ public sealed class TweenTests
         t.Host.RunFor(1);
         Assert.Equal(1, group.Alpha, 3);
     }
+
+    [Fact]
+    public void APausedTweenGoesOnFromWhereItStoppedWhenPlayedAgain()
+    {
+        var t = new TestWorld(step: 0.1);
+        var node = t.Root.CreateChild("N");
+        var tween = node.TweenAnchorPos(new Vector2(100, 0), 1f).SetEase(Ease.Linear);
+        t.Host.Step(3);
+        tween.Pause();
+        t.Host.Step(5);
+        Assert.Equal(30, node.AnchoredPosition.X, 3);
+        tween.Play();
+        t.Host.Step(2);
+        Assert.Equal(50, node.AnchoredPosition.X, 3);
+        t.Host.Step(5);
+        Assert.Equal(100, node.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
+    public void ATweenWhoseTargetThrowsIsLoggedAndEndedWithoutStoppingTheFrame()
+    {
+        var t = new TestWorld(step: 0.1);
+        var after = 0f;
+        t.World.Tweens.To(() => throw new InvalidOperationException("start value"), _ => { }, 1, 1);
+        t.World.Tweens.To(() => 0, _ => throw new InvalidOperationException("apply"), 1, 1);
+        t.World.Tweens.To(() => after, v => after = v, 1, 0.5f);
+        t.Host.Step(10);
+        Assert.Equal(1f, after);
+        Assert.Equal(2, t.Messages.Count(m => m.Level == Core.LogLevel.Error && m.Message.Contains("Tween failed")));
+        Assert.Equal(0, t.World.Tweens.ActiveCount);
+    }
 }

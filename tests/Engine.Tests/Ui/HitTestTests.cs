@@ -106,4 +106,32 @@ public sealed class HitTestTests
         Assert.Equal(50, r.Width, 3);
         Assert.Equal(100, r.Height, 3);
     }
+
+    [Fact]
+    public void RaisingARootsSortOrderPutsItOnTopForDrawingAndClicks()
+    {
+        var (t, button, clicks) = TableWithButton();
+        var cover = t.World.CreateRoot("Cover", "Test");
+        cover.AddComponent<CanvasScaler>();
+        var blocker = cover.CreateChild("Blocker").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120));
+        blocker.AddComponent(new Image());
+        t.Host.Click(button.Node);
+        Assert.Empty(clicks);
+
+        // Sorted once already: the change alone must re-sort.
+        t.Root.SortOrder = 10;
+        t.Host.Click(button.Node);
+        Assert.Equal(new[] { "under" }, clicks);
+    }
+
+    [Fact]
+    public void ChangingLineSpacingLaysTheTextOutAgain()
+    {
+        var t = new TestWorld();
+        var text = t.Root.CreateChild("T").AddComponent(new Text { Value = "one\ntwo\nthree", FontSize = 20 });
+        var measurer = new Engine.Hosting.ApproximateTextMeasurer();
+        var single = text.Layout(measurer, 300, 300, 1).Height;
+        text.LineSpacing = 2;
+        Assert.True(text.Layout(measurer, 300, 300, 1).Height > single * 1.5f);
+    }
 }
