@@ -40,6 +40,7 @@ public sealed class Node
     public World? World { get; private set; }
 
     private int _sortOrder;
+    private bool _layoutDirty = true;
 
     public bool IsDestroyed { get; private set; }
 
@@ -233,10 +234,12 @@ public sealed class Node
     private void EnsureLayout()
     {
         var version = World?.LayoutVersion ?? -2;
-        if (_cacheVersion == version && version >= 0)
+        if (!_layoutDirty && _cacheVersion == version && version >= 0)
         {
             return;
         }
+
+        _layoutDirty = false;
 
         Matrix3x2 parentMatrix;
         RectF parentRect;
@@ -284,15 +287,21 @@ public sealed class Node
         }
     }
 
+    /// <summary>
+    /// This node's rect moved: it and its subtree lay out again on their next read, nothing else does. A dirty
+    /// node's subtree is always dirty already (reading a node lays out its parents first), so the walk stops there.
+    /// </summary>
     private void Touch()
     {
-        if (World != null)
+        if (_layoutDirty)
         {
-            World.LayoutVersion++;
+            return;
         }
-        else
+
+        _layoutDirty = true;
+        foreach (var c in _children)
         {
-            _cacheVersion = -1;
+            c.Touch();
         }
     }
 
@@ -649,28 +658,56 @@ public sealed class Node
 
     private void NotifyActiveChanged(bool active)
     {
-        // Children see the change only where their own flag lets it through.
-        if (active)
+        // Over copies (a callback may add or move components and children), rented so that activation allocates
+        // nothing. Children see the change only where their own flag lets it through.
+        var count = _components.Count;
+        if (count > 0)
         {
-            foreach (var c in _components.ToArray())
+            var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+            _components.CopyTo(components);
+            try
             {
-                c.RunActivated();
+                for (var i = 0; i < count; i++)
+                {
+                    if (active)
+                    {
+                        components[i].RunActivated();
+                    }
+                    else
+                    {
+                        components[i].RunDeactivated();
+                    }
+                }
             }
-        }
-        else
-        {
-            foreach (var c in _components.ToArray())
+            finally
             {
-                c.RunDeactivated();
+                System.Array.Clear(components, 0, count);
+                System.Buffers.ArrayPool<Component>.Shared.Return(components);
             }
         }
 
-        foreach (var child in _children.ToArray())
+        count = _children.Count;
+        if (count == 0)
         {
-            if (child._activeSelf)
+            return;
+        }
+
+        var children = System.Buffers.ArrayPool<Node>.Shared.Rent(count);
+        _children.CopyTo(children);
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                child.NotifyActiveChanged(active);
+                if (children[i]._activeSelf)
+                {
+                    children[i].NotifyActiveChanged(active);
+                }
             }
+        }
+        finally
+        {
+            System.Array.Clear(children, 0, count);
+            System.Buffers.ArrayPool<Node>.Shared.Return(children);
         }
     }
 

@@ -17,7 +17,8 @@ public sealed class World
 {
     private readonly List<Node> _roots = new();
     private readonly List<Component> _updaters = new();
-    private readonly List<Component> _startQueue = new();
+    private List<Component> _startQueue = new();
+    private List<Component> _starting = new();
     private readonly List<IDeadlineSource> _deadlineSources = new();
     private readonly List<Node> _destroyQueue = new();
     private readonly List<Node> _drawOrder = new();
@@ -288,8 +289,9 @@ public sealed class World
             return;
         }
 
-        var items = _startQueue.ToArray();
-        _startQueue.Clear();
+        // Swap the queues: components queued by a Start wait for the next frame.
+        (_starting, _startQueue) = (_startQueue, _starting);
+        var items = _starting;
         foreach (var c in items)
         {
             if (c.Started || c.IsDestroyed)
@@ -305,6 +307,8 @@ public sealed class World
             c.Started = true;
             Guard(c, static x => x.Start());
         }
+
+        items.Clear();
     }
 
     private void Guard(Component c, Action<Component> call)

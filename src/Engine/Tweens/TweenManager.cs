@@ -58,9 +58,12 @@ public sealed class TweenManager
 
     public int Kill(object id, bool complete = false)
     {
+        // By index over what exists now: tweens are only removed in Update, and ones added by a callback wait.
         var n = 0;
-        foreach (var t in _tweens.ToArray())
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
         {
+            var t = _tweens[i];
             if (t.IsActive && Equals(t.Id, id))
             {
                 t.Kill(complete);
@@ -74,8 +77,10 @@ public sealed class TweenManager
     public int Complete(object id)
     {
         var n = 0;
-        foreach (var t in _tweens.ToArray())
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
         {
+            var t = _tweens[i];
             if (t.IsActive && Equals(t.Id, id))
             {
                 t.Complete();
@@ -86,14 +91,27 @@ public sealed class TweenManager
         return n;
     }
 
-    public bool IsTweening(object id) => _tweens.Any(t => t.IsActive && Equals(t.Id, id));
+    public bool IsTweening(object id)
+    {
+        foreach (var t in _tweens)
+        {
+            if (t.IsActive && Equals(t.Id, id))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Kills every tween linked to the node.</summary>
     public int KillLinked(Node node, bool complete = false)
     {
         var n = 0;
-        foreach (var t in _tweens.ToArray())
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
         {
+            var t = _tweens[i];
             if (t.IsActive && t.Link == node)
             {
                 t.Kill(complete);
