@@ -265,7 +265,7 @@ namespace Vantry
                     }
                     else
                     {
-                        ui.ShowBetAs(hand.isInsured && !hand.isInsuranceChecked ? hand.bet + (hand.bet / 2) : hand.bet, false);
+                        ui.ShowBetAs(hand.isInsured && !hand.isInsuranceChecked ? ChipMath.Add(hand.bet, hand.bet / 2) : hand.bet, false);
                     }
                 }
 

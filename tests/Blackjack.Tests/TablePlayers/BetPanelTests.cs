@@ -9,6 +9,7 @@ namespace Blackjack.Tests.TablePlayers
         [InlineData(4500, 5000, 4800, "$4500", false)] // not enough chips for the next step
         [InlineData(5000, 5000, 9000, "$5000", false)] // the maximum is reached
         [InlineData(3000, 5000, 9000, "$3500", true)]
+        [InlineData(int.MaxValue - 100, int.MaxValue, int.MaxValue - 100, "$2147483547", false)] // the step would pass the int limit
         public void Plus_steps_up_within_the_maximum_and_the_chips(int start, int max, int chips, string shown, bool plusStaysOn)
         {
             using var t = new TableFixture().SeatAll(chips: chips);
