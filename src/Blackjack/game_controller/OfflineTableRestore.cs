@@ -134,6 +134,13 @@ namespace Vantry
                 return false;
             }
 
+            // Nobody would deal or settle the round.
+            if (!list.Exists(p => p.isDealer))
+            {
+                reason = "the snapshot has no dealer";
+                return false;
+            }
+
             _gm.ReOrderPlayerIds(list);
             foreach (var seat in new[] { SeatId.RightTop, SeatId.RightBottom, SeatId.LeftTop, SeatId.LeftBottom })
             {
