@@ -25,8 +25,11 @@ if (options.SimulateRounds is int simulateRounds)
     return Vantry.Simulation.RunCommand(simulateRounds, options.Players, options.Seed, Console.Out, Console.Error);
 }
 
-var dataDir = DataDirectory.Resolve(options.DataDir);
-Directory.CreateDirectory(dataDir);
+if (!DataDirectory.TryResolve(options.DataDir, out var dataDir, out var dataDirError))
+{
+    Console.Error.WriteLine("error: " + dataDirError);
+    return 2;
+}
 var log = new Log();
 Log.Shared = log;
 var settings = SettingsStore.Open(Path.Combine(dataDir, "settings.json"), log);

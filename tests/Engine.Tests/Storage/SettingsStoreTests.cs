@@ -207,6 +207,42 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(6, errors.Count);
     }
 
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("under a file")]
+    [InlineData("read-only mount")]
+    [InlineData("nul in the name")]
+    public void ADataFolderThatCannotTakeFilesIsRefusedWithOneLine(string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "plain.txt");
+        File.WriteAllText(file, "x");
+        var path = kind switch
+        {
+            "a file" => file,
+            "under a file" => Path.Combine(file, "data"),
+            "read-only mount" => "/proc/blackjack-data",
+            _ => _dir + "/bad\0name",
+        };
+
+        Assert.False(DataDirectory.TryPrepare(path, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+        Assert.DoesNotContain('\n', error);
+        Assert.False(DataDirectory.TryResolve(path, out _, out var resolveError));
+        Assert.False(string.IsNullOrWhiteSpace(resolveError));
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void ADataFolderIsMadeWhenMissingAndLeftWithoutTraces()
+    {
+        var path = Path.Combine(_dir, "new", "data");
+        Assert.True(DataDirectory.TryPrepare(path, out var error), error);
+        Assert.True(Directory.Exists(path));
+        Assert.Empty(Directory.GetFileSystemEntries(path));
+        Assert.True(DataDirectory.TryPrepare(path, out _));
+    }
+
     [Fact]
     public void DataDirectoryPrefersTheFlagThenTheEnvironment()
     {
