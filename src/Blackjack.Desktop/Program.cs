@@ -162,10 +162,12 @@ static Backend.BackendServerHandle? StartBackend(Uri? configured, string dataDir
 
     try
     {
+        var database = Path.Combine(dataDir, "backend.db");
         var server = Backend.BackendServer.Start(new Backend.BackendOptions
         {
             ListenUrl = "http://127.0.0.1:0",
-            DatabasePath = Path.Combine(dataDir, "backend.db"),
+            DatabasePath = database,
+            CredentialPepper = Backend.CredentialPepperFile.LoadOrCreate(Path.Combine(dataDir, Backend.CredentialPepperFile.FileName), database),
         });
         BlackjackUI.PlayFabManager.serviceAddress = server.BaseAddress;
         return server;
