@@ -339,7 +339,8 @@ public sealed class SettingsStore
         }
 
         var what = move ? "could not be read" : "had unreadable entries";
-        var kept = aside != null ? "kept aside as " + aside : "could not be kept aside, so it will not be overwritten";
+        var kept = aside != null ? "kept aside as " + aside
+            : move ? "could not be kept aside, so it will not be saved over" : "no copy could be kept aside";
         var rest = move ? "starting empty" : $"{_values.Count} entries kept";
         _log.Write(LogLevel.Error, $"Settings file {path} {what} ({reason}); {kept}; {rest}.");
     }

@@ -26,6 +26,29 @@ namespace Blackjack.Tests.TablePlayers
         }
 
         [Fact]
+        public void The_stake_panel_never_steps_past_the_int_limit()
+        {
+            using var t = new TableFixture();
+            var stake = Game.betAmount;
+            try
+            {
+                PlayerPreference.coins = int.MaxValue - 100;
+                Game.betAmount = int.MaxValue - 100;
+                var ui = BetUI.Build(t.Root);
+                t.Host.Step();
+
+                t.Host.Click(ui.increaseButton.Node);
+
+                Assert.Equal(int.MaxValue - 100, Game.betAmount);
+                Assert.Equal("$2147483547", ui.shownAmount);
+            }
+            finally
+            {
+                Game.betAmount = stake;
+            }
+        }
+
+        [Fact]
         public void Minus_stops_at_the_minimum_and_a_disabled_button_takes_no_press()
         {
             using var t = new TableFixture().SeatAll(chips: 9000);
