@@ -189,7 +189,14 @@ public sealed class SettingsStore
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes);
+            // A file saved by a text editor may start with a byte-order mark, which the parser does not take.
+            var body = bytes.AsMemory();
+            if (body.Span.StartsWith(Encoding.UTF8.Preamble))
+            {
+                body = body[Encoding.UTF8.Preamble.Length..];
+            }
+
+            doc = JsonDocument.Parse(body);
         }
         catch (JsonException e)
         {

@@ -169,6 +169,17 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileWithAByteOrderMarkIsRead()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{\"version\":1,\"values\":{\"coins\":{\"i\":42}}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var errors = new List<string>();
+        var s = SettingsStore.Open(FilePath, QuietLog(errors));
+        Assert.Empty(errors);
+        Assert.Equal(42, s.GetInt("coins"));
+    }
+
+    [Fact]
     public void FloatsTheStoreCannotWriteAsNumbersSurviveARoundTrip()
     {
         var s = SettingsStore.Open(FilePath);
