@@ -3,10 +3,12 @@ using System.Text.Json.Serialization;
 
 namespace Backend.Client;
 
-/// <summary>The one wire format of the service and its client.</summary>
+/// <summary>The one wire format of the service and its client. Numbers are JSON numbers only: the web
+/// defaults would also take "100" for 100, and an amount is never text.</summary>
 [JsonSourceGenerationOptions(
     JsonSerializerDefaults.Web,
     UseStringEnumConverter = true,
+    NumberHandling = JsonNumberHandling.Strict,
     MaxDepth = 16)]
 [JsonSerializable(typeof(ErrorResponse))]
 [JsonSerializable(typeof(LoginRequest))]

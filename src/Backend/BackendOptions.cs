@@ -22,6 +22,9 @@ public sealed class BackendOptions
 
     public TimeSpan TicketLifetime { get; set; } = TimeSpan.FromHours(24);
 
+    /// <summary>Live tickets one player may hold; a login beyond them revokes the oldest.</summary>
+    public int MaxLiveTicketsPerPlayer { get; set; } = 5;
+
     /// <summary>The service's only clock: ticket expiry, timestamps and the weekly reset.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 

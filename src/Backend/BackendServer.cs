@@ -78,6 +78,10 @@ public static class BackendServer
         {
             throw new ArgumentException("The ticket lifetime must be positive.", nameof(options));
         }
+        if (options.MaxLiveTicketsPerPlayer < 1)
+        {
+            throw new ArgumentException("A player must be allowed at least one live ticket.", nameof(options));
+        }
         if (string.IsNullOrEmpty(options.DatabasePath) || string.IsNullOrEmpty(options.TitleDataPath))
         {
             throw new ArgumentException("The database and title-data paths are required.", nameof(options));

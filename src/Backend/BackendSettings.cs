@@ -23,6 +23,7 @@ internal static class BackendSettings
         {
             options.VirtualCurrencies = currencies.ToDictionary(c => c.Key, c => Number(section, "VirtualCurrencies:" + c.Key) ?? 0, StringComparer.Ordinal);
         }
+        options.MaxLiveTicketsPerPlayer = Number(section, "MaxLiveTicketsPerPlayer") ?? options.MaxLiveTicketsPerPlayer;
         options.MaxCurrencyChange = Number(section, "MaxCurrencyChange") ?? options.MaxCurrencyChange;
         options.MaxBalance = Number(section, "MaxBalance") ?? options.MaxBalance;
         return options;

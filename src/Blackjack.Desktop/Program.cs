@@ -25,8 +25,11 @@ if (options.SimulateRounds is int simulateRounds)
     return Vantry.Simulation.RunCommand(simulateRounds, options.Players, options.Seed, Console.Out, Console.Error);
 }
 
-var dataDir = DataDirectory.Resolve(options.DataDir);
-Directory.CreateDirectory(dataDir);
+if (!DataDirectory.TryResolve(options.DataDir, out var dataDir, out var dataDirError))
+{
+    Console.Error.WriteLine("error: " + dataDirError);
+    return 2;
+}
 var log = new Log();
 Log.Shared = log;
 var settings = SettingsStore.Open(Path.Combine(dataDir, "settings.json"), log);
@@ -159,10 +162,12 @@ static Backend.BackendServerHandle? StartBackend(Uri? configured, string dataDir
 
     try
     {
+        var database = Path.Combine(dataDir, "backend.db");
         var server = Backend.BackendServer.Start(new Backend.BackendOptions
         {
             ListenUrl = "http://127.0.0.1:0",
-            DatabasePath = Path.Combine(dataDir, "backend.db"),
+            DatabasePath = database,
+            CredentialPepper = Backend.CredentialPepperFile.LoadOrCreate(Path.Combine(dataDir, Backend.CredentialPepperFile.FileName), database),
         });
         BlackjackUI.PlayFabManager.serviceAddress = server.BaseAddress;
         return server;

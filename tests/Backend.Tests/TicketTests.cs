@@ -67,6 +67,35 @@ public sealed class TicketTests
     }
 
     [Fact]
+    public async Task ANewLoginBeyondTheLimitRevokesOnlyTheOldestTicketOfThatPlayer()
+    {
+        await using var backend = await TestBackend.StartAsync(o => o.MaxLiveTicketsPerPlayer = 3);
+        var (other, _) = await backend.LoginAsync("device-other");
+        var devices = new List<BackendClient>();
+        for (var n = 0; n < 5; n++)
+        {
+            devices.Add((await backend.LoginAsync("device-many")).Client);
+        }
+
+        Expect.Fails(await devices[0].GetFriendsAsync(), BackendErrorCodes.TicketInvalid, 401);
+        Expect.Fails(await devices[1].GetFriendsAsync(), BackendErrorCodes.TicketInvalid, 401);
+        foreach (var live in devices.Skip(2))
+        {
+            Expect.Ok(await live.GetFriendsAsync());
+        }
+        Expect.Ok(await other.GetFriendsAsync());
+
+        // Revoked tickets stay revoked after a restart (the service comes back on another port).
+        await backend.RestartAsync();
+        var revoked = backend.NewClient();
+        revoked.SessionTicket = devices[0].SessionTicket;
+        var kept = backend.NewClient();
+        kept.SessionTicket = devices[4].SessionTicket;
+        Expect.Fails(await revoked.GetFriendsAsync(), BackendErrorCodes.TicketInvalid, 401);
+        Expect.Ok(await kept.GetFriendsAsync());
+    }
+
+    [Fact]
     public async Task ATicketActsOnlyForItsOwnAccount()
     {
         await using var backend = await TestBackend.StartAsync();

@@ -67,6 +67,29 @@ public sealed class ValidationTests
         Assert.Contains($"\"code\":\"{code}\"", await response.Content.ReadAsStringAsync());
     }
 
+    [Theory]
+    [InlineData("api/me/currency/add", "{\"currency\":\"CN\",\"amount\":\"100\"}", "$.amount")]
+    [InlineData("api/me/currency/subtract", "{\"currency\":\"CN\",\"amount\":\"100\"}", "$.amount")]
+    [InlineData("api/me/currency/add", "{\"currency\":\"CN\",\"amount\":1e2}", "$.amount")]
+    [InlineData("api/me/statistics", "{\"statistics\":[{\"name\":\"WeeklyLeaderboard\",\"value\":\"5\"}]}", "value")]
+    public async Task ANumberSentAsTextIsRefusedAndChangesNothing(string route, string body, string field)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-text-number");
+        using var http = new HttpClient { BaseAddress = backend.Server.BaseAddress };
+        using var request = new HttpRequestMessage(HttpMethod.Post, route) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        request.Headers.Add(BackendHeaders.SessionTicket, client.SessionTicket);
+
+        using var response = await http.SendAsync(request);
+        var text = await response.Content.ReadAsStringAsync();
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Contains($"\"code\":\"{BackendErrorCodes.InvalidRequest}\"", text);
+        Assert.Contains(field, text);
+        var login = Expect.Ok(await backend.NewClient().LoginWithCustomIdAsync("device-text-number"));
+        Assert.Equal(TestBackend.OpeningCoins, login.Payload.VirtualCurrency[TestBackend.Coins]);
+    }
+
     [Fact]
     public async Task AnOversizedBodyIsRefused()
     {

@@ -131,9 +131,12 @@ internal static class BackendEndpoints
         {
             return await context.Request.ReadFromJsonAsync(type, context.RequestAborted) ?? throw ApiException.Invalid("The body is empty.");
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
-            throw ApiException.Invalid("The body is not valid for this call.");
+            // The path names the field (for example "$.amount") without echoing what was sent.
+            throw ApiException.Invalid(string.IsNullOrEmpty(e.Path)
+                ? "The body is not valid for this call."
+                : $"The body is not valid for this call: {e.Path} has the wrong type or form.");
         }
     }
 

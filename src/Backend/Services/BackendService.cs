@@ -46,7 +46,7 @@ internal sealed class BackendService
         var playerId = login.Account.PlayerId;
         var ticket = Secrets.NewTicket();
         var expires = now + _options.TicketLifetime;
-        await _store.AddSessionAsync(Secrets.HashTicket(ticket), playerId, expires, now);
+        await _store.AddSessionAsync(Secrets.HashTicket(ticket), playerId, expires, now, _options.MaxLiveTicketsPerPlayer);
         return new LoginResult
         {
             PlayerId = playerId,

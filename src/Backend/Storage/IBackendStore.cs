@@ -17,8 +17,11 @@ internal interface IBackendStore : IDisposable
     /// </summary>
     Task<LoginRecord?> LoginAsync(string customIdHash, bool createAccount, string newPlayerId, IReadOnlyDictionary<string, int> openingBalances, DateTimeOffset now);
 
-    /// <summary>Stores a session and drops the sessions that have expired.</summary>
-    Task AddSessionAsync(string ticketHash, string playerId, DateTimeOffset expires, DateTimeOffset now);
+    /// <summary>
+    /// Stores a session and drops the sessions that have expired; beyond <paramref name="keepPerPlayer"/>
+    /// live sessions the player's oldest are revoked.
+    /// </summary>
+    Task AddSessionAsync(string ticketHash, string playerId, DateTimeOffset expires, DateTimeOffset now, int keepPerPlayer);
 
     Task<SessionRecord?> FindSessionAsync(string ticketHash);
 

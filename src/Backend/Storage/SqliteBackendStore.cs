@@ -72,13 +72,19 @@ internal sealed class SqliteBackendStore : IBackendStore
         });
     }
 
-    public Task AddSessionAsync(string ticketHash, string playerId, DateTimeOffset expires, DateTimeOffset now)
+    public Task AddSessionAsync(string ticketHash, string playerId, DateTimeOffset expires, DateTimeOffset now, int keepPerPlayer)
     {
         return WriteAsync((c, tx) =>
         {
             Execute(c, tx, "DELETE FROM sessions WHERE expires_at <= $now", ("$now", Millis(now)));
             Execute(c, tx, "INSERT INTO sessions (ticket_hash, player_id, expires_at) VALUES ($hash, $id, $expires)",
                 ("$hash", ticketHash), ("$id", playerId), ("$expires", Millis(expires)));
+
+            // Rows are numbered in insertion order, so the highest rowids are the newest tickets.
+            Execute(c, tx, """
+                DELETE FROM sessions WHERE player_id = $id AND rowid NOT IN (
+                    SELECT rowid FROM sessions WHERE player_id = $id ORDER BY rowid DESC LIMIT $keep)
+                """, ("$id", playerId), ("$keep", keepPerPlayer));
             return true;
         });
     }

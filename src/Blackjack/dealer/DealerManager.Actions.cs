@@ -386,7 +386,7 @@ namespace Vantry
                     NotifyChipsAdded(player, reward, true);
                 }
 
-                player.UpdateChips(player.chips + reward - split.bet);
+                player.UpdateChips(ChipMath.Settle(player.chips, reward, split.bet));
             }
             else
             {
@@ -552,12 +552,12 @@ namespace Vantry
                         var d = dealer;
                         if (d != null)
                         {
-                            d.chips += bonus;
+                            d.chips = ChipMath.Add(d.chips, bonus);
                         }
 
                         if (Game.isOffline || !player.IsDestroyed)
                         {
-                            player.UpdateChips(player.chips + bonus);
+                            player.UpdateChips(ChipMath.Add(player.chips, bonus));
                         }
 
                         if (!player.IsDestroyed)

@@ -213,11 +213,11 @@ namespace Vantry
             if (player.isLocal)
             {
                 // The local chips are taken when the cards are out; only the label follows now.
-                player.AnimateAndShowCoins(player.chips - hand.bet);
+                player.AnimateAndShowCoins(ChipMath.Subtract(player.chips, hand.bet));
             }
             else
             {
-                player.UpdateChips(player.chips - hand.bet);
+                player.UpdateChips(ChipMath.Subtract(player.chips, hand.bet));
             }
 
             Log.Info(string.Format(CultureInfo.InvariantCulture, "#SetBet {0}, id {1}", player.playerName, player.id));

@@ -307,11 +307,11 @@ namespace Vantry
             var reward = Math.Max(achievementReward_play, 0);
             if (reward > 0)
             {
-                local.pData.preBetChips += reward;
+                local.pData.preBetChips = ChipMath.Add(local.pData.preBetChips, reward);
                 NotifyChipsAdded(local, reward, true);
             }
 
-            local.UpdateChips(before + reward - hand.bet);
+            local.UpdateChips(ChipMath.Settle(before, reward, hand.bet));
         }
     }
 }

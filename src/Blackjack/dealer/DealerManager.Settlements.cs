@@ -236,7 +236,7 @@ namespace Vantry
             switch (winType)
             {
                 case WinType.Blackjack:
-                    return (int)(bet * 1.5f);
+                    return ChipMath.ThreeToTwo(bet);
                 case WinType.Normal:
                     return bet;
                 default:
@@ -304,12 +304,12 @@ namespace Vantry
                         var d = dealer;
                         if (d != null)
                         {
-                            d.chips -= coins;
+                            d.chips = ChipMath.Subtract(d.chips, coins);
                         }
 
                         if (Game.isOffline || !player.IsDestroyed)
                         {
-                            player.UpdateChips(player.chips + bet + coins);
+                            player.UpdateChips(ChipMath.Add(player.chips, bet, coins));
                         }
 
                         callback?.Invoke();
@@ -326,7 +326,7 @@ namespace Vantry
                         var d = dealer;
                         if (d != null)
                         {
-                            d.chips = dealerStart + bet;
+                            d.chips = ChipMath.Add(dealerStart, bet);
                         }
 
                         callback?.Invoke();
@@ -337,7 +337,7 @@ namespace Vantry
                     {
                         if (Game.isOffline || !player.IsDestroyed)
                         {
-                            player.UpdateChips(player.chips + bet);
+                            player.UpdateChips(ChipMath.Add(player.chips, bet));
                         }
 
                         callback?.Invoke();
@@ -357,7 +357,7 @@ namespace Vantry
             var ui = hand?.ui as UIHand;
             FlyChips(player, bonus, ChipMoveDirection.ToBetPanel, dealer?.coinsLabel?.Node, ui?.betPanel, false, null, () =>
             {
-                ui?.ShowBetAs(isSurrender ? bonus : (hand?.bet ?? 0) + bonus, false);
+                ui?.ShowBetAs(isSurrender ? bonus : ChipMath.Add(hand?.bet ?? 0, bonus), false);
                 After(1f, () =>
                 {
                     if (player.IsDestroyed)
@@ -385,7 +385,7 @@ namespace Vantry
         public void TransferChipsFromTableToWallet(Player fromPlayer, bool transferToDealer, int bonus, bool isSurrender, Action callbackOnStart, Action callbackComplete)
         {
             var hand = fromPlayer.actingHand;
-            var amount = isSurrender ? bonus : bonus + (hand?.bet ?? 0);
+            var amount = isSurrender ? bonus : ChipMath.Add(bonus, hand?.bet ?? 0);
             var from = (hand?.ui as UIHand)?.betPanel;
             var to = transferToDealer ? dealer?.coinsLabel?.Node : fromPlayer.coinsLabel?.Node;
             FlyChips(fromPlayer, amount, ChipMoveDirection.ToCoinsPanel, from, to, transferToDealer, callbackOnStart, callbackComplete);
@@ -396,11 +396,11 @@ namespace Vantry
         {
             var hand = player.actingHand ?? player.baseHand;
             var insurance = hand.insuranceBet;
-            var bonus = 2 * insurance;
+            var bonus = ChipMath.Times(insurance, 2);
             var ui = hand.ui as UIHand;
             FlyChips(player, bonus, ChipMoveDirection.ToBetPanel, dealer?.coinsLabel?.Node, ui?.betPanel, false, null, () =>
             {
-                ui?.ShowBetAs(hand.bet + insurance + bonus, false);
+                ui?.ShowBetAs(ChipMath.Add(hand.bet, insurance, bonus), false);
                 After(1f, () =>
                 {
                     if (player.IsDestroyed)
@@ -409,7 +409,7 @@ namespace Vantry
                         return;
                     }
 
-                    FlyChips(player, insurance + bonus, ChipMoveDirection.ToCoinsPanel, ui?.betPanel, player.coinsLabel?.Node, false, () => ui?.ShowBetAs(hand.bet, false), callback);
+                    FlyChips(player, ChipMath.Add(insurance, bonus), ChipMoveDirection.ToCoinsPanel, ui?.betPanel, player.coinsLabel?.Node, false, () => ui?.ShowBetAs(hand.bet, false), callback);
                 });
             });
         }
@@ -493,8 +493,8 @@ namespace Vantry
             }
 
             Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} reward {1} for {2}", name, reward, player.playerName));
-            player.UpdateChips(player.chips + reward);
-            player.pData.preBetChips += reward;
+            player.UpdateChips(ChipMath.Add(player.chips, reward));
+            player.pData.preBetChips = ChipMath.Add(player.pData.preBetChips, reward);
             NotifyChipsAdded(player, reward, true);
         }
     }

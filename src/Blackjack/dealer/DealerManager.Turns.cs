@@ -396,7 +396,7 @@ namespace Vantry
                         hand.isInsuranceChecked = true;
                         if (!player.IsDestroyed)
                         {
-                            player.UpdateChips(player.chips + (3 * hand.insuranceBet));
+                            player.UpdateChips(ChipMath.Add(player.chips, ChipMath.Times(hand.insuranceBet, 3)));
                             UpdateWinInsuranceAchievement(player);
                         }
 
@@ -413,7 +413,7 @@ namespace Vantry
                     var d = dealer;
                     if (d != null)
                     {
-                        d.chips += hand.insuranceBet;
+                        d.chips = ChipMath.Add(d.chips, hand.insuranceBet);
                     }
 
                     hand.isInsuranceChecked = true;

@@ -35,7 +35,7 @@ public sealed class Currency
     public void AddCoins(int amount)
     {
         var old = totalCoins;
-        totalCoins = Clamp((long)old + amount);
+        totalCoins = Math.Max(ChipMath.Add(old, amount), 0);
         PlayJingle();
         onPlayerCoinsUpdatedEvent?.Invoke(old, totalCoins);
         (Backend ?? NoBackend.Instance).AddVirtualCurrency(Game.CURRENCY_COINS, amount);
@@ -45,7 +45,7 @@ public sealed class Currency
     public void SubtractCoins(int amount)
     {
         var old = totalCoins;
-        totalCoins = Clamp((long)old - amount);
+        totalCoins = Math.Max(ChipMath.Subtract(old, amount), 0);
         PlayJingle();
         onPlayerCoinsUpdatedEvent?.Invoke(old, totalCoins);
         (Backend ?? NoBackend.Instance).SubtractVirtualCurrency(Game.CURRENCY_COINS, amount);
@@ -65,8 +65,6 @@ public sealed class Currency
     }
 
     internal static void PlayJingle() => SoundManager.instance?.PlayOneShot(AudioClips.CoinJingle, 1);
-
-    private static int Clamp(long value) => (int)Math.Clamp(value, 0, int.MaxValue);
 
     private sealed class NoBackend : ICurrencyBackend
     {

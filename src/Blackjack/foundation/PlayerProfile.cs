@@ -156,7 +156,7 @@ public static class PlayerProfile
 
     public static void UpdatePlayerXP(int amount, bool increase)
     {
-        playerXP = increase ? playerXP + amount : playerXP - amount;
+        playerXP = increase ? ChipMath.Add(playerXP, amount) : ChipMath.Subtract(playerXP, amount);
     }
 
     // ---- coins -------------------------------------------------------------------------------------------------
@@ -235,8 +235,7 @@ public static class PlayerProfile
             // Also used while the backend is live but its wallet is not made yet: the login reconciliation
             // carries the stored balance into the wallet. The marker −1 (never stored) counts as 0.
             var stored = Math.Max(PlayerPreference.coins, 0);
-            var next = add ? (long)stored + amount : (long)stored - amount;
-            var balance = (int)Math.Clamp(next, 0, int.MaxValue);
+            var balance = Math.Max(add ? ChipMath.Add(stored, amount) : ChipMath.Subtract(stored, amount), 0);
             PlayerPreference.coins = balance;
             Currency.PlayJingle();
             _currency?.FollowStoredBalance(balance);

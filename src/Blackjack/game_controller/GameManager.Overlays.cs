@@ -151,7 +151,7 @@ namespace Vantry
 
                 if (player != null)
                 {
-                    player.UpdateChips(player.chips + bonus);
+                    player.UpdateChips(ChipMath.Add(player.chips, bonus));
                     _dealerManager.NotifyChipsAdded(player, bonus, true);
                 }
 
@@ -258,11 +258,11 @@ namespace Vantry
 
                 if (p.isDealer)
                 {
-                    p.chips += 500000;
+                    p.chips = ChipMath.Add(p.chips, 500000);
                 }
                 else if (p.isLocal || p.isAi)
                 {
-                    p.UpdateChips(p.chips + Game.initialCoinsAI);
+                    p.UpdateChips(ChipMath.Add(p.chips, Game.initialCoinsAI));
                 }
             }
         }

@@ -85,7 +85,8 @@ namespace Vantry
 
         /// <summary>
         /// Resumes the saved offline game. A snapshot that cannot rebuild the table (bad text, a missing current
-        /// player) starts a new game instead; its text stays under "gameDataRejected".
+        /// player, impossible chips or seats, a rebuild that fails part-way) starts a new game instead; its text
+        /// stays under "gameDataRejected".
         /// </summary>
         public void ResumeGame()
         {
@@ -129,6 +130,7 @@ namespace Vantry
             }
 
             _dealerManager.ResetMembers();
+            GameDataOffline.KeepRejected(PlayerPreference.gameData);
             PlayerPreference.gameData = string.Empty;
             Game.gameData = string.Empty;
             Game.GameState = GameState.Init;

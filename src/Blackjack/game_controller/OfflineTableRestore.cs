@@ -134,6 +134,13 @@ namespace Vantry
                 return false;
             }
 
+            // Nobody would deal or settle the round.
+            if (!list.Exists(p => p.isDealer))
+            {
+                reason = "the snapshot has no dealer";
+                return false;
+            }
+
             _gm.ReOrderPlayerIds(list);
             foreach (var seat in new[] { SeatId.RightTop, SeatId.RightBottom, SeatId.LeftTop, SeatId.LeftBottom })
             {
@@ -265,7 +272,7 @@ namespace Vantry
                     }
                     else
                     {
-                        ui.ShowBetAs(hand.isInsured && !hand.isInsuranceChecked ? hand.bet + (hand.bet / 2) : hand.bet, false);
+                        ui.ShowBetAs(hand.isInsured && !hand.isInsuranceChecked ? ChipMath.Add(hand.bet, hand.bet / 2) : hand.bet, false);
                     }
                 }
 

@@ -43,6 +43,8 @@ namespace Vantry
         public int[] lBjEvt = Array.Empty<int>();
         public int llEvt;
 
+        private bool _readWithNullList;
+
         /// <summary>Set by the reader when the parse belongs to a master-client takeover; never written.</summary>
         [JsonIgnore]
         public bool takeOverMc;
@@ -269,6 +271,12 @@ namespace Vantry
                 return false;
             }
 
+            if (_readWithNullList)
+            {
+                reason = "the deck or the player records are null";
+                return false;
+            }
+
             if (!TryReadRecords(out var records, out reason))
             {
                 return false;
@@ -304,6 +312,17 @@ namespace Vantry
                 return false;
             }
 
+            if (record.readWithMissingHands)
+            {
+                reason = $"player {record._i} has a null hand or card list";
+                return false;
+            }
+
+            if (!CheckChips(record, out reason))
+            {
+                return false;
+            }
+
             var handIds = new HashSet<int>();
             foreach (var hand in record.hl)
             {
@@ -320,6 +339,40 @@ namespace Vantry
             if (record.ahi != -1 && !handIds.Contains(record.ahi))
             {
                 reason = $"player {record._i} acts with hand {record.ahi}, which it does not hold";
+                return false;
+            }
+
+            reason = null;
+            return true;
+        }
+
+        /// <summary>
+        /// No negative chips or bets, and the chips and every bet on the table together fit in one balance:
+        /// the bets were taken from it, so anything more was never played.
+        /// </summary>
+        private static bool CheckChips(PlayerData record, out string reason)
+        {
+            if (record.cn < 0)
+            {
+                reason = $"player {record._i} holds {record.cn} chips";
+                return false;
+            }
+
+            long total = record.cn;
+            foreach (var hand in record.hl)
+            {
+                if (hand.bt < 0 || hand.ibt < 0)
+                {
+                    reason = $"hand {hand.i} of player {record._i} has a negative bet ({hand.bt}, insurance {hand.ibt})";
+                    return false;
+                }
+
+                total += (long)hand.bt + hand.ibt;
+            }
+
+            if (total > int.MaxValue)
+            {
+                reason = $"the chips and bets of player {record._i} come to {total}, more than a balance can hold";
                 return false;
             }
 
@@ -430,7 +483,11 @@ namespace Vantry
 
         void IJsonOnSerializing.OnSerializing() => Normalise();
 
-        void IJsonOnDeserialized.OnDeserialized() => Normalise();
+        void IJsonOnDeserialized.OnDeserialized()
+        {
+            _readWithNullList = dk == null || pData == null;
+            Normalise();
+        }
 
         // The text never carries null: an absent text is "" and an absent list [].
         private void Normalise()

@@ -85,12 +85,17 @@ namespace Vantry
             }
 
             EngineLog.Error("Saved game rejected: " + error);
-            if (PlayerPreference.Store.GetString(RejectedSnapshotKey) != text)
+            KeepRejected(text);
+            return false;
+        }
+
+        /// <summary>Copies a saved game that could not be resumed under <see cref="RejectedSnapshotKey"/>.</summary>
+        public static void KeepRejected(string text)
+        {
+            if (!string.IsNullOrEmpty(text) && PlayerPreference.Store.GetString(RejectedSnapshotKey) != text)
             {
                 PlayerPreference.Store.SetString(RejectedSnapshotKey, text);
             }
-
-            return false;
         }
 
         /// <summary>Offline the record ids are places in the players list, which has one place per seat.</summary>
@@ -103,11 +108,22 @@ namespace Vantry
 
             TryReadRecords(out var records, out _);
             var ids = new HashSet<int>();
+            var seats = new HashSet<int>();
+            int locals = 0, dealers = 0;
             foreach (var record in records)
             {
                 if (record == null)
                 {
                     continue;
+                }
+
+                // The offline table has one local player and one dealer, and every player a seat of its own.
+                locals += record.lc ? 1 : 0;
+                dealers += record.dl ? 1 : 0;
+                if (!seats.Add(record.sId))
+                {
+                    reason = $"seat {record.sId} is taken by two players";
+                    return false;
                 }
 
                 if (record._i < 0 || record._i >= seat)
@@ -121,6 +137,13 @@ namespace Vantry
                     reason = $"player id {record._i} is used twice";
                     return false;
                 }
+            }
+
+            // A table without its dealer is refused by the rebuild itself.
+            if (locals != 1 || dealers > 1)
+            {
+                reason = $"the table has {locals} local players and {dealers} dealers";
+                return false;
             }
 
             return true;

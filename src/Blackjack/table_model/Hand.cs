@@ -478,7 +478,15 @@ namespace Vantry
 
         void IJsonOnSerializing.OnSerializing() => Normalise();
 
-        void IJsonOnDeserialized.OnDeserialized() => Normalise();
+        void IJsonOnDeserialized.OnDeserialized()
+        {
+            readWithoutCardList = li == null;
+            Normalise();
+        }
+
+        /// <summary>The text this hand was read from gave its card list as null.</summary>
+        [JsonIgnore]
+        internal bool readWithoutCardList { get; private set; }
 
         // The text never carries null: an absent message is "" and an absent id list [].
         private void Normalise()

@@ -543,7 +543,15 @@ namespace Vantry
 
         void IJsonOnSerializing.OnSerializing() => Normalise();
 
-        void IJsonOnDeserialized.OnDeserialized() => Normalise();
+        void IJsonOnDeserialized.OnDeserialized()
+        {
+            readWithMissingHands = hl == null || hl.Exists(h => h == null || h.readWithoutCardList);
+            Normalise();
+        }
+
+        /// <summary>The text this record was read from gave its hand list, a hand or a hand's cards as null.</summary>
+        [JsonIgnore]
+        internal bool readWithMissingHands { get; private set; }
 
         private void Normalise()
         {

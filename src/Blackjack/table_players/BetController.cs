@@ -97,7 +97,7 @@ namespace Vantry
         public void OnBetIncrement()
         {
             TableSounds.Play(AudioClips.ButtonTap, 1f);
-            var next = _myBet + _betUpdateValue;
+            var next = ChipMath.Add(_myBet, _betUpdateValue);
             if (totalCoins >= next)
             {
                 if (next > _maxBet)

@@ -101,7 +101,7 @@ namespace Vantry
         public void OnBetIncrement()
         {
             TableSounds.Play(AudioClips.ButtonTap, 1f);
-            var next = Game.betAmount + Game.betUpdateRate;
+            var next = ChipMath.Add(Game.betAmount, Game.betUpdateRate);
             if (PlayerProfile.totalCoins >= next)
             {
                 Game.betAmount = next;

@@ -51,7 +51,7 @@ namespace Vantry
             var wallet = PlayerProfile.totalCoins;
             if (wallet < totalCoins)
             {
-                PlayerProfile.AddCoins(totalCoins - wallet);
+                PlayerProfile.AddCoins(ChipMath.Subtract(totalCoins, wallet));
             }
             else if (wallet > totalCoins)
             {
@@ -147,10 +147,10 @@ namespace Vantry
             var insurance = hand.ibt;
             FlyToBetPanel(hand, insurance, 1f, () =>
             {
-                (hand.ui as UIHand)?.ShowBetAs(hand.bt + hand.ibt, isDealer);
+                (hand.ui as UIHand)?.ShowBetAs(ChipMath.Add(hand.bt, hand.ibt), isDealer);
                 if (Game.isOffline)
                 {
-                    UpdateChips(chips - insurance);
+                    UpdateChips(ChipMath.Subtract(chips, insurance));
                 }
                 else
                 {
@@ -174,11 +174,11 @@ namespace Vantry
             FlyToBetPanel(hand, amount, 1f, () =>
             {
                 hand.db = true;
-                hand.bt += amount;
+                hand.bt = ChipMath.Add(hand.bt, amount);
                 (hand.ui as UIHand)?.ShowBetAs(hand.bt, isDealer);
                 if (Game.isOffline)
                 {
-                    UpdateChips(chips - amount);
+                    UpdateChips(ChipMath.Subtract(chips, amount));
                 }
                 else
                 {

@@ -741,11 +741,11 @@ namespace Vantry
                 if (!string.IsNullOrEmpty(current.rewardToken) && pData.chips < current.chips)
                 {
                     var rewarded = TableContext.session == null ? 0 : RewardedChipsOf(current.rewardToken);
-                    if (pData.chips == current.chips - rewarded)
+                    if (pData.chips == ChipMath.Subtract(current.chips, rewarded))
                     {
                         Log.Error(string.Format(CultureInfo.InvariantCulture, "ALERT!! ReplaceData {0}, **rewardToken found**: Player chips({1}) has updated to {2}", player.playerName, pData.chips, current.chips));
-                        pData.preBetChips += rewarded;
-                        pData.chips = Math.Max(pData.chips + rewarded, 0);
+                        pData.preBetChips = ChipMath.Add(pData.preBetChips, rewarded);
+                        pData.chips = Math.Max(ChipMath.Add(pData.chips, rewarded), 0);
                     }
                     else
                     {

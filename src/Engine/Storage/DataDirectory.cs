@@ -27,4 +27,54 @@ public static class DataDirectory
 
         return Path.Combine(xdg, appName);
     }
+
+    /// <summary><see cref="Resolve"/>, then <see cref="TryPrepare"/>: the folder to use, or why there is none.</summary>
+    public static bool TryResolve(string? flag, out string path, out string? error, string appName = "blackjack")
+    {
+        try
+        {
+            path = Resolve(flag, appName);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            path = string.Empty;
+            error = $"the data folder {flag} cannot be used: {e.Message}";
+            return false;
+        }
+
+        return TryPrepare(path, out error);
+    }
+
+    /// <summary>
+    /// Makes sure the folder exists and takes files. False with a one-line reason when it is a file, lies
+    /// under one, or cannot be created or written.
+    /// </summary>
+    public static bool TryPrepare(string path, out string? error)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (File.Exists(full))
+            {
+                error = $"the data folder {full} is a file";
+                return false;
+            }
+
+            Directory.CreateDirectory(full);
+
+            // Creating a folder can succeed where writing does not (a read-only mount, another owner).
+            var probe = Path.Combine(full, ".write-check-" + Guid.NewGuid().ToString("N"));
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"the data folder {path} cannot be used: {e.Message}";
+            return false;
+        }
+    }
 }

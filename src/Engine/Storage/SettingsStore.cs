@@ -8,7 +8,8 @@ namespace Engine.Storage;
 /// <summary>
 /// Integer, float and string values by key, kept in memory and written whole to one file on Save:
 /// first to a temporary file, then renamed over the old one, so a crash never leaves half a store.
-/// A file that cannot be read is moved aside and reported, and the store starts empty.
+/// A file that cannot be read is moved aside and reported, and the store starts empty; single entries
+/// that cannot be read are dropped and reported, the rest is kept and a copy of the file is set aside.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -16,6 +17,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _dirty;
+    private bool _saveBlocked;
 
     private SettingsStore(string? path, Log log)
     {
@@ -26,7 +28,7 @@ public sealed class SettingsStore
     /// <summary>Null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Where an unreadable file was moved, if that happened at load.</summary>
+    /// <summary>Where an unreadable file (or a copy of one with bad entries) was kept at load.</summary>
     public string? QuarantinedFile { get; private set; }
 
     public int Count => _values.Count;
@@ -88,6 +90,12 @@ public sealed class SettingsStore
         if (FilePath == null || !_dirty)
         {
             return true;
+        }
+
+        if (_saveBlocked)
+        {
+            _log.Write(LogLevel.Error, $"Settings not saved: {FilePath} could not be read or kept aside.");
+            return false;
         }
 
         var tmp = FilePath + ".tmp";
@@ -166,47 +174,182 @@ public sealed class SettingsStore
             return;
         }
 
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            using var doc = JsonDocument.Parse(bytes);
-            var values = doc.RootElement.GetProperty("values");
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside(move: true, e.Message);
+            return;
+        }
+
+        JsonElement values;
+        JsonDocument doc;
+        try
+        {
+            // A file saved by a text editor may start with a byte-order mark, which the parser does not take.
+            var body = bytes.AsMemory();
+            if (body.Span.StartsWith(Encoding.UTF8.Preamble))
+            {
+                body = body[Encoding.UTF8.Preamble.Length..];
+            }
+
+            doc = JsonDocument.Parse(body);
+        }
+        catch (JsonException e)
+        {
+            SetAside(move: true, e.Message);
+            return;
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object
+                || !doc.RootElement.TryGetProperty("values", out values)
+                || values.ValueKind != JsonValueKind.Object)
+            {
+                SetAside(move: true, "no \"values\" object");
+                return;
+            }
+
+            var dropped = new List<string>();
             foreach (var p in values.EnumerateObject())
             {
-                if (p.Value.TryGetProperty("i", out var i))
+                if (TryReadEntry(p.Value, out var entry, out var why))
                 {
-                    _values[p.Name] = new Entry(Kind.Int, i.GetInt32(), 0, null);
-                }
-                else if (p.Value.TryGetProperty("f", out var f))
-                {
-                    _values[p.Name] = new Entry(Kind.Float, 0, float.Parse(f.GetString()!, CultureInfo.InvariantCulture), null);
-                }
-                else if (p.Value.TryGetProperty("s", out var s))
-                {
-                    _values[p.Name] = new Entry(Kind.String, 0, 0, s.GetString() ?? string.Empty);
+                    _values[p.Name] = entry;
                 }
                 else
                 {
-                    throw new FormatException($"key '{p.Name}' has no value");
+                    _values.Remove(p.Name); // a later bad duplicate must not leave an earlier value looking current
+                    dropped.Add($"'{p.Name}' ({why})");
                 }
             }
+
+            if (dropped.Count > 0)
+            {
+                // Keep what could be read; the original stays on disk beside it for inspection.
+                SetAside(move: false, "unreadable entries dropped: " + string.Join(", ", dropped));
+            }
         }
-        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or OverflowException or IOException)
+    }
+
+    private static bool TryReadEntry(JsonElement value, out Entry entry, out string why)
+    {
+        entry = default;
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            why = "not an object";
+            return false;
+        }
+
+        if (value.TryGetProperty("i", out var i))
+        {
+            var n = 0;
+            var ok = i.ValueKind == JsonValueKind.Number ? i.TryGetInt32(out n)
+                : i.ValueKind == JsonValueKind.String
+                  && int.TryParse(i.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n);
+            entry = new Entry(Kind.Int, n, 0, null);
+            why = ok ? string.Empty : "not a 32-bit integer";
+            return ok;
+        }
+
+        if (value.TryGetProperty("f", out var f))
+        {
+            var x = 0f;
+            var ok = f.ValueKind switch
+            {
+                JsonValueKind.String => TryParseFloat(f.GetString()!, out x),
+                JsonValueKind.Number => TryParseFloat(f.GetRawText(), out x),
+                _ => false,
+            };
+            entry = new Entry(Kind.Float, 0, x, null);
+            why = ok ? string.Empty : "not a float";
+            return ok;
+        }
+
+        if (value.TryGetProperty("s", out var s))
+        {
+            var ok = s.ValueKind == JsonValueKind.String;
+            entry = new Entry(Kind.String, 0, 0, ok ? s.GetString() : null);
+            why = ok ? string.Empty : "not a string";
+            return ok;
+        }
+
+        why = "no value";
+        return false;
+    }
+
+    private static bool TryParseFloat(string text, out float value)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value))
+        {
+            return false;
+        }
+
+        // Out-of-range text parses as infinity; only the written infinity symbols may mean that.
+        return !float.IsInfinity(value) || text.Contains("Infinity", StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Keeps the current file under a name of its own (never over an earlier copy). A file that could
+    /// not be read at all is moved; one with a few bad entries is copied, since its other values were kept.
+    /// </summary>
+    private void SetAside(bool move, string reason)
+    {
+        var path = FilePath!;
+        if (move)
         {
             _values.Clear();
-            var aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try
+        }
+
+        string? aside = null;
+        var stamp = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        for (var n = 0; n < 1000 && aside == null; n++)
+        {
+            var candidate = n == 0 ? stamp : stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            if (File.Exists(candidate))
             {
-                File.Move(FilePath, aside, overwrite: true);
-                QuarantinedFile = aside;
-            }
-            catch (IOException)
-            {
-                aside = "(could not be moved)";
+                continue;
             }
 
-            _log.Write(LogLevel.Error, $"Settings file {FilePath} could not be read ({e.Message}); kept aside as {aside}, starting empty.");
+            try
+            {
+                if (move)
+                {
+                    File.Move(path, candidate, overwrite: false);
+                }
+                else
+                {
+                    File.Copy(path, candidate, overwrite: false);
+                }
+
+                aside = candidate;
+            }
+            catch (IOException) when (File.Exists(candidate))
+            {
+                // taken in the meantime; try the next name
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                break;
+            }
         }
+
+        QuarantinedFile = aside;
+        if (aside == null && move)
+        {
+            // The file could be fine but unreachable right now: never save over it.
+            _saveBlocked = true;
+        }
+
+        var what = move ? "could not be read" : "had unreadable entries";
+        var kept = aside != null ? "kept aside as " + aside
+            : move ? "could not be kept aside, so it will not be saved over" : "no copy could be kept aside";
+        var rest = move ? "starting empty" : $"{_values.Count} entries kept";
+        _log.Write(LogLevel.Error, $"Settings file {path} {what} ({reason}); {kept}; {rest}.");
     }
 
     private static void TryDelete(string path)

@@ -41,6 +41,32 @@ namespace Blackjack.Tests.Dealer
             Assert.Equal(chips, PlayerProfile.totalCoins);
         }
 
+        public static TheoryData<string, int[], BJButton[], int> WinsAtTheTopOfTheRange => new()
+        {
+            { "blackjack", new[] { 11, 9, 10, 8 }, new BJButton[0], int.MaxValue },
+            { "20 beats 17", new[] { 10, 10, 10, 7 }, new[] { BJButton.Stand }, int.MaxValue },
+            { "push", new[] { 10, 10, 9, 9 }, new[] { BJButton.Stand }, int.MaxValue - 100 },
+        };
+
+        [Theory]
+        [MemberData(nameof(WinsAtTheTopOfTheRange))]
+        public void A_win_near_the_int_limit_stops_there_instead_of_wrapping(string name, int[] deck, BJButton[] presses, int expected)
+        {
+            const int nearTop = int.MaxValue - 100;
+            using var t = new DealerTable(coins: nearTop);
+            t.Rig(deck);
+            t.Press(BJButton.MinBet);
+            foreach (var press in presses)
+            {
+                t.Press(press);
+            }
+
+            t.RunToRoundEnd();
+            Assert.True(expected == t.Local.chips, name + ": seat holds " + t.Local.chips);
+            Assert.Equal(expected, PlayerProfile.totalCoins);
+            Assert.Equal(expected, PlayerPreference.coins);
+        }
+
         [Fact]
         public void Soft_17_keeps_the_dealers_two_cards()
         {

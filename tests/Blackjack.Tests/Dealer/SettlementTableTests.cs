@@ -35,6 +35,8 @@ namespace Blackjack.Tests.Dealer
         [InlineData(WinType.Blackjack, 500, 750)]
         [InlineData(WinType.Blackjack, 1500, 2250)]
         [InlineData(WinType.Blackjack, 1001, 1501)]
+        [InlineData(WinType.Blackjack, 16777217, 25165825)]
+        [InlineData(WinType.Blackjack, int.MaxValue, int.MaxValue)]
         [InlineData(WinType.Normal, 1500, 1500)]
         [InlineData(WinType.Push, 1500, 0)]
         [InlineData(WinType.None, 1500, 0)]

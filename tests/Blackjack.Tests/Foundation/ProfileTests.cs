@@ -40,6 +40,7 @@ namespace Blackjack.Tests.Foundation
         [InlineData(GameMode.Online, false, 1500, false, 2000, 0)]
         [InlineData(GameMode.Offline, true, null, true, 300, 300)]
         [InlineData(GameMode.Offline, false, null, false, 100, 0)]
+        [InlineData(GameMode.Offline, true, int.MaxValue - 10, true, 500, int.MaxValue)]
         [InlineData(GameMode.Online, true, 1000, true, 500, 1500)]
         public void Coin_changes_without_a_live_wallet_go_to_the_store(GameMode skin, bool internet, int? stored, bool add, int amount, int expected)
         {

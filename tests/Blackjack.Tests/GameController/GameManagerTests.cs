@@ -110,18 +110,22 @@ namespace Blackjack.Tests.GameController
         [Theory]
         [InlineData("not a snapshot")]
         [InlineData("missing current player")]
+        [InlineData("a place without a player")]
+        [InlineData("no dealer")]
+        [InlineData("two local players")]
+        [InlineData("negative bet")]
         public void A_saved_game_that_cannot_resume_starts_a_new_one_and_keeps_the_text(string kind)
         {
             using var statics = new GameStaticsScope();
             var settings = SettingsStore.InMemory(Log.Shared);
             var bad = kind;
-            if (kind == "missing current player")
+            if (kind != "not a snapshot")
             {
                 using var first = new DealerTable(settings: settings, statics: statics);
                 first.Press(BJButton.MinBet);
                 Assert.True(first.RunUntil(() => !string.IsNullOrEmpty(first.Gm.snapshotText)));
                 var text = first.Gm.snapshotText;
-                bad = text.Replace("\"tPl\":\"0\"", "\"tPl\":\"9\"");
+                bad = kind == "missing current player" ? text.Replace("\"tPl\":\"0\"", "\"tPl\":\"9\"") : Tamper(text, kind);
                 Assert.NotEqual(text, bad);
             }
 
@@ -134,7 +138,28 @@ namespace Blackjack.Tests.GameController
             Assert.Equal(1, t.Gm.round);
             Assert.Equal(string.Empty, settings.GetString("gameData"));
             Assert.Equal(bad, settings.GetString(GameDataOffline.RejectedSnapshotKey));
-            Assert.True(t.Logged(LogLevel.Info, "Unable to load previous game state, Starting new game"));
+            var rebuildFails = kind is "a place without a player" or "no dealer";
+            Assert.True(rebuildFails
+                ? t.Logged(LogLevel.Error, "Resuming the saved game failed")
+                : t.Logged(LogLevel.Info, "Unable to load previous game state, Starting new game"));
+        }
+
+        /// <summary>A saved game of the two-seat table (local player 0, dealer 1) with one fault put in.</summary>
+        private static string Tamper(string text, string kind)
+        {
+            Assert.True(GameDataOffline.TryParse(text, out var data, out var error), error);
+            data.TryReadRecords(out var records, out _);
+            var local = records.Single(r => r.lc);
+            switch (kind)
+            {
+                case "a place without a player": data.seat = 3; break;
+                case "no dealer": records.RemoveAll(r => r.dl); data.seat = 1; break;
+                case "two local players": records.Single(r => r.dl).lc = true; break;
+                case "negative bet": local.hl[0].bt = -500; break;
+            }
+
+            data.pData = records.Select(r => r.ToJson()).ToArray();
+            return data.ToSnapshotText();
         }
 
         [Fact]

@@ -161,6 +161,19 @@ public class GameDataTests
     [InlineData("player id twice")]
     [InlineData("not json")]
     [InlineData("empty")]
+    [InlineData("negative chips")]
+    [InlineData("negative bet")]
+    [InlineData("negative insurance")]
+    [InlineData("bets beyond any balance")]
+    [InlineData("two local players")]
+    [InlineData("no local player")]
+    [InlineData("two dealers")]
+    [InlineData("two players on one seat")]
+    [InlineData("null hand list")]
+    [InlineData("null hand")]
+    [InlineData("null card list")]
+    [InlineData("null deck")]
+    [InlineData("null records")]
     public void A_snapshot_that_cannot_rebuild_a_table_is_rejected_with_a_reason(string fault)
     {
         using var scope = new GameStaticsScope();
@@ -188,12 +201,41 @@ public class GameDataTests
             case "player id twice": records[2]._i = 1; break;
             case "not json": text = "{\"rnd\":"; break;
             case "empty": text = string.Empty; break;
+            case "negative chips": records[1].cn = -1; break;
+            case "negative bet": records[1].hl[0].bt = -500; break;
+            case "negative insurance": records[0].hl[0].ibt = -250; break;
+            case "bets beyond any balance": records[1].cn = int.MaxValue - 100; records[1].hl[0].bt = 500; break;
+            case "two local players": records[1].lc = true; break;
+            case "no local player": records[0].lc = false; break;
+            case "two dealers": records[1].dl = true; break;
+            case "two players on one seat": records[1].sId = records[0].sId; break;
         }
 
         data.pData = records.Select(r => r.ToJson()).ToArray();
         if (fault == "record that does not read")
         {
             data.pData[1] = "{broken";
+        }
+
+        // The reader turns nulls into empty lists, so these go in as text.
+        if (fault.StartsWith("null ha", StringComparison.Ordinal) || fault == "null card list")
+        {
+            var bot = System.Text.Json.Nodes.JsonNode.Parse(data.pData[1])!;
+            switch (fault)
+            {
+                case "null hand list": bot["hl"] = null; break;
+                case "null hand": bot["hl"]!.AsArray().Add(null); break;
+                case "null card list": bot["hl"]![0]!["li"] = null; break;
+            }
+
+            data.pData[1] = bot.ToJsonString();
+        }
+
+        if (fault is "null deck" or "null records")
+        {
+            var whole = System.Text.Json.Nodes.JsonNode.Parse(GameData.ExpandFlags(data.ToSnapshotText()))!;
+            whole[fault == "null deck" ? "dk" : "pData"] = null;
+            text = whole.ToJsonString();
         }
 
         text ??= data.ToSnapshotText();

@@ -9,6 +9,7 @@ namespace Blackjack.Tests.TablePlayers
         [InlineData(4500, 5000, 4800, "$4500", false)] // not enough chips for the next step
         [InlineData(5000, 5000, 9000, "$5000", false)] // the maximum is reached
         [InlineData(3000, 5000, 9000, "$3500", true)]
+        [InlineData(int.MaxValue - 100, int.MaxValue, int.MaxValue - 100, "$2147483547", false)] // the step would pass the int limit
         public void Plus_steps_up_within_the_maximum_and_the_chips(int start, int max, int chips, string shown, bool plusStaysOn)
         {
             using var t = new TableFixture().SeatAll(chips: chips);
@@ -22,6 +23,29 @@ namespace Blackjack.Tests.TablePlayers
 
             Assert.Equal(shown, bc.shownAmount);
             Assert.Equal(plusStaysOn, bc.increaseButton.Interactable);
+        }
+
+        [Fact]
+        public void The_stake_panel_never_steps_past_the_int_limit()
+        {
+            using var t = new TableFixture();
+            var stake = Game.betAmount;
+            try
+            {
+                PlayerPreference.coins = int.MaxValue - 100;
+                Game.betAmount = int.MaxValue - 100;
+                var ui = BetUI.Build(t.Root);
+                t.Host.Step();
+
+                t.Host.Click(ui.increaseButton.Node);
+
+                Assert.Equal(int.MaxValue - 100, Game.betAmount);
+                Assert.Equal("$2147483547", ui.shownAmount);
+            }
+            finally
+            {
+                Game.betAmount = stake;
+            }
         }
 
         [Fact]

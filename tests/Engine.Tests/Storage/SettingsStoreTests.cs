@@ -73,6 +73,9 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"version\":1}")]
     [InlineData("{\"version\":1,\"values\":{\"coins\":{\"i\":\"ten\"}}}")]
     [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"version\":1,\"values\":[]}")]
     public void AnUnreadableFileIsKeptAsideAndTheStoreStartsEmpty(string content)
     {
         Directory.CreateDirectory(_dir);
@@ -89,6 +92,166 @@ public sealed class SettingsStoreTests : IDisposable
         s.Save();
         Assert.Equal(content, File.ReadAllText(s.QuarantinedFile));
         Assert.Equal(5, SettingsStore.Open(FilePath).GetInt("coins"));
+    }
+
+    private const string GoodEntries =
+        "\"coins\":{\"i\":2500},\"playerName\":{\"s\":\"Ann\"},\"gameData\":{\"s\":\"{\\\"rnd\\\":3}\"}";
+
+    [Theory]
+    [InlineData("{\"f\":null}")]
+    [InlineData("{\"i\":null}")]
+    [InlineData("{\"s\":null}")]
+    [InlineData("{\"i\":1.5}")]
+    [InlineData("{\"i\":3000000000}")]
+    [InlineData("{\"i\":1e400}")]
+    [InlineData("{\"i\":\"99999999999\"}")]
+    [InlineData("{\"i\":{\"x\":1}}")]
+    [InlineData("{\"i\":[1]}")]
+    [InlineData("{\"f\":true}")]
+    [InlineData("{\"f\":\"1e999\"}")]
+    [InlineData("{\"f\":\"fast\"}")]
+    [InlineData("{\"f\":[0.5]}")]
+    [InlineData("{\"s\":5}")]
+    [InlineData("{\"s\":{\"nested\":\"x\"}}")]
+    [InlineData("{}")]
+    [InlineData("5")]
+    [InlineData("null")]
+    [InlineData("\"text\"")]
+    public void OneUnreadableEntryIsDroppedAndTheRestKept(string badEntry)
+    {
+        Directory.CreateDirectory(_dir);
+        var content = "{\"version\":1,\"values\":{\"bad\":" + badEntry + "," + GoodEntries + "}}";
+        File.WriteAllText(FilePath, content);
+        var errors = new List<string>();
+
+        var s = SettingsStore.Open(FilePath, QuietLog(errors));
+
+        Assert.False(s.HasKey("bad"));
+        Assert.Equal(2500, s.GetInt("coins"));
+        Assert.Equal("Ann", s.GetString("playerName"));
+        Assert.Equal("{\"rnd\":3}", s.GetString("gameData"));
+        Assert.Contains("'bad'", Assert.Single(errors));
+        Assert.NotNull(s.QuarantinedFile);
+        Assert.Equal(content, File.ReadAllText(s.QuarantinedFile));
+
+        // Saving writes the readable entries back; the kept copy stays as it was.
+        s.SetInt("coins", 2600);
+        Assert.True(s.Save());
+        var reopened = SettingsStore.Open(FilePath, QuietLog(errors));
+        Assert.Equal(2600, reopened.GetInt("coins"));
+        Assert.Equal("{\"rnd\":3}", reopened.GetString("gameData"));
+        Assert.Single(errors);
+        Assert.Equal(content, File.ReadAllText(s.QuarantinedFile));
+    }
+
+    [Theory]
+    [InlineData("{\"i\":\"100\"}", 100, float.NaN)]
+    [InlineData("{\"i\":\"-7\"}", -7, float.NaN)]
+    [InlineData("{\"i\":2147483647}", int.MaxValue, float.NaN)]
+    [InlineData("{\"f\":0.25}", 0, 0.25f)]
+    [InlineData("{\"f\":\"-Infinity\"}", 0, float.NegativeInfinity)]
+    public void NumbersInEitherFormAreRead(string entry, int asInt, float asFloat)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{\"version\":1,\"values\":{\"k\":" + entry + "}}");
+        var errors = new List<string>();
+        var s = SettingsStore.Open(FilePath, QuietLog(errors));
+        Assert.Empty(errors);
+        Assert.Null(s.QuarantinedFile);
+        if (float.IsNaN(asFloat))
+        {
+            Assert.Equal(asInt, s.GetInt("k", -99));
+        }
+        else
+        {
+            Assert.Equal(asFloat, s.GetFloat("k", -99f));
+        }
+    }
+
+    [Fact]
+    public void AFileWithAByteOrderMarkIsRead()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{\"version\":1,\"values\":{\"coins\":{\"i\":42}}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var errors = new List<string>();
+        var s = SettingsStore.Open(FilePath, QuietLog(errors));
+        Assert.Empty(errors);
+        Assert.Equal(42, s.GetInt("coins"));
+    }
+
+    [Fact]
+    public void FloatsTheStoreCannotWriteAsNumbersSurviveARoundTrip()
+    {
+        var s = SettingsStore.Open(FilePath);
+        s.SetFloat("nan", float.NaN);
+        s.SetFloat("inf", float.PositiveInfinity);
+        s.SetFloat("tiny", float.Epsilon);
+        s.Save();
+        var r = SettingsStore.Open(FilePath);
+        Assert.True(float.IsNaN(r.GetFloat("nan")));
+        Assert.Equal(float.PositiveInfinity, r.GetFloat("inf"));
+        Assert.Equal(float.Epsilon, r.GetFloat("tiny"));
+        Assert.Null(r.QuarantinedFile);
+    }
+
+    [Fact]
+    public void UnreadableFilesInARowAreEachKeptUnderTheirOwnName()
+    {
+        Directory.CreateDirectory(_dir);
+        var kept = new List<string>();
+        var errors = new List<string>();
+        for (var n = 0; n < 3; n++)
+        {
+            File.WriteAllText(FilePath, "broken " + n);
+            kept.Add(SettingsStore.Open(FilePath, QuietLog(errors)).QuarantinedFile!);
+            File.WriteAllText(FilePath, "{\"values\":{\"f\":{\"f\":null},\"n\":{\"i\":" + n + "}}}");
+            kept.Add(SettingsStore.Open(FilePath, QuietLog(errors)).QuarantinedFile!);
+        }
+
+        Assert.Equal(6, kept.Distinct().Count());
+        for (var n = 0; n < 3; n++)
+        {
+            Assert.Equal("broken " + n, File.ReadAllText(kept[2 * n]));
+            Assert.Contains("\"i\":" + n, File.ReadAllText(kept[(2 * n) + 1]));
+        }
+
+        Assert.Equal(6, errors.Count);
+    }
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("under a file")]
+    [InlineData("read-only mount")]
+    [InlineData("nul in the name")]
+    public void ADataFolderThatCannotTakeFilesIsRefusedWithOneLine(string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "plain.txt");
+        File.WriteAllText(file, "x");
+        var path = kind switch
+        {
+            "a file" => file,
+            "under a file" => Path.Combine(file, "data"),
+            "read-only mount" => "/proc/blackjack-data",
+            _ => _dir + "/bad\0name",
+        };
+
+        Assert.False(DataDirectory.TryPrepare(path, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+        Assert.DoesNotContain('\n', error);
+        Assert.False(DataDirectory.TryResolve(path, out _, out var resolveError));
+        Assert.False(string.IsNullOrWhiteSpace(resolveError));
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void ADataFolderIsMadeWhenMissingAndLeftWithoutTraces()
+    {
+        var path = Path.Combine(_dir, "new", "data");
+        Assert.True(DataDirectory.TryPrepare(path, out var error), error);
+        Assert.True(Directory.Exists(path));
+        Assert.Empty(Directory.GetFileSystemEntries(path));
+        Assert.True(DataDirectory.TryPrepare(path, out _));
     }
 
     [Fact]
