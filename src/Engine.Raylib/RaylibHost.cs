@@ -25,6 +25,12 @@ public sealed class RaylibHostOptions
     public string? ScreenshotPath { get; init; }
 
     public double ScreenshotAfterSeconds { get; init; } = 1.0;
+
+    /// <summary>Draw this many frames unthrottled (after a warm-up), then report their figures and quit.</summary>
+    public int? BenchFrames { get; init; }
+
+    /// <summary>Frames drawn before a bench starts measuring (textures baked, code jitted, the scene settled).</summary>
+    public int BenchWarmupFrames { get; init; } = 120;
 }
 
 /// <summary>
@@ -58,6 +64,9 @@ public sealed class RaylibHost : IHost, IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>The figures of a <see cref="RaylibHostOptions.BenchFrames"/> run, once it ended.</summary>
+    public FrameBench? Bench { get; private set; }
 
     /// <summary>True once a screenshot was written.</summary>
     public bool ScreenshotWritten { get; private set; }
@@ -111,8 +120,15 @@ public sealed class RaylibHost : IHost, IDisposable
     {
         _boot?.Invoke(World);
         var first = true;
+        var bench = _options.BenchFrames is int n ? new FrameBench(n, _options.BenchWarmupFrames) : null;
+        if (bench != null)
+        {
+            Raylib.SetTargetFPS(0);
+        }
+
         while (!World.QuitRequested && !Raylib.WindowShouldClose())
         {
+            bench?.BeginFrame();
             if (Raylib.IsWindowResized())
             {
                 World.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -148,6 +164,17 @@ public sealed class RaylibHost : IHost, IDisposable
             }
 
             Raylib.EndDrawing();
+            if (bench != null)
+            {
+                if (bench.EndFrame())
+                {
+                    Bench = bench;
+                    break;
+                }
+
+                continue;
+            }
+
             Pace();
             if (shoot || (maxGameSeconds.HasValue && World.Time.UnscaledTimeAsDouble >= maxGameSeconds.Value))
             {
