@@ -149,14 +149,14 @@ namespace Blackjack.Art
             ArcLine(p, cx, ArcCentreY, ArcRadiusMiddle, 2f, Print.WithAlpha(0.7f));
             ArcLine(p, cx, ArcCentreY, ArcRadiusInner, 2f, Print.WithAlpha(0.7f));
             Shapes.BoldText(p, InsuranceLine.Text, InsuranceLine.X, InsuranceLine.Y, InsuranceLine.Size, Print.WithAlpha(0.8f));
-            p.Text(DealerRuleLine.Text, DealerRuleLine.X, DealerRuleLine.Y, DealerRuleLine.Size, Print.WithAlpha(0.6f));
+            p.Text(DealerRuleLine.Text, DealerRuleLine.X, DealerRuleLine.Y, DealerRuleLine.Size, Print.WithAlpha(0.68f));
 
-            // Suit symbols either side of the main line.
+            // Suit symbols either side of the main line, close in: a split seat's second hand reaches the band's ends.
             var y = PaysLine.Y;
-            Shapes.Spade(p, cx - 262, y, 9, Print.WithAlpha(0.7f));
-            Shapes.Heart(p, cx - 236, y, 9, Print.WithAlpha(0.7f));
-            Shapes.Diamond(p, cx + 236, y, 9, Print.WithAlpha(0.7f));
-            Shapes.Club(p, cx + 262, y, 9, Print.WithAlpha(0.7f));
+            Shapes.Spade(p, cx - 194, y, 8, Print.WithAlpha(0.7f));
+            Shapes.Heart(p, cx - 170, y, 8, Print.WithAlpha(0.7f));
+            Shapes.Diamond(p, cx + 170, y, 8, Print.WithAlpha(0.7f));
+            Shapes.Club(p, cx + 194, y, 8, Print.WithAlpha(0.7f));
         }
 
         private static void ArcLine(SpritePainter p, float cx, float cy, float radius, float thick, Color c)
