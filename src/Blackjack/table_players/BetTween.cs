@@ -110,6 +110,16 @@ namespace Vantry
             // each other read as neither. The spot's amount is back (and brought up to date by the caller) on landing.
             var spotLabel = toBet ? SpotLabelOf(to) : null;
             var spotLabelHidden = false;
+            void GiveBackSpotLabel()
+            {
+                if (spotLabelHidden && !spotLabel.IsDestroyed)
+                {
+                    spotLabel.SetActive(true);
+                }
+
+                spotLabelHidden = false;
+            }
+
             Node.TweenMove(end, duration).SetEase(tweenEase).OnUpdate(() =>
             {
                 if (spotLabel != null && !spotLabelHidden && spotLabel.ActiveSelf && Covers(spotLabel))
@@ -117,13 +127,9 @@ namespace Vantry
                     spotLabel.SetActive(false);
                     spotLabelHidden = true;
                 }
-            }).OnComplete(() =>
+            }).OnKill(GiveBackSpotLabel).OnComplete(() =>
             {
-                if (spotLabelHidden && !spotLabel.IsDestroyed)
-                {
-                    spotLabel.SetActive(true);
-                }
-
+                GiveBackSpotLabel();
                 _flights--;
                 if (oldParent != null && !oldParent.IsDestroyed)
                 {
