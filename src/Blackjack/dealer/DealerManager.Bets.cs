@@ -192,6 +192,12 @@ namespace Vantry
             hand.bet = amount;
             hand.isBetSet = true;
             player.pData.preBetChips = player.chips;
+            if (player.isLocal)
+            {
+                // The local bet window has closed: the chip panel may be switched off again.
+                dealPanelEnabled = false;
+            }
+
             Log.Info(string.Format(CultureInfo.InvariantCulture, "OnPlayerBet: {0}, player.baseHand.isBetSet {1}", player.playerName, hand.isBetSet));
             player.SetBet(hand, () => OnBetDone(player, hand));
         }

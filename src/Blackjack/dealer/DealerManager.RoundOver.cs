@@ -19,6 +19,7 @@ namespace Vantry
             }
 
             Log.Info("SweepInAllCards");
+            ClearLocalControlsForTheDealer();
             Game.GameState = GameState.PostGame;
             SetPhase(PUNGameStates.OnRoundOver);
             GAMEMANAGER?.RemoveGameData();

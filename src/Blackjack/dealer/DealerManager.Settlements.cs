@@ -76,6 +76,7 @@ namespace Vantry
         public void StartClearingSettlements()
         {
             Log.Info("StartClearingSettlements is firstTurnPlayer null ? " + (FirstTurnPlayer(TurnMode.Settlements) == null));
+            ClearLocalControlsForTheDealer();
             if (Game.isOnline)
             {
                 var local = Player.LOCAL;

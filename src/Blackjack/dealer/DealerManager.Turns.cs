@@ -569,6 +569,7 @@ namespace Vantry
 
         private void HandleDealerPlayTurn(Player player)
         {
+            ClearLocalControlsForTheDealer();
             if (!Player.playersList.Exists(p => p != null && p.containsPlayableHand))
             {
                 SweepInAllCards();
@@ -596,6 +597,21 @@ namespace Vantry
                 (hand.ui as UIHand)?.ShowBlackjackAlert(hand, true);
                 After(1f, StartClearingSettlements);
             });
+        }
+
+        /// <summary>
+        /// Once the dealer plays, the local player has nothing left to press this round: the action row goes,
+        /// rather than stand locked with the last press lit through the dealer's turn, payouts and count-down.
+        /// </summary>
+        private void ClearLocalControlsForTheDealer()
+        {
+            var controls = LOCALPLAYERMANAGER;
+            if (controls == null || controls.currentSet.Count == 0)
+            {
+                return;
+            }
+
+            controls.CleanupButtonsPanel();
         }
 
         /// <summary>The local player's turn: its buttons, or the seat's driver in the simulation.</summary>

@@ -16,6 +16,9 @@ namespace Vantry
     public partial class PlayerData : IJsonOnSerializing, IJsonOnDeserialized
     {
         public const int nameMaxLength = 11;
+
+        /// <summary>Longest name the table's messages show whole; a longer one ends in "..".</summary>
+        public const int messageNameMaxLength = 20;
         public const string DealerName = "Dealer";
 
         public int _i;
@@ -39,6 +42,7 @@ namespace Vantry
         private string _as = string.Empty;
         private int _precedingActorNum;
         private string _rewardToken = string.Empty;
+        private string _fullName = string.Empty;
 
         [JsonIgnore]
         public int id
@@ -58,7 +62,30 @@ namespace Vantry
         public string playerName
         {
             get => nm;
-            set => nm = value;
+            set
+            {
+                nm = value;
+                _fullName = string.Empty;
+            }
+        }
+
+        /// <summary>
+        /// The name the occupant was seated with, before the record's cut to <see cref="nameMaxLength"/>
+        /// characters (the record travels in the room state and stays short). Not written; a record read back
+        /// knows only its cut name.
+        /// </summary>
+        [JsonIgnore]
+        public string fullName => string.IsNullOrEmpty(_fullName) ? nm : _fullName;
+
+        /// <summary>The name as a message of the table shows it: whole, or cut with ".." when very long.</summary>
+        [JsonIgnore]
+        public string messageName
+        {
+            get
+            {
+                var name = fullName ?? string.Empty;
+                return name.Length > messageNameMaxLength ? name.Truncate(messageNameMaxLength).TrimEnd() + ".." : name;
+            }
         }
 
         [JsonIgnore]
@@ -313,6 +340,7 @@ namespace Vantry
         {
             var name = TrimName(playerName);
             nm = isDealer ? DealerName : name;
+            _fullName = isDealer ? DealerName : (playerName ?? string.Empty).Trim();
             _i = playerID;
             ai = isAI;
             dl = isDealer;

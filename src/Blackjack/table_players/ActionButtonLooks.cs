@@ -10,6 +10,7 @@ namespace Vantry
         public const string Red = "btnRed";
         public const string Blue = "btnBlue";
         public const string Gray = "btnGray";
+        public const string Purple = "btnPurple";
         public const string Translucent = "btnTranslucent";
         public const string LastAction = "btnLastAction";
 
@@ -29,7 +30,8 @@ namespace Vantry
                 case BJButton.Stand:
                     return Blue;
                 case BJButton.Double:
-                    return Gray;
+                    // Not grey: every enabled button wears a colour; grey and smoked glass mean "not now".
+                    return Purple;
                 default:
                     return null;
             }
@@ -53,6 +55,8 @@ namespace Vantry
                     return assets.btnBlue;
                 case Gray:
                     return assets.btnGray;
+                case Purple:
+                    return assets.btnPurple;
                 case Translucent:
                     return assets.btnTranslucent;
                 case LastAction:
@@ -81,6 +85,8 @@ namespace Vantry
                     return ArtLibrary.ButtonBlueName;
                 case Gray:
                     return ArtLibrary.ButtonGreyName;
+                case Purple:
+                    return ArtLibrary.ButtonPurpleName;
                 case Translucent:
                     return ArtLibrary.ButtonTranslucentName;
                 case LastAction:

@@ -15,6 +15,7 @@ namespace Vantry
     public sealed class BetTween : Component
     {
         private Text _coinText;
+        private Node _plate;
         private Image _chipImage;
         private int _flights;
 
@@ -38,7 +39,7 @@ namespace Vantry
             var plate = TableUi.Child(node, "Plate", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(62, 26), new Vector2(1f, 0.5f));
             plate.AddComponent(new Image { Color = new Color(0, 0, 0, 0.7f), Shape = ImageShape.RoundedRect, CornerRadius = 12, RaycastTarget = false });
             var text = TableUi.AddText(plate.CreateChild("Amount").Stretch(2), string.Empty, 17, TableUi.Gold, TextAnchor.MiddleCenter, true);
-            var bt = node.AddComponent(new BetTween { _coinText = text, _chipImage = image });
+            var bt = node.AddComponent(new BetTween { _coinText = text, _plate = plate, _chipImage = image });
             node.SetActive(false);
             parent?.AddChild(node);
             return bt;
@@ -105,8 +106,30 @@ namespace Vantry
                     Node.TweenScale(Vector2.Zero, duration * 0.2f);
                 }
             });
-            Node.TweenMove(end, duration).SetEase(tweenEase).OnComplete(() =>
+            // Landing on a bet spot, the flying amount takes the place of the spot's own: two amounts drawn over
+            // each other read as neither. The spot's amount is back (and brought up to date by the caller) on landing.
+            var spotLabel = toBet ? SpotLabelOf(to) : null;
+            var spotLabelHidden = false;
+            void GiveBackSpotLabel()
             {
+                if (spotLabelHidden && !spotLabel.IsDestroyed)
+                {
+                    spotLabel.SetActive(true);
+                }
+
+                spotLabelHidden = false;
+            }
+
+            Node.TweenMove(end, duration).SetEase(tweenEase).OnUpdate(() =>
+            {
+                if (spotLabel != null && !spotLabelHidden && spotLabel.ActiveSelf && Covers(spotLabel))
+                {
+                    spotLabel.SetActive(false);
+                    spotLabelHidden = true;
+                }
+            }).OnKill(GiveBackSpotLabel).OnComplete(() =>
+            {
+                GiveBackSpotLabel();
                 _flights--;
                 if (oldParent != null && !oldParent.IsDestroyed)
                 {
@@ -124,6 +147,21 @@ namespace Vantry
         }
 
         private bool _isSpare;
+
+        /// <summary>The amount plate of the hand whose bet spot this is; none for any other target.</summary>
+        private static Node SpotLabelOf(Node spot)
+        {
+            var hand = spot.GetComponentInParent<UIHand>();
+            return hand != null && hand.betPanel == spot ? hand.betLabelParent : null;
+        }
+
+        /// <summary>The flying amount's plate (or, without one, the whole label) lies over the node on screen.</summary>
+        private bool Covers(Node other)
+        {
+            var a = (_plate ?? Node).ScreenRect;
+            var b = other.ScreenRect;
+            return a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+        }
 
         private BetTween Spare()
         {

@@ -48,7 +48,7 @@ namespace Vantry
             };
             view.localPlayerManager = LocalControlsBuilder.Build(table, view.savedBlackjackData);
             view.freeRoam = SeatViewBuilder.BuildFreeRoam(table);
-            view.toastMiddle = TableScreensBuilder.BuildToast(table, "ToastMiddle", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(560, 70));
+            view.toastMiddle = TableScreensBuilder.BuildToast(table, "ToastMiddle", new Vector2(0.5f, 0.5f), TableLayout.MiddleToastPosition, TableLayout.MiddleToastSize);
 
             // The overlay screens, the dialog and the app toast cover the whole window, above the stage.
             foreach (var screen in screens)

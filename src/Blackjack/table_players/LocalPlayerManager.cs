@@ -353,8 +353,15 @@ namespace Vantry
                         NarrowColumnsForSplit();
                     }
 
+                    // A button keeps the image it had when it was hidden (the gold of a last action, say): it
+                    // wears its look from the first frame it shows, and again once the row has settled.
                     if (target.buttonState == BJButtonState.Inactive)
                     {
+                        if (target.isVisible)
+                        {
+                            target.SetSprite(LookSprite(ActionButtonLooks.Translucent));
+                        }
+
                         this.InvokeDelayed(() =>
                         {
                             // The row may have changed meanwhile; only a button still greyed gets the greyed look.
@@ -384,6 +391,8 @@ namespace Vantry
                     {
                         return;
                     }
+
+                    target.SetSprite(LookSprite(styleName));
 
                     // A lock that came meanwhile keeps its locked look.
                     this.InvokeDelayed(() =>

@@ -64,6 +64,9 @@ namespace Vantry
 
         public string playerName => _pData.playerName;
 
+        /// <summary>The occupant's name as the table's messages show it (not cut to the record's length).</summary>
+        public string messageName => _pData.messageName;
+
         public int pictureId => _pData.pictureId;
 
         public bool isAi => _pData.isAi;
@@ -661,7 +664,7 @@ namespace Vantry
             Log.Info(string.Format(CultureInfo.InvariantCulture, "ParsePlayer id {0}, name {1}, an {2}, seat {3}, isdealer {4}, isAi {5}, isLocal {6}", playerData.id, playerData.playerName, playerData.actorNumber, (SeatId)playerData.seatId, playerData.isDealer, playerData.isAi, playerData.isLocal));
             var seats = TableContext.current?.seats ?? default;
             var seat = seats.GetSeat((SeatId)playerData.seatId);
-            playerData.Setup(playerData.id, playerData.playerName, playerData.pictureId, seat, playerData.isDealer, playerData.isAi, playerData.isLocal, playerData.chips, playerData.playFabId, null, playerData.actorNumber, playerData.aiId, null, -1, null);
+            playerData.Setup(playerData.id, playerData.fullName, playerData.pictureId, seat, playerData.isDealer, playerData.isAi, playerData.isLocal, playerData.chips, playerData.playFabId, null, playerData.actorNumber, playerData.aiId, null, -1, null);
         }
 
         /// <summary>Prepares the occupant for play after it was seated.</summary>

@@ -30,6 +30,7 @@ namespace Vantry
         private UIButtonStyle _btnRed;
         private UIButtonStyle _btnGreen;
         private UIButtonStyle _btnGray;
+        private UIButtonStyle _btnPurple;
         private UIButtonStyle _btnLastAction;
         private UIImageStyle _inviteFriendIcon;
         private UIImageStyle _addAIIcon;
@@ -66,6 +67,7 @@ namespace Vantry
             _btnRed = Button(ArtLibrary.ButtonRedName);
             _btnGreen = Button(ArtLibrary.ButtonGreenName);
             _btnGray = Button(ArtLibrary.ButtonGreyName);
+            _btnPurple = Button(ArtLibrary.ButtonPurpleName);
             _btnLastAction = Button(ArtLibrary.ButtonGoldName);
             _inviteFriendIcon = Picture(ArtLibrary.InviteFriendIconName);
             _addAIIcon = Picture(ArtLibrary.AddAiIconName);
@@ -152,6 +154,13 @@ namespace Vantry
         {
             get => _btnGray;
             init => _btnGray = value;
+        }
+
+        /// <summary>Double's own colour: grey would read as a button that cannot be pressed.</summary>
+        public UIButtonStyle btnPurple
+        {
+            get => _btnPurple;
+            init => _btnPurple = value;
         }
 
         /// <summary>The button of the last action while the row is locked.</summary>

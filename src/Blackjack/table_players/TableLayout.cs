@@ -28,6 +28,14 @@ namespace Vantry
         /// <summary>A flight is never shorter than this, so a card next to the deck still visibly travels.</summary>
         public const float MinCardFlight = 0.15f;
 
+        /// <summary>
+        /// The middle toast, from the table's centre: just under the dealer's cards and above the felt's printed
+        /// band, so it covers neither.
+        /// </summary>
+        public static readonly Vector2 MiddleToastPosition = new(0, 149);
+
+        public static readonly Vector2 MiddleToastSize = new(520, 56);
+
         /// <summary>Width of the local player's card row and of a remote seat's split-hand area.</summary>
         public const float HandMinWidth = 152f;
 

@@ -125,7 +125,8 @@ namespace Vantry
             node.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = size.Y / 2, Color = new Color(0.02f, 0.03f, 0.03f, 0.6f), RaycastTarget = false });
             node.CreateChild("Plate").Stretch().AddComponent(new Image { Sprite = ArtLibrary.Get(ArtLibrary.ToastName), Type = ImageType.Sliced, RaycastTarget = false });
             node.AddComponent(new CanvasGroup { BlocksRaycasts = false });
-            var labelNode = node.CreateChild("Message").Stretch(14);
+            var labelNode = node.CreateChild("Message").Stretch();
+            labelNode.SizeDelta = new Vector2(-36, -16);
             var label = labelNode.AddComponent(new Text { FontSize = 28, Bold = true, Color = Color.White, Wrap = true, BestFit = true, MinFontSize = 14 });
             var toast = node.AddComponent(new Toast { panel = node, label = label });
             node.SetActive(false);

@@ -21,6 +21,11 @@ namespace Vantry
         public const float ViewHeightLocal = 196f;
         public const float LocalViewWidth = 176f;
 
+        /// <summary>Centre of the local hand's speech bubble, from the view's middle (over the cards' middle), and its size.</summary>
+        public const float LocalMessageY = 4f;
+
+        public static readonly Vector2 LocalMessageSize = new(140, 40);
+
         private Node _activeIndicator;
         private Node _shadow;
         private NarratorUI _messageBox;
@@ -72,6 +77,9 @@ namespace Vantry
         public Node betChips => _betChips;
 
         public Text betLabel => _betLabel;
+
+        /// <summary>The plate behind the bet label; the label shows with it.</summary>
+        public Node betLabelParent => _betLabelParent;
 
         public Text valueLabel => _valueLabel;
 
@@ -188,7 +196,12 @@ namespace Vantry
             view._winFlashPanel = ResultPanel(node, "WinPanel", "WIN", new Color(0.18f, 0.66f, 0.3f), rowY, cardSize.Y, width, out view._winClip);
             view._burstFlashPanel = ResultPanel(node, "BustPanel", "BUST", new Color(0.78f, 0.16f, 0.16f), rowY, cardSize.Y, width, out _);
 
-            var bubble = TableUi.Child(node, "MessageBox", new Vector2(0.5f, 1f), new Vector2(0, isLocal ? 6 : 0), new Vector2(isLocal ? 150 : 128, 40), new Vector2(0.5f, 0f));
+            // A remote hand speaks from above its cards. The local row clips whatever leaves its views (it
+            // scrolls), and the felt's printing lies above it, so the local hand speaks over its own cards,
+            // in the band of the result ribbons, clear of the rank corners.
+            var bubble = isLocal
+                ? TableUi.Child(node, "MessageBox", new Vector2(0.5f, 0.5f), new Vector2(0, LocalMessageY), LocalMessageSize)
+                : TableUi.Child(node, "MessageBox", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(128, 40), new Vector2(0.5f, 0f));
             view._messageBox = SeatViewBuilder.Bubble(bubble, false, 17);
 
             node.AddComponent(view);

@@ -148,6 +148,7 @@ public sealed class ArtLibraryTests
     [InlineData(ArtLibrary.ButtonBlueName)]
     [InlineData(ArtLibrary.ButtonGoldName)]
     [InlineData(ArtLibrary.ButtonGreyName)]
+    [InlineData(ArtLibrary.ButtonPurpleName)]
     [InlineData(ArtLibrary.ButtonTranslucentName)]
     [InlineData(ArtLibrary.PanelName)]
     [InlineData(ArtLibrary.ToastName)]

@@ -108,6 +108,7 @@ public sealed class SavedBlackjackDataTests
             ["button_red"] = data.btnRed,
             ["button_blue"] = data.btnBlue,
             ["button_grey"] = data.btnGray,
+            ["button_purple"] = data.btnPurple,
             ["button_translucent"] = data.btnTranslucent,
             ["button_gold"] = data.btnLastAction,
         };

@@ -80,6 +80,26 @@ public class PlayerDataTests
         Assert.Equal(expected, PlayerData.TrimName(name));
     }
 
+    [Theory]
+    [InlineData("Christopher Robin", "Christopher", "Christopher Robin")]
+    [InlineData("  Bob  ", "  Bob  ", "Bob")]
+    [InlineData("Abcdefghijklmnopqrst", "Abcdefghijk", "Abcdefghijklmnopqrst")]
+    [InlineData("Abcdefghijklmnopqrstuvwxyz", "Abcdefghijk", "Abcdefghijklmnopqrst..")]
+    [InlineData("Abcdefghijklmnopqrs uvwxyz", "Abcdefghijk", "Abcdefghijklmnopqrs..")]
+    public void The_record_keeps_its_cut_name_and_messages_show_the_whole_one(string name, string recorded, string shown)
+    {
+        using var scope = new GameStaticsScope();
+        var record = new PlayerData();
+        record.SetupRecord(1, name, 0, false, true, false, 1000, string.Empty, -1);
+        Assert.Equal(recorded, record.playerName);
+        Assert.Equal(shown, record.messageName);
+
+        // Only the cut name travels: a record read back shows that.
+        Assert.DoesNotContain("Robin", record.ToJson());
+        Assert.True(PlayerData.TryFromJson(record.ToJson(), out var back, out _));
+        Assert.Equal(recorded.Trim(), back.messageName.Trim());
+    }
+
     [Fact]
     public void TrimName_never_cuts_a_character_in_half()
     {

@@ -97,6 +97,49 @@ namespace Blackjack.Tests.TablePlayers
             Assert.Same(ArtLibrary.Get(ArtLibrary.ButtonTranslucentName), t.Button(BJButton.Stand).buttonSprite.Sprite);
         }
 
+        // The looks that say "not now": greyed glass, grey, and the gold of the last press.
+        private static readonly string[] NotNowLooks = { ArtLibrary.ButtonTranslucentName, ArtLibrary.ButtonGreyName, ArtLibrary.ButtonGoldName };
+
+        [Theory]
+        [InlineData("Deal")]
+        [InlineData("Insurance")]
+        [InlineData("OnHit")]
+        [InlineData("PlayPair")]
+        public void EveryPressableButtonWearsAColourOfItsOwnAndEveryGreyedOneTheGlass(string phase)
+        {
+            using var t = new LocalControlsTable();
+            t.Show(BuildSet(t, phase));
+
+            foreach (var b in t.Controls.localPlayerEvents.Where(b => b.isVisible))
+            {
+                var sprite = b.buttonSprite.Sprite.Name;
+                if (b.buttonState == BJButtonState.Active)
+                {
+                    Assert.DoesNotContain(sprite, NotNowLooks);
+                    Assert.Equal(ActionButtonLooks.SpriteNameOf(ActionButtonLooks.StyleNameOf(b.bjEvent)), sprite);
+                }
+                else
+                {
+                    Assert.Equal(ArtLibrary.ButtonTranslucentName, sprite);
+                }
+            }
+        }
+
+        [Fact]
+        public void AButtonShownAgainWearsItsOwnLookFromItsFirstFrame()
+        {
+            using var t = new LocalControlsTable();
+            t.Show(t.Controls.PlayEvents(t.DealtHand(2000, pair: false)));
+            t.Click(BJButton.Stand);
+            Assert.Same(ArtLibrary.Get(ArtLibrary.ButtonGoldName), t.Button(BJButton.Stand).buttonSprite.Sprite);
+            t.Show(t.Controls.Disable());
+
+            // No frame passes between showing the row and looking at it.
+            t.Controls.ShowBJEventButtons(t.Controls.PlayEvents(t.DealtHand(2000, pair: false)));
+            Assert.Same(ArtLibrary.Get(ArtLibrary.ButtonBlueName), t.Button(BJButton.Stand).buttonSprite.Sprite);
+            Assert.Same(ArtLibrary.Get(ArtLibrary.ButtonGreenName), t.Button(BJButton.Hit).buttonSprite.Sprite);
+        }
+
         [Fact]
         public void HiddenOrGreyedButtonsTakeNoClick()
         {

@@ -78,7 +78,7 @@ namespace Blackjack.Art
             var buttons = new[]
             {
                 (ArtLibrary.ButtonGreenName, "HIT"), (ArtLibrary.ButtonRedName, "SPLIT"), (ArtLibrary.ButtonBlueName, "STAND"),
-                (ArtLibrary.ButtonGoldName, "LAST"), (ArtLibrary.ButtonGreyName, "DOUBLE"), (ArtLibrary.ButtonTranslucentName, "LOCKED"),
+                (ArtLibrary.ButtonGoldName, "LAST"), (ArtLibrary.ButtonPurpleName, "DOUBLE"), (ArtLibrary.ButtonTranslucentName, "LOCKED"),
             };
             for (var b = 0; b < buttons.Length; b++)
             {
@@ -207,7 +207,7 @@ namespace Blackjack.Art
 
             Caption(Put(root, ArtLibrary.ButtonGreenName, 840, 590, 120, 50, sliced: true), "HIT", 22);
             Caption(Put(root, ArtLibrary.ButtonBlueName, 970, 590, 120, 50, sliced: true), "STAND", 22);
-            Caption(Put(root, ArtLibrary.ButtonGreyName, 1100, 590, 120, 50, sliced: true), "DOUBLE", 22);
+            Caption(Put(root, ArtLibrary.ButtonPurpleName, 1100, 590, 120, 50, sliced: true), "DOUBLE", 22);
             Caption(Put(root, ArtLibrary.ToastName, 640, 330, 300, 44, sliced: true), "Place your bets", 20);
         }
 

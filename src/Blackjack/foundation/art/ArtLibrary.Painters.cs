@@ -25,6 +25,7 @@ namespace Blackjack.Art
         public const string ButtonBlueName = "button_blue";
         public const string ButtonGoldName = "button_gold";
         public const string ButtonGreyName = "button_grey";
+        public const string ButtonPurpleName = "button_purple";
         public const string ButtonTranslucentName = "button_translucent";
         public const string PanelName = "panel";
         public const string ToastName = "toast";
@@ -97,6 +98,7 @@ namespace Blackjack.Art
             painters[ButtonBlueName] = () => UiArt.Button(ButtonBlueName, new Color(0.16f, 0.42f, 0.82f));
             painters[ButtonGoldName] = () => UiArt.Button(ButtonGoldName, new Color(0.93f, 0.68f, 0.16f));
             painters[ButtonGreyName] = () => UiArt.Button(ButtonGreyName, new Color(0.47f, 0.5f, 0.54f));
+            painters[ButtonPurpleName] = () => UiArt.Button(ButtonPurpleName, new Color(0.5f, 0.26f, 0.76f));
             painters[ButtonTranslucentName] = () => UiArt.TranslucentButton(ButtonTranslucentName);
             painters[PanelName] = UiArt.Panel;
             painters[ToastName] = UiArt.Toast;

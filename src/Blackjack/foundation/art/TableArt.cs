@@ -112,23 +112,51 @@ namespace Blackjack.Art
             }
         }
 
+        /// <summary>A line of text printed on the felt: centre and letter size in felt pixels (y down).</summary>
+        public readonly record struct PrintedLine(string Text, float X, float Y, float Size);
+
+        // The printed band sits between the toast under the dealer's cards and the local player's hand value, so
+        // neither covers it. Arc radii are measured from a centre far above the table; each arc's lowest point
+        // lies at ArcCentreY + radius.
+        private const float ArcCentreY = -470;
+        private const float ArcRadiusOuter = 719;
+        private const float ArcRadiusMiddle = 770;
+        private const float ArcRadiusInner = 802;
+
+        public static readonly PrintedLine PaysLine = new("BLACKJACK PAYS 3 TO 2", 640, 276, 30);
+        public static readonly PrintedLine InsuranceLine = new("INSURANCE PAYS 2 TO 1", 640, 316, 16);
+        public static readonly PrintedLine DealerRuleLine = new("DEALER MUST DRAW TO 16 AND STAND ON ALL 17s", 640, 350, 14);
+
+        public static IReadOnlyList<PrintedLine> PrintedLines { get; } = new[] { PaysLine, InsuranceLine, DealerRuleLine };
+
+        /// <summary>
+        /// A box in felt pixels (y down) sure to hold the printed line: the font is the host's, so the width is a
+        /// generous share of the letter size per character.
+        /// </summary>
+        public static RectF PrintedBounds(PrintedLine line)
+        {
+            var width = line.Text.Length * line.Size * 0.62f;
+            var height = line.Size * 1.25f;
+            return new RectF(line.X - (width / 2), line.Y - (height / 2), width, height);
+        }
+
         private static void Markings(SpritePainter p)
         {
             // The dealer's arc: concentric printed lines bowing down under the dealer's place.
             const float cx = 640;
-            const float cy = -470;
-            ArcLine(p, cx, cy, 745, 3f, Print);
-            Shapes.BoldText(p, "BLACKJACK PAYS 3 TO 2", cx, 302, 30, Print);
-            ArcLine(p, cx, cy, 800, 2f, Print.WithAlpha(0.7f));
-            ArcLine(p, cx, cy, 836, 2f, Print.WithAlpha(0.7f));
-            Shapes.BoldText(p, "INSURANCE PAYS 2 TO 1", cx, 348, 16, Print.WithAlpha(0.8f));
-            p.Text("DEALER MUST DRAW TO 16 AND STAND ON ALL 17s", cx, 388, 14, Print.WithAlpha(0.55f));
+            ArcLine(p, cx, ArcCentreY, ArcRadiusOuter, 3f, Print);
+            Shapes.BoldText(p, PaysLine.Text, PaysLine.X, PaysLine.Y, PaysLine.Size, Print);
+            ArcLine(p, cx, ArcCentreY, ArcRadiusMiddle, 2f, Print.WithAlpha(0.7f));
+            ArcLine(p, cx, ArcCentreY, ArcRadiusInner, 2f, Print.WithAlpha(0.7f));
+            Shapes.BoldText(p, InsuranceLine.Text, InsuranceLine.X, InsuranceLine.Y, InsuranceLine.Size, Print.WithAlpha(0.8f));
+            p.Text(DealerRuleLine.Text, DealerRuleLine.X, DealerRuleLine.Y, DealerRuleLine.Size, Print.WithAlpha(0.68f));
 
-            // Suit symbols either side of the main line.
-            Shapes.Spade(p, cx - 262, 302, 9, Print.WithAlpha(0.7f));
-            Shapes.Heart(p, cx - 236, 302, 9, Print.WithAlpha(0.7f));
-            Shapes.Diamond(p, cx + 236, 302, 9, Print.WithAlpha(0.7f));
-            Shapes.Club(p, cx + 262, 302, 9, Print.WithAlpha(0.7f));
+            // Suit symbols either side of the main line, close in: a split seat's second hand reaches the band's ends.
+            var y = PaysLine.Y;
+            Shapes.Spade(p, cx - 194, y, 8, Print.WithAlpha(0.7f));
+            Shapes.Heart(p, cx - 170, y, 8, Print.WithAlpha(0.7f));
+            Shapes.Diamond(p, cx + 170, y, 8, Print.WithAlpha(0.7f));
+            Shapes.Club(p, cx + 194, y, 8, Print.WithAlpha(0.7f));
         }
 
         private static void ArcLine(SpritePainter p, float cx, float cy, float radius, float thick, Color c)
