@@ -28,8 +28,8 @@ public sealed partial class IntroScreenUIController
     public void ShowInvitation(string pushID, string roomCode, string playerName, int playerID, bool flag)
     {
         DialogBox.showingInviteGameDialog = true;
-        var body = RichText.Escape(playerName) + " has invited you to a game. Do you want to join them?";
-        DialogBox.Show("Invitation", body, "Yes", "No", (yes, _) =>
+        var body = Game.GetLocTxt(LKeys.INVITEDYOU).Replace("{0}", RichText.Escape(playerName), StringComparison.Ordinal);
+        DialogBox.Show(Game.GetLocTxt(LKeys.INVITATION), body, Game.GetLocTxt(LKeys.YES), Game.GetLocTxt(LKeys.NO), (yes, _) =>
         {
             if (!yes)
             {
@@ -38,7 +38,7 @@ public sealed partial class IntroScreenUIController
 
             if (!Game.isConnectedToInternet)
             {
-                DialogBox.Show("No Internet", "Please check your Internet connection and try again.", "OK", null);
+                DialogBox.Show(Game.GetLocTxt(LKeys.NONET), Game.GetLocTxt(LKeys.CHECKCONNECTION), Game.GetLocTxt(LKeys.OK), null);
                 return;
             }
 
