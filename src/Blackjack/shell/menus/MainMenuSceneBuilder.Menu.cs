@@ -15,6 +15,9 @@ public static partial class MainMenuSceneBuilder
     /// <summary>Where the front card's play button sits, from the card's centre.</summary>
     public static readonly Vector2 PlayButtonPosition = new Vector2(130, -140);
 
+    /// <summary>A private room's code is four digits.</summary>
+    public const int RoomCodeLength = 4;
+
     private static UIScreen BuildMainMenu(Node parent, IntroScreenUIController c)
     {
         var screen = MainMenuKit.Screen(parent, "MainMenuScreen", UIScreens.MainMenuScreen);
@@ -168,8 +171,18 @@ public static partial class MainMenuSceneBuilder
             byCount[count] = PlayersButton(panel, count, new Vector2((count - 3) * 50, -14));
         }
 
-        // The first button is the one selected at start: a full table.
-        manager.playerButtons = new List<Vantry.NumOfPlayersButton> { byCount[5], byCount[1], byCount[2], byCount[3], byCount[4] };
+        // The first button is the one selected at start: the count picked for the last game of this run, else a full table.
+        var chosen = byCount.ContainsKey(IntroScreenUIController.chosenPlayerCount) ? IntroScreenUIController.chosenPlayerCount : 5;
+        var ordered = new List<Vantry.NumOfPlayersButton> { byCount[chosen] };
+        for (var count = 1; count <= 5; count++)
+        {
+            if (count != chosen)
+            {
+                ordered.Add(byCount[count]);
+            }
+        }
+
+        manager.playerButtons = ordered;
         panel.AddComponent(manager);
         carousel._playerSelectionPanel = panel;
 
@@ -237,8 +250,9 @@ public static partial class MainMenuSceneBuilder
 
         var panel = card.CreateChild("JoinRoom").Place(new Vector2(0.5f, 0.5f), new Vector2(130, 10), new Vector2(250, 130));
         MainMenuKit.Localize(MainMenuKit.Text(panel, "Label", Game.GetLocTxt(LKeys.ROOMCODE), 22, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(240, 28), bold: true), LKeys.ROOMCODE);
-        c._roomCodeInput = MainMenuKit.InputField(panel, "RoomCode", new Vector2(0.5f, 0.5f), new Vector2(-48, -16), new Vector2(150, 62), "1234", 4);
-        MainMenuKit.Localize(MainMenuKit.Button(panel, "Join", N.ButtonGold, Game.GetLocTxt(LKeys.JOIN), new Vector2(0.5f, 0.5f), new Vector2(80, -16), new Vector2(90, 62), () => c.PlayOnlinePrivate(true)), LKeys.JOIN);
+        c._roomCodeInput = MainMenuKit.InputField(panel, "RoomCode", new Vector2(0.5f, 0.5f), new Vector2(-67, -16), new Vector2(112, 62), "1234", RoomCodeLength);
+        c._roomCodeInput.contentType = UIInputField.ContentType.DigitsOnly;
+        MainMenuKit.Localize(MainMenuKit.Button(panel, "Join", N.ButtonGold, Game.GetLocTxt(LKeys.JOIN), new Vector2(0.5f, 0.5f), new Vector2(61, -16), new Vector2(126, 62), () => c.PlayOnlinePrivate(true)), LKeys.JOIN);
         carousel._joinRoomPanel = panel;
 
         carousel._playButton_OnlinePrivate = MainMenuKit.LocalizedButton(card, "CreateRoom", N.ButtonRed, LKeys.CREATEROOM, new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, () => c.PlayOnlinePrivate(false)).Node;
