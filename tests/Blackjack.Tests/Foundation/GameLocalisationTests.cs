@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using Engine.Core;
 
 [Collection(GameStaticsCollection.Name)]
@@ -38,9 +39,10 @@ public class GameLocalisationTests : IDisposable
     }
 
     [Fact]
-    public void The_195_original_keys_keep_their_numbers_and_new_keys_come_after_them()
+    public void The_195_shared_keys_keep_their_numbers_and_the_menus_keys_follow_them()
     {
-        Assert.True(Game.localisationKeys.Count >= 195);
+        Assert.Equal(195, Enum.GetValues<LKeys>().Count(k => (int)k <= (int)LKeys.MSGSNT));
+        Assert.Equal(Enumerable.Range(0, Game.localisationKeys.Count), Enum.GetValues<LKeys>().Select(k => (int)k));
         Assert.Equal(Enum.GetNames<LKeys>(), Game.localisationKeys);
         Assert.Equal(
             (0, 142, 153, 154, 194),

@@ -266,7 +266,7 @@ namespace Blackjack.Tests.Foundation
         // ---- styled label ----------------------------------------------------------------------------------------
 
         [Theory]
-        [InlineData("fr", true, true, 25f)]
+        [InlineData("fr", true, true, 35f)]
         [InlineData("fr", false, true, 25f)]
         [InlineData("fr", false, false, 30f)]
         [InlineData("fr", true, false, 40f)]

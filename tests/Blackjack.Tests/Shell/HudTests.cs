@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
+using Engine.Scenes;
 using Engine.Ui;
 using Vantry;
 
@@ -65,6 +66,35 @@ namespace Blackjack.Tests.Shell
             s.AnswerDialog(yes: false);
             Assert.NotNull(GameManager.instance);
             Assert.Equal(UIScreens.GameplayScreen, Game.uiScreen);
+        }
+
+        [Theory]
+        [InlineData(false, "×")]
+        [InlineData(true, "✓")]
+        public async Task A_sound_switch_looks_the_same_in_the_settings_and_on_the_pause_screen(bool musicOn, string mark)
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp();
+            PlayerPreference.isMusicEnabled = musicOn;
+            static string[] Marks(Node tick) => tick.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<Text>()?.Value).Where(v => !string.IsNullOrEmpty(v)).ToArray();
+
+            s.Click("Settings");
+            s.Until(() => Game.uiScreen == UIScreens.SettingsScreen && !Game.tweeningUI, "the settings");
+            var settings = Marks(s.Screen(UIScreens.SettingsScreen).Node.FindDeep("Music").Find("Tick"));
+            s.Host.PressKey(Key.Escape);
+            s.Until(() => Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI, "the menu");
+            s.Click("PlayOffline");
+            s.UntilTable();
+            s.Click("Pause");
+            s.Until(() => Game.uiScreen == UIScreens.PauseScreen && !Game.tweeningUI, "the pause screen");
+            var pause = Marks(s.Screen(UIScreens.PauseScreen).Node.FindDeep("Music").Find("Tick"));
+
+            Assert.Equal(new[] { mark }, settings);
+            Assert.Equal(new[] { mark }, pause);
+
+            // Flipping it on the pause screen changes the look at once, as in the settings.
+            s.Click(s.Screen(UIScreens.PauseScreen).Node.FindDeep("Music").Find("Tick"));
+            Assert.Equal(new[] { musicOn ? "×" : "✓" }, Marks(s.Screen(UIScreens.PauseScreen).Node.FindDeep("Music").Find("Tick")));
         }
 
         public static TheoryData<string> WaysOff => new() { "table leaves", "loading times out", "out of chips", "back key", "leave twice" };

@@ -53,6 +53,52 @@ namespace Blackjack.Tests.Shell
             }
         }
 
+        /// <summary>Sizes of a label through a run of language changes, starting in English.</summary>
+        private static float[] SizesThrough(Text text, params LanguageCode[] languages)
+        {
+            var sizes = new List<float> { text.FontSize };
+            foreach (var language in languages)
+            {
+                LocalizationService.SetLanguage(language);
+                sizes.Add(text.FontSize);
+            }
+
+            return sizes.ToArray();
+        }
+
+        public static TheoryData<string, bool, bool, float[]> RoundTrips => new()
+        {
+            // A plain styled label (no localised text) follows the language too, never shrinking twice.
+            { "styled", false, true, new[] { 26f, 21f, 21f, 26f, 21f, 26f } },
+            { "styled, hidden while switching", false, false, new[] { 26f, 21f, 21f, 26f, 21f, 26f } },
+
+            // A label with the scene's own size keeps that size, less 5 outside English, and gets it back.
+            { "scene size", true, true, new[] { 88f, 83f, 83f, 88f, 83f, 88f } },
+        };
+
+        [Theory]
+        [MemberData(nameof(RoundTrips))]
+        public void Switching_languages_back_and_forth_gives_each_label_its_own_size_again(string label, bool sceneSize, bool visible, float[] expected)
+        {
+            using var s = new ShellScope();
+            var node = s.Root.CreateChild("Label");
+            var text = node.AddComponent(new Text { Value = label });
+            var styled = node.AddComponent(new UIText { style = UIStyles.GetText(UIStyleNames.TextButton), overrideLocalization = true });
+            if (sceneSize)
+            {
+                text.FontSize = 88;
+                styled.overrideFontSize = true;
+            }
+
+            node.SetActive(visible);
+
+            var sizes = SizesThrough(text, LanguageCode.fr, LanguageCode.de, LanguageCode.en, LanguageCode.it, LanguageCode.en);
+            node.SetActive(true);
+
+            Assert.Equal(expected, sizes);
+            Assert.Equal(expected[^1], text.FontSize);
+        }
+
         [Theory]
         [InlineData(UIRootScaler.Orientation.Landscape, 1.60f, false, 640)]
         [InlineData(UIRootScaler.Orientation.Landscape, 2.16f, false, 720)]

@@ -245,6 +245,119 @@ namespace Blackjack.Tests.Shell
             s.Until(() => Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI, "the menu again");
         }
 
+        [Theory]
+        [InlineData("4821", "4821")]
+        [InlineData("4a8b 2-1", "4821")]
+        [InlineData("123456", "1234")]
+        [InlineData("code", "")]
+        public async Task The_room_code_field_takes_at_most_four_digits_and_nothing_else(string typed, string kept)
+        {
+            await using var s = await AtMenuAsync();
+            var carousel = s.Intro.Node.GetComponentInChildren<MainMenuTransitionController>();
+            s.Click(carousel._onlinePrivatePanel.Find("Spine"));
+            s.Run(0.7);
+
+            s.TypeInto(s.Intro._roomCodeInput, typed);
+
+            Assert.Equal(kept, s.Intro._roomCodeInput.text);
+            s.Intro._roomCodeInput.text = "12ab";
+            Assert.Equal("12", s.Intro._roomCodeInput.text);
+        }
+
+        [Fact]
+        public async Task The_player_count_picked_for_a_game_is_offered_again_for_the_rest_of_the_run()
+        {
+            await using var s = await AtMenuAsync();
+            int Chosen() => s.World.FindAll<Vantry.NumOfPlayersButton>().Single(b => b.label.Color == UIStyles.GetText(UIStyleNames.TextHeading).currentStyle.selectedColor).players;
+            Assert.Equal((5, 6), (Chosen(), Game.totalPlayers));
+
+            s.Click("Players3");
+            Assert.Equal((3, 4), (Chosen(), Game.totalPlayers));
+            s.Click("PlayOffline");
+            s.UntilTable();
+
+            // A bet and a dealt round leave a game to resume.
+            var minBet = Vantry.GameManager.instance.localPlayerManager.localPlayerEvents.Single(b => b.bjEvent == Vantry.BJButton.MinBet);
+            s.Until(() => minBet.isVisible && minBet.buttonState == Vantry.BJButtonState.Active, "the bet buttons");
+            s.Run(0.2);
+            s.Click(minBet.Node);
+            s.Run(8);
+            s.Hud.ContinueToMainMenu();
+            s.UntilMenu();
+            s.Run(0.3);
+            Assert.Equal((3, 4), (Chosen(), Game.totalPlayers));
+
+            // Resuming the saved game seats a full table; the menu still offers the count that was picked.
+            s.Click("Resume");
+            s.UntilTable();
+            Assert.Equal(6, Game.totalPlayers);
+            s.Hud.ContinueToMainMenu();
+            s.UntilMenu();
+            s.Run(0.3);
+            Assert.Equal((3, 4), (Chosen(), Game.totalPlayers));
+
+            // No setting keeps it: a new start offers a full table again.
+            s.NewRun();
+            s.UntilMenu();
+            s.Run(0.3);
+            Assert.Equal((5, 6), (Chosen(), Game.totalPlayers));
+        }
+
+        public static TheoryData<string> PressesUnderPrompts => new() { "PlayOffline", "nothing" };
+
+        [Theory]
+        [MemberData(nameof(PressesUnderPrompts))]
+        public async Task A_prompt_of_the_menu_waits_for_a_press_to_end_and_never_takes_a_click_aimed_at_the_menu(string pressed)
+        {
+            await using var s = await AtMenuAsync();
+
+            // The fifth launch asks for a rating 3 s after the menu is up; the news of the login comes at 1 s.
+            PlayerPreference.launchCount = 4;
+            s.NewRun();
+            s.Until(() => Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI && s.Intro != null && s.Screen(UIScreens.MainMenuScreen)?.IsActive == true, "the main menu");
+            s.Run(0.7);
+            var at = pressed == "nothing" ? new System.Numerics.Vector2(20, 700) : s.Find(pressed).ScreenRect.Center;
+            s.World.Input.SetPointer(at, true);
+            s.Host.Step();
+            s.Run(4);
+            Assert.False(s.DialogShowing);
+
+            s.World.Input.SetPointer(at, false);
+            s.Host.Step();
+            if (pressed != "nothing")
+            {
+                s.Until(() => s.World.Scenes.LoadedScenes.Contains(Game.GAMESCENENAME), "the click to start the game", 300);
+                Assert.False(Game.didShowRateUsDialog);
+                return;
+            }
+
+            s.Run(1);
+            Assert.True(s.DialogShowing);
+            Assert.Equal(RichText.Escape(PlayFabManager.instance.titleNewsBody), s.DialogBody);
+            s.AnswerDialog();
+            s.Until(() => s.DialogShowing, "the rate request", 300);
+            Assert.Equal(Game.GetLocTxt(LKeys.RATEUSREQUEST), s.DialogBody);
+        }
+
+        [Fact]
+        public async Task The_news_of_the_login_shows_once_a_run_and_not_again_on_the_way_back_from_a_table()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp();
+            Assert.True(s.LaunchNewsShown);
+
+            s.Click("PlayOffline");
+            s.UntilTable();
+            s.Hud.ContinueToMainMenu();
+            s.UntilMenu();
+            s.Run(2);
+            Assert.False(s.DialogShowing);
+
+            s.NewRun();
+            s.UntilMenu();
+            Assert.True(s.LaunchNewsShown);
+        }
+
         [Fact]
         public async Task The_back_key_on_the_menu_asks_and_quitting_saves_the_settings_and_ends_the_loop()
         {

@@ -361,6 +361,7 @@ namespace Blackjack.Tests.Shell
             Game.invitedRoomCode = null;
             Game.showSettingsScreen = false;
             Game.photonRemoteGameVersion = -1;
+            IntroScreenUIController.chosenPlayerCount = 0;
             Game.config = null;
             DialogBox.instance = null;
             DialogBox.loadingScreenTimeout = Game.loadingScreenTimeout;

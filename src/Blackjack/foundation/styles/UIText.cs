@@ -4,13 +4,18 @@ namespace BlackjackUI
 {
     /// <summary>
     /// A label styled by a text style of the current skin: colour by state, size and bold; outside English
-    /// the size shrinks by <see cref="LOCALIZATIONSCALEOVERRIDE"/> so that longer translations fit.
+    /// the size shrinks by <see cref="LOCALIZATIONSCALEOVERRIDE"/> so that longer translations fit. The size is
+    /// always worked out from the label's own size (the style's, or the one the scene kept) and the language now
+    /// shown, and again on every language change, so switching languages back and forth never compounds.
     /// </summary>
     public sealed class UIText : UIFramework
     {
         public const float LOCALIZATIONSCALEOVERRIDE = 5f;
 
         private UITextStyle _style;
+        private bool _overrideFontSize;
+        private float? _keptFontSize;
+        private bool _listening;
 
         public enum TextColorState
         {
@@ -29,8 +34,19 @@ namespace BlackjackUI
 
         public bool hasInspectorLocalization => overrideLocalization;
 
-        /// <summary>Keep the size the scene gave the label (in English).</summary>
-        public bool overrideFontSize { get; set; }
+        /// <summary>Keep the size the scene gave the label; set it after the scene's size.</summary>
+        public bool overrideFontSize
+        {
+            get => _overrideFontSize;
+            set
+            {
+                _overrideFontSize = value;
+
+                // The size the label has now is the scene's; before the label is known it is read at the first refresh.
+                _keptFontSize = value ? label?.FontSize : null;
+                RefreshFonts();
+            }
+        }
 
         public bool scaleNonEnglishTexts { get; set; } = true;
 
@@ -55,6 +71,20 @@ namespace BlackjackUI
             }
         }
 
+        /// <summary>The size the label is drawn at in English: the scene's kept size, else the style's.</summary>
+        public float baseFontSize
+        {
+            get
+            {
+                if (_overrideFontSize && _keptFontSize.HasValue)
+                {
+                    return _keptFontSize.Value;
+                }
+
+                return _style?.currentStyle?.fontSize ?? label?.FontSize ?? 0f;
+            }
+        }
+
         public void RefreshFonts()
         {
             var entry = _style?.currentStyle;
@@ -63,23 +93,28 @@ namespace BlackjackUI
                 return;
             }
 
-            label ??= GetComponent<Text>();
+            if (label == null && Node != null)
+            {
+                label = GetComponent<Text>();
+            }
+
             if (label == null)
             {
                 return;
             }
 
-            if (!IsEnglish())
+            if (_overrideFontSize && !_keptFontSize.HasValue)
             {
-                if (scaleNonEnglishTexts)
-                {
-                    label.FontSize = entry.fontSize - LOCALIZATIONSCALEOVERRIDE;
-                }
+                _keptFontSize = label.FontSize;
             }
-            else if (!overrideFontSize)
+
+            var size = baseFontSize;
+            if (!IsEnglish() && scaleNonEnglishTexts)
             {
-                label.FontSize = entry.fontSize;
+                size -= LOCALIZATIONSCALEOVERRIDE;
             }
+
+            label.FontSize = size;
         }
 
         protected override void OnCreated()
@@ -87,12 +122,23 @@ namespace BlackjackUI
             base.OnCreated();
             textColorState = TextColorState.normal;
             ApplyStyle();
+            LocalizationService.onLanguageChanged += RefreshFonts;
+            _listening = true;
         }
 
         protected override void OnEnable()
         {
             RefreshFonts();
             ApplyStyle();
+        }
+
+        protected override void OnDestroy()
+        {
+            if (_listening)
+            {
+                LocalizationService.onLanguageChanged -= RefreshFonts;
+                _listening = false;
+            }
         }
 
         protected override void ApplyStyle()
@@ -106,11 +152,6 @@ namespace BlackjackUI
 
             label.BestFit = enableAutoSizing;
             Recolour();
-            if (!overrideFontSize)
-            {
-                label.FontSize = entry.fontSize;
-            }
-
             label.Bold = (entry.fontStyle & FontStyles.Bold) != 0;
             RefreshFonts();
         }

@@ -17,14 +17,6 @@ public static class GameSceneHudBuilder
     /// <summary>Above the table's canvas.</summary>
     public const int HudSortOrder = 10;
 
-    public const string HowToPlayText =
-        "1.  Choose Play Offline and pick the number of players.\n" +
-        "2.  Bet with the chips at the bottom before the countdown ends; then the cards are dealt.\n" +
-        "3.  On your turn: Hit for a card, Stand to stop, Double to double the bet for one card, " +
-        "Split a pair into two hands, or Surrender for half the bet back.\n" +
-        "4.  Take Insurance when the dealer shows an Ace.\n" +
-        "5.  Escape pauses the game and goes back.";
-
     public static Node Build(World world)
     {
         var root = new Node(RootName) { SortOrder = HudSortOrder };
@@ -38,8 +30,8 @@ public static class GameSceneHudBuilder
         BuildInviteFriends(root, hud);
 
         var windows = root.CreateChild("Windows").Stretch();
-        hud.RegisterWindow(TextWindow(windows, "GameRulesWindow", UIWindows.GameRulesWindow, Game.GetLocTxt(LKeys.GAMERULES), MainMenuSceneBuilder.GameRulesText, hud));
-        hud.RegisterWindow(TextWindow(windows, "HowToPlayWindow", UIWindows.HowToPlayWindow, Game.GetLocTxt(LKeys.HOWTOPLAY), HowToPlayText, hud));
+        hud.RegisterWindow(TextWindow(windows, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESTEXT, hud));
+        hud.RegisterWindow(TextWindow(windows, "HowToPlayWindow", UIWindows.HowToPlayWindow, LKeys.HOWTOPLAY, LKeys.HOWTOPLAYTEXT, hud));
         hud.RegisterWindow(BuildChat(windows, hud));
 
         root.AddComponent(new DialogBox());
@@ -71,12 +63,12 @@ public static class GameSceneHudBuilder
         var rule = panel.CreateChild("Rule").Place(new Vector2(0.5f, 1), new Vector2(0, -82), new Vector2(400, 3));
         rule.AddComponent(new Image { Color = MainMenuKit.Gold.WithAlpha(0.55f), RaycastTarget = false });
 
-        MainMenuKit.Button(panel, "Resume", N.ButtonGreen, Game.GetLocTxt(LKeys.RESUME), new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(360, 70), hud.TogglePauseScreen, unscaled: true);
+        MainMenuKit.LocalizedButton(panel, "Resume", N.ButtonGreen, LKeys.RESUME, new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(360, 70), hud.TogglePauseScreen, unscaled: true);
         hud._toggleMusicTickMark = SoundRow(panel, "Music", LKeys.MUSIC, -232, hud.ToggleMusic);
         hud._toggleSFXTickMark = SoundRow(panel, "SoundEffects", LKeys.SFX, -306, hud.ToggleSFX);
-        MainMenuKit.Button(panel, "Rules", N.ButtonBlue, Game.GetLocTxt(LKeys.GAMERULES), new Vector2(0.5f, 1), new Vector2(-100, -392), new Vector2(190, 62), hud.ShowGameRulesWindow, unscaled: true);
-        MainMenuKit.Button(panel, "HowToPlay", N.ButtonBlue, Game.GetLocTxt(LKeys.HOWTOPLAY), new Vector2(0.5f, 1), new Vector2(100, -392), new Vector2(190, 62), hud.ShowHowToPlayWindow, unscaled: true);
-        MainMenuKit.Localize(MainMenuKit.Button(panel, "LeaveTable", N.ButtonRed, Game.GetLocTxt(LKeys.LEAVETABLE), new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(360, 70), hud.QuitGame, unscaled: true), LKeys.LEAVETABLE);
+        MainMenuKit.LocalizedButton(panel, "Rules", N.ButtonBlue, LKeys.GAMERULES, new Vector2(0.5f, 1), new Vector2(-105, -392), new Vector2(200, 62), hud.ShowGameRulesWindow, unscaled: true);
+        MainMenuKit.LocalizedButton(panel, "HowToPlay", N.ButtonBlue, LKeys.HOWTOPLAY, new Vector2(0.5f, 1), new Vector2(105, -392), new Vector2(200, 62), hud.ShowHowToPlayWindow, unscaled: true);
+        MainMenuKit.LocalizedButton(panel, "LeaveTable", N.ButtonRed, LKeys.LEAVETABLE, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(360, 70), hud.QuitGame, unscaled: true);
         return screen;
     }
 
@@ -84,7 +76,7 @@ public static class GameSceneHudBuilder
     {
         var row = MainMenuKit.Plate(panel, name, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(420, 62), 16);
         MainMenuKit.LocalizedLabel(row, "Label", N.TextHeading, key, new Vector2(300, 40), TextAnchor.MiddleLeft).Node.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(300, 40), new Vector2(0, 0.5f));
-        var marks = MainMenuKit.TickBox(row, "Tick", new Vector2(1, 0.5f), new Vector2(-40, 0), toggle, unscaled: true, withCross: false);
+        var marks = MainMenuKit.TickBox(row, "Tick", new Vector2(1, 0.5f), new Vector2(-40, 0), toggle, unscaled: true);
         return marks[1];
     }
 
@@ -95,11 +87,11 @@ public static class GameSceneHudBuilder
         node.AddComponent(new Image { Color = MainMenuKit.Shade });
         var panel = MainMenuKit.Panel(node, "Panel", new Vector2(600, 400));
         var won = panel.CreateChild("Win").Stretch();
-        MainMenuKit.Text(won, "Text", "You Won!", 64, MainMenuKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(500, 80), bold: true);
+        MainMenuKit.Localize(MainMenuKit.Text(won, "Text", Game.GetLocTxt(LKeys.YOUWON), 64, MainMenuKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(500, 80), bold: true), LKeys.YOUWON);
         var lost = panel.CreateChild("Lose").Stretch();
-        MainMenuKit.Text(lost, "Text", "Game Over", 64, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(500, 80), bold: true);
+        MainMenuKit.Localize(MainMenuKit.Text(lost, "Text", Game.GetLocTxt(LKeys.GAMEOVER), 64, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(500, 80), bold: true), LKeys.GAMEOVER);
         panel.AddComponent(new UIGameOverPanel { winAnimationScreen = won, looseAnimationScreen = lost });
-        MainMenuKit.Localize(MainMenuKit.Button(panel, "Leave", N.ButtonRed, Game.GetLocTxt(LKeys.LEAVETABLE), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(320, 70), () => hud.DoQuit(0f, false), unscaled: true), LKeys.LEAVETABLE);
+        MainMenuKit.LocalizedButton(panel, "Leave", N.ButtonRed, LKeys.LEAVETABLE, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(320, 70), () => hud.DoQuit(0f, false), unscaled: true);
         return screen;
     }
 
@@ -121,9 +113,9 @@ public static class GameSceneHudBuilder
         window.SetLeft(GameSceneUIController.InviteWindowClosedLeft);
         var panel = MainMenuKit.Panel(window, "Panel", new Vector2(555, 420));
         MainMenuKit.LocalizedLabel(panel, "Title", N.TextTitle, LKeys.INVITEFRIENDS, new Vector2(440, 50)).Node.Place(new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(440, 50));
-        MainMenuKit.Text(panel, "CodeCaption", "Room code", 24, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(400, 32));
+        MainMenuKit.Localize(MainMenuKit.Text(panel, "CodeCaption", Game.GetLocTxt(LKeys.ROOMCODE), 24, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(400, 32)), LKeys.ROOMCODE);
         hud.roomCodeLabel = MainMenuKit.Text(panel, "RoomCode", string.Empty, 64, MainMenuKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(400, 80), bold: true);
-        MainMenuKit.Button(panel, "Share", N.ButtonGreen, Game.GetLocTxt(LKeys.SHARE), new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(260, 66), hud.SharePrivateRoomCode, unscaled: true);
+        MainMenuKit.LocalizedButton(panel, "Share", N.ButtonGreen, LKeys.SHARE, new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(260, 66), hud.SharePrivateRoomCode, unscaled: true);
         var friends = panel.CreateChild("FriendsPanel").Stretch();
         hud._uiFriendsPanel = friends;
 
@@ -144,10 +136,10 @@ public static class GameSceneHudBuilder
         window.SetActive(false);
     }
 
-    private static UIWindow TextWindow(Node parent, string name, UIWindows id, string title, string text, GameSceneUIController hud)
+    private static UIWindow TextWindow(Node parent, string name, UIWindows id, LKeys title, LKeys text, GameSceneUIController hud)
     {
-        var window = MainMenuKit.Window(parent, name, id, new Vector2(860, 500), title, out var panel, () => hud.HideWindow(id), unscaled: true);
-        var body = MainMenuKit.Text(panel, "Body", text, 24, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(760, 340), TextAnchor.UpperLeft);
+        var window = MainMenuKit.Localize(MainMenuKit.Window(parent, name, id, new Vector2(860, 500), Game.GetLocTxt(title), out var panel, () => hud.HideWindow(id), unscaled: true), title);
+        var body = MainMenuKit.Localize(MainMenuKit.Text(panel, "Body", Game.GetLocTxt(text), 24, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(760, 340), TextAnchor.UpperLeft), text);
         body.Wrap = true;
         body.LineSpacing = 1.25f;
         return window;
@@ -155,7 +147,7 @@ public static class GameSceneHudBuilder
 
     private static UIWindow BuildChat(Node parent, GameSceneUIController hud)
     {
-        var window = MainMenuKit.Window(parent, "ChatWindow", UIWindows.ChatWindow, new Vector2(720, 520), "Chat", out var panel, hud.CloseChatWindow, unscaled: true);
+        var window = MainMenuKit.Localize(MainMenuKit.Window(parent, "ChatWindow", UIWindows.ChatWindow, new Vector2(720, 520), Game.GetLocTxt(LKeys.CHAT), out var panel, hud.CloseChatWindow, unscaled: true), LKeys.CHAT);
         var list = panel.CreateChild("Presets").Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(640, 360));
         panel.AddComponent(new UIChatPanel { _chatPanelParentRect = list, _chatButtonPreset = ChatPresetButton });
         return window;

@@ -12,9 +12,6 @@ public sealed partial class IntroScreenUIController
     /// <summary>Shortest player name the sign-up and the editors accept.</summary>
     public const int MinPlayerNameLength = 3;
 
-    /// <summary>What the name preview shows while no name is proposed or typed.</summary>
-    public const string EmptyNamePreview = "Your Name";
-
     private static readonly Regex WhiteSpaceRun = new Regex(@"\s+", RegexOptions.CultureInvariant);
     private static readonly Regex NotNameCharacter = new Regex("[^0-9a-zA-Z ]+", RegexOptions.CultureInvariant);
 
@@ -108,7 +105,7 @@ public sealed partial class IntroScreenUIController
     {
         if (_guestNamePreview != null)
         {
-            _guestNamePreview.Value = string.IsNullOrWhiteSpace(typed) ? EmptyNamePreview : RichText.Escape(typed);
+            _guestNamePreview.Value = string.IsNullOrWhiteSpace(typed) ? Game.GetLocTxt(LKeys.YOURNAME) : RichText.Escape(typed);
         }
     }
 

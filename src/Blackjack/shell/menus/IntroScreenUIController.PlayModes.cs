@@ -153,9 +153,23 @@ public sealed partial class IntroScreenUIController
     private static string ChipsRewardText(int bonus) =>
         Game.GetLocTxt(LKeys.YOUGOT) + " " + bonus.ToString(CultureInfo.InvariantCulture) + " Chips.\n Watch again and get more Chips.";
 
+    /// <summary>
+    /// The number of players picked on the offline card, kept for the run so that the menu offers it again when
+    /// the player comes back from a table; 0 until a game was started.
+    /// </summary>
+    public static int chosenPlayerCount;
+
     public void LoadGameScene()
     {
         _lockPlayButtons = true;
+
+        // Taken before the table starts: resuming a saved game resets the seat count to a full table.
+        var players = Game.totalPlayers - 1;
+        if (players >= 1 && players <= Game.MaxSeats)
+        {
+            chosenPlayerCount = players;
+        }
+
         if (Game.uiScreen < UIScreens.PauseScreen)
         {
             SessionManager.ClearDelayedDisconnectEvent();

@@ -9,6 +9,14 @@ public sealed partial class IntroScreenUIController
     /// <summary>Seconds the news may take before its loading screen gives up.</summary>
     public const float NewsTimeout = 20f;
 
+    /// <summary>Seconds the pointer must have rested before a prompt of the menu may come up over it.</summary>
+    public const float PromptQuietSeconds = 0.5f;
+
+    /// <summary>Seconds between two looks for a quiet moment to show a prompt.</summary>
+    public const float PromptRetrySeconds = 0.25f;
+
+    private double _lastPointerActivity = double.NegativeInfinity;
+
     private static string gameTitle => GameSkinData.current?.gameTitle is { Length: > 0 } title ? title : "Blackjack";
 
     // ----- push invitation -----
@@ -28,8 +36,8 @@ public sealed partial class IntroScreenUIController
     public void ShowInvitation(string pushID, string roomCode, string playerName, int playerID, bool flag)
     {
         DialogBox.showingInviteGameDialog = true;
-        var body = RichText.Escape(playerName) + " has invited you to a game. Do you want to join them?";
-        DialogBox.Show("Invitation", body, "Yes", "No", (yes, _) =>
+        var body = Game.GetLocTxt(LKeys.INVITEDYOU).Replace("{0}", RichText.Escape(playerName), StringComparison.Ordinal);
+        DialogBox.Show(Game.GetLocTxt(LKeys.INVITATION), body, Game.GetLocTxt(LKeys.YES), Game.GetLocTxt(LKeys.NO), (yes, _) =>
         {
             if (!yes)
             {
@@ -38,7 +46,7 @@ public sealed partial class IntroScreenUIController
 
             if (!Game.isConnectedToInternet)
             {
-                DialogBox.Show("No Internet", "Please check your Internet connection and try again.", "OK", null);
+                DialogBox.Show(Game.GetLocTxt(LKeys.NONET), Game.GetLocTxt(LKeys.CHECKCONNECTION), Game.GetLocTxt(LKeys.OK), null);
                 return;
             }
 
@@ -117,8 +125,38 @@ public sealed partial class IntroScreenUIController
             return;
         }
 
+        // A prompt that comes up under a press takes the press from the menu button it was aimed at.
+        if (!CanPromptNow())
+        {
+            Invoke(nameof(Rate), Rate, PromptRetrySeconds);
+            return;
+        }
+
         Game.didShowRateUsDialog = true;
         ShowRateUsRequestDialog();
+    }
+
+    /// <summary>
+    /// Whether a prompt of the menu's own may come up now: no press in progress or just ended, no transition,
+    /// no other dialog or loading screen, and no game on its way.
+    /// </summary>
+    private bool CanPromptNow()
+    {
+        if (Game.tweeningUI || DialogBox.showingDialog || DialogBox.showingLoadingScreen || _lockPlayButtons)
+        {
+            return false;
+        }
+
+        return !HasWorld || World.Time.UnscaledTimeAsDouble - _lastPointerActivity >= PromptQuietSeconds;
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.PointerDown || input.PointerReleasedThisFrame)
+        {
+            _lastPointerActivity = World.Time.UnscaledTimeAsDouble;
+        }
     }
 
     public void ShowRateUsRequestDialog()
@@ -210,6 +248,12 @@ public sealed partial class IntroScreenUIController
     {
         if (Game.showedTitleNewsOnlaunch)
         {
+            return;
+        }
+
+        if (!CanPromptNow())
+        {
+            Invoke(nameof(ShowLaunchNews), ShowLaunchNews, PromptRetrySeconds);
             return;
         }
 

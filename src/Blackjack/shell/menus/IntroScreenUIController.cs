@@ -129,6 +129,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
         Currency.onPlayerCoinsUpdatedEvent += OnPlayerCoinsUpdated;
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent += OnPlayerCoinsUpdated;
         PlayFabManager.onLoginEvent += OnLogin;
+        LocalizationService.onLanguageChanged += ShowHeaderLevel;
     }
 
     protected override void OnDisable()
@@ -139,6 +140,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
         Currency.onPlayerCoinsUpdatedEvent -= OnPlayerCoinsUpdated;
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent -= OnPlayerCoinsUpdated;
         PlayFabManager.onLoginEvent -= OnLogin;
+        LocalizationService.onLanguageChanged -= ShowHeaderLevel;
     }
 
     protected override void OnDestroy()
@@ -395,7 +397,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
         Invoke(nameof(ShowLaunchNews), ShowLaunchNews, 1f);
     }
 
-    /// <summary>The level beside the header's avatar, from the stored experience.</summary>
+    /// <summary>The level beside the header's avatar, from the stored experience; again when the language changes.</summary>
     private void ShowHeaderLevel()
     {
         Game.GetPlayerLevel((level, progress, _, _, _) =>

@@ -17,6 +17,9 @@ public static class MainMenuKit
     public static readonly Color Shade = new Color(0f, 0f, 0f, 0.62f);
     public static readonly Color PlateColor = new Color(0.02f, 0.1f, 0.06f, 0.78f);
 
+    /// <summary>Room left between a button's edge and its label, across and up and down.</summary>
+    public static readonly Vector2 ButtonLabelInset = new Vector2(16, 7);
+
     /// <summary>A full-screen view: stretched, with its alpha group and a slide from below.</summary>
     public static UIScreen Screen(Node parent, string name, UIScreens id, bool animated = true)
     {
@@ -101,6 +104,21 @@ public static class MainMenuKit
                 label.BestFit = true;
                 label.MinFontSize = 14;
             }
+
+            // The style puts its auto-sizing flag on the label each time it is enabled; best fit must survive that.
+            var styled = button.Node.Find("Label")?.GetComponent<UIText>();
+            if (styled != null)
+            {
+                styled.enableAutoSizing = true;
+            }
+        }
+
+        // Long translations shrink to fit and still keep clear of the button's rounded ends.
+        var labelRect = button.Node.Find("Label");
+        if (labelRect != null)
+        {
+            labelRect.OffsetMin = new Vector2(ButtonLabelInset.X, ButtonLabelInset.Y);
+            labelRect.OffsetMax = new Vector2(-ButtonLabelInset.X, -ButtonLabelInset.Y);
         }
 
         button.overridePivotUpdate = true;
@@ -112,6 +130,12 @@ public static class MainMenuKit
         }
 
         return button;
+    }
+
+    /// <summary>A style-kit button whose label follows a localisation key.</summary>
+    public static UIButton LocalizedButton(Node parent, string name, string style, LKeys key, Vector2 anchor, Vector2 position, Vector2 size, Action onPress, bool unscaled = false)
+    {
+        return Localize(Button(parent, name, style, Game.GetLocTxt(key), anchor, position, size, onPress, unscaled), key);
     }
 
     /// <summary>A round button with a painted icon and an optional caption under it.</summary>
@@ -222,15 +246,16 @@ public static class MainMenuKit
     }
 
     /// <summary>A tick box: the box, a tick shown when on (element 1) and a cross shown when off (element 0).</summary>
-    public static Node[] TickBox(Node parent, string name, Vector2 anchor, Vector2 position, Action onPress, bool unscaled = false, bool withCross = true)
+    public static Node[] TickBox(Node parent, string name, Vector2 anchor, Vector2 position, Action onPress, bool unscaled = false)
     {
         var node = parent.CreateChild(name).Place(anchor, position, new Vector2(56, 56));
         node.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 12, Color = Gold });
         node.CreateChild("Fill").Stretch(3).AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 10, Color = new Color(0.05f, 0.22f, 0.13f), RaycastTarget = false });
         var off = node.CreateChild("Off").Stretch();
-        off.AddComponent(new Text { Value = withCross ? "×" : string.Empty, FontSize = 40, Bold = true, Color = new Color(0.85f, 0.35f, 0.3f), Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        off.AddComponent(new Text { Value = "×", FontSize = 40, Bold = true, Color = new Color(0.85f, 0.35f, 0.3f), Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
         var on = node.CreateChild("On").Stretch();
         on.AddComponent(new Text { Value = "✓", FontSize = 40, Bold = true, Color = new Color(0.45f, 0.9f, 0.5f), Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        node.AddComponent(new UITickBox { tick = on, cross = off });
         UIButton button = unscaled ? new UnscaledUIButton() : new UIButton();
         button.overridePivotUpdate = true;
         button.autoHight = true;

@@ -15,6 +15,9 @@ public static partial class MainMenuSceneBuilder
     /// <summary>Where the front card's play button sits, from the card's centre.</summary>
     public static readonly Vector2 PlayButtonPosition = new Vector2(130, -140);
 
+    /// <summary>A private room's code is four digits.</summary>
+    public const int RoomCodeLength = 4;
+
     private static UIScreen BuildMainMenu(Node parent, IntroScreenUIController c)
     {
         var screen = MainMenuKit.Screen(parent, "MainMenuScreen", UIScreens.MainMenuScreen);
@@ -93,20 +96,20 @@ public static partial class MainMenuSceneBuilder
         var stack = screen.CreateChild("ModeCarousel").Place(new Vector2(0.5f, 0), new Vector2(-112, 325), new Vector2(CardSize.X, CardSize.Y));
         var carousel = new MainMenuTransitionController { _width = CardSize.X, _playButtonPos = PlayButtonPosition };
 
-        carousel._offlinePanel = Card(stack, "OfflineCard", "Play Offline", "Play against the computer at your own table.", "OFFLINE", new Color(0.16f, 0.55f, 0.3f), carousel, out carousel._offlineMenuButton, out var offlineFace);
+        carousel._offlinePanel = Card(stack, "OfflineCard", LKeys.PLAYOFFLINE, LKeys.PLAYOFFLINEINFO, LKeys.OFFLINE, new Color(0.16f, 0.55f, 0.3f), carousel, out carousel._offlineMenuButton, out var offlineFace);
         OfflineContent(carousel._offlinePanel, offlineFace, c, carousel);
 
-        carousel._onlinePanel = Card(stack, "OnlineCard", "Play Online", "Join a table with players from around the world.", "ONLINE", new Color(0.17f, 0.4f, 0.78f), carousel, out carousel._onlineMenuButton, out var onlineFace);
+        carousel._onlinePanel = Card(stack, "OnlineCard", LKeys.PLAYONLINE, LKeys.PLAYONLINEINFO, LKeys.ONLINE, new Color(0.17f, 0.4f, 0.78f), carousel, out carousel._onlineMenuButton, out var onlineFace);
         OnlineContent(carousel._onlinePanel, onlineFace, c, carousel);
 
-        carousel._onlinePrivatePanel = Card(stack, "PrivateCard", "Play with Friends", "Open a private room, or join one with its code.", "FRIENDS", new Color(0.72f, 0.2f, 0.22f), carousel, out carousel._onlineMenuPrivateButton, out var privateFace);
+        carousel._onlinePrivatePanel = Card(stack, "PrivateCard", LKeys.PLAYWITHFRIENDS, LKeys.PLAYWITHFRIENDSINFO, LKeys.FRIENDS, new Color(0.72f, 0.2f, 0.22f), carousel, out carousel._onlineMenuPrivateButton, out var privateFace);
         PrivateContent(carousel._onlinePrivatePanel, privateFace, c, carousel);
 
         stack.AddComponent(carousel);
     }
 
     /// <summary>One play-mode card: the framed face, the title, a line of text, and the coloured spine on its right.</summary>
-    private static Node Card(Node stack, string name, string title, string description, string spineText, Color accent, MainMenuTransitionController carousel, out Button select, out Node face)
+    private static Node Card(Node stack, string name, LKeys title, LKeys description, LKeys spineText, Color accent, MainMenuTransitionController carousel, out Button select, out Node face)
     {
         var card = stack.CreateChild(name);
         card.AnchorMin = new Vector2(0.5f, 0);
@@ -119,9 +122,9 @@ public static partial class MainMenuSceneBuilder
         UIKit.Image(card, "Frame", N.ImagePanel, CardSize).Node.Stretch();
 
         face = card.CreateChild("Face").Stretch();
-        var heading = MainMenuKit.Text(face, "Title", title, 40, MainMenuKit.Gold, new Vector2(0, 1), new Vector2(40, -52), new Vector2(560, 54), TextAnchor.MiddleLeft, bold: true);
+        var heading = MainMenuKit.Localize(MainMenuKit.Text(face, "Title", Game.GetLocTxt(title), 40, MainMenuKit.Gold, new Vector2(0, 1), new Vector2(40, -52), new Vector2(560, 54), TextAnchor.MiddleLeft, bold: true), title);
         heading.Node.Pivot = new Vector2(0, 0.5f);
-        var line = MainMenuKit.Text(face, "Description", description, 22, MainMenuKit.Cream, new Vector2(0, 1), new Vector2(40, -96), new Vector2(560, 30), TextAnchor.MiddleLeft);
+        var line = MainMenuKit.Localize(MainMenuKit.Text(face, "Description", Game.GetLocTxt(description), 22, MainMenuKit.Cream, new Vector2(0, 1), new Vector2(40, -96), new Vector2(560, 30), TextAnchor.MiddleLeft), description);
         line.Node.Pivot = new Vector2(0, 0.5f);
 
         var veil = card.CreateChild("Veil").Stretch(4);
@@ -135,17 +138,17 @@ public static partial class MainMenuSceneBuilder
         spine.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 20, Color = accent, RaycastTarget = false });
         var icon = spine.CreateChild("Icon").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(70, 70));
         icon.AddComponent(new Image { Sprite = SpineIcon(spineText), PreserveAspect = true, RaycastTarget = false });
-        MainMenuKit.Text(spine, "Label", spineText, 18, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(96, 26), bold: true);
+        MainMenuKit.Localize(MainMenuKit.Text(spine, "Label", Game.GetLocTxt(spineText), 18, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(92, 26), bold: true), spineText);
 
         select = card.AddComponent(new Button { UseColorTint = false });
         card.AddComponent(new ModeCarouselCardFace { carousel = carousel, face = face, veil = veil });
         return card;
     }
 
-    private static Sprite SpineIcon(string spine) => spine switch
+    private static Sprite SpineIcon(LKeys spine) => spine switch
     {
-        "OFFLINE" => ArtLibrary.Get(ArtLibrary.AddAiIconName),
-        "ONLINE" => MainMenuArt.Get(MainMenuArt.Globe),
+        LKeys.OFFLINE => ArtLibrary.Get(ArtLibrary.AddAiIconName),
+        LKeys.ONLINE => MainMenuArt.Get(MainMenuArt.Globe),
         _ => ArtLibrary.Get(ArtLibrary.InviteFriendIconName),
     };
 
@@ -168,13 +171,23 @@ public static partial class MainMenuSceneBuilder
             byCount[count] = PlayersButton(panel, count, new Vector2((count - 3) * 50, -14));
         }
 
-        // The first button is the one selected at start: a full table.
-        manager.playerButtons = new List<Vantry.NumOfPlayersButton> { byCount[5], byCount[1], byCount[2], byCount[3], byCount[4] };
+        // The first button is the one selected at start: the count picked for the last game of this run, else a full table.
+        var chosen = byCount.ContainsKey(IntroScreenUIController.chosenPlayerCount) ? IntroScreenUIController.chosenPlayerCount : 5;
+        var ordered = new List<Vantry.NumOfPlayersButton> { byCount[chosen] };
+        for (var count = 1; count <= 5; count++)
+        {
+            if (count != chosen)
+            {
+                ordered.Add(byCount[count]);
+            }
+        }
+
+        manager.playerButtons = ordered;
         panel.AddComponent(manager);
         carousel._playerSelectionPanel = panel;
 
-        carousel._playButton_Offline = MainMenuKit.Button(card, "PlayOffline", N.ButtonGreen, "Play", new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, () => c.PlayOfflineGame(false)).Node;
-        carousel._newGameButton_Offline = MainMenuKit.Button(card, "NewGame", N.ButtonBlue, "New Game", new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, () => c.PlayOfflineGame(false)).Node;
+        carousel._playButton_Offline = MainMenuKit.LocalizedButton(card, "PlayOffline", N.ButtonGreen, LKeys.PLAY, new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, () => c.PlayOfflineGame(false)).Node;
+        carousel._newGameButton_Offline = MainMenuKit.LocalizedButton(card, "NewGame", N.ButtonBlue, LKeys.NEWGAME, new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, () => c.PlayOfflineGame(false)).Node;
         carousel._resumeButton_Offline = MainMenuKit.Localize(MainMenuKit.Button(card, "Resume", N.ButtonGreen, Game.GetLocTxt(LKeys.RESUME), new Vector2(0.5f, 0.5f), new Vector2(130, -66), new Vector2(250, 58), () => c.PlayOfflineGame(true)), LKeys.RESUME).Node;
     }
 
@@ -211,9 +224,10 @@ public static partial class MainMenuSceneBuilder
 
         var panel = card.CreateChild("RandomRoom").Place(new Vector2(0.5f, 0.5f), new Vector2(130, 10), new Vector2(250, 110));
         var plate = MainMenuKit.Plate(panel, "Plate", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250, 90), 18);
-        var caption = MainMenuKit.Text(plate, "Label", "Allow friend requests", 21, MainMenuKit.Cream, new Vector2(0, 0.5f), new Vector2(78, 0), new Vector2(130, 70), TextAnchor.MiddleLeft);
+        var caption = MainMenuKit.Localize(MainMenuKit.Text(plate, "Label", Game.GetLocTxt(LKeys.ALLOWFRIENDREQUESTS), 21, MainMenuKit.Cream, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(138, 76), TextAnchor.MiddleLeft), LKeys.ALLOWFRIENDREQUESTS);
+        caption.Node.Pivot = new Vector2(0, 0.5f);
         caption.Wrap = true;
-        var track = plate.CreateChild("Switch").Place(new Vector2(1, 0.5f), new Vector2(-54, 0), new Vector2(92, 46));
+        var track = plate.CreateChild("Switch").Place(new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(84, 44));
         var trackImage = track.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 23, Color = new Color(0.3f, 0.75f, 0.4f) });
         var knob = track.CreateChild("Knob");
         var knobImage = knob.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = Color.White, RaycastTarget = false });
@@ -224,7 +238,7 @@ public static partial class MainMenuSceneBuilder
         carousel._allowAddAsFriendToggle_switch = knobImage;
         carousel._randomRoomPanel = panel;
 
-        carousel._playButton_Online = MainMenuKit.Button(card, "PlayOnline", N.ButtonBlue, "Play Online", new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, c.PlayOnlineRandom).Node;
+        carousel._playButton_Online = MainMenuKit.LocalizedButton(card, "PlayOnline", N.ButtonBlue, LKeys.PLAYONLINE, new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, c.PlayOnlineRandom).Node;
     }
 
     private static void PrivateContent(Node card, Node face, IntroScreenUIController c, MainMenuTransitionController carousel)
@@ -235,11 +249,12 @@ public static partial class MainMenuSceneBuilder
         MainMenuKit.Text(art, "Code", "• • • •", 34, MainMenuKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(220, 40), bold: true);
 
         var panel = card.CreateChild("JoinRoom").Place(new Vector2(0.5f, 0.5f), new Vector2(130, 10), new Vector2(250, 130));
-        MainMenuKit.Text(panel, "Label", "Room code", 22, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(240, 28), bold: true);
-        c._roomCodeInput = MainMenuKit.InputField(panel, "RoomCode", new Vector2(0.5f, 0.5f), new Vector2(-48, -16), new Vector2(150, 62), "1234", 4);
-        MainMenuKit.Localize(MainMenuKit.Button(panel, "Join", N.ButtonGold, Game.GetLocTxt(LKeys.JOIN), new Vector2(0.5f, 0.5f), new Vector2(80, -16), new Vector2(90, 62), () => c.PlayOnlinePrivate(true)), LKeys.JOIN);
+        MainMenuKit.Localize(MainMenuKit.Text(panel, "Label", Game.GetLocTxt(LKeys.ROOMCODE), 22, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(240, 28), bold: true), LKeys.ROOMCODE);
+        c._roomCodeInput = MainMenuKit.InputField(panel, "RoomCode", new Vector2(0.5f, 0.5f), new Vector2(-67, -16), new Vector2(112, 62), "1234", RoomCodeLength);
+        c._roomCodeInput.contentType = UIInputField.ContentType.DigitsOnly;
+        MainMenuKit.Localize(MainMenuKit.Button(panel, "Join", N.ButtonGold, Game.GetLocTxt(LKeys.JOIN), new Vector2(0.5f, 0.5f), new Vector2(61, -16), new Vector2(126, 62), () => c.PlayOnlinePrivate(true)), LKeys.JOIN);
         carousel._joinRoomPanel = panel;
 
-        carousel._playButton_OnlinePrivate = MainMenuKit.Button(card, "CreateRoom", N.ButtonRed, "Create Room", new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, () => c.PlayOnlinePrivate(false)).Node;
+        carousel._playButton_OnlinePrivate = MainMenuKit.LocalizedButton(card, "CreateRoom", N.ButtonRed, LKeys.CREATEROOM, new Vector2(0.5f, 0.5f), PlayButtonPosition, PlayButtonSize, () => c.PlayOnlinePrivate(false)).Node;
     }
 }

@@ -9,18 +9,6 @@ using N = BlackjackUI.UIStyleNames;
 // panels to come.
 public static partial class MainMenuSceneBuilder
 {
-    /// <summary>What the panels that a later update fills say meanwhile.</summary>
-    public const string ComingSoonText = "Coming soon! This part of the game opens in a later update.";
-
-    public const string GameRulesText =
-        "• Beat the dealer: get closer to 21 without going over.\n" +
-        "• Number cards count their value, J, Q and K count 10, an Ace 1 or 11.\n" +
-        "• Blackjack (an Ace and a ten-valued card) pays 3 to 2.\n" +
-        "• The dealer draws to 16 and stands on every 17.\n" +
-        "• Double takes one more card for twice the bet; pairs may be split.\n" +
-        "• Insurance against a dealer Ace costs half the bet and pays 2 to 1.\n" +
-        "• Surrender on your first two cards returns half the bet.";
-
     private static IEnumerable<UIWindow> BuildWindows(Node parent, IntroScreenUIController c)
     {
         yield return BuildGuestLogin(parent, c);
@@ -28,10 +16,10 @@ public static partial class MainMenuSceneBuilder
         yield return BuildUpdatePicture(parent, c);
         yield return BuildUpdateName(parent, c);
         yield return BuildNews(parent, c);
-        yield return BuildTextWindow(parent, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, GameRulesText, c, TextAnchor.UpperLeft);
-        yield return BuildTextWindow(parent, "FriendsWindow", UIWindows.FriendsWindow, LKeys.FRIENDS, ComingSoonText, c, TextAnchor.MiddleCenter);
-        yield return BuildTextWindow(parent, "LeaderboardWindow", UIWindows.LeaderboardWindow, LKeys.LEADERBOARD, ComingSoonText, c, TextAnchor.MiddleCenter);
-        yield return BuildTextWindow(parent, "AchievementsWindow", UIWindows.AchievementsWindow, LKeys.ACHIEVEMENTS, ComingSoonText, c, TextAnchor.MiddleCenter);
+        yield return BuildTextWindow(parent, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESTEXT, c, TextAnchor.UpperLeft);
+        yield return BuildTextWindow(parent, "FriendsWindow", UIWindows.FriendsWindow, LKeys.FRIENDS, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
+        yield return BuildTextWindow(parent, "LeaderboardWindow", UIWindows.LeaderboardWindow, LKeys.LEADERBOARD, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
+        yield return BuildTextWindow(parent, "AchievementsWindow", UIWindows.AchievementsWindow, LKeys.ACHIEVEMENTS, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
     }
 
     // ----- guest sign-up -----
@@ -43,11 +31,11 @@ public static partial class MainMenuSceneBuilder
 
         var preview = panel.CreateChild("Preview").Place(new Vector2(0, 1), new Vector2(180, -218), new Vector2(260, 220));
         c._guestAvatarPreview = MainMenuKit.Avatar(preview, "Avatar", new Vector2(0.5f, 1), new Vector2(0, -70), 140);
-        c._guestNamePreview = MainMenuKit.Text(preview, "Name", IntroScreenUIController.EmptyNamePreview, 26, MainMenuKit.Gold, new Vector2(0.5f, 1), new Vector2(0, -168), new Vector2(260, 34), bold: true);
+        c._guestNamePreview = MainMenuKit.Text(preview, "Name", Game.GetLocTxt(LKeys.YOURNAME), 26, MainMenuKit.Gold, new Vector2(0.5f, 1), new Vector2(0, -168), new Vector2(260, 34), bold: true);
 
         MainMenuKit.LocalizedLabel(panel, "NameLabel", N.TextBody, LKeys.ENTERTHEGUESTNAME, new Vector2(460, 34), TextAnchor.MiddleLeft).Node.Place(new Vector2(0, 1), new Vector2(330, -140), new Vector2(460, 34), new Vector2(0, 0.5f));
         c._guestNameInputField = MainMenuKit.InputField(panel, "NameField", new Vector2(0, 1), new Vector2(560, -196), new Vector2(460, 66), Game.GetLocTxt(LKeys.ENTERTHEGUESTNAME), 20);
-        MainMenuKit.Text(panel, "Hint", "Pick your avatar below. You can change both later in your profile.", 18, MainMenuKit.Cream.WithAlpha(0.8f), new Vector2(0, 1), new Vector2(560, -256), new Vector2(460, 50));
+        MainMenuKit.Localize(MainMenuKit.Text(panel, "Hint", Game.GetLocTxt(LKeys.AVATARHINT), 18, MainMenuKit.Cream.WithAlpha(0.8f), new Vector2(0, 1), new Vector2(560, -256), new Vector2(460, 50)), LKeys.AVATARHINT);
 
         var strip = AvatarStrip(panel, "AvatarStrip", new Vector2(0.5f, 0), new Vector2(0, 174), new Vector2(700, 112), out c._avatarScrollView);
         c._guestAvatarParent = strip;
@@ -119,13 +107,15 @@ public static partial class MainMenuSceneBuilder
         c._profileWindowPlayerCoinsLabel = MainMenuKit.Text(coinsRow, "Value", "0", 30, MainMenuKit.Gold, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(200, 44), TextAnchor.MiddleRight, bold: true);
         c._profileWindowGamePlayedStatsLabel = StatRow(stats, "Played", Game.GetLocTxt(LKeys.GAMESPLAYED), -102);
         MainMenuKit.Localize(stats.Find("Played/Caption").GetComponent<Text>(), LKeys.GAMESPLAYED);
-        c._profileWindowGameWonStatsLabel = StatRow(stats, "Won", "Games Won", -160);
-        c._profileWindowGameLostStatsLabel = StatRow(stats, "Lost", "Games Lost", -218);
+        c._profileWindowGameWonStatsLabel = StatRow(stats, "Won", Game.GetLocTxt(LKeys.GAMESWON), -160);
+        MainMenuKit.Localize(stats.Find("Won/Caption").GetComponent<Text>(), LKeys.GAMESWON);
+        c._profileWindowGameLostStatsLabel = StatRow(stats, "Lost", Game.GetLocTxt(LKeys.GAMESLOST), -218);
+        MainMenuKit.Localize(stats.Find("Lost/Caption").GetComponent<Text>(), LKeys.GAMESLOST);
         c._profileWindowRankStatsLabel = StatRow(stats, "Rank", Game.GetLocTxt(LKeys.LEVEL), -276);
         MainMenuKit.Localize(stats.Find("Rank/Caption").GetComponent<Text>(), LKeys.LEVEL);
 
         c._accountIDLabel = MainMenuKit.Text(panel, "AccountId", string.Empty, 18, MainMenuKit.Cream.WithAlpha(0.75f), new Vector2(0.5f, 0), new Vector2(-60, 48), new Vector2(560, 28), TextAnchor.MiddleLeft);
-        MainMenuKit.Button(panel, "CopyId", N.ButtonGrey, "Copy", new Vector2(0.5f, 0), new Vector2(290, 48), new Vector2(120, 48), c.CopyUserID);
+        MainMenuKit.LocalizedButton(panel, "CopyId", N.ButtonGrey, LKeys.COPY, new Vector2(0.5f, 0), new Vector2(290, 48), new Vector2(130, 48), c.CopyUserID);
         c._accountIDCopiedHintText = MainMenuKit.Localize(MainMenuKit.Text(panel, "Copied", Game.GetLocTxt(LKeys.IDCOPIED), 18, MainMenuKit.Gold, new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(500, 26)), LKeys.IDCOPIED);
         c._accountIDCopiedHintText.Node.SetActive(false);
         return window;
@@ -175,11 +165,11 @@ public static partial class MainMenuSceneBuilder
         return window;
     }
 
-    private static UIWindow BuildTextWindow(Node parent, string name, UIWindows id, LKeys title, string text, IntroScreenUIController c, TextAnchor alignment)
+    private static UIWindow BuildTextWindow(Node parent, string name, UIWindows id, LKeys title, LKeys text, IntroScreenUIController c, TextAnchor alignment)
     {
         var size = new Vector2(860, 500);
         var window = MainMenuKit.Localize(MainMenuKit.Window(parent, name, id, size, Game.GetLocTxt(title), out var panel, () => c.HideWindow(id)), title);
-        var body = MainMenuKit.Text(panel, "Body", text, 24, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(760, 340), alignment);
+        var body = MainMenuKit.Localize(MainMenuKit.Text(panel, "Body", Game.GetLocTxt(text), 24, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(760, 340), alignment), text);
         body.Wrap = true;
         body.LineSpacing = 1.25f;
         return window;

@@ -106,8 +106,9 @@ public static partial class MainMenuSceneBuilder
         title.Node.GetComponent<Text>().FontSize = 88;
         title.overrideFontSize = true;
         title.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -92), new Vector2(700, 100));
-        var tagline = UIKit.Label(logo, "Tagline", N.TextHeading, "Beat the dealer to 21", new Vector2(700, 44));
+        var tagline = UIKit.Label(logo, "Tagline", N.TextHeading, Game.GetLocTxt(LKeys.TAGLINE), new Vector2(700, 44));
         tagline.Node.AddComponent(new UITextData { style = UIStyles.GetTextData(N.TextDataTagline) });
+        MainMenuKit.Localize(tagline, LKeys.TAGLINE);
         tagline.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -156), new Vector2(700, 44));
     }
 
@@ -158,7 +159,7 @@ public static partial class MainMenuSceneBuilder
         SoundRow(left, "SoundEffects", LKeys.SFX, new Vector2(0, 68), out c._toggleSFXTickMark, c.ToggleSFX);
         MainMenuKit.Localize(MainMenuKit.Button(left, "GameRules", N.ButtonGreen, Game.GetLocTxt(LKeys.GAMERULES), new Vector2(0.5f, 0.5f), new Vector2(-108, -20), new Vector2(200, 60), c.ShowGameRulesWindow), LKeys.GAMERULES);
         MainMenuKit.Localize(MainMenuKit.Button(left, "Privacy", N.ButtonGrey, Game.GetLocTxt(LKeys.PRIVACYPOLICY), new Vector2(0.5f, 0.5f), new Vector2(108, -20), new Vector2(200, 60), c.ShowTermsOfUse), LKeys.PRIVACYPOLICY);
-        MainMenuKit.Button(left, "Community", N.ButtonGrey, "Community", new Vector2(0.5f, 0.5f), new Vector2(-108, -100), new Vector2(200, 60), c.ShowFacebookPage);
+        MainMenuKit.LocalizedButton(left, "Community", N.ButtonGrey, LKeys.COMMUNITY, new Vector2(0.5f, 0.5f), new Vector2(-108, -100), new Vector2(200, 60), c.ShowFacebookPage);
         MainMenuKit.Localize(MainMenuKit.Button(left, "LogOut", N.ButtonRed, Game.GetLocTxt(LKeys.LOGOUT), new Vector2(0.5f, 0.5f), new Vector2(108, -100), new Vector2(200, 60), c.LogOutFromPlayfab), LKeys.LOGOUT);
 
         // Right: the languages.

@@ -6,7 +6,7 @@ using Engine.Ui;
 
 /// <summary>
 /// A one-line text field: a tap focuses it, typed characters and Backspace edit it, Enter submits it and a tap
-/// elsewhere leaves it. The text is shown as typed: markup characters are escaped before the label reads tags.
+/// elsewhere leaves it. A digits-only field drops every other character, typed or set. The text is shown as typed: markup characters are escaped before the label reads tags.
 /// </summary>
 public sealed class UIInputField : Component, IPointerClickHandler
 {
@@ -20,8 +20,17 @@ public sealed class UIInputField : Component, IPointerClickHandler
     public Text textLabel;
     public Text placeholderLabel;
 
+    /// <summary>What the field accepts, typed or set.</summary>
+    public enum ContentType
+    {
+        Standard = 0,
+        DigitsOnly = 1,
+    }
+
     /// <summary>The most characters the field takes; 0 means no limit.</summary>
     public int characterLimit;
+
+    public ContentType contentType;
 
     /// <summary>Raised with the new text after every change.</summary>
     public event Action<string> onValueChanged;
@@ -137,7 +146,24 @@ public sealed class UIInputField : Component, IPointerClickHandler
         RefreshCaret();
     }
 
-    private string Limit(string value) => characterLimit > 0 && value.Length > characterLimit ? value.Substring(0, characterLimit) : value;
+    private string Limit(string value)
+    {
+        if (contentType == ContentType.DigitsOnly)
+        {
+            var digits = new StringBuilder(value.Length);
+            foreach (var c in value)
+            {
+                if (c >= '0' && c <= '9')
+                {
+                    digits.Append(c);
+                }
+            }
+
+            value = digits.ToString();
+        }
+
+        return characterLimit > 0 && value.Length > characterLimit ? value.Substring(0, characterLimit) : value;
+    }
 
     private void Refresh()
     {

@@ -57,7 +57,7 @@ public static class AppPlatform
             return true;
         }
 
-        DialogBox.ShowToastMessage("The link could not be opened.");
+        DialogBox.ShowToastMessage(Game.GetLocTxt(LKeys.LINKFAILED));
         return false;
     }
 
@@ -68,7 +68,7 @@ public static class AppPlatform
     {
         if (string.IsNullOrEmpty(text))
         {
-            DialogBox.ShowToastMessage("Nothing to share.");
+            DialogBox.ShowToastMessage(Game.GetLocTxt(LKeys.NOTHINGTOSHARE));
             return false;
         }
 
@@ -79,11 +79,11 @@ public static class AppPlatform
         catch (Exception e)
         {
             Log.Warning("Share failed: " + e.Message);
-            DialogBox.ShowToastMessage("Sharing failed: the text could not be copied.");
+            DialogBox.ShowToastMessage(Game.GetLocTxt(LKeys.SHAREFAILED));
             return false;
         }
 
-        DialogBox.ShowToastMessage("Copied to the clipboard. Paste it to share.");
+        DialogBox.ShowToastMessage(Game.GetLocTxt(LKeys.SHARECOPIED));
         return true;
     }
 

@@ -34,7 +34,7 @@ namespace Blackjack.Boot
                     DialogBox.ShowLoadingScreen(Game.GetLocTxt(LKeys.LOGGINGIN), true, () => { });
                     break;
                 case "toast":
-                    DialogBox.ShowToastMessage("Copied to the clipboard. Paste it to share.", 30);
+                    DialogBox.ShowToastMessage(Game.GetLocTxt(LKeys.SHARECOPIED), 30);
                     break;
                 default:
                     DialogBox.Show(Game.GetLocTxt(LKeys.NONET), Game.GetLocTxt(LKeys.CHECKCONNECTION), Game.GetLocTxt(LKeys.OK), (_, _) => { });

@@ -40,12 +40,11 @@ public sealed class UILocalizedText : Component
     public void OnLanguageChange()
     {
         _textLabel ??= GetComponent<Text>();
+        _uiText ??= GetComponent<UIText>();
         if (_textLabel == null)
         {
             return;
         }
-
-        var entry = _uiText?.style?.currentStyle;
 
         // The engine draws one font and labels have no margins, so only the text and the size follow the style.
         if (_uiText == null || !_uiText.hasInspectorLocalization)
@@ -53,18 +52,7 @@ public sealed class UILocalizedText : Component
             _textLabel.Value = Game.GetLocTxt(key);
         }
 
-        if (entry == null)
-        {
-            return;
-        }
-
-        if (LocalizationService.currentLanguage == LanguageCode.en)
-        {
-            _textLabel.FontSize = entry.fontSize;
-        }
-        else if (_uiText.scaleNonEnglishTexts)
-        {
-            _textLabel.FontSize = entry.fontSize - UIText.LOCALIZATIONSCALEOVERRIDE;
-        }
+        // The styled label owns the size rule; it works from its own size, so repeated changes never compound.
+        _uiText?.RefreshFonts();
     }
 }
