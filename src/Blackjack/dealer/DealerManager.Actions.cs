@@ -539,7 +539,7 @@ namespace Vantry
         {
             var hand = player.actingHand;
             var bonus = hand.bet / 2;
-            toastMiddle?.ShowToastMessage(player.messageName + " has surrendered", 2.75f);
+            toastMiddle?.ShowToastMessage(TableWords.Text(LKeys.HASSURRENDERED, "{0} has surrendered").Replace("{0}", player.messageName), 2.75f);
             hand.Alert("Surrendered");
             var delay = player.isQuit ? 0.3f : 2f;
             After(delay, () =>

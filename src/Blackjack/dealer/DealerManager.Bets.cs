@@ -107,7 +107,7 @@ namespace Vantry
                 if (Game.isOffline && local != null)
                 {
                     local.baseHand?.SetAsOpen();
-                    toastMiddle?.ShowToastMessage("Place your bet", 60f);
+                    toastMiddle?.ShowToastMessage(TableWords.Text(LKeys.PLACEYOURBET, "Place your bet"), 60f);
                     ShowLocalBetButtons(local);
                 }
 
@@ -125,7 +125,7 @@ namespace Vantry
             dealPanelEnabled = true;
             if (Game.isOffline)
             {
-                toastMiddle?.ShowToastMessage("Place your bet", 5000f);
+                toastMiddle?.ShowToastMessage(TableWords.Text(LKeys.PLACEYOURBET, "Place your bet"), 5000f);
                 ShowLocalBetButtons(local);
             }
         }
@@ -358,7 +358,7 @@ namespace Vantry
                 return;
             }
 
-            toastMiddle?.ShowToastMessage("New round started", 2f);
+            toastMiddle?.ShowToastMessage(TableWords.Text(LKeys.NEWROUNDSTARTED, "New round started"), 2f);
             var gm = GAMEMANAGER;
             if (gm == null)
             {

@@ -297,7 +297,7 @@ namespace Vantry
 
             if (local.nameLabel != null)
             {
-                local.nameLabel.Value = "You";
+                local.nameLabel.Value = TableWords.SeatName(true, false, null);
             }
 
             local.ShowCoins(Math.Max(PlayerProfile.totalCoins, 0));

@@ -24,23 +24,23 @@ namespace Vantry
             switch (button)
             {
                 case BJButton.MinBet:
-                    return "MIN BET";
+                    return TableWords.Text(LKeys.TABLEMINBET, "MIN BET");
                 case BJButton.MaxBet:
-                    return "MAX BET";
+                    return TableWords.Text(LKeys.TABLEMAXBET, "MAX BET");
                 case BJButton.Surrender:
-                    return "SURRENDER";
+                    return TableWords.Text(LKeys.TABLESURRENDER, "SURRENDER");
                 case BJButton.Insurance:
-                    return "INSURANCE";
+                    return TableWords.Text(LKeys.TABLEINSURANCE, "INSURANCE");
                 case BJButton.Split:
-                    return "SPLIT";
+                    return TableWords.Text(LKeys.TABLESPLIT, "SPLIT");
                 case BJButton.Double:
-                    return "DOUBLE";
+                    return TableWords.Text(LKeys.TABLEDOUBLE, "DOUBLE");
                 case BJButton.Hit:
-                    return "HIT";
+                    return TableWords.Text(LKeys.TABLEHIT, "HIT");
                 case BJButton.Stand:
-                    return "STAND";
+                    return TableWords.Text(LKeys.TABLESTAND, "STAND");
                 case BJButton.Cancel:
-                    return "NO INSURANCE";
+                    return TableWords.Text(LKeys.TABLENOINSURANCE, "NO INSURANCE");
                 default:
                     return string.Empty;
             }

@@ -125,7 +125,7 @@ namespace Vantry
                     return;
                 }
 
-                bubble.ShowNarrator("Reward chips");
+                bubble.ShowNarrator(TableWords.Say("Reward chips"));
                 bubble.HideNarrator(2f, 0.2f, () => flash?.SetActive(false));
             }
             catch (Exception)

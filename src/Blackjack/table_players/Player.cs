@@ -592,7 +592,7 @@ namespace Vantry
             pData.seatId = (int)playerSeat.SeatId;
             if (player._view.name != null)
             {
-                player._view.name.Value = pData.isLocal ? "You" : name ?? string.Empty;
+                player._view.name.Value = TableWords.SeatName(pData.isLocal, pData.isDealer, name ?? string.Empty);
             }
 
             if (Game.isOnline)
@@ -766,7 +766,7 @@ namespace Vantry
             player._pData = pData;
             if (player.nameLabel != null)
             {
-                player.nameLabel.Value = pData.isLocal ? "You" : pData.playerName;
+                player.nameLabel.Value = TableWords.SeatName(pData.isLocal, pData.isDealer, pData.playerName);
             }
 
             player.AnimateAndShowCoins(0);

@@ -211,7 +211,7 @@ namespace Vantry
             var sprite = TableUi.Art(ArtLibrary.AddAiIconName);
             icon.AddComponent(new Image { Sprite = sprite, Color = sprite != null ? Color.White : TableUi.Gold, PreserveAspect = true, RaycastTarget = false });
             var caption = TableUi.Child(node, "Caption", new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(110, 20));
-            TableUi.AddText(caption, "Add player", 14, TableUi.Cream, TextAnchor.MiddleCenter, true);
+            TableUi.AddText(caption, TableWords.Text(LKeys.ADDPLAYER, "Add player"), 14, TableUi.Cream, TextAnchor.MiddleCenter, true);
             node.SetActive(false);
             return button;
         }

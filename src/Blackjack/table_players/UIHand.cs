@@ -193,8 +193,8 @@ namespace Vantry
             view._valueBadge.AnchoredPosition = new Vector2(0, rowY + (cardSize.Y * 0.5f) + 12);
 
             view._blackJackFlashPanel = ResultPanel(node, "BlackjackPanel", "BLACKJACK!", new Color(0.96f, 0.72f, 0.12f), rowY, cardSize.Y, width, out view._blackjackClip);
-            view._winFlashPanel = ResultPanel(node, "WinPanel", "WIN", new Color(0.18f, 0.66f, 0.3f), rowY, cardSize.Y, width, out view._winClip);
-            view._burstFlashPanel = ResultPanel(node, "BustPanel", "BUST", new Color(0.78f, 0.16f, 0.16f), rowY, cardSize.Y, width, out _);
+            view._winFlashPanel = ResultPanel(node, "WinPanel", TableWords.Text(LKeys.RIBBONWIN, "WIN"), new Color(0.18f, 0.66f, 0.3f), rowY, cardSize.Y, width, out view._winClip);
+            view._burstFlashPanel = ResultPanel(node, "BustPanel", TableWords.Text(LKeys.RIBBONBUST, "BUST"), new Color(0.78f, 0.16f, 0.16f), rowY, cardSize.Y, width, out _);
 
             // A remote hand speaks from above its cards. The local row clips whatever leaves its views (it
             // scrolls), and the felt's printing lies above it, so the local hand speaks over its own cards,
@@ -589,7 +589,7 @@ namespace Vantry
                 TableSounds.Play(audio, 1f);
             }
 
-            _messageBox?.ShowNarrator(message);
+            _messageBox?.ShowNarrator(TableWords.Say(message));
         }
 
         public void HideMessage()

@@ -56,7 +56,7 @@ namespace Blackjack.Tests.Shell
 
             s.Click("PlayOffline");
             s.UntilTable();
-            check.Look(s, "table");
+            check.Look(s, "table", withTable: true);
             var hud = s.Hud.Node;
             s.Click(hud.FindDeep("Pause"));
             s.Until(() => Game.uiScreen == UIScreens.PauseScreen && !Game.tweeningUI, "the pause screen");
@@ -72,7 +72,7 @@ namespace Blackjack.Tests.Shell
             }
 
             Assert.True(check.Looked > 150, $"only {check.Looked} labels looked at");
-            Assert.Empty(check.Problems);
+            Assert.True(check.Problems.Count == 0, string.Join("\n", check.Problems));
         }
 
         [Fact]
@@ -127,9 +127,9 @@ namespace Blackjack.Tests.Shell
 
             public int Looked { get; private set; }
 
-            public void Look(MenuScope s, string view)
+            public void Look(MenuScope s, string view, bool withTable = false)
             {
-                foreach (var root in s.World.Roots.Where(r => !r.IsDestroyed && r.Name != Game.GAMESCENENAME))
+                foreach (var root in s.World.Roots.Where(r => !r.IsDestroyed && (withTable || r.Name != Game.GAMESCENENAME)))
                 {
                     foreach (var text in root.GetComponentsInChildren<Text>())
                     {
