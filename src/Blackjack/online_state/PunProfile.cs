@@ -29,7 +29,6 @@ namespace Vantry.Pun
         private int _chips;
         private readonly int _aiId;
         private readonly bool _isQuit;
-        private readonly string _achievementSteps;
         private BetEvent _optionalBet;
         private BetEvent _baseBet;
         private bool _canBet;
@@ -74,7 +73,8 @@ namespace Vantry.Pun
         /// <summary>The reward token text of a pending rewarded-chip update, or null.</summary>
         public string chipUpdateToken => _rewardToken;
 
-        public string achievementsSteps => _achievementSteps;
+        /// <summary>Achievement progress does not travel in the profile; always null.</summary>
+        public string achievementsSteps => null;
 
         public bool isDealer => _isDealer;
 

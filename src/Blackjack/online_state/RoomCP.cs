@@ -472,5 +472,30 @@ namespace Vantry.Pun
         }
 
         public override string ToString() => ToString(false);
+
+        /// <summary>A property table rendered for the log (and logged unless told not to); null, logged, when it cannot be read.</summary>
+        public static string LogRoomCustomProperties(bool ignoreNewLines, bool ignoreLogging, IReadOnlyDictionary<string, object> table)
+        {
+            if (table == null || table.Count == 0)
+            {
+                Log.Error("Exception on LogRoomCustomProperties, no properties");
+                return null;
+            }
+
+            var record = new RoomCP();
+            if (!record.TryCache(table, null))
+            {
+                Log.Error("Exception on LogRoomCustomProperties, a property cannot be read");
+                return null;
+            }
+
+            var text = record.ToString(ignoreNewLines);
+            if (!ignoreLogging)
+            {
+                Log.Info(text);
+            }
+
+            return text;
+        }
     }
 }

@@ -26,6 +26,7 @@ namespace Blackjack.Tests.OnlineState
         public void The_fixed_ids_have_their_texts()
         {
             Assert.Equal("-2,-2", UniId.EncodeNull());
+            Assert.Equal(CardData.OnlineNoOwner, UniId.EncodeNull());
             Assert.Equal("-2,-2,0,0", new UniId(true).Encode());
             Assert.Equal("-1,-1", UniId.Dealer.Encode());
             Assert.Throws<ArgumentException>(() => UniId.Encode(3, -1, null, 5));

@@ -204,6 +204,16 @@ namespace Blackjack.Tests.OnlineState
         }
 
         [Fact]
+        public void The_log_rendering_reads_a_table_and_refuses_one_it_cannot()
+        {
+            Assert.Contains("round: 3", RoomCP.LogRoomCustomProperties(true, true, FullTable()));
+
+            Assert.Null(RoomCP.LogRoomCustomProperties(false, false, new Dictionary<string, object>()));
+            Assert.Null(RoomCP.LogRoomCustomProperties(false, false, new Dictionary<string, object> { ["C4"] = 5 }));
+            Assert.True(_scope.LoggedError("Exception on LogRoomCustomProperties"));
+        }
+
+        [Fact]
         public void Profile_lookups_stay_inside_the_list()
         {
             var table = new Dictionary<string, object>();
