@@ -34,10 +34,4 @@ namespace Vantry.Pun
         /// </summary>
         bool TryGetRoomPlayer(int actorNumber, out string name, out string playFabId);
     }
-
-    /// <summary>The session's slot for the room-state values; empty outside an online session.</summary>
-    public static class RoomContext
-    {
-        public static IRoomContext current;
-    }
 }
