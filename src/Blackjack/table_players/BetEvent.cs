@@ -3,7 +3,7 @@ using System;
 namespace Vantry.Pun
 {
     /// <summary>One bet of an occupant as the table and the room keep it. Two events are equal when all six fields are.</summary>
-    public readonly struct BetEvent : IEquatable<BetEvent>
+    public readonly partial struct BetEvent : IEquatable<BetEvent>
     {
         public BetEvent(int bet, int round, int turnId, int rewards, BJButton evtButton, bool isPaid)
         {
