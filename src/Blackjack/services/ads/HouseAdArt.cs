@@ -21,6 +21,7 @@ namespace Morvane.Monetization
         public const string RewardBadge = "housead_reward_badge";
         public const string ConsentBadge = "housead_consent";
         public const string BannerStrip = "housead_banner_strip";
+        public const string FreeChipsIcon = "housead_free_chips_icon";
 
         public static readonly Color Gold = new Color(0.949f, 0.757f, 0.306f);
         public static readonly Color GoldDeep = new Color(0.72f, 0.52f, 0.16f);
@@ -49,6 +50,7 @@ namespace Morvane.Monetization
                 RewardBadge => PaintRewardBadge(),
                 ConsentBadge => PaintConsentBadge(),
                 BannerStrip => PaintBannerStrip(),
+                FreeChipsIcon => PaintFreeChipsIcon(),
                 _ => null,
             };
             if (sprite != null)
@@ -83,12 +85,12 @@ namespace Morvane.Monetization
         {
             const float c = 160;
             var p = new SpritePainter(320, 320);
-            p.RadialGradient(c, c, 150, Gold.WithAlpha(0.35f), Gold.WithAlpha(0f));
+            p.RadialGradient(c, c, 150, Gold.WithAlpha(0.42f), Gold.WithAlpha(0f));
             for (var i = 0; i < 16; i++)
             {
                 var a0 = i * MathF.PI / 8;
                 var a1 = a0 + (MathF.PI / 20);
-                p.Triangle(new Vector2(c, c), new Vector2(c + (MathF.Cos(a0) * 160), c + (MathF.Sin(a0) * 160)), new Vector2(c + (MathF.Cos(a1) * 160), c + (MathF.Sin(a1) * 160)), Gold.WithAlpha(0.1f));
+                p.Triangle(new Vector2(c, c), new Vector2(c + (MathF.Cos(a0) * 160), c + (MathF.Sin(a0) * 160)), new Vector2(c + (MathF.Cos(a1) * 160), c + (MathF.Sin(a1) * 160)), Gold.WithAlpha(0.16f));
             }
 
             return p.Build(Rays);
@@ -137,25 +139,46 @@ namespace Morvane.Monetization
         private static Sprite PaintGift()
         {
             var p = new SpritePainter(256, 256);
-            p.Ellipse(128, 236, 100, 14, new Color(0, 0, 0, 0.3f));
+            p.Ellipse(128, 238, 104, 14, new Color(0, 0, 0, 0.3f));
 
-            // The box and its lid.
-            p.Rounded(40, 110, 176, 122, 10, new Color(0.62f, 0.1f, 0.14f));
-            p.Rounded(46, 116, 164, 110, 8, Red);
-            p.Rounded(28, 86, 200, 40, 10, new Color(0.7f, 0.12f, 0.16f));
-            p.Rounded(32, 90, 192, 30, 8, new Color(0.88f, 0.24f, 0.26f));
+            // The box, lit from the left, and its lid.
+            p.Rounded(40, 112, 176, 122, 10, new Color(0.55f, 0.08f, 0.12f));
+            p.Rounded(44, 116, 168, 114, 8, Red);
+            p.Rect(44, 116, 60, 114, new Color(1f, 1f, 1f, 0.07f));
+            p.Gradient(44, 116, 168, 22, new Color(0, 0, 0, 0.28f), new Color(0, 0, 0, 0));
+            p.Rounded(28, 84, 200, 42, 10, new Color(0.62f, 0.1f, 0.14f));
+            p.Rounded(31, 87, 194, 34, 8, new Color(0.9f, 0.26f, 0.27f));
+            p.Rect(31, 87, 194, 8, new Color(1f, 1f, 1f, 0.12f));
 
             // The ribbon both ways and the bow.
-            p.Rect(112, 86, 32, 146, Gold);
-            p.Rect(120, 86, 8, 146, new Color(1f, 0.88f, 0.5f));
-            p.Ellipse(96, 70, 36, 22, Gold);
-            p.Ellipse(160, 70, 36, 22, Gold);
-            p.Ellipse(96, 70, 22, 12, GoldDeep);
-            p.Ellipse(160, 70, 22, 12, GoldDeep);
-            p.Circle(128, 76, 16, new Color(1f, 0.85f, 0.4f));
+            p.Rect(110, 84, 36, 150, GoldDeep);
+            p.Rect(114, 84, 28, 150, Gold);
+            p.Rect(120, 84, 6, 150, new Color(1f, 0.92f, 0.6f));
+            p.Triangle(new Vector2(124, 70), new Vector2(70, 38), new Vector2(82, 84), GoldDeep);
+            p.Triangle(new Vector2(132, 70), new Vector2(186, 38), new Vector2(174, 84), GoldDeep);
+            p.Ellipse(92, 62, 34, 22, Gold);
+            p.Ellipse(164, 62, 34, 22, Gold);
+            p.Ellipse(94, 63, 18, 10, GoldDeep);
+            p.Ellipse(162, 63, 18, 10, GoldDeep);
+            p.Circle(128, 70, 17, GoldDeep);
+            p.Circle(128, 68, 14, new Color(1f, 0.86f, 0.42f));
 
-            Shapes.BoldText(p, "DAY 7", 128, 178, 28, Cream);
+            // The day of the streak on a cream tag.
+            p.Rounded(66, 160, 124, 44, 10, new Color(0.45f, 0.06f, 0.09f));
+            p.Rounded(68, 158, 120, 42, 9, Cream);
+            Shapes.BoldText(p, "DAY 7", 128, 180, 28, new Color(0.55f, 0.08f, 0.12f));
+
+            // Sparkles.
+            Sparkle(p, 30, 52, 14);
+            Sparkle(p, 222, 100, 11);
+            Sparkle(p, 206, 30, 8);
             return p.Build(Gift);
+        }
+
+        private static void Sparkle(SpritePainter p, float x, float y, float r)
+        {
+            var c = new Color(1f, 0.95f, 0.75f);
+            p.Polygon(new[] { new Vector2(x, y - r), new Vector2(x + (r * 0.28f), y - (r * 0.28f)), new Vector2(x + r, y), new Vector2(x + (r * 0.28f), y + (r * 0.28f)), new Vector2(x, y + r), new Vector2(x - (r * 0.28f), y + (r * 0.28f)), new Vector2(x - r, y), new Vector2(x - (r * 0.28f), y - (r * 0.28f)) }, c);
         }
 
         private static Sprite PaintRoomLock()
@@ -215,6 +238,25 @@ namespace Morvane.Monetization
             p.Line(c - 13, 64, c - 3, 76, 6, Ink);
             p.Line(c - 3, 76, c + 15, 52, 6, Ink);
             return p.Build(ConsentBadge);
+        }
+
+        /// <summary>A chip with a play mark: chips for watching.</summary>
+        private static Sprite PaintFreeChipsIcon()
+        {
+            const float c = 48;
+            var p = new SpritePainter(96, 96);
+            p.Circle(c + 2, c + 3, 44, new Color(0, 0, 0, 0.3f));
+            p.Circle(c, c, 44, Red);
+            for (var i = 0; i < 8; i++)
+            {
+                var start = (i * 45f) + 10f;
+                p.Ring(c, c, 34, 44, Cream, start, start + 18f);
+            }
+
+            p.Circle(c, c, 30, new Color(0.62f, 0.1f, 0.14f));
+            p.Circle(c, c, 27, Cream);
+            p.Triangle(new Vector2(c - 9, c - 15), new Vector2(c - 9, c + 15), new Vector2(c + 16, c), Red);
+            return p.Build(FreeChipsIcon);
         }
 
         private static Sprite PaintBannerStrip()

@@ -182,7 +182,7 @@ namespace Morvane.Monetization
             view.closeButton = close;
 
             // The featured art on the left, in a glow of rays, with chips at its foot.
-            var art = screen.CreateChild("Art").Place(new Vector2(0.5f, 0.5f), new Vector2(-300, 6), new Vector2(420, 420));
+            var art = screen.CreateChild("Art").Place(new Vector2(0.5f, 0.5f), new Vector2(-300, -8), new Vector2(420, 420));
             art.CreateChild("Rays").Stretch(-40).AddComponent(new Image { Sprite = HouseAdArt.Get(HouseAdArt.Rays), RaycastTarget = false });
             art.CreateChild("Picture").Stretch(60).AddComponent(new Image { Sprite = HouseAdArt.Get(creative.Art), PreserveAspect = true, RaycastTarget = false });
             Chip(art, 1000, new Vector2(-150, -150), 84);
@@ -197,7 +197,7 @@ namespace Morvane.Monetization
             }
 
             // The words on the right.
-            var words = screen.CreateChild("Words").Place(new Vector2(0.5f, 0.5f), new Vector2(250, 10), new Vector2(640, 420));
+            var words = screen.CreateChild("Words").Place(new Vector2(0.5f, 0.5f), new Vector2(250, -8), new Vector2(640, 420));
             Label(words, "Headline", creative.Headline, 54, HouseAdArt.Gold, new Vector2(0, 120), new Vector2(640, 72), bold: true, anchor: new Vector2(0.5f, 0.5f));
             var rule = words.CreateChild("Rule").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 74), new Vector2(360, 3));
             rule.AddComponent(new Image { Color = HouseAdArt.Gold.WithAlpha(0.55f), RaycastTarget = false });

@@ -129,6 +129,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
         Currency.onPlayerCoinsUpdatedEvent += OnPlayerCoinsUpdated;
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent += OnPlayerCoinsUpdated;
         PlayFabManager.onLoginEvent += OnLogin;
+        SubscribeRewardAdLoaded(true);
     }
 
     protected override void OnDisable()
@@ -139,6 +140,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
         Currency.onPlayerCoinsUpdatedEvent -= OnPlayerCoinsUpdated;
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent -= OnPlayerCoinsUpdated;
         PlayFabManager.onLoginEvent -= OnLogin;
+        SubscribeRewardAdLoaded(false);
     }
 
     protected override void OnDestroy()
@@ -386,12 +388,14 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
     {
         Invoke(nameof(Rate), Rate, 3f);
         Invoke(nameof(CheckForDailyRewards), CheckForDailyRewards, 0.1f);
+        OnRewardAdLoaded(rewardAdReady);
         if (loggedInThisRun && facade.isNewAccount && PlayerPreference.loginType == LoginType.Guest && !Game.didShowNewAccountToast)
         {
             Game.didShowNewAccountToast = true;
             DialogBox.ShowToastMessage(Game.GetLocTxt(LKeys.TIPYOUCANCHANGEUSERNAME).AddLineBreakAfterWords(7), 3);
         }
 
+        ShowRewardAdReadiness();
         Invoke(nameof(ShowLaunchNews), ShowLaunchNews, 1f);
     }
 
