@@ -146,9 +146,10 @@ namespace Morvane.Monetization
                 return;
             }
 
-            if (!_adsEnabled)
+            // Off, or another full-screen ad is up: no rewarded ad now, and the caller hears so.
+            if (!_adsEnabled || showingFullScreenAd)
             {
-                DeliverReward(false);
+                Refuse(callback);
                 return;
             }
 
@@ -174,8 +175,19 @@ namespace Morvane.Monetization
                 RaiseRewardAdLoaded(false);
 
                 // The caller must not wait for an ad that never comes.
-                Post(() => DeliverReward(false));
+                Refuse(callback);
             }
+        }
+
+        /// <summary>Answers (false, 0) to a request that gets no ad, on the next frame; a later request is not touched.</summary>
+        private void Refuse(RewardAdCallback callback)
+        {
+            if (_rewardAdCallback == callback)
+            {
+                _rewardAdCallback = null;
+            }
+
+            Post(() => callback?.Invoke(false, 0));
         }
 
         /// <summary>Calls the pending rewarded callback once and forgets it.</summary>

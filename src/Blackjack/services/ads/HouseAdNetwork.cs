@@ -46,8 +46,11 @@ namespace Morvane.Monetization
         /// <summary>The next this many loads fail with "no fill" (a network having a bad day).</summary>
         public int failLoads { get; set; }
 
-        /// <summary>Every load request, in order, as "format:id" (for checks).</summary>
-        public List<string> loadRequests { get; } = new List<string>();
+        /// <summary>Per ad id: the next this many loads of that id fail with "no fill".</summary>
+        public Dictionary<string, int> failNext { get; } = new Dictionary<string, int>(StringComparer.Ordinal);
+
+        /// <summary>Every load request in order, with the real-time second it came at.</summary>
+        public List<(double Time, AdFormat Format, string Id)> loadRequests { get; } = new List<(double, AdFormat, string)>();
 
         public bool isInitialized { get; private set; }
 
@@ -86,7 +89,7 @@ namespace Morvane.Monetization
                 return;
             }
 
-            loadRequests.Add(format + ":" + adId);
+            loadRequests.Add((HasWorld ? World.Time.UnscaledTimeAsDouble : 0, format, adId));
             if (format == AdFormat.Banner)
             {
                 LoadBanner(adId);
@@ -101,7 +104,7 @@ namespace Morvane.Monetization
             Delay(loadSeconds, () =>
             {
                 _loading.Remove(adId);
-                if (TakeFailure())
+                if (TakeFailure(adId))
                 {
                     _loaded.Remove(adId);
                     AdFailedToLoad?.Invoke(adId, NoFillError);
@@ -210,7 +213,7 @@ namespace Morvane.Monetization
             Delay(loadSeconds, () =>
             {
                 _loading.Remove(adId);
-                if (TakeFailure())
+                if (TakeFailure(adId))
                 {
                     _bannerLoaded = false;
                     AdFailedToLoad?.Invoke(adId, NoFillError);
@@ -259,8 +262,14 @@ namespace Morvane.Monetization
             }
         }
 
-        private bool TakeFailure()
+        private bool TakeFailure(string adId)
         {
+            if (failNext.TryGetValue(adId, out var left) && left > 0)
+            {
+                failNext[adId] = left - 1;
+                return true;
+            }
+
             if (failLoads <= 0)
             {
                 return false;
