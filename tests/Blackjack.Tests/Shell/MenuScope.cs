@@ -371,6 +371,9 @@ namespace Blackjack.Tests.Shell
             Game.invitedRoomCode = null;
             Game.showSettingsScreen = false;
             Game.photonRemoteGameVersion = -1;
+            Game.interLastShowTime = null;
+            Game.admobPriority = -1;
+            Game.admobBannerPriority = -1;
             Game.config = null;
             DialogBox.instance = null;
             DialogBox.loadingScreenTimeout = Game.loadingScreenTimeout;

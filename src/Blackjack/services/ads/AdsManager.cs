@@ -218,6 +218,8 @@ namespace Morvane.Monetization
                 return;
             }
 
+            // Ads that start now are not the launch's: no launch ad over a player who came for chips.
+            _showedInterstitialAdOnlaunch = true;
             GatherConsent(true);
         }
 
