@@ -14,7 +14,8 @@ namespace Morvane.Monetization
         {
             var root = AdsOverlay.CreateRoot(world, name, AdsOverlay.BannerSortOrder);
             var strip = root.CreateChild("Strip").Place(new Vector2(0.5f, 0), new Vector2(0, (size.Height / 2f) + 4), new Vector2(size.Width, size.Height));
-            strip.AddComponent(new Image { Sprite = HouseAdArt.Get(HouseAdArt.BannerStrip), RaycastTarget = false });
+            strip.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 10, Color = HouseAdArt.FeltDeep, RaycastTarget = false });
+            strip.CreateChild("Face").Stretch().AddComponent(new Image { Sprite = HouseAdArt.Get(HouseAdArt.BannerStrip), RaycastTarget = false });
 
             var h = size.Height;
             var icon = strip.CreateChild("Icon").Place(new Vector2(0, 0.5f), new Vector2(h * 0.62f, 0), new Vector2(h - 10, h - 10));

@@ -157,8 +157,10 @@ namespace Morvane.Monetization
         private static void Build(Node root, HouseAdView view, bool testMode)
         {
             var creative = view.creative;
+            // A solid cloth under the painted one: the painting's soft shades are not opaque everywhere.
             var screen = root.CreateChild("Screen").Stretch();
-            screen.AddComponent(new Image { Sprite = HouseAdArt.Get(HouseAdArt.Backdrop) });
+            screen.AddComponent(new Image { Color = HouseAdArt.FeltDeep });
+            screen.CreateChild("Cloth").Stretch().AddComponent(new Image { Sprite = HouseAdArt.Get(HouseAdArt.Backdrop), RaycastTarget = false });
 
             // The top bar: what this is, the countdown and the way out.
             var badge = screen.CreateChild("Badge").Place(new Vector2(0, 1), new Vector2(64, -46), new Vector2(68, 34));
