@@ -92,10 +92,12 @@ namespace Blackjack.Tests.Services
             Assert.Equal(0f, s.World.Time.TimeScale);
 
             // The back key does nothing before the close button shows, and nothing behind the ad sees it.
+            var behind = s.World.CreateRoot("Behind").AddComponent(new BackKeyWitness());
             s.Run(2);
             s.Host.PressKey(Key.Escape);
             Assert.Same(view, s.Showing);
             Assert.False(view.canClose);
+            Assert.Equal(0, behind.presses);
 
             switch (how)
             {
@@ -258,6 +260,13 @@ namespace Blackjack.Tests.Services
             using var s = new AdsScope(consent: null);
             s.Start();
             var form = (AdsConsentForm)s.Ads.consent;
+
+            // The form wants an answer: the back key neither closes it nor reaches what is behind it.
+            var behind = s.World.CreateRoot("Behind").AddComponent(new BackKeyWitness());
+            s.Host.PressKey(Key.Escape);
+            Assert.True(form.isShowing);
+            Assert.Equal(0, behind.presses);
+
             s.Host.Click(form.refuseButton.Node);
             s.Run(3);
 
@@ -303,6 +312,19 @@ namespace Blackjack.Tests.Services
         public void The_banner_is_the_large_one_on_screens_over_six_and_a_half_inches(int width, int height, float dpi, int bannerWidth)
         {
             Assert.Equal(bannerWidth, AdsManager.BannerSizeFor(width, height, dpi).Width);
+        }
+
+        private sealed class BackKeyWitness : Engine.Scenes.Component
+        {
+            public int presses;
+
+            protected override void Update()
+            {
+                if (World.Input.BackPressed)
+                {
+                    presses++;
+                }
+            }
         }
 
         private static void NoFill(AdsScope s, bool unitLoads, bool placementLoads)

@@ -1,6 +1,5 @@
 using System;
 using System.Collections;
-using System.Collections.Generic;
 using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
@@ -141,11 +140,20 @@ namespace Morvane.Monetization
 
         protected override void Update()
         {
-            // A full-screen ad has the back key while it is up: nothing behind it sees the press.
-            if (World.Input.BackPressed && showingFullScreenAd)
+            // A full-screen ad, and the consent form, have the back key while they are up: nothing behind sees it.
+            if (!World.Input.BackPressed)
+            {
+                return;
+            }
+
+            if (showingFullScreenAd)
             {
                 World.Input.ConsumeKey(Key.Escape);
                 ((adUnitNetwork as HouseAdNetwork)?.showing != null ? adUnitNetwork as HouseAdNetwork : placementNetwork as HouseAdNetwork)?.HandleBack();
+            }
+            else if ((_consentController as AdsConsentForm)?.isShowing == true)
+            {
+                World.Input.ConsumeKey(Key.Escape);
             }
         }
 
@@ -326,6 +334,7 @@ namespace Morvane.Monetization
             {
                 adUnitNetwork.AdLoaded += id => Post(() => OnUnitLoaded(id));
                 adUnitNetwork.AdFailedToLoad += (id, error) => Post(() => OnUnitFailedToLoad(id, error));
+                adUnitNetwork.AdShown += id => Post(() => Log.Info("AdsManager: ad-unit ad shown (" + id + ")"));
                 adUnitNetwork.AdClosed += id => Post(() => OnUnitClosed(id));
             }
 
@@ -333,6 +342,7 @@ namespace Morvane.Monetization
             {
                 placementNetwork.AdLoaded += id => Post(() => OnPlacementLoaded(id));
                 placementNetwork.AdFailedToLoad += (id, error) => Post(() => OnPlacementFailedToLoad(id, error));
+                placementNetwork.AdShown += id => Post(() => Log.Info("AdsManager: placement shown (" + id + ")"));
             }
         }
 

@@ -1,5 +1,4 @@
 using Engine.Scenes;
-using Engine.Ui;
 
 namespace Morvane.Monetization
 {
@@ -10,10 +9,13 @@ namespace Morvane.Monetization
         public const int FullScreenSortOrder = 1000;
         public const int ConsentSortOrder = 1100;
 
+        /// <summary>
+        /// A root is a canvas of the scenes' reference size already; it carries no scaler of its own, so showing
+        /// an ad never changes how the scenes are scaled.
+        /// </summary>
         public static Node CreateRoot(World world, string name, int sortOrder)
         {
             var root = new Node(name) { SortOrder = sortOrder };
-            root.AddComponent(new CanvasScaler());
             world.AddRoot(root, "Ads");
             world.DontDestroyOnLoad(root);
             return root;

@@ -69,6 +69,8 @@ namespace Morvane.Monetization
 
         public event Action<string, string> AdFailedToLoad;
 
+        public event Action<string> AdShown;
+
         public event Action<string> AdClosed;
 
         public void Initialize(string appId, bool testMode, Action<bool, string> onComplete)
@@ -163,6 +165,7 @@ namespace Morvane.Monetization
                 onResult?.Invoke(result, null);
                 AdClosed?.Invoke(adId);
             };
+            AdShown?.Invoke(adId);
         }
 
         private void EndShow()

@@ -63,6 +63,9 @@ namespace Morvane.Monetization
         /// <summary>(ad id, error) a load failed.</summary>
         event Action<string, string> AdFailedToLoad;
 
+        /// <summary>(ad id) a full-screen ad came on the screen.</summary>
+        event Action<string> AdShown;
+
         /// <summary>(ad id) a shown ad was closed.</summary>
         event Action<string> AdClosed;
 
