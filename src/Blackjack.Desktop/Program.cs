@@ -97,6 +97,13 @@ void Boot(World world)
         return;
     }
 
+    // BJ_ADS_PREVIEW (consent, rewarded, interstitial, appopen, banner) shows one of the ads' own views.
+    var adsPreview = Environment.GetEnvironmentVariable("BJ_ADS_PREVIEW");
+    if (!string.IsNullOrEmpty(adsPreview) && Morvane.Monetization.AdsPreview.Start(world, adsPreview))
+    {
+        return;
+    }
+
     // --visual-check shows the engine's drawing check instead of the game.
     if (options.VisualCheck)
     {

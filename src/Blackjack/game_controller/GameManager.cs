@@ -32,6 +32,9 @@ namespace Vantry
         /// <summary>The overlay shown while the table catches up with a room update; optional.</summary>
         public Node _refreshingScreenPanel;
 
+        /// <summary>The strip behind the bottom banner; while it shows, the table keeps clear of it. Hidden at start.</summary>
+        public Node _admobBannerBg;
+
         // ----- table settings -----
 
         public bool isRunningDiconnectTest;
@@ -85,6 +88,8 @@ namespace Vantry
         public static bool quitGameOnCancel => _instance != null && _instance._quitGameOnCancelDialog;
 
         public DealerManager dealerManager => _dealerManager;
+
+        public Node admobBannerBg => _admobBannerBg;
 
         public LocalPlayerManager localPlayerManager => _localPlayerManager;
 

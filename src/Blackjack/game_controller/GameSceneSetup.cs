@@ -58,6 +58,7 @@ namespace Vantry
                 _dialog = view.dialog,
                 _seats = view.seats,
                 _screens = view.screens,
+                _admobBannerBg = view.bannerBackdrop,
             });
         }
 

@@ -12,7 +12,8 @@ namespace Vantry
 {
     /// <summary>
     /// Plays offline rounds headless as fast as the machine allows: the real table scene, dealer and AI on the
-    /// next-deadline clock, with the local seat betting the minimum and playing by the chart.
+    /// next-deadline clock, with the local seat betting the minimum and playing by the chart. A local seat out
+    /// of chips takes the rewarded-ad offer and watches our house ad to its end, as a player who wants to go on.
     /// </summary>
     public sealed class Simulation
     {
@@ -27,6 +28,7 @@ namespace Vantry
         private GameManager _gm;
         private DealerManager _dealer;
         private bool _tableLeft;
+        private bool _localOutOfChipsWhenLeft;
         private double _lastRoundAt;
 
         public Simulation(int rounds, int aiPlayers, int? seed)
@@ -34,7 +36,14 @@ namespace Vantry
             _targetRounds = rounds;
             _aiPlayers = aiPlayers;
             _seed = seed;
+            _total.roundsRequested = rounds;
         }
+
+        /// <summary>The ad networks have no fill: no ad ever loads (a run that cannot get chips).</summary>
+        public bool withoutAdFill { get; set; }
+
+        /// <summary>Rewarded ads the local seat watched to the end.</summary>
+        public int rewardedAdsWatched { get; private set; }
 
         /// <summary>The reported figures.</summary>
         public SimulationStats stats => _total;
@@ -52,9 +61,11 @@ namespace Vantry
         /// The command line's --simulate: prints one line of figures and answers the exit code, non-zero with a
         /// message when the table got stuck or the chips do not balance.
         /// </summary>
-        public static int RunCommand(int rounds, int aiPlayers, int? seed, System.IO.TextWriter output, System.IO.TextWriter errors)
+        public static int RunCommand(int rounds, int aiPlayers, int? seed, System.IO.TextWriter output, System.IO.TextWriter errors) =>
+            RunCommand(new Simulation(rounds, aiPlayers, seed), output, errors);
+
+        public static int RunCommand(Simulation simulation, System.IO.TextWriter output, System.IO.TextWriter errors)
         {
-            var simulation = new Simulation(rounds, aiPlayers, seed);
             var ok = simulation.Run();
             var stats = simulation.stats;
             output.WriteLine(stats.ToLine());
@@ -82,9 +93,10 @@ namespace Vantry
             return 0;
         }
 
-        /// <summary>Runs the rounds; false when the table got stuck.</summary>
+        /// <summary>Runs the rounds; false when the table got stuck or was left before the last round.</summary>
         public bool Run()
         {
+            var lastInterstitial = Game.interLastShowTime;
             var previousLog = Log.Shared;
             var log = new Log { WriteToConsole = false, MinimumLevel = LogLevel.Error };
             log.AddSink((level, message) =>
@@ -110,6 +122,13 @@ namespace Vantry
                 }
 
                 var ok = Loop(host, world);
+                if (ok && _tableLeft && _total.rounds < _targetRounds)
+                {
+                    ok = false;
+                    error = string.Format(CultureInfo.InvariantCulture, "the table was left after round {0} of {1}", _total.rounds, _targetRounds)
+                        + (_localOutOfChipsWhenLeft ? ": the local seat ran out of chips and no rewarded ad paid for more" : string.Empty);
+                }
+
                 world.RunQuit();
 
                 // The table goes with the run, so a later table in this process is the only one.
@@ -127,6 +146,8 @@ namespace Vantry
                 _total.seconds = watch.Elapsed.TotalSeconds;
                 GameManager.onTableLeft -= OnTableLeft;
                 TableContext.current = null;
+                Morvane.Monetization.AdsManager.ResetStatics();
+                Game.interLastShowTime = lastInterstitial;
                 Log.Shared = previousLog;
             }
         }
@@ -144,6 +165,23 @@ namespace Vantry
             TableAchievements.service = null;
             GameManager.ads = null;
             GameManager.confirmedQuitGame = null;
+
+            // The ads as after a login whose player allowed them: our house network, on the headless clock.
+            Morvane.Monetization.AdsManager.ResetStatics();
+            Morvane.Monetization.AdsConsentForm.Store(true);
+            var ads = Morvane.Monetization.AdsManager.CreateHouseAds(world);
+            if (withoutAdFill)
+            {
+                foreach (var network in new[] { ads.adUnitNetwork, ads.placementNetwork })
+                {
+                    if (network is Morvane.Monetization.HouseAdNetwork house)
+                    {
+                        house.failLoads = int.MaxValue;
+                    }
+                }
+            }
+
+            ads.StartTheAdsManager(true);
         }
 
         private bool Attach()
@@ -191,6 +229,7 @@ namespace Vantry
                     dialogSince = null;
                 }
 
+                WatchAd(host);
                 if (world.Time.TimeAsDouble - _lastRoundAt > StallSeconds)
                 {
                     error = string.Format(CultureInfo.InvariantCulture, "the table made no progress for {0} game seconds after round {1}", StallSeconds, _total.rounds);
@@ -201,7 +240,32 @@ namespace Vantry
             return true;
         }
 
-        private void OnTableLeft() => _tableLeft = true;
+        /// <summary>A full-screen ad on the screen is watched to its end, then closed with its button.</summary>
+        private void WatchAd(HeadlessHost host)
+        {
+            var ads = Morvane.Monetization.AdsManager.instance;
+            if (ads == null || !ads.showingFullScreenAd)
+            {
+                return;
+            }
+
+            var view = (ads.adUnitNetwork as Morvane.Monetization.HouseAdNetwork)?.showing ?? (ads.placementNetwork as Morvane.Monetization.HouseAdNetwork)?.showing;
+            if (view != null && view.finished && view.canClose && view.closeButton.ActiveInHierarchy)
+            {
+                if (view.format == Morvane.Monetization.AdFormat.Rewarded)
+                {
+                    rewardedAdsWatched++;
+                }
+
+                host.Click(view.closeButton);
+            }
+        }
+
+        private void OnTableLeft()
+        {
+            _tableLeft = true;
+            _localOutOfChipsWhenLeft = Player.LOCAL != null && !Player.LOCAL.hasChips;
+        }
 
         // ----- accounting -----
 

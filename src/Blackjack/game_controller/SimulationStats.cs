@@ -10,6 +10,7 @@ namespace Vantry
     /// </summary>
     public sealed class SimulationStats
     {
+        public long roundsRequested;
         public long rounds;
         public long hands;
         public long wins;
@@ -39,6 +40,7 @@ namespace Vantry
         /// <summary>The figures in the reported order, without the timing fields.</summary>
         public IEnumerable<(string Key, long Value)> Counts()
         {
+            yield return ("rounds_requested", roundsRequested);
             yield return ("rounds", rounds);
             yield return ("hands", hands);
             yield return ("wins", wins);

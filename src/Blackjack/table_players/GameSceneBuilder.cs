@@ -13,6 +13,9 @@ namespace Vantry
     {
         public const string SceneName = Game.GAMESCENENAME;
 
+        /// <summary>Height of the strip behind the bottom banner: the large banner and a margin.</summary>
+        public const float BannerBackdropHeight = 68f;
+
         // Hook (game_controller): the registered scene gets the table controller and the dealer, so it plays.
         public static void Register(World world) => world.Scenes.Register(SceneName, GameSceneSetup.Build);
 
@@ -25,10 +28,21 @@ namespace Vantry
             var backdrop = root.CreateChild("Backdrop").Stretch();
             backdrop.AddComponent(new Image { Color = new Color(0.17f, 0.09f, 0.04f), RaycastTarget = false });
 
-            var stage = root.CreateChild("Stage").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720));
-            stage.AddComponent(new StageFitter());
+            // Behind the bottom banner; while it shows, the stage fits into the space above it.
+            var bannerBackdrop = root.CreateChild("BannerBackdrop").Stretch();
+            bannerBackdrop.AnchorMax = new Vector2(1, 0);
+            bannerBackdrop.OffsetMax = new Vector2(0, BannerBackdropHeight);
+            bannerBackdrop.AddComponent(new Image { Color = new Color(0.03f, 0.14f, 0.08f), RaycastTarget = false });
+            var rim = bannerBackdrop.CreateChild("Rim").Stretch();
+            rim.AnchorMin = new Vector2(0, 1);
+            rim.OffsetMin = new Vector2(0, -2);
+            rim.AddComponent(new Image { Color = new Color(0.949f, 0.757f, 0.306f, 0.6f), RaycastTarget = false });
+            bannerBackdrop.SetActive(false);
 
-            var view = root.AddComponent(new GameSceneView { stage = stage });
+            var stage = root.CreateChild("Stage").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720));
+            stage.AddComponent(new StageFitter { bottomReserve = bannerBackdrop });
+
+            var view = root.AddComponent(new GameSceneView { stage = stage, bannerBackdrop = bannerBackdrop });
 
             var screens = TableScreensBuilder.BuildScreens(stage, out var gamePlay);
             var table = gamePlay.Node;

@@ -22,5 +22,8 @@ namespace Vantry
         public InSceneDialogBox dialogBox;
         public List<GameScreen> screens = new List<GameScreen>();
         public SavedBlackjackData savedBlackjackData;
+
+        /// <summary>The strip behind the bottom banner (hidden until a banner is up).</summary>
+        public Node bannerBackdrop;
     }
 }

@@ -6,11 +6,15 @@ namespace Vantry
 {
     /// <summary>
     /// Keeps the table's 1280x720 stage whole and centred in any window: it scales uniformly to fit the canvas, so
-    /// the felt's markings, the seats and the bottom band keep their places relative to each other.
+    /// the felt's markings, the seats and the bottom band keep their places relative to each other. While the
+    /// bottom reserve shows (the strip behind a banner), the stage fits into the space above it.
     /// </summary>
     public class StageFitter : Component
     {
         public Vector2 referenceSize = new Vector2(1280, 720);
+
+        /// <summary>A strip along the bottom that the stage keeps clear of while it is active.</summary>
+        public Node bottomReserve;
 
         protected override void OnEnable() => Fit();
 
@@ -25,10 +29,17 @@ namespace Vantry
             }
 
             var r = parent.LocalRect;
-            var s = Math.Min(r.Width / referenceSize.X, r.Height / referenceSize.Y);
+            var reserve = bottomReserve != null && !bottomReserve.IsDestroyed && bottomReserve.ActiveSelf ? Math.Max(0f, bottomReserve.LocalRect.Height) : 0f;
+            var s = Math.Min(r.Width / referenceSize.X, (r.Height - reserve) / referenceSize.Y);
             if (s <= 0)
             {
                 return;
+            }
+
+            var lift = new Vector2(0, reserve / 2f);
+            if (Node.AnchoredPosition != lift)
+            {
+                Node.AnchoredPosition = lift;
             }
 
             if (Node.SizeDelta != referenceSize)

@@ -44,6 +44,9 @@ public sealed class InputState
 
     public bool GetKey(Key key) => _held.Contains(key);
 
+    /// <summary>Takes a key press of this frame, so that later readers in the frame no longer see it.</summary>
+    public void ConsumeKey(Key key) => _pressed.Remove(key);
+
     /// <summary>Hosts call this at the start of a frame with the new pointer state.</summary>
     public void SetPointer(Vector2 position, bool down)
     {

@@ -4,13 +4,13 @@ using Vantry;
 
 namespace Blackjack.Tests.GameController
 {
-    /// <summary>The headless simulation: its chips balance and a seed repeats its figures.</summary>
+    /// <summary>The headless simulation: its chips balance, a seed repeats its figures, and an empty seat watches an ad.</summary>
     [Collection(GameStaticsCollection.Name)]
     public sealed class SimulationTests
     {
         private static readonly string[] Keys =
         {
-            "rounds", "hands", "wins", "losses", "pushes", "blackjacks", "surrenders", "busts", "doubles", "splits", "insured",
+            "rounds_requested", "rounds", "hands", "wins", "losses", "pushes", "blackjacks", "surrenders", "busts", "doubles", "splits", "insured",
             "initial_bets", "wagered", "net", "high_initial_bets", "high_net", "medium_initial_bets", "medium_net",
             "chips_before", "chips_after", "joined_chips", "left_chips", "rewards", "deck_empty", "seconds", "rounds_per_s",
         };
@@ -48,7 +48,37 @@ namespace Blackjack.Tests.GameController
             var first = Line();
             Assert.Equal(Keys, first.Split(' ').Select(f => f.Split('=')[0]).ToArray());
             var second = Line();
-            Assert.Equal(first.Split(' ').Take(24), second.Split(' ').Take(24));
+            Assert.Equal(first.Split(' ').Take(25), second.Split(' ').Take(25));
+        }
+
+        [Fact]
+        public void A_local_seat_out_of_chips_watches_the_rewarded_ad_and_the_run_plays_every_round()
+        {
+            // Seed 5 empties the local seat in round 233 of 300.
+            using var statics = new GameStaticsScope();
+            var run = new Simulation(300, 5, 5);
+            Assert.True(run.Run(), run.error + "\n" + string.Join("\n", run.loggedErrors));
+            var stats = run.stats;
+
+            Assert.Equal(300, stats.rounds);
+            Assert.Equal(300, stats.roundsRequested);
+            Assert.True(run.rewardedAdsWatched > 0);
+            Assert.Equal(run.rewardedAdsWatched * (long)Game.gamePlayVideoAdRewardChips, stats.rewards);
+            Assert.True(stats.Balances, stats.ToLine());
+        }
+
+        [Fact]
+        public void A_run_that_cannot_get_chips_for_the_local_seat_says_why_and_exits_non_zero()
+        {
+            using var statics = new GameStaticsScope();
+            var output = new StringWriter();
+            var errors = new StringWriter();
+
+            var code = Simulation.RunCommand(new Simulation(300, 5, 5) { withoutAdFill = true }, output, errors);
+
+            Assert.Equal(1, code);
+            Assert.Contains("rounds_requested=300 rounds=233 ", output.ToString());
+            Assert.Contains("the table was left after round 233 of 300: the local seat ran out of chips", errors.ToString());
         }
     }
 }

@@ -53,6 +53,12 @@ namespace Blackjack.Tests.Shell
         /// <summary>When set, whether the device is online; otherwise the boot's own reachability rule.</summary>
         public bool? Reachable { get; set; }
 
+        /// <summary>
+        /// The install's answer to the ads consent form, stored before a run when none is stored yet; null leaves
+        /// the form to ask. By default ads were refused, so the app offers no ad unless a test lets it.
+        /// </summary>
+        public bool? AdsConsent { get; set; } = false;
+
         public List<string> Opened { get; } = new();
 
         public bool OpenerWorks { get; set; } = true;
@@ -113,6 +119,13 @@ namespace Blackjack.Tests.Shell
             }
 
             GameBoot.Start(World);
+
+            // After the boot: the first launch wipes the store.
+            if (AdsConsent.HasValue && !Settings.HasKey(Morvane.Monetization.AdsConsentForm.ConsentKey))
+            {
+                Morvane.Monetization.AdsConsentForm.Store(AdsConsent.Value);
+            }
+
             World.Scenes.SceneLoaded += scene =>
             {
                 if (scene == Game.INTROSCENENAME)
@@ -362,6 +375,9 @@ namespace Blackjack.Tests.Shell
             Game.showSettingsScreen = false;
             Game.photonRemoteGameVersion = -1;
             IntroScreenUIController.chosenPlayerCount = 0;
+            Game.interLastShowTime = null;
+            Game.admobPriority = -1;
+            Game.admobBannerPriority = -1;
             Game.config = null;
             DialogBox.instance = null;
             DialogBox.loadingScreenTimeout = Game.loadingScreenTimeout;
@@ -371,6 +387,7 @@ namespace Blackjack.Tests.Shell
             AdaptivePerformanceController.ResetInstance();
             SoundManager.ResetInstance();
             PlayFabManager.ResetStatics();
+            Morvane.Monetization.AdsManager.ResetStatics();
             PlayerProfile.ResetStatics();
             Currency.ResetStatics();
             PlayerPreference.ResetEvents();
@@ -392,6 +409,8 @@ namespace Blackjack.Tests.Shell
             GameManager.confirmedQuitGame = null;
             Vantry.Dialog.continueToMainMenu = null;
             BetUI.continueToMainMenu = null;
+            BetUI.rewardVideoReady = null;
+            BetUI.showRewardVideo = null;
             PlayerSlectionManager.onButtonSelected = null;
             PlayerSlectionManager.onInit = null;
             ShellScenes.buildIntroScene = ShellScenes.BuildPlaceholderIntro;

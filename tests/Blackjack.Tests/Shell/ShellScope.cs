@@ -97,6 +97,7 @@ namespace Blackjack.Tests.Shell
             AdaptivePerformanceController.ResetInstance();
             SoundManager.ResetInstance();
             PlayFabManager.ResetStatics();
+            Morvane.Monetization.AdsManager.ResetStatics();
             PlayerPreference.ResetEvents();
             GameSkinData.ResetStatics();
             UIStyles.ResetStatics();

@@ -55,6 +55,7 @@ public static class GameSceneHudBuilder
     private static UIScreen BuildPause(Node parent, GameSceneUIController hud)
     {
         var screen = MainMenuKit.Screen(parent, "PauseScreen", UIScreens.PauseScreen);
+        screen.showBannerAd = true;
         var node = screen.Node;
         node.AddComponent(new Image { Color = MainMenuKit.Shade });
         var size = new Vector2(600, 540);
@@ -83,6 +84,7 @@ public static class GameSceneHudBuilder
     private static UIScreen BuildGameOver(Node parent, GameSceneUIController hud)
     {
         var screen = MainMenuKit.Screen(parent, "GameOverScreen", UIScreens.GameOverScreen);
+        screen.showBannerAd = true;
         var node = screen.Node;
         node.AddComponent(new Image { Color = MainMenuKit.Shade });
         var panel = MainMenuKit.Panel(node, "Panel", new Vector2(600, 400));

@@ -109,7 +109,8 @@ public sealed partial class IntroScreenUIController
             }
             else
             {
-                DialogBox.Show("Earn free Chips", "Watch Ads and earn Chips to continue the Game.", "OK", null);
+                // With ads refused, the way to chips is to allow them: the form comes again after the notice.
+                DialogBox.Show("Earn free Chips", "Watch Ads and earn Chips to continue the Game.", "OK", (_, _) => OfferAdsConsentAgain());
             }
 
             return;

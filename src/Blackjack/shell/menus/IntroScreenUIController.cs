@@ -130,6 +130,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent += OnPlayerCoinsUpdated;
         PlayFabManager.onLoginEvent += OnLogin;
         LocalizationService.onLanguageChanged += ShowHeaderLevel;
+        SubscribeRewardAdLoaded(true);
     }
 
     protected override void OnDisable()
@@ -141,6 +142,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
         PlayerPreference.onPlayerOfflineCoinsUpdatedEvent -= OnPlayerCoinsUpdated;
         PlayFabManager.onLoginEvent -= OnLogin;
         LocalizationService.onLanguageChanged -= ShowHeaderLevel;
+        SubscribeRewardAdLoaded(false);
     }
 
     protected override void OnDestroy()
@@ -388,12 +390,14 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
     {
         Invoke(nameof(Rate), Rate, 3f);
         Invoke(nameof(CheckForDailyRewards), CheckForDailyRewards, 0.1f);
+        OnRewardAdLoaded(rewardAdReady);
         if (loggedInThisRun && facade.isNewAccount && PlayerPreference.loginType == LoginType.Guest && !Game.didShowNewAccountToast)
         {
             Game.didShowNewAccountToast = true;
             DialogBox.ShowToastMessage(Game.GetLocTxt(LKeys.TIPYOUCANCHANGEUSERNAME).AddLineBreakAfterWords(7), 3);
         }
 
+        ShowRewardAdReadiness();
         Invoke(nameof(ShowLaunchNews), ShowLaunchNews, 1f);
     }
 

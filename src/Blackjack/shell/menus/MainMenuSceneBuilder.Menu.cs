@@ -50,6 +50,7 @@ public static partial class MainMenuSceneBuilder
         profileButton.onButtonPressAction += c.ShowPlayerProfileWindow;
         c._playerProfileButton = profile;
 
+        c._freeChipsAnimation = RewardVideoButton.Build(bar, new Vector2(1, 0.5f), new Vector2(-520, 0), c.ShowRewardAd);
         c.mainMenuCoinsLabel = MainMenuKit.CoinsPill(bar, "CoinsPill", new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(260, 60), out _);
         MainMenuKit.IconButton(bar, "Settings", MainMenuArt.Gear, null, new Vector2(1, 0.5f), new Vector2(-60, 0), 66, c.ShowSettingsScreen);
     }

@@ -146,6 +146,7 @@ public static partial class MainMenuSceneBuilder
     private static UIScreen BuildSettings(Node parent, IntroScreenUIController c)
     {
         var screen = MainMenuKit.Screen(parent, "SettingsScreen", UIScreens.SettingsScreen);
+        screen.showBannerAd = true;
         var node = screen.Node;
         var size = new Vector2(1020, 480);
         var panel = MainMenuKit.Panel(node, "Panel", size, new Vector2(0, -20));

@@ -1,7 +1,7 @@
 using System;
 
 /// <summary>
-/// The ads the menus and the HUD may offer. The ads manager installs these; until then no ad is ever ready,
+/// The ads the menus and the HUD may offer. The ads manager installs these; without it no ad is ever ready,
 /// so the menus take their no-ad paths.
 /// </summary>
 public static class ShellAds
@@ -10,10 +10,10 @@ public static class ShellAds
 
     public static Func<bool> interstitialAdReady;
 
-    /// <summary>Shows a rewarded ad; the callback gets true when the reward was earned.</summary>
+    /// <summary>Shows a rewarded ad; the callback gets once true when the reward was earned, else false.</summary>
     public static Action<Action<bool>> showRewardVideo;
 
-    /// <summary>Shows an interstitial; the callback runs when it has closed.</summary>
+    /// <summary>Shows an interstitial; the callback runs as the show starts.</summary>
     public static Action<Action> showInterstitial;
 
     public static bool isRewardVideoReady => rewardVideoReady != null && rewardVideoReady() && showRewardVideo != null;
