@@ -32,13 +32,16 @@ if (!DataDirectory.TryResolve(options.DataDir, out var dataDir, out var dataDirE
 }
 var log = new Log();
 Log.Shared = log;
-var settings = SettingsStore.Open(Path.Combine(dataDir, "settings.json"), log);
+var settings = SceneCatalog.UsesPlayerData(options.Scene)
+    ? SettingsStore.Open(Path.Combine(dataDir, "settings.json"), log)
+    : SettingsStore.InMemory(log); // a preview or bench never touches the player's coins or saved game
 
 // The backend: --backend URL or BLACKJACK_BACKEND_URL, else our own service in-process on a loopback port with
 // its database in the data folder, stopped when the program ends. Simulations play offline and need none.
 using var inProcessBackend = options.SimulateRounds == null ? StartBackend(options.BackendUrl, dataDir, log) : null;
 
-World MakeWorld(Engine.Audio.IAudioOutput? audio, ITextMeasurer? measurer) => new(new WorldOptions
+World? running = null;
+World MakeWorld(Engine.Audio.IAudioOutput? audio, ITextMeasurer? measurer) => running = new(new WorldOptions
 {
     Seed = options.Seed,
     Settings = settings,
@@ -51,71 +54,27 @@ World MakeWorld(Engine.Audio.IAudioOutput? audio, ITextMeasurer? measurer) => ne
 void Boot(World world)
 {
     GameRandom.Shared = world.Random;
-
-    // BJ_ART_GALLERY=1 (2, 3, 4 for its other pages) shows the painted art instead of the engine check.
-    if (int.TryParse(Environment.GetEnvironmentVariable("BJ_ART_GALLERY"), out var galleryPage) && galleryPage >= 1)
-    {
-        world.Scenes.Register(Blackjack.Art.ArtGallery.SceneName, w => Blackjack.Art.ArtGallery.Build(w, galleryPage - 1));
-        world.Scenes.LoadNow(Blackjack.Art.ArtGallery.SceneName);
-        return;
-    }
-
-    // BJ_STYLE_GALLERY=1 shows the style kit's buttons, labels and images on the felt.
-    if (Environment.GetEnvironmentVariable("BJ_STYLE_GALLERY") == "1")
-    {
-        world.Scenes.Register(BlackjackUI.StyleGallery.SceneName, BlackjackUI.StyleGallery.Build);
-        world.Scenes.LoadNow(BlackjackUI.StyleGallery.SceneName);
-        return;
-    }
-
-    // BJ_TABLE_PREVIEW=1 shows a seated table: bets, dealt hands, splits with their icons and results;
-    // BJ_TABLE_PREVIEW=2 the same table with two empty places.
-    var tablePreview = Environment.GetEnvironmentVariable("BJ_TABLE_PREVIEW");
-    if (tablePreview == "1" || tablePreview == "2")
-    {
-        Vantry.TablePreview.Register(world);
-        world.Scenes.LoadNow(tablePreview == "1" ? Vantry.TablePreview.SceneName : Vantry.TablePreview.EmptySeatsSceneName);
-        return;
-    }
-
-    // BJ_GAME_SCENE=1 loads the table scene; BJ_GAME_PHASE (bet, play, split, insurance, hit, locked, dialog,
-    // loading, toast, tutorial, default) seats a stand-in table and shows that phase of the local controls.
-    if (Environment.GetEnvironmentVariable("BJ_GAME_SCENE") == "1")
-    {
-        var phase = Environment.GetEnvironmentVariable("BJ_GAME_PHASE");
-        if (string.IsNullOrEmpty(phase))
-        {
-            Vantry.GameSceneBuilder.Register(world);
-            world.Scenes.LoadNow(Vantry.GameSceneBuilder.SceneName);
-        }
-        else
-        {
-            Vantry.GameScenePreview.Register(world, phase);
-            world.Scenes.LoadNow(Vantry.GameScenePreview.SceneName);
-        }
-
-        return;
-    }
-
-    // BJ_ADS_PREVIEW (consent, rewarded, interstitial, appopen, banner) shows one of the ads' own views.
-    var adsPreview = Environment.GetEnvironmentVariable("BJ_ADS_PREVIEW");
-    if (!string.IsNullOrEmpty(adsPreview) && Morvane.Monetization.AdsPreview.Start(world, adsPreview))
-    {
-        return;
-    }
-
-    // --visual-check shows the engine's drawing check instead of the game.
-    if (options.VisualCheck)
-    {
-        VisualCheck.Register(world);
-        world.Scenes.LoadNow(VisualCheck.SceneName);
-        return;
-    }
-
-    // The game: boot scene, then the intro. BJ_SHELL_DEMO (dialog, confirm, loading, toast) pops that view
-    // of the popup layer over the intro.
-    Blackjack.Boot.GameBoot.Start(world, new Blackjack.Boot.GameBootOptions { demo = Environment.GetEnvironmentVariable("BJ_SHELL_DEMO") });
+    SceneCatalog.Start(world, options.Scene);
 }
+
+// A termination request (Ctrl+C, SIGTERM, the session ending) quits the way the window's close does, so the
+// table's save and the settings' flush run; a second one ends the program at once.
+var quitRequests = 0;
+void OnTerminate(System.Runtime.InteropServices.PosixSignalContext context)
+{
+    if (Interlocked.Increment(ref quitRequests) > 1 || running == null)
+    {
+        return;
+    }
+
+    context.Cancel = true;
+    var world = running;
+    world.Dispatcher.Post(world.Quit);
+}
+
+using var onSigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnTerminate);
+using var onSigint = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnTerminate);
+using var onSighup = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGHUP, OnTerminate);
 
 if (options.Headless)
 {
@@ -130,11 +89,16 @@ if (options.Headless)
 // Copied text (the share sheet's stand-in) goes to the desktop's clipboard.
 ExtensionUtils.ClipboardSink = RaylibHost.SetClipboard;
 using (var window = RaylibHost.Create(
-    new RaylibHostOptions { ScreenshotPath = options.ScreenshotPath, ScreenshotAfterSeconds = options.After },
+    new RaylibHostOptions { ScreenshotPath = options.ScreenshotPath, ScreenshotAfterSeconds = options.After, BenchFrames = options.BenchFrames },
     (audio, measurer) => MakeWorld(audio, measurer),
     Boot))
 {
     window.Run();
+    if (window.Bench != null)
+    {
+        Console.WriteLine(window.Bench.ToLine());
+    }
+
     if (options.ScreenshotPath != null && !window.ScreenshotWritten)
     {
         Console.Error.WriteLine("error: the screenshot was not written");

@@ -19,7 +19,11 @@ public sealed class ProgramOptions
 
     public int Players { get; private set; } = 5;
 
-    public bool VisualCheck { get; private set; }
+    /// <summary>What to open instead of the game (see <see cref="SceneCatalog"/>); "game" is the game.</summary>
+    public string Scene { get; private set; } = "game";
+
+    /// <summary>Draw this many frames unthrottled and print their figures (the window only).</summary>
+    public int? BenchFrames { get; private set; }
 
     /// <summary>The backend service to use; without it the game runs its own in-process.</summary>
     public Uri? BackendUrl { get; private set; }
@@ -28,9 +32,11 @@ public sealed class ProgramOptions
 
     public bool ShowHelp { get; private set; }
 
-    public const string Usage =
+    public static readonly string Usage =
         "Usage: Blackjack.Desktop [--data-dir DIR] [--seed N] [--headless] [--screenshot FILE --after SECONDS]\n" +
-        "                         [--simulate ROUNDS --players N] [--visual-check] [--backend URL]";
+        "                         [--simulate ROUNDS --players N] [--scene NAME] [--bench-frames N] [--backend URL]\n" +
+        "Scenes (--scene NAME):\n" +
+        "  " + string.Join("\n  ", SceneCatalog.Entries.Select(e => e.Name.PadRight(20) + e.Shows));
 
     public static ProgramOptions Parse(string[] args)
     {
@@ -105,7 +111,30 @@ public sealed class ProgramOptions
 
                     break;
                 case "--visual-check":
-                    o.VisualCheck = true;
+                    o.Scene = "visual-check";
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (scene != null && SceneCatalog.IsKnown(scene))
+                    {
+                        o.Scene = scene;
+                    }
+                    else
+                    {
+                        o.Error ??= $"unknown scene '{scene}' (--help lists them)";
+                    }
+
+                    break;
+                case "--bench-frames":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var benchFrames) && benchFrames > 0)
+                    {
+                        o.BenchFrames = benchFrames;
+                    }
+                    else
+                    {
+                        o.Error ??= "--bench-frames needs a positive number of frames";
+                    }
+
                     break;
                 case "--backend":
                     if (Uri.TryCreate(Next(), UriKind.Absolute, out var backend) && (backend.Scheme == Uri.UriSchemeHttp || backend.Scheme == Uri.UriSchemeHttps))
@@ -131,6 +160,11 @@ public sealed class ProgramOptions
         if (o.Headless && o.ScreenshotPath != null)
         {
             o.Error ??= "--screenshot needs the window (drop --headless)";
+        }
+
+        if (o.Headless && o.BenchFrames != null)
+        {
+            o.Error ??= "--bench-frames needs the window (drop --headless)";
         }
 
         return o;

@@ -78,6 +78,12 @@ public sealed class PlayerPreference : Component
         {
             var old = Store.GetInt(nameof(coins), -1);
             Store.SetInt(nameof(coins), value);
+
+            // Coins are what a player minds losing: on disk at once, not only when the app pauses or quits.
+            if (old != value)
+            {
+                Store.Save();
+            }
             if (!IsWalletAnnouncing())
             {
                 onPlayerOfflineCoinsUpdatedEvent?.Invoke(old, value);

@@ -23,6 +23,9 @@ namespace Vantry
             return root;
         }
 
+        /// <summary>The chart plays the local seat, so whole rounds run unattended (previews and frame benches).</summary>
+        public static bool autoPlayLocalSeat;
+
         /// <summary>Adds the dealer, the debug rig and the controller to a built table scene.</summary>
         public static GameManager Attach(Node root)
         {
@@ -39,8 +42,8 @@ namespace Vantry
             var dealer = dealerNode.AddComponent(new DealerManager { _dealTimerObj = timer, _deckParent = view.deckHolder });
             var rig = dealerNode.AddComponent(new DebugAndHackManager());
 
-            // Developer switch: BJ_AUTOPLAY=1 plays the local seat by the chart, to watch whole rounds in the window.
-            if (System.Environment.GetEnvironmentVariable("BJ_AUTOPLAY") == "1")
+            // The table playing by itself (the program's --scene table): the chart plays the local seat.
+            if (autoPlayLocalSeat)
             {
                 dealer.localSeatDriver = new SimulationSeatDriver(null);
             }

@@ -33,6 +33,27 @@ namespace Blackjack.Tests.Foundation
             }
         }
 
+        [Fact]
+        public void A_coin_change_is_on_disk_before_the_app_pauses_or_quits()
+        {
+            var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "bj-coins-" + Guid.NewGuid().ToString("N"));
+            var path = System.IO.Path.Combine(folder, "settings.json");
+            var previous = PlayerPreference.Store;
+            try
+            {
+                PlayerPreference.Store = Engine.Storage.SettingsStore.Open(path, Engine.Core.Log.Shared);
+                PlayerPreference.coins = 10500;
+
+                // A hard kill now: nothing else runs, the next start reads the file.
+                Assert.Equal(10500, Engine.Storage.SettingsStore.Open(path, Engine.Core.Log.Shared).GetInt("coins", -1));
+            }
+            finally
+            {
+                PlayerPreference.Store = previous;
+                System.IO.Directory.Delete(folder, true);
+            }
+        }
+
         // Every path without a usable wallet stores the change itself, never below 0; −1 (never stored) counts as 0.
         [Theory]
         [InlineData(GameMode.Offline, true, 1000, true, 500, 1500)]

@@ -4,7 +4,7 @@ using Engine.Ui;
 namespace Morvane.Monetization
 {
     /// <summary>
-    /// A look at the ads' own views without playing up to them (BJ_ADS_PREVIEW): "consent" the consent form
+    /// A look at the ads' own views without playing up to them (the program's --scene ads-NAME): "consent" the consent form
     /// over the menu's felt, "rewarded", "interstitial" or "appopen" a running house ad, "banner" a playing
     /// table with the house banner under it.
     /// </summary>

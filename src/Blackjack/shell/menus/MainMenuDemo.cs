@@ -2,19 +2,20 @@ using System;
 using Engine.Scenes;
 
 /// <summary>
-/// BJ_MENU_DEMO drives the menus to one view for a look at it: "settings", "profile", "news", "online",
+/// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile", "news", "online",
 /// "private", "table" (an offline table with its HUD), "pause" (the table paused) or "back" (to the table and
 /// back to the menu). The launch prompts stay away so that the view shows clean.
 /// </summary>
 public static class MainMenuDemo
 {
-    public const string Variable = "BJ_MENU_DEMO";
+    /// <summary>The view to drive to (the program's --scene menu-NAME), none for the plain game.</summary>
+    public static string requested;
 
     private static bool _armed;
 
     public static void ArmFromEnvironment(World world)
     {
-        var demo = Environment.GetEnvironmentVariable(Variable);
+        var demo = requested;
         if (_armed || string.IsNullOrEmpty(demo))
         {
             return;

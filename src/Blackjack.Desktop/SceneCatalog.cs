@@ -1,0 +1,97 @@
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Blackjack.Desktop;
+
+/// <summary>
+/// What `--scene NAME` can open instead of the game: previews of the table, the menus, the popups and the ads,
+/// the art and style galleries, and the table playing by itself (what the frame bench draws).
+/// </summary>
+public static class SceneCatalog
+{
+    private static readonly string[] TablePhases = { "bet", "play", "split", "insurance", "hit", "locked", "dialog", "loading", "toast", "tutorial", "default" };
+    private static readonly string[] MenuViews = { "settings", "profile", "news", "online", "private", "table", "pause", "back" };
+    private static readonly string[] Popups = { "dialog", "confirm", "loading", "toast" };
+    private static readonly string[] Ads = { "consent", "rewarded", "interstitial", "appopen", "banner" };
+
+    /// <summary>Every name with what it shows, for the help text and the README.</summary>
+    public static IReadOnlyList<(string Name, string Shows)> Entries { get; } = new (string, string)[]
+    {
+        ("game", "the game itself (the default)"),
+        ("table", "the five-seat offline table playing by itself, the chart playing the local seat"),
+        ("table-scene", "the table scene with its own start, the local seat waiting for you"),
+        ("table-PHASE", "a stand-in table showing one phase of the local controls: " + string.Join(", ", TablePhases)),
+        ("table-preview", "a seated table with bets, dealt hands, splits and results"),
+        ("table-preview-empty", "the same table with two empty places"),
+        ("menu-VIEW", "the game driven to one view of the menus: " + string.Join(", ", MenuViews)),
+        ("popup-KIND", "the popup layer over the intro: " + string.Join(", ", Popups)),
+        ("ads-KIND", "one of the house ads' own views: " + string.Join(", ", Ads)),
+        ("art-N", "the painted art, page 1 to 4"),
+        ("styles", "the style kit's buttons, labels and images"),
+        ("visual-check", "the engine's drawing check"),
+    };
+
+    public static bool IsKnown(string name) =>
+        name is "game" or "table" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check"
+        || (name.StartsWith("table-", StringComparison.Ordinal) && TablePhases.Contains(name[6..]))
+        || (name.StartsWith("menu-", StringComparison.Ordinal) && MenuViews.Contains(name[5..]))
+        || (name.StartsWith("popup-", StringComparison.Ordinal) && Popups.Contains(name[6..]))
+        || (name.StartsWith("ads-", StringComparison.Ordinal) && Ads.Contains(name[4..]))
+        || (name.StartsWith("art-", StringComparison.Ordinal) && name.Length == 5 && name[4] is >= '1' and <= '4');
+
+    /// <summary>The game and its menu and popup previews use the player's data; the other scenes play on a store of their own.</summary>
+    public static bool UsesPlayerData(string name) =>
+        name == "game" || name.StartsWith("menu-", StringComparison.Ordinal) || name.StartsWith("popup-", StringComparison.Ordinal) || name.StartsWith("ads-", StringComparison.Ordinal);
+
+    /// <summary>Starts the named scene (known names only) in a world whose shared statics are set up.</summary>
+    public static void Start(World world, string name)
+    {
+        if (name.StartsWith("art-", StringComparison.Ordinal))
+        {
+            var page = name[4] - '1';
+            world.Scenes.Register(Art.ArtGallery.SceneName, w => Art.ArtGallery.Build(w, page));
+            world.Scenes.LoadNow(Art.ArtGallery.SceneName);
+            return;
+        }
+
+        switch (name)
+        {
+            case "styles":
+                world.Scenes.Register(BlackjackUI.StyleGallery.SceneName, BlackjackUI.StyleGallery.Build);
+                world.Scenes.LoadNow(BlackjackUI.StyleGallery.SceneName);
+                return;
+            case "table-preview":
+            case "table-preview-empty":
+                Vantry.TablePreview.Register(world);
+                world.Scenes.LoadNow(name == "table-preview" ? Vantry.TablePreview.SceneName : Vantry.TablePreview.EmptySeatsSceneName);
+                return;
+            case "table":
+            case "table-scene":
+                Vantry.GameSceneSetup.autoPlayLocalSeat = name == "table";
+                Vantry.GameSceneBuilder.Register(world);
+                world.Scenes.LoadNow(Vantry.GameSceneBuilder.SceneName);
+                return;
+            case "visual-check":
+                VisualCheck.Register(world);
+                world.Scenes.LoadNow(VisualCheck.SceneName);
+                return;
+        }
+
+        if (name.StartsWith("table-", StringComparison.Ordinal))
+        {
+            Vantry.GameScenePreview.Register(world, name[6..]);
+            world.Scenes.LoadNow(Vantry.GameScenePreview.SceneName);
+            return;
+        }
+
+        if (name.StartsWith("ads-", StringComparison.Ordinal) && Morvane.Monetization.AdsPreview.Start(world, name[4..]))
+        {
+            return;
+        }
+
+        // The game itself, driven to a view of the menus or with a popup over the intro.
+        MainMenuDemo.requested = name.StartsWith("menu-", StringComparison.Ordinal) ? name[5..] : null;
+        var popup = name.StartsWith("popup-", StringComparison.Ordinal) ? name[6..] : null;
+        Boot.GameBoot.Start(world, new Boot.GameBootOptions { demo = popup });
+    }
+}
