@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
+using Engine.Tweens;
 using Engine.Ui;
 using Raylib_cs;
 
@@ -51,8 +52,9 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly List<Key> _pressed = new();
     private readonly List<Key> _held = new();
     private readonly List<char> _chars = new();
+    private readonly List<int> _pendingChars = new();
+    private float _pendingScroll;
     private FramePacer _pacer = new();
-    private int _fps;
     private Vector2 _lastPointer;
     private bool _inputActivity;
 
@@ -111,7 +113,6 @@ public sealed class RaylibHost : IHost, IDisposable
             _renderer = renderer,
             _audio = audio,
             _pacer = new FramePacer(options.TargetFps, options.IdleFps),
-            _fps = options.TargetFps,
         };
         return host;
     }
@@ -185,15 +186,43 @@ public sealed class RaylibHost : IHost, IDisposable
         World.RunQuit();
     }
 
-    /// <summary>Full rate while something moves or the player acts; the idle rate once all is still (not for screenshots).</summary>
+    /// <summary>
+    /// Full rate while something moves or the player acts. Once all is still the window draws at the idle rate, but
+    /// keeps reading the mouse and keys every 10 ms in between: a click or a tap wakes it at once and is never lost
+    /// between two slow frames (not for screenshots).
+    /// </summary>
     private void Pace()
     {
-        var busy = _inputActivity || World.Tweens.IsAnimating || _options.ScreenshotPath != null;
-        var fps = _pacer.Next(Raylib.GetFrameTime(), busy);
-        if (fps != _fps)
+        var motion = World.Tweens.Motion;
+        var busy = _inputActivity || motion == TweenMotion.Moving || _options.ScreenshotPath != null;
+        var fps = _pacer.Next(Raylib.GetFrameTime(), busy, ambient: motion == TweenMotion.Ambient);
+        if (fps < _options.TargetFps)
         {
-            _fps = fps;
-            Raylib.SetTargetFPS(fps);
+            WaitForInput((1.0 / fps) - (1.0 / _options.TargetFps));
+        }
+    }
+
+    private void WaitForInput(double seconds)
+    {
+        var end = Raylib.GetTime() + seconds;
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        while (Raylib.GetTime() < end && !World.QuitRequested)
+        {
+            Raylib.WaitTime(0.01);
+            Raylib.PollInputEvents();
+            var seen = _keyDevice.KeepQueued();
+            for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            {
+                _pendingChars.Add(c);
+                seen = true;
+            }
+
+            _pendingScroll += Raylib.GetMouseWheelMove();
+            if (seen || _pendingScroll != 0 || (bool)Raylib.IsMouseButtonDown(MouseButton.Left) != down
+                || Raylib.GetMousePosition() != _lastPointer || (bool)Raylib.WindowShouldClose() || (bool)Raylib.IsWindowResized())
+            {
+                return;
+            }
         }
     }
 
@@ -219,11 +248,21 @@ public sealed class RaylibHost : IHost, IDisposable
         var input = World.Input;
         var pointer = Raylib.GetMousePosition();
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var scroll = Raylib.GetMouseWheelMove();
+        var scroll = Raylib.GetMouseWheelMove() + _pendingScroll;
+        _pendingScroll = 0;
         input.SetPointer(pointer, down);
         input.SetScroll(scroll);
         _keys.Poll(_keyDevice, _pressed, _held);
         _chars.Clear();
+        foreach (var c in _pendingChars)
+        {
+            if (c < 0x10000)
+            {
+                _chars.Add((char)c);
+            }
+        }
+
+        _pendingChars.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c < 0x10000)
@@ -237,12 +276,30 @@ public sealed class RaylibHost : IHost, IDisposable
         _lastPointer = pointer;
     }
 
-    /// <summary>Raylib's key-down queue (filled by the window's events, so it keeps taps shorter than a frame).</summary>
+    /// <summary>
+    /// Raylib's key-down queue (filled by the window's events, so it keeps taps shorter than a frame), plus what an
+    /// idle wait read from it between frames: each poll of the window's events empties Raylib's queue.
+    /// </summary>
     private sealed class RaylibKeyDevice : IKeyDevice
     {
-        public int NextQueuedPress() => Raylib.GetKeyPressed();
+        private readonly Queue<int> _kept = new();
+
+        public int NextQueuedPress() => _kept.Count > 0 ? _kept.Dequeue() : Raylib.GetKeyPressed();
 
         public bool IsDown(int code) => Raylib.IsKeyDown((KeyboardKey)code);
+
+        /// <summary>Moves what the last poll queued into the kept queue; true when there was any.</summary>
+        public bool KeepQueued()
+        {
+            var any = false;
+            for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            {
+                _kept.Enqueue(code);
+                any = true;
+            }
+
+            return any;
+        }
     }
 
     private static readonly (Key, KeyboardKey)[] KeyMap =

@@ -9,12 +9,16 @@ public sealed class FramePacer
 {
     private double _still;
 
-    public FramePacer(int activeFps = 60, int idleFps = 10, double idleAfterSeconds = 0.5)
+    public FramePacer(int activeFps = 60, int idleFps = 10, double idleAfterSeconds = 0.5, int ambientFps = 12)
     {
         ActiveFps = activeFps;
         IdleFps = Math.Clamp(idleFps, 1, activeFps);
+        AmbientFps = Math.Clamp(ambientFps, IdleFps, activeFps);
         IdleAfterSeconds = idleAfterSeconds;
     }
+
+    /// <summary>The rate while only an endless loop (a glow, a spinner) moves and the player does nothing.</summary>
+    public int AmbientFps { get; }
 
     public int ActiveFps { get; }
 
@@ -25,9 +29,9 @@ public sealed class FramePacer
     public bool IsIdle => _still >= IdleAfterSeconds;
 
     /// <summary>The rate for the next frame, after a frame of <paramref name="realSeconds"/>.</summary>
-    public int Next(double realSeconds, bool busy)
+    public int Next(double realSeconds, bool busy, bool ambient = false)
     {
         _still = busy ? 0 : _still + Math.Max(0, realSeconds);
-        return IsIdle ? IdleFps : ActiveFps;
+        return !IsIdle ? ActiveFps : ambient ? AmbientFps : IdleFps;
     }
 }

@@ -185,10 +185,14 @@ public sealed class TweenManager
     /// Something is moving on screen: a running tween with a duration, past its delay and before its end (delayed
     /// calls, waiting tweens and tweens frozen by a stopped clock do not count). Hosts slow down when nothing is.
     /// </summary>
-    public bool IsAnimating
+    public bool IsAnimating => Motion != TweenMotion.None;
+
+    /// <summary>What the running tweens do to the screen: nothing, only endless loops (a glow, a spinner), or more.</summary>
+    public TweenMotion Motion
     {
         get
         {
+            var motion = TweenMotion.None;
             foreach (var t in _tweens)
             {
                 if (!t.IsActive || t.IsPaused || t.CycleDuration <= 0 || (!t.Unscaled && _time.TimeScale <= 0))
@@ -197,13 +201,20 @@ public sealed class TweenManager
                 }
 
                 var elapsed = Elapsed(t);
-                if (elapsed >= 0 && elapsed < t.TotalDuration)
+                if (elapsed < 0 || elapsed >= t.TotalDuration)
                 {
-                    return true;
+                    continue;
                 }
+
+                if (t.Loops >= 0)
+                {
+                    return TweenMotion.Moving;
+                }
+
+                motion = TweenMotion.Ambient;
             }
 
-            return false;
+            return motion;
         }
     }
 
@@ -242,4 +253,14 @@ public sealed class TweenManager
 
         return best;
     }
+}
+
+public enum TweenMotion
+{
+    None,
+
+    /// <summary>Only endless loops run: the screen changes, but slowly and for ever.</summary>
+    Ambient,
+
+    Moving,
 }

@@ -55,6 +55,9 @@ public sealed class WindowPacingTests
         Assert.Equal(10, pacer.Next(0.1, busy: false));
         Assert.Equal(60, pacer.Next(0.1, busy: true));
         Assert.Equal(60, pacer.Next(0.4, busy: false));
+
+        // Only an endless glow or spinner moves: a rate of its own, between the idle and the full one.
+        Assert.Equal(12, pacer.Next(0.2, busy: false, ambient: true));
     }
 
     [Fact]
@@ -72,11 +75,18 @@ public sealed class WindowPacingTests
         t.Host.RunFor(0.3);
         Assert.True(tweens.IsAnimating);
 
+        // An endless loop is only ambient motion; a finite tween beside it is real motion.
+        var glow = 0f;
+        var loop = tweens.To(() => glow, v => glow = v, 1, 1).SetLoops(-1);
+        Assert.Equal(TweenMotion.Moving, tweens.Motion);
+
         // A stopped game clock freezes scaled tweens: nothing moves.
         t.World.Time.TimeScale = 0;
         Assert.False(tweens.IsAnimating);
         t.World.Time.TimeScale = 1;
         t.Host.RunFor(1);
+        Assert.Equal(TweenMotion.Ambient, tweens.Motion);
+        loop.Kill();
         Assert.False(tweens.IsAnimating);
         Assert.Equal(1f, value);
     }
