@@ -338,6 +338,10 @@ public sealed class RoomClient : IAsyncDisposable
     public Task<RoomResult> RemoveCachedEventsAsync(int actor) =>
         OperationAsync(RoomOperation.RemoveCached, HubNames.RemoveCached, new RemoveCachedRequest { Kind = CachedKind.All, Actors = new List<int> { actor } });
 
+    /// <summary>Sends a request as given, for tests that play a client which does not follow the rules.</summary>
+    internal async Task<RoomResult> SendRawAsync(string method, object request) =>
+        Result(await _link.InvokeAsync<OpResult>(method, request, CancellationToken.None).ConfigureAwait(false));
+
     public async ValueTask DisposeAsync()
     {
         StopPinging();

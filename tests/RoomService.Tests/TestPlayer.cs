@@ -27,7 +27,11 @@ internal sealed class TestPlayer : IAsyncDisposable
         configure?.Invoke(options);
         Client = new RoomClient(options);
         Chat = new ChatClient(options);
-        Client.CallReceived += c => Calls.Add(c);
+        Client.CallReceived += c =>
+        {
+            Calls.Add(c);
+            Log.Add($"call {c.Sender} {c.Method} {string.Join(",", c.Args)}");
+        };
         Client.EventReceived += e => Events.Add(e);
         Client.Disconnected += cause => Disconnects.Add(cause);
         Client.OperationFailed += (op, code, _) => Failures.Add((op, code));
