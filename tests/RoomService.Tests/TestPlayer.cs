@@ -33,10 +33,16 @@ internal sealed class TestPlayer : IAsyncDisposable
             Log.Add($"call {c.Sender} {c.Method} {string.Join(",", c.Args)}");
         };
         Client.EventReceived += e => Events.Add(e);
-        Client.Disconnected += cause => Disconnects.Add(cause);
+        Client.Disconnected += cause =>
+        {
+            Disconnects.Add(cause);
+            Log.Add("disconnected " + cause);
+        };
+        Client.Connected += () => Log.Add("connected");
         Client.OperationFailed += (op, code, _) => Failures.Add((op, code));
         Client.PlayerEntered += p => Log.Add($"entered {p.ActorNumber}");
-        Client.PlayerLeft += p => Log.Add($"left {p.ActorNumber} {(p.IsInactive ? "inactive" : "gone")}");
+        // Still listed: inactive; no longer listed: gone for good.
+        Client.PlayerLeft += p => Log.Add($"left {p.ActorNumber} {(Client.CurrentRoom?.Players.ContainsKey(p.ActorNumber) == true ? "inactive" : "gone")}");
         Client.MasterClientSwitched += p => Log.Add($"master {p?.ActorNumber ?? 0}");
         Client.RoomPropertiesChanged += changed => Log.Add("room " + string.Join(",", changed.Select(kv => kv.Key + "=" + kv.Value)));
         Client.PlayerPropertiesChanged += (p, changed) => Log.Add($"player {p.ActorNumber} " + string.Join(",", changed.Select(kv => kv.Key + "=" + kv.Value)));
@@ -100,6 +106,13 @@ internal sealed class TestPlayer : IAsyncDisposable
                 Assert.Fail($"{UserId}: timed out waiting for {what ?? "a condition"}; log: {string.Join(" | ", Log.TakeLast(20))}");
             }
         }
+    }
+
+    /// <summary>After a drop: waits for the drop to be seen and the automatic reconnect to finish.</summary>
+    public async Task WaitForReconnectAsync(int drops = 1)
+    {
+        await WaitAsync(() => Disconnects.Count >= drops, "the drop");
+        await WaitAsync(() => Log.Count(l => l == "connected") > drops && Client.IsConnectedAndReady, "the reconnect");
     }
 
     private void Run(Action action)

@@ -1,4 +1,5 @@
 using System.Threading.Channels;
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Logging;
 using RoomService.Client;
@@ -142,8 +143,19 @@ internal sealed class ClientSession : IClientObserver
         return Task.CompletedTask;
     }
 
-    /// <summary>Closes the connection as a network failure would.</summary>
-    public void Abort() => _context.Abort();
+    /// <summary>Cuts the connection as a network failure would: no closing word, so the client may reconnect.</summary>
+    public void Abort()
+    {
+        var http = _context.GetHttpContext();
+        if (http != null)
+        {
+            http.Abort();
+        }
+        else
+        {
+            _context.Abort();
+        }
+    }
 
     /// <summary>Tells the client why, then closes the connection; it must not reconnect on its own.</summary>
     public void Dismiss(DisconnectCause cause)
