@@ -22,6 +22,12 @@ public sealed class BackendOptions
 
     public TimeSpan TicketLifetime { get; set; } = TimeSpan.FromHours(24);
 
+    /// <summary>The key room tokens are signed with, shared with the room server; none means no room tokens.</summary>
+    public byte[]? RoomTokenKey { get; set; }
+
+    /// <summary>Room tokens only open a connection, so they live briefly.</summary>
+    public TimeSpan RoomTokenLifetime { get; set; } = TimeSpan.FromMinutes(10);
+
     /// <summary>The service's only clock: ticket expiry, timestamps and the weekly reset.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
