@@ -35,6 +35,9 @@ var settings = SettingsStore.Open(Path.Combine(dataDir, "settings.json"), log);
 // its database in the data folder, stopped when the program ends. Simulations play offline and need none.
 using var inProcessBackend = options.SimulateRounds == null ? StartBackend(options.BackendUrl, dataDir, log) : null;
 
+// The room server: found at its address or started in-process, in the background.
+using var roomService = options.SimulateRounds == null ? Blackjack.Desktop.RoomServiceStart.Begin(options.RoomsUrl, log) : null;
+
 World MakeWorld(Engine.Audio.IAudioOutput? audio, ITextMeasurer? measurer) => new(new WorldOptions
 {
     Seed = options.Seed,
@@ -163,6 +166,7 @@ static Backend.BackendServerHandle? StartBackend(Uri? configured, string dataDir
         {
             ListenUrl = "http://127.0.0.1:0",
             DatabasePath = Path.Combine(dataDir, "backend.db"),
+            RoomTokenKey = Blackjack.Desktop.RoomServiceStart.TokenKey(),
         });
         BlackjackUI.PlayFabManager.serviceAddress = server.BaseAddress;
         return server;

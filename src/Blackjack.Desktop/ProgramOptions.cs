@@ -24,13 +24,17 @@ public sealed class ProgramOptions
     /// <summary>The backend service to use; without it the game runs its own in-process.</summary>
     public Uri? BackendUrl { get; private set; }
 
+    /// <summary>The room server to use; without it the game looks at the fixed loopback address and starts one there.</summary>
+    public Uri? RoomsUrl { get; private set; }
+
     public string? Error { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
     public const string Usage =
         "Usage: Blackjack.Desktop [--data-dir DIR] [--seed N] [--headless] [--screenshot FILE --after SECONDS]\n" +
-        "                         [--simulate ROUNDS --players N] [--visual-check] [--backend URL]";
+        "                         [--simulate ROUNDS --players N] [--visual-check] [--backend URL]\n" +
+        "                         [--rooms URL]";
 
     public static ProgramOptions Parse(string[] args)
     {
@@ -115,6 +119,17 @@ public sealed class ProgramOptions
                     else
                     {
                         o.Error ??= "--backend needs an http or https URL";
+                    }
+
+                    break;
+                case "--rooms":
+                    if (Uri.TryCreate(Next(), UriKind.Absolute, out var rooms) && (rooms.Scheme == Uri.UriSchemeHttp || rooms.Scheme == Uri.UriSchemeHttps))
+                    {
+                        o.RoomsUrl = rooms;
+                    }
+                    else
+                    {
+                        o.Error ??= "--rooms needs an http or https URL";
                     }
 
                     break;

@@ -40,19 +40,6 @@ catch (Exception e) when (e is ArgumentException or IOException or InvalidOperat
 await using (server)
 {
     Console.WriteLine($"Room server listening on {server.BaseAddress} ({options.Clustering} clustering)");
-    using var stop = new CancellationTokenSource();
-    Console.CancelKeyPress += (_, e) =>
-    {
-        e.Cancel = true;
-        stop.Cancel();
-    };
-    AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
-    try
-    {
-        await Task.Delay(Timeout.Infinite, stop.Token);
-    }
-    catch (OperationCanceledException)
-    {
-    }
+    await server.WaitForShutdownAsync();
 }
 return 0;
