@@ -22,9 +22,9 @@ ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 8), Math.Max(
 var key = settings.Key ?? RandomNumberGenerator.GetBytes(32);
 var servers = new List<RoomServerHandle>();
 var urls = new List<Uri>();
-if (settings.Url != null)
+if (settings.Urls.Count > 0)
 {
-    urls.Add(settings.Url);
+    urls.AddRange(settings.Urls);
 }
 else
 {
@@ -70,7 +70,7 @@ static int FreePort()
 
 internal sealed class Settings
 {
-    public const string Usage = "usage: RoomLoad [--rooms N] [--clients N] [--seconds N] [--warmup N] [--servers 1|2] [--url URL --key BASE64]";
+    public const string Usage = "usage: RoomLoad [--rooms N] [--clients N] [--seconds N] [--warmup N] [--servers 1|2] [--url URL ... --key BASE64]";
 
     public int Rooms { get; private set; } = 200;
 
@@ -82,7 +82,8 @@ internal sealed class Settings
 
     public int Servers { get; private set; } = 1;
 
-    public Uri? Url { get; private set; }
+    /// <summary>Running servers to drive (the option may repeat: clients spread over them).</summary>
+    public List<Uri> Urls { get; } = new();
 
     public byte[]? Key { get; private set; }
 
@@ -113,8 +114,11 @@ internal sealed class Settings
                 case "--servers": s.Servers = Number(1, 2); break;
                 case "--url":
                     i++;
-                    s.Url = Uri.TryCreate(value, UriKind.Absolute, out var url) ? url : null;
-                    if (s.Url == null)
+                    if (Uri.TryCreate(value, UriKind.Absolute, out var url))
+                    {
+                        s.Urls.Add(url);
+                    }
+                    else
                     {
                         s.Error ??= "--url needs an http URL";
                     }
@@ -135,7 +139,7 @@ internal sealed class Settings
                     break;
             }
         }
-        if (s.Url != null && s.Key == null)
+        if (s.Urls.Count > 0 && s.Key == null)
         {
             s.Error ??= "--url needs --key, the server's room token key, to sign the clients' tokens";
         }
