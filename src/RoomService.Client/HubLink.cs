@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 using RoomService.Client.Wire;
 
@@ -98,9 +99,14 @@ internal sealed class HubLink : IAsyncDisposable
                 ? await connection.InvokeAsync<T>(method, timeout.Token).ConfigureAwait(false)
                 : await connection.InvokeAsync<T>(method, argument, timeout.Token).ConfigureAwait(false);
         }
+        catch (HubException e)
+        {
+            // The hub could not read the request (a malformed message): nothing was done.
+            return new T { Code = RoomErrorCodes.InvalidOperation, Message = e.Message };
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Lost on the way, refused by the hub (a malformed message), or no answer in time.
+            // Lost on the way, or no answer in time.
             return new T { Code = RoomErrorCodes.NotConnected, Message = e.GetType().Name };
         }
         finally
@@ -132,6 +138,8 @@ internal sealed class HubLink : IAsyncDisposable
             builder.WithAutomaticReconnect(new RetryPolicy(this));
         }
         var connection = builder.Build();
+        connection.KeepAliveInterval = TimeSpan.FromSeconds(5);
+        connection.ServerTimeout = TimeSpan.FromSeconds(15);
         connection.On<Goodbye>(HubNames.Goodbye, bye => _serverCause = bye.Cause);
         connection.Reconnecting += e =>
         {

@@ -505,8 +505,16 @@ public sealed class RoomClient : IAsyncDisposable
         {
             case RoomEventKind.PlayerEntered:
             {
-                var player = new RoomPlayer(e.Player!, false);
-                current.Players[player.ActorNumber] = player;
+                // A returning actor keeps its object, so references the game holds stay good.
+                if (current.Players.TryGetValue(e.Actor, out var player))
+                {
+                    player.Return(e.Player!);
+                }
+                else
+                {
+                    player = new RoomPlayer(e.Player!, false);
+                    current.Players[player.ActorNumber] = player;
+                }
                 PlayerEntered?.Invoke(player);
                 break;
             }

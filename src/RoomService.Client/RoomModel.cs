@@ -34,6 +34,17 @@ public sealed class RoomPlayer
 
     public Dictionary<string, RoomValue> CustomProperties { get; }
 
+    internal void Return(PlayerInfo info)
+    {
+        NickName = info.Nickname;
+        IsInactive = false;
+        CustomProperties.Clear();
+        foreach (var (key, value) in info.Properties)
+        {
+            CustomProperties[key] = value;
+        }
+    }
+
     public override string ToString() => $"#{ActorNumber} {NickName}";
 }
 

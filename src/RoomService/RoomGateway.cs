@@ -52,6 +52,9 @@ internal static class RoomGateway
             hub.MaximumReceiveMessageSize = options.Limits.MaxMessageBytes;
             hub.EnableDetailedErrors = false;
             hub.MaximumParallelInvocationsPerClient = 1;
+            // A silent client is taken for dropped within 15 s, well inside the game's 30 s player time-to-live.
+            hub.KeepAliveInterval = TimeSpan.FromSeconds(5);
+            hub.ClientTimeoutInterval = TimeSpan.FromSeconds(15);
         });
 
         var app = builder.Build();

@@ -49,7 +49,7 @@ public sealed class FloodTests : IAsyncLifetime
         await calm.WaitAsync(() => calm.Client.CurrentRoom!.Players[1].IsInactive, "the flooder inactive");
         // What was let through: the first burst, then one second's allowance.
         Assert.Equal(delivered + 10, calm.Read(() => calm.Calls.Count(c => c.Method == "Spam")));
-        Assert.True(calm.Read(() => calm.Client.IsMasterClient));
+        await calm.WaitAsync(() => calm.Client.IsMasterClient, "the hand-over");
         Assert.True((await calm.Client.SetRoomPropertiesAsync(new Dictionary<string, RoomValue> { ["C3"] = 1 })).Success);
     }
 }

@@ -212,6 +212,7 @@ public sealed class RoomTests : IClassFixture<RoomsFixture>
         FalseGzip,
         TooManyKeys,
         ActorAsProperty,
+        MissingTable,
     }
 
     [Theory]
@@ -225,6 +226,7 @@ public sealed class RoomTests : IClassFixture<RoomsFixture>
     [InlineData(Refusal.FalseGzip, RoomErrorCodes.InvalidValue)]
     [InlineData(Refusal.TooManyKeys, RoomErrorCodes.TooManyKeys)]
     [InlineData(Refusal.ActorAsProperty, RoomErrorCodes.InvalidValue)]
+    [InlineData(Refusal.MissingTable, RoomErrorCodes.InvalidOperation)]
     public async Task A_request_against_the_rules_is_refused_and_nothing_else_changes(Refusal which, short expected)
     {
         var master = await _rooms.PlayerAsync();
@@ -246,6 +248,7 @@ public sealed class RoomTests : IClassFixture<RoomsFixture>
             Refusal.GzipBomb => await master.Client.SetRoomPropertiesAsync(new Dictionary<string, RoomValue> { ["C5"] = Gzip(new byte[10 * 1024 * 1024]) }),
             Refusal.FalseGzip => await master.Client.SetRoomPropertiesAsync(new Dictionary<string, RoomValue> { ["C5"] = new byte[] { 0x1f, 0x8b, 1, 2, 3 } }),
             Refusal.TooManyKeys => await master.Client.SetRoomPropertiesAsync(Enumerable.Range(0, 40).ToDictionary(i => "K" + i, i => RoomValue.Of(i))),
+            Refusal.MissingTable => await master.Client.SendRawAsync(HubNames.SetRoomProperties, new PropertiesRequest { Properties = null! }),
             _ => await master.Client.SetPlayerPropertiesAsync(new Dictionary<string, RoomValue> { ["ac"] = RoomValue.ActorNumber(2) }),
         };
         Assert.Equal(expected, result.Code);
@@ -264,7 +267,7 @@ public sealed class RoomTests : IClassFixture<RoomsFixture>
             Assert.Empty(room.Players[1].CustomProperties);
             Assert.Empty(room.Players[2].CustomProperties);
         }
-        var refusedBy = which is Refusal.ForgedCallSender or Refusal.ForgedPropertySender ? null : which is Refusal.NonMasterRoomWrite or Refusal.NonMasterOptions or Refusal.ForeignPlayerWrite ? other : master;
+        var refusedBy = which is Refusal.ForgedCallSender or Refusal.ForgedPropertySender or Refusal.MissingTable ? null : which is Refusal.NonMasterRoomWrite or Refusal.NonMasterOptions or Refusal.ForeignPlayerWrite ? other : master;
         if (refusedBy != null)
         {
             await refusedBy.WaitAsync(() => refusedBy.Failures.Any(f => f.Code == expected), "the refusal reported to the game");

@@ -27,10 +27,14 @@ internal sealed class TestPlayer : IAsyncDisposable
         configure?.Invoke(options);
         Client = new RoomClient(options);
         Chat = new ChatClient(options);
+        // The local copy of a call to all runs on the caller's thread (a test's, here): guard it like the rest.
         Client.CallReceived += c =>
         {
-            Calls.Add(c);
-            Log.Add($"call {c.Sender} {c.Method} {string.Join(",", c.Args)}");
+            lock (_gate)
+            {
+                Calls.Add(c);
+                Log.Add($"call {c.Sender} {c.Method} {string.Join(",", c.Args)}");
+            }
         };
         Client.EventReceived += e => Events.Add(e);
         Client.Disconnected += cause =>

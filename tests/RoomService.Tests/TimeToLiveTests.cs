@@ -49,6 +49,29 @@ public sealed class TimeToLiveTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_same_user_returning_through_a_new_connection_takes_its_actor_over_from_the_stale_one()
+    {
+        var host = await _rooms.PlayerAsync();
+        var guest = await _rooms.PlayerAsync();
+        var name = await CreateAsync(host);
+        await JoinAsync(guest, name);
+        await AllSeeAsync(2, host, guest);
+
+        // The old connection looks alive to the server (its drop is not noticed yet); the token proves the user.
+        var again = await _rooms.PlayerAsync(guest.UserId);
+        Assert.Equal(RoomErrorCodes.JoinFailedFoundActiveJoiner, (await again.Client.JoinRoomAsync(name)).Code);
+        Assert.True((await again.Client.RejoinRoomAsync(name)).Success);
+        Assert.Equal(2, again.Actor);
+        await guest.WaitAsync(() => !guest.Client.InRoom, "the stale connection out of the room");
+        Assert.Contains("left room", guest.Read(() => guest.Log.ToList()));
+        Assert.Equal(RoomErrorCodes.OperationNotAllowedInCurrentState, (await guest.Client.CallAsync("Ghost", RpcTarget.Others)).Code);
+        Assert.Equal(2, host.Read(() => host.Client.CurrentRoom!.PlayerCount));
+        // And another user can never take it.
+        var stranger = await _rooms.PlayerAsync();
+        Assert.Equal(RoomErrorCodes.JoinFailedWithRejoinerNotFound, (await stranger.Client.RejoinRoomAsync(name)).Code);
+    }
+
+    [Fact]
     public async Task An_inactive_actor_is_removed_when_its_time_to_live_ends()
     {
         var host = await _rooms.PlayerAsync();

@@ -230,8 +230,9 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return refused;
         }
-        var bad = SenderCheck(request?.Sender) ?? Check.Table(request!.Properties);
-        if (bad != null || request!.Properties.Count == 0)
+        var bad = SenderCheck(request?.Sender)
+            ?? (request!.Properties == null ? Validation.Fail(RoomErrorCodes.InvalidOperation, "No properties given.") : Check.Table(request.Properties));
+        if (bad != null || request.Properties!.Count == 0)
         {
             return bad ?? new OpResult();
         }
@@ -244,8 +245,9 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return refused;
         }
-        var bad = SenderCheck(request?.Sender) ?? Check.Table(request!.Properties);
-        if (bad != null || request!.Properties.Count == 0)
+        var bad = SenderCheck(request?.Sender)
+            ?? (request!.Properties == null ? Validation.Fail(RoomErrorCodes.InvalidOperation, "No properties given.") : Check.Table(request.Properties));
+        if (bad != null || request.Properties!.Count == 0)
         {
             return bad ?? new OpResult();
         }
