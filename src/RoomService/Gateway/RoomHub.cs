@@ -131,7 +131,7 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return Fail<JoinResult>(RoomErrorCodes.TooManyRooms, $"A player may have at most {Limits.MaxRoomsPerUser} rooms at once.");
         }
-        var spec = new CreateSpec
+        var terms = new RoomSetup
         {
             Lobby = request.Lobby,
             Visible = options.IsVisible,
@@ -145,7 +145,7 @@ internal sealed partial class RoomHub : GatewayHub
         JoinReply reply;
         try
         {
-            reply = await Grains.GetGrain<IRoomGrain>(key).Create(MemberOf(request.Nickname, request.PlayerProperties), spec);
+            reply = await Grains.GetGrain<IRoomGrain>(key).Create(MemberOf(request.Nickname, request.PlayerProperties), terms);
         }
         catch
         {
@@ -173,8 +173,8 @@ internal sealed partial class RoomHub : GatewayHub
             return From<JoinResult>(bad);
         }
         var key = Session.GameVersion + "/" + request!.Name;
-        var spec = new JoinSpec { Kind = request.Rejoin ? JoinKind.Rejoin : JoinKind.ByName };
-        var reply = await Grains.GetGrain<IRoomGrain>(key).Join(MemberOf(request.Nickname, request.PlayerProperties), spec);
+        var terms = new JoinTerms { Kind = request.Rejoin ? JoinKind.Rejoin : JoinKind.ByName };
+        var reply = await Grains.GetGrain<IRoomGrain>(key).Join(MemberOf(request.Nickname, request.PlayerProperties), terms);
         return await EnteredAsync(key, request.Name, reply);
     });
 
@@ -199,12 +199,12 @@ internal sealed partial class RoomHub : GatewayHub
         var expected = Mapping.ToValues(request.ExpectedProperties);
         var version = Session.GameVersion!;
         var candidates = await Grains.GetGrain<ILobbyGrain>(version + "/" + request.Lobby).FindRandom(expected, request.ExpectedMaxPlayers, clauses, 8);
-        var spec = new JoinSpec { Kind = JoinKind.Random, Expected = expected, ExpectedMaxPlayers = request.ExpectedMaxPlayers, Filter = clauses };
+        var terms = new JoinTerms { Kind = JoinKind.Random, Expected = expected, ExpectedMaxPlayers = request.ExpectedMaxPlayers, Filter = clauses };
         foreach (var name in candidates)
         {
             // The lobby's view may be a moment old; the room itself decides.
             var key = version + "/" + name;
-            var reply = await Grains.GetGrain<IRoomGrain>(key).Join(MemberOf(request.Nickname, request.PlayerProperties), spec);
+            var reply = await Grains.GetGrain<IRoomGrain>(key).Join(MemberOf(request.Nickname, request.PlayerProperties), terms);
             if (reply.Code == RoomErrorCodes.Ok)
             {
                 return await EnteredAsync(key, name, reply);
@@ -232,7 +232,7 @@ internal sealed partial class RoomHub : GatewayHub
         }
         var bad = SenderCheck(request?.Sender)
             ?? (request!.Properties == null ? Validation.Fail(RoomErrorCodes.InvalidOperation, "No properties given.") : Check.Table(request.Properties));
-        if (bad != null || request.Properties!.Count == 0)
+        if (bad != null || request!.Properties!.Count == 0)
         {
             return bad ?? new OpResult();
         }
@@ -247,7 +247,7 @@ internal sealed partial class RoomHub : GatewayHub
         }
         var bad = SenderCheck(request?.Sender)
             ?? (request!.Properties == null ? Validation.Fail(RoomErrorCodes.InvalidOperation, "No properties given.") : Check.Table(request.Properties));
-        if (bad != null || request.Properties!.Count == 0)
+        if (bad != null || request!.Properties!.Count == 0)
         {
             return bad ?? new OpResult();
         }
@@ -324,7 +324,7 @@ internal sealed partial class RoomHub : GatewayHub
             RpcTarget.MasterClient => CallTarget.MasterClient,
             _ => CallTarget.Player,
         };
-        var call = new CallSpec
+        var call = new CallMessage
         {
             Method = request.Method,
             Target = target,
@@ -351,7 +351,7 @@ internal sealed partial class RoomHub : GatewayHub
             return bad;
         }
         Check.Arguments(request!.Content, out var size);
-        var spec = new EventSpec
+        var terms = new EventMessage
         {
             Code = request.Code,
             Target = (EventTarget)(int)request.Receivers,
@@ -364,7 +364,7 @@ internal sealed partial class RoomHub : GatewayHub
             Content = (request.Content ?? new List<RoomValue>()).Select(Mapping.ToValue).ToArray(),
             Size = size,
         };
-        return From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).RaiseEvent(Session.ConnectionId, spec));
+        return From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).RaiseEvent(Session.ConnectionId, terms));
     });
 
     public Task<OpResult> RemoveCached(RemoveCachedRequest request) => GuardAsync(async () =>
@@ -377,7 +377,7 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return Validation.Fail(RoomErrorCodes.InvalidOperation, "Unknown kind, or too long a name, or too many actors.");
         }
-        return From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).RemoveCached(Session.ConnectionId, new RemoveSpec
+        return From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).RemoveCached(Session.ConnectionId, new CacheRemoval
         {
             Kind = (RemoveKind)(int)request.Kind,
             Method = request.Method,

@@ -80,7 +80,7 @@ public sealed class Member
 }
 
 [GenerateSerializer, Immutable]
-public sealed class CreateSpec
+public sealed class RoomSetup
 {
     [Id(0)] public string? Lobby { get; init; }
 
@@ -107,7 +107,7 @@ public enum JoinKind : byte
 }
 
 [GenerateSerializer, Immutable]
-public sealed class JoinSpec
+public sealed class JoinTerms
 {
     [Id(0)] public JoinKind Kind { get; init; }
 
@@ -151,7 +151,7 @@ public enum CallTarget : byte
 }
 
 [GenerateSerializer, Immutable]
-public sealed class CallSpec
+public sealed class CallMessage
 {
     [Id(0)] public string Method { get; init; } = "";
 
@@ -181,7 +181,7 @@ public enum EventCache : byte
 }
 
 [GenerateSerializer, Immutable]
-public sealed class EventSpec
+public sealed class EventMessage
 {
     [Id(0)] public int Code { get; init; }
 
@@ -202,7 +202,7 @@ public enum RemoveKind : byte
 }
 
 [GenerateSerializer, Immutable]
-public sealed class RemoveSpec
+public sealed class CacheRemoval
 {
     [Id(0)] public RemoveKind Kind { get; init; }
 
@@ -357,9 +357,9 @@ public sealed record FriendRef([property: Id(0)] string UserId, [property: Id(1)
 
 public interface IRoomGrain : IGrainWithStringKey
 {
-    Task<JoinReply> Create(Member member, CreateSpec spec);
+    Task<JoinReply> Create(Member member, RoomSetup terms);
 
-    Task<JoinReply> Join(Member member, JoinSpec spec);
+    Task<JoinReply> Join(Member member, JoinTerms terms);
 
     Task<Reply> Leave(string connectionId);
 
@@ -376,11 +376,11 @@ public interface IRoomGrain : IGrainWithStringKey
 
     Task<Reply> SetMaster(string connectionId, int actor);
 
-    Task<Reply> Call(string connectionId, CallSpec call);
+    Task<Reply> Call(string connectionId, CallMessage call);
 
-    Task<Reply> RaiseEvent(string connectionId, EventSpec spec);
+    Task<Reply> RaiseEvent(string connectionId, EventMessage terms);
 
-    Task<Reply> RemoveCached(string connectionId, RemoveSpec spec);
+    Task<Reply> RemoveCached(string connectionId, CacheRemoval terms);
 
     /// <summary>Whether the room exists and was created by this user (for the rooms-per-user count).</summary>
     Task<bool> IsCreatedBy(string userKey);

@@ -76,27 +76,27 @@ internal sealed class RoomGrain : Grain, IRoomGrain
 
     private int ActiveCount => _actors.Count(a => a.Active);
 
-    public Task<JoinReply> Create(Member member, CreateSpec spec)
+    public Task<JoinReply> Create(Member member, RoomSetup terms)
     {
         if (_exists)
         {
             return Task.FromResult(new JoinReply(RoomErrorCodes.GameIdAlreadyExists, 0, "A room of that name exists."));
         }
-        var properties = spec.Properties ?? new Dictionary<string, Value>();
+        var properties = terms.Properties ?? new Dictionary<string, Value>();
         if (!FitsTable(new Dictionary<string, Value>(StringComparer.Ordinal), properties, out var refusal))
         {
             DeactivateOnIdle();
             return Task.FromResult(new JoinReply(refusal.Code, 0, refusal.Message));
         }
         _exists = true;
-        _lobby = spec.Lobby;
-        _visible = spec.Visible;
-        _open = spec.Open;
-        _maxPlayers = spec.MaxPlayers;
-        _playerTtl = spec.PlayerTtl;
-        _emptyRoomTtl = spec.EmptyRoomTtl;
+        _lobby = terms.Lobby;
+        _visible = terms.Visible;
+        _open = terms.Open;
+        _maxPlayers = terms.MaxPlayers;
+        _playerTtl = terms.PlayerTtl;
+        _emptyRoomTtl = terms.EmptyRoomTtl;
         _properties = new Dictionary<string, Value>(properties, StringComparer.Ordinal);
-        _lobbyKeys = new HashSet<string>(spec.LobbyKeys ?? new List<string>(), StringComparer.Ordinal);
+        _lobbyKeys = new HashSet<string>(terms.LobbyKeys ?? new List<string>(), StringComparer.Ordinal);
         _creatorKey = member.UserKey;
         _createdMs = _clock.NowMs;
         _nextSession = Random.Shared.NextInt64(1, long.MaxValue / 2);
@@ -110,7 +110,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         return Task.FromResult(new JoinReply(RoomErrorCodes.Ok, actor.Number));
     }
 
-    public Task<JoinReply> Join(Member member, JoinSpec spec)
+    public Task<JoinReply> Join(Member member, JoinTerms terms)
     {
         if (!_exists)
         {
@@ -118,7 +118,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
             return Task.FromResult(new JoinReply(RoomErrorCodes.GameDoesNotExist, 0, "No room has that name."));
         }
         var mine = _actors.FirstOrDefault(a => a.UserKey == member.UserKey);
-        if (spec.Kind == JoinKind.Rejoin)
+        if (terms.Kind == JoinKind.Rejoin)
         {
             if (mine == null)
             {
@@ -162,7 +162,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         {
             return Task.FromResult(new JoinReply(RoomErrorCodes.GameFull, 0, "The room is full."));
         }
-        if (spec.Kind == JoinKind.Random && !MatchesRandom(spec))
+        if (terms.Kind == JoinKind.Random && !MatchesRandom(terms))
         {
             return Task.FromResult(new JoinReply(RoomErrorCodes.NoRandomMatchFound, 0, "The room no longer matches."));
         }
@@ -182,20 +182,20 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         return Task.FromResult(new JoinReply(RoomErrorCodes.Ok, actor.Number));
     }
 
-    private bool MatchesRandom(JoinSpec spec)
+    private bool MatchesRandom(JoinTerms terms)
     {
-        if (!_visible || (spec.ExpectedMaxPlayers > 0 && spec.ExpectedMaxPlayers != _maxPlayers))
+        if (!_visible || (terms.ExpectedMaxPlayers > 0 && terms.ExpectedMaxPlayers != _maxPlayers))
         {
             return false;
         }
-        foreach (var (key, value) in spec.Expected ?? new())
+        foreach (var (key, value) in terms.Expected ?? new())
         {
             if (!_lobbyKeys.Contains(key) || !_properties.TryGetValue(key, out var have) || !have.SameAs(value))
             {
                 return false;
             }
         }
-        foreach (var clause in spec.Filter ?? new())
+        foreach (var clause in terms.Filter ?? new())
         {
             if (!_lobbyKeys.Contains(clause.Key) || !_properties.TryGetValue(clause.Key, out var have) || !have.SameAs(clause.Value))
             {
@@ -347,7 +347,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         return Task.FromResult(Reply.Ok);
     }
 
-    public Task<Reply> Call(string connectionId, CallSpec call)
+    public Task<Reply> Call(string connectionId, CallMessage call)
     {
         if (!Caller(connectionId, out var actor, out var refusal))
         {
@@ -387,26 +387,26 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         return Task.FromResult(Reply.Ok);
     }
 
-    public Task<Reply> RaiseEvent(string connectionId, EventSpec spec)
+    public Task<Reply> RaiseEvent(string connectionId, EventMessage terms)
     {
         if (!Caller(connectionId, out var actor, out var refusal))
         {
             return Task.FromResult(refusal);
         }
-        if (spec.Cache == EventCache.Remove)
+        if (terms.Cache == EventCache.Remove)
         {
-            RemoveWhere(c => c.IsEvent && c.Code == spec.Code && c.Sender == actor.Number);
+            RemoveWhere(c => c.IsEvent && c.Code == terms.Code && c.Sender == actor.Number);
             return Task.FromResult(Reply.Ok);
         }
-        if (spec.Cache == EventCache.Add && !Cache(new CachedItem(true, null, spec.Code, actor.Number, spec.Content, spec.Size, CallTarget.All, spec.Target), out refusal))
+        if (terms.Cache == EventCache.Add && !Cache(new CachedItem(true, null, terms.Code, actor.Number, terms.Content, terms.Size, CallTarget.All, terms.Target), out refusal))
         {
             return Task.FromResult(refusal);
         }
         foreach (var to in _actors)
         {
-            if (to.Active && Receives(to, spec.Target, actor.Number))
+            if (to.Active && Receives(to, terms.Target, actor.Number))
             {
-                Send(to, DeliveryKind.Event, sender: actor.Number, code: spec.Code, args: spec.Content);
+                Send(to, DeliveryKind.Event, sender: actor.Number, code: terms.Code, args: terms.Content);
             }
         }
         return Task.FromResult(Reply.Ok);
@@ -419,13 +419,13 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         _ => to.Number != sender,
     };
 
-    public Task<Reply> RemoveCached(string connectionId, RemoveSpec spec)
+    public Task<Reply> RemoveCached(string connectionId, CacheRemoval terms)
     {
         if (!Caller(connectionId, out var actor, out var refusal))
         {
             return Task.FromResult(refusal);
         }
-        var senders = spec.Actors is { Length: > 0 } ? new HashSet<int>(spec.Actors) : null;
+        var senders = terms.Actors is { Length: > 0 } ? new HashSet<int>(terms.Actors) : null;
         if (actor.Number != _master)
         {
             // Others may clear their own items and those of their own earlier actors, nobody else's.
@@ -434,10 +434,10 @@ internal sealed class RoomGrain : Grain, IRoomGrain
                 return Task.FromResult(new Reply(RoomErrorCodes.NotAllowed, "Only the master client removes other players' cached items."));
             }
         }
-        RemoveWhere(c => (senders == null || senders.Contains(c.Sender)) && spec.Kind switch
+        RemoveWhere(c => (senders == null || senders.Contains(c.Sender)) && terms.Kind switch
         {
-            RemoveKind.Calls => !c.IsEvent && (spec.Method == null || c.Method == spec.Method),
-            RemoveKind.Events => c.IsEvent && (spec.EventCode == null || c.Code == spec.EventCode),
+            RemoveKind.Calls => !c.IsEvent && (terms.Method == null || c.Method == terms.Method),
+            RemoveKind.Events => c.IsEvent && (terms.EventCode == null || c.Code == terms.EventCode),
             _ => true,
         });
         return Task.FromResult(Reply.Ok);
