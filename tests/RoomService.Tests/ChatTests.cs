@@ -68,6 +68,19 @@ public sealed class ChatTests : IClassFixture<RoomsFixture>
     }
 
     [Fact]
+    public async Task Two_users_adding_each_other_at_once_both_get_the_others_presence()
+    {
+        var a = await ChatterAsync();
+        var b = await ChatterAsync();
+        await a.Chat.SetOnlineStatusAsync(ChatUserStatus.Online);
+        await b.Chat.SetOnlineStatusAsync(ChatUserStatus.Online);
+        var both = await Task.WhenAll(a.Chat.AddFriendsAsync(b.UserId), b.Chat.AddFriendsAsync(a.UserId));
+        Assert.All(both, r => Assert.True(r.Success, r.ToString()));
+        await a.WaitAsync(() => a.Statuses.Contains((b.UserId, ChatUserStatus.Online)), "b online");
+        await b.WaitAsync(() => b.Statuses.Contains((a.UserId, ChatUserStatus.Online)), "a online");
+    }
+
+    [Fact]
     public async Task Friends_see_each_others_presence_come_and_go()
     {
         var a = await ChatterAsync();

@@ -431,6 +431,8 @@ public interface IUserGrain : IGrainWithStringKey
     Task RemoveFriends(string connectionId, List<FriendRef> friends);
 
     /// <summary>Another user follows this one's presence; returns what that user may see of it now.</summary>
+    /// <remarks>Interleaved: two users adding each other at once would otherwise wait on each other.</remarks>
+    [AlwaysInterleave]
     Task<(int Status, string? Message)> Watch(string watcherKey);
 
     [OneWay]
