@@ -1,7 +1,6 @@
 using Engine.Core;
 using RoomService;
 using RoomService.Client;
-using RoomService.Client.Wire;
 
 namespace Blackjack.Desktop;
 
@@ -56,60 +55,32 @@ internal sealed class RoomServiceStart : IDisposable
         }
         RoomServiceDefaults.ServiceAddress = url;
         var starting = Task.Run(() => FindOrStartAsync(url, log));
-        RoomServiceDefaults.Ready = starting.ContinueWith(t => t.IsCompletedSuccessfully && (t.Result != null || _answered), TaskScheduler.Default);
+        RoomServiceDefaults.Ready = starting.ContinueWith(t => t.IsCompletedSuccessfully && RoomServiceDefaults.ServiceAddress != null, TaskScheduler.Default);
         return new RoomServiceStart(starting);
     }
 
-    private static volatile bool _answered;
-
     private static async Task<RoomServerHandle?> FindOrStartAsync(Uri url, Log log)
     {
-        if (await AnswersAsync(url))
-        {
-            _answered = true;
-            return null;
-        }
-        if (!url.IsLoopback)
-        {
-            log.Write(LogLevel.Warning, "The configured room server does not answer.");
-            return null;
-        }
         try
         {
-            return await StartAsync(url.ToString());
-        }
-        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or FormatException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
-        {
-            // Something else holds the port: this window still gets a server of its own on a free port.
-            log.Write(LogLevel.Warning, $"The room server could not take {url}: {e.Message}");
-        }
-        try
-        {
-            var server = await StartAsync("http://127.0.0.1:0");
-            RoomServiceDefaults.ServiceAddress = server.BaseAddress;
-            return server;
+            var (address, started) = await RoomServiceLocator.FindOrStartAsync(url, listen => new RoomServerOptions { ListenUrl = listen, TokenKey = TokenKey() });
+            if (address == null)
+            {
+                log.Write(LogLevel.Warning, "The configured room server does not answer.");
+                return null;
+            }
+            if (address != url)
+            {
+                log.Write(LogLevel.Warning, $"Something else holds {url}; this window's room server is on {address}.");
+            }
+            RoomServiceDefaults.ServiceAddress = address;
+            return started;
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or FormatException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
         {
             log.Write(LogLevel.Warning, $"The in-process room server did not start: {e.Message}");
+            RoomServiceDefaults.ServiceAddress = null;
             return null;
-        }
-    }
-
-    private static Task<RoomServerHandle> StartAsync(string listenUrl) =>
-        RoomServer.StartAsync(new RoomServerOptions { ListenUrl = listenUrl, TokenKey = TokenKey() });
-
-    private static async Task<bool> AnswersAsync(Uri url)
-    {
-        try
-        {
-            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(1) };
-            var body = await http.GetStringAsync(new Uri(url, HubNames.HealthPath));
-            return body.Trim('"') == HubNames.HealthService;
-        }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
-        {
-            return false;
         }
     }
 
