@@ -434,4 +434,26 @@ public sealed class RoomTests : IClassFixture<RoomsFixture>
         }
         return output.ToArray();
     }
+
+    [Fact]
+    public async Task A_client_that_disconnects_itself_says_so_and_stays_inactive_in_its_room()
+    {
+        var host = await _rooms.PlayerAsync();
+        var guest = await _rooms.PlayerAsync();
+        var name = await CreateAsync(host);
+        await JoinAsync(guest, name);
+        await AllSeeAsync(2, host, guest);
+
+        await guest.Client.DisconnectAsync();
+        await guest.WaitAsync(() => guest.Disconnects.Count == 1, "the disconnect");
+        Assert.Equal(DisconnectCause.DisconnectByClientLogic, guest.Read(() => guest.Disconnects[0]));
+        Assert.False(guest.Read(() => guest.Client.InRoom));
+        Assert.Equal(name, guest.Read(() => guest.Client.LastRoomName));
+        await host.WaitAsync(() => host.Client.CurrentRoom!.Players[2].IsInactive, "the guest inactive");
+        // No automatic reconnect after asking to leave.
+        Assert.Equal(1, guest.Read(() => guest.Log.Count(l => l == "connected")));
+
+        Assert.True((await guest.Client.ReconnectAndRejoinAsync()).Success);
+        Assert.Equal(2, guest.Actor);
+    }
 }

@@ -122,8 +122,11 @@ public sealed class TimeToLiveTests : IAsyncLifetime
         _rooms.Clock.Advance(TimeSpan.FromSeconds(2));
         await WaitForRoomCountAsync(probe, before!.Value - 1);
         Assert.Equal(RoomErrorCodes.GameDoesNotExist, (await probe.Client.JoinRoomAsync(name)).Code);
-        // The name is free again.
+        // The name is free again, for a new room from actor 1 that the lobby lists.
         await CreateAsync(probe, name: name);
+        Assert.Equal(1, probe.Actor);
+        var (_, listed) = await probe.Client.GetRoomListAsync(RandomLobby, "C0 == 1");
+        Assert.Contains(listed, r => r.Name == name && r.PlayerCount == 1);
     }
 
     [Fact]

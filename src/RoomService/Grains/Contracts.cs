@@ -350,6 +350,9 @@ public sealed class LobbyEntry
 
     /// <summary>Order of creation: random joins fill older rooms first.</summary>
     [Id(6)] public long Created { get; init; }
+
+    /// <summary>Which life of the room name this is: a room made again under an ended one's name starts anew.</summary>
+    [Id(7)] public long Incarnation { get; init; }
 }
 
 [GenerateSerializer, Immutable]
@@ -392,7 +395,7 @@ public interface ILobbyGrain : IGrainWithStringKey
     Task Update(LobbyEntry entry);
 
     [OneWay]
-    Task Remove(string room, long version);
+    Task Remove(string room, long incarnation, long version);
 
     Task<List<LobbyEntry>> Query(List<Clause>? filter, int max);
 

@@ -13,12 +13,13 @@ internal sealed class LobbyGrain : Grain, ILobbyGrain
     }
 
     private readonly Dictionary<string, LobbyEntry> _rooms = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, long> _removed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (long Incarnation, long Version)> _removed = new(StringComparer.Ordinal);
 
     public Task Update(LobbyEntry entry)
     {
-        if ((_rooms.TryGetValue(entry.Name, out var known) && known.Version >= entry.Version)
-            || (_removed.TryGetValue(entry.Name, out var gone) && gone >= entry.Version))
+        // One-way messages may overtake each other: within one life of a room the higher version wins.
+        if ((_rooms.TryGetValue(entry.Name, out var known) && known.Incarnation == entry.Incarnation && known.Version >= entry.Version)
+            || (_removed.TryGetValue(entry.Name, out var gone) && gone.Incarnation == entry.Incarnation && gone.Version >= entry.Version))
         {
             return Task.CompletedTask;
         }
@@ -27,19 +28,18 @@ internal sealed class LobbyGrain : Grain, ILobbyGrain
         return Task.CompletedTask;
     }
 
-    public Task Remove(string room, long version)
+    public Task Remove(string room, long incarnation, long version)
     {
-        if (_rooms.TryGetValue(room, out var known) && known.Version > version)
+        if (_rooms.TryGetValue(room, out var known) && (known.Incarnation != incarnation || known.Version > version))
         {
             return Task.CompletedTask;
         }
         _rooms.Remove(room);
-        // A room that ends and starts again under its name restarts its versions: forget tombstones soon.
         if (_removed.Count > 10_000)
         {
             _removed.Clear();
         }
-        _removed[room] = version;
+        _removed[room] = (incarnation, version);
         return Task.CompletedTask;
     }
 

@@ -39,6 +39,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
     private IGrainTimer? _timer;
     private bool _inLobby;
     private long _createdMs;
+    private long _incarnation;
 
     public RoomGrain(RoomClock clock, RoomLimits limits, ILogger<RoomGrain> log)
     {
@@ -88,7 +89,14 @@ internal sealed class RoomGrain : Grain, IRoomGrain
             DeactivateOnIdle();
             return Task.FromResult(new JoinReply(refusal.Code, 0, refusal.Message));
         }
+        // A name may be used again after its room ended, even by this same activation: start from nothing.
         _exists = true;
+        _incarnation = Random.Shared.NextInt64(1, long.MaxValue);
+        _nextActor = 1;
+        _master = 0;
+        _emptySinceMs = -1;
+        _cache.Clear();
+        _cachedBytes = 0;
         _lobby = terms.Lobby;
         _visible = terms.Visible;
         _open = terms.Open;
@@ -609,7 +617,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         _properties = new Dictionary<string, Value>(StringComparer.Ordinal);
         if (_inLobby && _lobby != null)
         {
-            GrainFactory.GetGrain<ILobbyGrain>(_version + "/" + _lobby).Remove(_name, ++_lobbyVersion).Forget();
+            GrainFactory.GetGrain<ILobbyGrain>(_version + "/" + _lobby).Remove(_name, _incarnation, ++_lobbyVersion).Forget();
         }
         _inLobby = false;
         GrainFactory.GetGrain<IDirectoryGrain>(_version).Remove(_name).Forget();
@@ -629,7 +637,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         {
             if (_inLobby)
             {
-                lobby.Remove(_name, ++_lobbyVersion).Forget();
+                lobby.Remove(_name, _incarnation, ++_lobbyVersion).Forget();
                 _inLobby = false;
             }
             return;
@@ -645,6 +653,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
             Properties = shown,
             Version = ++_lobbyVersion,
             Created = _createdMs,
+            Incarnation = _incarnation,
         }).Forget();
     }
 
