@@ -112,7 +112,10 @@ public sealed class RoomClient : IAsyncDisposable
     /// <summary>Round-trip time in milliseconds, from the last measurement.</summary>
     public int RoundTripTime => Volatile.Read(ref _roundTrip);
 
-    /// <summary>The server time now (see <see cref="ServerTime"/> for comparing stamps); 0 until first known.</summary>
+    /// <summary>
+    /// The server time now (see <see cref="ServerTime"/> for comparing stamps); 0 until first known, and never 0 after,
+    /// since callers take 0 for "not known yet".
+    /// </summary>
     public int ServerTimestamp
     {
         get
@@ -207,6 +210,8 @@ public sealed class RoomClient : IAsyncDisposable
         var result = Result(answer);
         if (result.Success)
         {
+            // Matchmaking starts from the lobby and asks whether any room exists: the count is fresh by then.
+            await RefreshRoomCountAsync().ConfigureAwait(false);
             _options.Post(() =>
             {
                 CurrentLobby = lobby;

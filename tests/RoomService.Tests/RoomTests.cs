@@ -422,7 +422,11 @@ public sealed class RoomTests : IClassFixture<RoomsFixture>
         Assert.Equal("eu", player.Read(() => player.Client.CloudRegion));
         var before = await player.Client.RefreshRoomCountAsync();
         await CreateAsync(player, GameOptions(visible: false), lobby: null);
-        Assert.Equal(before + 1, await player.Client.RefreshRoomCountAsync());
+        var other = await _rooms.PlayerAsync();
+        Assert.True((await other.Client.JoinLobbyAsync(RandomLobby)).Success);
+        // The count is fresh when the lobby is joined.
+        Assert.Equal(before + 1, other.Read(() => other.Client.RoomCount));
+        Assert.Equal(RandomLobby, other.Read(() => other.Client.CurrentLobby));
     }
 
     private static byte[] Gzip(byte[] data)
