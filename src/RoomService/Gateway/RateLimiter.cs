@@ -3,6 +3,7 @@ namespace RoomService.Gateway;
 /// <summary>Token bucket per connection on the server's clock.</summary>
 internal sealed class RateLimiter
 {
+    private readonly object _gate = new();
     private readonly RoomClock _clock;
     private readonly double _perMs;
     private readonly double _burst;
@@ -22,7 +23,7 @@ internal sealed class RateLimiter
     /// <summary>False when the request must be refused; <paramref name="tooMany"/> when the sender keeps on regardless.</summary>
     public bool TryTake(int refusalsBeforeDisconnect, out bool tooMany)
     {
-        lock (this)
+        lock (_gate)
         {
             var now = _clock.NowMs;
             _tokens = Math.Min(_burst, _tokens + Math.Max(0, now - _lastMs) * _perMs);
