@@ -440,6 +440,9 @@ public sealed class RoomClient : IAsyncDisposable
     private static Dictionary<string, RoomValue>? Copy(IDictionary<string, RoomValue>? table) =>
         table == null ? null : new Dictionary<string, RoomValue>(table, StringComparer.Ordinal);
 
+    /// <summary>Takes a server time as if a measurement with no delay had just answered it.</summary>
+    internal void AdoptServerTime(int serverTime) => Sync(serverTime, _clock.ElapsedMilliseconds);
+
     private void Sync(int serverTime, long sentAtMs)
     {
         var now = _clock.ElapsedMilliseconds;
