@@ -80,6 +80,12 @@ public sealed class BackendClient : IDisposable
         return SendAsync(HttpMethod.Put, BackendRoutes.MyUserData, JsonContent.Create(body, Json.UpdateUserDataRequest), cancellationToken);
     }
 
+    /// <summary>A short-lived token for the room server, for the logged-in player.</summary>
+    public Task<BackendResult<RoomTokenResult>> GetRoomTokenAsync(CancellationToken cancellationToken = default)
+    {
+        return SendAsync(HttpMethod.Post, BackendRoutes.MyRoomToken, null, Json.RoomTokenResult, cancellationToken);
+    }
+
     public Task<BackendResult<AccountInfo>> GetAccountInfoAsync(string playerId, CancellationToken cancellationToken = default)
     {
         var path = Fill(BackendRoutes.PlayerAccountInfo, "{playerId}", playerId);

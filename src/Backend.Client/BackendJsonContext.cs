@@ -26,6 +26,7 @@ namespace Backend.Client;
 [JsonSerializable(typeof(AddFriendRequest))]
 [JsonSerializable(typeof(FriendsResult))]
 [JsonSerializable(typeof(TitleNewsResult))]
+[JsonSerializable(typeof(RoomTokenResult))]
 public sealed partial class BackendJsonContext : JsonSerializerContext
 {
 }

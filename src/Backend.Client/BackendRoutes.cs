@@ -17,4 +17,5 @@ public static class BackendRoutes
     public const string Leaderboard = "api/leaderboards/{statisticName}";
     public const string LeaderboardAroundMe = "api/leaderboards/{statisticName}/around-me";
     public const string TitleNews = "api/title-news";
+    public const string MyRoomToken = "api/me/room-token";
 }

@@ -25,6 +25,12 @@ public sealed class BackendOptions
     /// <summary>Live tickets one player may hold; a login beyond them revokes the oldest.</summary>
     public int MaxLiveTicketsPerPlayer { get; set; } = 5;
 
+    /// <summary>The key room tokens are signed with, shared with the room server; none means no room tokens.</summary>
+    public byte[]? RoomTokenKey { get; set; }
+
+    /// <summary>Room tokens only open a connection, so they live briefly.</summary>
+    public TimeSpan RoomTokenLifetime { get; set; } = TimeSpan.FromMinutes(10);
+
     /// <summary>The service's only clock: ticket expiry, timestamps and the weekly reset.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 

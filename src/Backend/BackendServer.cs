@@ -46,7 +46,9 @@ public static class BackendServer
             }
             app = builder.Build();
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Backend");
-            BackendEndpoints.Map(app, new BackendService(store, options, title), logger);
+            var service = new BackendService(store, options, title);
+            BackendEndpoints.Map(app, service, logger);
+            RoomTokenEndpoint.Map(app, service, options);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
 
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -24,6 +24,16 @@ internal static class BackendSettings
             options.VirtualCurrencies = currencies.ToDictionary(c => c.Key, c => Number(section, "VirtualCurrencies:" + c.Key) ?? 0, StringComparer.Ordinal);
         }
         options.MaxLiveTicketsPerPlayer = Number(section, "MaxLiveTicketsPerPlayer") ?? options.MaxLiveTicketsPerPlayer;
+        var roomTokenKey = Text(section, "RoomTokenKey");
+        var roomTokenKeyFile = Text(section, "RoomTokenKeyFile");
+        if (roomTokenKey != null)
+        {
+            options.RoomTokenKey = Services.RoomTokenIssuer.ParseKey(roomTokenKey, "Backend:RoomTokenKey");
+        }
+        else if (roomTokenKeyFile != null)
+        {
+            options.RoomTokenKey = Services.RoomTokenIssuer.LoadOrCreateKey(roomTokenKeyFile);
+        }
         options.MaxCurrencyChange = Number(section, "MaxCurrencyChange") ?? options.MaxCurrencyChange;
         options.MaxBalance = Number(section, "MaxBalance") ?? options.MaxBalance;
         return options;

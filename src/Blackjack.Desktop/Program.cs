@@ -40,6 +40,9 @@ var settings = SceneCatalog.UsesPlayerData(options.Scene)
 // its database in the data folder, stopped when the program ends. Simulations play offline and need none.
 using var inProcessBackend = options.SimulateRounds == null ? StartBackend(options.BackendUrl, dataDir, log) : null;
 
+// The room server: found at its address or started in-process, in the background.
+using var roomService = options.SimulateRounds == null ? Blackjack.Desktop.RoomServiceStart.Begin(options.RoomsUrl, log) : null;
+
 World? running = null;
 World MakeWorld(Engine.Audio.IAudioOutput? audio, ITextMeasurer? measurer) => running = new(new WorldOptions
 {
@@ -139,6 +142,7 @@ static Backend.BackendServerHandle? StartBackend(Uri? configured, string dataDir
             ListenUrl = "http://127.0.0.1:0",
             DatabasePath = database,
             CredentialPepper = Backend.CredentialPepperFile.LoadOrCreate(Path.Combine(dataDir, Backend.CredentialPepperFile.FileName), database),
+            RoomTokenKey = Blackjack.Desktop.RoomServiceStart.TokenKey(),
         });
         BlackjackUI.PlayFabManager.serviceAddress = server.BaseAddress;
         return server;

@@ -28,6 +28,9 @@ public sealed class ProgramOptions
     /// <summary>The backend service to use; without it the game runs its own in-process.</summary>
     public Uri? BackendUrl { get; private set; }
 
+    /// <summary>The room server to use; without it the game looks at the fixed loopback address and starts one there.</summary>
+    public Uri? RoomsUrl { get; private set; }
+
     public string? Error { get; private set; }
 
     public bool ShowHelp { get; private set; }
@@ -35,6 +38,7 @@ public sealed class ProgramOptions
     public static readonly string Usage =
         "Usage: Blackjack.Desktop [--data-dir DIR] [--seed N] [--headless] [--screenshot FILE --after SECONDS]\n" +
         "                         [--simulate ROUNDS --players N] [--scene NAME] [--bench-frames N] [--backend URL]\n" +
+        "                         [--rooms URL]\n" +
         "Scenes (--scene NAME):\n" +
         "  " + string.Join("\n  ", SceneCatalog.Entries.Select(e => e.Name.PadRight(20) + e.Shows));
 
@@ -144,6 +148,17 @@ public sealed class ProgramOptions
                     else
                     {
                         o.Error ??= "--backend needs an http or https URL";
+                    }
+
+                    break;
+                case "--rooms":
+                    if (Uri.TryCreate(Next(), UriKind.Absolute, out var rooms) && (rooms.Scheme == Uri.UriSchemeHttp || rooms.Scheme == Uri.UriSchemeHttps))
+                    {
+                        o.RoomsUrl = rooms;
+                    }
+                    else
+                    {
+                        o.Error ??= "--rooms needs an http or https URL";
                     }
 
                     break;

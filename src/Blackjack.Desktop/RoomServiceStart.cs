@@ -1,0 +1,101 @@
+using Engine.Core;
+using RoomService;
+using RoomService.Client;
+
+namespace Blackjack.Desktop;
+
+/// <summary>
+/// Finds the room server at its address (--rooms URL, else BLACKJACK_ROOMS_URL, else the fixed loopback port) and,
+/// when nothing answers on a loopback address, starts one in this process, so a second window finds the first's.
+/// It runs in the background: the window opens at once, online play waits for <see cref="RoomServiceDefaults.Ready"/>.
+/// </summary>
+internal sealed class RoomServiceStart : IDisposable
+{
+    private readonly Task<RoomServerHandle?> _starting;
+
+    private RoomServiceStart(Task<RoomServerHandle?> starting)
+    {
+        _starting = starting;
+    }
+
+    /// <summary>
+    /// The key both the in-process backend and room server sign and check room tokens with: one per user of this
+    /// machine (in the default data folder, whatever --data-dir says), so windows with different profiles meet.
+    /// </summary>
+    public static byte[]? TokenKey()
+    {
+        var file = Environment.GetEnvironmentVariable(RoomServiceDefaults.KeyFileVariable);
+        if (string.IsNullOrWhiteSpace(file))
+        {
+            file = Path.Combine(Engine.Storage.DataDirectory.Resolve(null), RoomTokenKey.FileName);
+        }
+        try
+        {
+            return RoomTokenKey.LoadOrCreate(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            // Without the key there is no online play; the rest of the game goes on.
+            Log.Shared?.Write(LogLevel.Warning, $"The room token key cannot be read or made: {e.Message}");
+            return null;
+        }
+    }
+
+    public static RoomServiceStart Begin(Uri? flag, Log log)
+    {
+        var text = flag?.ToString() ?? Environment.GetEnvironmentVariable(RoomServiceDefaults.UrlVariable);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            text = RoomServiceDefaults.DefaultUrl;
+        }
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var url) || url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps)
+        {
+            log.Write(LogLevel.Warning, $"{RoomServiceDefaults.UrlVariable} is not an http URL; using {RoomServiceDefaults.DefaultUrl}.");
+            url = new Uri(RoomServiceDefaults.DefaultUrl);
+        }
+        RoomServiceDefaults.ServiceAddress = url;
+        var starting = Task.Run(() => FindOrStartAsync(url, log));
+        RoomServiceDefaults.Ready = starting.ContinueWith(t => t.IsCompletedSuccessfully && RoomServiceDefaults.ServiceAddress != null, TaskScheduler.Default);
+        return new RoomServiceStart(starting);
+    }
+
+    private static async Task<RoomServerHandle?> FindOrStartAsync(Uri url, Log log)
+    {
+        try
+        {
+            var (address, started) = await RoomServiceLocator.FindOrStartAsync(url, listen => new RoomServerOptions { ListenUrl = listen, TokenKey = TokenKey() });
+            if (address == null)
+            {
+                log.Write(LogLevel.Warning, "The configured room server does not answer.");
+                return null;
+            }
+            if (address != url)
+            {
+                log.Write(LogLevel.Warning, $"Something else holds {url}; this window's room server is on {address}.");
+            }
+            RoomServiceDefaults.ServiceAddress = address;
+            return started;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or FormatException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
+        {
+            log.Write(LogLevel.Warning, $"The in-process room server did not start: {e.Message}");
+            RoomServiceDefaults.ServiceAddress = null;
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _starting.Wait(TimeSpan.FromSeconds(30));
+        }
+        catch (AggregateException)
+        {
+        }
+        if (_starting.IsCompletedSuccessfully)
+        {
+            _starting.Result?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,245 @@
+using System.Threading.Channels;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.Logging;
+using RoomService.Client;
+using RoomService.Client.Wire;
+using RoomService.Grains;
+
+namespace RoomService.Gateway;
+
+/// <summary>
+/// One SignalR connection: who it is (from the token), where it is, and the one ordered queue of what is sent to it.
+/// Grains reach it through its observer; events of one room session leave here in the order the room made them.
+/// </summary>
+internal sealed class ClientSession : IClientObserver
+{
+    private readonly Channel<(string Method, object Message)> _outbox = Channel.CreateUnbounded<(string, object)>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Dictionary<string, Sequence> _sequences = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+    private readonly IClientProxy _client;
+    private readonly ILogger _log;
+    private readonly int _maxPending;
+    private readonly HubCallerContext _context;
+    private int _pending;
+    private bool _closed;
+    private string? _roomKey;
+
+    public ClientSession(HubCallerContext context, IClientProxy client, string userId, string userKey, string displayName, RateLimiter limiter, int maxPending, ILogger log)
+    {
+        _context = context;
+        _client = client;
+        ConnectionId = context.ConnectionId;
+        UserId = userId;
+        UserKey = userKey;
+        DisplayName = displayName;
+        Limiter = limiter;
+        _maxPending = maxPending;
+        _log = log;
+        _ = PumpAsync();
+    }
+
+    private sealed class Sequence
+    {
+        public int Next;
+        public readonly SortedDictionary<int, object> Waiting = new();
+    }
+
+    public string ConnectionId { get; }
+
+    public string UserId { get; }
+
+    public string UserKey { get; }
+
+    /// <summary>First characters of the user key: what log lines name a user by.</summary>
+    public string UserTag => UserKey[..8];
+
+    public string DisplayName { get; }
+
+    public RateLimiter Limiter { get; }
+
+    /// <summary>Set by the hello; nothing else works before it.</summary>
+    public string? GameVersion { get; set; }
+
+    public string Nickname { get; set; } = "";
+
+    public string? Lobby { get; set; }
+
+    public IClientObserver Reference { get; set; } = null!;
+
+    public HashSet<string> Channels { get; } = new(StringComparer.Ordinal);
+
+    public bool Closed
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _closed;
+            }
+        }
+    }
+
+    public string? RoomKey
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _roomKey;
+            }
+        }
+    }
+
+    /// <summary>Records the room; false when the connection closed meanwhile (the caller then reports the drop).</summary>
+    public bool EnterRoom(string roomKey)
+    {
+        lock (_gate)
+        {
+            _roomKey = roomKey;
+            return !_closed;
+        }
+    }
+
+    public void ExitRoom(string roomKey)
+    {
+        lock (_gate)
+        {
+            if (_roomKey == roomKey)
+            {
+                _roomKey = null;
+            }
+        }
+    }
+
+    /// <summary>Marks the connection closed and returns the room it was in.</summary>
+    public string? Close()
+    {
+        lock (_gate)
+        {
+            _closed = true;
+            _outbox.Writer.TryComplete();
+            return _roomKey;
+        }
+    }
+
+    public Task Room(RoomDelivery delivery)
+    {
+        Order(delivery.Source + "#" + delivery.Session, delivery.Seq, delivery, d =>
+        {
+            var room = (RoomDelivery)d;
+            if (room.Kind == DeliveryKind.Left && room.Code == LeaveReasons.Replaced)
+            {
+                ExitRoom(room.Source);
+            }
+            return (HubNames.RoomEvent, Mapping.ToWire(room));
+        }, ends: delivery.Kind == DeliveryKind.Left);
+        return Task.CompletedTask;
+    }
+
+    public Task Chat(ChatDelivery delivery)
+    {
+        Order(delivery.Source, delivery.Seq, delivery, d => (HubNames.ChatEvent, Mapping.ToWire((ChatDelivery)d)), ends: false);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Cuts the connection as a network failure would: no closing word, so the client may reconnect.</summary>
+    public void Abort()
+    {
+        var http = _context.GetHttpContext();
+        if (http != null)
+        {
+            http.Abort();
+        }
+        else
+        {
+            _context.Abort();
+        }
+    }
+
+    /// <summary>Tells the client why, then closes the connection; it must not reconnect on its own.</summary>
+    public void Dismiss(DisconnectCause cause)
+    {
+        _log.LogInformation("Closing the connection of {User}: {Cause}", UserTag, cause);
+        Enqueue(HubNames.Goodbye, new Goodbye { Cause = cause });
+        lock (_gate)
+        {
+            _outbox.Writer.TryComplete();
+        }
+    }
+
+    // Grains send one way; a reordered arrival waits here for the ones before it.
+    private void Order(string key, int seq, object item, Func<object, (string, object)> render, bool ends)
+    {
+        var ready = new List<(string, object)>();
+        lock (_gate)
+        {
+            if (_closed)
+            {
+                return;
+            }
+            if (!_sequences.TryGetValue(key, out var sequence))
+            {
+                sequence = new Sequence();
+                _sequences[key] = sequence;
+            }
+            if (seq < sequence.Next)
+            {
+                return;
+            }
+            sequence.Waiting[seq] = item;
+            if (sequence.Waiting.Count > 1000)
+            {
+                // Something before these is lost for good; go on rather than stall the connection.
+                _log.LogWarning("Events for {User} skipped a gap", UserTag);
+                sequence.Next = sequence.Waiting.Keys.First();
+            }
+            while (sequence.Waiting.Remove(sequence.Next, out var next))
+            {
+                sequence.Next++;
+                ready.Add(render(next));
+            }
+            if (ends && sequence.Waiting.Count == 0)
+            {
+                _sequences.Remove(key);
+            }
+            foreach (var (method, message) in ready)
+            {
+                Enqueue(method, message);
+            }
+        }
+    }
+
+    private void Enqueue(string method, object message)
+    {
+        if (Interlocked.Increment(ref _pending) > _maxPending)
+        {
+            _log.LogWarning("The connection of {User} is not reading its events; closing it", UserTag);
+            _outbox.Writer.TryComplete();
+            _context.Abort();
+            return;
+        }
+        _outbox.Writer.TryWrite((method, message));
+    }
+
+    private async Task PumpAsync()
+    {
+        try
+        {
+            await foreach (var (method, message) in _outbox.Reader.ReadAllAsync().ConfigureAwait(false))
+            {
+                Interlocked.Decrement(ref _pending);
+                await _client.SendAsync(method, message).ConfigureAwait(false);
+                if (method == HubNames.Goodbye)
+                {
+                    _context.Abort();
+                    return;
+                }
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.LogDebug("Sending to {User} stopped: {Type}", UserTag, e.GetType().Name);
+        }
+    }
+}

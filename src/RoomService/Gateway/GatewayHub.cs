@@ -1,0 +1,146 @@
+using System.Security.Claims;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.Logging;
+using Orleans;
+using RoomService.Client;
+using RoomService.Client.Wire;
+using RoomService.Grains;
+
+namespace RoomService.Gateway;
+
+/// <summary>What both hubs share: the session of the connection, its identity from the token, and admission.</summary>
+internal abstract class GatewayHub : Hub
+{
+    private const string SessionKey = "session";
+
+    protected GatewayHub(GatewayServices services)
+    {
+        Services = services;
+    }
+
+    protected GatewayServices Services { get; }
+
+    protected IGrainFactory Grains => Services.Grains;
+
+    protected RoomLimits Limits => Services.Limits;
+
+    protected Validation Check => Services.Validation;
+
+    protected ClientSession Session => (ClientSession)Context.Items[SessionKey]!;
+
+    protected abstract IClientProxy ClientFor(string connectionId);
+
+    public override Task OnConnectedAsync()
+    {
+        var user = Context.User;
+        var userId = user?.FindFirstValue(RoomTokens.SubjectClaim) ?? "";
+        var name = user?.FindFirstValue(RoomTokens.NameClaim) ?? "";
+        if (userId.Length == 0)
+        {
+            // The bearer handler lets only valid tokens through; a token without a subject is no identity.
+            Context.Abort();
+            return Task.CompletedTask;
+        }
+        var session = new ClientSession(Context, ClientFor(Context.ConnectionId), userId, Services.UserKeys.Of(userId), name,
+            new RateLimiter(Services.Clock, Limits.MessagesPerSecond, Limits.MessageBurst), Limits.MaxPendingDeliveries, Services.Log);
+        session.Reference = Grains.CreateObjectReference<IClientObserver>(session);
+        Context.Items[SessionKey] = session;
+        Services.Sessions.Add(session);
+        Services.Log.LogDebug("Connection from {User} on {Hub}", session.UserTag, GetType().Name);
+        return Task.CompletedTask;
+    }
+
+    public override async Task OnDisconnectedAsync(Exception? exception)
+    {
+        if (Context.Items[SessionKey] is not ClientSession session)
+        {
+            return;
+        }
+        var room = session.Close();
+        Services.Sessions.Remove(session.ConnectionId);
+        try
+        {
+            await OnSessionClosedAsync(session, room);
+        }
+        finally
+        {
+            Grains.DeleteObjectReference<IClientObserver>(session.Reference);
+        }
+        Services.Log.LogDebug("Connection of {User} closed", session.UserTag);
+    }
+
+    protected abstract Task OnSessionClosedAsync(ClientSession session, string? roomKey);
+
+    /// <summary>Applies the rate limit; a flood that goes on closes the connection.</summary>
+    protected bool Admit<T>(out T refused)
+        where T : OpResult, new()
+    {
+        var session = Session;
+        if (session.Limiter.TryTake(Limits.RefusalsBeforeDisconnect, out var tooMany))
+        {
+            refused = null!;
+            return true;
+        }
+        if (tooMany)
+        {
+            session.Dismiss(DisconnectCause.DisconnectByOperationLimit);
+        }
+        refused = Fail<T>(RoomErrorCodes.RateLimited, "Too many requests; slow down.");
+        return false;
+    }
+
+    protected static T Fail<T>(short code, string message)
+        where T : OpResult, new() => new() { Code = code, Message = message };
+
+    protected static T From<T>(OpResult refusal)
+        where T : OpResult, new() => new() { Code = refusal.Code, Message = refusal.Message };
+
+    protected static T From<T>(Reply reply)
+        where T : OpResult, new() => new() { Code = reply.Code, Message = reply.Message };
+
+    protected async Task<T> GuardAsync<T>(Func<Task<T>> action)
+        where T : OpResult, new()
+    {
+        try
+        {
+            return await action();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Services.Log.LogError("A request of {User} failed: {Type}: {Message}", Session.UserTag, e.GetType().Name, e.Message);
+            return Fail<T>(RoomErrorCodes.ServerError, "The server failed to handle the request.");
+        }
+    }
+}
+
+/// <summary>What the hubs need, from the gateway's container.</summary>
+internal sealed class GatewayServices
+{
+    public GatewayServices(IGrainFactory grains, RoomClock clock, RoomLimits limits, UserKeys userKeys, SessionRegistry sessions, ILoggerFactory logs, string region)
+    {
+        Grains = grains;
+        Clock = clock;
+        Limits = limits;
+        UserKeys = userKeys;
+        Sessions = sessions;
+        Log = logs.CreateLogger("RoomService");
+        Region = region;
+        Validation = new Validation(limits);
+    }
+
+    public IGrainFactory Grains { get; }
+
+    public RoomClock Clock { get; }
+
+    public RoomLimits Limits { get; }
+
+    public UserKeys UserKeys { get; }
+
+    public SessionRegistry Sessions { get; }
+
+    public ILogger Log { get; }
+
+    public string Region { get; }
+
+    public Validation Validation { get; }
+}

@@ -1,0 +1,50 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+
+namespace RoomService.Tests;
+
+/// <summary>How the program finds the room server, or starts its own.</summary>
+public sealed class LocatorTests
+{
+    private readonly byte[] _key = RandomNumberGenerator.GetBytes(32);
+
+    private RoomServerOptions Options(string listen) => new() { ListenUrl = listen, TokenKey = _key };
+
+    private static Uri FreeAddress()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return new Uri($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/");
+    }
+
+    [Fact]
+    public async Task Nothing_at_the_address_starts_a_server_there_and_the_next_look_finds_it()
+    {
+        var url = FreeAddress();
+        var (address, started) = await RoomServiceLocator.FindOrStartAsync(url, Options);
+        await using (started)
+        {
+            Assert.NotNull(started);
+            Assert.Equal(url, address);
+            var (again, second) = await RoomServiceLocator.FindOrStartAsync(url, Options);
+            Assert.Null(second);
+            Assert.Equal(url, again);
+        }
+    }
+
+    [Fact]
+    public async Task An_address_taken_by_something_else_gives_a_server_on_a_free_port()
+    {
+        using var other = new TcpListener(IPAddress.Loopback, 0);
+        other.Start();
+        var url = new Uri($"http://127.0.0.1:{((IPEndPoint)other.LocalEndpoint).Port}/");
+        var (address, started) = await RoomServiceLocator.FindOrStartAsync(url, Options);
+        await using (started)
+        {
+            Assert.NotNull(started);
+            Assert.NotEqual(url, address);
+            Assert.True(await RoomServiceLocator.AnswersAsync(address!));
+        }
+    }
+}
