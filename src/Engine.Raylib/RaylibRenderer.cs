@@ -94,11 +94,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         // Nine pieces; borders keep their size relative to the sprite's own pixel size.
         var s = Supersample;
         var b = sprite.Border; // left, top, right, bottom in sprite pixels
-        float[] sx = { 0, b.X * s, tex.Width - (b.Z * s), tex.Width };
-        float[] sy = { 0, b.Y * s, tex.Height - (b.W * s), tex.Height };
+        Span<float> sx = stackalloc float[] { 0, b.X * s, tex.Width - (b.Z * s), tex.Width };
+        Span<float> sy = stackalloc float[] { 0, b.Y * s, tex.Height - (b.W * s), tex.Height };
         var scale = MathF.Min(1f, MathF.Min(quad.Width / MathF.Max(1, b.X + b.Z), quad.Height / MathF.Max(1, b.Y + b.W)));
-        float[] dx = { 0, b.X * scale, quad.Width - (b.Z * scale), quad.Width };
-        float[] dy = { 0, b.Y * scale, quad.Height - (b.W * scale), quad.Height };
+        Span<float> dx = stackalloc float[] { 0, b.X * scale, quad.Width - (b.Z * scale), quad.Width };
+        Span<float> dy = stackalloc float[] { 0, b.Y * scale, quad.Height - (b.W * scale), quad.Height };
         for (var i = 0; i < 3; i++)
         {
             for (var j = 0; j < 3; j++)

@@ -354,9 +354,11 @@ public sealed class World
     /// <summary>Draws every root in sort order.</summary>
     public void Draw(IRenderer renderer)
     {
-        foreach (var root in RootsInDrawOrder())
+        // Index loops here and below: a foreach over the read-only lists would box an enumerator per node and frame.
+        var roots = RootsInDrawOrder();
+        for (var i = 0; i < roots.Count; i++)
         {
-            DrawNode(root, renderer, 1f);
+            DrawNode(roots[i], renderer, 1f);
         }
     }
 
@@ -379,8 +381,10 @@ public sealed class World
         }
 
         RectMask? mask = null;
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Graphic g && g.IsActiveAndEnabled)
             {
                 g.Draw(renderer, alpha);
@@ -396,9 +400,10 @@ public sealed class World
             renderer.PushClip(node.ScreenRect);
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            DrawNode(child, renderer, alpha);
+            DrawNode(children[i], renderer, alpha);
         }
 
         if (mask != null)

@@ -73,8 +73,11 @@ public sealed class Sequence : Tween
 
     internal override void ApplyProgress(float linear, double local, bool reversed)
     {
-        foreach (var (tween, offset) in _items.ToArray())
+        // By index over the items there are now: a callback that appends to the sequence waits for the next pass.
+        var count = _items.Count;
+        for (var i = 0; i < count && i < _items.Count; i++)
         {
+            var (tween, offset) = _items[i];
             var childElapsed = local - offset;
             if (childElapsed + Timing.Scheduler.Epsilon >= 0 && tween.IsActive && !(tween.Link?.IsDestroyed ?? false))
             {

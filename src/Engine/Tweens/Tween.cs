@@ -299,8 +299,14 @@ public class Tween
             return;
         }
 
-        var value = Easing.Apply(Ease, linear);
-        Guard(() => _apply(value));
+        try
+        {
+            _apply(Easing.Apply(Ease, linear));
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+        }
     }
 
     /// <summary>
@@ -321,15 +327,20 @@ public class Tween
         }
         catch (Exception e)
         {
-            Manager?.Log.Write(Core.LogLevel.Error, $"Tween failed on its target (id {Id}): {e}");
-            if (Manager == null)
-            {
-                throw;
-            }
-
-            MarkKilled();
+            Fail(e);
             return false;
         }
+    }
+
+    private void Fail(Exception e)
+    {
+        Manager?.Log.Write(Core.LogLevel.Error, $"Tween failed on its target (id {Id}): {e}");
+        if (Manager == null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        }
+
+        MarkKilled();
     }
 
     /// <summary>Time (from its start) of the next thing this tween does after <paramref name="elapsed"/>.</summary>

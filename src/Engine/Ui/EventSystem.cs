@@ -27,9 +27,10 @@ public sealed class EventSystem
     public IReadOnlyList<Graphic> HitTest(Vector2 screen)
     {
         _hits.Clear();
-        foreach (var root in _world.RootsInDrawOrder())
+        var roots = _world.RootsInDrawOrder();
+        for (var i = 0; i < roots.Count; i++)
         {
-            Collect(root, screen, _hits);
+            Collect(roots[i], screen, _hits);
         }
 
         _hits.Reverse();
@@ -63,18 +64,21 @@ public sealed class EventSystem
             return;
         }
 
-        foreach (var c in node.Components)
+        // Index loops: a foreach over the read-only lists boxes an enumerator per node.
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic g && g.IsActiveAndEnabled && g.RaycastTarget && node.ContainsScreenPoint(screen))
+            if (components[i] is Graphic g && g.IsActiveAndEnabled && g.RaycastTarget && node.ContainsScreenPoint(screen))
             {
                 hits.Add(g);
                 break;
             }
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, screen, hits);
+            Collect(children[i], screen, hits);
         }
     }
 
@@ -83,9 +87,10 @@ public sealed class EventSystem
     {
         for (var n = node; n != null; n = n.Parent)
         {
-            foreach (var c in n.Components)
+            var components = n.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is T t && c.IsActiveAndEnabled)
+                if (components[i] is T t && components[i].IsActiveAndEnabled)
                 {
                     return t;
                 }
@@ -99,8 +104,10 @@ public sealed class EventSystem
     {
         for (var n = node; n != null; n = n.Parent)
         {
-            foreach (var c in n.Components)
+            var components = n.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c.IsActiveAndEnabled && (c is IPointerDownHandler || c is IPointerClickHandler || c is IDragHandler))
                 {
                     return c;

@@ -87,8 +87,10 @@ public sealed class Text : Graphic
         var rad = quad.Rotation * MathF.PI / 180f;
         var ex = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         var ey = new Vector2(-MathF.Sin(rad), MathF.Cos(rad));
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (var li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             var x = horizontal switch
             {
                 0 => 0f,
