@@ -264,4 +264,7 @@ public enum LKeys
     REWARDCHIPS = 254,
     ADDPLAYER = 255,
     DEALER = 256,
+    FELTPAYS = 257,
+    FELTINSURANCE = 258,
+    FELTDEALERRULE = 259,
 }

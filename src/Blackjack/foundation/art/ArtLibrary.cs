@@ -34,7 +34,7 @@ namespace Blackjack.Art
                 return null;
             }
 
-            if (Cache.TryGetValue(name, out var s))
+            if (Cache.TryGetValue(name, out var s) && (name != FeltName || TableArt.PaintedLanguage == Game.localisationLanguage))
             {
                 return s;
             }

@@ -17,6 +17,7 @@ namespace Blackjack.Art
 
         public static Sprite Felt()
         {
+            PaintedLanguage = Game.localisationLanguage;
             const float w = FeltWidth;
             const float h = FeltHeight;
             var p = new SpritePainter(FeltWidth, FeltHeight);
@@ -123,11 +124,23 @@ namespace Blackjack.Art
         private const float ArcRadiusMiddle = 770;
         private const float ArcRadiusInner = 802;
 
-        public static readonly PrintedLine PaysLine = new("BLACKJACK PAYS 3 TO 2", 640, 276, 30);
-        public static readonly PrintedLine InsuranceLine = new("INSURANCE PAYS 2 TO 1", 640, 316, 16);
-        public static readonly PrintedLine DealerRuleLine = new("DEALER MUST DRAW TO 16 AND STAND ON ALL 17s", 640, 350, 14);
+        // The felt is printed in the player's language: painted again when the language has changed.
+        public static PrintedLine PaysLine => new(Printed(LKeys.FELTPAYS, "BLACKJACK PAYS 3 TO 2"), 640, 276, 30);
 
-        public static IReadOnlyList<PrintedLine> PrintedLines { get; } = new[] { PaysLine, InsuranceLine, DealerRuleLine };
+        public static PrintedLine InsuranceLine => new(Printed(LKeys.FELTINSURANCE, "INSURANCE PAYS 2 TO 1"), 640, 316, 16);
+
+        public static PrintedLine DealerRuleLine => new(Printed(LKeys.FELTDEALERRULE, "DEALER MUST DRAW TO 16 AND STAND ON ALL 17s"), 640, 350, 14);
+
+        public static IReadOnlyList<PrintedLine> PrintedLines => new[] { PaysLine, InsuranceLine, DealerRuleLine };
+
+        /// <summary>The language the felt was last painted in.</summary>
+        public static string PaintedLanguage { get; private set; }
+
+        private static string Printed(LKeys key, string english)
+        {
+            var text = Game.GetLocTxt(key);
+            return string.IsNullOrEmpty(text) || text == key.ToString() ? english : text;
+        }
 
         /// <summary>
         /// A box in felt pixels (y down) sure to hold the printed line: the font is the host's, so the width is a
@@ -152,11 +165,13 @@ namespace Blackjack.Art
             p.Text(DealerRuleLine.Text, DealerRuleLine.X, DealerRuleLine.Y, DealerRuleLine.Size, Print.WithAlpha(0.68f));
 
             // Suit symbols either side of the main line, close in: a split seat's second hand reaches the band's ends.
+            // A longer line in another language pushes them out with it.
             var y = PaysLine.Y;
-            Shapes.Spade(p, cx - 194, y, 8, Print.WithAlpha(0.7f));
-            Shapes.Heart(p, cx - 170, y, 8, Print.WithAlpha(0.7f));
-            Shapes.Diamond(p, cx + 170, y, 8, Print.WithAlpha(0.7f));
-            Shapes.Club(p, cx + 194, y, 8, Print.WithAlpha(0.7f));
+            var half = MathF.Max(170, (PrintedBounds(PaysLine).Width / 2 * 0.85f) + 12);
+            Shapes.Spade(p, cx - half - 24, y, 8, Print.WithAlpha(0.7f));
+            Shapes.Heart(p, cx - half, y, 8, Print.WithAlpha(0.7f));
+            Shapes.Diamond(p, cx + half, y, 8, Print.WithAlpha(0.7f));
+            Shapes.Club(p, cx + half + 24, y, 8, Print.WithAlpha(0.7f));
         }
 
         private static void ArcLine(SpritePainter p, float cx, float cy, float radius, float thick, Color c)
