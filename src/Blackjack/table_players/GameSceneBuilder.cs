@@ -40,7 +40,7 @@ namespace Vantry
             bannerBackdrop.SetActive(false);
 
             var stage = root.CreateChild("Stage").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720));
-            stage.AddComponent(new StageFitter { bottomReserve = bannerBackdrop });
+            var fitter = stage.AddComponent(new StageFitter { bottomReserve = bannerBackdrop, backdrop = backdrop });
 
             var view = root.AddComponent(new GameSceneView { stage = stage, bannerBackdrop = bannerBackdrop });
 
@@ -50,6 +50,7 @@ namespace Vantry
             var felt = table.CreateChild("Felt").Stretch();
             felt.AddComponent(new Image { Sprite = TableUi.Art(Blackjack.Art.ArtLibrary.FeltName), Color = Color.White, RaycastTarget = false });
             felt.SetAsFirstSibling();
+            fitter.cover = felt;
 
             view.seats = SeatViewBuilder.BuildAll(table);
             view.deckHolder = SeatViewBuilder.BuildDeckHolder(table);

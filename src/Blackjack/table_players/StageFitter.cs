@@ -16,6 +16,14 @@ namespace Vantry
         /// <summary>A strip along the bottom that the stage keeps clear of while it is active.</summary>
         public Node bottomReserve;
 
+        /// <summary>
+        /// What fills the window around the stage; hidden while <see cref="cover"/> (the opaque felt) covers the
+        /// whole window, since software GL pays for every pixel drawn, seen or not.
+        /// </summary>
+        public Node backdrop;
+
+        public Node cover;
+
         protected override void OnEnable() => Fit();
 
         protected override void LateUpdate() => Fit();
@@ -51,6 +59,16 @@ namespace Vantry
             if (Node.LocalScale != scale)
             {
                 Node.LocalScale = scale;
+            }
+
+            if (backdrop != null && !backdrop.IsDestroyed)
+            {
+                var covered = reserve <= 0 && cover != null && cover.ActiveInHierarchy
+                    && (referenceSize.X * s) + 0.5f >= r.Width && (referenceSize.Y * s) + 0.5f >= r.Height;
+                if (backdrop.ActiveSelf == covered)
+                {
+                    backdrop.SetActive(!covered);
+                }
             }
         }
     }
