@@ -75,12 +75,12 @@ internal static class LoadRun
 
             var latencies = changes.Latencies;
             log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"accounts={accountCount} logins={logins.Count} login_s={logins.Elapsed.TotalSeconds:F1} changes={latencies.Length} accepted={changes.Accepted} refused={changes.Refused} change_s={changes.Elapsed.TotalSeconds:F1} errors={logins.Errors + changes.Errors}"));
+                $"accounts={accountCount} logins={logins.Count} login_s={logins.Elapsed.TotalSeconds:F1} changes={latencies.Count} accepted={changes.Accepted} refused={changes.Refused} change_s={changes.Elapsed.TotalSeconds:F1} errors={logins.Errors + changes.Errors} gc_pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:F0} gc2={GC.CollectionCount(2)}"));
             return new LoadReport(
                 logins.Count / logins.Elapsed.TotalSeconds,
-                latencies.Length / changes.Elapsed.TotalSeconds,
-                Percentile(latencies, 0.50),
-                Percentile(latencies, 0.99),
+                latencies.Count / changes.Elapsed.TotalSeconds,
+                latencies.Percentile(0.50).TotalMilliseconds,
+                latencies.Percentile(0.99).TotalMilliseconds,
                 balanced,
                 logins.Errors + changes.Errors);
         }
@@ -118,10 +118,11 @@ internal static class LoadRun
         return (count, errors, clock.Elapsed);
     }
 
-    private static async Task<(long[] Latencies, long Accepted, long Refused, long Errors, TimeSpan Elapsed)> ChangePhaseAsync(
+    private static async Task<(LatencyHistogram Latencies, long Accepted, long Refused, long Errors, TimeSpan Elapsed)> ChangePhaseAsync(
         BackendClient[] clients, Wallet[] wallets, LoadOptions options, TimeSpan length)
     {
-        var perClient = new List<long>[clients.Length];
+        // One histogram per client, made before the clock starts: the run allocates nothing for its figures.
+        var perClient = clients.Select(_ => new LatencyHistogram()).ToArray();
         long accepted = 0;
         long refused = 0;
         long errors = 0;
@@ -130,7 +131,7 @@ internal static class LoadRun
         {
             var wallet = wallets[i / options.ClientsPerAccount];
             var random = new Random(i);
-            var latencies = perClient[i] = new List<long>(1 << 16);
+            var latencies = perClient[i];
             while (clock.Elapsed < length)
             {
                 var subtract = random.Next(2) == 0;
@@ -139,7 +140,7 @@ internal static class LoadRun
                 var result = subtract
                     ? await client.SubtractCurrencyAsync(options.Currency, amount)
                     : await client.AddCurrencyAsync(options.Currency, amount);
-                latencies.Add(Stopwatch.GetTimestamp() - started);
+                latencies.Add(Stopwatch.GetElapsedTime(started));
                 if (result.Success)
                 {
                     var delta = subtract ? -amount : amount;
@@ -164,19 +165,12 @@ internal static class LoadRun
             }
         }));
         var elapsed = clock.Elapsed;
-        var all = perClient.SelectMany(l => l).ToArray();
-        Array.Sort(all);
-        return (all, accepted, refused, errors, elapsed);
-    }
-
-    private static double Percentile(long[] sorted, double fraction)
-    {
-        if (sorted.Length == 0)
+        var all = new LatencyHistogram();
+        foreach (var histogram in perClient)
         {
-            return 0;
+            all.Add(histogram);
         }
-        var index = Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1);
-        return sorted[index] * 1000.0 / Stopwatch.Frequency;
+        return (all, accepted, refused, errors, elapsed);
     }
 
     private static T Require<T>(BackendResult<T> result, string what)
