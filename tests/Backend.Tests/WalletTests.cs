@@ -83,4 +83,46 @@ public sealed class WalletTests
         var payload = Expect.Ok(await client.LoginWithCustomIdAsync("device-mixed")).Payload;
         Assert.Equal(TestBackend.OpeningCoins + 30 * 7 - 30 * 3, payload.VirtualCurrency[TestBackend.Coins]);
     }
+
+    [Fact]
+    public async Task ManyClientsOnSharedWalletsGetOnlyRealAnswersAndExactBalances()
+    {
+        const int Wallets = 8;
+        const int ClientsPerWallet = 4;
+        const int ChangesPerClient = 25;
+        await using var backend = await TestBackend.StartAsync();
+        var logins = await Task.WhenAll(Enumerable.Range(0, Wallets * ClientsPerWallet).Select(i => backend.LoginAsync($"device-shared-{i % Wallets}")));
+        var accepted = new long[Wallets];
+
+        // Amounts up to 4000 against 10000 coins: subtracts race for the same coins, and the late ones are refused.
+        var outcomes = await Task.WhenAll(logins.Select(async (login, i) =>
+        {
+            var random = new Random(i);
+            var answers = new List<BackendResult>();
+            for (var n = 0; n < ChangesPerClient; n++)
+            {
+                var amount = random.Next(1, 4001);
+                var subtract = random.Next(2) == 0;
+                var result = subtract
+                    ? await login.Client.SubtractCurrencyAsync(TestBackend.Coins, amount)
+                    : await login.Client.AddCurrencyAsync(TestBackend.Coins, amount);
+                if (result.Success)
+                {
+                    Assert.True(result.Value!.Balance >= 0);
+                    Interlocked.Add(ref accepted[i % Wallets], subtract ? -amount : amount);
+                }
+                answers.Add(result);
+                answers.Add(await login.Client.GetStatisticsAsync());
+            }
+            return answers;
+        }));
+
+        var all = outcomes.SelectMany(a => a).ToList();
+        Assert.All(all, r => Assert.True(r.Success || r.Error!.Code == BackendErrorCodes.InsufficientFunds, r.Error?.ToString()));
+        for (var w = 0; w < Wallets; w++)
+        {
+            var payload = Expect.Ok(await backend.NewClient().LoginWithCustomIdAsync($"device-shared-{w}")).Payload;
+            Assert.Equal(TestBackend.OpeningCoins + accepted[w], payload.VirtualCurrency[TestBackend.Coins]);
+        }
+    }
 }

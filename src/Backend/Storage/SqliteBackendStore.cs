@@ -4,8 +4,8 @@ using Microsoft.Data.Sqlite;
 namespace Backend.Storage;
 
 /// <summary>
-/// One SQLite file. Writes go one at a time through a gate, each in its own transaction,
-/// so SQLite never has to arbitrate between writers of this process; reads run beside them (WAL).
+/// One SQLite file. Writes go through one queue that commits them in groups, so SQLite never has to
+/// arbitrate between writers of this process; reads run beside them on connections of their own (WAL).
 /// </summary>
 internal sealed class SqliteBackendStore : IBackendStore
 {
@@ -13,8 +13,14 @@ internal sealed class SqliteBackendStore : IBackendStore
 
     private const string BoardOrder = "ORDER BY s.value DESC, s.updated_at, s.player_id";
 
+    // Enough for the reads that run at once under load; a burst beyond it opens and closes extra connections.
+    private const int MaxIdleReaders = 64;
+
+    private const int BusyTimeoutSeconds = 30;
+
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _writeGate = new SemaphoreSlim(1, 1);
+    private readonly SqliteWriteQueue _writes;
+    private readonly SqliteReaderPool _readers;
 
     public SqliteBackendStore(string databasePath)
     {
@@ -24,14 +30,17 @@ internal sealed class SqliteBackendStore : IBackendStore
         {
             Directory.CreateDirectory(folder);
         }
+        // Connections are kept by the write queue and the reader pool, never by the provider's pool.
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = DatabasePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             ForeignKeys = true,
-            Pooling = true,
-            DefaultTimeout = 30,
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
         }.ToString();
+        _writes = new SqliteWriteQueue(Open);
+        _readers = new SqliteReaderPool(Open, MaxIdleReaders);
     }
 
     public string DatabasePath { get; }
@@ -93,7 +102,7 @@ internal sealed class SqliteBackendStore : IBackendStore
     {
         return ReadAsync(c =>
         {
-            using var command = Command(c, null, "SELECT player_id, expires_at FROM sessions WHERE ticket_hash = $hash", ("$hash", ticketHash));
+            var command = Statement(c, null, "SELECT player_id, expires_at FROM sessions WHERE ticket_hash = $hash", ("$hash", ticketHash));
             using var reader = command.ExecuteReader();
             return reader.Read() ? new SessionRecord(reader.GetString(0), FromMillis(reader.GetInt64(1))) : null;
         });
@@ -148,6 +157,7 @@ internal sealed class SqliteBackendStore : IBackendStore
             {
                 return data;
             }
+            // The text varies with the number of keys, so it is not kept prepared.
             using var command = Command(c, null, sql, parameters.ToArray());
             using var reader = command.ExecuteReader();
             while (reader.Read())
@@ -168,8 +178,7 @@ internal sealed class SqliteBackendStore : IBackendStore
         return WriteAsync((c, tx) =>
         {
             var stored = new HashSet<string>(StringComparer.Ordinal);
-            using (var command = Command(c, tx, "SELECT data_key FROM user_data WHERE player_id = $id", ("$id", playerId)))
-            using (var reader = command.ExecuteReader())
+            using (var reader = Statement(c, tx, "SELECT data_key FROM user_data WHERE player_id = $id", ("$id", playerId)).ExecuteReader())
             {
                 while (reader.Read())
                 {
@@ -199,7 +208,7 @@ internal sealed class SqliteBackendStore : IBackendStore
         return ReadAsync(c =>
         {
             var balances = new Dictionary<string, int>(StringComparer.Ordinal);
-            using var command = Command(c, null, "SELECT currency, balance FROM wallets WHERE player_id = $id", ("$id", playerId));
+            var command = Statement(c, null, "SELECT currency, balance FROM wallets WHERE player_id = $id", ("$id", playerId));
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
@@ -213,21 +222,30 @@ internal sealed class SqliteBackendStore : IBackendStore
     {
         return WriteAsync((c, tx) =>
         {
-            // A currency introduced after the account was made starts at 0.
-            Execute(c, tx, "INSERT OR IGNORE INTO wallets (player_id, currency, balance) VALUES ($id, $currency, 0)", ("$id", playerId), ("$currency", currency));
             // The guard and the change are one statement: the balance can never leave its bounds.
-            var balance = Scalar(c, tx,
-                """
+            const string Change = """
                 UPDATE wallets SET balance = balance + $delta
                 WHERE player_id = $id AND currency = $currency AND balance + $delta >= 0 AND balance + $delta <= $max
                 RETURNING balance
-                """,
-                ("$id", playerId), ("$currency", currency), ("$delta", (long)delta), ("$max", (long)maxBalance));
+                """;
+            (string, object?)[] parameters = { ("$id", playerId), ("$currency", currency), ("$delta", (long)delta), ("$max", (long)maxBalance) };
+            var balance = Scalar(c, tx, Change, parameters);
             if (balance != null)
             {
                 return new CurrencyChangeResult(CurrencyChangeOutcome.Applied, Convert.ToInt32(balance));
             }
-            var current = Convert.ToInt32(Scalar(c, tx, "SELECT balance FROM wallets WHERE player_id = $id AND currency = $currency", ("$id", playerId), ("$currency", currency)));
+            var stored = Scalar(c, tx, "SELECT balance FROM wallets WHERE player_id = $id AND currency = $currency", ("$id", playerId), ("$currency", currency));
+            if (stored == null)
+            {
+                // A currency introduced after the account was made starts at 0.
+                Execute(c, tx, "INSERT INTO wallets (player_id, currency, balance) VALUES ($id, $currency, 0)", ("$id", playerId), ("$currency", currency));
+                balance = Scalar(c, tx, Change, parameters);
+                if (balance != null)
+                {
+                    return new CurrencyChangeResult(CurrencyChangeOutcome.Applied, Convert.ToInt32(balance));
+                }
+            }
+            var current = Convert.ToInt32(stored);
             return new CurrencyChangeResult(delta < 0 ? CurrencyChangeOutcome.InsufficientFunds : CurrencyChangeOutcome.BalanceLimit, current);
         });
     }
@@ -341,7 +359,7 @@ internal sealed class SqliteBackendStore : IBackendStore
     {
         return ReadAsync(c =>
         {
-            using var command = Command(c, null,
+            var command = Statement(c, null,
                 """
                 SELECT a.player_id, a.display_name, a.avatar_url, a.created_at, a.last_login_at
                 FROM friends f JOIN accounts a ON a.player_id = f.friend_id
@@ -360,10 +378,9 @@ internal sealed class SqliteBackendStore : IBackendStore
 
     public void Dispose()
     {
-        // Pooled connections hold the file open; let go of this database's only.
-        using var connection = new SqliteConnection(_connectionString);
-        SqliteConnection.ClearPool(connection);
-        _writeGate.Dispose();
+        // What is queued is still written before the file is let go.
+        _writes.Dispose();
+        _readers.Dispose();
     }
 
     private static int Combine(long stored, int submitted, StatisticAggregation aggregation)
@@ -379,7 +396,7 @@ internal sealed class SqliteBackendStore : IBackendStore
 
     private static List<LeaderboardEntry> ReadBoard(SqliteConnection c, StatisticKey statistic, int start, int maxResults)
     {
-        using var command = Command(c, null,
+        var command = Statement(c, null,
             $"""
             SELECT s.player_id, a.display_name, a.avatar_url, s.value
             FROM statistics s JOIN accounts a ON a.player_id = s.player_id
@@ -405,7 +422,7 @@ internal sealed class SqliteBackendStore : IBackendStore
 
     private static AccountInfo? ReadAccount(SqliteConnection c, SqliteTransaction? tx, string playerId)
     {
-        using var command = Command(c, tx, $"SELECT {AccountColumns} FROM accounts WHERE player_id = $id", ("$id", playerId));
+        var command = Statement(c, tx, $"SELECT {AccountColumns} FROM accounts WHERE player_id = $id", ("$id", playerId));
         using var reader = command.ExecuteReader();
         return reader.Read() ? ToAccount(reader) : null;
     }
@@ -422,37 +439,46 @@ internal sealed class SqliteBackendStore : IBackendStore
         };
     }
 
-    private async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+    private Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work)
     {
-        await _writeGate.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            using var connection = Open();
-            using var transaction = connection.BeginTransaction();
-            var result = work(connection, transaction);
-            transaction.Commit();
-            return result;
-        }
-        finally
-        {
-            _writeGate.Release();
-        }
+        return _writes.Enqueue(work);
     }
 
     // A read transaction gives the statements of one read the same snapshot.
     private Task<T> ReadAsync<T>(Func<SqliteConnection, T> work)
     {
-        using var connection = Open();
-        using var transaction = connection.BeginTransaction(deferred: true);
-        var result = work(connection);
-        transaction.Commit();
-        return Task.FromResult(result);
+        var connection = _readers.Rent();
+        var healthy = false;
+        try
+        {
+            T result;
+            var statements = SqliteStatementCache.Of(connection);
+            using (var transaction = connection.BeginTransaction(deferred: true))
+            {
+                statements.Transaction = transaction;
+                result = work(connection);
+                transaction.Commit();
+            }
+            statements.Transaction = null;
+            healthy = true;
+            return Task.FromResult(result);
+        }
+        finally
+        {
+            _readers.Return(connection, healthy);
+        }
     }
 
     private SqliteConnection Open()
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
+        using var command = connection.CreateCommand();
+        // SQLite's own wait retries a lock within a millisecond or two; without it the provider sleeps
+        // 150 ms at a time, and a reader that briefly holds the log's write lock would stall every write.
+        // Checkpoints run on a thread of their own (see SqliteCheckpointer), never inside a commit.
+        command.CommandText = $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000}; PRAGMA wal_autocheckpoint = 0;";
+        command.ExecuteNonQuery();
         return connection;
     }
 
@@ -468,16 +494,25 @@ internal sealed class SqliteBackendStore : IBackendStore
         return command;
     }
 
+    // A prepared command of the connection's cache, which stays the cache's: never dispose it.
+    private static SqliteCommand Statement(SqliteConnection c, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] parameters)
+    {
+        var command = SqliteStatementCache.Of(c).Get(sql, tx);
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        }
+        return command;
+    }
+
     private static int Execute(SqliteConnection c, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] parameters)
     {
-        using var command = Command(c, tx, sql, parameters);
-        return command.ExecuteNonQuery();
+        return Statement(c, tx, sql, parameters).ExecuteNonQuery();
     }
 
     private static object? Scalar(SqliteConnection c, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] parameters)
     {
-        using var command = Command(c, tx, sql, parameters);
-        var value = command.ExecuteScalar();
+        var value = Statement(c, tx, sql, parameters).ExecuteScalar();
         return value is DBNull ? null : value;
     }
 
