@@ -115,7 +115,7 @@ namespace Vantry
             }
 
             Log.Info("ShowRewardsDialog: FAILED. QUIT");
-            GAMEMANAGER?.QuitToMainMenuAfterDialog("Unknown Error", "Disconnected.\nPlease try again.", "Continue");
+            GAMEMANAGER?.QuitToMainMenuAfterDialog(TableWords.Text(LKeys.UNKNOWNERROR, "Unknown Error"), TableWords.Text(LKeys.DISCONNECTEDRETRY, "Disconnected.\nPlease try again."), TableWords.Text(LKeys.CONTINUE, "Continue"));
         }
 
         /// <summary>Shows the local bet panel.</summary>

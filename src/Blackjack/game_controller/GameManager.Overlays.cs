@@ -101,7 +101,7 @@ namespace Vantry
                     return;
                 }
 
-                box.Show("Not enough Chips", "Watch Ads and earn Chips to continue the Game.", "Continue", (pressed, cancelled) =>
+                box.Show(TableWords.Text(LKeys.NOTENOUGHCHIPS, "Not enough Chips"), TableWords.Text(LKeys.WATCHADSFORCHIPS, "Watch Ads and earn Chips to continue the Game."), TableWords.Text(LKeys.CONTINUE, "Continue"), (pressed, cancelled) =>
                 {
                     box.ShowLoadingScreen("Please wait..");
                     After(0.5f, LeaveTable);
@@ -111,14 +111,14 @@ namespace Vantry
 
             var bonus = Game.gamePlayVideoAdRewardChips;
             Log.Info((player?.playerName ?? "Player") + " no chips. rewardVideoReady true, ShowRewardsdDialog invoked");
-            var text = "Watch Ad and earn __ Chips to continue the Game.".Replace("__", bonus.ToString(CultureInfo.InvariantCulture));
+            var text = TableWords.Text(LKeys.WATCHADFORCHIPS, "Watch Ad and earn __ Chips to continue the Game.").Replace("__", bonus.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
             if (box == null)
             {
                 WatchRewardVideo(onAdShowed, player, bonus, null);
                 return;
             }
 
-            box.Show("Not enough Chips", text, Game.GetLocTxt(LKeys.WATCH), Game.GetLocTxt(LKeys.QUIT), (yes, cancelled) =>
+            box.Show(TableWords.Text(LKeys.NOTENOUGHCHIPS, "Not enough Chips"), text, Game.GetLocTxt(LKeys.WATCH), Game.GetLocTxt(LKeys.QUIT), (yes, cancelled) =>
             {
                 if (cancelled)
                 {
@@ -156,14 +156,14 @@ namespace Vantry
                 }
 
                 _quitGameOnCancelDialog = false;
-                var message = Game.GetLocTxt(LKeys.YOUGOT) + " " + bonus.ToString(CultureInfo.InvariantCulture) + " Chips.";
+                var message = Game.GetLocTxt(LKeys.YOUGOT) + " " + bonus.ToString(CultureInfo.InvariantCulture) + " " + TableWords.Text(LKeys.COINS, "Chips") + ".";
                 if (box == null)
                 {
                     onAdShowed?.Invoke(true, bonus);
                     return;
                 }
 
-                box.Show("Chips Updated", message, Game.GetLocTxt(LKeys.OK), (pressed, cancelled) => onAdShowed?.Invoke(true, bonus));
+                box.Show(TableWords.Text(LKeys.CHIPSUPDATED, "Chips Updated"), message, Game.GetLocTxt(LKeys.OK), (pressed, cancelled) => onAdShowed?.Invoke(true, bonus));
             });
         }
 

@@ -506,7 +506,7 @@ namespace Vantry
         public void QuitGameOnUnknownError(string log, string title, string message)
         {
             Log.Error(log);
-            QuitToMainMenuAfterDialog(string.IsNullOrEmpty(title) ? "Unknown Error" : title, string.IsNullOrEmpty(message) ? "Disconnected.\nPlease try again." : message, "OK");
+            QuitToMainMenuAfterDialog(string.IsNullOrEmpty(title) ? TableWords.Text(LKeys.UNKNOWNERROR, "Unknown Error") : title, string.IsNullOrEmpty(message) ? TableWords.Text(LKeys.DISCONNECTEDRETRY, "Disconnected.\nPlease try again.") : message, TableWords.Text(LKeys.OK, "OK"));
         }
 
         // ----- ITableContext -----

@@ -151,7 +151,7 @@ namespace Vantry
             TableSounds.Play(AudioClips.ButtonTap, 1f);
             if (!Game.isConnectedToInternet && !Game.isOffline)
             {
-                DialogBox.instance?.Show("No Internet", "Please check your network connection.", "Ok", (_, _) => { });
+                DialogBox.instance?.Show(TableWords.Text(LKeys.NONET, "No Internet"), TableWords.Text(LKeys.CHECKCONNECTION, "Please check your network connection."), TableWords.Text(LKeys.OK, "Ok"), (_, _) => { });
                 return;
             }
 
@@ -163,11 +163,11 @@ namespace Vantry
 
             if (!AdReady)
             {
-                DialogBox.instance?.Show("Earn free Chips", "Watch Ads and earn Chips to continue the Game.", "OK", (_, _) => continueToMainMenu?.Invoke());
+                DialogBox.instance?.Show(TableWords.Text(LKeys.EARNFREECHIPS, "Earn free Chips"), TableWords.Text(LKeys.WATCHADSFORCHIPS, "Watch Ads and earn Chips to continue the Game."), TableWords.Text(LKeys.OK, "OK"), (_, _) => continueToMainMenu?.Invoke());
                 return;
             }
 
-            var body = "Watch Ad and earn __ Chips to continue the Game.".Replace("__", RewardAdCoins().ToString(CultureInfo.InvariantCulture));
+            var body = TableWords.Text(LKeys.WATCHADFORCHIPS, "Watch Ad and earn __ Chips to continue the Game.").Replace("__", RewardAdCoins().ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
             DialogBox.instance?.Show(Game.GetLocTxt(LKeys.FREECOINS), body, Game.GetLocTxt(LKeys.WATCH), Game.GetLocTxt(LKeys.CANCEL), (yes, _) =>
             {
                 if (yes)
@@ -181,11 +181,11 @@ namespace Vantry
         {
             if (!AdReady)
             {
-                DialogBox.instance?.Show("Earn free Chips", "Watch Ads and earn Chips to continue the Game.", "OK", (_, _) => { });
+                DialogBox.instance?.Show(TableWords.Text(LKeys.EARNFREECHIPS, "Earn free Chips"), TableWords.Text(LKeys.WATCHADSFORCHIPS, "Watch Ads and earn Chips to continue the Game."), TableWords.Text(LKeys.OK, "OK"), (_, _) => { });
                 return;
             }
 
-            DialogBox.instance?.Show(Game.GetLocTxt(LKeys.FREECOINS), "Watch Ad to receive 500 Coins.", Game.GetLocTxt(LKeys.WATCH), Game.GetLocTxt(LKeys.CANCEL), (yes, _) =>
+            DialogBox.instance?.Show(Game.GetLocTxt(LKeys.FREECOINS), TableWords.Text(LKeys.WATCHADFORCOINS, "Watch Ad to receive __ Coins.").Replace("__", "500", StringComparison.Ordinal), Game.GetLocTxt(LKeys.WATCH), Game.GetLocTxt(LKeys.CANCEL), (yes, _) =>
             {
                 if (yes)
                 {

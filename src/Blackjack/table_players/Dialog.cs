@@ -48,6 +48,9 @@ namespace Vantry
 
         public TimerElapsed loadingElapsed => _loadingElapsed;
 
+        /// <summary>The text the loading screen was asked to show, before translation: what the time-out compares.</summary>
+        public string loadingStatus { get; private set; }
+
         public Text dialogTitleText => dialogTitle;
 
         public Text dialogMessageText => dialogMessage;
@@ -77,9 +80,10 @@ namespace Vantry
         public void ShowLoadingScreen(string title)
         {
             _isShowingLoadingScreen = true;
+            loadingStatus = title ?? string.Empty;
             if (loadingTitle != null)
             {
-                loadingTitle.Value = title ?? string.Empty;
+                loadingTitle.Value = LoadingWords.Say(loadingStatus);
             }
 
             loadingScreen?.SetActive(true);
@@ -99,7 +103,7 @@ namespace Vantry
                 return;
             }
 
-            var title = loadingTitle.Value;
+            var title = loadingStatus;
             if (title != PleaseWaitTitle && title != ParsingTitle)
             {
                 return;

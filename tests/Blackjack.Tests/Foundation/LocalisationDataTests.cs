@@ -58,6 +58,11 @@ public class LocalisationDataTests : IDisposable
             Placeholders(english[e.Key]).SequenceEqual(Placeholders(e.Value)),
             $"{language}.{e.Key} placeholders differ from English"));
 
+        // "__" is the chips count the game puts in after the lookup.
+        Assert.All(table, e => Assert.True(
+            english[e.Key].Contains("__") == e.Value.Contains("__"),
+            $"{language}.{e.Key} must keep \"__\" exactly where English has it"));
+
         // The tips get a line break in place of their 4th and 7th blank.
         Assert.True(table["TIPSELECTLANG"].Count(c => c == ' ') >= 4, "TIPSELECTLANG needs 4 blanks");
         Assert.True(table["TIPYOUCANCHANGEUSERNAME"].Count(c => c == ' ') >= 7, "TIPYOUCANCHANGEUSERNAME needs 7 blanks");

@@ -1,11 +1,13 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using System.Text.RegularExpressions;
 using System.Threading.Tasks;
 using BlackjackUI;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Ui;
+using Morvane.Monetization;
 
 namespace Blackjack.Tests.Shell
 {
@@ -75,6 +77,95 @@ namespace Blackjack.Tests.Shell
             Assert.True(check.Problems.Count == 0, string.Join("\n", check.Problems));
         }
 
+        /// <summary>
+        /// A player without chips who had refused ads goes through the ads in the language: the coin check's notice,
+        /// the consent form, the coin check's ad offer, a rewarded house ad running and done, the chips dialogs, the
+        /// free-chips button's offer, and the interstitial before the quit dialog with its loading texts.
+        /// </summary>
+        [Theory]
+        [MemberData(nameof(Languages))]
+        public async Task Every_label_of_the_consent_form_the_house_ads_and_the_chips_dialogs_is_in_the_language_and_fits(LanguageCode language)
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp();
+            OpenSettings(s);
+            s.Click("SettingsLang_" + language);
+            s.Host.PressKey(Key.Escape);
+            PlayerPreference.coins = 0;
+            s.NewRun();
+            s.UntilMenu();
+            var check = new LabelCheck(language);
+            var ads = AdsManager.instance;
+            var form = (AdsConsentForm)ads.consent;
+
+            s.Click("PlayOffline");
+            Assert.True(s.DialogShowing);
+            check.Look(s, "coin check, no ad");
+            s.AnswerDialog();
+            s.Until(() => form.isShowing && !s.DialogShowing, "the consent form");
+            check.Look(s, "consent form");
+            s.Click(form.allowButton.Node);
+
+            s.Until(() => ads.rewardVideoReady, "a rewarded ad");
+            s.Click("PlayOffline");
+            check.Look(s, "coin check, ad offer");
+            s.AnswerDialog(yes: true);
+            WatchAd(s, check, AdFormat.Rewarded, "coin check");
+            s.Until(() => s.DialogShowing, "the chips dialog");
+            check.Look(s, "coin check, chips dialog");
+            s.AnswerDialog();
+            s.Settle();
+
+            s.Until(() => ads.rewardVideoReady && s.Intro._freeChipsAnimation.isReadyLook, "another rewarded ad");
+            check.Look(s, "menu with an ad ready");
+            s.Click("FreeChips");
+            check.Look(s, "free chips offer");
+            s.AnswerDialog(yes: true);
+            WatchAd(s, check, AdFormat.Rewarded, "free chips");
+            s.Until(() => s.DialogShowing, "the free chips dialog");
+            check.Look(s, "free chips dialog");
+            s.AnswerDialog();
+            s.Settle();
+
+            // The back key on the bare menu puts an interstitial before the quit dialog, with a wait on each side.
+            s.Until(() => ShellAds.canShowQuitInterstitial, "an interstitial");
+            s.Host.PressKey(Key.Escape);
+            s.Run(0.6);
+            Assert.True(DialogBox.showingLoadingScreen);
+            check.Look(s, "quit, loading the ad");
+            s.Until(() => ShowingAd != null, "the interstitial");
+            WatchAd(s, check, AdFormat.Interstitial, "quit");
+            s.Until(() => s.DialogShowing, "the quit dialog");
+            check.Look(s, "quit dialog");
+
+            Assert.True(check.Looked > 60, $"only {check.Looked} labels looked at");
+            Assert.True(check.Problems.Count == 0, string.Join("\n", check.Problems));
+        }
+
+        private static HouseAdView ShowingAd
+        {
+            get
+            {
+                var ads = AdsManager.instance;
+                return (ads?.adUnitNetwork as HouseAdNetwork)?.showing ?? (ads?.placementNetwork as HouseAdNetwork)?.showing;
+            }
+        }
+
+        /// <summary>Looks at the ad on the screen while it runs and once it is done, then closes it.</summary>
+        private static void WatchAd(MenuScope s, LabelCheck check, AdFormat format, string view)
+        {
+            s.Until(() => ShowingAd != null, "the " + format + " ad");
+            var ad = ShowingAd;
+            Assert.Equal(format, ad.format);
+            s.Run(1.5);
+            Assert.False(ad.finished);
+            check.Look(s, view + ", " + format + " ad running");
+            s.Until(() => ad.finished, "the end of the ad");
+            s.Run(0.3);
+            check.Look(s, view + ", " + format + " ad done");
+            s.Click(ad.closeButton);
+        }
+
         [Fact]
         public async Task Labels_come_back_to_their_english_sizes_after_a_round_of_languages()
         {
@@ -112,6 +203,7 @@ namespace Blackjack.Tests.Shell
             private readonly LanguageCode _language;
             private readonly IReadOnlyDictionary<string, string> _english;
             private readonly IReadOnlyDictionary<string, string> _shown;
+            private static readonly Dictionary<string, Regex> _filled = new(StringComparer.Ordinal);
             private readonly HashSet<string> _shownTexts;
 
             public LabelCheck(LanguageCode language)
@@ -120,7 +212,7 @@ namespace Blackjack.Tests.Shell
                 var provider = new JsonLocalisationProvider();
                 _english = provider.Load("en");
                 _shown = provider.Load(language.ToString());
-                _shownTexts = new HashSet<string>(_shown.Values, StringComparer.Ordinal);
+                _shownTexts = new HashSet<string>(_shown.Values, StringComparer.OrdinalIgnoreCase);
             }
 
             public List<string> Problems { get; } = new();
@@ -171,14 +263,30 @@ namespace Blackjack.Tests.Shell
                         continue;
                     }
 
-                    // Labels such as "Level 3" start with a key's text.
-                    if (plain == english || plain.StartsWith(english + " ", StringComparison.Ordinal) || plain.StartsWith(english + ":", StringComparison.Ordinal))
+                    // Labels such as "Level 3" start with a key's text; dialog titles show it in capitals.
+                    if (string.Equals(plain, english, StringComparison.OrdinalIgnoreCase)
+                        || plain.StartsWith(english + " ", StringComparison.Ordinal)
+                        || plain.StartsWith(english + ":", StringComparison.Ordinal)
+                        || Filled(english).IsMatch(plain))
                     {
                         return key;
                     }
                 }
 
                 return null;
+            }
+
+            /// <summary>A text with "{0}" or "__" in it, as it reads once the game has put its value in.</summary>
+            private static Regex Filled(string english)
+            {
+                if (!_filled.TryGetValue(english, out var pattern))
+                {
+                    var holes = Regex.Replace(Regex.Escape(english), @"\\\{\d+}|__", ".+?");
+                    pattern = holes == Regex.Escape(english) ? new Regex("(?!)") : new Regex("^" + holes, RegexOptions.IgnoreCase);
+                    _filled[english] = pattern;
+                }
+
+                return pattern;
             }
 
             private static string Overflow(Text text)

@@ -17,16 +17,6 @@ namespace Morvane.Monetization
         /// <summary>Settings-store int: 1 ads allowed, 0 refused, absent not asked yet.</summary>
         public const string ConsentKey = "AdsConsent";
 
-        public const string Title = "Ads in this game";
-
-        public const string Body =
-            "Free chips come from short ads for this game's own features: the fortune wheel, daily rewards and private rooms.\n" +
-            "They use no personal data and nothing leaves this device.";
-
-        public const string Question = "May the game show them?";
-
-        public const string Footnote = "Asked once. The free chips button asks again.";
-
         private Node _root;
         private Action<string> _pending;
 
@@ -136,20 +126,20 @@ namespace Morvane.Monetization
             var icon = panel.CreateChild("Icon").Place(new Vector2(0.5f, 1), new Vector2(0, 8), new Vector2(110, 110));
             icon.AddComponent(new Image { Sprite = HouseAdArt.Get(HouseAdArt.ConsentBadge), PreserveAspect = true, RaycastTarget = false });
 
-            var title = MainMenuKit.Label(panel, "Title", N.TextTitle, Title, new Vector2(620, 56));
+            var title = MainMenuKit.Label(panel, "Title", N.TextTitle, Game.GetLocTxt(LKeys.ADSCONSENTTITLE), new Vector2(620, 56));
             title.Node.Place(new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(620, 56));
             var rule = panel.CreateChild("Rule").Place(new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(480, 3));
             rule.AddComponent(new Image { Color = MainMenuKit.Gold.WithAlpha(0.55f), RaycastTarget = false });
 
-            var body = MainMenuKit.Text(panel, "Body", Body, 24, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(640, 110));
+            var body = MainMenuKit.Text(panel, "Body", Game.GetLocTxt(LKeys.ADSCONSENTBODY), 24, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(640, 110));
             body.Wrap = true;
             body.MinFontSize = 16;
-            var question = MainMenuKit.Text(panel, "Question", Question, 28, MainMenuKit.Gold, new Vector2(0.5f, 1), new Vector2(0, -272), new Vector2(640, 40), bold: true);
+            var question = MainMenuKit.Text(panel, "Question", Game.GetLocTxt(LKeys.ADSCONSENTQUESTION), 28, MainMenuKit.Gold, new Vector2(0.5f, 1), new Vector2(0, -272), new Vector2(640, 40), bold: true);
             question.Wrap = false;
 
-            var allow = MainMenuKit.Button(panel, "AllowAds", N.ButtonGreen, "Allow Ads", new Vector2(0.5f, 0), new Vector2(-140, 96), new Vector2(250, 68), null, unscaled: true);
-            var refuse = MainMenuKit.Button(panel, "NoAds", N.ButtonGrey, "No Ads", new Vector2(0.5f, 0), new Vector2(140, 96), new Vector2(250, 68), null, unscaled: true);
-            MainMenuKit.Text(panel, "Footnote", Footnote, 18, MainMenuKit.Cream.WithAlpha(0.7f), new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(640, 26));
+            var allow = MainMenuKit.Button(panel, "AllowAds", N.ButtonGreen, Game.GetLocTxt(LKeys.ALLOWADS), new Vector2(0.5f, 0), new Vector2(-140, 96), new Vector2(250, 68), null, unscaled: true);
+            var refuse = MainMenuKit.Button(panel, "NoAds", N.ButtonGrey, Game.GetLocTxt(LKeys.NOADS), new Vector2(0.5f, 0), new Vector2(140, 96), new Vector2(250, 68), null, unscaled: true);
+            MainMenuKit.Text(panel, "Footnote", Game.GetLocTxt(LKeys.ADSCONSENTFOOTNOTE), 18, MainMenuKit.Cream.WithAlpha(0.7f), new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(640, 26));
             if (form != null)
             {
                 allow.onButtonPressAction += () => form.Answer(true);

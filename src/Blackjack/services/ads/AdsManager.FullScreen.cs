@@ -14,6 +14,7 @@ namespace Morvane.Monetization
         /// <summary>The longest wait between retries.</summary>
         public const float MaxRetrySeconds = 64f;
 
+        /// <summary>The launch ad's wait; the loading screen shows it in the player's language.</summary>
         public const string ShowingAdText = "Showing Ad";
 
         private readonly Dictionary<string, int> _failedLoads = new Dictionary<string, int>(StringComparer.Ordinal);

@@ -14,6 +14,9 @@ namespace Morvane.Monetization
 
         public static bool Start(World world, string what)
         {
+            // The player's settings choose the language the views speak.
+            PlayerPreference.Store = world.Settings;
+            LocalizationService.Init();
             switch (what)
             {
                 case "consent":
@@ -52,7 +55,6 @@ namespace Morvane.Monetization
         /// <summary>The offline table with the ads started as after a login, so its banner schedule puts the banner up.</summary>
         private static void Table(World world)
         {
-            PlayerPreference.Store = world.Settings;
             PlayerPreference.RunFirstLaunchSetup();
             AdsConsentForm.Store(true);
             Game.SetGameMode(PlayModes.Offline);

@@ -163,10 +163,10 @@ namespace Morvane.Monetization
             p.Circle(128, 70, 17, GoldDeep);
             p.Circle(128, 68, 14, new Color(1f, 0.86f, 0.42f));
 
-            // The day of the streak on a cream tag.
+            // The day of the streak on a cream tag: a bare number, since painted words would not follow the language.
             p.Rounded(66, 160, 124, 44, 10, new Color(0.45f, 0.06f, 0.09f));
             p.Rounded(68, 158, 120, 42, 9, Cream);
-            Shapes.BoldText(p, "DAY 7", 128, 180, 28, new Color(0.55f, 0.08f, 0.12f));
+            Shapes.BoldText(p, "7", 128, 180, 34, new Color(0.55f, 0.08f, 0.12f));
 
             // Sparkles.
             Sparkle(p, 30, 52, 14);

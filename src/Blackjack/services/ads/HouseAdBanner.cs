@@ -6,7 +6,8 @@ namespace Morvane.Monetization
 {
     /// <summary>
     /// The bottom banner of a house network: a strip at the bottom centre of the window with a small picture of
-    /// the feature and its line. It never takes a tap, so nothing under it stops working.
+    /// the feature and its line. It never takes a tap, so nothing under it stops working. It outlives scenes, so
+    /// its words follow a change of language.
     /// </summary>
     public static class HouseAdBanner
     {
@@ -26,8 +27,10 @@ namespace Morvane.Monetization
             var textWidth = size.Width - textLeft - badgeWidth - 18;
             var headline = HouseAdView.Label(strip, "Headline", creative.Headline, h * 0.36f, HouseAdArt.Gold, new Vector2(textLeft, h * 0.15f), new Vector2(textWidth, h * 0.44f), bold: true, anchor: new Vector2(0, 0.5f), alignment: TextAnchor.MiddleLeft, pivot: new Vector2(0, 0.5f));
             headline.Wrap = false;
+            headline.Node.AddComponent(new UILocalizedText(creative.HeadlineKey));
             var line = HouseAdView.Label(strip, "Tagline", creative.CallToAction, h * 0.24f, HouseAdArt.Cream, new Vector2(textLeft, -h * 0.2f), new Vector2(textWidth, h * 0.32f), anchor: new Vector2(0, 0.5f), alignment: TextAnchor.MiddleLeft, pivot: new Vector2(0, 0.5f));
             line.Wrap = false;
+            line.Node.AddComponent(new UILocalizedText(creative.CallToActionKey));
 
             var badge = strip.CreateChild("Badge").Place(new Vector2(1, 0.5f), new Vector2(-(badgeWidth / 2) - 10, 0), new Vector2(badgeWidth, h * 0.4f));
             badge.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 6, Color = HouseAdArt.Gold, RaycastTarget = false });

@@ -101,12 +101,14 @@ namespace Morvane.Monetization
 
         private string TimerCaption()
         {
-            if (format == AdFormat.Rewarded)
+            var rewarded = format == AdFormat.Rewarded;
+            if (finished)
             {
-                return finished ? "Reward earned!" : "Reward in " + secondsLeft.ToString(CultureInfo.InvariantCulture) + " s";
+                return Game.GetLocTxt(rewarded ? LKeys.ADREWARDEARNED : LKeys.ADTHANKS);
             }
 
-            return finished ? "Thanks for watching" : "Ad ends in " + secondsLeft.ToString(CultureInfo.InvariantCulture) + " s";
+            var seconds = secondsLeft.ToString(CultureInfo.InvariantCulture);
+            return Game.GetLocTxt(rewarded ? LKeys.ADREWARDIN : LKeys.ADENDSIN).Replace("{0}", seconds, StringComparison.Ordinal);
         }
 
         private void UpdateProgress()
@@ -166,7 +168,7 @@ namespace Morvane.Monetization
             var badge = screen.CreateChild("Badge").Place(new Vector2(0, 1), new Vector2(64, -46), new Vector2(68, 34));
             badge.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 8, Color = HouseAdArt.Gold, RaycastTarget = false });
             Label(badge, "Text", testMode ? "TEST" : "AD", 20, HouseAdArt.Ink, Vector2.Zero, new Vector2(68, 34), bold: true, anchor: new Vector2(0.5f, 0.5f));
-            Label(screen, "Sponsor", "Blackjack · house ad", 20, HouseAdArt.Cream.WithAlpha(0.75f), new Vector2(112, -46), new Vector2(320, 30), anchor: new Vector2(0, 1), alignment: TextAnchor.MiddleLeft, pivot: new Vector2(0, 0.5f));
+            Label(screen, "Sponsor", Game.GetLocTxt(LKeys.ADSPONSOR), 20, HouseAdArt.Cream.WithAlpha(0.75f), new Vector2(112, -46), new Vector2(320, 30), anchor: new Vector2(0, 1), alignment: TextAnchor.MiddleLeft, pivot: new Vector2(0, 0.5f));
 
             var timer = screen.CreateChild("Timer").Place(new Vector2(1, 1), new Vector2(-142, -52), new Vector2(58, 58));
             timer.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(0, 0, 0, 0.45f), RaycastTarget = false });
@@ -194,7 +196,7 @@ namespace Morvane.Monetization
             {
                 var reward = art.CreateChild("RewardBadge").Place(new Vector2(0.5f, 0.5f), new Vector2(150, 140), new Vector2(138, 138));
                 reward.AddComponent(new Image { Sprite = HouseAdArt.Get(HouseAdArt.RewardBadge), PreserveAspect = true, RaycastTarget = false });
-                Label(reward, "Text", "FREE\nCHIPS", 22, HouseAdArt.Ink, Vector2.Zero, new Vector2(90, 60), bold: true, anchor: new Vector2(0.5f, 0.5f));
+                Label(reward, "Text", Game.GetLocTxt(LKeys.ADREWARDBADGE), 22, HouseAdArt.Ink, Vector2.Zero, new Vector2(90, 60), bold: true, anchor: new Vector2(0.5f, 0.5f));
                 view.rewardBadge = reward;
             }
 
@@ -209,7 +211,7 @@ namespace Morvane.Monetization
             cta.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 33, Color = HouseAdArt.GoldDeep, RaycastTarget = false });
             cta.CreateChild("Face").Stretch(3).AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 30, Color = HouseAdArt.Gold, RaycastTarget = false });
             Label(cta, "Text", creative.CallToAction, 24, HouseAdArt.Ink, Vector2.Zero, new Vector2(340, 50), bold: true, anchor: new Vector2(0.5f, 0.5f));
-            var note = view.format == AdFormat.Rewarded ? "Watch to the end for your free chips." : "Your game goes on when this ad closes.";
+            var note = Game.GetLocTxt(view.format == AdFormat.Rewarded ? LKeys.ADNOTEREWARDED : LKeys.ADNOTE);
             Label(words, "Note", note, 20, HouseAdArt.Cream.WithAlpha(0.7f), new Vector2(0, -150), new Vector2(560, 30), anchor: new Vector2(0.5f, 0.5f));
 
             // How far the ad has run.

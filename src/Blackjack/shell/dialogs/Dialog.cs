@@ -319,7 +319,7 @@ namespace BlackjackUI
             canCancelLoadingScreen = canCancel;
             loadingWheel?.SetActive(!hideLoadingWheel);
             SetActive(cancelLoadingButton, canCancel);
-            SetLabel(loadingText, status);
+            SetLabel(loadingText, LoadingWords.Say(status));
             ArmLoadingTimeout(timeout, onTimeout);
 
             World.Tweens.Kill(_loadingFadeId);
@@ -354,7 +354,7 @@ namespace BlackjackUI
             loadingScreenCanvasGroup.TweenFade(0, tweenSpeed).SetEase(Ease.InCirc).SetUpdate(true).SetId(_loadingFadeId).OnComplete(CloseLoadingScreen);
         }
 
-        public void UpdateLoadingScreenText(string status) => SetLabel(loadingText, status);
+        public void UpdateLoadingScreenText(string status) => SetLabel(loadingText, LoadingWords.Say(status));
 
         public void UpdateLoadingCancelCallback(bool canCancel, Action callbackOnLoadingCancelled)
         {

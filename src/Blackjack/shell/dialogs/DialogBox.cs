@@ -165,7 +165,7 @@ public class DialogBox : Component, IDialogBox
         // hide that now reaches this layer would leave it up for good (a resumed game stayed on "Resuming").
         if (previous is InSceneDialogBox standIn && standIn.dialog != null && standIn.dialog.isShowingLoadingScreen)
         {
-            var status = standIn.dialog.loadingTitle?.Value;
+            var status = standIn.dialog.loadingStatus;
             standIn.HideLoadingScreen();
             ((IDialogBox)this).ShowLoadingScreen(status);
         }

@@ -166,8 +166,8 @@ public sealed partial class GameSceneUIController
     {
         DialogBox.showingInviteGameDialog = true;
         var saved = SaveTableDialog();
-        var body = Engine.Core.RichText.Escape(playerName) + " has invited you to a game. Do you want to join them?";
-        DialogBox.Show("Invitation", body, "Yes", "No", (yes, _) =>
+        var body = Game.GetLocTxt(LKeys.INVITEDYOU).Replace("{0}", Engine.Core.RichText.Escape(playerName), StringComparison.Ordinal);
+        DialogBox.Show(Game.GetLocTxt(LKeys.INVITATION), body, Game.GetLocTxt(LKeys.YES), Game.GetLocTxt(LKeys.NO), (yes, _) =>
         {
             if (!yes)
             {
@@ -177,7 +177,7 @@ public sealed partial class GameSceneUIController
 
             if (!Game.isConnectedToInternet)
             {
-                DialogBox.Show("No Internet", "Please check your Internet connection and try again.", "OK", (_, _) => RestoreTableDialog(saved));
+                DialogBox.Show(Game.GetLocTxt(LKeys.NONET), Game.GetLocTxt(LKeys.CHECKCONNECTION), Game.GetLocTxt(LKeys.OK), (_, _) => RestoreTableDialog(saved));
                 return;
             }
 
@@ -257,7 +257,7 @@ public sealed partial class GameSceneUIController
 
         if (invtieAlertLabel != null)
         {
-            invtieAlertLabel.Value = "<size=40>Room code:</size> <size=55><color=yellow>" + code + "</color></size>\n<size=55>Invite friends</size>";
+            invtieAlertLabel.Value = "<size=40>" + Engine.Core.RichText.Escape(Game.GetLocTxt(LKeys.ROOMCODE)) + ":</size> <size=55><color=yellow>" + code + "</color></size>\n<size=55>" + Engine.Core.RichText.Escape(Game.GetLocTxt(LKeys.INVITEFRIENDS)) + "</size>";
         }
 
         var bubble = _inviteAlertPanel;

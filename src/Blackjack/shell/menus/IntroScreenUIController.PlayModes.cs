@@ -1,3 +1,4 @@
+using System;
 using System.Globalization;
 using BlackjackUI;
 using Engine.Core;
@@ -110,7 +111,7 @@ public sealed partial class IntroScreenUIController
             else
             {
                 // With ads refused, the way to chips is to allow them: the form comes again after the notice.
-                DialogBox.Show("Earn free Chips", "Watch Ads and earn Chips to continue the Game.", "OK", (_, _) => OfferAdsConsentAgain());
+                DialogBox.Show(Game.GetLocTxt(LKeys.EARNFREECHIPS), Game.GetLocTxt(LKeys.WATCHADSFORCHIPS), Game.GetLocTxt(LKeys.OK), (_, _) => OfferAdsConsentAgain());
             }
 
             return;
@@ -127,8 +128,8 @@ public sealed partial class IntroScreenUIController
     private static void OfferCoinsForRewardAd()
     {
         var bonus = Game.mainMenuVideoAdRewardChips;
-        var body = "View this Ad to receive __ Chips.".Replace("__", bonus.ToString(CultureInfo.InvariantCulture));
-        DialogBox.Show("Not enough Chips", body, Game.GetLocTxt(LKeys.WATCH), Game.GetLocTxt(LKeys.CANCEL), (watch, _) =>
+        var body = Game.GetLocTxt(LKeys.VIEWADFORCHIPS).Replace("__", bonus.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        DialogBox.Show(Game.GetLocTxt(LKeys.NOTENOUGHCHIPS), body, Game.GetLocTxt(LKeys.WATCH), Game.GetLocTxt(LKeys.CANCEL), (watch, _) =>
         {
             if (!watch)
             {
@@ -146,13 +147,13 @@ public sealed partial class IntroScreenUIController
                 }
 
                 PlayerProfile.AddCoins(bonus);
-                DialogBox.Show("Chips Updated", ChipsRewardText(bonus), Game.GetLocTxt(LKeys.OK), null);
+                DialogBox.Show(Game.GetLocTxt(LKeys.CHIPSUPDATED), ChipsRewardText(bonus), Game.GetLocTxt(LKeys.OK), null);
             });
         });
     }
 
     private static string ChipsRewardText(int bonus) =>
-        Game.GetLocTxt(LKeys.YOUGOT) + " " + bonus.ToString(CultureInfo.InvariantCulture) + " Chips.\n Watch again and get more Chips.";
+        Game.GetLocTxt(LKeys.YOUGOT) + " " + bonus.ToString(CultureInfo.InvariantCulture) + " " + Game.GetLocTxt(LKeys.COINS) + ".\n " + Game.GetLocTxt(LKeys.WATCHGAINANDGETMOREREAWRDS);
 
     /// <summary>
     /// The number of players picked on the offline card, kept for the run so that the menu offers it again when

@@ -1,11 +1,10 @@
+using System;
 using System.Globalization;
 using Morvane.Monetization;
 
 // The free-chips button: coins for a rewarded ad, and its look that follows the ad's readiness.
 public sealed partial class IntroScreenUIController
 {
-    public const string NoAdYetToast = "No ad is ready yet. Try again in a moment.";
-
     /// <summary>The free-chips button's animation player.</summary>
     public RewardVideoButton _freeChipsAnimation;
 
@@ -70,15 +69,15 @@ public sealed partial class IntroScreenUIController
             ToggleRewardAdReadyFlash(REWARDADDISABLEDKEY, RewardVideoButton.LoopMode.Loop, false);
             if (!OfferAdsConsentAgain())
             {
-                DialogBox.ShowToastMessage(NoAdYetToast, 2);
+                DialogBox.ShowToastMessage(Game.GetLocTxt(LKeys.NOADYET), 2);
             }
 
             return;
         }
 
         var bonus = Game.mainMenuVideoAdRewardChips;
-        var body = "View this Ad to receive __ Chips.".Replace("__", bonus.ToString(CultureInfo.InvariantCulture));
-        DialogBox.Show("Earn free Chips", body, Game.GetLocTxt(LKeys.WATCH), Game.GetLocTxt(LKeys.CANCEL), (watch, _) =>
+        var body = Game.GetLocTxt(LKeys.VIEWADFORCHIPS).Replace("__", bonus.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        DialogBox.Show(Game.GetLocTxt(LKeys.EARNFREECHIPS), body, Game.GetLocTxt(LKeys.WATCH), Game.GetLocTxt(LKeys.CANCEL), (watch, _) =>
         {
             if (!watch || ads == null)
             {
@@ -95,7 +94,7 @@ public sealed partial class IntroScreenUIController
 
                 // Paid now: a dialog that another one replaces never reports its close.
                 PlayerProfile.AddCoins(bonus);
-                DialogBox.Show("Free Chips", ChipsRewardText(bonus), Game.GetLocTxt(LKeys.OK), null);
+                DialogBox.Show(Game.GetLocTxt(LKeys.FREECOINS), ChipsRewardText(bonus), Game.GetLocTxt(LKeys.OK), null);
                 ShowRewardAdReadiness();
             });
         });

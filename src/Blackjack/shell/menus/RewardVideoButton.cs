@@ -109,7 +109,7 @@ public sealed class RewardVideoButton : Component
         }
     }
 
-    /// <summary>The button: a gold pill with a glow behind it, the chip-and-play picture and "FREE CHIPS".</summary>
+    /// <summary>The button: a gold pill with a glow behind it, the chip-and-play picture and its caption.</summary>
     public static RewardVideoButton Build(Node parent, Vector2 anchor, Vector2 position, Action onPress)
     {
         var size = new Vector2(220, 60);
@@ -125,7 +125,8 @@ public sealed class RewardVideoButton : Component
         var plateImage = body.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 30, Color = MainMenuKit.Gold, RaycastTarget = false });
         var picture = body.CreateChild("Icon").Place(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(52, 52));
         var iconImage = picture.AddComponent(new Image { Sprite = Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.FreeChipsIcon), PreserveAspect = true, RaycastTarget = false });
-        var label = MainMenuKit.Text(body, "Caption", "FREE CHIPS", 24, MainMenuKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(28, 0), new Vector2(150, 40), bold: true);
+        var label = MainMenuKit.Text(body, "Caption", Game.GetLocTxt(LKeys.FREECHIPSBUTTON), 24, MainMenuKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(28, 0), new Vector2(150, 40), bold: true);
+        label.Node.AddComponent(new UILocalizedText(LKeys.FREECHIPSBUTTON));
         var button = node.AddComponent(new UIButton { overridePivotUpdate = true, autoHight = true, hasAnimationOnEnable = false });
         if (onPress != null)
         {

@@ -1,0 +1,24 @@
+using System.Collections.Generic;
+
+/// <summary>
+/// The loading screen's words in the player's language. Callers pass the English texts, and the table compares
+/// them to decide on its time-out; the two loading views turn the known ones into the current language only as
+/// they show them. Any other text (already looked up, or a server's) shows as it is.
+/// </summary>
+public static class LoadingWords
+{
+    private static readonly Dictionary<string, LKeys> Known = new()
+    {
+        [Vantry.Dialog.PleaseWaitTitle] = LKeys.LOADINGPLEASEWAIT,
+        ["Loading Ad.."] = LKeys.LOADINGAD,
+        ["Please wait.. Resuming game."] = LKeys.RESUMINGGAME,
+        [Vantry.Dialog.ParsingTitle] = LKeys.PARSINGSTATE,
+        [Vantry.Dialog.DisconnectedTitle] = LKeys.DISCONNECTEDTITLE,
+        [Morvane.Monetization.AdsManager.ShowingAdText] = LKeys.SHOWINGAD,
+    };
+
+    public static string Say(string status)
+    {
+        return status != null && Known.TryGetValue(status, out var key) ? Vantry.TableWords.Text(key, status) : status;
+    }
+}
