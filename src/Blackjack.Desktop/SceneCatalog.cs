@@ -41,7 +41,8 @@ public static class SceneCatalog
 
     /// <summary>The game and its menu and popup previews use the player's data; the other scenes play on a store of their own.</summary>
     public static bool UsesPlayerData(string name) =>
-        name == "game" || name.StartsWith("menu-", StringComparison.Ordinal) || name.StartsWith("popup-", StringComparison.Ordinal) || name.StartsWith("ads-", StringComparison.Ordinal);
+        name == "game" || name.StartsWith("menu-", StringComparison.Ordinal) || name.StartsWith("popup-", StringComparison.Ordinal)
+        || (name.StartsWith("ads-", StringComparison.Ordinal) && name != "ads-banner"); // the banner preview plays a table
 
     /// <summary>Starts the named scene (known names only) in a world whose shared statics are set up.</summary>
     public static void Start(World world, string name)

@@ -140,7 +140,12 @@ internal sealed class HubLink : IAsyncDisposable
         var connection = builder.Build();
         connection.KeepAliveInterval = TimeSpan.FromSeconds(5);
         connection.ServerTimeout = TimeSpan.FromSeconds(15);
-        connection.On<Goodbye>(HubNames.Goodbye, bye => _serverCause = bye.Cause);
+        connection.On<Goodbye>(HubNames.Goodbye, bye =>
+        {
+            // Let go by the server for a reason: close now, so the reason is what the game hears.
+            _serverCause = bye.Cause;
+            _ = connection.StopAsync();
+        });
         connection.Reconnecting += e =>
         {
             Dropped?.Invoke(DropCause(e));

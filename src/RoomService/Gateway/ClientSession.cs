@@ -222,6 +222,20 @@ internal sealed class ClientSession : IClientObserver
         _outbox.Writer.TryWrite((method, message));
     }
 
+    private async Task AbortSoonAsync()
+    {
+        try
+        {
+            await Task.Delay(TimeSpan.FromSeconds(2), _context.ConnectionAborted).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            return; // it closed by itself
+        }
+
+        _context.Abort();
+    }
+
     private async Task PumpAsync()
     {
         try
@@ -232,7 +246,9 @@ internal sealed class ClientSession : IClientObserver
                 await _client.SendAsync(method, message).ConfigureAwait(false);
                 if (method == HubNames.Goodbye)
                 {
-                    _context.Abort();
+                    // The client closes on the goodbye; an abort right after the send could drop it, and the client
+                    // would then not know why it was let go. Only a client that does not close is cut off.
+                    _ = AbortSoonAsync();
                     return;
                 }
             }
