@@ -27,7 +27,8 @@ public sealed class World
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
-        Log = options.Log ?? new Log();
+        Context = WorldContext.ForNewWorld(this, options.Log);
+        Log = Context.Log;
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
         Time = new Time();
         Scheduler = new Scheduler(Time, Log);
@@ -42,6 +43,12 @@ public sealed class World
         TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
         DataDirectory = options.DataDirectory;
     }
+
+    /// <summary>The world current on this flow of control (see <see cref="WorldContext"/>); null before any.</summary>
+    public static World? Current => WorldContext.Current.World;
+
+    /// <summary>What static facades of the game read while this world is current.</summary>
+    public WorldContext Context { get; }
 
     public Log Log { get; }
 
@@ -239,6 +246,7 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
     public void Frame(double unscaledDelta)
     {
+        Context.MakeCurrent();
         Dispatcher.Drain(Log);
         Time.Advance(unscaledDelta);
         RunStarts();
@@ -354,6 +362,7 @@ public sealed class World
     /// <summary>Draws every root in sort order.</summary>
     public void Draw(IRenderer renderer)
     {
+        Context.MakeCurrent();
         foreach (var root in RootsInDrawOrder())
         {
             DrawNode(root, renderer, 1f);
@@ -411,6 +420,7 @@ public sealed class World
 
     public void SetPaused(bool paused)
     {
+        Context.MakeCurrent();
         if (IsPaused == paused)
         {
             return;
@@ -422,6 +432,7 @@ public sealed class World
 
     public void SetFocus(bool focused)
     {
+        Context.MakeCurrent();
         if (HasFocus == focused)
         {
             return;
@@ -437,6 +448,7 @@ public sealed class World
     /// <summary>Hosts call this once as the app closes.</summary>
     public void RunQuit()
     {
+        Context.MakeCurrent();
         Broadcast(c => c.OnApplicationQuit());
         Settings.Save();
     }

@@ -25,13 +25,14 @@ namespace Blackjack.Tests.Services
     {
         public const int FrameBudget = 50_000_000;
 
-        private readonly Log _previousLog;
         private readonly List<BackendClient> _clients = new();
 
         private BackendScope(string folder)
         {
             Folder = folder;
-            _previousLog = Log.Shared;
+
+            // The statics set before the world go to the world this scope makes next.
+            WorldContext.EnterNew();
             var log = new Log { WriteToConsole = false };
             log.AddSink((level, message) =>
             {
@@ -209,7 +210,6 @@ namespace Blackjack.Tests.Services
             ResetStatics();
             GameSkinData.ResetStatics();
             Game.internetReachability = null;
-            Log.Shared = _previousLog;
             try
             {
                 Directory.Delete(Folder, true);
