@@ -19,7 +19,6 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     {
         public Action<bool> onMusicToggleEvent;
         public Action<bool> onFXToggleEvent;
-        public Func<AudioClip> BackgroundMusicProvider = SoundLibrary.BackgroundMusic;
     }
 
 
@@ -45,11 +44,7 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     }
 
     /// <summary>The current skin's background music; the skin configuration replaces the built-in loop.</summary>
-    public static Func<AudioClip> BackgroundMusicProvider
-    {
-        get => S.BackgroundMusicProvider;
-        set => S.BackgroundMusicProvider = value;
-    }
+    public static Func<AudioClip> BackgroundMusicProvider { get; set; } = SoundLibrary.BackgroundMusic;
 
     /// <summary>Scene setting, applied when the component is created.</summary>
     public float MusicVolume { get => _musicVolume; init => _musicVolume = value; }

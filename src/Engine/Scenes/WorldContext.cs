@@ -8,8 +8,9 @@ namespace Engine.Scenes;
 /// owns one. The current context follows the flow of control: the world that runs a frame, or the one made last
 /// on this flow, is current. A flow with no world yet gets a context of its own, and the first world made on
 /// that flow takes it over, so set-up done before the world exists is kept; a later world starts afresh.
-/// A flow that lost its context (an async helper made the world and returned) reads the world that ran last
-/// anywhere, which is right while one game runs at a time.
+/// A flow that lost its context (an async helper made the world and returned, or a thread started without the
+/// flow's context) reads the world that ran last anywhere, which is right while one game runs at a time; where
+/// several run side by side (parallel tests) <see cref="LostFlowsReadLastWorld"/> is switched off.
 /// </summary>
 public sealed class WorldContext
 {
@@ -25,12 +26,15 @@ public sealed class WorldContext
         Random = random;
     }
 
+    /// <summary>Whether a flow without a context reads the world that ran last (else it gets one of its own).</summary>
+    public static bool LostFlowsReadLastWorld { get; set; } = true;
+
     /// <summary>The context of this flow of control; made on first use when no world runs here.</summary>
     public static WorldContext Current
     {
         get
         {
-            var current = CurrentSlot.Value ?? Volatile.Read(ref _lastRun);
+            var current = CurrentSlot.Value ?? (LostFlowsReadLastWorld ? Volatile.Read(ref _lastRun) : null);
             if (current == null)
             {
                 current = new WorldContext(new Log(), new GameRandom());

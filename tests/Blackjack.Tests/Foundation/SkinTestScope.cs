@@ -116,17 +116,9 @@ namespace Blackjack.Tests.Foundation
 
         private static void ResetStatics()
         {
-            PlayerProfile.ResetStatics();
-            Currency.ResetStatics();
             GameSkinData.ResetStatics();
             UIStyles.ResetStatics();
-            SoundManager.ResetInstance();
-            PlayerPreference.ResetEvents();
-            PlayerPreference.IsWalletAnnouncing = () => false;
             Game.internetReachability = null;
-            Game.playerXPSource = null;
-            Game.modifyUIWhilePlaying = false;
-            Game.localisationLanguageSource = () => PlayerPreference.defaultSelectedLangCode.ToString();
         }
     }
 }

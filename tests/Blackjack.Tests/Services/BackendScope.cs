@@ -98,10 +98,6 @@ namespace Blackjack.Tests.Services
             }
 
             PlayFabManager.ResetStatics();
-            PlayerProfile.ResetStatics();
-            Currency.ResetStatics();
-            PlayerPreference.ResetEvents();
-            PlayerPreference.IsWalletAnnouncing = () => false;
             Game.config = null;
 
             World = new World(new WorldOptions { Seed = 3, Log = Log.Shared, Settings = settings, DataDirectory = DataFolder });
@@ -223,23 +219,10 @@ namespace Blackjack.Tests.Services
         private void ResetStatics()
         {
             PlayFabManager.ResetStatics();
-            PlayerProfile.ResetStatics();
-            Currency.ResetStatics();
             GameSkinData.ResetStatics();
             RandomName.ResetStatics();
-            PlayerPreference.ResetEvents();
-            PlayerPreference.IsWalletAnnouncing = () => false;
-            DialogBox.instance = null;
             Game.internetReachability = () => Internet;
             Game.config = null;
-            Game.photonRemoteGameVersion = -1;
-            Game.admobPriority = -1;
-            Game.admobBannerPriority = -1;
-            Game.showBanner = true;
-            Game.showInterstial = true;
-            Game.useAdaptiveBanner = true;
-            Game.showInterstitialOnLaunch = true;
-            Game.interstitialLaunchFrequncy = 1;
             SkinTestScope.InstallSkin(GameMode.Online);
         }
 

@@ -9,7 +9,7 @@ using Engine.Scenes;
 /// that ran last.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameStaticsCollection
+public sealed class GameStaticsCollection : ICollectionFixture<SerialPhase>
 {
     public const string Name = "Game statics";
 }
@@ -49,4 +49,20 @@ public sealed class GameStaticsScope : IDisposable
     }
 
     public void Dispose() => _context.Dispose();
+}
+
+/// <summary>
+/// While test classes run side by side, a flow without a context of its own gets a fresh one rather than another
+/// test's world. The serial collection, whose async helpers make worlds the test's own flow does not see, reads
+/// the world that ran last again (its tests run one at a time, after the parallel ones).
+/// </summary>
+public sealed class SerialPhase
+{
+    public SerialPhase()
+    {
+        WorldContext.LostFlowsReadLastWorld = true;
+    }
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void ParallelPhase() => WorldContext.LostFlowsReadLastWorld = false;
 }
