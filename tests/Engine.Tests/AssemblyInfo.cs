@@ -1,2 +1,2 @@
-// Log.Shared and GameRandom.Shared are process-wide; run the engine's tests one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own world, and static code reaches that world's log and generator: tests run in parallel.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -265,7 +265,7 @@ namespace Vantry
         /// <summary>Runs the action after the delay on the game clock and returns the call's id.</summary>
         public int After(float seconds, Action action)
         {
-            var id = ++_nextCallId;
+            var id = System.Threading.Interlocked.Increment(ref _nextCallId);
             if (!HasWorld)
             {
                 action();

@@ -17,18 +17,35 @@ public interface ICurrencyBackend
 /// </summary>
 public sealed class Currency
 {
+    private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
+
+    /// <summary>The fields behind the static facade, one set per world.</summary>
+    private sealed class Fields
+    {
+        public Action<int, int> onPlayerCoinsUpdatedEvent;
+        public ICurrencyBackend Backend = NoBackend.Instance;
+    }
+
     public Currency(int initialCoins)
     {
         totalCoins = Math.Max(initialCoins, 0);
         PlayJingle();
-        onPlayerCoinsUpdatedEvent?.Invoke(0, totalCoins);
+        S.onPlayerCoinsUpdatedEvent?.Invoke(0, totalCoins);
     }
 
     /// <summary>(previous balance, new balance) on every change of a wallet.</summary>
-    public static event Action<int, int> onPlayerCoinsUpdatedEvent;
+    public static event Action<int, int> onPlayerCoinsUpdatedEvent
+    {
+        add => S.onPlayerCoinsUpdatedEvent += value;
+        remove => S.onPlayerCoinsUpdatedEvent -= value;
+    }
 
     /// <summary>Where currency changes go; the default drops them.</summary>
-    public static ICurrencyBackend Backend { get; set; } = NoBackend.Instance;
+    public static ICurrencyBackend Backend
+    {
+        get => S.Backend;
+        set => S.Backend = value;
+    }
 
     public int totalCoins { get; private set; }
 
@@ -37,7 +54,7 @@ public sealed class Currency
         var old = totalCoins;
         totalCoins = Math.Max(ChipMath.Add(old, amount), 0);
         PlayJingle();
-        onPlayerCoinsUpdatedEvent?.Invoke(old, totalCoins);
+        S.onPlayerCoinsUpdatedEvent?.Invoke(old, totalCoins);
         (Backend ?? NoBackend.Instance).AddVirtualCurrency(Game.CURRENCY_COINS, amount);
         PlayerPreference.coins = totalCoins;
     }
@@ -47,7 +64,7 @@ public sealed class Currency
         var old = totalCoins;
         totalCoins = Math.Max(ChipMath.Subtract(old, amount), 0);
         PlayJingle();
-        onPlayerCoinsUpdatedEvent?.Invoke(old, totalCoins);
+        S.onPlayerCoinsUpdatedEvent?.Invoke(old, totalCoins);
         (Backend ?? NoBackend.Instance).SubtractVirtualCurrency(Game.CURRENCY_COINS, amount);
         PlayerPreference.coins = totalCoins;
     }
@@ -60,8 +77,7 @@ public sealed class Currency
 
     internal static void ResetStatics()
     {
-        onPlayerCoinsUpdatedEvent = null;
-        Backend = NoBackend.Instance;
+        Engine.Scenes.WorldContext.Current.Set<Fields>(null);
     }
 
     internal static void PlayJingle() => SoundManager.instance?.PlayOneShot(AudioClips.CoinJingle, 1);

@@ -7,45 +7,150 @@ using Engine.Core;
 using EngineLog = Engine.Core.Log;
 
 /// <summary>
-/// Process-wide app state and tuning. Never instantiated; nothing here persists itself.
+/// App state and tuning. Never instantiated; nothing here persists itself. The state belongs to the running
+/// world (each world starts with its own), reached through these static members.
 /// </summary>
 public static partial class Game
 {
+    private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
+
+    /// <summary>The fields behind the static facade, one set per world.</summary>
+    private sealed class Fields
+    {
+        public Action<UIScreens> onUIStateChangedEvent;
+        public Action<string> onGameNotificationEvent;
+        public Action<string, string> onMessageRecievedEvent;
+        public Action<string> onFriendRequestEvent;
+        public Action<string> onGameRequestEvent;
+        public Action HandleBeforeQuit;
+        public GameState _gameState = global::GameState.Init;
+        public UIScreens uiScreen = UIScreens.SplashScreen;
+        public UIScreens prevUIScreen = UIScreens.SplashScreen;
+        public PlayModes playMode = PlayModes.Offline;
+        public GameMode gameMode = global::GameMode.Online;
+        public GamePlayScreenState GamePlayState = GamePlayScreenState.Fresh;
+        public PrivateLoginType privateLoginType = PrivateLoginType.Join;
+        public bool tweeningUI;
+        public bool modifyUIWhilePlaying;
+        public string roomJoiningCode = string.Empty;
+        public DateTime? interLastShowTime;
+        public int curLevel;
+        public int prevLevel;
+        public float normalizedXP;
+        public string gameData = string.Empty;
+        public string postGameData = string.Empty;
+        public float localPlayerScrollRectAnchoredXPosition;
+        public bool isInvitationMode;
+        public string invitedRoomCode;
+        public bool onJoiningNewGame;
+        public bool showSettingsScreen;
+        public int requestedSeatId = -1;
+        public bool didShowRateUsDialog;
+        public bool didShowNewAccountToast;
+        public bool showedQuilloAds;
+        public bool showedTitleNewsOnlaunch;
+        public bool canReloadFriendsProfiles;
+        public bool playTutorial;
+        public bool addAsFriend = true;
+        public bool allowPhotonMinmize;
+        public int photonRemoteGameVersion = -1;
+        public int admobPriority = -1;
+        public int admobBannerPriority = -1;
+        public bool showInterstitialOnLaunch = true;
+        public bool showInterstial = true;
+        public bool useAdaptiveBanner = true;
+        public bool showBanner = true;
+        public int interstitialLaunchFrequncy = 1;
+        public int totalPlayers = 6;
+        public int betAmount = 500;
+        public bool isLogEnabled = true;
+        public bool useGameSkinCleaner;
+        public bool didCheckForNotification;
+        public bool didInitializeNotification;
+        public bool isRestartingOnlineRandomMode;
+        public Func<int> playerXPSource;
+    }
+
+
     // ----- notifications -----
 
-    public static event Action<UIScreens> onUIStateChangedEvent;
+    public static event Action<UIScreens> onUIStateChangedEvent
+    {
+        add => S.onUIStateChangedEvent += value;
+        remove => S.onUIStateChangedEvent -= value;
+    }
 
-    public static event Action<string> onGameNotificationEvent;
+    public static event Action<string> onGameNotificationEvent
+    {
+        add => S.onGameNotificationEvent += value;
+        remove => S.onGameNotificationEvent -= value;
+    }
 
-    public static event Action<string, string> onMessageRecievedEvent;
+    public static event Action<string, string> onMessageRecievedEvent
+    {
+        add => S.onMessageRecievedEvent += value;
+        remove => S.onMessageRecievedEvent -= value;
+    }
 
-    public static event Action<string> onFriendRequestEvent;
+    public static event Action<string> onFriendRequestEvent
+    {
+        add => S.onFriendRequestEvent += value;
+        remove => S.onFriendRequestEvent -= value;
+    }
 
-    public static event Action<string> onGameRequestEvent;
+    public static event Action<string> onGameRequestEvent
+    {
+        add => S.onGameRequestEvent += value;
+        remove => S.onGameRequestEvent -= value;
+    }
 
     /// <summary>A single slot, not a list: the table controller clears and sets it when it comes up.</summary>
-    public static Action HandleBeforeQuit;
+    public static Action HandleBeforeQuit
+    {
+        get => S.HandleBeforeQuit;
+        set => S.HandleBeforeQuit = value;
+    }
 
     // The chat-channel manager owns these notifications' sources but events can only be raised here.
-    public static void RaiseGameNotification(string message) => onGameNotificationEvent?.Invoke(message);
+    public static void RaiseGameNotification(string message) => S.onGameNotificationEvent?.Invoke(message);
 
-    public static void RaiseMessageRecieved(string sender, string message) => onMessageRecievedEvent?.Invoke(sender, message);
+    public static void RaiseMessageRecieved(string sender, string message) => S.onMessageRecievedEvent?.Invoke(sender, message);
 
-    public static void RaiseFriendRequest(string message) => onFriendRequestEvent?.Invoke(message);
+    public static void RaiseFriendRequest(string message) => S.onFriendRequestEvent?.Invoke(message);
 
-    public static void RaiseGameRequest(string message) => onGameRequestEvent?.Invoke(message);
+    public static void RaiseGameRequest(string message) => S.onGameRequestEvent?.Invoke(message);
 
     // ----- state -----
 
-    private static GameState _gameState = global::GameState.Init;
+    private static GameState _gameState
+    {
+        get => S._gameState;
+        set => S._gameState = value;
+    }
 
-    public static UIScreens uiScreen { get; private set; } = UIScreens.SplashScreen;
+    public static UIScreens uiScreen
+    {
+        get => S.uiScreen;
+        private set => S.uiScreen = value;
+    }
 
-    public static UIScreens prevUIScreen { get; private set; } = UIScreens.SplashScreen;
+    public static UIScreens prevUIScreen
+    {
+        get => S.prevUIScreen;
+        private set => S.prevUIScreen = value;
+    }
 
-    public static PlayModes playMode { get; private set; } = PlayModes.Offline;
+    public static PlayModes playMode
+    {
+        get => S.playMode;
+        private set => S.playMode = value;
+    }
 
-    public static GameMode gameMode { get; private set; } = global::GameMode.Online;
+    public static GameMode gameMode
+    {
+        get => S.gameMode;
+        private set => S.gameMode = value;
+    }
 
     public static GameState GameState
     {
@@ -53,52 +158,188 @@ public static partial class Game
         set => _gameState = value;
     }
 
-    public static GamePlayScreenState GamePlayState = GamePlayScreenState.Fresh;
+    public static GamePlayScreenState GamePlayState
+    {
+        get => S.GamePlayState;
+        set => S.GamePlayState = value;
+    }
 
-    public static PrivateLoginType privateLoginType { get; private set; } = PrivateLoginType.Join;
+    public static PrivateLoginType privateLoginType
+    {
+        get => S.privateLoginType;
+        private set => S.privateLoginType = value;
+    }
 
-    public static bool tweeningUI;
-    public static bool modifyUIWhilePlaying;
-    public static string roomJoiningCode = string.Empty;
-    public static DateTime? interLastShowTime;
+    public static bool tweeningUI
+    {
+        get => S.tweeningUI;
+        set => S.tweeningUI = value;
+    }
+    public static bool modifyUIWhilePlaying
+    {
+        get => S.modifyUIWhilePlaying;
+        set => S.modifyUIWhilePlaying = value;
+    }
+    public static string roomJoiningCode
+    {
+        get => S.roomJoiningCode;
+        set => S.roomJoiningCode = value;
+    }
+    public static DateTime? interLastShowTime
+    {
+        get => S.interLastShowTime;
+        set => S.interLastShowTime = value;
+    }
 
-    public static int curLevel;
-    public static int prevLevel;
-    public static float normalizedXP;
+    public static int curLevel
+    {
+        get => S.curLevel;
+        set => S.curLevel = value;
+    }
+    public static int prevLevel
+    {
+        get => S.prevLevel;
+        set => S.prevLevel = value;
+    }
+    public static float normalizedXP
+    {
+        get => S.normalizedXP;
+        set => S.normalizedXP = value;
+    }
 
-    public static string gameData = string.Empty;
-    public static string postGameData = string.Empty;
-    public static float localPlayerScrollRectAnchoredXPosition;
+    public static string gameData
+    {
+        get => S.gameData;
+        set => S.gameData = value;
+    }
+    public static string postGameData
+    {
+        get => S.postGameData;
+        set => S.postGameData = value;
+    }
+    public static float localPlayerScrollRectAnchoredXPosition
+    {
+        get => S.localPlayerScrollRectAnchoredXPosition;
+        set => S.localPlayerScrollRectAnchoredXPosition = value;
+    }
 
-    public static bool isInvitationMode;
-    public static string invitedRoomCode;
-    public static bool onJoiningNewGame;
-    public static bool showSettingsScreen;
-    public static int requestedSeatId = -1;
-    public static bool didShowRateUsDialog;
-    public static bool didShowNewAccountToast;
-    public static bool showedQuilloAds;
-    public static bool showedTitleNewsOnlaunch;
-    public static bool canReloadFriendsProfiles;
-    public static bool playTutorial;
-    public static bool addAsFriend = true;
-    public static bool allowPhotonMinmize;
+    public static bool isInvitationMode
+    {
+        get => S.isInvitationMode;
+        set => S.isInvitationMode = value;
+    }
+    public static string invitedRoomCode
+    {
+        get => S.invitedRoomCode;
+        set => S.invitedRoomCode = value;
+    }
+    public static bool onJoiningNewGame
+    {
+        get => S.onJoiningNewGame;
+        set => S.onJoiningNewGame = value;
+    }
+    public static bool showSettingsScreen
+    {
+        get => S.showSettingsScreen;
+        set => S.showSettingsScreen = value;
+    }
+    public static int requestedSeatId
+    {
+        get => S.requestedSeatId;
+        set => S.requestedSeatId = value;
+    }
+    public static bool didShowRateUsDialog
+    {
+        get => S.didShowRateUsDialog;
+        set => S.didShowRateUsDialog = value;
+    }
+    public static bool didShowNewAccountToast
+    {
+        get => S.didShowNewAccountToast;
+        set => S.didShowNewAccountToast = value;
+    }
+    public static bool showedQuilloAds
+    {
+        get => S.showedQuilloAds;
+        set => S.showedQuilloAds = value;
+    }
+    public static bool showedTitleNewsOnlaunch
+    {
+        get => S.showedTitleNewsOnlaunch;
+        set => S.showedTitleNewsOnlaunch = value;
+    }
+    public static bool canReloadFriendsProfiles
+    {
+        get => S.canReloadFriendsProfiles;
+        set => S.canReloadFriendsProfiles = value;
+    }
+    public static bool playTutorial
+    {
+        get => S.playTutorial;
+        set => S.playTutorial = value;
+    }
+    public static bool addAsFriend
+    {
+        get => S.addAsFriend;
+        set => S.addAsFriend = value;
+    }
+    public static bool allowPhotonMinmize
+    {
+        get => S.allowPhotonMinmize;
+        set => S.allowPhotonMinmize = value;
+    }
 
     // ----- remote configuration slots -----
 
-    public static int photonRemoteGameVersion = -1;
-    public static int admobPriority = -1;
-    public static int admobBannerPriority = -1;
-    public static bool showInterstitialOnLaunch = true;
-    public static bool showInterstial = true;
-    public static bool useAdaptiveBanner = true;
-    public static bool showBanner = true;
-    public static int interstitialLaunchFrequncy = 1;
+    public static int photonRemoteGameVersion
+    {
+        get => S.photonRemoteGameVersion;
+        set => S.photonRemoteGameVersion = value;
+    }
+    public static int admobPriority
+    {
+        get => S.admobPriority;
+        set => S.admobPriority = value;
+    }
+    public static int admobBannerPriority
+    {
+        get => S.admobBannerPriority;
+        set => S.admobBannerPriority = value;
+    }
+    public static bool showInterstitialOnLaunch
+    {
+        get => S.showInterstitialOnLaunch;
+        set => S.showInterstitialOnLaunch = value;
+    }
+    public static bool showInterstial
+    {
+        get => S.showInterstial;
+        set => S.showInterstial = value;
+    }
+    public static bool useAdaptiveBanner
+    {
+        get => S.useAdaptiveBanner;
+        set => S.useAdaptiveBanner = value;
+    }
+    public static bool showBanner
+    {
+        get => S.showBanner;
+        set => S.showBanner = value;
+    }
+    public static int interstitialLaunchFrequncy
+    {
+        get => S.interstitialLaunchFrequncy;
+        set => S.interstitialLaunchFrequncy = value;
+    }
 
     // ----- tuning -----
 
     /// <summary>Seats including the dealer; the player-count buttons change it.</summary>
-    public static int totalPlayers = 6;
+    public static int totalPlayers
+    {
+        get => S.totalPlayers;
+        set => S.totalPlayers = value;
+    }
     public const int MaxSeats = 5;
     public const int player_ttl = 30000;
     public const int initialCoinsAI = 10000;
@@ -108,7 +349,11 @@ public static partial class Game
     public const int betUpdateRate = 500;
 
     /// <summary>The bet dialog's current amount.</summary>
-    public static int betAmount = 500;
+    public static int betAmount
+    {
+        get => S.betAmount;
+        set => S.betAmount = value;
+    }
     public const int maxSplitsForLocalPlayer = 6;
     public const int maxSplitsForAI = 6;
     public const float playerWaitingTimeBeforeEnterGamePlay = 150f;
@@ -133,11 +378,31 @@ public static partial class Game
     public const float aiTurnMaxMaxDuration = 10f;
     public const float waitForLatestStateTimeout = 150f;
     public const float pixelsPerUnitMultiplier = 1f;
-    public static bool isLogEnabled = true;
-    public static bool useGameSkinCleaner;
-    public static bool didCheckForNotification;
-    public static bool didInitializeNotification;
-    public static bool isRestartingOnlineRandomMode;
+    public static bool isLogEnabled
+    {
+        get => S.isLogEnabled;
+        set => S.isLogEnabled = value;
+    }
+    public static bool useGameSkinCleaner
+    {
+        get => S.useGameSkinCleaner;
+        set => S.useGameSkinCleaner = value;
+    }
+    public static bool didCheckForNotification
+    {
+        get => S.didCheckForNotification;
+        set => S.didCheckForNotification = value;
+    }
+    public static bool didInitializeNotification
+    {
+        get => S.didInitializeNotification;
+        set => S.didInitializeNotification = value;
+    }
+    public static bool isRestartingOnlineRandomMode
+    {
+        get => S.isRestartingOnlineRandomMode;
+        set => S.isRestartingOnlineRandomMode = value;
+    }
 
     // ----- backend key names -----
 
@@ -169,7 +434,7 @@ public static partial class Game
     public const string GAMESCENENAME = "GameScene";
     public const string GAMESCENEHUDNAME = "GameSceneHUD";
 
-    // ----- platform hooks, set by the code that owns each source -----
+    // ----- platform hooks, set by the code that owns each source (the device's, shared by every world) -----
 
     /// <summary>Internet reachability (carrier data or local network). Unset reads as unreachable.</summary>
     public static Func<bool> internetReachability;
@@ -178,7 +443,11 @@ public static partial class Game
     public static Func<float?> mainCameraAspect;
 
     /// <summary>The local player's XP (the profile sets this).</summary>
-    public static Func<int> playerXPSource;
+    public static Func<int> playerXPSource
+    {
+        get => S.playerXPSource;
+        set => S.playerXPSource = value;
+    }
 
     /// <summary>The local clock used for interstitial pacing.</summary>
     public static Func<DateTime> localClock = () => DateTime.Now;
@@ -210,7 +479,7 @@ public static partial class Game
     {
         prevUIScreen = uiScreen;
         uiScreen = state;
-        onUIStateChangedEvent?.Invoke(state);
+        S.onUIStateChangedEvent?.Invoke(state);
     }
 
     public static void SetPrivateLoginType(PrivateLoginType type)

@@ -20,19 +20,48 @@ public enum LanguageCode
 /// </summary>
 public sealed class PlayerPreference : Component
 {
+    private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
+
+    /// <summary>The fields behind the static facade, one set per world.</summary>
+    private sealed class Fields
+    {
+        public SettingsStore Store;
+        public SettingsStore detachedStore;
+        public Func<bool> IsWalletAnnouncing = () => false;
+        public Action<int, int> onPlayerOfflineCoinsUpdatedEvent;
+    }
+
     public const string FirstLaunchKey = "1";
 
     /// <summary>The store every property reads; the app installs the world's store at start.</summary>
-    public static SettingsStore Store { get; set; } = SettingsStore.InMemory();
+    public static SettingsStore Store
+    {
+        get
+        {
+            // Until one is installed: the world's own store, or a scratch one while no world runs.
+            var fields = S;
+            return fields.Store ?? Engine.Scenes.World.Current?.Settings ?? (fields.detachedStore ??= SettingsStore.InMemory());
+        }
+
+        set => S.Store = value;
+    }
 
     /// <summary>
     /// True while the coin wallet announces balance changes itself (online-configured skin with a backend login
     /// this session); the later backend layer sets it. Until then every write of "coins" is announced.
     /// </summary>
-    public static Func<bool> IsWalletAnnouncing { get; set; } = () => false;
+    public static Func<bool> IsWalletAnnouncing
+    {
+        get => S.IsWalletAnnouncing;
+        set => S.IsWalletAnnouncing = value;
+    }
 
     /// <summary>(previous balance, new balance) of the stored coins.</summary>
-    public static event Action<int, int> onPlayerOfflineCoinsUpdatedEvent;
+    public static event Action<int, int> onPlayerOfflineCoinsUpdatedEvent
+    {
+        add => S.onPlayerOfflineCoinsUpdatedEvent += value;
+        remove => S.onPlayerOfflineCoinsUpdatedEvent -= value;
+    }
 
     protected override void Awake()
     {
@@ -86,7 +115,7 @@ public sealed class PlayerPreference : Component
             }
             if (!IsWalletAnnouncing())
             {
-                onPlayerOfflineCoinsUpdatedEvent?.Invoke(old, value);
+                S.onPlayerOfflineCoinsUpdatedEvent?.Invoke(old, value);
             }
         }
     }
@@ -163,5 +192,5 @@ public sealed class PlayerPreference : Component
     private static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
     /// <summary>Drops every handler (between tests and when the app root restarts).</summary>
-    internal static void ResetEvents() => onPlayerOfflineCoinsUpdatedEvent = null;
+    internal static void ResetEvents() => S.onPlayerOfflineCoinsUpdatedEvent = null;
 }

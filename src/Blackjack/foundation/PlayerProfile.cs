@@ -13,27 +13,104 @@ using Engine.Ui;
 /// </summary>
 public static class PlayerProfile
 {
-    private static bool _created;
-    private static Currency _currency;
-    private static string _playFabID = string.Empty;
-    private static int _xp;
-    private static int _gamesPlayed;
-    private static int _gamesWon;
-    private static bool _loginPayloadApplied;
-    private static PlayerProfileCC _playerProfileCC;
-    private static List<AIPlayerProfile> _aiPlayerProfilesToUse = new();
-    private static List<AIPlayerProfile> _onlinePlayerProfilesToUse = new();
+    private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
 
-    public static event Action<string> onPlayerNameUpdatedEvent;
+    /// <summary>The fields behind the static facade, one set per world.</summary>
+    private sealed class Fields
+    {
+        public bool _created;
+        public Currency _currency;
+        public string _playFabID = string.Empty;
+        public int _xp;
+        public int _gamesPlayed;
+        public int _gamesWon;
+        public bool _loginPayloadApplied;
+        public PlayerProfileCC _playerProfileCC;
+        public List<AIPlayerProfile> _aiPlayerProfilesToUse = new();
+        public List<AIPlayerProfile> _onlinePlayerProfilesToUse = new();
+        public Action<string> onPlayerNameUpdatedEvent;
+        public Action<Sprite> onPlayerFBImageUpdatedEvent;
+        public Action<int> onPlayerXPModifiedEvent;
+        public IPlayerProfileBackend Backend = LocalPlayerProfileBackend.Instance;
+    }
+
+    private static bool _created
+    {
+        get => S._created;
+        set => S._created = value;
+    }
+    private static Currency _currency
+    {
+        get => S._currency;
+        set => S._currency = value;
+    }
+    private static string _playFabID
+    {
+        get => S._playFabID;
+        set => S._playFabID = value;
+    }
+    private static int _xp
+    {
+        get => S._xp;
+        set => S._xp = value;
+    }
+    private static int _gamesPlayed
+    {
+        get => S._gamesPlayed;
+        set => S._gamesPlayed = value;
+    }
+    private static int _gamesWon
+    {
+        get => S._gamesWon;
+        set => S._gamesWon = value;
+    }
+    private static bool _loginPayloadApplied
+    {
+        get => S._loginPayloadApplied;
+        set => S._loginPayloadApplied = value;
+    }
+    private static PlayerProfileCC _playerProfileCC
+    {
+        get => S._playerProfileCC;
+        set => S._playerProfileCC = value;
+    }
+    private static List<AIPlayerProfile> _aiPlayerProfilesToUse
+    {
+        get => S._aiPlayerProfilesToUse;
+        set => S._aiPlayerProfilesToUse = value;
+    }
+    private static List<AIPlayerProfile> _onlinePlayerProfilesToUse
+    {
+        get => S._onlinePlayerProfilesToUse;
+        set => S._onlinePlayerProfilesToUse = value;
+    }
+
+    public static event Action<string> onPlayerNameUpdatedEvent
+    {
+        add => S.onPlayerNameUpdatedEvent += value;
+        remove => S.onPlayerNameUpdatedEvent -= value;
+    }
 
 #pragma warning disable CS0067, CS0414 // subscribed by the menu; nothing raises it
-    public static event Action<Sprite> onPlayerFBImageUpdatedEvent;
+    public static event Action<Sprite> onPlayerFBImageUpdatedEvent
+    {
+        add => S.onPlayerFBImageUpdatedEvent += value;
+        remove => S.onPlayerFBImageUpdatedEvent -= value;
+    }
 #pragma warning restore CS0067, CS0414
 
-    public static event Action<int> onPlayerXPModifiedEvent;
+    public static event Action<int> onPlayerXPModifiedEvent
+    {
+        add => S.onPlayerXPModifiedEvent += value;
+        remove => S.onPlayerXPModifiedEvent -= value;
+    }
 
     /// <summary>User data and avatar lookups; the backend layer installs its own.</summary>
-    public static IPlayerProfileBackend Backend { get; set; } = LocalPlayerProfileBackend.Instance;
+    public static IPlayerProfileBackend Backend
+    {
+        get => S.Backend;
+        set => S.Backend = value;
+    }
 
     /// <summary>The skin is configured online and the internet is reachable.</summary>
     public static bool isBackendLive => GameSkinData.isOnlineSkin && Game.isConnectedToInternet;
@@ -53,7 +130,7 @@ public static class PlayerProfile
             EnsureCreated();
             PlayerPreference.playerName = value;
             _playerProfileCC.UpdatePlayerName(value);
-            onPlayerNameUpdatedEvent?.Invoke(value);
+            S.onPlayerNameUpdatedEvent?.Invoke(value);
         }
     }
 
@@ -108,7 +185,7 @@ public static class PlayerProfile
             }
 
             PlayerPreference.playerXP = _xp;
-            onPlayerXPModifiedEvent?.Invoke(_xp);
+            S.onPlayerXPModifiedEvent?.Invoke(_xp);
         }
     }
 
@@ -371,19 +448,6 @@ public static class PlayerProfile
     /// <summary>Forgets the whole static state (between tests).</summary>
     internal static void ResetStatics()
     {
-        _created = false;
-        _currency = null;
-        _playFabID = string.Empty;
-        _xp = 0;
-        _gamesPlayed = 0;
-        _gamesWon = 0;
-        _loginPayloadApplied = false;
-        _playerProfileCC = null;
-        _aiPlayerProfilesToUse = new List<AIPlayerProfile>();
-        _onlinePlayerProfilesToUse = new List<AIPlayerProfile>();
-        onPlayerNameUpdatedEvent = null;
-        onPlayerFBImageUpdatedEvent = null;
-        onPlayerXPModifiedEvent = null;
-        Backend = LocalPlayerProfileBackend.Instance;
+        Engine.Scenes.WorldContext.Current.Set<Fields>(null);
     }
 }

@@ -10,8 +10,18 @@ using Engine.Timing;
 /// and voice switches of the settings store kept in step with the sources. The first instance survives scene
 /// loads; later copies destroy their node. Without a sound device everything simply stays silent.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : PersistentSingleton<SoundManager>
 {
+    private static Fields S => WorldContext.Current.Get<Fields>();
+
+    /// <summary>The fields behind the static facade, one set per world.</summary>
+    private sealed class Fields
+    {
+        public Action<bool> onMusicToggleEvent;
+        public Action<bool> onFXToggleEvent;
+    }
+
+
     private readonly Dictionary<AudioClips, AudioClip> _audioClipsMap = new();
     private float _musicVolume = 0.35f;
     private float _sfxVolume = 1f;
@@ -19,13 +29,19 @@ public sealed class SoundManager : Component
     private AudioSource _sfxSource;
     private AudioSource _sfxVoiceSource;
 
-    public static SoundManager instance { get; private set; }
-
     /// <summary>Raised with true when music is muted, false when unmuted.</summary>
-    public static event Action<bool> onMusicToggleEvent;
+    public static event Action<bool> onMusicToggleEvent
+    {
+        add => S.onMusicToggleEvent += value;
+        remove => S.onMusicToggleEvent -= value;
+    }
 
     /// <summary>Raised with true when effects (or voice) are muted, false when unmuted.</summary>
-    public static event Action<bool> onFXToggleEvent;
+    public static event Action<bool> onFXToggleEvent
+    {
+        add => S.onFXToggleEvent += value;
+        remove => S.onFXToggleEvent -= value;
+    }
 
     /// <summary>The current skin's background music; the skin configuration replaces the built-in loop.</summary>
     public static Func<AudioClip> BackgroundMusicProvider { get; set; } = SoundLibrary.BackgroundMusic;
@@ -43,19 +59,8 @@ public sealed class SoundManager : Component
     /// <summary>Where clips come from on their first request.</summary>
     internal Func<AudioClips, AudioClip> ClipLoader { get; set; } = SoundLibrary.Load;
 
-    protected override void Awake()
+    protected override void AwakeInstance()
     {
-        if (instance == null)
-        {
-            instance = this;
-            World.DontDestroyOnLoad(Node);
-        }
-        else if (instance != this)
-        {
-            Node.Destroy();
-            return;
-        }
-
         _musicSource = Node.AddComponent<AudioSource>();
         _sfxSource = Node.AddComponent<AudioSource>();
         _sfxVoiceSource = Node.AddComponent<AudioSource>();
@@ -67,17 +72,14 @@ public sealed class SoundManager : Component
 
     protected override void Start()
     {
+        if (isDuplicate)
+        {
+            return;
+        }
+
         if (PlayerPreference.isMusicEnabled)
         {
             PlayBGMusic();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 
@@ -228,7 +230,7 @@ public sealed class SoundManager : Component
             _musicSource.Mute = true;
         }
 
-        onMusicToggleEvent?.Invoke(true);
+        S.onMusicToggleEvent?.Invoke(true);
     }
 
     public void UnMuteMusic()
@@ -243,7 +245,7 @@ public sealed class SoundManager : Component
             }
         }
 
-        onMusicToggleEvent?.Invoke(false);
+        S.onMusicToggleEvent?.Invoke(false);
     }
 
     public void ToggleFX()
@@ -266,7 +268,7 @@ public sealed class SoundManager : Component
         }
 
         PlayerPreference.isSFXEnabled = false;
-        onFXToggleEvent?.Invoke(true);
+        S.onFXToggleEvent?.Invoke(true);
     }
 
     public void UnMuteSFX()
@@ -277,7 +279,7 @@ public sealed class SoundManager : Component
         }
 
         PlayerPreference.isSFXEnabled = true;
-        onFXToggleEvent?.Invoke(false);
+        S.onFXToggleEvent?.Invoke(false);
     }
 
     public void ToggleVoiceFX()
@@ -300,7 +302,7 @@ public sealed class SoundManager : Component
         }
 
         PlayerPreference.isVoiceSFXEnabled = false;
-        onFXToggleEvent?.Invoke(true);
+        S.onFXToggleEvent?.Invoke(true);
     }
 
     public void UnMuteVoiceSFX()
@@ -311,15 +313,14 @@ public sealed class SoundManager : Component
         }
 
         PlayerPreference.isVoiceSFXEnabled = true;
-        onFXToggleEvent?.Invoke(false);
+        S.onFXToggleEvent?.Invoke(false);
     }
 
     /// <summary>Forgets the instance and the handlers (between tests).</summary>
-    internal static void ResetInstance()
+    internal static new void ResetInstance()
     {
-        instance = null;
-        onMusicToggleEvent = null;
-        onFXToggleEvent = null;
+        PersistentSingleton<SoundManager>.ResetInstance();
+        WorldContext.Current.Set<Fields>(null);
     }
 
     private static void PlayOn(AudioSource source, AudioClip clip, float volume)

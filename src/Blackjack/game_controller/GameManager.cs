@@ -13,8 +13,6 @@ namespace Vantry
     /// </summary>
     public partial class GameManager : Component, ITableContext, ITableSnapshotSource, ILocalControlsState
     {
-        private static GameManager _instance;
-
         // ----- scene references (set by the scene set-up before the component wakes) -----
 
         public DealerManager _dealerManager;
@@ -53,6 +51,7 @@ namespace Vantry
         // ----- state -----
 
         private readonly List<Player> _playersList = new List<Player>();
+        private TableContext _table;
         private Deck _sourceDeck;
         private AIManager _aiManager;
         private int _round;
@@ -70,22 +69,35 @@ namespace Vantry
         public bool isPlayerListModified;
 
         /// <summary>The ads, when the monetisation service has installed them; none means no ads.</summary>
-        public static ITableAds ads;
+        public static ITableAds ads
+        {
+            get => TableContext.Current.ads;
+            set => TableContext.Current.ads = value;
+        }
 
         /// <summary>The shell's way back to the main menu (its ConfirmedQuitGame); without one the table ends itself.</summary>
-        public static Action<bool> confirmedQuitGame;
+        public static Action<bool> confirmedQuitGame
+        {
+            get => TableContext.Current.confirmedQuitGame;
+            set => TableContext.Current.confirmedQuitGame = value;
+        }
 
         /// <summary>Raised when the table is left (the player goes back to the menu or the game cannot go on).</summary>
-        public static event Action onTableLeft;
+        public static event Action onTableLeft
+        {
+            add => TableContext.Current.onTableLeft += value;
+            remove => TableContext.Current.onTableLeft -= value;
+        }
 
-        public static GameManager instance => _instance;
+        /// <summary>The controller of the current world's table scene; none outside a table.</summary>
+        public static GameManager instance => TableContext.current as GameManager;
 
-        public static Dialog dialog => _instance?._dialog;
+        public static Dialog dialog => instance?._dialog;
 
         /// <summary>The settings store holds an offline game to resume.</summary>
         public static bool wasGamePaused => !string.IsNullOrEmpty(PlayerPreference.gameData);
 
-        public static bool quitGameOnCancel => _instance != null && _instance._quitGameOnCancelDialog;
+        public static bool quitGameOnCancel => instance is { _quitGameOnCancelDialog: true };
 
         public DealerManager dealerManager => _dealerManager;
 
@@ -184,7 +196,8 @@ namespace Vantry
 
         protected override void Awake()
         {
-            if (_instance != null && _instance != this && !_instance.IsDestroyed)
+            _table = TableContext.Of(World);
+            if (_table.table is GameManager running && running != this && !running.IsDestroyed)
             {
                 // A second controller goes at once; none of its start-up steps may touch the running table.
                 Log.Warning("GameManager: a table controller already runs; this copy destroys itself");
@@ -193,12 +206,11 @@ namespace Vantry
                 return;
             }
 
-            _instance = this;
+            _table.Open(this);
             Game.HandleBeforeQuit = HandleBeforeQuit;
-            TableContext.current = this;
-            LocalPlayerManager.state = this;
-            HandRules.doubleAfterSplitAllowed = () => doubleAfterSplitAllowed;
-            HandRules.earlySurrenderAllowed = () => earlySurrenderAllowed;
+            _table.localControlsState = this;
+            _table.rules.doubleAfterSplitAllowed = () => doubleAfterSplitAllowed;
+            _table.rules.earlySurrenderAllowed = () => earlySurrenderAllowed;
             _sourceDeck = new Deck(_savedBlackjackData);
             _aiManager = new AIManager(_dealerManager);
             GameScreen.SetScreenListInstance(_screens);
@@ -240,24 +252,12 @@ namespace Vantry
 
         protected override void OnDestroy()
         {
-            if (_instance != this)
+            if (_isDestroyedCopy || _table == null || _table.table != this)
             {
                 return;
             }
 
-            _instance = null;
-            if (TableContext.current == this)
-            {
-                TableContext.current = null;
-            }
-
-            if (LocalPlayerManager.state == this)
-            {
-                LocalPlayerManager.state = null;
-            }
-
-            HandRules.doubleAfterSplitAllowed = null;
-            HandRules.earlySurrenderAllowed = null;
+            _table.Close(this);
             if (Game.HandleBeforeQuit == (Action)HandleBeforeQuit)
             {
                 Game.HandleBeforeQuit = null;
@@ -455,7 +455,7 @@ namespace Vantry
 
             _isLeaving = true;
             Log.Info("Leaving the table");
-            onTableLeft?.Invoke();
+            _table.onTableLeft?.Invoke();
             if (confirmedQuitGame != null)
             {
                 confirmedQuitGame(true);

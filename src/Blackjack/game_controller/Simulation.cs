@@ -96,8 +96,8 @@ namespace Vantry
         /// <summary>Runs the rounds; false when the table got stuck or was left before the last round.</summary>
         public bool Run()
         {
-            var lastInterstitial = Game.interLastShowTime;
-            var previousLog = Log.Shared;
+            // The run has a world of its own: nothing it sets reaches the caller's.
+            using var context = WorldContext.EnterNew();
             var log = new Log { WriteToConsole = false, MinimumLevel = LogLevel.Error };
             log.AddSink((level, message) =>
             {
@@ -106,7 +106,6 @@ namespace Vantry
                     loggedErrors.Add(RichText.Strip(message));
                 }
             });
-            Log.Shared = log;
             var watch = Stopwatch.StartNew();
             try
             {
@@ -144,11 +143,7 @@ namespace Vantry
             {
                 watch.Stop();
                 _total.seconds = watch.Elapsed.TotalSeconds;
-                GameManager.onTableLeft -= OnTableLeft;
-                TableContext.current = null;
                 Morvane.Monetization.AdsManager.ResetStatics();
-                Game.interLastShowTime = lastInterstitial;
-                Log.Shared = previousLog;
             }
         }
 
@@ -162,9 +157,6 @@ namespace Vantry
             Game.GameState = GameState.Init;
             Game.gameData = string.Empty;
             Game.totalPlayers = _aiPlayers + 1;
-            TableAchievements.service = null;
-            GameManager.ads = null;
-            GameManager.confirmedQuitGame = null;
 
             // The ads as after a login whose player allowed them: our house network, on the headless clock.
             Morvane.Monetization.AdsManager.ResetStatics();

@@ -1,7 +1,11 @@
 /// <summary>Where the table finds the achievements; none until the backend services install them.</summary>
 public static class TableAchievements
 {
-    public static IAchievementsService service;
+    public static IAchievementsService service
+    {
+        get => Vantry.TableContext.Current.achievements;
+        set => Vantry.TableContext.Current.achievements = value;
+    }
 
     /// <summary>One step on an achievement; the completion reward it unlocked, 0 without achievements.</summary>
     public static int Increment(AchievementID id, int count)

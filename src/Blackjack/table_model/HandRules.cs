@@ -2,23 +2,34 @@ using System;
 
 namespace Vantry
 {
-    /// <summary>
-    /// Table rules the hand predicates consult. The table controller and the dealer own the values and set these
-    /// hooks; unset hooks read as the table's defaults (doubling after a split and early surrender allowed).
-    /// </summary>
+    /// <summary>The current world's table rules (<see cref="TableRules"/>), as the hand predicates read them.</summary>
     public static class HandRules
     {
-        public static Func<bool> doubleAfterSplitAllowed;
+        private static TableRules Rules => TableContext.Current.rules;
 
-        public static Func<bool> earlySurrenderAllowed;
+        public static Func<bool> doubleAfterSplitAllowed
+        {
+            get => Rules.doubleAfterSplitAllowed;
+            set => Rules.doubleAfterSplitAllowed = value;
+        }
+
+        public static Func<bool> earlySurrenderAllowed
+        {
+            get => Rules.earlySurrenderAllowed;
+            set => Rules.earlySurrenderAllowed = value;
+        }
 
         /// <summary>The dealer could hold a blackjack and has not looked for it yet.</summary>
-        public static Func<bool> dealerBlackjackUnchecked;
+        public static Func<bool> dealerBlackjackUnchecked
+        {
+            get => Rules.dealerBlackjackUnchecked;
+            set => Rules.dealerBlackjackUnchecked = value;
+        }
 
-        internal static bool DoubleAfterSplitAllowed => doubleAfterSplitAllowed == null || doubleAfterSplitAllowed();
+        internal static bool DoubleAfterSplitAllowed => Rules.DoubleAfterSplitAllowed;
 
-        internal static bool EarlySurrenderAllowed => earlySurrenderAllowed == null || earlySurrenderAllowed();
+        internal static bool EarlySurrenderAllowed => Rules.EarlySurrenderAllowed;
 
-        internal static bool DealerBlackjackUnchecked => dealerBlackjackUnchecked != null && dealerBlackjackUnchecked();
+        internal static bool DealerBlackjackUnchecked => Rules.DealerBlackjackUnchecked;
     }
 }

@@ -22,13 +22,25 @@ namespace Vantry
         private Image _increaseAmountImage;
 
         /// <summary>A rewarded advertisement is loaded (the ads service fills this in).</summary>
-        public static Func<bool> rewardVideoReady;
+        public static Func<bool> rewardVideoReady
+        {
+            get => TableContext.Current.rewardVideoReady;
+            set => TableContext.Current.rewardVideoReady = value;
+        }
 
         /// <summary>Shows the rewarded advertisement; calls back with (completed, reward).</summary>
-        public static Action<Action<bool, int>> showRewardVideo;
+        public static Action<Action<bool, int>> showRewardVideo
+        {
+            get => TableContext.Current.showRewardVideo;
+            set => TableContext.Current.showRewardVideo = value;
+        }
 
         /// <summary>Leaves the table for the main menu (the game scene's controller fills this in).</summary>
-        public static Action continueToMainMenu;
+        public static Action continueToMainMenu
+        {
+            get => TableContext.Current.continueToMainMenuFromBetPanel;
+            set => TableContext.Current.continueToMainMenuFromBetPanel = value;
+        }
 
         public string shownAmount => _betAmount?.Value ?? string.Empty;
 

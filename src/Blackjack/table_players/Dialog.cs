@@ -37,7 +37,11 @@ namespace Vantry
         public TimerElapsed _loadingElapsed;
 
         /// <summary>Where a loading-screen timeout sends the player; the game-scene controller sets it.</summary>
-        public static Action continueToMainMenu;
+        public static Action continueToMainMenu
+        {
+            get => TableContext.Current.continueToMainMenuFromDialog;
+            set => TableContext.Current.continueToMainMenuFromDialog = value;
+        }
 
         private bool _isShowingDialog;
         private bool _isShowingLoadingScreen;

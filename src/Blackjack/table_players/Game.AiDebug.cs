@@ -1,5 +1,14 @@
 /// <summary>The AI debug record of the running play mode; installed by the main menu when an online mode starts.</summary>
 public static partial class Game
 {
-    public static Vantry.AIDebub aiDebug = new Vantry.AIDebub();
+    public static Vantry.AIDebub aiDebug
+    {
+        get => Engine.Scenes.WorldContext.Current.Get<AiDebugSlot>().value;
+        set => Engine.Scenes.WorldContext.Current.Get<AiDebugSlot>().value = value;
+    }
+
+    private sealed class AiDebugSlot
+    {
+        public Vantry.AIDebub value = new Vantry.AIDebub();
+    }
 }

@@ -16,7 +16,11 @@ namespace Vantry
         private const float EntryDuration = 0.4f;
         private const float ExitDuration = 0.2f;
 
-        private static List<GameScreen> _screens = new List<GameScreen>();
+        private static List<GameScreen> _screens
+        {
+            get => TableContext.Current.screens;
+            set => TableContext.Current.screens = value;
+        }
 
         public GameScreenType _gameScreenType;
         public Vector2 panelEntryPos = new Vector2(0, -720);

@@ -43,13 +43,20 @@ namespace Vantry
         public SavedBlackjackData savedBlackjackData;
 
         /// <summary>The dealer's and the room's facts the guards read; the table controller installs it.</summary>
-        public static ILocalControlsState state;
+        public static ILocalControlsState state
+        {
+            get => TableContext.Current.localControlsState;
+            set => TableContext.Current.localControlsState = value;
+        }
 
         /// <summary>The installed facts, else the dealer's own when it offers them.</summary>
         public static ILocalControlsState State => state ?? TableContext.dealer as ILocalControlsState;
 
-        private static (int round, int turnId, BJButton lastEvent, PUNGameStates phase, List<BJEvent> list) _cached =
-            (-1, -1, BJButton.None, PUNGameStates.PreConnect, new List<BJEvent>());
+        private static (int round, int turnId, BJButton lastEvent, PUNGameStates phase, List<BJEvent> list) _cached
+        {
+            get => TableContext.Current.savedLocalEvents;
+            set => TableContext.Current.savedLocalEvents = value;
+        }
 
         private List<BJEvent> _bjEventCotrollers = new List<BJEvent>();
         private BJButton _lastEvent = BJButton.MinBet;
@@ -57,7 +64,11 @@ namespace Vantry
         private List<ChipButton> _chipButtons = new List<ChipButton>();
 
         /// <summary>The table's controls while the table scene lives.</summary>
-        public static LocalPlayerManager instance { get; private set; }
+        public static LocalPlayerManager instance
+        {
+            get => TableContext.Current.localControls;
+            private set => TableContext.Current.localControls = value;
+        }
 
         public static (int round, int turnId, BJButton lastEvent, PUNGameStates phase, List<BJEvent> list) cached_bjEventCotroller
         {
@@ -802,6 +813,9 @@ namespace Vantry
         }
 
         /// <summary>Back to the cache of a fresh process (tests and a new app session).</summary>
-        public static void ResetCache() => _cached = (-1, -1, BJButton.None, PUNGameStates.PreConnect, new List<BJEvent>());
+        public static void ResetCache() => _cached = EmptyCache();
+
+        internal static (int round, int turnId, BJButton lastEvent, PUNGameStates phase, List<BJEvent> list) EmptyCache() =>
+            (-1, -1, BJButton.None, PUNGameStates.PreConnect, new List<BJEvent>());
     }
 }

@@ -30,10 +30,18 @@ namespace Vantry
         private static readonly int[] DefaultChipValues = { 500, 1000, 1500, 2000, 2500, 3000, 3500, 4000, 4500, 5000 };
 
         /// <summary>Online: decides whether a remote player can be followed; calls back with show or hide.</summary>
-        public static Action<Player, Action<bool>> addFriendVisibility;
+        public static Action<Player, Action<bool>> addFriendVisibility
+        {
+            get => TableContext.Current.addFriendVisibility;
+            set => TableContext.Current.addFriendVisibility = value;
+        }
 
         /// <summary>Online: sends a friend request to a backend id.</summary>
-        public static Action<string> sendFriendRequest;
+        public static Action<string> sendFriendRequest
+        {
+            get => TableContext.Current.sendFriendRequest;
+            set => TableContext.Current.sendFriendRequest = value;
+        }
 
         /// <summary>The weights of the AI's bet for its chips in the current mode.</summary>
         public static float[] BetWeights(int chips, bool online)

@@ -7,10 +7,18 @@ namespace Vantry
     public partial class Player
     {
         /// <summary>The online turn timer; null offline.</summary>
-        public static IOnlineTurnTimer onlineTurnTimer;
+        public static IOnlineTurnTimer onlineTurnTimer
+        {
+            get => TableContext.Current.onlineTurnTimer;
+            set => TableContext.Current.onlineTurnTimer = value;
+        }
 
         /// <summary>Installed by a turn-timeout takeover; the session raises it when the master client changes.</summary>
-        public static Action<int, bool> onIBecameMC;
+        public static Action<int, bool> onIBecameMC
+        {
+            get => TableContext.Current.onIBecameMC;
+            set => TableContext.Current.onIBecameMC = value;
+        }
 
         /// <summary>The turn timeout action; set by <see cref="Init"/>.</summary>
         public Action OnTurnEventTriggered;

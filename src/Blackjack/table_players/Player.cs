@@ -50,7 +50,11 @@ namespace Vantry
         public Action<Player, BJEventTrigger> onPlayerCancelledInsure;
 
         /// <summary>The occupant whose turn is shown; cleared by any occupant's <see cref="ClearData"/>.</summary>
-        public static Player ACTIVE_PLAYER { get; set; }
+        public static Player ACTIVE_PLAYER
+        {
+            get => TableContext.Current.activePlayer;
+            set => TableContext.Current.activePlayer = value;
+        }
 
         public static Ease betEaseType { get; set; } = Ease.Linear;
 
@@ -773,7 +777,11 @@ namespace Vantry
         }
 
         /// <summary>Decodes a reward token's chips (the online rewards handler fills this in).</summary>
-        public static Func<string, int> rewardTokenChips;
+        public static Func<string, int> rewardTokenChips
+        {
+            get => TableContext.Current.rewardTokenChips;
+            set => TableContext.Current.rewardTokenChips = value;
+        }
 
         private static int RewardedChipsOf(string token) => rewardTokenChips?.Invoke(token) ?? 0;
 

@@ -8,9 +8,17 @@ namespace Vantry
     /// <summary>The offline player-count selector: one of its buttons is the active one. The last one created serves every button.</summary>
     public sealed class PlayerSlectionManager : Component
     {
-        public static Action<NumOfPlayersButton> onButtonSelected;
+        public static Action<NumOfPlayersButton> onButtonSelected
+        {
+            get => TableContext.Current.onPlayerCountSelected;
+            set => TableContext.Current.onPlayerCountSelected = value;
+        }
 
-        public static Action onInit;
+        public static Action onInit
+        {
+            get => TableContext.Current.onPlayerCountInit;
+            set => TableContext.Current.onPlayerCountInit = value;
+        }
 
         private List<NumOfPlayersButton> _playerButtons = new List<NumOfPlayersButton>();
         private UIImageStyle _imageStyleActive;

@@ -18,7 +18,12 @@ public sealed class GameRandom
     {
     }
 
-    public static GameRandom Shared { get; set; } = new GameRandom();
+    /// <summary>The current world's shared generator (<see cref="Engine.Scenes.WorldContext"/>).</summary>
+    public static GameRandom Shared
+    {
+        get => Engine.Scenes.WorldContext.Current.Random;
+        set => Engine.Scenes.WorldContext.Current.Random = value;
+    }
 
     public int Seed { get; private set; }
 

@@ -7,12 +7,17 @@ public enum LogLevel
     Error = 2,
 }
 
-/// <summary>Three-level log. The game's singletons reach it through <see cref="Shared"/>; the host sets it up.</summary>
+/// <summary>Three-level log. The game's static code reaches the current world's through <see cref="Shared"/>.</summary>
 public sealed class Log
 {
     private readonly List<Action<LogLevel, string>> _sinks = new();
 
-    public static Log Shared { get; set; } = new Log();
+    /// <summary>The log of the current world (<see cref="Engine.Scenes.WorldContext"/>); set before a world, the world takes it.</summary>
+    public static Log Shared
+    {
+        get => Engine.Scenes.WorldContext.Current.Log;
+        set => Engine.Scenes.WorldContext.Current.Log = value;
+    }
 
     public bool Enabled { get; set; } = true;
 
@@ -24,6 +29,9 @@ public sealed class Log
     public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
 
     public void RemoveSink(Action<LogLevel, string> sink) => _sinks.Remove(sink);
+
+    /// <summary>Whether a message of the level would go anywhere; callers check it before building costly text.</summary>
+    public bool IsEnabled(LogLevel level) => Enabled && level >= MinimumLevel;
 
     public void Write(LogLevel level, string message)
     {
@@ -45,9 +53,9 @@ public sealed class Log
             }
         }
 
-        foreach (var sink in _sinks.ToArray())
+        for (var i = 0; i < _sinks.Count; i++)
         {
-            sink(level, message);
+            _sinks[i](level, message);
         }
     }
 

@@ -27,7 +27,8 @@ public sealed class World
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
-        Log = options.Log ?? new Log();
+        Context = WorldContext.ForNewWorld(this, options.Log);
+        Log = Context.Log;
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
         Time = new Time();
         Scheduler = new Scheduler(Time, Log);
@@ -42,6 +43,12 @@ public sealed class World
         TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
         DataDirectory = options.DataDirectory;
     }
+
+    /// <summary>The world current on this flow of control (see <see cref="WorldContext"/>); null before any.</summary>
+    public static World? Current => WorldContext.Current.World;
+
+    /// <summary>What static facades of the game read while this world is current.</summary>
+    public WorldContext Context { get; }
 
     public Log Log { get; }
 
@@ -239,6 +246,7 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
     public void Frame(double unscaledDelta)
     {
+        Context.MakeCurrent();
         Dispatcher.Drain(Log);
         Time.Advance(unscaledDelta);
         RunStarts();
@@ -354,6 +362,7 @@ public sealed class World
     /// <summary>Draws every root in sort order.</summary>
     public void Draw(IRenderer renderer)
     {
+        Context.MakeCurrent();
         // Index loops here and below: a foreach over the read-only lists would box an enumerator per node and frame.
         var roots = RootsInDrawOrder();
         for (var i = 0; i < roots.Count; i++)
@@ -416,6 +425,7 @@ public sealed class World
 
     public void SetPaused(bool paused)
     {
+        Context.MakeCurrent();
         if (IsPaused == paused)
         {
             return;
@@ -427,6 +437,7 @@ public sealed class World
 
     public void SetFocus(bool focused)
     {
+        Context.MakeCurrent();
         if (HasFocus == focused)
         {
             return;
@@ -442,6 +453,7 @@ public sealed class World
     /// <summary>Hosts call this once as the app closes.</summary>
     public void RunQuit()
     {
+        Context.MakeCurrent();
         Broadcast(c => c.OnApplicationQuit());
         Settings.Save();
     }

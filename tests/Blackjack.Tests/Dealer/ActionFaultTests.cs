@@ -7,7 +7,6 @@ using Vantry.Pun;
 namespace Blackjack.Tests.Dealer
 {
     /// <summary>Actions that no longer fit, and a round deck that runs out.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class ActionFaultTests
     {
         private const int Start = 10000;

@@ -23,10 +23,6 @@ namespace Blackjack.Tests.Dealer
         {
             _ownsStatics = statics == null;
             _statics = statics ?? new GameStaticsScope(PlayModes.Offline);
-            LocalPlayerManager.ResetCache();
-            TableAchievements.service = null;
-            GameManager.ads = null;
-            GameManager.confirmedQuitGame = null;
             Settings = settings ?? SettingsStore.InMemory(Log.Shared);
             World = new World(new WorldOptions { Seed = 11, Log = Log.Shared, Settings = Settings });
             PlayerPreference.Store = Settings;
@@ -160,10 +156,6 @@ namespace Blackjack.Tests.Dealer
 
             Host.Step();
 
-            TableContext.current = null;
-            TableAchievements.service = null;
-            GameManager.ads = null;
-            Game.totalPlayers = 6;
             if (_ownsStatics)
             {
                 _statics.Dispose();

@@ -4,7 +4,6 @@ using Vantry;
 namespace Blackjack.Tests.Dealer
 {
     /// <summary>Whole offline rounds with a rigged deck, the local player betting and acting through its buttons.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class RoundTests
     {
         private const int Start = 10000;

@@ -8,7 +8,6 @@ using Vantry;
 namespace Blackjack.Tests.Dealer
 {
     /// <summary>What the player sees at the real offline table: the action row, result labels, and what covers what.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class TableViewTests
     {
         // Draw order at a two-seat table: local, dealer's up-card, local, dealer's hole card, then the draws.

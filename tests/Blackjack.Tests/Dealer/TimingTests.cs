@@ -5,7 +5,6 @@ using Vantry;
 namespace Blackjack.Tests.Dealer
 {
     /// <summary>The round's pace on the game clock: the deal, the AI bets and the offline next-round countdown.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class TimingTests
     {
         private const double Tolerance = 1e-3;

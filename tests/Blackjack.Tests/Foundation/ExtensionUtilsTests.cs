@@ -8,6 +8,7 @@ using Engine.Ui;
 
 namespace Blackjack.Tests.Foundation
 {
+    [Collection(GameStaticsCollection.Name)]
     public class ExtensionUtilsTests : IDisposable
     {
         private readonly FoundationScope _scope = new();

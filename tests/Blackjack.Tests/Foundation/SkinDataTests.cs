@@ -11,6 +11,7 @@ using Engine.Ui;
 
 namespace Blackjack.Tests.Foundation
 {
+    [Collection(GameStaticsCollection.Name)]
     public class SkinDataTests : IDisposable
     {
         private static readonly string[] AchievementIds =

@@ -18,7 +18,7 @@ namespace Blackjack.Tests.Foundation
     {
         public const double Step = 0.01;
 
-        private readonly Log _previousLog;
+        private readonly WorldContext.Scope _context = WorldContext.EnterNew();
         private readonly List<string> _tempDirs = new();
         private World _world;
         private HeadlessHost _host;
@@ -26,7 +26,6 @@ namespace Blackjack.Tests.Foundation
 
         public SkinTestScope()
         {
-            _previousLog = Log.Shared;
             var log = new Log { WriteToConsole = false };
             log.AddSink((level, message) => Entries.Add((level, message)));
             Log.Shared = log;
@@ -101,7 +100,6 @@ namespace Blackjack.Tests.Foundation
         public void Dispose()
         {
             ResetStatics();
-            Log.Shared = _previousLog;
             foreach (var dir in _tempDirs)
             {
                 try
@@ -112,21 +110,15 @@ namespace Blackjack.Tests.Foundation
                 {
                 }
             }
+
+            _context.Dispose();
         }
 
         private static void ResetStatics()
         {
-            PlayerProfile.ResetStatics();
-            Currency.ResetStatics();
             GameSkinData.ResetStatics();
             UIStyles.ResetStatics();
-            SoundManager.ResetInstance();
-            PlayerPreference.ResetEvents();
-            PlayerPreference.IsWalletAnnouncing = () => false;
             Game.internetReachability = null;
-            Game.playerXPSource = null;
-            Game.modifyUIWhilePlaying = false;
-            Game.localisationLanguageSource = () => PlayerPreference.defaultSelectedLangCode.ToString();
         }
     }
 }

@@ -52,6 +52,7 @@ namespace Blackjack.Tests.Foundation
         }
     }
 
+    [Collection(GameStaticsCollection.Name)]
     public class TimerElapsedTests : IDisposable
     {
         private readonly FoundationScope _scope = new();

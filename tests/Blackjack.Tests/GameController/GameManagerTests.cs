@@ -8,7 +8,6 @@ using Vantry;
 namespace Blackjack.Tests.GameController
 {
     /// <summary>The table controller: seat map, a second copy, save and resume, AI players and the played-games count.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class GameManagerTests
     {
         public static TheoryData<int, int[]> SeatMaps => new()

@@ -5,7 +5,6 @@ using Vantry;
 namespace Blackjack.Tests.GameController
 {
     /// <summary>The headless simulation: its chips balance, a seed repeats its figures, and an empty seat watches an ad.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class SimulationTests
     {
         private static readonly string[] Keys =

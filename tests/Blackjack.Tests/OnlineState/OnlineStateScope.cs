@@ -24,7 +24,6 @@ namespace Blackjack.Tests.OnlineState
 
         public void Dispose()
         {
-            RoomContext.current = null;
             _statics.Dispose();
         }
     }

@@ -92,22 +92,11 @@ namespace Blackjack.Tests.Services
         private static void ResetStatics()
         {
             AdsManager.ResetStatics();
-            Game.admobPriority = -1;
-            Game.admobBannerPriority = -1;
-            Game.interLastShowTime = null;
-            Game.showInterstitialOnLaunch = true;
-            Game.tweeningUI = false;
-            Game.SetUIState(UIScreens.SplashScreen);
-            DialogBox.instance = null;
-            MRV.AppManager.ResetInstance();
-            GameManager.ads = null;
             ShellAds.rewardVideoReady = null;
             ShellAds.interstitialAdReady = null;
             ShellAds.showRewardVideo = null;
             ShellAds.showInterstitial = null;
             BannerAds.setBannerVisible = null;
-            BetUI.rewardVideoReady = null;
-            BetUI.showRewardVideo = null;
         }
     }
 }

@@ -25,13 +25,14 @@ namespace Blackjack.Tests.Services
     {
         public const int FrameBudget = 50_000_000;
 
-        private readonly Log _previousLog;
         private readonly List<BackendClient> _clients = new();
 
         private BackendScope(string folder)
         {
             Folder = folder;
-            _previousLog = Log.Shared;
+
+            // The statics set before the world go to the world this scope makes next.
+            WorldContext.EnterNew();
             var log = new Log { WriteToConsole = false };
             log.AddSink((level, message) =>
             {
@@ -97,10 +98,6 @@ namespace Blackjack.Tests.Services
             }
 
             PlayFabManager.ResetStatics();
-            PlayerProfile.ResetStatics();
-            Currency.ResetStatics();
-            PlayerPreference.ResetEvents();
-            PlayerPreference.IsWalletAnnouncing = () => false;
             Game.config = null;
 
             World = new World(new WorldOptions { Seed = 3, Log = Log.Shared, Settings = settings, DataDirectory = DataFolder });
@@ -209,7 +206,6 @@ namespace Blackjack.Tests.Services
             ResetStatics();
             GameSkinData.ResetStatics();
             Game.internetReachability = null;
-            Log.Shared = _previousLog;
             try
             {
                 Directory.Delete(Folder, true);
@@ -223,23 +219,10 @@ namespace Blackjack.Tests.Services
         private void ResetStatics()
         {
             PlayFabManager.ResetStatics();
-            PlayerProfile.ResetStatics();
-            Currency.ResetStatics();
             GameSkinData.ResetStatics();
             RandomName.ResetStatics();
-            PlayerPreference.ResetEvents();
-            PlayerPreference.IsWalletAnnouncing = () => false;
-            DialogBox.instance = null;
             Game.internetReachability = () => Internet;
             Game.config = null;
-            Game.photonRemoteGameVersion = -1;
-            Game.admobPriority = -1;
-            Game.admobBannerPriority = -1;
-            Game.showBanner = true;
-            Game.showInterstial = true;
-            Game.useAdaptiveBanner = true;
-            Game.showInterstitialOnLaunch = true;
-            Game.interstitialLaunchFrequncy = 1;
             SkinTestScope.InstallSkin(GameMode.Online);
         }
 

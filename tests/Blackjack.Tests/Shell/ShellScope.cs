@@ -83,22 +83,15 @@ namespace Blackjack.Tests.Shell
 
         private static void ResetStatics()
         {
-            Game.tweeningUI = false;
             Game.activeScreen = null;
             Game.activeWindow = null;
-            Game.SetUIState(UIScreens.SplashScreen);
             Game.internetReachability = null;
-            DialogBox.instance = null;
             DialogBox.loadingScreenTimeout = Game.loadingScreenTimeout;
             BannerAds.setBannerVisible = null;
             LocalizationService.ResetStatics();
             GameRedirectSystem.showingRedirectDilaog = false;
-            MRV.AppManager.ResetInstance();
-            AdaptivePerformanceController.ResetInstance();
-            SoundManager.ResetInstance();
             PlayFabManager.ResetStatics();
             Morvane.Monetization.AdsManager.ResetStatics();
-            PlayerPreference.ResetEvents();
             GameSkinData.ResetStatics();
             UIStyles.ResetStatics();
             ShellScenes.buildIntroScene = ShellScenes.BuildPlaceholderIntro;

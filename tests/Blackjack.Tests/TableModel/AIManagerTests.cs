@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using Vantry;
 
-[Collection(GameStaticsCollection.Name)]
 public class AIManagerTests
 {
     private sealed class Table : IAITable

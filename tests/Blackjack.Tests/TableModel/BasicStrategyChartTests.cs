@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using Vantry;
 
-[Collection(GameStaticsCollection.Name)]
 public class BasicStrategyChartTests
 {
     private static readonly Dictionary<string, Strategies> _codes = new()

@@ -3,7 +3,6 @@ using System.Linq;
 using Engine.Core;
 using Vantry;
 
-[Collection(GameStaticsCollection.Name)]
 public class DeckTests
 {
     [Fact]

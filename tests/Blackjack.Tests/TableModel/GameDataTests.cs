@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Linq;
 using Vantry;
 
-[Collection(GameStaticsCollection.Name)]
 public class GameDataTests
 {
     // Written out by hand: base members in order, the offline member last, flags shortened inside records too.

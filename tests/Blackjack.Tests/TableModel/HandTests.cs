@@ -1,6 +1,5 @@
 using Vantry;
 
-[Collection(GameStaticsCollection.Name)]
 public class HandTests
 {
     [Theory]

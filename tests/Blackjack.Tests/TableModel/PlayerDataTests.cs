@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using Vantry;
 
-[Collection(GameStaticsCollection.Name)]
 public class PlayerDataTests
 {
     // Written out by hand from the record's key order.

@@ -2,7 +2,6 @@ using System;
 using Engine.Storage;
 using Vantry;
 
-[Collection(GameStaticsCollection.Name)]
 public class SnapshotKeeperTests : IDisposable
 {
     private readonly SettingsStore _previousStore = PlayerPreference.Store;

@@ -2,7 +2,6 @@ using Vantry;
 
 namespace Blackjack.Tests.TablePlayers
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class BetPanelTests
     {
         [Theory]

@@ -3,7 +3,6 @@ using Vantry;
 
 namespace Blackjack.Tests.TablePlayers
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class CardFlightTests
     {
         [Fact]

@@ -5,7 +5,6 @@ using Vantry;
 
 namespace Blackjack.Tests.TablePlayers
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class ChipFlightTests
     {
         [Theory]

@@ -7,7 +7,6 @@ using Vantry;
 
 namespace Blackjack.Tests.TablePlayers
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class LocalControlsButtonsTests
     {
         private static List<BJEvent> BuildSet(LocalControlsTable t, string phase)

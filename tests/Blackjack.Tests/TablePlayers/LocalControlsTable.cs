@@ -19,7 +19,6 @@ namespace Blackjack.Tests.TablePlayers
         public LocalControlsTable(PlayModes mode = PlayModes.Offline, int chips = 24000)
         {
             _statics = new GameStaticsScope(mode);
-            LocalPlayerManager.ResetCache();
             World = new World(new WorldOptions { Seed = 5, Log = Log.Shared });
             Host = new HeadlessHost(World);
             Root = GameSceneBuilder.Build(World);
@@ -90,12 +89,6 @@ namespace Blackjack.Tests.TablePlayers
 
         public void Dispose()
         {
-            TableContext.current = null;
-            TableContext.session = null;
-            LocalPlayerManager.state = null;
-            LocalPlayerManager.ResetCache();
-            Game.tweeningUI = false;
-            DialogBox.instance = null;
             _statics.Dispose();
         }
     }

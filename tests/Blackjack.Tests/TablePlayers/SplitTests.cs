@@ -4,7 +4,6 @@ using Vantry;
 
 namespace Blackjack.Tests.TablePlayers
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class SplitTests
     {
         /// <summary>Splits a hand the way the dealer does: new hand and view, the card moves over, the bet follows.</summary>

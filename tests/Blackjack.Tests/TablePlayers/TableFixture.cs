@@ -79,13 +79,6 @@ namespace Blackjack.Tests.TablePlayers
 
         public void Dispose()
         {
-            TableContext.current = null;
-            TableContext.session = null;
-            Player.ACTIVE_PLAYER = null;
-            Player.onlineTurnTimer = null;
-            PlayerSlectionManager.onButtonSelected = null;
-            PlayerSlectionManager.onInit = null;
-            Game.totalPlayers = 6;
             _scope.Dispose();
         }
     }

@@ -8,7 +8,6 @@ using Vantry;
 
 namespace Blackjack.Tests.TablePlayers
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class TableScreensTests
     {
         /// <summary>A bare canvas on a 60 fps headless host.</summary>

@@ -4,7 +4,6 @@ using Vantry.Pun;
 
 namespace Blackjack.Tests.TablePlayers
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class TurnOrderTests
     {
         private static void Deal(params Player[] players)

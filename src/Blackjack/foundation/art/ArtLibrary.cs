@@ -19,8 +19,11 @@ namespace Blackjack.Art
         {
             get
             {
-                EnsureRegistered();
-                return Painters.Keys;
+                lock (Cache)
+                {
+                    EnsureRegistered();
+                    return Painters.Keys;
+                }
             }
         }
 
@@ -34,27 +37,34 @@ namespace Blackjack.Art
                 return null;
             }
 
-            if (Cache.TryGetValue(name, out var s) && (name != FeltName || TableArt.PaintedLanguage == Game.localisationLanguage))
+            // Worlds that run side by side share the sprites: one painting per name.
+            lock (Cache)
             {
+                if (Cache.TryGetValue(name, out var s) && (name != FeltName || TableArt.PaintedLanguage == Game.localisationLanguage))
+                {
+                    return s;
+                }
+
+                EnsureRegistered();
+                if (!Painters.TryGetValue(name, out var paint))
+                {
+                    Engine.Core.Log.Warning($"ArtLibrary: no sprite named '{name}'");
+                    return null;
+                }
+
+                s = paint();
+                Cache[name] = s;
                 return s;
             }
-
-            EnsureRegistered();
-            if (!Painters.TryGetValue(name, out var paint))
-            {
-                Engine.Core.Log.Warning($"ArtLibrary: no sprite named '{name}'");
-                return null;
-            }
-
-            s = paint();
-            Cache[name] = s;
-            return s;
         }
 
         public static bool Has(string name)
         {
-            EnsureRegistered();
-            return Painters.ContainsKey(name);
+            lock (Cache)
+            {
+                EnsureRegistered();
+                return Painters.ContainsKey(name);
+            }
         }
 
         private static bool _registered;

@@ -9,6 +9,7 @@ namespace BlackjackUI
     /// </summary>
     public static class GameSkinData
     {
+        private static readonly object _lock = new object();
         private static GameSkins _gameSkin;
 
         /// <summary>Folder of the data files; the output folder's assets unless set (tests).</summary>
@@ -20,12 +21,22 @@ namespace BlackjackUI
         {
             get
             {
-                if (_gameSkin == null)
+                var skin = System.Threading.Volatile.Read(ref _gameSkin);
+                if (skin != null)
                 {
-                    Install(GetSharedSettingsObjectPrivate());
+                    return skin;
                 }
 
-                return _gameSkin;
+                // Worlds that run side by side share one configuration, loaded once.
+                lock (_lock)
+                {
+                    if (_gameSkin == null)
+                    {
+                        Install(GetSharedSettingsObjectPrivate());
+                    }
+
+                    return _gameSkin;
+                }
             }
         }
 

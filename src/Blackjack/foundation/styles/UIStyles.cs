@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Threading;
 using Engine.Core;
 using Engine.Ui;
 
@@ -15,15 +16,35 @@ namespace BlackjackUI
         public const string StylesFile = "styles.json";
 
         private static readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+        private static readonly object _lock = new();
         private static UIStyleSheet _sheet;
 
-        public static UIStyleSheet sheet => _sheet ??= Load(GameSkinData.AssetsDirectory);
+        /// <summary>The tables, loaded once; worlds that run side by side share them.</summary>
+        public static UIStyleSheet sheet
+        {
+            get
+            {
+                var loaded = Volatile.Read(ref _sheet);
+                if (loaded != null)
+                {
+                    return loaded;
+                }
+
+                lock (_lock)
+                {
+                    return _sheet ??= Load(GameSkinData.AssetsDirectory);
+                }
+            }
+        }
 
         /// <summary>Installs a sheet (none: load styles.json again on next use).</summary>
         public static void Init(UIStyleSheet styleSheet)
         {
-            _sheet = styleSheet;
-            _reported.Clear();
+            lock (_lock)
+            {
+                _sheet = styleSheet;
+                _reported.Clear();
+            }
         }
 
         public static UIButtonStyle GetButton(string name) => Find(sheet.buttons, "button", name);
@@ -60,7 +81,13 @@ namespace BlackjackUI
                 return table;
             }
 
-            if (_reported.Add(kind + "/" + name))
+            bool first;
+            lock (_lock)
+            {
+                first = _reported.Add(kind + "/" + name);
+            }
+
+            if (first)
             {
                 Log.Warning($"UIStyles: no {kind} style named '{name}'");
             }

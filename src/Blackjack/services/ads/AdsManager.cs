@@ -20,7 +20,7 @@ namespace Morvane.Monetization
     /// priority and falls back to the other. It starts after the backend set-up and the consent step. Every
     /// network callback reaches the game through the main-thread dispatcher.
     /// </summary>
-    public sealed partial class AdsManager : Component, ITableAds
+    public sealed partial class AdsManager : PersistentSingleton<AdsManager>, ITableAds
     {
         public const string PlacementBanner = "banner";
         public const string PlacementInterstitial = "video";
@@ -69,8 +69,6 @@ namespace Morvane.Monetization
         private string _iosAppOpenAdID = string.Empty;
         private string _placementGameId = string.Empty;
 
-        public static AdsManager instance { get; private set; }
-
         /// <summary>Rewarded-ad readiness: every 5 s, on a rewarded load failure, and false when none was ready.</summary>
         public static event RewardAdLoaded onRewardAdLoadedEvent;
 
@@ -89,17 +87,8 @@ namespace Morvane.Monetization
 
         // ----- life -----
 
-        protected override void Awake()
+        protected override void AwakeInstance()
         {
-            if (instance != null && instance != this && IsLive(instance, World))
-            {
-                Node.Destroy();
-                return;
-            }
-
-            instance = this;
-            World.DontDestroyOnLoad(Node);
-
             // The app root has counted this launch already.
             PlayerPreference.Store.SetInt(LaunchCountKey, PlayerPreference.launchCount);
             InstallSeams();
@@ -127,14 +116,8 @@ namespace Morvane.Monetization
             PlayFabManager.onPlayfabSetupCompleteEvent -= StartTheAdsManager;
         }
 
-        protected override void OnDestroy()
+        protected override void DestroyInstance()
         {
-            if (instance != this)
-            {
-                return;
-            }
-
-            instance = null;
             UninstallSeams();
         }
 
@@ -187,7 +170,7 @@ namespace Morvane.Monetization
         /// <summary>Forgets the singleton and the run's statics (between tests).</summary>
         internal static void ResetStatics()
         {
-            instance = null;
+            ResetInstance();
             _rewardAdCallback = null;
             _showedInterstitialAdOnlaunch = false;
             onRewardAdLoadedEvent = null;

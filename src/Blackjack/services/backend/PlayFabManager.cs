@@ -13,7 +13,7 @@ namespace BlackjackUI
     /// request wrappers the screens call afterwards. Calls run on the client's threads; every answer is
     /// posted back to the game thread through the world's dispatcher before anything of the game is touched.
     /// </summary>
-    public sealed partial class PlayFabManager : Component, ICurrencyBackend, IPlayerProfileBackend
+    public sealed partial class PlayFabManager : PersistentSingleton<PlayFabManager>, ICurrencyBackend, IPlayerProfileBackend
     {
         public delegate void LoginComplete(bool success, LoginType type, bool isNewAccount, PlayFabError error);
 
@@ -56,8 +56,6 @@ namespace BlackjackUI
         private BackendClient _client;
         private bool _loginInFlight;
 
-        public static PlayFabManager instance { get; private set; }
-
         public static event LoginComplete onLoginEvent;
 
         public static event PlayfabSetupComplete onPlayfabSetupCompleteEvent;
@@ -90,16 +88,8 @@ namespace BlackjackUI
 
         // ---- life ------------------------------------------------------------------------------------------------
 
-        protected override void Awake()
+        protected override void AwakeInstance()
         {
-            if (instance != null && instance != this)
-            {
-                Node.Destroy();
-                return;
-            }
-
-            instance = this;
-            World.DontDestroyOnLoad(Node);
             Currency.Backend = this;
             PlayerProfile.Backend = this;
         }
@@ -119,14 +109,8 @@ namespace BlackjackUI
             _titleId = GameSkinData.current?.playfabID ?? string.Empty;
         }
 
-        protected override void OnDestroy()
+        protected override void DestroyInstance()
         {
-            if (instance != this)
-            {
-                return;
-            }
-
-            instance = null;
             if (Currency.Backend == this)
             {
                 Currency.Backend = null;
@@ -488,7 +472,7 @@ namespace BlackjackUI
         /// <summary>Forgets the statics (between tests).</summary>
         internal static void ResetStatics()
         {
-            instance = null;
+            ResetInstance();
             onLoginEvent = null;
             onPlayfabSetupCompleteEvent = null;
             serviceAddress = null;

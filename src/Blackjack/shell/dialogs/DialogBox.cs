@@ -17,7 +17,11 @@ public class DialogBox : Component, IDialogBox
     /// <summary>How long a loading screen waits before it gives up (real seconds); 0 waits for ever.</summary>
     public static float loadingScreenTimeout = Game.loadingScreenTimeout;
 
-    private static IDialogBox _instance;
+    private static IDialogBox _instance
+    {
+        get => Engine.Scenes.WorldContext.Current.Get<Installed>().value;
+        set => Engine.Scenes.WorldContext.Current.Get<Installed>().value = value;
+    }
     private readonly object _autoCloseId = new object();
 
     /// <summary>Makes the view (scene data); a template without a <see cref="Dialog"/> is dropped after one try.</summary>
@@ -280,4 +284,10 @@ public class DialogBox : Component, IDialogBox
     private static Action<bool, bool> ToAction(Dialog.Callback callback) => callback == null ? null : (response, didCancel) => callback(response, didCancel);
 
     private static Dialog.Callback ToCallback(Action<bool, bool> callback) => callback == null ? null : (response, didCancel) => callback(response, didCancel);
+
+    /// <summary>The current world's popup layer.</summary>
+    private sealed class Installed
+    {
+        public IDialogBox value;
+    }
 }

@@ -12,11 +12,9 @@ public enum ThermalWarningLevel
 /// Keeps the frame rate target at 60 and renders every frame; on thermal throttling it would render every
 /// second or third frame. The desktop reports no thermal state, so the target stays fixed.
 /// </summary>
-public sealed class AdaptivePerformanceController : Component
+public sealed class AdaptivePerformanceController : PersistentSingleton<AdaptivePerformanceController>
 {
     public const int TargetFrameRate = 60;
-
-    public static AdaptivePerformanceController instance { get; private set; }
 
     /// <summary>The device's thermal notifications; none on the desktop.</summary>
     public object _performance;
@@ -26,26 +24,10 @@ public sealed class AdaptivePerformanceController : Component
     /// <summary>Frames per rendered frame.</summary>
     public int renderFrameInterval { get; private set; } = 1;
 
-    protected override void Awake()
+    protected override void AwakeInstance()
     {
-        if (instance != null && instance != this)
-        {
-            Node.Destroy();
-            return;
-        }
-
-        instance = this;
-        World.DontDestroyOnLoad(Node);
         targetFrameRate = TargetFrameRate;
         renderFrameInterval = 1;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     /// <summary>Thins out rendering while the device throttles; the game logic keeps its 60 fps target.</summary>
@@ -64,6 +46,4 @@ public sealed class AdaptivePerformanceController : Component
                 break;
         }
     }
-
-    internal static void ResetInstance() => instance = null;
 }

@@ -8,7 +8,7 @@ namespace MRV
     /// shipped build, and holds the two scene controllers for everyone else. A copy from a reloaded scene
     /// destroys itself.
     /// </summary>
-    public sealed class AppManager : Component
+    public sealed class AppManager : PersistentSingleton<AppManager>
     {
         /// <summary>The intro scene's controller; set when it starts, never cleared.</summary>
         public UIController introScreenUIController;
@@ -16,46 +16,24 @@ namespace MRV
         /// <summary>The game HUD's controller; set when it starts, never cleared.</summary>
         public UIController gameSceneUIController;
 
-        public static AppManager instance { get; private set; }
-
         /// <summary>A shipped build writes no log; this desktop build keeps it.</summary>
         public static bool isShippedBuild { get; set; }
 
         /// <summary>The screen never sleeps; a desktop window has no sleep timeout to change.</summary>
         public static bool keepScreenAwake => true;
 
-        protected override void Awake()
+        protected override void AwakeInstance()
         {
-            if (instance == null)
+            PlayerPreference.launchCount += 1;
+            if (isShippedBuild)
             {
-                instance = this;
-                World.DontDestroyOnLoad(Node);
-                PlayerPreference.launchCount += 1;
-                if (isShippedBuild)
-                {
-                    World.Log.Enabled = false;
-                    Engine.Core.Log.Shared.Enabled = false;
-                }
-            }
-            else if (instance != this)
-            {
-                Node.Destroy();
-            }
-        }
-
-        protected override void OnDestroy()
-        {
-            if (instance == this)
-            {
-                instance = null;
+                World.Log.Enabled = false;
+                Engine.Core.Log.Shared.Enabled = false;
             }
         }
 
         public void Init()
         {
         }
-
-        /// <summary>Forgets the instance (between tests).</summary>
-        internal static void ResetInstance() => instance = null;
     }
 }

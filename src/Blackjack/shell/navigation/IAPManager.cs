@@ -6,7 +6,7 @@ namespace BlackjackUI
     /// The in-app purchase placeholder: it reaches no store and grants nothing. Nothing runs its init callback,
     /// so a purchase neither completes nor fails.
     /// </summary>
-    public sealed class IAPManager : Component
+    public sealed class IAPManager : PersistentSingleton<IAPManager>
     {
         public delegate void InitCallback(bool success);
 
@@ -17,27 +17,9 @@ namespace BlackjackUI
         private InitCallback _onInitCallbackEvent;
         private OnPurchaseComplete _onPurchaseCompleteEvent;
 
-        public static IAPManager instance { get; private set; }
-
-        protected override void Awake()
+        protected override void AwakeInstance()
         {
-            if (instance != null && instance != this)
-            {
-                Node.Destroy();
-                return;
-            }
-
-            instance = this;
-            World.DontDestroyOnLoad(Node);
             _onInitCallbackEvent = null;
-        }
-
-        protected override void OnDestroy()
-        {
-            if (instance == this)
-            {
-                instance = null;
-            }
         }
 
         public void Init(InitCallback callback) => _onInitCallbackEvent = callback;
