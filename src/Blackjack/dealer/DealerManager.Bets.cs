@@ -35,6 +35,7 @@ namespace Vantry
 
             aiDealBetTweenIds = new System.Collections.Generic.List<int>();
             Log.Info("StartDeal");
+            _flow.Enter(RoundPhase.Betting);
             Game.GameState = GameState.Ingame;
             Game.GamePlayState = GamePlayScreenState.Ready;
             SetPhase(PUNGameStates.OnStartDealing);
@@ -176,7 +177,7 @@ namespace Vantry
                 return;
             }
 
-            if (hand.isBetSet || !hand.isOpen || _isDealingStarted)
+            if (hand.isBetSet || !hand.isOpen || _flow.isDealingStarted)
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "Alert!: OnPlayerBet, it says {0} is already set bet. isAllBetSet ? {1}, punGameState ? {2}, isBetSet ? {3}", player.playerName, IsAllBetSet, TableContext.punGameState, hand.isBetSet));
                 return;

@@ -102,13 +102,13 @@ namespace Vantry
                 return;
             }
 
-            if (_isDealingStarted)
+            if (_flow.isDealingStarted)
             {
                 Log.Error("DistributeCards Already done. DistributeCards cancelled");
                 return;
             }
 
-            _isDealingStarted = true;
+            _flow.Enter(RoundPhase.Dealing);
             if (Game.isOnline)
             {
                 isDealingClosed = true;
@@ -139,7 +139,6 @@ namespace Vantry
 
             distributionCardsTweens = new List<int>();
             _callbackOnDealingAndDistributingComplete = completion;
-            _isDistributingCards = true;
             _distributionCount = 0;
 
             var fakeAiId = -1;
@@ -197,7 +196,7 @@ namespace Vantry
                         NoteDeckEmpty("opening card of " + (player?.playerName ?? "nobody"));
                     }
 
-                    CountDistributedCard();
+                    OnCardLanded();
                     return;
                 }
 
@@ -255,10 +254,10 @@ namespace Vantry
             return card;
         }
 
-        /// <summary>The landing count of the distribution for a card that could not fly.</summary>
-        private void CountDistributedCard()
+        /// <summary>A card landed (or one could not fly): the deal is done when every opening card is in.</summary>
+        public void OnCardLanded()
         {
-            if (!_isDistributingCards)
+            if (!_flow.isDistributing)
             {
                 return;
             }
@@ -266,8 +265,8 @@ namespace Vantry
             _distributionCount++;
             if (_distributionCount >= 2 * Player.dealtPlayers.Count)
             {
-                _isDistributingCards = false;
                 _distributionCount = 0;
+                _flow.Enter(RoundPhase.Dealt);
                 _callbackOnDealingAndDistributingComplete?.Invoke();
             }
         }

@@ -19,6 +19,7 @@ namespace Vantry
             }
 
             Log.Info("SweepInAllCards");
+            _flow.Enter(RoundPhase.Sweep);
             ClearLocalControlsForTheDealer();
             Game.GameState = GameState.PostGame;
             SetPhase(PUNGameStates.OnRoundOver);
@@ -60,6 +61,7 @@ namespace Vantry
 
         private void AfterSweep()
         {
+            _flow.Enter(RoundPhase.NextRound);
             onRoundSwept?.Invoke();
             if (Game.isOffline)
             {

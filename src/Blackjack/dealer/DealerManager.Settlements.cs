@@ -75,6 +75,7 @@ namespace Vantry
 
         public void StartClearingSettlements()
         {
+            _flow.Enter(RoundPhase.Settlement);
             Log.Info("StartClearingSettlements is firstTurnPlayer null ? " + (FirstTurnPlayer(TurnMode.Settlements) == null));
             ClearLocalControlsForTheDealer();
             if (Game.isOnline)

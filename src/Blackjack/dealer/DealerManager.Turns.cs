@@ -42,10 +42,35 @@ namespace Vantry
             NextTurn(FirstTurnPlayer(TurnMode.Play), TurnMode.Play, TurnCountMode.Reset);
         }
 
+        /// <summary>The phase a turn of the mode belongs to; the dealer's own play stays its turn.</summary>
+        private void EnterTurnPhase(TurnMode mode)
+        {
+            switch (mode)
+            {
+                case TurnMode.Insurance:
+                    _flow.Enter(RoundPhase.Insurance);
+                    break;
+                case TurnMode.InsuranceSettlement:
+                    _flow.Enter(RoundPhase.InsuranceSettlement);
+                    break;
+                case TurnMode.Play:
+                    if (_flow.phase != RoundPhase.DealerTurn)
+                    {
+                        _flow.Enter(RoundPhase.Play);
+                    }
+
+                    break;
+                case TurnMode.Settlements:
+                    _flow.Enter(RoundPhase.Settlement);
+                    break;
+            }
+        }
+
         /// <summary>Decides who plays and publishes the turn; offline the turn starts at once.</summary>
         public void NextTurn(Player player, TurnMode mode, TurnCountMode count)
         {
             _currentTurnMode = mode;
+            EnterTurnPhase(mode);
             SetPhase(PUNGameStates.OnStartGame);
             if (Game.isOffline)
             {
@@ -207,6 +232,7 @@ namespace Vantry
         public void ResumeTurn(Player player, TurnMode mode, int resumedTurnId)
         {
             _currentTurnMode = mode;
+            EnterTurnPhase(mode);
             _turnId = resumedTurnId;
             if (player != null && !player.isDealer && !player.IsAnyPlayableHand())
             {
@@ -569,6 +595,7 @@ namespace Vantry
 
         private void HandleDealerPlayTurn(Player player)
         {
+            _flow.Enter(RoundPhase.DealerTurn);
             ClearLocalControlsForTheDealer();
             if (!Player.playersList.Exists(p => p != null && p.containsPlayableHand))
             {

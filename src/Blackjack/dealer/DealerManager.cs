@@ -32,10 +32,9 @@ namespace Vantry
         private bool _isBlackJackChecked;
         private TurnMode _currentTurnMode = TurnMode.None;
         private int _distributionCount;
-        private bool _isDistributingCards;
         private int _turnId;
         private bool _deckRanOutThisRound;
-        private bool _isDealingStarted;
+        private readonly RoundFlow _flow = new RoundFlow();
 
         /// <summary>The deal-timeout handler; installed by <see cref="Init"/> online, unset offline.</summary>
         public Action OnDealTimeout;
@@ -139,19 +138,16 @@ namespace Vantry
 
         public int turnId => _turnId;
 
-        public int distributionCount
-        {
-            get => _distributionCount;
-            set => _distributionCount = value;
-        }
+        /// <summary>The round's phase and its changes.</summary>
+        public RoundFlow flow => _flow;
 
-        public bool isDealingAndDistributing
-        {
-            get => _isDistributingCards;
-            set => _isDistributingCards = value;
-        }
+        public RoundPhase phase => _flow.phase;
 
-        public Action callbackOnDealingAndDistributingComplete => _callbackOnDealingAndDistributingComplete;
+        /// <summary>Opening cards landed so far.</summary>
+        public int distributionCount => _distributionCount;
+
+        /// <summary>The opening cards are on their way.</summary>
+        public bool isDealingAndDistributing => _flow.isDistributing;
 
         /// <summary>The first player whose base hand holds a bet and is open.</summary>
         public Player first_betPlayer
@@ -172,7 +168,7 @@ namespace Vantry
         }
 
         /// <summary>The opening cards of this round are being (or have been) dealt; bets are closed.</summary>
-        public bool isDealingStarted => _isDealingStarted;
+        public bool isDealingStarted => _flow.isDealingStarted;
 
         /// <summary>The round ran out of cards at least once.</summary>
         public bool deckRanOutThisRound => _deckRanOutThisRound;
@@ -217,7 +213,6 @@ namespace Vantry
             _isBlackJackChecked = false;
             _currentTurnMode = TurnMode.None;
             _distributionCount = 0;
-            _isDistributingCards = false;
             isDealingClosed = false;
             _turnId = 0;
             dealPanelEnabled = false;
@@ -231,7 +226,7 @@ namespace Vantry
             achievementReward_winInsurance = 0;
             achievementReward_getBlackjack = 0;
             _deckRanOutThisRound = false;
-            _isDealingStarted = false;
+            _flow.Enter(RoundPhase.Idle);
             CancelCalls(distributionCardsTweens);
             distributionCardsTweens = new List<int>();
             CancelCalls(aiDealBetTweenIds);

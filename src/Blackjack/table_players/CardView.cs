@@ -305,18 +305,7 @@ namespace Vantry
                 callback?.Invoke();
             }
 
-            var dealer = table?.dealer;
-            if (dealer != null && dealer.isDealingAndDistributing)
-            {
-                dealer.distributionCount++;
-                if (dealer.distributionCount >= 2 * Player.dealtPlayers.Count)
-                {
-                    dealer.isDealingAndDistributing = false;
-                    dealer.distributionCount = 0;
-                    dealer.callbackOnDealingAndDistributingComplete?.Invoke();
-                }
-            }
-
+            table?.dealer?.OnCardLanded();
             CountLanding(preOwner);
         }
 

@@ -14,12 +14,11 @@ namespace Vantry
 
         bool isDealingClosed { get; }
 
-        /// <summary>Set while the opening cards go out; card landings count towards its end.</summary>
-        bool isDealingAndDistributing { get; set; }
+        /// <summary>While the opening cards go out (they fly at the dealing speed).</summary>
+        bool isDealingAndDistributing { get; }
 
-        int distributionCount { get; set; }
-
-        Action callbackOnDealingAndDistributingComplete { get; }
+        /// <summary>A card landed in a hand; the deal counts the opening cards in.</summary>
+        void OnCardLanded();
 
         /// <summary>Cards swept off the table this round.</summary>
         List<Card> usedCards { get; }

@@ -86,9 +86,10 @@ namespace Vantry
 
         public bool isDealingAndDistributing { get; set; }
 
-        public int distributionCount { get; set; }
+        /// <summary>Cards the views reported in.</summary>
+        public int CardsLanded { get; private set; }
 
-        public Action callbackOnDealingAndDistributingComplete { get; set; }
+        public void OnCardLanded() => CardsLanded++;
 
         public List<Card> usedCards => _usedCards;
 

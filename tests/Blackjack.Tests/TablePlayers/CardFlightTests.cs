@@ -1,3 +1,4 @@
+using System;
 using System.Linq;
 using Vantry;
 
@@ -35,7 +36,7 @@ namespace Blackjack.Tests.TablePlayers
         }
 
         [Fact]
-        public void The_opening_deal_reports_its_end_when_the_last_of_two_cards_a_player_lands()
+        public void Every_landing_is_reported_to_the_dealer_once_the_card_is_in_the_hand()
         {
             using var t = new TableFixture().SeatAll();
             var players = new[] { t.At(SeatId.RightTop), t.Local, t.Dealer };
@@ -44,21 +45,21 @@ namespace Blackjack.Tests.TablePlayers
                 p.baseHand.ibs = true;
             }
 
-            var done = 0;
-            t.Table.callbackOnDealingAndDistributingComplete = () => done++;
             t.Table.isDealingAndDistributing = true;
             var ids = new[] { Ids.H("2"), Ids.H("3"), Ids.H("4"), Ids.H("5"), Ids.H("6"), Ids.H("7") };
             for (var i = 0; i < ids.Length; i++)
             {
                 t.Give(players[i % 3], players[i % 3].baseHand, ids[i], 0f);
                 t.Run(0.05f);
-                Assert.Equal(0, done);
+
+                // A card is reported when it lands, never while it flies.
+                Assert.InRange(t.Table.CardsLanded, 0, i);
             }
 
             t.Run(1.5f);
-            Assert.Equal(1, done);
-            Assert.False(t.Table.isDealingAndDistributing);
-            Assert.Equal(0, t.Table.distributionCount);
+            Assert.Equal(6, t.Table.CardsLanded);
+            t.Run(1f);
+            Assert.Equal(6, t.Table.CardsLanded);
             Assert.All(players, p => Assert.Equal(2, ((UIHand)p.baseHand.ui).CardNodes().Count()));
             Assert.Equal(TableLayout.LocalPlayerCardSize, ((CardView)t.Local.baseHand.cards.First.view).Node.SizeDelta);
         }
