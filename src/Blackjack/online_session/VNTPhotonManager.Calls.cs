@@ -126,22 +126,25 @@ public sealed partial class VNTPhotonManager
             return null;
         }
 
-        var seat = id.Player();
-        if (seat == null)
-        {
-            Log.Info(what + ": no seat for " + encodedString);
-            return null;
-        }
-
-        var owns = id.actorNumber > 0 ? id.actorNumber == sender && seat.actorNumber == sender : sender == (currentRoom?.MasterClientId ?? -1) && (seat.isAi || seat.isDealer);
-        if (!owns)
+        if (!MayActFor(id, sender, currentRoom?.MasterClientId ?? -1))
         {
             m.Refuse(what + ": an#" + sender.ToString(CultureInfo.InvariantCulture) + " may not act for the seat of " + encodedString);
             return null;
         }
 
+        var seat = id.Player();
+        if (seat == null || (id.actorNumber > 0 && seat.actorNumber != sender) || (id.actorNumber <= 0 && !seat.isAi && !seat.isDealer))
+        {
+            Log.Info(what + ": no seat of the sender for " + encodedString);
+            return null;
+        }
+
         return seat;
     }
+
+    /// <summary>A player acts for its own seat only; AI seats and the dealer are the master client's to act for.</summary>
+    public static bool MayActFor(UniId id, int sender, int masterClient) =>
+        id.actorNumber > 0 ? id.actorNumber == sender : sender == masterClient;
 
     /// <summary>A bet the table's rules allow and the seat can pay: within the limits, in chip steps.</summary>
     public static bool IsBetAllowed(int amount, int chips)

@@ -254,7 +254,8 @@ public sealed partial class VNTPhotonManager
         string code;
         if (isPrivate)
         {
-            if (!_roomCodes.TryTakeCreateSlot(World.Time.UnscaledTimeAsDouble))
+            // A name the server found taken is drawn again without counting as another room.
+            if (_createRetries == 0 && !_roomCodes.TryTakeCreateSlot(World.Time.UnscaledTimeAsDouble))
             {
                 Log.Warning("CreateRoom: private rooms are being made too fast");
                 _env.ShowDialog("Alert", "Too many rooms were made in a short time.\nPlease try again in a minute.", "OK", (_, _) => GotoMainMenu());
@@ -304,7 +305,7 @@ public sealed partial class VNTPhotonManager
 
     // ----- join failures -----
 
-    private void OnJoinRoomFailed(short returnCode, string message)
+    internal void OnJoinRoomFailed(short returnCode, string message)
     {
         Log.Info("OnJoinRoomFailed: " + returnCode.ToString(CultureInfo.InvariantCulture) + " " + message);
         var random = _env.playMode == PlayModes.OnlineRandom;

@@ -33,7 +33,7 @@ public sealed partial class VNTPhotonManager
         return profile != null;
     }
 
-    public void UpdateLocalSession(int chips, string achievementSteps) => localPlayerSession.UpdateSession(chips, achievementSteps);
+    public void UpdateLocalSession(int chips, string achievementSteps) => localSession.UpdateSession(chips, achievementSteps);
 
     // ----- IRoomContext -----
 

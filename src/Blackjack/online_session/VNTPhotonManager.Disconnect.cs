@@ -317,9 +317,9 @@ public sealed partial class VNTPhotonManager
             {
                 await c.DisconnectAsync().ConfigureAwait(false);
             }
-            catch (Exception e)
+            catch (Exception)
             {
-                Log.Warning("ForceDisconnect: " + e.Message);
+                // A connection that will not close cleanly is closed by the server's time-out.
             }
         });
     }

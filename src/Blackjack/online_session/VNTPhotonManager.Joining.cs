@@ -25,6 +25,7 @@ public sealed partial class VNTPhotonManager
 
     private void OnCreatedRoom()
     {
+        _createRetries = 0;
         SetPUNGameState(PUNGameStates.OnCreateRoom);
         var text = GameState(null);
         var now = serverTime;
@@ -156,7 +157,7 @@ public sealed partial class VNTPhotonManager
             m.isWaitingForLatestState = true;
         }
 
-        localPlayerSession.StartSession(LocalPlayer, m);
+        localSession.StartSession(LocalPlayer, m);
         m.isLocalPlayerReady = false;
         m.joinNewRoomOrCreate = false;
         m.dontJoinLeftRoom = false;
@@ -175,6 +176,7 @@ public sealed partial class VNTPhotonManager
             [PlayerCP.Key(PP.CAN_BET)] = 0,
         });
         SetPUNGameState(PUNGameStates.OnJoinedRoom);
+        chat?.SubscribeToRoomChat(_env.roomJoiningCode);
 
         // The local write is in the local copy already; readiness need not wait for the server's echo.
         RefreshPlayerCache();
@@ -425,6 +427,7 @@ public sealed partial class VNTPhotonManager
         m.punGameState = PUNGameStates.PreConnect;
         m.isLocalPlayerReady = false;
         _readyDelay?.Cancel();
+        chat?.UnSubscribeFromRoomChat();
         m.onLocalPlayerLeftRoomEvent?.Invoke(null, null);
     }
 

@@ -197,7 +197,7 @@ public sealed partial class VNTPhotonManager
 
         var seat = Vantry.Player.LOCAL;
         var profile = seat == null ? null : m.roomCP.Profile(seat);
-        var sessionChips = localPlayerSession.CurrentSession.chips;
+        var sessionChips = localSession.CurrentSession.chips;
         if (m.punGameState >= PUNGameStates.OnStartNewRound && profile != null && profile.chips < sessionChips)
         {
             CancelStatusUpdater();

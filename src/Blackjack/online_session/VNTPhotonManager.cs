@@ -34,6 +34,11 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
 
     public static readonly InvitedInfo invitedInfo = new InvitedInfo();
 
+    private readonly LocalPlayerSession _ownSession = new LocalPlayerSession();
+
+    /// <summary>This manager's local session: the app's for the primary one, its own for a second simulated client.</summary>
+    public LocalPlayerSession localSession => _primary ? localPlayerSession : _ownSession;
+
     public static Action<bool> OnReloadFriendListSuccess;
 
     private SessionEnvironment _env;
@@ -44,6 +49,9 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
 
     /// <summary>The session state; replaced at the start of each online session.</summary>
     public Members m { get; private set; }
+
+    /// <summary>This manager's chat-channel manager (the app's for the primary one).</summary>
+    public PhotonManager chat => _primary ? PhotonManager.instance : null;
 
     /// <summary>The app's session manager; none until online play has made one.</summary>
     public static VNTPhotonManager instance => _instance;
@@ -69,7 +77,13 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
         var node = world.CreateRoot(NodeName);
         world.DontDestroyOnLoad(node);
         var manager = new VNTPhotonManager { _env = environment ?? new SessionEnvironment(), _primary = primary };
-        return node.AddComponent(manager);
+        node.AddComponent(manager);
+        if (primary)
+        {
+            PhotonManager.Create(world, manager._env);
+        }
+
+        return manager;
     }
 
     protected override void Awake()
@@ -117,9 +131,9 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
                 {
                     await leaving.DisposeAsync().ConfigureAwait(false);
                 }
-                catch (Exception e)
+                catch (Exception)
                 {
-                    Log.Warning("VNTPhotonManager: closing the room client failed: " + e.Message);
+                    // The connection is going anyway; nothing on the game side waits for it.
                 }
             });
         }
@@ -364,7 +378,8 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
             {
                 if (!t.IsCompletedSuccessfully)
                 {
-                    Log.Warning("VNTPhotonManager: a request failed: " + t.Exception?.GetBaseException().Message);
+                    var why = t.Exception?.GetBaseException().Message;
+                    dispatcher.Post(() => Log.Warning("VNTPhotonManager: a request failed: " + why));
                 }
                 else if (done != null)
                 {
@@ -402,7 +417,12 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
             task = Task.FromException(e);
         }
 
-        task.ContinueWith(t => Log.Warning("VNTPhotonManager: a request failed: " + t.Exception?.GetBaseException().Message), TaskContinuationOptions.OnlyOnFaulted);
+        var dispatcher = World.Dispatcher;
+        task.ContinueWith(t =>
+        {
+            var why = t.Exception?.GetBaseException().Message;
+            dispatcher.Post(() => Log.Warning("VNTPhotonManager: a request failed: " + why));
+        }, TaskContinuationOptions.OnlyOnFaulted);
     }
 
     public ScheduledCall Delay(float seconds, Action action) => World.Scheduler.Delay(seconds, () =>
