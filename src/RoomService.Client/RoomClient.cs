@@ -63,6 +63,9 @@ public sealed class RoomClient : IAsyncDisposable
 
     public event Action<IReadOnlyDictionary<string, RoomValue>>? RoomPropertiesChanged;
 
+    /// <summary>As <see cref="RoomPropertiesChanged"/>, with the writer's actor number as the server stamped it.</summary>
+    public event Action<int, IReadOnlyDictionary<string, RoomValue>>? RoomPropertiesWritten;
+
     public event Action<RoomPlayer, IReadOnlyDictionary<string, RoomValue>>? PlayerPropertiesChanged;
 
     public event Action<RoomPlayer>? NicknameChanged;
@@ -546,6 +549,7 @@ public sealed class RoomClient : IAsyncDisposable
                     current.CustomProperties[key] = value;
                 }
                 RoomPropertiesChanged?.Invoke(e.Properties);
+                RoomPropertiesWritten?.Invoke(e.Sender, e.Properties);
                 break;
             case RoomEventKind.PlayerProperties:
                 if (current.Players.TryGetValue(e.Actor, out var owner))

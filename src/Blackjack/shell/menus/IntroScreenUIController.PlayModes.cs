@@ -81,11 +81,16 @@ public sealed partial class IntroScreenUIController
     }
 
     /// <summary>
-    /// Online play needs the session manager; until the online session exists the player is told that the game
-    /// server cannot be reached, and nothing changes.
+    /// Online play needs the session manager, made here on first use when the program knows a room server; without
+    /// one the player is told that the game server cannot be reached, and nothing changes.
     /// </summary>
-    private static bool CheckForOnlineSession()
+    private bool CheckForOnlineSession()
     {
+        if (!SessionManager.exists && RoomService.Client.RoomServiceDefaults.ServiceAddress != null)
+        {
+            VNTPhotonManager.Create(World);
+        }
+
         if (SessionManager.exists)
         {
             return true;

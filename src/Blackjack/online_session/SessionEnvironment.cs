@@ -1,0 +1,114 @@
+using System;
+using System.Threading;
+using System.Threading.Tasks;
+using BlackjackUI;
+using RoomService.Client;
+
+/// <summary>
+/// What the online session takes from the rest of the app: where the room server is, the room token, the local
+/// profile, the play mode and the dialogs. The defaults read the app's own state; a second simulated client
+/// (tests) gives its own.
+/// </summary>
+public class SessionEnvironment
+{
+    public virtual Uri serverUrl => RoomServiceDefaults.ServiceAddress;
+
+    /// <summary>Completes once the room server answers (an in-process one may still be starting).</summary>
+    public virtual Task<bool> serverReady => RoomServiceDefaults.Ready;
+
+    /// <summary>A fresh room token for each connection attempt; null when the backend gives none.</summary>
+    public virtual Func<CancellationToken, Task<string>> tokenProvider => PlayFabManager.instance?.RoomTokenProvider() ?? (_ => Task.FromResult<string>(null));
+
+    public virtual string region => string.Empty;
+
+    /// <summary>How long the client waits between automatic reconnects of a dropped connection; empty turns them off.</summary>
+    public virtual TimeSpan[] reconnectDelays => Array.Empty<TimeSpan>();
+
+    public virtual string playerName => PlayerProfile.playerName;
+
+    public virtual int avatarIndex => PlayerProfile.guestAvatarIndex;
+
+    public virtual string playFabId => PlayerProfile.playFabID;
+
+    public virtual int totalCoins => PlayerProfile.totalCoins;
+
+    public virtual bool addAsFriend => Game.addAsFriend;
+
+    public virtual PlayModes playMode => Game.playMode;
+
+    public virtual PrivateLoginType privateLoginType => Game.privateLoginType;
+
+    public virtual string roomJoiningCode
+    {
+        get => Game.roomJoiningCode;
+        set => Game.roomJoiningCode = value;
+    }
+
+    public virtual bool isInvitationMode
+    {
+        get => Game.isInvitationMode;
+        set => Game.isInvitationMode = value;
+    }
+
+    public virtual string invitedRoomCode
+    {
+        get => Game.invitedRoomCode;
+        set => Game.invitedRoomCode = value;
+    }
+
+    public virtual bool internetReachable => Game.isConnectedToInternet;
+
+    public virtual Vantry.AIDebub aiDebug => Game.aiDebug ?? new Vantry.AIDebub();
+
+    public virtual UIScreens uiScreen => Game.uiScreen;
+
+    public virtual void SetGameState(GameState state) => Game.GameState = state;
+
+    public virtual string Localised(LKeys key) => Game.GetLocTxt(key);
+
+    public virtual void ShowDialog(string title, string body, string button, Action<bool, bool> callback) =>
+        DialogBox.Show(title, body, button, (ok, cancelled) => callback?.Invoke(ok, cancelled));
+
+    public virtual void ShowDialog(string title, string body, string yes, string no, Action<bool, bool> callback) =>
+        DialogBox.Show(title, body, yes, no, (ok, cancelled) => callback?.Invoke(ok, cancelled));
+
+    public virtual void ShowLoadingScreen(string status, bool canCancel, Action onCancel) => DialogBox.ShowLoadingScreen(status, canCancel, onCancel);
+
+    public virtual void HideLoadingScreen() => DialogBox.HideLoadingScreen();
+
+    public virtual void ShowToast(string text, float seconds) => DialogBox.ShowToastMessage(text, seconds);
+
+    /// <summary>Back to the menu from the table through the HUD (its clean-up and scene load).</summary>
+    public virtual void ContinueToMainMenu()
+    {
+        var hud = MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController;
+        if (hud != null && !hud.IsDestroyed)
+        {
+            hud.ContinueToMainMenu();
+        }
+        else
+        {
+            DialogBox.HideLoadingScreen();
+        }
+    }
+
+    /// <summary>Leaves the table without asking (the HUD's confirmed quit).</summary>
+    public virtual void ConfirmedQuitGame(bool canShowAd)
+    {
+        var hud = MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController;
+        if (hud != null && !hud.IsDestroyed)
+        {
+            hud.ConfirmedQuitGame(canShowAd);
+        }
+        else
+        {
+            ContinueToMainMenu();
+        }
+    }
+
+    /// <summary>Shows or hides the table's chat button.</summary>
+    public virtual void ShowChatButton(bool show) => (MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ShowChatButton(show);
+
+    /// <summary>Plays a sound once (the chat ping).</summary>
+    public virtual void PlayMessagePing() => SoundManager.instance?.PlayOneShot(AudioClips.MessagePing, 1f);
+}

@@ -1,0 +1,127 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using Engine.Core;
+using RN;
+using Vantry;
+using Vantry.Pun;
+
+// A lone creator of a random room finds a table already in play: one to three bots, still betting or dealt.
+public sealed partial class VNTPhotonManager
+{
+    public const float FakeTableDelay = 2f;
+
+    /// <summary>Draws the fake table (75 % of the time) and writes it to the room as the master client.</summary>
+    public void SetupFakeGameState(out PunProfile[] punProfiles, out float delay, out bool isFakeGameStateCreated)
+    {
+        punProfiles = null;
+        delay = 0f;
+        isFakeGameStateCreated = false;
+        var random = World.Random;
+        var debug = _env.aiDebug;
+        if (!debug.isDebugging && Game.Probability(new[] { 25f, 75f }) != 1)
+        {
+            return;
+        }
+
+        var dealt = debug.isDebugging ? debug.initDealEndState : Game.Probability(new[] { 35f, 65f }) == 1;
+        if (table != null)
+        {
+            table.round = 1;
+        }
+
+        delay = FakeTableDelay;
+        var dealTick = random.Range(3, 8);
+        var botCount = debug.isDebugging ? Math.Clamp(debug.initaialAiCount, 1, 3) : random.Range(1, 4);
+        var profiles = FakeProfiles(botCount);
+        punProfiles = profiles.ToArray();
+        SetLocalPlayerProperties(new Dictionary<string, object>
+        {
+            [PlayerCP.Key(PP.WENTTO_BG)] = false,
+            [PlayerCP.Key(PP.PLAY_STATUS)] = (int)PlayStatus.InTable,
+        });
+
+        var values = new Dictionary<string, object>
+        {
+            [RoomCP.Key(RP.IS_ROUND_STARTED_c3)] = 1,
+            [RoomCP.Key(RP.ROUND_c10)] = 1,
+            [RoomCP.Key(RP.TURN_c4)] = RoomCP.None,
+            [RoomCP.Key(RP.LAST_AI_ID_c1)] = botCount - 1,
+        };
+        int phase;
+        if (!dealt)
+        {
+            phase = (int)PUNGameStates.OnStartNewRound;
+            values[RoomCP.Key(RP.IS_DEALING_DONE_c7)] = 0;
+            values[RoomCP.Key(RP.DEAL_TICK_c6)] = dealTick;
+            values[RoomCP.Key(RP.BETS_c11)] = RoomCP.None;
+            values[RoomCP.Key(RP.DECK_c9)] = RoomCP.None;
+        }
+        else
+        {
+            // Bets placed and the cards prepared; the table builder deals them when it takes the state.
+            phase = (int)PUNGameStates.OnDealingDone;
+            values[RoomCP.Key(RP.IS_DEALING_DONE_c7)] = 1;
+            values[RoomCP.Key(RP.DEAL_TICK_c6)] = 10;
+            var bets = new List<UniId>();
+            foreach (var p in profiles.Where(p => p.actorNumber <= 0))
+            {
+                var bet = FakeBet(p.chips);
+                p.ForceReplaceBetEvent(new BetEvent(bet, 1, -1, 0, BJButton.None, true));
+                bets.Add(new UniId(-1, p.isDealer ? -1 : p.aiId, bet, p.chips));
+            }
+
+            values[RoomCP.Key(RP.BETS_c11)] = new BetList(bets, 0).Encode();
+            values[RoomCP.Key(RP.DECK_c9)] = FakeDeck(profiles);
+        }
+
+        values[RoomCP.Key(RP.PUN_PROFILES_c8)] = PunProfile.ConvertToStr(profiles);
+        var now = serverTime;
+        values[RoomCP.Key(RP.GAME_STATE_c5)] = GameState(null, null, phase) ?? Vantry.Pun.GameData.Encode(null, now, localActorNumber, phase);
+        isFakeGameStateCreated = SetRoomState(values, now, false);
+    }
+
+    /// <summary>The bots with random names, the local player, then the dealer.</summary>
+    private List<PunProfile> FakeProfiles(int botCount)
+    {
+        var list = new List<PunProfile>();
+        for (var i = 0; i < botCount; i++)
+        {
+            var (name, avatar) = RandomName.GetRandomProfile(TextCase.TitleCase);
+            list.Add(new PunProfile(-1, string.IsNullOrEmpty(name) ? "Player " + (i + 1) : PlayerData.TrimName(name), avatar, false, true, false,
+                Game.initialCoinsAI, null, localActorNumber, i, false, BetEvent.Empty, BetEvent.Empty));
+        }
+
+        list.Add(new PunProfile(localActorNumber, _env.playerName, _env.avatarIndex, false, false, true, _env.totalCoins, null, -1, -1, false, BetEvent.Empty, BetEvent.Empty));
+        list.Add(new PunProfile(-1, PlayerData.DealerName, 0, true, true, false, Game.dealerInitialCoins, null, -1, -1, false, BetEvent.Empty, BetEvent.Empty));
+        return list;
+    }
+
+    private int FakeBet(int chips)
+    {
+        var steps = Math.Max(1, Math.Min(Game.maxBetAmount, chips) / Game.betUpdateRate);
+        return World.Random.Range(1, steps + 1) * Game.betUpdateRate;
+    }
+
+    /// <summary>A shuffled deck with two initial cards for every seat but the local one: "deck=initial cards".</summary>
+    private string FakeDeck(List<PunProfile> profiles)
+    {
+        var ids = Enumerable.Range(0, DeckTexts.DeckSize).ToList();
+        var random = World.Random;
+        for (var i = ids.Count - 1; i > 0; i--)
+        {
+            var j = random.Range(0, i + 1);
+            (ids[i], ids[j]) = (ids[j], ids[i]);
+        }
+
+        var initial = new List<KeyValuePair<string, int[]>>();
+        foreach (var p in profiles.Where(p => p.actorNumber <= 0))
+        {
+            var cards = new[] { ids[^1], ids[^2] };
+            ids.RemoveRange(ids.Count - 2, 2);
+            initial.Add(new KeyValuePair<string, int[]>(UniId.Encode(-1, p.isDealer ? -1 : p.aiId), cards));
+        }
+
+        return RoomCP.JoinDeckAndInitialCards(DeckTexts.PunDeckStr(ids), DeckTexts.InitialCardsStr(initial));
+    }
+}

@@ -1,0 +1,244 @@
+using System.Globalization;
+using Engine.Core;
+
+namespace Vantry.Pun
+{
+    // Installing an accepted room state and settling the chips the players' own properties report.
+    public partial class Members
+    {
+        public void UpdateRoomCP(RoomCP newRcp)
+        {
+            InstallRoomCP(newRcp);
+            if (newRcp.sender.actorNumber == localActorNumber && localRoomCPCacheLastUpdateTimestamp.HasValue && newRcp.lastUpdateTime.HasValue
+                && localRoomCPCacheLastUpdateTimestamp.Value < newRcp.lastUpdateTime.Value)
+            {
+                localRoomCPCacheLastUpdateTimestamp = newRcp.lastUpdateTime;
+            }
+
+            var local = playerCP.GetLocal();
+            var profiles = newRcp.mPunProfiles;
+            if (local != null && local.playStatus == (int)PlayStatus.InTable && !playerCP.IsNull && profiles != null && profiles.Length > 0)
+            {
+                var canParseGameData = false;
+                foreach (var profile in profiles)
+                {
+                    if (profile == null || profile.actorNumber <= 0)
+                    {
+                        continue;
+                    }
+
+                    var record = playerCP.CP(profile.actorNumber);
+                    if (record == null)
+                    {
+                        continue;
+                    }
+
+                    if (record.baseBetEvent != profile.baseBetEvent && record.baseBetEvent.round >= profile.baseBetEvent.round)
+                    {
+                        profile.UpdateNewBaseBet(record.baseBetEvent);
+                    }
+
+                    if (record.optionalBetEvent != profile.optionalBetEvent && record.optionalBetEvent.round >= profile.optionalBetEvent.round
+                        && record.optionalBetEvent.turnId >= profile.optionalBetEvent.turnId)
+                    {
+                        profile.UpdateNewOptionalBet(record.optionalBetEvent);
+                    }
+
+                    profile.UpdateBetability(record.canBet);
+                    if (profile.player != null)
+                    {
+                        SyncChipUpdates(profile, record, ref canParseGameData);
+                    }
+                }
+
+                var phase = punGameState;
+                if (canParseGameData && (_host?.InForeground ?? false) && (phase == PUNGameStates.OnDistributionDone || phase == PUNGameStates.OnStartGame))
+                {
+                    if (newRcp.gameData == lastParsedState)
+                    {
+                        Log.Error("AbsentBets: (Ignoring state. State already parsed)");
+                    }
+                    else
+                    {
+                        Log.Error(" (Parsing received state)");
+                        isMinimized = true;
+                        onRecievedNexTurn = null;
+                        _host?.table?.ShowRefreshingScreen(0.4f);
+                        _host?.table?.ParseGameState(newRcp.gameData, false, () => { });
+                    }
+                }
+            }
+
+            latestStateSenderId = newRcp.gameData.senderId;
+            gameDataUpdateTimeStamp = newRcp.gameData.timeStamp;
+        }
+
+        /// <summary>
+        /// Settles one seat's chips from the bet events its player reports. The player's own property is its word only:
+        /// rewards above the reward rules, or chips after an action above what the seat holds, are refused.
+        /// </summary>
+        public void SyncChipUpdates(PunProfile profile, PlayerCustomProperty record, ref bool canParseGameData)
+        {
+            var room = _roomCP;
+            var occupant = profile.player;
+            var baseBet = record.baseBetEvent;
+            if (baseBet.bet > 0 && baseBet.round == room.round && profile.isBaseBetPaymentDone)
+            {
+                SyncBaseBet(profile, record, occupant, room, ref canParseGameData);
+            }
+
+            var optional = record.optionalBetEvent;
+            if (optional.round != room.round || optional.turnId != room.turn.Id || optional.evtButton == BJButton.Surrender)
+            {
+                return;
+            }
+
+            if (!RewardRules.IsRewardAllowed(optional.rewards) || optional.bet < 0 || optional.bet > profile.chips)
+            {
+                Refuse(string.Format(CultureInfo.InvariantCulture,
+                    "SyncChipUpdate (OPTIONALBETEVENT): refused for {0}: chips after the action {1}, rewards {2}, the seat holds {3}",
+                    profile.name, optional.bet, optional.rewards, profile.chips));
+                return;
+            }
+
+            var newTotal = optional.rewards + optional.bet;
+            Game.LogInfo(string.Format(CultureInfo.InvariantCulture, "SyncChipUpdate (OPTIONALBETEVENT): Coins adjusted. reward({0}), updated from {1} to {2}", optional.rewards, profile.chips, newTotal));
+            profile.ForceUpdateChips(newTotal, false);
+            if (occupant == null)
+            {
+                return;
+            }
+
+            ShowRewardOnce(occupant, occupant.OptionalBetInfo, optional);
+            occupant.chips = newTotal;
+        }
+
+        private void SyncBaseBet(PunProfile profile, PlayerCustomProperty record, Player occupant, RoomCP room, ref bool canParseGameData)
+        {
+            if (occupant == null)
+            {
+                Log.Error("SyncChipUpdate (BASEBETEVENT), betId was null, because player = null, " + record.name);
+                return;
+            }
+
+            if (!room.IsInDealClosedMode)
+            {
+                canParseGameData = ValidateBets(profile, room, canParseGameData);
+                return;
+            }
+
+            var (found, id) = room.betList.GetId(occupant);
+            if (!found || !id.valueOne.HasValue || !id.valueTwo.HasValue)
+            {
+                Log.Error("SyncChipUpdate (BASEBETEVENT), betId not found for pun profile " + occupant.playerName);
+                return;
+            }
+
+            var rewards = record.baseBetEvent.rewards;
+            if (!RewardRules.IsRewardAllowed(rewards))
+            {
+                Refuse("SyncChipUpdate (BASEBETEVENT): refused rewards " + rewards.ToString(CultureInfo.InvariantCulture) + " of " + occupant.playerName);
+                return;
+            }
+
+            var bet = id.valueOne.Value;
+            var chipsBefore = id.valueTwo.Value;
+            var newTotal = rewards + chipsBefore - bet;
+            if (profile.chips == chipsBefore)
+            {
+                Game.LogInfo(string.Format(CultureInfo.InvariantCulture, "SyncChipUpdate (BASEBETEVENT) ({0}): [bet:{1}, preBetChips:{2} newTotal:{3}, rewards:{4}]", occupant.playerName, bet, profile.chips, newTotal, rewards));
+                profile.ForceUpdateChips(newTotal, false);
+            }
+
+            ShowRewardOnce(occupant, occupant.BaseBetInfo, record.baseBetEvent);
+            if ((_host?.InForeground ?? false) && occupant.chips == chipsBefore)
+            {
+                Game.LogInfo("SyncChipUpdate (BASEBETEVENT): Coins adjusted player.coins: " + newTotal.ToString(CultureInfo.InvariantCulture));
+                occupant.chips = newTotal;
+            }
+        }
+
+        private void ShowRewardOnce(Player occupant, BetEventInfo info, BetEvent evt)
+        {
+            if (info == null || info.evt == evt)
+            {
+                return;
+            }
+
+            info.evt = evt;
+            info.IsShownRewardAlert = true;
+            if ((_host?.InForeground ?? false) && !occupant.isLocal && evt.rewards > 0)
+            {
+                occupant.ShowAchievementAnimation(evt.rewards);
+            }
+        }
+
+        /// <summary>True when the local table is out of step with the master client's absent-bets list.</summary>
+        public bool ValidateBets(PunProfile profile, RoomCP room, bool canParseGameData)
+        {
+            var occupant = profile.player;
+            if (occupant != null && occupant.isAi)
+            {
+                return canParseGameData;
+            }
+
+            Log.Info("ValidateBets: " + profile.name);
+            var phase = (PUNGameStates)room.gameData.punGameState;
+            var afterDistribution = phase == PUNGameStates.OnDistributionDone
+                || (phase == PUNGameStates.OnStartGame && room.absentBets.round == room.round && room.turn.Id == 0);
+            if (!afterDistribution || room.absentBets.list == null)
+            {
+                return canParseGameData;
+            }
+
+            var inForeground = _host?.InForeground ?? false;
+            foreach (var id in room.absentBets.list)
+            {
+                if (id.actorNumber != profile.actorNumber)
+                {
+                    continue;
+                }
+
+                if (inForeground)
+                {
+                    canParseGameData |= Player.dealtPlayers.Exists(p => p != null && p.actorNumber == id.actorNumber);
+                }
+
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "ValidateBets: {0}, canParseGameData {1}", profile.name, canParseGameData));
+                if (id.valueTwo.HasValue && profile.chips < id.valueTwo.Value)
+                {
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "AbsentBets: Adjusted chips for {0}: {1}(was {2}) ", profile.name, id.valueTwo.Value, profile.chips));
+                    if (profile.actorNumber == localActorNumber && PlayerProfile.totalCoins < id.valueTwo.Value)
+                    {
+                        Player.LOCAL?.SaveChipsInPlayerProfile(id.valueTwo.Value);
+                    }
+
+                    profile.ForceUpdateChips(id.valueTwo.Value, true);
+                }
+            }
+
+            var dealt = room.absentBets.confirmedActors;
+            if (dealt != null && inForeground)
+            {
+                foreach (var actor in dealt)
+                {
+                    if (Player.dealtPlayers.Exists(p => p != null && p.actorNumber == actor) || !playerCP.HasUniquePlayer(actor))
+                    {
+                        continue;
+                    }
+
+                    canParseGameData |= Player.playersList.Exists(p => p != null && p.actorNumber == actor);
+                }
+            }
+
+            return canParseGameData;
+        }
+
+        /// <summary>Logs a refused update that a peer may have forged and tells whoever listens.</summary>
+        public void Refuse(string reason)
+        {
+            Log.Error(reason);
+            onRefused?.Invoke(reason);
+        }
+    }
+}
