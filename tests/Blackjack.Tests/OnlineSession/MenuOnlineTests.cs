@@ -33,6 +33,8 @@ namespace Blackjack.Tests.OnlineSession
 
         private static void Tap(MenuScope app, string button, string spine, string code = null)
         {
+            // Other clients' worlds may have run last: the app's statics are read in the app's world.
+            using var inApp = app.World.Context.Enter();
             var carousel = app.Intro.Node.GetComponentInChildren<MainMenuTransitionController>();
             app.Click((spine == "online" ? carousel._onlinePanel : carousel._onlinePrivatePanel).Find("Spine"));
             app.Run(0.7);
@@ -125,8 +127,13 @@ namespace Blackjack.Tests.OnlineSession
                 friend.Start();
                 net.Until(() => friend.Session.InRoom && VNTPhotonManager.instance.currentRoom.PlayerCount == 2, "the friend in the room");
 
-                // Back to the menu, and now the friend hosts: its code typed into the menu joins its room.
-                VNTPhotonManager.instance.GotoMainMenu();
+                // Back to the menu, and now the friend hosts: its code typed into the menu joins its room. The call
+                // is the app's: its world must be the current one (the friend's world ran last).
+                using (app.World.Context.Enter())
+                {
+                    VNTPhotonManager.instance.GotoMainMenu();
+                }
+
                 net.Until(() => VNTPhotonManager.instance == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again");
                 app.UntilMenu();
                 var host = await net.ClientAsync("Carol", PlayModes.OnlinePrivate, app.Server.BaseAddress);

@@ -224,6 +224,9 @@ namespace Blackjack.Tests.Services
             Game.internetReachability = () => Internet;
             Game.config = null;
             SkinTestScope.InstallSkin(GameMode.Online);
+
+            // These tests read the localisation keys themselves: no texts left loaded by an earlier test.
+            Game.SetLocalisationProvider(null);
         }
 
         public static int ClosedPort()
