@@ -17,12 +17,11 @@ namespace Vantry
         /// <summary>The turn id of every base-bet event.</summary>
         public const int BETTURN = -1;
 
+        /// <summary>The online deal countdown's invoke on the dealer (the online session schedules it).</summary>
         public const string UpdateNextTickInvoke = "UpdateNextTick";
+
+        /// <summary>The online takeover watch of the deal countdown (the online session schedules it).</summary>
         public const string TickUpdateMcSwitchingControllerInvoke = "TickUpdateMcSwitchingController";
-        public const string HandleBroadcastingBetListOnMcInactiveInvoke = "HandleBroadcastingBetListOnMcInactive";
-        public const string HandleNewRoundBroadcastMCSwitchingControllerInvoke = "HandleNewRoundBroadcastMCSwitchingController";
-        public const string HandleTurnBroadcastOnMcInactiveInvoke = "HandleTurnBroadcastOnMcInactive";
-        public const string AddAIPlayerInvoke = "AddAIPlayer";
 
         private static int _nextCallId;
 
