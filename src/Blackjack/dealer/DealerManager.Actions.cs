@@ -22,7 +22,7 @@ namespace Vantry
 
             if (Game.isOnline)
             {
-                LOCALPLAYERMANAGER?.ShowEventButtonsAsLocked(LOCALPLAYERMANAGER.lastActionBtn);
+                roundView.LockLocalButtons(true);
             }
 
             if (player.isQuit)
@@ -107,8 +107,8 @@ namespace Vantry
             hand.Alert("Hit");
             if (player.isLocal)
             {
-                SetLocalHandInput(player, false);
-                ScrollToHand(player, hand);
+                roundView.LocalHandInput(player, false);
+                roundView.ScrollToHand(player, hand);
             }
 
             After(1f, () => player.TweenAndReparent(card, hand, () => OnHitCardLanded(player, hand), -1f));
@@ -135,7 +135,7 @@ namespace Vantry
                 player.quitLock = false;
                 if (player.isLocal && Game.isOffline)
                 {
-                    SetLocalHandInput(player, true);
+                    roundView.LocalHandInput(player, true);
                     ShowLocalAfterHit(player, hand);
                 }
                 else if (player.isOfflineAI)
@@ -178,8 +178,7 @@ namespace Vantry
                 return;
             }
 
-            var controls = LOCALPLAYERMANAGER;
-            controls?.ShowBJEventButtons(HideCardTakingButtons(controls.OnHitEvents()));
+            roundView.ShowLocalButtons(controls => HideCardTakingButtons(controls.OnHitEvents()));
         }
 
         // ----- stand -----
@@ -205,7 +204,7 @@ namespace Vantry
             hand.UpdateCardsCount(hand.hi.v.ToString(CultureInfo.InvariantCulture), false);
             if (player.isLocal)
             {
-                ScrollToHand(player, hand);
+                roundView.ScrollToHand(player, hand);
             }
 
             After(1f, () =>
@@ -260,7 +259,7 @@ namespace Vantry
                 return;
             }
 
-            if (!hand.canDouble || player.chips < hand.bet || player.isDealer)
+            if (!RoundRules.CanDouble(hand, player.chips, player.isDealer))
             {
                 RefuseAction(player, string.Format(CultureInfo.InvariantCulture, "OnPlayerBetDoubled: {0}'s hand {1} cannot double now (cards {2}, doubled {3}, chips {4}, bet {5}). Ignored", player.playerName, hand.id, hand.cards.Count, hand.isDoubled, player.chips, hand.bet));
                 return;
@@ -311,7 +310,7 @@ namespace Vantry
 
         public void OnPlayerSplit(Player player, BJEventTrigger trigger)
         {
-            LOCALPLAYERMANAGER?.ShowEventButtonsAsLocked(LOCALPLAYERMANAGER.lastActionBtn);
+            roundView.LockLocalButtons(true);
             if (!OpenAction(player, trigger, BJButton.Split))
             {
                 return;
@@ -331,9 +330,8 @@ namespace Vantry
                 return;
             }
 
-            var maxHands = player.isLocal ? Game.maxSplitsForLocalPlayer : Game.maxSplitsForAI;
             var hands = player.pData.handList;
-            if (!original.isPlayable || original.cards.Count != 2 || !original.isSplittable || hands.Count >= maxHands || player.chips < original.bet)
+            if (!RoundRules.CanSplit(original, hands.Count, RoundRules.MaxHands(player.isLocal), player.chips))
             {
                 RefuseAction(player, string.Format(CultureInfo.InvariantCulture, "OnPlayerSplit: {0}'s hand {1} cannot split now (cards {2}, pair {3}, hands {4}, chips {5}, bet {6}). Ignored", player.playerName, original.id, original.cards.Count, original.isSplittable, hands.Count, player.chips, original.bet));
                 return;
@@ -360,8 +358,8 @@ namespace Vantry
             var split = original.MakeSplit(lastId + 1);
             if (player.isLocal)
             {
-                SetLocalHandInput(player, false);
-                ScrollToHand(player, original);
+                roundView.LocalHandInput(player, false);
+                roundView.ScrollToHand(player, original);
             }
 
             player.UpdateHandListOnSplit(original, split, () =>
@@ -377,7 +375,7 @@ namespace Vantry
 
         private void OnSplitBetPlaced(Player player, Hand original, Hand split)
         {
-            (split.ui as UIHand)?.ShowBetAs(split.bet, false);
+            roundView.ShowBet(split, split.bet, false);
             if (Game.isOffline)
             {
                 var reward = Math.Max(achievementReward_makeSplit, 0);
@@ -443,7 +441,7 @@ namespace Vantry
             {
                 if (player.isLocal)
                 {
-                    SetLocalHandInput(player, true);
+                    roundView.LocalHandInput(player, true);
                     After(1.85f, () => ContinueAfterSplit(player, original));
                     return;
                 }
@@ -451,14 +449,10 @@ namespace Vantry
                 player.SetIconsAsFaded(false);
                 After(0.1f, () =>
                 {
-                    var ui = split.ui as UIHand;
-                    if (ui == null || ui.IsDestroyed)
+                    if (!roundView.MinimizeSplitHand(player, split, 0.75f, () => After(1f, () => ContinueAfterSplit(player, original))))
                     {
                         After(1f, () => ContinueAfterSplit(player, original));
-                        return;
                     }
-
-                    ui.MinimizeSplitHandToIcon(player, 0.75f, () => After(1f, () => ContinueAfterSplit(player, original)));
                 });
             });
         }
@@ -538,14 +532,13 @@ namespace Vantry
         public void HandleSurrender(Player player)
         {
             var hand = player.actingHand;
-            var bonus = hand.bet / 2;
-            toastMiddle?.ShowToastMessage(TableWords.Text(LKeys.HASSURRENDERED, "{0} has surrendered").Replace("{0}", player.messageName), 2.75f);
+            var bonus = RoundRules.SurrenderReturn(hand.bet);
+            roundView.Toast(TableWords.Text(LKeys.HASSURRENDERED, "{0} has surrendered").Replace("{0}", player.messageName), 2.75f);
             hand.Alert("Surrendered");
             var delay = player.isQuit ? 0.3f : 2f;
             After(delay, () =>
             {
-                var ui = hand.ui as UIHand;
-                TransferChipsFromTableToWallet(player, true, 0, false, () => ui?.ShowBetAs(0, false), () => After(delay, () =>
+                TransferChipsFromTableToWallet(player, true, 0, false, () => roundView.ShowBet(hand, 0, false), () => After(delay, () =>
                 {
                     TransferWinningCoinsToPlayer(player, bonus, true, () =>
                     {
@@ -563,7 +556,7 @@ namespace Vantry
                         if (!player.IsDestroyed)
                         {
                             player.actingHand?.SetAsClosed();
-                            (player.actingHand?.ui as UIHand)?.HideBet(true);
+                            roundView.HideBet(player.actingHand, true);
                         }
 
                         onHandSurrendered?.Invoke(player, hand);
@@ -591,7 +584,7 @@ namespace Vantry
             }
 
             var hand = player.baseHand;
-            if (hand == null || hand.isInsured || player.chips < hand.bet / 2)
+            if (hand == null || hand.isInsured || !RoundRules.CanInsure(player.chips, hand.bet))
             {
                 Log.Warning("OnPlayerInsured: " + player.playerName + " cannot insure now. Declined");
                 player.quitLock = false;
@@ -601,7 +594,7 @@ namespace Vantry
 
             hand.Alert("Insured");
             hand.isInsured = true;
-            hand.insuranceBet = hand.bet / 2;
+            hand.insuranceBet = RoundRules.InsuranceBet(hand.bet);
             player.SetInsuranceBet(hand, () =>
             {
                 player.quitLock = false;
@@ -625,26 +618,6 @@ namespace Vantry
 
             player.quitLock = false;
             NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
-        }
-
-        // ----- the local hand row -----
-
-        private static void SetLocalHandInput(Player local, bool takesInput)
-        {
-            var group = local?.view.localHandContainerCanvasGroup;
-            if (group != null)
-            {
-                group.BlocksRaycasts = takesInput;
-                group.Interactable = takesInput;
-            }
-        }
-
-        private static void ScrollToHand(Player local, Hand hand)
-        {
-            if (hand?.ui is UIHand ui && local.isLocal)
-            {
-                local.ScrollToTarget(ui, null);
-            }
         }
     }
 }

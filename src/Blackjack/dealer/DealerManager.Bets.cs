@@ -39,7 +39,7 @@ namespace Vantry
             Game.GameState = GameState.Ingame;
             Game.GamePlayState = GamePlayScreenState.Ready;
             SetPhase(PUNGameStates.OnStartDealing);
-            DialogBox.instance?.HideLoadingScreen();
+            roundView.HideLoading();
 
             var delay = FirstAIBetDelay;
             foreach (var player in Player.playersList.ToArray())
@@ -108,7 +108,7 @@ namespace Vantry
                 if (Game.isOffline && local != null)
                 {
                     local.baseHand?.SetAsOpen();
-                    toastMiddle?.ShowToastMessage(TableWords.Text(LKeys.PLACEYOURBET, "Place your bet"), 60f);
+                    roundView.Toast(TableWords.Text(LKeys.PLACEYOURBET, "Place your bet"), 60f);
                     ShowLocalBetButtons(local);
                 }
 
@@ -126,7 +126,7 @@ namespace Vantry
             dealPanelEnabled = true;
             if (Game.isOffline)
             {
-                toastMiddle?.ShowToastMessage(TableWords.Text(LKeys.PLACEYOURBET, "Place your bet"), 5000f);
+                roundView.Toast(TableWords.Text(LKeys.PLACEYOURBET, "Place your bet"), 5000f);
                 ShowLocalBetButtons(local);
             }
         }
@@ -139,8 +139,7 @@ namespace Vantry
                 return;
             }
 
-            var controls = LOCALPLAYERMANAGER;
-            controls?.ShowBJEventButtons(controls.DealEvents());
+            roundView.ShowLocalButtons(controls => controls.DealEvents());
         }
 
         /// <summary>The base-bet handler bound to every player's bet event.</summary>
@@ -155,7 +154,7 @@ namespace Vantry
             {
                 if (player.isLocal)
                 {
-                    LOCALPLAYERMANAGER?.ShowEventButtonsAsLocked(null);
+                    roundView.LockLocalButtons(false);
                     dealPanelEnabled = false;
                 }
 
@@ -213,10 +212,10 @@ namespace Vantry
             player.isSetBetDone = true;
             if (player.isLocal)
             {
-                toastMiddle?.ForceHideToastMessage();
+                roundView.HideToast();
             }
 
-            (hand.ui as UIHand)?.ShowBetAs(hand.bet, player.isDealer);
+            roundView.ShowBet(hand, hand.bet, player.isDealer);
             if (player.isLocal)
             {
                 // The local chips are taken when the cards are out; only the label follows now.
@@ -317,8 +316,8 @@ namespace Vantry
             isDealTimeout = true;
             CancelTickUpdate();
             CancelCalls(aiDealBetTweenIds);
-            toastMiddle?.ForceHideToastMessage();
-            LOCALPLAYERMANAGER?.ShowEventButtonsAsLocked(null);
+            roundView.HideToast();
+            roundView.LockLocalButtons(false);
         }
 
         private void HandleDealTimeout()
@@ -336,7 +335,7 @@ namespace Vantry
 
             CancelDealTickUpdate();
             SetPhase(PUNGameStates.OnDealingDone);
-            toastMiddle?.ShowToastMessage("Distributing cards..", 120f);
+            roundView.Toast("Distributing cards..", 120f);
             online?.OnDealTimeout(this);
         }
 
@@ -348,7 +347,7 @@ namespace Vantry
             // The timer's last update can land on the boundary itself; the round starts then, so no "in 0".
             if (Game.isOffline && seconds > 0)
             {
-                toastMiddle?.ShowToastMessage(string.Format(CultureInfo.InvariantCulture, "Starting new round in {0}", seconds), 15f);
+                roundView.Toast(string.Format(CultureInfo.InvariantCulture, "Starting new round in {0}", seconds), 15f);
             }
         }
 
@@ -359,7 +358,7 @@ namespace Vantry
                 return;
             }
 
-            toastMiddle?.ShowToastMessage(TableWords.Text(LKeys.NEWROUNDSTARTED, "New round started"), 2f);
+            roundView.Toast(TableWords.Text(LKeys.NEWROUNDSTARTED, "New round started"), 2f);
             var gm = GAMEMANAGER;
             if (gm == null)
             {

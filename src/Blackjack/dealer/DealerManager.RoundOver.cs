@@ -88,14 +88,14 @@ namespace Vantry
             var ads = GameManager.ads;
             if (ads != null && ads.interstitialAdReady && !PlayerPreference.adsRemoved && Game.isItGoodTimeToShowInterstitial)
             {
-                DialogBox.instance?.ShowLoadingScreen("Loading Ad..");
+                roundView.ShowLoading("Loading Ad..");
                 After(1f, () =>
                 {
-                    DialogBox.instance?.ShowLoadingScreen("Please wait..");
+                    roundView.ShowLoading("Please wait..");
                     ads.ShowInterstitial(false, Game.CacheAdShowTime);
                     After(0.5f, () =>
                     {
-                        DialogBox.instance?.HideLoadingScreen();
+                        roundView.HideLoading();
                         ShowCountDownTimeout(0);
                     });
                 });

@@ -53,7 +53,7 @@ namespace Vantry
                 return;
             }
 
-            if (hand.hi.h)
+            if (RoundRules.DealerDraws(hand.hi))
             {
                 var card = PeekCard();
                 if (card != null)
@@ -131,13 +131,13 @@ namespace Vantry
             var delay = 0f;
             if (player.isLocal)
             {
-                SetLocalHandInput(player, false);
-                ScrollToHand(player, player.actingHand);
+                roundView.LocalHandInput(player, false);
+                roundView.ScrollToHand(player, player.actingHand);
                 delay = 0.5f;
             }
             else if (Player.LOCAL != null)
             {
-                SetLocalHandInput(Player.LOCAL, true);
+                roundView.LocalHandInput(Player.LOCAL, true);
             }
 
             After(delay, () =>
@@ -177,7 +177,7 @@ namespace Vantry
 
             var acting = player.actingHand;
             acting?.SetAsClosed();
-            (acting?.ui as UIHand)?.HideBet(true);
+            roundView.HideBet(acting, true);
             player.quitLock = false;
             if (player.IsNextPlayablehand())
             {
@@ -191,60 +191,11 @@ namespace Vantry
             NextTurn(player.NEXT_PLAYER, TurnMode.Settlements, TurnCountMode.Increment);
         }
 
-        /// <summary>
-        /// The result of a hand against the dealer's: the dealer's text, the player's text, who takes the bet and how it
-        /// pays. A player who busts loses even when the dealer busts too.
-        /// </summary>
-        public static (string dealerText, string playerText, Winner winner, WinType winType) Result(Hand dealerHand, Hand hand)
-        {
-            var d = dealerHand?.hi ?? default;
-            var p = hand.hi;
-            if (d.bt)
-            {
-                if (p.bt)
-                {
-                    return ("Burst", "Burst", Winner.Dealer, WinType.Normal);
-                }
+        /// <summary>The result of a hand against the dealer's (see <see cref="RoundRules.Result"/>).</summary>
+        public static (string dealerText, string playerText, Winner winner, WinType winType) Result(Hand dealerHand, Hand hand) => RoundRules.Result(dealerHand, hand);
 
-                return p.b ? ("Burst", "Blackjack", Winner.Player, WinType.Blackjack) : ("Burst", "Won", Winner.Player, WinType.Normal);
-            }
-
-            if (d.b)
-            {
-                return p.b ? ("Blackjack", "Blackjack", Winner.Both, WinType.Push) : ("Blackjack", "Lost", Winner.Dealer, WinType.Blackjack);
-            }
-
-            if (p.bt)
-            {
-                return ("Stand", "Burst", Winner.Dealer, WinType.Normal);
-            }
-
-            if (p.b)
-            {
-                return ("Stand", "Blackjack", Winner.Player, WinType.Blackjack);
-            }
-
-            if (p.v < d.v)
-            {
-                return ("Stand", "Lost", Winner.Dealer, WinType.Normal);
-            }
-
-            return p.v == d.v ? ("Stand", "Push", Winner.Both, WinType.Push) : ("Stand", "Won", Winner.Player, WinType.Normal);
-        }
-
-        /// <summary>What the dealer pays on a hand: nothing on a push, 3 to 2 rounded down on a blackjack, else the bet.</summary>
-        public static int Payout(WinType winType, int bet)
-        {
-            switch (winType)
-            {
-                case WinType.Blackjack:
-                    return ChipMath.ThreeToTwo(bet);
-                case WinType.Normal:
-                    return bet;
-                default:
-                    return 0;
-            }
-        }
+        /// <summary>What the dealer pays on a hand (see <see cref="RoundRules.Payout"/>).</summary>
+        public static int Payout(WinType winType, int bet) => RoundRules.Payout(winType, bet);
 
         public void ClearSettlements(Player player, Winner winner, WinType winType, Action callback)
         {
@@ -253,19 +204,16 @@ namespace Vantry
             var text = player.resultMessage;
             if (text == "Blackjack" && player.isLocal)
             {
-                TableSounds.Play(AudioClips.WinBet, 0.5f);
+                roundView.WinSound();
             }
 
-            var ui = hand.ui as UIHand;
             if (text != "Blackjack" && text != "Won" && text != "Burst")
             {
                 hand.Alert(text);
             }
             else if (text == "Won")
             {
-                ui?.ShowWinAlert(hand, true);
-                player.ShowWinHandFlashAnimation();
-                Log.Info(player.playerName + " handWinGlowFlash played");
+                roundView.WinAlert(player, hand);
             }
 
             var dealerHand = dealer?.baseHand;
@@ -276,7 +224,7 @@ namespace Vantry
             }
             else if (dealerText == "Blackjack" && dealerHand != null)
             {
-                (dealerHand.ui as UIHand)?.ShowBlackjackAlert(dealerHand, true);
+                roundView.BlackjackAlert(dealerHand);
             }
 
             After(2f, () => TransferCoins(coins, player, winner, () =>
@@ -297,7 +245,6 @@ namespace Vantry
             Log.Info("TransferCoins : bonus " + Inv(coins));
             var hand = player.actingHand;
             var bet = hand?.bet ?? 0;
-            var ui = hand?.ui as UIHand;
             switch (winner)
             {
                 case Winner.Player when coins > 0:
@@ -322,7 +269,7 @@ namespace Vantry
                     TransferChipsFromTableToWallet(player, true, 0, false, () =>
                     {
                         dealerStart = dealer?.chips ?? 0;
-                        ui?.HideBet(false);
+                        roundView.HideBet(hand, false);
                     }, () =>
                     {
                         var d = dealer;
@@ -335,7 +282,7 @@ namespace Vantry
                     });
                     return;
                 case Winner.Both:
-                    TransferChipsFromTableToWallet(player, false, 0, false, () => ui?.HideBet(false), () =>
+                    TransferChipsFromTableToWallet(player, false, 0, false, () => roundView.HideBet(hand, false), () =>
                     {
                         if (Game.isOffline || !player.IsDestroyed)
                         {
@@ -356,10 +303,9 @@ namespace Vantry
         {
             Log.Info("TransferChipsDealerToPlayerHand ");
             var hand = player.actingHand;
-            var ui = hand?.ui as UIHand;
-            FlyChips(player, bonus, ChipMoveDirection.ToBetPanel, dealer?.coinsLabel?.Node, ui?.betPanel, false, null, () =>
+            roundView.FlyChips(player, bonus, ChipMoveDirection.ToBetPanel, ChipSpot.Coins(dealer), ChipSpot.Bet(hand), false, null, () =>
             {
-                ui?.ShowBetAs(isSurrender ? bonus : ChipMath.Add(hand?.bet ?? 0, bonus), false);
+                roundView.ShowBet(hand, isSurrender ? bonus : ChipMath.Add(hand?.bet ?? 0, bonus), false);
                 After(1f, () =>
                 {
                     if (player.IsDestroyed)
@@ -372,11 +318,11 @@ namespace Vantry
                     {
                         if (isSurrender)
                         {
-                            ui?.ShowBetAs(0, false);
+                            roundView.ShowBet(hand, 0, false);
                         }
                         else
                         {
-                            ui?.HideBet(false);
+                            roundView.HideBet(hand, false);
                         }
                     }, callback);
                 });
@@ -388,9 +334,8 @@ namespace Vantry
         {
             var hand = fromPlayer.actingHand;
             var amount = isSurrender ? bonus : ChipMath.Add(bonus, hand?.bet ?? 0);
-            var from = (hand?.ui as UIHand)?.betPanel;
-            var to = transferToDealer ? dealer?.coinsLabel?.Node : fromPlayer.coinsLabel?.Node;
-            FlyChips(fromPlayer, amount, ChipMoveDirection.ToCoinsPanel, from, to, transferToDealer, callbackOnStart, callbackComplete);
+            var to = transferToDealer ? ChipSpot.Coins(dealer) : ChipSpot.Coins(fromPlayer);
+            roundView.FlyChips(fromPlayer, amount, ChipMoveDirection.ToCoinsPanel, ChipSpot.Bet(hand), to, transferToDealer, callbackOnStart, callbackComplete);
         }
 
         /// <summary>Insurance pays 2 to 1: the bonus flies in, then insurance and bonus go to the player's coins.</summary>
@@ -398,11 +343,10 @@ namespace Vantry
         {
             var hand = player.actingHand ?? player.baseHand;
             var insurance = hand.insuranceBet;
-            var bonus = ChipMath.Times(insurance, 2);
-            var ui = hand.ui as UIHand;
-            FlyChips(player, bonus, ChipMoveDirection.ToBetPanel, dealer?.coinsLabel?.Node, ui?.betPanel, false, null, () =>
+            var bonus = RoundRules.InsuranceWin(insurance);
+            roundView.FlyChips(player, bonus, ChipMoveDirection.ToBetPanel, ChipSpot.Coins(dealer), ChipSpot.Bet(hand), false, null, () =>
             {
-                ui?.ShowBetAs(ChipMath.Add(hand.bet, insurance, bonus), false);
+                roundView.ShowBet(hand, ChipMath.Add(hand.bet, insurance, bonus), false);
                 After(1f, () =>
                 {
                     if (player.IsDestroyed)
@@ -411,23 +355,9 @@ namespace Vantry
                         return;
                     }
 
-                    FlyChips(player, ChipMath.Add(insurance, bonus), ChipMoveDirection.ToCoinsPanel, ui?.betPanel, player.coinsLabel?.Node, false, () => ui?.ShowBetAs(hand.bet, false), callback);
+                    roundView.FlyChips(player, ChipMath.Add(insurance, bonus), ChipMoveDirection.ToCoinsPanel, ChipSpot.Bet(hand), ChipSpot.Coins(player), false, () => roundView.ShowBet(hand, hand.bet, false), callback);
                 });
             });
-        }
-
-        /// <summary>One chip flight on the player's flying label; without one the chips land at once.</summary>
-        private void FlyChips(Player player, int coins, ChipMoveDirection direction, Node from, Node to, bool coinDeduct, Action onStart, Action onComplete)
-        {
-            var flyer = player?.betTween;
-            if (flyer == null)
-            {
-                onStart?.Invoke();
-                onComplete?.Invoke();
-                return;
-            }
-
-            flyer.Move(coins, direction, from, to, coinDeduct, onStart, onComplete, FlightDuration, null, Player.betEaseType);
         }
 
         // ----- achievements of the local player -----

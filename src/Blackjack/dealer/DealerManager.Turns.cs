@@ -21,14 +21,14 @@ namespace Vantry
 
             if (CanDealerLookUpBlackjack())
             {
-                toastMiddle?.ShowToastMessage("Dealer is checking for blackjack", 2f);
+                roundView.Toast("Dealer is checking for blackjack", 2f);
                 After(1f, () =>
                 {
                     var hand = dealer?.baseHand;
                     if (hand != null && hand.hi.b)
                     {
                         DealerExamineSecondCard();
-                        (hand.ui as UIHand)?.ShowBlackjackAlert(hand, true);
+                        roundView.BlackjackAlert(hand);
                         StartClearingSettlements();
                     }
                     else
@@ -159,7 +159,7 @@ namespace Vantry
                     Player.ReOrderLocalPlayerHands(null);
                 }
 
-                SetLocalHandInput(local, true);
+                roundView.LocalHandInput(local, true);
             }
 
             var active = Player.ACTIVE_PLAYER;
@@ -194,11 +194,7 @@ namespace Vantry
 
             if (player.isLocal)
             {
-                var controls = LOCALPLAYERMANAGER;
-                if (controls != null)
-                {
-                    controls.lastActionBtn = null;
-                }
+                roundView.ForgetLastLocalPress();
             }
 
             After(TurnDispatchDelay, () =>
@@ -255,21 +251,14 @@ namespace Vantry
         public bool CanDealerOfferInsurance()
         {
             var hand = dealer?.baseHand;
-            var offer = hand != null && hand.cards.Count == 2 && faceUpCard != null && faceUpCard.isAce;
+            var offer = hand != null && RoundRules.OffersInsurance(hand.cards.Count, faceUpCard);
             Log.Info(offer ? "IsFirstCardAce true" : "IsFirstCardAce false");
             return offer;
         }
 
-        public bool CanDealerLookUpBlackjack() => faceUpCard != null && faceUpCard.value == 10;
+        public bool CanDealerLookUpBlackjack() => RoundRules.PeeksForBlackjack(faceUpCard);
 
-        public bool canDealerHaveABlackjack
-        {
-            get
-            {
-                var hole = holeCard;
-                return hole != null && (hole.value == 10 || hole.isAce);
-            }
-        }
+        public bool canDealerHaveABlackjack => RoundRules.HoleCanMakeBlackjack(holeCard);
 
         public int burstPlayersCount
         {
@@ -294,7 +283,7 @@ namespace Vantry
         {
             if (player.isDealer)
             {
-                toastMiddle?.ShowToastMessage("Dealer is checking for 2nd card", 4f);
+                roundView.Toast("Dealer is checking for 2nd card", 4f);
                 After(1f, () =>
                 {
                     var dealerHand = player.baseHand;
@@ -302,7 +291,7 @@ namespace Vantry
                     if (hasBlackjack)
                     {
                         DealerExamineSecondCard();
-                        (dealerHand.ui as UIHand)?.ShowBlackjackAlert(dealerHand, true);
+                        roundView.BlackjackAlert(dealerHand);
                     }
 
                     After(1f, () => EndInsuranceRound(hasBlackjack));
@@ -317,7 +306,7 @@ namespace Vantry
                 return;
             }
 
-            if (player.chips < hand.bet / 2)
+            if (!RoundRules.CanInsure(player.chips, hand.bet))
             {
                 player.RaiseCancelInsure(BJEventTrigger.SendRPC);
                 return;
@@ -422,7 +411,7 @@ namespace Vantry
                         hand.isInsuranceChecked = true;
                         if (!player.IsDestroyed)
                         {
-                            player.UpdateChips(ChipMath.Add(player.chips, ChipMath.Times(hand.insuranceBet, 3)));
+                            player.UpdateChips(ChipMath.Add(player.chips, hand.insuranceBet, RoundRules.InsuranceWin(hand.insuranceBet)));
                             UpdateWinInsuranceAchievement(player);
                         }
 
@@ -432,9 +421,7 @@ namespace Vantry
                     return;
                 }
 
-                var ui = hand.ui as UIHand;
-                var to = dealer?.coinsLabel?.Node;
-                FlyChips(player, hand.insuranceBet, ChipMoveDirection.ToCoinsPanel, ui?.betPanel, to, true, () => ui?.ShowBetAs(hand.bet, false), () =>
+                roundView.FlyChips(player, hand.insuranceBet, ChipMoveDirection.ToCoinsPanel, ChipSpot.Bet(hand), ChipSpot.Coins(dealer), true, () => roundView.ShowBet(hand, hand.bet, false), () =>
                 {
                     var d = dealer;
                     if (d != null)
@@ -610,7 +597,7 @@ namespace Vantry
                 return;
             }
 
-            toastMiddle?.ShowToastMessage("Dealer is checking for 2nd card", 1f);
+            roundView.Toast("Dealer is checking for 2nd card", 1f);
             After(1f, () =>
             {
                 DealerExamineSecondCard();
@@ -621,7 +608,7 @@ namespace Vantry
                 }
 
                 Log.Info("Handle on dealer won blackjack");
-                (hand.ui as UIHand)?.ShowBlackjackAlert(hand, true);
+                roundView.BlackjackAlert(hand);
                 After(1f, StartClearingSettlements);
             });
         }
@@ -630,16 +617,7 @@ namespace Vantry
         /// Once the dealer plays, the local player has nothing left to press this round: the action row goes,
         /// rather than stand locked with the last press lit through the dealer's turn, payouts and count-down.
         /// </summary>
-        private void ClearLocalControlsForTheDealer()
-        {
-            var controls = LOCALPLAYERMANAGER;
-            if (controls == null || controls.currentSet.Count == 0)
-            {
-                return;
-            }
-
-            controls.CleanupButtonsPanel();
-        }
+        private void ClearLocalControlsForTheDealer() => roundView.ClearLocalButtons();
 
         /// <summary>The local player's turn: its buttons, or the seat's driver in the simulation.</summary>
         private void ShowLocalTurn(Player local, Hand hand, TurnMode mode)
@@ -650,14 +628,7 @@ namespace Vantry
                 return;
             }
 
-            var controls = LOCALPLAYERMANAGER;
-            if (controls == null)
-            {
-                return;
-            }
-
-            var set = mode == TurnMode.Insurance ? controls.InsuranceEvents() : controls.PlayEvents(hand);
-            controls.ShowBJEventButtons(HideCardTakingButtons(set));
+            roundView.ShowLocalButtons(controls => HideCardTakingButtons(mode == TurnMode.Insurance ? controls.InsuranceEvents() : controls.PlayEvents(hand)));
         }
 
         /// <summary>With no card left, nothing that takes a card is offered: Hit, Double and Split go.</summary>

@@ -17,12 +17,11 @@ namespace Vantry
         /// <summary>The turn id of every base-bet event.</summary>
         public const int BETTURN = -1;
 
+        /// <summary>The online deal countdown's invoke on the dealer (the online session schedules it).</summary>
         public const string UpdateNextTickInvoke = "UpdateNextTick";
+
+        /// <summary>The online takeover watch of the deal countdown (the online session schedules it).</summary>
         public const string TickUpdateMcSwitchingControllerInvoke = "TickUpdateMcSwitchingController";
-        public const string HandleBroadcastingBetListOnMcInactiveInvoke = "HandleBroadcastingBetListOnMcInactive";
-        public const string HandleNewRoundBroadcastMCSwitchingControllerInvoke = "HandleNewRoundBroadcastMCSwitchingController";
-        public const string HandleTurnBroadcastOnMcInactiveInvoke = "HandleTurnBroadcastOnMcInactive";
-        public const string AddAIPlayerInvoke = "AddAIPlayer";
 
         private static int _nextCallId;
 
@@ -44,6 +43,9 @@ namespace Vantry
 
         /// <summary>The deck holder under which the round deck's hidden cards rest.</summary>
         public Node _deckParent;
+
+        /// <summary>What the round shows; the scene set-up gives the table's views.</summary>
+        public IRoundView roundView;
 
         /// <summary>Online: the bet window is closed for this round.</summary>
         public bool isDealingClosed { get; set; }
@@ -183,7 +185,6 @@ namespace Vantry
 
         private static bool InForeground => TableContext.InForeground;
 
-        private Toast toastMiddle => GAMEMANAGER?.toastMiddle;
 
         // ----- IAITable -----
 
@@ -250,6 +251,12 @@ namespace Vantry
 
         protected override void Awake()
         {
+            // A dealer without its views or its deck holder would run a round nobody sees.
+            if (roundView == null || _deckParent == null || _dealTimerObj == null)
+            {
+                throw new InvalidOperationException("DealerManager on '" + Node.Path + "' needs its round view, deck holder and deal timer from the scene set-up");
+            }
+
             HandRules.dealerBlackjackUnchecked = DealerBlackjackUnchecked;
         }
 

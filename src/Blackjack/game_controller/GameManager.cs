@@ -410,7 +410,8 @@ namespace Vantry
         {
             if (!TableContext.InForeground || _dealerManager.isDealTimeout)
             {
-                CancelInvoke(DealerManager.UpdateNextTickInvoke);
+                // The countdown runs on the dealer; nothing is invoked by that name here.
+                _dealerManager.CancelInvoke(DealerManager.UpdateNextTickInvoke);
                 return;
             }
 

@@ -39,7 +39,12 @@ namespace Vantry
             var dealerNode = root.CreateChild("Dealer");
             var timerNode = dealerNode.CreateChild("DealTimer");
             var timer = timerNode.AddComponent(new TimerElapsed { IntervalForUpdate = 1f });
-            var dealer = dealerNode.AddComponent(new DealerManager { _dealTimerObj = timer, _deckParent = view.deckHolder });
+            var dealer = dealerNode.AddComponent(new DealerManager
+            {
+                _dealTimerObj = timer,
+                _deckParent = view.deckHolder,
+                roundView = new RoundView(view.toastMiddle, view.localPlayerManager),
+            });
             var rig = dealerNode.AddComponent(new DebugAndHackManager());
 
             // The table playing by itself (the program's --scene table): the chart plays the local seat.

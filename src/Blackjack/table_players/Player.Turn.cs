@@ -7,6 +7,9 @@ namespace Vantry
     public partial class Player
     {
         /// <summary>The online turn timer; null offline.</summary>
+        /// <summary>The online takeover watch of this occupant's turn timeout (the online session schedules it).</summary>
+        public const string BroadcastPlayerTimeoutInvoke = "BroadcastPlayerTimeoutOnMcDisconnect";
+
         public static IOnlineTurnTimer onlineTurnTimer
         {
             get => TableContext.Current.onlineTurnTimer;
@@ -132,7 +135,7 @@ namespace Vantry
 
             onIBecameMC = null;
             isTurnTimerCancelled = true;
-            CancelInvoke("BroadcastPlayerTimeoutOnMcDisconnect");
+            CancelInvoke(BroadcastPlayerTimeoutInvoke);
             if (!isDealer)
             {
                 turnTimer?.Cancel();

@@ -180,14 +180,24 @@ public abstract class Component
 
     public void StopAllCoroutines() => World.Scheduler.StopRoutinesOf(this);
 
-    /// <summary>Calls the method after a delay; the method's name is the invoke's name.</summary>
-    public void Invoke(Action method, float delay) => World.Scheduler.Invoke(this, method.Method.Name, method, delay, -1);
+    /// <summary>
+    /// Calls the method after a delay and hands back its handle. A named method is also known by its name; a
+    /// lambda has no name of its own and is cancelled by its handle or its delegate.
+    /// </summary>
+    public ScheduledCall Invoke(Action method, float delay) => World.Scheduler.Invoke(this, NameOf(method), method, delay, -1);
 
-    public void Invoke(string name, Action method, float delay) => World.Scheduler.Invoke(this, name, method, delay, -1);
+    public ScheduledCall Invoke(string name, Action method, float delay) => World.Scheduler.Invoke(this, name, method, delay, -1);
 
-    public void InvokeRepeating(Action method, float delay, float rate) => World.Scheduler.Invoke(this, method.Method.Name, method, delay, rate);
+    public ScheduledCall InvokeRepeating(Action method, float delay, float rate) => World.Scheduler.Invoke(this, NameOf(method), method, delay, rate);
 
-    public void InvokeRepeating(string name, Action method, float delay, float rate) => World.Scheduler.Invoke(this, name, method, delay, rate);
+    public ScheduledCall InvokeRepeating(string name, Action method, float delay, float rate) => World.Scheduler.Invoke(this, name, method, delay, rate);
+
+    /// <summary>A method's own name; none for a lambda, whose compiler-made name means nothing to anyone.</summary>
+    private static string? NameOf(Action method)
+    {
+        var name = method.Method.Name;
+        return name.Length > 0 && name[0] == '<' ? null : name;
+    }
 
     public void CancelInvoke(string name)
     {
@@ -197,17 +207,23 @@ public abstract class Component
         }
     }
 
-    public void CancelInvoke(Action method) => CancelInvoke(method.Method.Name);
+    public void CancelInvoke(Action method)
+    {
+        if (HasWorld)
+        {
+            World.Scheduler.CancelInvoke(this, method);
+        }
+    }
 
     public void CancelInvoke()
     {
         if (HasWorld)
         {
-            World.Scheduler.CancelInvoke(this, null);
+            World.Scheduler.CancelInvoke(this, (string?)null);
         }
     }
 
     public bool IsInvoking(string name) => HasWorld && World.Scheduler.IsInvoking(this, name);
 
-    public bool IsInvoking(Action method) => IsInvoking(method.Method.Name);
+    public bool IsInvoking(Action method) => HasWorld && World.Scheduler.IsInvoking(this, method);
 }

@@ -5,8 +5,9 @@ namespace Engine.Timing;
 /// <summary>A handle to a delayed or repeating call. Cancel it to stop it.</summary>
 public sealed class ScheduledCall
 {
-    internal ScheduledCall(Component? owner, string? name, object? id, Action action, double due, double interval, bool unscaled, long seq)
+    internal ScheduledCall(Component? owner, string? name, object? id, Action action, double due, double interval, bool unscaled, long seq, bool isInvoke = false)
     {
+        IsInvoke = isInvoke;
         Owner = owner;
         Name = name;
         Id = id;
@@ -19,8 +20,11 @@ public sealed class ScheduledCall
 
     public Component? Owner { get; }
 
-    /// <summary>Timed invokes are named; plain delayed calls are not.</summary>
+    /// <summary>The name of an invoke by method name; none for plain delayed calls and invokes of a lambda.</summary>
     public string? Name { get; }
+
+    /// <summary>A timed invoke of its owner (as opposed to a plain delayed call).</summary>
+    public bool IsInvoke { get; }
 
     public object? Id { get; }
 

@@ -39,18 +39,32 @@ public sealed class Scheduler
         return call;
     }
 
-    public ScheduledCall Invoke(Component owner, string name, Action action, float delay, float repeatRate)
+    /// <summary>A timed invoke of the owner; <paramref name="name"/> may be null (an invoke known by its delegate).</summary>
+    public ScheduledCall Invoke(Component owner, string? name, Action action, float delay, float repeatRate)
     {
-        var call = new ScheduledCall(owner, name, null, action, _time.TimeAsDouble + Math.Max(0, delay), repeatRate, false, _seq++);
+        var call = new ScheduledCall(owner, name, null, action, _time.TimeAsDouble + Math.Max(0, delay), repeatRate, false, _seq++, isInvoke: true);
         _calls.Add(call);
         return call;
     }
 
+    /// <summary>Cancels the owner's invokes of a name, or all its invokes when the name is null.</summary>
     public void CancelInvoke(Component owner, string? name)
     {
         foreach (var c in _calls)
         {
-            if (c.Owner == owner && c.Name != null && (name == null || c.Name == name))
+            if (c.Owner == owner && c.IsInvoke && (name == null || c.Name == name))
+            {
+                c.Cancel();
+            }
+        }
+    }
+
+    /// <summary>Cancels the owner's invokes of this delegate (same method on the same target).</summary>
+    public void CancelInvoke(Component owner, Action method)
+    {
+        foreach (var c in _calls)
+        {
+            if (c.Owner == owner && c.IsInvoke && c.Action.Equals(method))
             {
                 c.Cancel();
             }
@@ -61,7 +75,20 @@ public sealed class Scheduler
     {
         foreach (var c in _calls)
         {
-            if (c.Owner == owner && c.Name == name && c.IsPending)
+            if (c.Owner == owner && c.IsInvoke && c.Name == name && c.IsPending)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool IsInvoking(Component owner, Action method)
+    {
+        foreach (var c in _calls)
+        {
+            if (c.Owner == owner && c.IsInvoke && c.IsPending && c.Action.Equals(method))
             {
                 return true;
             }

@@ -36,6 +36,40 @@ public sealed class SchedulerTests
     }
 
     [Fact]
+    public void InvokesAreKnownByTheirHandleOrDelegateNotByACompilerMadeName()
+    {
+        var t = new TestWorld();
+        var h = t.Root.CreateChild("H").AddComponent<Host>();
+        var ran = new List<string>();
+        Action first = () => ran.Add("first");
+        Action second = () => ran.Add("second");
+        h.Invoke(first, 0.5f);
+        var handle = h.Invoke(second, 0.5f);
+        h.Invoke(h.Once, 0.5f);
+
+        // A lambda has no name to be found by; its delegate and its handle reach it.
+        Assert.False(h.IsInvoking(first.Method.Name));
+        Assert.True(h.IsInvoking(first));
+        h.CancelInvoke(first);
+        handle.Cancel();
+        Assert.False(h.IsInvoking(first));
+        Assert.False(h.IsInvoking(second));
+        Assert.True(h.IsInvoking("Once"));
+        Assert.True(h.IsInvoking(h.Once));
+        t.Host.RunFor(1);
+
+        Assert.Empty(ran);
+        Assert.Equal(new[] { "once" }, h.Log.Select(l => l.What));
+
+        // Cancelling every invoke takes the lambdas too, and leaves plain delayed calls alone.
+        h.Invoke(first, 0.5f);
+        t.World.Scheduler.Delay(0.5f, () => ran.Add("delayed"), h);
+        h.CancelInvoke();
+        t.Host.RunFor(1);
+        Assert.Equal(new[] { "delayed" }, ran);
+    }
+
+    [Fact]
     public void RepeatingInvokeSkipsMissedRunsAfterALongFrame()
     {
         var t = new TestWorld();
