@@ -1,0 +1,157 @@
+using System.Linq;
+using System.Threading.Tasks;
+using Blackjack.Tests.Shell;
+using Engine.Ui;
+using RoomService.Client;
+using Vantry;
+using Vantry.Pun;
+
+namespace Blackjack.Tests.OnlineSession
+{
+    /// <summary>The whole app on the headless host: the menu's online buttons reach a joined room, and back.</summary>
+    [Collection(GameStaticsCollection.Name)]
+    public sealed class MenuOnlineTests
+    {
+        private static bool _hadLocalisation;
+
+        private static async Task<(OnlineServers Net, MenuScope App)> AppAsync(PlayModes mode)
+        {
+            _hadLocalisation = Game.hasLocalisationProvider;
+            var net = await OnlineServers.StartAsync(mode, withBackend: false);
+            var app = await MenuScope.StartAsync(true, net.Key);
+            RoomServiceDefaults.ServiceAddress = net.RoomsUrl;
+            RoomServiceDefaults.Ready = Task.FromResult(true);
+            app.SignUp("Alice");
+            net.Also(app.Host);
+            return (net, app);
+        }
+
+        private static async Task DisposeAsync(OnlineServers net, MenuScope app)
+        {
+            await app.DisposeAsync();
+            RoomServiceDefaults.ServiceAddress = null;
+            RoomServiceDefaults.Ready = Task.FromResult(false);
+            await net.DisposeAsync();
+
+            // The app's boot installs the language tables; the tests after this one find them as they were.
+            if (!_hadLocalisation)
+            {
+                Game.SetLocalisationProvider(null);
+            }
+        }
+
+        private static void Tap(MenuScope app, string button, string spine, string code = null)
+        {
+            var carousel = app.Intro.Node.GetComponentInChildren<MainMenuTransitionController>();
+            app.Click((spine == "online" ? carousel._onlinePanel : carousel._onlinePrivatePanel).Find("Spine"));
+            app.Run(0.7);
+            if (code != null)
+            {
+                app.TypeInto(app.Intro._roomCodeInput, code);
+            }
+
+            app.Click(button);
+        }
+
+        private static Members Session => VNTPhotonManager.instance?.m;
+
+        [Fact]
+        public async Task Play_online_reaches_a_room_of_its_own_with_a_table_already_in_play_and_leaving_closes_the_session()
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlineRandom);
+            try
+            {
+                // The fake table always comes, still betting, so the outcome does not hang on a draw.
+                app.Intro.VantryPreJoinStateDebug.isDebugging = true;
+                app.Intro.VantryPreJoinStateDebug.initaialAiCount = 2;
+                Tap(app, "PlayOnline", "online");
+                app.UntilTable();
+                net.Until(() => VNTPhotonManager.instance is { InRoom: true } && Session.punGameState >= PUNGameStates.OnJoinedRoom, "the app in its room");
+
+                var session = VNTPhotonManager.instance;
+                Assert.Same(session, SessionManager.current);
+                Assert.Same(session, TableContext.session);
+                Assert.Equal(VNTPhotonManager.RandomLobby, session.currentRoom.Lobby);
+                Assert.Equal(PlayerProfile.playFabID, session.client.UserId);
+
+                PunProfile[] ready = null;
+                var fake = false;
+                Session.onLocalPlayerJoinedAndReadyEvent = (players, profiles, local, ai, replace, wasFake, insert, custom) =>
+                {
+                    ready = profiles;
+                    fake = wasFake;
+                };
+                net.Until(() => ready != null, "the local table to be ready");
+                Assert.True(fake);
+                Assert.Equal(4, ready.Length);
+                Assert.Equal(new[] { true, true, false, true }, ready.Select(p => p.isAI).ToArray());
+                Assert.True(ready[^1].isDealer);
+                Assert.Equal(session.localActorNumber, ready[2].actorNumber);
+                var room = session.m.roomCP;
+                Assert.True(room.IsInDealingMode);
+                Assert.InRange(room.dealTick, 3, 7);
+                Assert.Equal(1, room.lastAIId);
+                Assert.Equal((int)PUNGameStates.OnStartNewRound, room.gameData.punGameState);
+
+                // A second player finds the fake table already set and is ready at once.
+                var bob = await net.ClientAsync("Bob", PlayModes.OnlineRandom, app.Server.BaseAddress);
+                var bobReady = false;
+                bob.Session.onNewSession += m => m.onLocalPlayerJoinedAndReadyEvent = (players, profiles, local, ai, replace, wasFake, insert, custom) => bobReady = profiles?.Length == 4;
+                bob.Start();
+                net.Until(() => bobReady, "Bob's table to be ready from the room's profiles");
+
+                // Escape asks whether to leave; yes leaves the room for good and closes the session.
+                app.Host.PressKey(Key.Escape);
+                app.Run(0.5);
+                app.AnswerDialog(true);
+                net.Until(() => VNTPhotonManager.instance == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again");
+                net.Until(() => bob.Room.PlayerCount == 1 && bob.Session.isMasterClient, "Bob alone and master client");
+                Assert.Null(SessionManager.current);
+                Assert.Null(RoomContext.current);
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
+
+        [Fact]
+        public async Task Create_room_gives_a_code_a_friend_joins_by_and_join_room_reaches_a_friends_room_by_its_code()
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlinePrivate);
+            try
+            {
+                Tap(app, "CreateRoom", "private");
+                app.UntilTable();
+                net.Until(() => VNTPhotonManager.instance is { InRoom: true } && Session.punGameState >= PUNGameStates.OnJoinedRoom, "the private room");
+                var code = Game.roomJoiningCode;
+                Assert.Matches("^[0-9]{4}$", code);
+                Assert.Equal("bj" + code, VNTPhotonManager.instance.currentRoom.Name);
+
+                var friend = await net.ClientAsync("Bob", PlayModes.OnlinePrivate, app.Server.BaseAddress);
+                friend.Env.login = PrivateLoginType.Join;
+                friend.Session.JoinWithFriend(code, null, null);
+                friend.Start();
+                net.Until(() => friend.Session.InRoom && VNTPhotonManager.instance.currentRoom.PlayerCount == 2, "the friend in the room");
+
+                // Back to the menu, and now the friend hosts: its code typed into the menu joins its room.
+                VNTPhotonManager.instance.GotoMainMenu();
+                net.Until(() => VNTPhotonManager.instance == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again");
+                app.UntilMenu();
+                var host = await net.ClientAsync("Carol", PlayModes.OnlinePrivate, app.Server.BaseAddress);
+                host.Start();
+                net.Until(() => host.InRoomAt(PUNGameStates.OnJoinedRoom), "Carol's room");
+
+                Tap(app, "Join", "private", host.Env.roomJoiningCode);
+                app.UntilTable();
+                net.Until(() => VNTPhotonManager.instance is { InRoom: true } && host.Room.PlayerCount == 2, "the app in Carol's room");
+                Assert.Equal(host.Room.Name, VNTPhotonManager.instance.currentRoom.Name);
+                Assert.Equal(2, VNTPhotonManager.instance.localActorNumber);
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
+    }
+}
