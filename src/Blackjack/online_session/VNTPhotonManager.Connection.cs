@@ -121,6 +121,7 @@ public sealed partial class VNTPhotonManager
         SetPUNGameState(PUNGameStates.OnConnectedToMaster);
         if (m.rejoiningRoom)
         {
+            _connectedDuringChain = true;
             return;
         }
 

@@ -20,6 +20,7 @@ public sealed partial class VNTPhotonManager
     private static ScheduledCall _forceDisconnectCall;
     private bool _recovering;
     private int _reconnectAttempt;
+    private bool _connectedDuringChain;
 
     /// <summary>The reconnect chain is under way.</summary>
     public bool isReconnecting => m.rejoiningRoom;
@@ -50,8 +51,12 @@ public sealed partial class VNTPhotonManager
 
         if (m.rejoiningRoom)
         {
-            // A drop while the chain runs starts it again.
-            StartReconnectChain();
+            // A drop of a connection the chain had got back starts it again; a failed attempt is the chain's own business.
+            if (_connectedDuringChain)
+            {
+                StartReconnectChain();
+            }
+
             return;
         }
 
@@ -87,6 +92,7 @@ public sealed partial class VNTPhotonManager
 
     private void StartReconnectChain()
     {
+        _connectedDuringChain = false;
         OnPauseOrDisconnect(null);
         m.retryJoinRoomMaxCount = Game.maxReconnectAttempts;
         _reconnectAttempt = 0;

@@ -12,8 +12,11 @@ namespace Blackjack.Tests.OnlineSession
     [Collection(GameStaticsCollection.Name)]
     public sealed class MenuOnlineTests
     {
+        private static bool _hadLocalisation;
+
         private static async Task<(OnlineServers Net, MenuScope App)> AppAsync(PlayModes mode)
         {
+            _hadLocalisation = Game.hasLocalisationProvider;
             var net = await OnlineServers.StartAsync(mode, withBackend: false);
             var app = await MenuScope.StartAsync(true, net.Key);
             RoomServiceDefaults.ServiceAddress = net.RoomsUrl;
@@ -29,6 +32,12 @@ namespace Blackjack.Tests.OnlineSession
             RoomServiceDefaults.ServiceAddress = null;
             RoomServiceDefaults.Ready = Task.FromResult(false);
             await net.DisposeAsync();
+
+            // The app's boot installs the language tables; the tests after this one find them as they were.
+            if (!_hadLocalisation)
+            {
+                Game.SetLocalisationProvider(null);
+            }
         }
 
         private static void Tap(MenuScope app, string button, string spine, string code = null)
@@ -127,8 +136,7 @@ namespace Blackjack.Tests.OnlineSession
                 friend.Start();
                 net.Until(() => friend.Session.InRoom && VNTPhotonManager.instance.currentRoom.PlayerCount == 2, "the friend in the room");
 
-                // Back to the menu, and now the friend hosts: its code typed into the menu joins its room. The call
-                // is the app's: its world must be the current one (the friend's world ran last).
+                // Back to the menu, and now the friend hosts: its code typed into the menu joins its room.
                 using (app.World.Context.Enter())
                 {
                     VNTPhotonManager.instance.GotoMainMenu();

@@ -44,7 +44,7 @@ namespace Blackjack.Tests.OnlineSession
 
         public override Task<bool> serverReady => Task.FromResult(true);
 
-        public override Func<CancellationToken, Task<string>> tokenProvider => tokens;
+        public override Func<CancellationToken, Task<string>> tokenProvider => ct => tokens(ct);
 
         public override string playerName => name;
 
