@@ -46,7 +46,12 @@ public static class BackendServer
             }
             app = builder.Build();
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Backend");
-            BackendEndpoints.Map(app, new BackendService(store, options, title), logger);
+            var service = new BackendService(store, options, title);
+            BackendEndpoints.Map(app, service, logger);
+            var feedback = new SqliteFeedbackStore(store.DatabasePath);
+            feedback.Migrate();
+            app.Lifetime.ApplicationStopped.Register(feedback.Dispose);
+            ProgressEndpoints.Map(app, service, new FeedbackService(feedback, options.Clock), options.Clock);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
 
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
