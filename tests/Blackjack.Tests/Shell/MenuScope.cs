@@ -290,6 +290,21 @@ namespace Blackjack.Tests.Shell
             Click("Submit");
         }
 
+        /// <summary>
+        /// Completes the achievements now (their rewards are paid now), so that a round played later pays no
+        /// reward for them into the chips a test counts.
+        /// </summary>
+        public void CompleteAchievements(params AchievementID[] ids)
+        {
+            foreach (var id in ids)
+            {
+                AchievementsHandler.instance.IncrementAchievement(id, 1000);
+            }
+        }
+
+        /// <summary>The three achievements a played round advances.</summary>
+        public static readonly AchievementID[] PlayAchievements = { AchievementID.play1game, AchievementID.play5games, AchievementID.play10games };
+
         // ----- the backend -----
 
         public async Task<AccountInfo> AccountAsync()
@@ -302,6 +317,19 @@ namespace Blackjack.Tests.Shell
             var info = await client.GetAccountInfoAsync(login.Value.PlayerId);
             Assert.True(info.Success, info.Error?.ToString());
             return info.Value;
+        }
+
+        /// <summary>The account's user data under the key, read straight from the backend; null when it has none.</summary>
+        public async Task<string> UserDataAsync(string key)
+        {
+            var client = new BackendClient(Server.BaseAddress);
+            _clients.Add(client);
+            var customId = DeviceId.ToCustomId(DeviceId.LoadOrCreate(DataFolder));
+            var login = await client.LoginWithCustomIdAsync(customId, false);
+            Assert.True(login.Success, login.Error?.ToString());
+            var data = await client.GetUserDataAsync(login.Value.PlayerId, new[] { key });
+            Assert.True(data.Success, data.Error?.ToString());
+            return data.Value.Data.TryGetValue(key, out var record) ? record.Value : null;
         }
 
         /// <summary>The backend goes away under the running app.</summary>
@@ -405,6 +433,7 @@ namespace Blackjack.Tests.Shell
             UIChatPreset.ResetListeners();
             LocalPlayerManager.ResetCache();
             TableAchievements.service = null;
+            AchievementsHandler.ResetStatics();
             GameManager.ads = null;
             GameManager.confirmedQuitGame = null;
             Vantry.Dialog.continueToMainMenu = null;

@@ -97,6 +97,8 @@ namespace Blackjack.Tests.Shell
             AdaptivePerformanceController.ResetInstance();
             SoundManager.ResetInstance();
             PlayFabManager.ResetStatics();
+            AchievementsHandler.ResetStatics();
+            TableAchievements.service = null;
             Morvane.Monetization.AdsManager.ResetStatics();
             PlayerPreference.ResetEvents();
             GameSkinData.ResetStatics();

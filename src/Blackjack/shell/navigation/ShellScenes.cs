@@ -49,6 +49,7 @@ namespace Blackjack.Boot
             node.AddComponent(new AdaptivePerformanceController());
             node.AddComponent(new SoundManager());
             node.AddComponent(new PlayFabManager());
+            node.AddComponent(new AchievementsHandler());
             Morvane.Monetization.AdsManager.CreateHouseAds(world);
             return node;
         }
