@@ -19,7 +19,7 @@ public static partial class MainMenuSceneBuilder
         yield return BuildTextWindow(parent, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESTEXT, c, TextAnchor.UpperLeft);
         yield return BuildTextWindow(parent, "FriendsWindow", UIWindows.FriendsWindow, LKeys.FRIENDS, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
         yield return BuildTextWindow(parent, "LeaderboardWindow", UIWindows.LeaderboardWindow, LKeys.LEADERBOARD, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
-        yield return BuildTextWindow(parent, "AchievementsWindow", UIWindows.AchievementsWindow, LKeys.ACHIEVEMENTS, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
+        yield return BuildAchievements(parent, c);
     }
 
     // ----- guest sign-up -----

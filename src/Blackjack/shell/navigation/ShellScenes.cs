@@ -51,6 +51,7 @@ namespace Blackjack.Boot
             node.AddComponent(new PlayFabManager());
             node.AddComponent(new AchievementsHandler());
             Morvane.Monetization.AdsManager.CreateHouseAds(world);
+            UIAchievementsNotification.CreateOverlay(world);
             return node;
         }
 
