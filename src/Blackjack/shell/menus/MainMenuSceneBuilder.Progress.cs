@@ -36,4 +36,58 @@ public static partial class MainMenuSceneBuilder
         window.Node.AddComponent(new UIAchievementsPanel { _achivementsWindow = window, _achivementsPanelScrollView = list });
         return window;
     }
+
+    // ----- leaderboard -----
+
+    private static UIWindow BuildLeaderboard(Node parent, IntroScreenUIController c)
+    {
+        var size = new Vector2(1000, 640);
+        var window = MainMenuKit.Localize(MainMenuKit.Window(parent, "LeaderboardWindow", UIWindows.LeaderboardWindow, size, Game.GetLocTxt(LKeys.LEADERBOARD), out var panel, () => c.HideWindow(UIWindows.LeaderboardWindow)), LKeys.LEADERBOARD);
+        var board = new UILeaderboardPanel { leaderboardWindow = window };
+        board.globalTab = UILeaderboardTab.Build(panel, "GlobalTab", LKeys.GLOBAL, new Vector2(-120, -120), board.ShowGlobalLeaderboard);
+        board.weeklyTab = UILeaderboardTab.Build(panel, "WeeklyTab", LKeys.WEEKLY, new Vector2(120, -120), board.ShowWeeklyLeaderboard);
+
+        var header = panel.CreateChild("Columns").Place(new Vector2(0.5f, 1), new Vector2(0, -172), new Vector2(920, 30));
+        Column(header, "Rank", LKeys.RANK, new Vector2(52, 0), TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f));
+        Column(header, "Player", LKeys.PLAYER, new Vector2(180, 0), TextAnchor.MiddleLeft, new Vector2(0, 0.5f));
+        Column(header, "Score", LKeys.SCORE, new Vector2(-100, 0), TextAnchor.MiddleRight, new Vector2(0.5f, 0.5f), right: true);
+
+        board.globalLeaderboardScrollView = BoardList(panel, "GlobalList");
+        board.weeklyLeaderboardScrollView = BoardList(panel, "WeeklyList");
+        var error = MainMenuKit.Text(panel, "BoardError", Game.GetLocTxt(LKeys.GETLEADERBOARDFAILED), 24, MainMenuKit.Cream.WithAlpha(0.85f), new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(760, 120));
+        error.Wrap = true;
+        error.Node.SetActive(false);
+        board.errorLabel = error;
+
+        var own = UILeaderboardItem.Build(panel);
+        own.Node.Name = "OwnStanding";
+        own.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -248), new Vector2(920, UILeaderboardItem.RowHeight));
+        own.Node.SetActive(false);
+        board.ownRow = own;
+        var note = MainMenuKit.Localize(MainMenuKit.Text(own.Node, "NotRanked", Game.GetLocTxt(LKeys.NOTRANKED), 20, MainMenuKit.Cream, new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(340, 40), TextAnchor.MiddleRight), LKeys.NOTRANKED);
+        note.Node.SetActive(false);
+        board.ownRowNote = note;
+        window.Node.AddComponent(board);
+        return window;
+    }
+
+    private static void Column(Node header, string name, LKeys key, Vector2 position, TextAnchor alignment, Vector2 pivot, bool right = false)
+    {
+        var label = MainMenuKit.Localize(MainMenuKit.Text(header, name, Game.GetLocTxt(key), 19, MainMenuKit.Gold.WithAlpha(0.85f), new Vector2(right ? 1 : 0, 0.5f), position, new Vector2(160, 28), alignment, bold: true), key);
+        label.Node.Pivot = pivot;
+    }
+
+    private static UILeaderboardPanelScrollView BoardList(Node panel, string name)
+    {
+        var node = ListView(panel, name, new Vector2(0, -32), new Vector2(940, 330), out _);
+        var list = node.AddComponent(new UILeaderboardPanelScrollView
+        {
+            defaultCellSize = UILeaderboardItem.RowHeight,
+            spacing = 8,
+            contentPadding = new Padding(10, 10, 4, 4),
+            cellObject = UILeaderboardItem.Build,
+        });
+        node.SetActive(false);
+        return list;
+    }
 }

@@ -18,7 +18,7 @@ public static partial class MainMenuSceneBuilder
         yield return BuildNews(parent, c);
         yield return BuildTextWindow(parent, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESTEXT, c, TextAnchor.UpperLeft);
         yield return BuildTextWindow(parent, "FriendsWindow", UIWindows.FriendsWindow, LKeys.FRIENDS, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
-        yield return BuildTextWindow(parent, "LeaderboardWindow", UIWindows.LeaderboardWindow, LKeys.LEADERBOARD, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
+        yield return BuildLeaderboard(parent, c);
         yield return BuildAchievements(parent, c);
     }
 
