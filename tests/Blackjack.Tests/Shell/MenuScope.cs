@@ -76,7 +76,7 @@ namespace Blackjack.Tests.Shell
         public BlackjackUI.Dialog Popups => DialogBox.current?.messageBox;
 
         /// <summary>A backend service (or a port where nothing answers) and the first run of the app.</summary>
-        public static async Task<MenuScope> StartAsync(bool withService = true)
+        public static async Task<MenuScope> StartAsync(bool withService = true, TimeProvider clock = null)
         {
             var folder = Path.Combine(Path.GetTempPath(), "bj-menus-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
@@ -87,6 +87,7 @@ namespace Blackjack.Tests.Shell
                 {
                     DatabasePath = Path.Combine(folder, "backend.db"),
                     CredentialPepper = "test-pepper",
+                    Clock = clock ?? TimeProvider.System,
                 });
             }
 
@@ -429,7 +430,7 @@ namespace Blackjack.Tests.Shell
             ShellAds.showRewardVideo = null;
             ShellAds.showInterstitial = null;
             IntroScreenUIController.OnSelectAvatar = null;
-            IntroScreenUIController.dailyRewardsCheck = null;
+            CloudClockBuilder.ResetStatics();
             UIChatPreset.ResetListeners();
             LocalPlayerManager.ResetCache();
             TableAchievements.service = null;

@@ -9,6 +9,9 @@ public sealed partial class IntroScreenUIController
     /// <summary>The free-chips button's animation player.</summary>
     public RewardVideoButton _freeChipsAnimation;
 
+    /// <summary>The daily rewards' window controller.</summary>
+    public BlackjackUI.DailyRewardsInterface _dailyRewards;
+
     private bool _rewardAdSubscribed;
 
     private static AdsManager ads => AdsManager.instance;

@@ -90,4 +90,49 @@ public static partial class MainMenuSceneBuilder
         node.SetActive(false);
         return list;
     }
+
+    // ----- daily rewards -----
+
+    private static UIWindow BuildDailyRewards(Node parent, Node root, IntroScreenUIController c)
+    {
+        var size = new Vector2(1120, 560);
+        var window = MainMenuKit.Localize(MainMenuKit.Window(parent, "DailyRewardsWindow", UIWindows.DailyRewardsWindow, size, Game.GetLocTxt(LKeys.DAILYREWARDS), out var panel, () => c.HideWindow(UIWindows.DailyRewardsWindow)), LKeys.DAILYREWARDS);
+
+        var skin = GameSkinData.current;
+        var config = skin?.dailyRewards;
+        var rewards = new System.Collections.Generic.List<Reward>(config?.rewards is { Count: > 0 } own ? own : DailyRewardsConfig.DefaultRewards());
+        var node = root.CreateChild("DailyRewards");
+        var cycle = node.AddComponent(new DailyRewards
+        {
+            cloudClockList = new System.Collections.Generic.List<CloudClock>(skin?.cloudClockList ?? new System.Collections.Generic.List<CloudClock>()),
+            rewards = rewards,
+            keepOpen = config?.keepOpen ?? false,
+            resetPrize = config?.resetPrize ?? true,
+            maxRetries = config?.maxRetries ?? 3,
+        });
+
+        var controller = new DailyRewardsInterface { _uiWindow = window, dailyRewards = cycle, showWindow = () => c.ShowWindow(UIWindows.DailyRewardsWindow) };
+        var cells = panel.CreateChild("Days").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 22), new Vector2(1060, 240));
+        for (var i = 0; i < 7; i++)
+        {
+            controller.dailyRewardsUI.Add(DailyRewardUI.Build(cells, new Vector2((i - 3) * 148, 0)));
+        }
+
+        controller.textTimeDue = MainMenuKit.Text(panel, "TimeDue", Game.GetLocTxt(LKeys.PLEASEWAIT), 24, MainMenuKit.Cream, new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(900, 36));
+        controller.buttonClaim = MainMenuKit.LocalizedButton(panel, "Claim", UIStyleNames.ButtonGreen, LKeys.CLAIM, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 70), null);
+        controller.buttonClaim.Node.SetActive(false);
+
+        var popup = panel.CreateChild("RewardPopup").Stretch(6);
+        popup.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 22, Color = new Color(0.02f, 0.12f, 0.07f, 0.96f) });
+        var gift = popup.CreateChild("Gift").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(190, 190));
+        gift.AddComponent(new Image { Sprite = Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.Gift), PreserveAspect = true, RaycastTarget = false });
+        controller.textReward = MainMenuKit.Text(popup, "RewardText", string.Empty, 40, MainMenuKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(900, 56), bold: true);
+        controller.buttonCloseReward = MainMenuKit.LocalizedButton(popup, "CloseReward", UIStyleNames.ButtonGold, LKeys.OK, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(240, 66), null);
+        popup.SetActive(false);
+        controller.panelReward = popup;
+
+        node.AddComponent(controller);
+        c._dailyRewards = controller;
+        return window;
+    }
 }

@@ -9,7 +9,7 @@ using N = BlackjackUI.UIStyleNames;
 // panels to come.
 public static partial class MainMenuSceneBuilder
 {
-    private static IEnumerable<UIWindow> BuildWindows(Node parent, IntroScreenUIController c)
+    private static IEnumerable<UIWindow> BuildWindows(Node parent, Node root, IntroScreenUIController c)
     {
         yield return BuildGuestLogin(parent, c);
         yield return BuildProfile(parent, c);
@@ -19,6 +19,7 @@ public static partial class MainMenuSceneBuilder
         yield return BuildTextWindow(parent, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESTEXT, c, TextAnchor.UpperLeft);
         yield return BuildTextWindow(parent, "FriendsWindow", UIWindows.FriendsWindow, LKeys.FRIENDS, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
         yield return BuildLeaderboard(parent, c);
+        yield return BuildDailyRewards(parent, root, c);
         yield return BuildAchievements(parent, c);
     }
 

@@ -46,7 +46,7 @@ public static partial class MainMenuSceneBuilder
         c.RegisterScreen(BuildSettings(screens, c));
 
         var windows = root.CreateChild("Windows").Stretch();
-        foreach (var window in BuildWindows(windows, c))
+        foreach (var window in BuildWindows(windows, root, c))
         {
             c.RegisterWindow(window);
         }
