@@ -12,6 +12,9 @@ public sealed partial class IntroScreenUIController
     /// <summary>The daily rewards' window controller.</summary>
     public BlackjackUI.DailyRewardsInterface _dailyRewards;
 
+    /// <summary>The fortune wheel.</summary>
+    public FortuneWheelManager _freeRewardManager;
+
     private bool _rewardAdSubscribed;
 
     private static AdsManager ads => AdsManager.instance;

@@ -325,6 +325,7 @@ public sealed partial class IntroScreenUIController
 
         SoundManager.instance?.PlayOneShot(AudioClips.ButtonTap);
         ShowWindow(UIWindows.FortuneWheelWindow);
+        _freeRewardManager?.Init();
     }
 
     /// <summary>The daily rewards window, as it stands now; a visit that has not checked the rewards yet checks them.</summary>

@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Numerics;
 using BlackjackUI;
 using Engine.Scenes;
@@ -133,6 +134,82 @@ public static partial class MainMenuSceneBuilder
 
         node.AddComponent(controller);
         c._dailyRewards = controller;
+        return window;
+    }
+
+    // ----- fortune wheel -----
+
+    private static UIWindow BuildFortuneWheel(Node parent, Node root, IntroScreenUIController c)
+    {
+        var size = new Vector2(1060, 620);
+        var window = MainMenuKit.Localize(MainMenuKit.Window(parent, "FortuneWheelWindow", UIWindows.FortuneWheelWindow, size, Game.GetLocTxt(LKeys.SPINANDWIN), out var panel, () => c.HideWindow(UIWindows.FortuneWheelWindow)), LKeys.SPINANDWIN);
+        var config = GameSkinData.current?.fortuneWheel;
+        var sectors = (config?.sectors is { Count: > 0 } own ? own : FortuneWheelConfig.DefaultSectors()).ToArray();
+
+        var holder = panel.CreateChild("Wheel").Place(new Vector2(0.5f, 0.5f), new Vector2(-250, -36), new Vector2(460, 460));
+        holder.CreateChild("Shadow").Place(new Vector2(0.5f, 0.5f), new Vector2(6, -10), new Vector2(452, 452)).AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(0, 0, 0, 0.4f), RaycastTarget = false });
+        var burst = holder.CreateChild("SpinComplete").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 500));
+        burst.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(1f, 0.9f, 0.5f, 0.6f), RaycastTarget = false });
+        burst.SetActive(false);
+        var circle = holder.CreateChild("Circle").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 460));
+        circle.AddComponent(new Image { Sprite = FortuneWheelArt.Wheel(sectors), RaycastTarget = false });
+        holder.CreateChild("Hub").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110)).AddComponent(new Image { Sprite = FortuneWheelArt.Hub(), RaycastTarget = false });
+        holder.CreateChild("Pointer").Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(60, 70)).AddComponent(new Image { Sprite = FortuneWheelArt.Pointer(), PreserveAspect = true, RaycastTarget = false });
+
+        var side = panel.CreateChild("Controls").Place(new Vector2(0.5f, 0.5f), new Vector2(255, -36), new Vector2(420, 460));
+        var coins = MainMenuKit.CoinsPill(side, "Balance", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(320, 70), out var pill);
+        var delta = MainMenuKit.Text(side, "Delta", string.Empty, 30, MainMenuKit.Gold, new Vector2(0.5f, 1), new Vector2(70, -14), new Vector2(200, 40), TextAnchor.MiddleRight, bold: true);
+        delta.Node.SetActive(false);
+        var gain = pill.CreateChild("Gain").Stretch(-6);
+        gain.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 38, Color = new Color(0.55f, 0.95f, 0.55f, 0.5f), RaycastTarget = false });
+        gain.SetActive(false);
+        var loss = pill.CreateChild("Loss").Stretch(-6);
+        loss.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 38, Color = new Color(1f, 0.45f, 0.4f, 0.5f), RaycastTarget = false });
+        loss.SetActive(false);
+
+        var timer = MainMenuKit.Plate(side, "NextFreeTurn", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(320, 96), 22);
+        MainMenuKit.Localize(MainMenuKit.Text(timer, "Caption", Game.GetLocTxt(LKeys.NEXTFREETURN), 21, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(300, 28)), LKeys.NEXTFREETURN);
+        var countdown = MainMenuKit.Text(timer, "Timer", "--:--:--", 34, MainMenuKit.Gold, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(300, 42), bold: true);
+
+        var manager = new FortuneWheelManager
+        {
+            Circle = circle,
+            CurrentCoinsText = coins,
+            DeltaCoinsText = delta,
+            NextTurnTimerWrapper = timer,
+            NextFreeTurnTimerText = countdown,
+            uiController = c,
+            fortuneWheelWindow = window,
+            spinCompleteAnimation = burst,
+            addCoinsAnimation = gain,
+            deductCoinsAnimation = loss,
+            Sectors = sectors,
+            freeTurnPeriod = config?.freeTurnPeriod ?? System.TimeSpan.FromHours(24),
+        };
+
+        var spinAt = new Vector2(0, -130);
+        var spinSize = new Vector2(320, 80);
+        manager.FreeTurnButton = MainMenuKit.LocalizedButton(side, "FreeSpin", UIStyleNames.ButtonGreen, LKeys.FREESPIN, new Vector2(0.5f, 0.5f), spinAt, spinSize, manager.TurnWheelButtonClick);
+
+        manager.PaidTurnButton = MainMenuKit.LocalizedButton(side, "PaidSpin", UIStyleNames.ButtonGold, LKeys.SPIN, new Vector2(0.5f, 0.5f), spinAt, spinSize, manager.TurnWheelButtonClick);
+        var paidLabel = manager.PaidTurnButton.Node.Find("Label");
+        paidLabel.OffsetMax = new Vector2(-spinSize.X / 2, paidLabel.OffsetMax.Y);
+        var coin = manager.PaidTurnButton.Node.CreateChild("Coin").Place(new Vector2(0.5f, 0.5f), new Vector2(24, 2), new Vector2(40, 40));
+        manager.paidTurnButtonIcon = coin.AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
+        manager.paidTurnText = MainMenuKit.Text(manager.PaidTurnButton.Node, "Cost", "300", 30, MainMenuKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(94, 2), new Vector2(100, 40), TextAnchor.MiddleLeft, bold: true);
+
+        manager.WatchVideoButton = MainMenuKit.LocalizedButton(side, "WatchSpin", UIStyleNames.ButtonBlue, LKeys.WATCHVIDEOAD, new Vector2(0.5f, 0.5f), spinAt, spinSize, manager.TurnWheelButtonClick);
+        var videoLabel = manager.WatchVideoButton.Node.Find("Label");
+        videoLabel.OffsetMin = new Vector2(64, videoLabel.OffsetMin.Y);
+        var play = manager.WatchVideoButton.Node.CreateChild("Video").Place(new Vector2(0, 0.5f), new Vector2(42, 2), new Vector2(46, 46));
+        manager.watchVideoButtonIcon = play.AddComponent(new Image { Sprite = Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.FreeChipsIcon), PreserveAspect = true, RaycastTarget = false });
+        manager.PaidTurnButton.Node.SetActive(false);
+        manager.WatchVideoButton.Node.SetActive(false);
+
+        MainMenuKit.Localize(MainMenuKit.Text(side, "Hint", Game.GetLocTxt(LKeys.STOREWHEELINFO), 19, MainMenuKit.Cream.WithAlpha(0.75f), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(400, 28)), LKeys.STOREWHEELINFO);
+
+        root.CreateChild("FortuneWheel").AddComponent(manager);
+        c._freeRewardManager = manager;
         return window;
     }
 }

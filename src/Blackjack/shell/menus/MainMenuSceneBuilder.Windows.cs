@@ -20,6 +20,7 @@ public static partial class MainMenuSceneBuilder
         yield return BuildTextWindow(parent, "FriendsWindow", UIWindows.FriendsWindow, LKeys.FRIENDS, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
         yield return BuildLeaderboard(parent, c);
         yield return BuildDailyRewards(parent, root, c);
+        yield return BuildFortuneWheel(parent, root, c);
         yield return BuildAchievements(parent, c);
     }
 
