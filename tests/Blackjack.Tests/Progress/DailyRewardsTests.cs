@@ -37,6 +37,7 @@ namespace Blackjack.Tests.Progress
         {
             var clock = new TestClock();
             await using var s = await MenuScope.StartAsync(clock: clock);
+            s.KeepDailyRewards = true;
             s.SignUp();
             UntilChecked(s);
 
@@ -50,7 +51,8 @@ namespace Blackjack.Tests.Progress
             Assert.Equal(coins + 500, PlayerProfile.totalCoins);
             Assert.Equal("1", await s.UserDataAsync(Game.PTD_LASTREWARD));
             var claimedAt = DateTime.Parse(await s.UserDataAsync(Game.PTD_LASTREWARDTIME), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
-            Assert.InRange(claimedAt, clock.UtcNow, clock.UtcNow.AddSeconds(5));
+            Assert.Equal(TestClock.Start.UtcDateTime, CloudClockBuilder.cloudClockDate);
+            Assert.InRange(claimedAt, clock.UtcNow, Rewards(s).dailyRewards.now);
             Assert.False(Rewards(s).buttonClaim.Node.ActiveSelf);
             s.Run(0.6);
             s.Click("CloseReward");
@@ -124,6 +126,7 @@ namespace Blackjack.Tests.Progress
         public async Task A_clock_list_fails_over_to_the_next_clock_and_reports_when_none_answers(string name, string[] urls, bool works)
         {
             await using var s = await MenuScope.StartAsync();
+            s.KeepDailyRewards = true;
             var clocks = GameSkinData.current.cloudClockList;
             clocks.Clear();
             foreach (var url in urls)

@@ -10,8 +10,11 @@ namespace Blackjack.Tests.Progress
 {
     /// <summary>The fortune wheel in the menu: a free spin a day on the backend's clock, paid spins, ad spins.</summary>
     [Collection(GameStaticsCollection.Name)]
-    public sealed class FortuneWheelTests
+    public sealed class FortuneWheelTests : IDisposable
     {
+        // The countdown reads the localisation, which installs the shipped table for the tests that follow.
+        public void Dispose() => Game.SetLocalisationProvider(null);
+
         private static FortuneWheelManager Wheel(MenuScope s) => s.Intro._freeRewardManager;
 
         private static void Open(MenuScope s)
@@ -174,11 +177,13 @@ namespace Blackjack.Tests.Progress
         [Theory]
         [InlineData(2, 5, 9, 0, "02:05:09")]
         [InlineData(0, 0, 0, 0, "00:00:00")]
-        [InlineData(3, 0, 0, 1, "1 day 03:00:00")]
-        [InlineData(23, 59, 59, 2, "2 days 23:59:59")]
+        [InlineData(3, 0, 0, 1, "1 {DAY} 03:00:00")]
+        [InlineData(23, 59, 59, 2, "2 {DAYS} 23:59:59")]
         public void The_countdown_shows_whole_days_before_the_clock(int hours, int minutes, int seconds, int days, string shown)
         {
-            Assert.Equal(shown, FortuneWheelManager.Countdown(new TimeSpan(days, hours, minutes, seconds)));
+            var expected = shown.Replace("{DAYS}", Game.GetLocTxt(LKeys.DAYS)).Replace("{DAY}", Game.GetLocTxt(LKeys.DAY));
+
+            Assert.Equal(expected, FortuneWheelManager.Countdown(new TimeSpan(days, hours, minutes, seconds)));
         }
 
         [Theory]

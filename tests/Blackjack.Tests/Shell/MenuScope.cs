@@ -199,7 +199,23 @@ namespace Blackjack.Tests.Shell
                 LaunchNewsShown = true;
                 AnswerDialog();
             }
+
+            // A day's reward that is due opens its window over the menu; it is put aside unless a test looks at it.
+            var daily = Window(UIWindows.DailyRewardsWindow);
+            if (!KeepDailyRewards && daily?.IsActive == true && !DialogShowing)
+            {
+                DailyRewardsShown = true;
+                Until(() => !Game.tweeningUI, "the daily rewards window to open");
+                Intro.HideWindow(UIWindows.DailyRewardsWindow);
+                Until(() => !daily.IsActive && !Game.tweeningUI, "the daily rewards window to close");
+            }
         }
+
+        /// <summary>The menu opened the daily rewards' window by itself (and it was closed).</summary>
+        public bool DailyRewardsShown { get; private set; }
+
+        /// <summary>Leave the daily rewards' window open when the menu opens it.</summary>
+        public bool KeepDailyRewards { get; set; }
 
         /// <summary>The menu showed the news of the login (once per run).</summary>
         public bool LaunchNewsShown { get; private set; }

@@ -328,6 +328,21 @@ public sealed partial class IntroScreenUIController
         _freeRewardManager?.Init();
     }
 
+    /// <summary>
+    /// The daily rewards' own offer of their window: like the other prompts of the menu it waits for a quiet
+    /// moment, so that it never comes up under a press aimed at the menu.
+    /// </summary>
+    public void OfferDailyRewards()
+    {
+        if (!CanPromptNow() || IsAnyWindowOpen())
+        {
+            Invoke(nameof(OfferDailyRewards), OfferDailyRewards, PromptRetrySeconds);
+            return;
+        }
+
+        ShowWindow(UIWindows.DailyRewardsWindow, () => _dailyRewards?.UpdateUI());
+    }
+
     /// <summary>The daily rewards window, as it stands now; a visit that has not checked the rewards yet checks them.</summary>
     public void ShowDailyRewardsWindow()
     {

@@ -112,7 +112,7 @@ public static partial class MainMenuSceneBuilder
             maxRetries = config?.maxRetries ?? 3,
         });
 
-        var controller = new DailyRewardsInterface { _uiWindow = window, dailyRewards = cycle, showWindow = () => c.ShowWindow(UIWindows.DailyRewardsWindow) };
+        var controller = new DailyRewardsInterface { _uiWindow = window, dailyRewards = cycle, showWindow = c.OfferDailyRewards };
         var cells = panel.CreateChild("Days").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 22), new Vector2(1060, 240));
         for (var i = 0; i < 7; i++)
         {
@@ -211,5 +211,117 @@ public static partial class MainMenuSceneBuilder
         root.CreateChild("FortuneWheel").AddComponent(manager);
         c._freeRewardManager = manager;
         return window;
+    }
+
+    // ----- feedback -----
+
+    private static UIWindow BuildFeedback(Node parent, IntroScreenUIController c)
+    {
+        var size = new Vector2(860, 580);
+        var window = MainMenuKit.Localize(MainMenuKit.Window(parent, "FeebackWindow", UIWindows.FeebackWindow, size, Game.GetLocTxt(LKeys.GAMEFEEDBACK), out var panel, () => c.HideWindow(UIWindows.FeebackWindow)), LKeys.GAMEFEEDBACK);
+        FieldCaption(panel, "TitleCaption", LKeys.FEEDBACKTITLE, -122);
+        var title = MainMenuKit.InputField(panel, "FeedbackTitle", new Vector2(0.5f, 1), new Vector2(0, -172), new Vector2(740, 62), Game.GetLocTxt(LKeys.WRITETITLE), 60);
+        FieldCaption(panel, "DescriptionCaption", LKeys.DESCRIPTION, -226);
+        var description = MainMenuKit.InputField(panel, "FeedbackDescription", new Vector2(0.5f, 1), new Vector2(0, -332), new Vector2(740, 180), Game.GetLocTxt(LKeys.WRITEDESCRIPTION), 500);
+        foreach (var label in new[] { description.textLabel, description.placeholderLabel })
+        {
+            label.Wrap = true;
+            label.Alignment = TextAnchor.UpperLeft;
+            label.Node.OffsetMax = new Vector2(label.Node.OffsetMax.X, -14);
+            label.Node.OffsetMin = new Vector2(label.Node.OffsetMin.X, 14);
+        }
+
+        description.textLabel.FontSize = 24;
+        var form = new UserReportingController { _summaryInputField = title, _descriptionInputFiled = description, _window = window };
+        MainMenuKit.LocalizedButton(panel, "SendFeedback", UIStyleNames.ButtonGreen, LKeys.SUBMIT, new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(280, 70), () => form.CreateUserReport(false));
+        window.Node.AddComponent(form);
+        return window;
+    }
+
+    private static void FieldCaption(Node panel, string name, LKeys key, float y)
+    {
+        var caption = MainMenuKit.LocalizedLabel(panel, name, UIStyleNames.TextBody, key, new Vector2(740, 32), TextAnchor.MiddleLeft);
+        caption.Node.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(740, 32));
+    }
+
+    // ----- the shop: the free ways to chips -----
+
+    private static UIWindow BuildStore(Node parent, IntroScreenUIController c)
+    {
+        var size = new Vector2(1040, 560);
+        var window = MainMenuKit.Localize(MainMenuKit.Window(parent, "StoreWindow", UIWindows.StoreWindow, size, Game.GetLocTxt(LKeys.STORE), out var panel, () => c.HideWindow(UIWindows.StoreWindow)), LKeys.STORE);
+        MainMenuKit.Localize(MainMenuKit.Text(panel, "Offers", Game.GetLocTxt(LKeys.FREECHIPSOFFERS), 26, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(800, 36), bold: true), LKeys.FREECHIPSOFFERS);
+
+        var ad = string.Format(System.Globalization.CultureInfo.InvariantCulture, Game.GetLocTxt(LKeys.STOREADINFO), Game.mainMenuVideoAdRewardChips);
+        var adText = Offer(panel, "VideoOffer", -326, Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.FreeChipsIcon), LKeys.FREECOINS, ad, LKeys.WATCH, UIStyleNames.ButtonBlue, () =>
+        {
+            c.HideWindow(UIWindows.StoreWindow, null, c.ShowRewardAd);
+        });
+        adText.Node.AddComponent(new UIStoreVideoOffer());
+        Offer(panel, "WheelOffer", 0, Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.FortuneWheel), LKeys.SPINANDWIN, Game.GetLocTxt(LKeys.STOREWHEELINFO), LKeys.SPIN, UIStyleNames.ButtonGold, () =>
+        {
+            c.HideWindow(UIWindows.StoreWindow, null, c.ShowFortuneWheelWindow);
+        }, LKeys.STOREWHEELINFO);
+        Offer(panel, "DailyOffer", 326, Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.Gift), LKeys.DAILYREWARDS, Game.GetLocTxt(LKeys.STOREDAILYINFO), LKeys.CLAIM, UIStyleNames.ButtonGreen, () =>
+        {
+            c.HideWindow(UIWindows.StoreWindow, null, c.ShowDailyRewardsWindow);
+        }, LKeys.STOREDAILYINFO);
+
+        MainMenuKit.Localize(MainMenuKit.Text(panel, "NoPurchases", Game.GetLocTxt(LKeys.NOPURCHASES), 18, MainMenuKit.Cream.WithAlpha(0.6f), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(800, 26)), LKeys.NOPURCHASES);
+        return window;
+    }
+
+    /// <summary>One offer card: its picture, name, a line on it and the button that goes there.</summary>
+    private static Text Offer(Node panel, string name, float x, Sprite picture, LKeys title, string line, LKeys button, string style, System.Action press, LKeys? lineKey = null)
+    {
+        var card = MainMenuKit.Plate(panel, name, new Vector2(0.5f, 0.5f), new Vector2(x, -40), new Vector2(300, 350), 24);
+        card.GetComponent<Image>().RaycastTarget = false;
+        card.CreateChild("Rim").Stretch().AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 24, Color = MainMenuKit.Gold.WithAlpha(0.25f), RaycastTarget = false });
+        card.CreateChild("Picture").Place(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(140, 140)).AddComponent(new Image { Sprite = picture, PreserveAspect = true, RaycastTarget = false });
+        MainMenuKit.Localize(MainMenuKit.Text(card, "Name", Game.GetLocTxt(title), 26, MainMenuKit.Gold, new Vector2(0.5f, 1), new Vector2(0, -188), new Vector2(280, 34), bold: true), title);
+        var text = MainMenuKit.Text(card, "Line", line, 19, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -236), new Vector2(260, 52));
+        text.Wrap = true;
+        if (lineKey != null)
+        {
+            MainMenuKit.Localize(text, lineKey.Value);
+        }
+
+        MainMenuKit.LocalizedButton(card, name + "Button", style, button, new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(220, 62), press);
+        return text;
+    }
+
+    // ----- the main menu's way in -----
+
+    /// <summary>The wheel and the daily gift on the menu's left, and the balance that opens the shop.</summary>
+    private static void BuildProgressButtons(Node screen, IntroScreenUIController c)
+    {
+        RailButton(screen, "FortuneWheel", Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.FortuneWheel), LKeys.SPINANDWIN, new Vector2(76, 96), c.ShowFortuneWheelWindow);
+        RailButton(screen, "DailyGift", Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.Gift), LKeys.DAILYREWARDS, new Vector2(76, -84), c.ShowDailyRewardsWindow);
+    }
+
+    private static void RailButton(Node screen, string name, Sprite picture, LKeys caption, Vector2 position, System.Action press)
+    {
+        var node = screen.CreateChild(name).Place(new Vector2(0, 0.5f), position, new Vector2(100, 100));
+        node.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = MainMenuKit.Gold });
+        node.CreateChild("Disc").Stretch(4).AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(0.06f, 0.3f, 0.18f), RaycastTarget = false }).Node.Tag = Game.TAG_NONBUTTONCHILDTAG;
+        node.CreateChild("Picture").Stretch(10).AddComponent(new Image { Sprite = picture, PreserveAspect = true, RaycastTarget = false });
+        // Long translations take a second line rather than a smaller size.
+        var label = MainMenuKit.Localize(MainMenuKit.Text(node, "Caption", Game.GetLocTxt(caption), 18, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -126), new Vector2(144, 48), TextAnchor.UpperCenter, bold: true), caption);
+        label.Wrap = true;
+        label.MinFontSize = 12;
+        var button = node.AddComponent(new UIButton { overridePivotUpdate = true, autoHight = true });
+        button.onButtonPressAction += press;
+    }
+
+    /// <summary>The header's balance becomes the shop's button.</summary>
+    private static void BalanceOpensShop(Node pill, IntroScreenUIController c)
+    {
+        pill.GetComponent<Image>().RaycastTarget = true;
+        var plus = pill.CreateChild("Plus").Place(new Vector2(0, 0.5f), new Vector2(-4, -18), new Vector2(26, 26));
+        plus.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(0.2f, 0.62f, 0.32f), RaycastTarget = false });
+        plus.CreateChild("Mark").Stretch().AddComponent(new Text { Value = "+", FontSize = 22, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        var button = pill.AddComponent(new UIButton { overridePivotUpdate = true, autoHight = true, hasAnimationOnEnable = false });
+        button.onButtonPressAction += c.ShowStoreWindow;
+        c._storeButton = pill;
     }
 }

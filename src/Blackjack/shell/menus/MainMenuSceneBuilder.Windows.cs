@@ -21,6 +21,8 @@ public static partial class MainMenuSceneBuilder
         yield return BuildLeaderboard(parent, c);
         yield return BuildDailyRewards(parent, root, c);
         yield return BuildFortuneWheel(parent, root, c);
+        yield return BuildFeedback(parent, c);
+        yield return BuildStore(parent, c);
         yield return BuildAchievements(parent, c);
     }
 
