@@ -9,7 +9,7 @@ namespace Backend.Client;
 /// service, a timeout or an error answer all come back as a failed result.
 /// Safe to use from several threads; callbacks run wherever the awaiting code resumes.
 /// </summary>
-public sealed class BackendClient : IDisposable
+public sealed partial class BackendClient : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
 

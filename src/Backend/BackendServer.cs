@@ -49,6 +49,10 @@ public static class BackendServer
             var service = new BackendService(store, options, title);
             BackendEndpoints.Map(app, service, logger);
             RoomTokenEndpoint.Map(app, service, options);
+            var feedback = new SqliteFeedbackStore(store.DatabasePath);
+            feedback.Migrate();
+            app.Lifetime.ApplicationStopped.Register(feedback.Dispose);
+            ProgressEndpoints.Map(app, service, new FeedbackService(feedback, options.Clock), options.Clock);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
 
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -43,6 +43,9 @@ namespace Blackjack.Tests.Services
             });
             Log.Shared = log;
             ResetStatics();
+
+            // The facade's texts are looked at by key: no text table from an earlier test may stand in.
+            Game.SetLocalisationProvider(null);
         }
 
         public string Folder { get; }

@@ -159,6 +159,9 @@ namespace Blackjack.Tests.Shell
         public async Task The_table_under_the_hud_still_takes_the_players_bet()
         {
             await using var s = await AtTableAsync();
+
+            // The first played round would pay its achievements' rewards into the same chips.
+            s.CompleteAchievements(MenuScope.PlayAchievements);
             var minBet = GameManager.instance.localPlayerManager.localPlayerEvents.Single(b => b.bjEvent == BJButton.MinBet);
             s.Until(() => minBet.isVisible && minBet.buttonState == BJButtonState.Active, "the bet buttons");
             s.Run(0.2);

@@ -198,7 +198,7 @@ namespace Blackjack.Tests.Shell
         }
 
         /// <summary>Looks at every label on screen outside the table and notes the ones that are wrong.</summary>
-        private sealed class LabelCheck
+        internal sealed class LabelCheck
         {
             private readonly LanguageCode _language;
             private readonly IReadOnlyDictionary<string, string> _english;

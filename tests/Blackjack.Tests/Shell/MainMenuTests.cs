@@ -311,6 +311,10 @@ namespace Blackjack.Tests.Shell
         {
             await using var s = await AtMenuAsync();
 
+            // The day's reward is claimed, so that its window is not one more prompt of the next start.
+            s.Intro._dailyRewards.dailyRewards.ClaimPrize();
+            s.Settle();
+
             // The fifth launch asks for a rating 3 s after the menu is up; the news of the login comes at 1 s.
             PlayerPreference.launchCount = 4;
             s.NewRun();

@@ -76,7 +76,7 @@ namespace Blackjack.Tests.Shell
         public BlackjackUI.Dialog Popups => DialogBox.current?.messageBox;
 
         /// <summary>A backend service (or a port where nothing answers) and the first run of the app.</summary>
-        public static async Task<MenuScope> StartAsync(bool withService = true, byte[] roomTokenKey = null)
+        public static async Task<MenuScope> StartAsync(bool withService = true, byte[] roomTokenKey = null, TimeProvider clock = null)
         {
             var folder = Path.Combine(Path.GetTempPath(), "bj-menus-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
@@ -88,6 +88,7 @@ namespace Blackjack.Tests.Shell
                     DatabasePath = Path.Combine(folder, "backend.db"),
                     CredentialPepper = "test-pepper",
                     RoomTokenKey = roomTokenKey,
+                    Clock = clock ?? TimeProvider.System,
                 });
             }
 
@@ -199,7 +200,23 @@ namespace Blackjack.Tests.Shell
                 LaunchNewsShown = true;
                 AnswerDialog();
             }
+
+            // A day's reward that is due opens its window over the menu; it is put aside unless a test looks at it.
+            var daily = Window(UIWindows.DailyRewardsWindow);
+            if (!KeepDailyRewards && daily?.IsActive == true && !DialogShowing)
+            {
+                DailyRewardsShown = true;
+                Until(() => !Game.tweeningUI, "the daily rewards window to open");
+                Intro.HideWindow(UIWindows.DailyRewardsWindow);
+                Until(() => !daily.IsActive && !Game.tweeningUI, "the daily rewards window to close");
+            }
         }
+
+        /// <summary>The menu opened the daily rewards' window by itself (and it was closed).</summary>
+        public bool DailyRewardsShown { get; private set; }
+
+        /// <summary>Leave the daily rewards' window open when the menu opens it.</summary>
+        public bool KeepDailyRewards { get; set; }
 
         /// <summary>The menu showed the news of the login (once per run).</summary>
         public bool LaunchNewsShown { get; private set; }
@@ -291,6 +308,21 @@ namespace Blackjack.Tests.Shell
             Click("Submit");
         }
 
+        /// <summary>
+        /// Completes the achievements now (their rewards are paid now), so that a round played later pays no
+        /// reward for them into the chips a test counts.
+        /// </summary>
+        public void CompleteAchievements(params AchievementID[] ids)
+        {
+            foreach (var id in ids)
+            {
+                AchievementsHandler.instance.IncrementAchievement(id, 1000);
+            }
+        }
+
+        /// <summary>The three achievements a played round advances.</summary>
+        public static readonly AchievementID[] PlayAchievements = { AchievementID.play1game, AchievementID.play5games, AchievementID.play10games };
+
         // ----- the backend -----
 
         public async Task<AccountInfo> AccountAsync()
@@ -303,6 +335,19 @@ namespace Blackjack.Tests.Shell
             var info = await client.GetAccountInfoAsync(login.Value.PlayerId);
             Assert.True(info.Success, info.Error?.ToString());
             return info.Value;
+        }
+
+        /// <summary>The account's user data under the key, read straight from the backend; null when it has none.</summary>
+        public async Task<string> UserDataAsync(string key)
+        {
+            var client = new BackendClient(Server.BaseAddress);
+            _clients.Add(client);
+            var customId = DeviceId.ToCustomId(DeviceId.LoadOrCreate(DataFolder));
+            var login = await client.LoginWithCustomIdAsync(customId, false);
+            Assert.True(login.Success, login.Error?.ToString());
+            var data = await client.GetUserDataAsync(login.Value.PlayerId, new[] { key });
+            Assert.True(data.Success, data.Error?.ToString());
+            return data.Value.Data.TryGetValue(key, out var record) ? record.Value : null;
         }
 
         /// <summary>The backend goes away under the running app.</summary>
@@ -376,8 +421,19 @@ namespace Blackjack.Tests.Shell
             ShellAds.showRewardVideo = null;
             ShellAds.showInterstitial = null;
             IntroScreenUIController.OnSelectAvatar = null;
-            IntroScreenUIController.dailyRewardsCheck = null;
+            CloudClockBuilder.ResetStatics();
             UIChatPreset.ResetListeners();
+            LocalPlayerManager.ResetCache();
+            TableAchievements.service = null;
+            AchievementsHandler.ResetStatics();
+            GameManager.ads = null;
+            GameManager.confirmedQuitGame = null;
+            Vantry.Dialog.continueToMainMenu = null;
+            BetUI.continueToMainMenu = null;
+            BetUI.rewardVideoReady = null;
+            BetUI.showRewardVideo = null;
+            PlayerSlectionManager.onButtonSelected = null;
+            PlayerSlectionManager.onInit = null;
             ShellScenes.buildIntroScene = ShellScenes.BuildPlaceholderIntro;
             ShellScenes.buildGameSceneHud = ShellScenes.BuildEmptyHud;
             AppPlatform.urlOpener = _ => false;

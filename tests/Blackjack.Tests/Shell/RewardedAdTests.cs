@@ -148,6 +148,9 @@ namespace Blackjack.Tests.Shell
         {
             await using var s = await MenuScope.StartAsync();
             s.SignUp();
+
+            // The lost round must leave nothing: its achievements would pay a reward into the chips.
+            s.CompleteAchievements(MenuScope.PlayAchievements);
             PlayerPreference.coins = Game.minBetAmount;
             AdsConsentForm.Store(true);
             s.NewRun();

@@ -91,6 +91,8 @@ namespace Blackjack.Tests.Shell
             LocalizationService.ResetStatics();
             GameRedirectSystem.showingRedirectDilaog = false;
             PlayFabManager.ResetStatics();
+            AchievementsHandler.ResetStatics();
+            TableAchievements.service = null;
             Morvane.Monetization.AdsManager.ResetStatics();
             GameSkinData.ResetStatics();
             UIStyles.ResetStatics();

@@ -177,6 +177,18 @@ namespace BlackjackUI
         [JsonInclude]
         public List<Achievement> achievements { get; internal set; } = new();
 
+        // ---- progression -------------------------------------------------------------------------------------
+
+        /// <summary>The daily rewards' time services, tried in order.</summary>
+        [JsonInclude]
+        public List<CloudClock> cloudClockList { get; internal set; } = new();
+
+        [JsonInclude]
+        public DailyRewardsConfig dailyRewards { get; internal set; } = new();
+
+        [JsonInclude]
+        public FortuneWheelConfig fortuneWheel { get; internal set; } = new();
+
         // ---- links and store listing -------------------------------------------------------------------------
 
         /// <summary>Use <see cref="privacyPolicyURL"/>: the raw text is only checked, never opened.</summary>

@@ -51,6 +51,9 @@ namespace BlackjackUI
                 onlineFakePlayerAvatarNames = online,
                 gameTitleAndroid = "Blackjack",
                 assetsCollection = new AssetsCollection { atlasSpriteNames = new List<string>(AtlasSprites) },
+                cloudClockList = new List<CloudClock> { new CloudClock { name = "backend", url = "api/time" } },
+                dailyRewards = new DailyRewardsConfig { rewards = DailyRewardsConfig.DefaultRewards() },
+                fortuneWheel = new FortuneWheelConfig { sectors = FortuneWheelConfig.DefaultSectors(), freeTurnHours = 24 },
             };
 
             return new GameSkins { skins = new List<GameSkins.GameSkin> { new(data) } };

@@ -8,6 +8,12 @@ public sealed partial class IntroScreenUIController
     /// <summary>The free-chips button's animation player.</summary>
     public RewardVideoButton _freeChipsAnimation;
 
+    /// <summary>The daily rewards' window controller.</summary>
+    public BlackjackUI.DailyRewardsInterface _dailyRewards;
+
+    /// <summary>The fortune wheel.</summary>
+    public FortuneWheelManager _freeRewardManager;
+
     private bool _rewardAdSubscribed;
 
     private static AdsManager ads => AdsManager.instance;

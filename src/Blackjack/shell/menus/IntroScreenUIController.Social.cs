@@ -305,7 +305,7 @@ public sealed partial class IntroScreenUIController
 
     // ----- rewards -----
 
-    /// <summary>The daily rewards check after the menu came up; the rewards panel brings its own offer.</summary>
+    /// <summary>The daily rewards check after the menu came up: the rewards open their window when a day is due.</summary>
     public void CheckForDailyRewards()
     {
         if (!loggedInThisRun || !Game.isConnectedToInternet)
@@ -313,11 +313,8 @@ public sealed partial class IntroScreenUIController
             return;
         }
 
-        dailyRewardsCheck?.Invoke();
+        _dailyRewards?.Init();
     }
-
-    /// <summary>Runs the daily rewards' decision; the rewards service installs it.</summary>
-    public static Action dailyRewardsCheck;
 
     public void ShowFortuneWheelWindow()
     {
@@ -328,7 +325,33 @@ public sealed partial class IntroScreenUIController
 
         SoundManager.instance?.PlayOneShot(AudioClips.ButtonTap);
         ShowWindow(UIWindows.FortuneWheelWindow);
+        _freeRewardManager?.Init();
     }
 
-    public void ShowDailyRewardsWindow() => ShowWindow(UIWindows.DailyRewardsWindow);
+    /// <summary>
+    /// The daily rewards' own offer of their window: like the other prompts of the menu it waits for a quiet
+    /// moment, so that it never comes up under a press aimed at the menu.
+    /// </summary>
+    public void OfferDailyRewards()
+    {
+        if (!CanPromptNow() || IsAnyWindowOpen())
+        {
+            Invoke(nameof(OfferDailyRewards), OfferDailyRewards, PromptRetrySeconds);
+            return;
+        }
+
+        ShowWindow(UIWindows.DailyRewardsWindow, () => _dailyRewards?.UpdateUI());
+    }
+
+    /// <summary>The daily rewards window, as it stands now; a visit that has not checked the rewards yet checks them.</summary>
+    public void ShowDailyRewardsWindow()
+    {
+        SoundManager.instance?.PlayOneShot(AudioClips.ButtonTap);
+        if (_dailyRewards != null && !_dailyRewards.didInit)
+        {
+            CheckForDailyRewards();
+        }
+
+        ShowWindow(UIWindows.DailyRewardsWindow, () => _dailyRewards?.UpdateUI());
+    }
 }

@@ -3,7 +3,7 @@ using Engine.Scenes;
 
 /// <summary>
 /// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile", "news", "online",
-/// "private", "table" (an offline table with its HUD), "pause" (the table paused) or "back" (to the table and
+/// "private", "achievements" (with a few steps counted for a fresh player), "banner" (the unlock banner), "table" (an offline table with its HUD), "pause" (the table paused) or "back" (to the table and
 /// back to the menu). The launch prompts stay away so that the view shows clean.
 /// </summary>
 public static class MainMenuDemo
@@ -37,6 +37,32 @@ public static class MainMenuDemo
         }
 
         world.Scheduler.Delay(0.1f, Poll, null, null, unscaled: true);
+    }
+
+    /// <summary>Counts a few steps on a fresh player's achievements, so that the window shows bars at work.</summary>
+    private static void SeedAchievements()
+    {
+        var store = AchievementsHandler.instance;
+        if (store == null || store.achievementsData.GetStep(AchievementID.play5games) > 0)
+        {
+            return;
+        }
+
+        store.IncrementAchievement(AchievementID.play1game, 1);
+        store.IncrementAchievement(AchievementID.play5games, 3);
+        store.IncrementAchievement(AchievementID.win10games, 4);
+        store.IncrementAchievement(AchievementID.get5blackjack, 2);
+    }
+
+    /// <summary>The unlock banner with the first achievement, as an unlock shows it; nothing is counted.</summary>
+    private static void ShowBanner(World world)
+    {
+        var banner = world.FindAll<UIAchievementsNotification>(true);
+        var first = AchievementsHandler.instance?.achievementAssets;
+        if (banner.Count > 0 && first is { Count: > 0 })
+        {
+            banner[0].OnAchievementCompleteEvent(first[0]);
+        }
     }
 
     /// <summary>One look at the state; the next step, or -1 when the demo is done.</summary>
@@ -77,6 +103,13 @@ public static class MainMenuDemo
                         return -1;
                     case "private":
                         intro.Node.GetComponentInChildren<MainMenuTransitionController>()?.ShowOnlinePrivateMenu();
+                        return -1;
+                    case "achievements":
+                        SeedAchievements();
+                        intro.ShowAchievementsWindow();
+                        return -1;
+                    case "banner":
+                        ShowBanner(world);
                         return -1;
                     default:
                         intro.PlayOfflineGame(false);

@@ -25,6 +25,7 @@ public static partial class MainMenuSceneBuilder
         BuildHeader(node, c);
         BuildCarousel(node, c);
         BuildMenuButtons(node, c);
+        BuildProgressButtons(node, c);
         return screen;
     }
 
@@ -51,7 +52,8 @@ public static partial class MainMenuSceneBuilder
         c._playerProfileButton = profile;
 
         c._freeChipsAnimation = RewardVideoButton.Build(bar, new Vector2(1, 0.5f), new Vector2(-520, 0), c.ShowRewardAd);
-        c.mainMenuCoinsLabel = MainMenuKit.CoinsPill(bar, "CoinsPill", new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(260, 60), out _);
+        c.mainMenuCoinsLabel = MainMenuKit.CoinsPill(bar, "CoinsPill", new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(260, 60), out var pill);
+        BalanceOpensShop(pill, c);
         MainMenuKit.IconButton(bar, "Settings", MainMenuArt.Gear, null, new Vector2(1, 0.5f), new Vector2(-60, 0), 66, c.ShowSettingsScreen);
     }
 

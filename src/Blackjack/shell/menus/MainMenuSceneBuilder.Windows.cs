@@ -9,7 +9,7 @@ using N = BlackjackUI.UIStyleNames;
 // panels to come.
 public static partial class MainMenuSceneBuilder
 {
-    private static IEnumerable<UIWindow> BuildWindows(Node parent, IntroScreenUIController c)
+    private static IEnumerable<UIWindow> BuildWindows(Node parent, Node root, IntroScreenUIController c)
     {
         yield return BuildGuestLogin(parent, c);
         yield return BuildProfile(parent, c);
@@ -18,8 +18,12 @@ public static partial class MainMenuSceneBuilder
         yield return BuildNews(parent, c);
         yield return BuildTextWindow(parent, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESTEXT, c, TextAnchor.UpperLeft);
         yield return BuildTextWindow(parent, "FriendsWindow", UIWindows.FriendsWindow, LKeys.FRIENDS, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
-        yield return BuildTextWindow(parent, "LeaderboardWindow", UIWindows.LeaderboardWindow, LKeys.LEADERBOARD, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
-        yield return BuildTextWindow(parent, "AchievementsWindow", UIWindows.AchievementsWindow, LKeys.ACHIEVEMENTS, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
+        yield return BuildLeaderboard(parent, c);
+        yield return BuildDailyRewards(parent, root, c);
+        yield return BuildFortuneWheel(parent, root, c);
+        yield return BuildFeedback(parent, c);
+        yield return BuildStore(parent, c);
+        yield return BuildAchievements(parent, c);
     }
 
     // ----- guest sign-up -----

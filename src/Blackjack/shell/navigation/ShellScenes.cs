@@ -49,7 +49,9 @@ namespace Blackjack.Boot
             node.AddComponent(new AdaptivePerformanceController());
             node.AddComponent(new SoundManager());
             node.AddComponent(new PlayFabManager());
+            node.AddComponent(new AchievementsHandler());
             Morvane.Monetization.AdsManager.CreateHouseAds(world);
+            UIAchievementsNotification.CreateOverlay(world);
             return node;
         }
 

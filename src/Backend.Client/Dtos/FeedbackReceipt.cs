@@ -1,0 +1,7 @@
+namespace Backend.Client;
+
+public sealed class FeedbackReceipt
+{
+    /// <summary>The stored report's number.</summary>
+    public long ReportId { get; set; }
+}

@@ -1,0 +1,6 @@
+namespace Backend.Client;
+
+public sealed class HealthStatus
+{
+    public string Status { get; set; } = "";
+}

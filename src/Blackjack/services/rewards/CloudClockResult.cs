@@ -1,0 +1,20 @@
+using System.Text.Json.Serialization;
+
+namespace BlackjackUI
+{
+    /// <summary>A time service's reply.</summary>
+    public sealed class CloudClockResult
+    {
+        [JsonPropertyName("datetime")]
+        public string datetime { get; set; }
+
+        [JsonPropertyName("timezone")]
+        public string timezone { get; set; }
+    }
+
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+    [JsonSerializable(typeof(CloudClockResult))]
+    internal sealed partial class CloudClockJsonContext : JsonSerializerContext
+    {
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Backend.Client;
+using Microsoft.Data.Sqlite;
+
+namespace Backend.Tests;
+
+/// <summary>The calls without a session: health, the service's clock, and feedback reports kept in the database.</summary>
+public sealed class ProgressCallTests
+{
+    [Fact]
+    public async Task HealthAndClockAnswerWithoutASessionAndTheClockIsTheServiceClock()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var client = backend.NewClient();
+
+        Assert.Equal("ok", Expect.Ok(await client.GetHealthAsync()).Status);
+        var first = Expect.Ok(await client.GetServerTimeAsync());
+        backend.Clock.Advance(TimeSpan.FromHours(25));
+        var later = Expect.Ok(await client.GetServerTimeAsync());
+
+        Assert.Equal("UTC", first.Timezone);
+        Assert.Equal(ManualClock.Start.UtcDateTime, Parse(first.Datetime));
+        Assert.Equal(ManualClock.Start.UtcDateTime.AddHours(25), Parse(later.Datetime));
+    }
+
+    [Fact]
+    public async Task AReportIsStoredWithItsAccountAndOneWithoutAGoodTicketIsStoredWithout()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (player, login) = await backend.LoginAsync("device-feedback");
+        var stranger = backend.NewClient();
+        var stale = backend.NewClient();
+        stale.SessionTicket = "not-a-ticket";
+
+        var mine = Expect.Ok(await player.SendFeedbackAsync(Report("Cards look great", "The felt is lovely to look at.")));
+        Expect.Ok(await stranger.SendFeedbackAsync(Report("No login yet", "Sent before the first login.")));
+        Expect.Ok(await stale.SendFeedbackAsync(Report("Old ticket", "Sent with a ticket that has gone.")));
+        await backend.RestartAsync();
+
+        var rows = ReadReports(backend.DatabasePath);
+        Assert.Equal(3, rows.Count);
+        Assert.Equal((mine.ReportId, login.PlayerId, "Cards look great", "The felt is lovely to look at."), (rows[0].Id, rows[0].PlayerId, rows[0].Summary, rows[0].Description));
+        Assert.Contains("\"Category\":\"Feedback\"", rows[0].Dimensions);
+        Assert.Contains("\"Platform.Version\":\"Linux.1.0\"", rows[0].Dimensions);
+        Assert.Contains("\"Description\":\"The felt is lovely to look at.\"", rows[0].Fields);
+        Assert.Null(rows[1].PlayerId);
+        Assert.Null(rows[2].PlayerId);
+    }
+
+    public static readonly TheoryData<string, FeedbackReport> BadReports = new TheoryData<string, FeedbackReport>
+    {
+        { "no summary", Report("   ", "Long enough description.") },
+        { "long summary", Report(new string('s', 201), "Long enough description.") },
+        { "long field", Report("Title", new string('d', 4001)) },
+        { "unnamed field", WithField("", "value") },
+        { "too many fields", WithFields(17) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadReports))]
+    public async Task ABadReportIsRefusedAndNothingIsStored(string name, FeedbackReport report)
+    {
+        await using var backend = await TestBackend.StartAsync();
+
+        var error = Expect.Fails(await backend.NewClient().SendFeedbackAsync(report), BackendErrorCodes.InvalidRequest, 400);
+
+        Assert.False(string.IsNullOrWhiteSpace(error.Message), name);
+        Assert.Empty(ReadReports(backend.DatabasePath));
+    }
+
+    private static DateTime Parse(string text) => DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+
+    private static FeedbackReport Report(string summary, string description) => new FeedbackReport
+    {
+        Summary = summary,
+        Dimensions = new Dictionary<string, string> { ["Platform.Version"] = "Linux.1.0", ["Category"] = "Feedback" },
+        Fields = new Dictionary<string, string> { ["Category"] = "Feedback", ["Description"] = description },
+    };
+
+    private static FeedbackReport WithField(string name, string value)
+    {
+        var report = Report("Title", "Long enough description.");
+        report.Fields[name] = value;
+        return report;
+    }
+
+    private static FeedbackReport WithFields(int count)
+    {
+        var report = Report("Title", "Long enough description.");
+        for (var i = 0; i < count; i++)
+        {
+            report.Fields["extra" + i] = "x";
+        }
+        return report;
+    }
+
+    private static List<(long Id, string? PlayerId, string Summary, string Description, string Dimensions, string Fields)> ReadReports(string path)
+    {
+        var rows = new List<(long, string?, string, string, string, string)>();
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT report_id, player_id, summary, description, dimensions, fields FROM feedback_reports ORDER BY report_id";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            rows.Add((reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetString(5)));
+        }
+        return rows;
+    }
+}
