@@ -323,5 +323,6 @@ public static partial class MainMenuSceneBuilder
         var button = pill.AddComponent(new UIButton { overridePivotUpdate = true, autoHight = true, hasAnimationOnEnable = false });
         button.onButtonPressAction += c.ShowStoreWindow;
         c._storeButton = pill;
+        c._chipsAnimation = CoinsClip.Build(pill, pill.SizeDelta.Y);
     }
 }
