@@ -334,7 +334,8 @@ public sealed partial class IntroScreenUIController
     /// </summary>
     public void OfferDailyRewards()
     {
-        if (!CanPromptNow() || IsAnyWindowOpen())
+        // Only over the main menu itself: not over the settings, another window or a game on its way.
+        if (!CanPromptNow() || IsAnyWindowOpen() || Game.uiScreen != UIScreens.MainMenuScreen)
         {
             Invoke(nameof(OfferDailyRewards), OfferDailyRewards, PromptRetrySeconds);
             return;

@@ -51,6 +51,9 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
     public Node _playerProfileButton;
     public Node _leaderboardButton;
 
+    /// <summary>The coin animation beside the balance.</summary>
+    public CoinsClip _chipsAnimation;
+
     // ----- guest sign-up -----
 
     public RN.RandomNameData _profileNameData;
@@ -464,7 +467,14 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
             .SetEase(Ease.OutCubic)
             .SetDelay(0.1f)
             .SetLink(label.Node)
-            .SetId(_coinTweenId);
+            .SetId(_coinTweenId)
+            .OnComplete(() =>
+            {
+                if (_chipsAnimation != null && !_chipsAnimation.IsDestroyed && previous != current && !_chipsAnimation.isPlaying)
+                {
+                    _chipsAnimation.Play(current > previous ? COINADDKEY : COINSUBTRACTKEY);
+                }
+            });
     }
 
     public static string FormatCoins(int coins) => Math.Max(coins, 0).ToString("N0", CultureInfo.InvariantCulture);

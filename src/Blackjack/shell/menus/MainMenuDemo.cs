@@ -3,8 +3,10 @@ using Engine.Scenes;
 
 /// <summary>
 /// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile", "news", "online",
-/// "private", "achievements" (with a few steps counted for a fresh player), "banner" (the unlock banner), "table" (an offline table with its HUD), "pause" (the table paused) or "back" (to the table and
-/// back to the menu). The launch prompts stay away so that the view shows clean.
+/// "private", "achievements" (with a few steps counted for a fresh player), "banner" (the unlock banner),
+/// "leaderboard", "daily", "wheel" (turning, on a spin that costs nothing), "feedback", "store", "table" (an
+/// offline table with its HUD), "pause" (the table paused) or "back" (to the table and back to the menu). The
+/// launch prompts stay away so that the view shows clean.
 /// </summary>
 public static class MainMenuDemo
 {
@@ -54,6 +56,18 @@ public static class MainMenuDemo
         store.IncrementAchievement(AchievementID.get5blackjack, 2);
     }
 
+    /// <summary>Brings the rows with bars at work into view once the window is in.</summary>
+    private static void ScrollAchievements(World world, IntroScreenUIController intro)
+    {
+        world.Scheduler.Delay(1.2f, () => intro.Node.GetComponentInChildren<UIAchievementsScrollView>()?.scrollRect?.ScrollBy(2 * (UIAchievementItem.RowHeight + 12)), null, null, unscaled: true);
+    }
+
+    /// <summary>A spin the wheel pays for itself, once the window is in, so that the view shows it turning.</summary>
+    private static void SpinWheel(World world, IntroScreenUIController intro)
+    {
+        world.Scheduler.Delay(1.2f, () => intro._freeRewardManager?.TurnWheel(false, true), null, null, unscaled: true);
+    }
+
     /// <summary>The unlock banner with the first achievement, as an unlock shows it; nothing is counted.</summary>
     private static void ShowBanner(World world)
     {
@@ -86,6 +100,12 @@ public static class MainMenuDemo
                     return 0;
                 }
 
+                // A day's reward the menu offered by itself would stand over the view asked for.
+                if (demo != "daily" && intro.IsAnyWindowOpen())
+                {
+                    intro.HideAllWindows(true);
+                }
+
                 shownAt = -1;
                 switch (demo)
                 {
@@ -107,6 +127,23 @@ public static class MainMenuDemo
                     case "achievements":
                         SeedAchievements();
                         intro.ShowAchievementsWindow();
+                        ScrollAchievements(world, intro);
+                        return -1;
+                    case "leaderboard":
+                        intro.ShowLeaderboardWindow();
+                        return -1;
+                    case "daily":
+                        intro.ShowDailyRewardsWindow();
+                        return -1;
+                    case "wheel":
+                        intro.ShowFortuneWheelWindow();
+                        SpinWheel(world, intro);
+                        return -1;
+                    case "feedback":
+                        intro.ShowUserReportingWindow();
+                        return -1;
+                    case "store":
+                        intro.ShowStoreWindow();
                         return -1;
                     case "banner":
                         ShowBanner(world);

@@ -62,7 +62,7 @@ public static partial class MainMenuSceneBuilder
 
         var own = UILeaderboardItem.Build(panel);
         own.Node.Name = "OwnStanding";
-        own.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -248), new Vector2(920, UILeaderboardItem.RowHeight));
+        own.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(920, UILeaderboardItem.RowHeight + 8));
         own.Node.SetActive(false);
         board.ownRow = own;
         var note = MainMenuKit.Localize(MainMenuKit.Text(own.Node, "NotRanked", Game.GetLocTxt(LKeys.NOTRANKED), 20, MainMenuKit.Cream, new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(340, 40), TextAnchor.MiddleRight), LKeys.NOTRANKED);
@@ -80,11 +80,11 @@ public static partial class MainMenuSceneBuilder
 
     private static UILeaderboardPanelScrollView BoardList(Node panel, string name)
     {
-        var node = ListView(panel, name, new Vector2(0, -32), new Vector2(940, 330), out _);
+        var node = ListView(panel, name, new Vector2(0, -42), new Vector2(940, 340), out _);
         var list = node.AddComponent(new UILeaderboardPanelScrollView
         {
             defaultCellSize = UILeaderboardItem.RowHeight,
-            spacing = 8,
+            spacing = 6,
             contentPadding = new Padding(10, 10, 4, 4),
             cellObject = UILeaderboardItem.Build,
         });
@@ -274,9 +274,9 @@ public static partial class MainMenuSceneBuilder
     /// <summary>One offer card: its picture, name, a line on it and the button that goes there.</summary>
     private static Text Offer(Node panel, string name, float x, Sprite picture, LKeys title, string line, LKeys button, string style, System.Action press, LKeys? lineKey = null)
     {
-        var card = MainMenuKit.Plate(panel, name, new Vector2(0.5f, 0.5f), new Vector2(x, -40), new Vector2(300, 350), 24);
-        card.GetComponent<Image>().RaycastTarget = false;
-        card.CreateChild("Rim").Stretch().AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 24, Color = MainMenuKit.Gold.WithAlpha(0.25f), RaycastTarget = false });
+        var card = panel.CreateChild(name).Place(new Vector2(0.5f, 0.5f), new Vector2(x, -40), new Vector2(300, 350));
+        card.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 24, Color = MainMenuKit.Gold.WithAlpha(0.55f), RaycastTarget = false });
+        card.CreateChild("Fill").Stretch(3).AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 22, Color = new Color(0.03f, 0.17f, 0.1f, 0.95f), RaycastTarget = false });
         card.CreateChild("Picture").Place(new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(140, 140)).AddComponent(new Image { Sprite = picture, PreserveAspect = true, RaycastTarget = false });
         MainMenuKit.Localize(MainMenuKit.Text(card, "Name", Game.GetLocTxt(title), 26, MainMenuKit.Gold, new Vector2(0.5f, 1), new Vector2(0, -188), new Vector2(280, 34), bold: true), title);
         var text = MainMenuKit.Text(card, "Line", line, 19, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -236), new Vector2(260, 52));
@@ -323,5 +323,6 @@ public static partial class MainMenuSceneBuilder
         var button = pill.AddComponent(new UIButton { overridePivotUpdate = true, autoHight = true, hasAnimationOnEnable = false });
         button.onButtonPressAction += c.ShowStoreWindow;
         c._storeButton = pill;
+        c._chipsAnimation = CoinsClip.Build(pill, pill.SizeDelta.Y);
     }
 }

@@ -123,6 +123,9 @@ public sealed class UIAchievementsNotification : Component
     {
         var banner = root.CreateChild("Banner").Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(560, 120), new Vector2(0.5f, 1));
         var body = banner.CreateChild("Body").Place(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(540, 100), new Vector2(0.5f, 1));
+
+        // The shine: a glow round the banner that flares once it has landed.
+        var flash = body.CreateChild("Flash").Stretch(-12).AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 34, Color = new Color(1f, 0.9f, 0.5f, 1f), Alpha = 0, RaycastTarget = false });
         body.CreateChild("Shadow").Place(new Vector2(0.5f, 0.5f), new Vector2(5, -7), new Vector2(540, 100)).AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 24, Color = new Color(0, 0, 0, 0.45f), RaycastTarget = false });
         body.CreateChild("Rim").Stretch().AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 24, Color = MainMenuKit.Gold, RaycastTarget = false });
         body.CreateChild("Fill").Stretch(4).AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 21, Color = new Color(0.05f, 0.26f, 0.15f), RaycastTarget = false });
@@ -143,7 +146,6 @@ public sealed class UIAchievementsNotification : Component
         pill.CreateChild("Coin").Place(new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(40, 40)).AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
         var reward = MainMenuKit.Text(pill, "Amount", string.Empty, 24, MainMenuKit.Gold, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(84, 34), TextAnchor.MiddleRight, bold: true);
 
-        var flash = body.CreateChild("Flash").Stretch(4).AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 21, Color = new Color(1f, 0.95f, 0.7f, 1f), Alpha = 0, RaycastTarget = false });
         return root.AddComponent(new UIAchievementsNotification
         {
             _achievementsRoot = banner,

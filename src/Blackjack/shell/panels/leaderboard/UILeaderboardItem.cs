@@ -12,7 +12,7 @@ using ReuseScroller;
 /// </summary>
 public sealed class UILeaderboardItem : BaseCell<LeaderboardItem>
 {
-    public const float RowHeight = 76;
+    public const float RowHeight = 62;
 
     public Node loader;
     public Text nameLabel;
@@ -115,20 +115,20 @@ public sealed class UILeaderboardItem : BaseCell<LeaderboardItem>
         var row = parent.CreateChild("LeaderboardRow").Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(900, RowHeight), new Vector2(0.5f, 1));
         var plate = row.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 16, Color = RowColor, RaycastTarget = false });
 
-        var disc = row.CreateChild("Standing").Place(new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(54, 54));
+        var disc = row.CreateChild("Standing").Place(new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(46, 46));
         var discImage = disc.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = Medals[0], RaycastTarget = false });
-        var standing = MainMenuKit.Text(disc, "Label", "1", 24, MainMenuKit.Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 40), bold: true);
+        var standing = MainMenuKit.Text(disc, "Label", "1", 22, MainMenuKit.Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 34), bold: true);
 
-        var avatar = MainMenuKit.Avatar(row, "Avatar", new Vector2(0, 0.5f), new Vector2(130, 0), 60);
+        var avatar = MainMenuKit.Avatar(row, "Avatar", new Vector2(0, 0.5f), new Vector2(126, 0), 50);
         var loader = avatar.Node.Parent.CreateChild("Loader").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
         loader.AddComponent(new Image { Shape = ImageShape.Ellipse, Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0.7f, Color = MainMenuKit.Gold, RaycastTarget = false });
 
         var name = MainMenuKit.Text(row, "Name", string.Empty, 30, MainMenuKit.Cream, new Vector2(0, 0.5f), new Vector2(180, 2), new Vector2(460, 44), TextAnchor.MiddleLeft, bold: true);
         name.Node.Pivot = new Vector2(0, 0.5f);
-        var underline = row.CreateChild("Underline").Place(new Vector2(0, 0.5f), new Vector2(180, -22), new Vector2(110, 3), new Vector2(0, 0.5f));
+        var underline = row.CreateChild("Underline").Place(new Vector2(0, 0.5f), new Vector2(180, -20), new Vector2(110, 3), new Vector2(0, 0.5f));
         underline.AddComponent(new Image { Color = MainMenuKit.Gold, RaycastTarget = false });
 
-        var coin = row.CreateChild("Coin").Place(new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(34, 34));
+        var coin = row.CreateChild("Coin").Place(new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(30, 30));
         coin.AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
         var score = MainMenuKit.Text(row, "Score", "0", 28, MainMenuKit.Gold, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(160, 40), TextAnchor.MiddleRight, bold: true);
 

@@ -124,7 +124,9 @@ namespace BlackjackUI
             var prize = cell.CreateChild("Prize").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(88, 88)).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
             var amount = MainMenuKit.Text(cell, "Amount", string.Empty, 24, MainMenuKit.Gold, new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(120, 32), bold: true);
 
-            var claim = MainMenuKit.Text(cell, "ClaimNow", "▼", 20, MainMenuKit.Ink, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(120, 24), bold: true).Node;
+            var claim = cell.CreateChild("ClaimNow").Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(26, 26));
+            claim.LocalRotation = -90;
+            claim.AddComponent(new Image { Sprite = MainMenuArt.Get(MainMenuArt.ArrowRight), PreserveAspect = true, Color = MainMenuKit.Ink, RaycastTarget = false });
             var later = cell.CreateChild("Later").Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(24, 24));
             later.AddComponent(new Image { Sprite = MainMenuArt.Get(MainMenuArt.Lock), PreserveAspect = true, Color = new Color(1f, 1f, 1f, 0.45f), RaycastTarget = false });
             var claimed = cell.CreateChild("Claimed").Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(120, 24));
