@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using Engine.Core;
@@ -399,7 +401,7 @@ namespace Vantry
         }
 
         /// <summary>One card for a hand of a split; without a card left the hand stands on what it holds.</summary>
-        private void DealSplitCard(Player player, Hand hand, Hand original, Action landed)
+        private void DealSplitCard(Player player, Hand hand, Hand original, Action? landed)
         {
             var card = PeekCard();
             var rig = Game.isOffline ? GAMEMANAGER?.debugHackManager : null;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -95,7 +97,7 @@ namespace Vantry
         }
 
         /// <summary>The bet window is closed: deal the opening cards.</summary>
-        public void OnDealingDone(bool isCall, string deckString, string initialCards)
+        public void OnDealingDone(bool isCall, string? deckString, string? initialCards)
         {
             if (!InForeground)
             {
@@ -188,7 +190,7 @@ namespace Vantry
             {
                 var hand = player?.baseHand;
                 var card = PeekCard();
-                if (hand == null || card == null)
+                if (player == null || hand == null || card == null)
                 {
                     // Nothing to deal: the card still counts, so the deal finishes.
                     if (card == null)
@@ -272,7 +274,7 @@ namespace Vantry
         }
 
         /// <summary>The opening cards have landed: the local bet is paid and the first turn starts.</summary>
-        public void OnDistributionDone(string deckString)
+        public void OnDistributionDone(string? deckString)
         {
             _turnId = 0;
             if (Game.isOffline)
@@ -294,7 +296,7 @@ namespace Vantry
         {
             var local = Player.LOCAL;
             var hand = local?.baseHand;
-            if (hand == null || !hand.isBetSet || !hand.isOpen)
+            if (local == null || hand == null || !hand.isBetSet || !hand.isOpen)
             {
                 return;
             }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -47,7 +49,7 @@ namespace Vantry
         {
             var d = dealer;
             var hand = d?.baseHand;
-            if (hand == null)
+            if (d == null || hand == null)
             {
                 StartClearingSettlements();
                 return;
@@ -192,7 +194,7 @@ namespace Vantry
         }
 
         /// <summary>The result of a hand against the dealer's (see <see cref="RoundRules.Result"/>).</summary>
-        public static (string dealerText, string playerText, Winner winner, WinType winType) Result(Hand dealerHand, Hand hand) => RoundRules.Result(dealerHand, hand);
+        public static (string dealerText, string playerText, Winner winner, WinType winType) Result(Hand? dealerHand, Hand hand) => RoundRules.Result(dealerHand, hand);
 
         /// <summary>What the dealer pays on a hand (see <see cref="RoundRules.Payout"/>).</summary>
         public static int Payout(WinType winType, int bet) => RoundRules.Payout(winType, bet);
@@ -363,7 +365,7 @@ namespace Vantry
         // ----- achievements of the local player -----
 
         /// <summary>The local player's blackjack counts once per round.</summary>
-        public void UpdateBlackjackAchievement(Player player)
+        public void UpdateBlackjackAchievement(Player? player)
         {
             if (player == null || !player.isLocal)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
@@ -67,7 +69,7 @@ namespace Vantry
         }
 
         /// <summary>Decides who plays and publishes the turn; offline the turn starts at once.</summary>
-        public void NextTurn(Player player, TurnMode mode, TurnCountMode count)
+        public void NextTurn(Player? player, TurnMode mode, TurnCountMode count)
         {
             _currentTurnMode = mode;
             EnterTurnPhase(mode);
@@ -109,7 +111,7 @@ namespace Vantry
             online?.PublishTurn(this, player, mode, _turnId);
         }
 
-        private static Player NextAfterMissing(Player player, TurnMode mode)
+        private static Player? NextAfterMissing(Player? player, TurnMode mode)
         {
             if (player != null && !player.IsDestroyed && player.isQuit)
             {
@@ -121,7 +123,7 @@ namespace Vantry
         }
 
         /// <summary>Starts a turn.</summary>
-        public void HandleTurn(Player player, TurnMode mode, TurnCountMode count)
+        public void HandleTurn(Player? player, TurnMode mode, TurnCountMode count)
         {
             var oldTurnId = _turnId;
             _turnId++;
@@ -516,7 +518,7 @@ namespace Vantry
             }
 
             var hand = player.actingHand;
-            if (hand.hi.b)
+            if (hand == null || hand.hi.b)
             {
                 player.CancelTurnTimer();
                 NextTurn(player.NEXT_PLAYER, TurnMode.Play, TurnCountMode.Increment);
@@ -634,7 +636,7 @@ namespace Vantry
         /// <summary>With no card left, nothing that takes a card is offered: Hit, Double and Split go.</summary>
         private List<BJEvent> HideCardTakingButtons(List<BJEvent> set)
         {
-            if (!isDeckEmpty || set == null)
+            if (!isDeckEmpty)
             {
                 return set;
             }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -25,7 +27,7 @@ namespace Vantry
 
         private static int _nextCallId;
 
-        private Action _callbackOnDealingAndDistributingComplete;
+        private Action? _callbackOnDealingAndDistributingComplete;
         private List<Card> _deck = new List<Card>();
         private List<Card> _usedCards = new List<Card>();
         private bool _isBlackJackChecked;
@@ -36,16 +38,16 @@ namespace Vantry
         private readonly RoundFlow _flow = new RoundFlow();
 
         /// <summary>The deal-timeout handler; installed by <see cref="Init"/> online, unset offline.</summary>
-        public Action OnDealTimeout;
+        public Action? OnDealTimeout;
 
         /// <summary>The dealer's countdown: the payment window online and the next-round countdown offline.</summary>
-        public TimerElapsed _dealTimerObj;
+        public TimerElapsed _dealTimerObj = null!;
 
         /// <summary>The deck holder under which the round deck's hidden cards rest.</summary>
-        public Node _deckParent;
+        public Node _deckParent = null!;
 
         /// <summary>What the round shows; the scene set-up gives the table's views.</summary>
-        public IRoundView roundView;
+        public IRoundView roundView = null!;
 
         /// <summary>Online: the bet window is closed for this round.</summary>
         public bool isDealingClosed { get; set; }
@@ -74,36 +76,36 @@ namespace Vantry
         public bool isDealTimeout;
 
         /// <summary>Chooses the first player of a turn mode.</summary>
-        public Func<TurnMode, Player> FirstTurnPlayer;
+        public Func<TurnMode, Player?> FirstTurnPlayer;
 
         /// <summary>The online half of the round (the online session installs it); none offline.</summary>
-        public IDealerOnline online;
+        public IDealerOnline? online;
 
         /// <summary>
         /// Plays the local seat instead of its buttons (the headless simulation); none in a normal game, where the
         /// local player's buttons and chip panel are shown.
         /// </summary>
-        public ILocalSeatDriver localSeatDriver;
+        public ILocalSeatDriver? localSeatDriver;
 
         // ----- observers of the round (statistics, tests) -----
 
         /// <summary>A hand was settled: player, hand, who won, how, and the dealer's payout in chips.</summary>
-        public event Action<Player, Hand, Winner, WinType, int> onHandSettled;
+        public event Action<Player, Hand, Winner, WinType, int>? onHandSettled;
 
         /// <summary>A hand was surrendered and its half bet returned.</summary>
-        public event Action<Player, Hand> onHandSurrendered;
+        public event Action<Player, Hand>? onHandSurrendered;
 
         /// <summary>An insured hand was settled: won when the dealer held a blackjack.</summary>
-        public event Action<Player, Hand, bool> onInsuranceSettled;
+        public event Action<Player, Hand, bool>? onInsuranceSettled;
 
         /// <summary>Chips came to a seat from outside the table's bets: a top-up or a reward (player, chips, reward?).</summary>
-        public event Action<Player, int, bool> onChipsAdded;
+        public event Action<Player, int, bool>? onChipsAdded;
 
         /// <summary>The round deck had no card for a draw; raised once per round.</summary>
-        public event Action onDeckRanOut;
+        public event Action? onDeckRanOut;
 
         /// <summary>The last card of the round was swept back; the next round follows.</summary>
-        public event Action onRoundSwept;
+        public event Action? onRoundSwept;
 
         public DealerManager()
         {
@@ -112,13 +114,13 @@ namespace Vantry
 
         // ----- properties -----
 
-        public static GameManager GAMEMANAGER => GameManager.instance;
+        public static GameManager? GAMEMANAGER => GameManager.instance;
 
-        public LocalPlayerManager LOCALPLAYERMANAGER => GAMEMANAGER?.localPlayerManager;
+        public LocalPlayerManager? LOCALPLAYERMANAGER => GAMEMANAGER?.localPlayerManager;
 
-        public AIManager AIMANAGER => GAMEMANAGER?.aiManager;
+        public AIManager? AIMANAGER => GAMEMANAGER?.aiManager;
 
-        public Player dealer => Player.DEALER;
+        public Player? dealer => Player.DEALER;
 
         public List<Card> deck => _deck;
 
@@ -152,7 +154,7 @@ namespace Vantry
         public bool isDealingAndDistributing => _flow.isDistributing;
 
         /// <summary>The first player whose base hand holds a bet and is open.</summary>
-        public Player first_betPlayer
+        public Player? first_betPlayer
         {
             get
             {
@@ -176,19 +178,19 @@ namespace Vantry
         public bool deckRanOutThisRound => _deckRanOutThisRound;
 
         /// <summary>Dealer card 0, dealt face up.</summary>
-        public Card faceUpCard => DealerCard(0);
+        public Card? faceUpCard => DealerCard(0);
 
         /// <summary>Dealer card 1, the hole card.</summary>
-        public Card holeCard => DealerCard(1);
+        public Card? holeCard => DealerCard(1);
 
-        public Card faceDownCard => DealerCard(1);
+        public Card? faceDownCard => DealerCard(1);
 
         private static bool InForeground => TableContext.InForeground;
 
 
         // ----- IAITable -----
 
-        PlayerData IAITable.dealer => Player.DEALER?.pData;
+        PlayerData? IAITable.dealer => Player.DEALER?.pData;
 
         int IAITable.DelayedCall(float seconds, Action action) => After(seconds, action);
 
@@ -303,7 +305,7 @@ namespace Vantry
         // ----- the round deck -----
 
         /// <summary>The next card of the round deck (its last), none when the deck is empty.</summary>
-        private Card PeekCard() => _deck.Count > 0 ? _deck[_deck.Count - 1] : null;
+        private Card? PeekCard() => _deck.Count > 0 ? _deck[_deck.Count - 1] : null;
 
         /// <summary>The round deck has no card left to deal.</summary>
         public bool isDeckEmpty => _deck.Count == 0;
@@ -328,7 +330,7 @@ namespace Vantry
             _deck.Remove(card);
         }
 
-        private Card DealerCard(int index)
+        private Card? DealerCard(int index)
         {
             var hand = Player.DEALER?.baseHand;
             if (hand == null || index >= hand.cards.Count)
@@ -351,7 +353,7 @@ namespace Vantry
 
         // ----- who plays first -----
 
-        private Player DefaultFirstTurnPlayer(TurnMode mode)
+        private Player? DefaultFirstTurnPlayer(TurnMode mode)
         {
             if (Game.isOffline)
             {

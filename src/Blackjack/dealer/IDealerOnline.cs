@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>
@@ -37,6 +39,6 @@ namespace Vantry
         void OnRoundOver(DealerManager dealer);
 
         /// <summary>The opening cards are out: reconcile absent bettors and publish the first turn's state.</summary>
-        void OnDistributionDone(DealerManager dealer, string deckString);
+        void OnDistributionDone(DealerManager dealer, string? deckString);
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 
@@ -6,19 +8,19 @@ namespace Vantry
     /// <summary>Where a chip flight starts or ends: the bet spot of a hand, or the coins of a seat.</summary>
     public readonly struct ChipSpot
     {
-        private ChipSpot(Hand betOf, Player coinsOf)
+        private ChipSpot(Hand? betOf, Player? coinsOf)
         {
             this.betOf = betOf;
             this.coinsOf = coinsOf;
         }
 
-        public Hand betOf { get; }
+        public Hand? betOf { get; }
 
-        public Player coinsOf { get; }
+        public Player? coinsOf { get; }
 
-        public static ChipSpot Bet(Hand hand) => new ChipSpot(hand, null);
+        public static ChipSpot Bet(Hand? hand) => new ChipSpot(hand, null);
 
-        public static ChipSpot Coins(Player player) => new ChipSpot(null, player);
+        public static ChipSpot Coins(Player? player) => new ChipSpot(null, player);
     }
 
     /// <summary>
@@ -36,27 +38,27 @@ namespace Vantry
         void HideLoading();
 
         /// <summary>The bet spot of a hand shows an amount.</summary>
-        void ShowBet(Hand hand, int amount, bool isDealer);
+        void ShowBet(Hand? hand, int amount, bool isDealer);
 
-        void HideBet(Hand hand, bool isHandClosed);
+        void HideBet(Hand? hand, bool isHandClosed);
 
-        void BlackjackAlert(Hand hand);
+        void BlackjackAlert(Hand? hand);
 
         /// <summary>A won hand: its alert and the seat's win glow.</summary>
-        void WinAlert(Player player, Hand hand);
+        void WinAlert(Player? player, Hand? hand);
 
         void WinSound();
 
         /// <summary>Chips fly on the seat's flying label; without one they land at once.</summary>
-        void FlyChips(Player flyer, int coins, ChipMoveDirection direction, ChipSpot from, ChipSpot to, bool coinDeduct, Action onStart, Action onComplete);
+        void FlyChips(Player? flyer, int coins, ChipMoveDirection direction, ChipSpot from, ChipSpot to, bool coinDeduct, Action? onStart, Action? onComplete);
 
         /// <summary>A remote seat's split hand shrinks into its icon; false when the hand has no view to shrink.</summary>
         bool MinimizeSplitHand(Player player, Hand split, float seconds, Action done);
 
         /// <summary>The local hand row takes taps or not.</summary>
-        void LocalHandInput(Player local, bool takesInput);
+        void LocalHandInput(Player? local, bool takesInput);
 
-        void ScrollToHand(Player local, Hand hand);
+        void ScrollToHand(Player? local, Hand? hand);
 
         /// <summary>The local buttons stay shown but locked (the last press lit, when asked).</summary>
         void LockLocalButtons(bool keepLastPress);

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>The session's phase. 6 to 12 are the round cycle; the numbers travel in snapshots and the room state.</summary>

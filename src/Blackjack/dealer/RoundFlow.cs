@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Core;
 
@@ -15,7 +17,7 @@ namespace Vantry
         private RoundPhase _phase = RoundPhase.Idle;
 
         /// <summary>(previous, next) after every change of phase.</summary>
-        public event Action<RoundPhase, RoundPhase> phaseChanged;
+        public event Action<RoundPhase, RoundPhase>? phaseChanged;
 
         public RoundPhase phase => _phase;
 

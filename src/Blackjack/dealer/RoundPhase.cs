@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>Where a round of the table stands, in the order a round goes through them.</summary>

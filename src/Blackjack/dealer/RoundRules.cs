@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>
@@ -7,13 +9,13 @@ namespace Vantry
     public static class RoundRules
     {
         /// <summary>Insurance is offered when the dealer's two cards show an Ace.</summary>
-        public static bool OffersInsurance(int dealerCards, Card upCard) => dealerCards == 2 && upCard != null && upCard.isAce;
+        public static bool OffersInsurance(int dealerCards, Card? upCard) => dealerCards == 2 && upCard != null && upCard.isAce;
 
         /// <summary>With a ten showing the dealer looks at the hole card for a blackjack before anyone plays.</summary>
-        public static bool PeeksForBlackjack(Card upCard) => upCard != null && upCard.value == 10;
+        public static bool PeeksForBlackjack(Card? upCard) => upCard != null && upCard.value == 10;
 
         /// <summary>The hole card could complete a blackjack.</summary>
-        public static bool HoleCanMakeBlackjack(Card holeCard) => holeCard != null && (holeCard.value == 10 || holeCard.isAce);
+        public static bool HoleCanMakeBlackjack(Card? holeCard) => holeCard != null && (holeCard.value == 10 || holeCard.isAce);
 
         /// <summary>The dealer draws to 16 and stands on every 17, soft 17 included.</summary>
         public static bool DealerDraws(handInfo dealer) => dealer.h;
@@ -43,7 +45,7 @@ namespace Vantry
         /// The result of a hand against the dealer's: the dealer's text, the player's text, who takes the bet and how it
         /// pays. A player who busts loses even when the dealer busts too.
         /// </summary>
-        public static (string dealerText, string playerText, Winner winner, WinType winType) Result(Hand dealerHand, Hand hand)
+        public static (string dealerText, string playerText, Winner winner, WinType winType) Result(Hand? dealerHand, Hand hand)
         {
             var d = dealerHand?.hi ?? default;
             var p = hand.hi;

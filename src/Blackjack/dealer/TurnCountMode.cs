@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>Passed along every turn chain; the turn id rises on every turn whatever it says.</summary>

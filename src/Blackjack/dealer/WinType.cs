@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>How a settled hand pays: a blackjack 3 to 2, a normal win 1 to 1, a push returns the bet.</summary>

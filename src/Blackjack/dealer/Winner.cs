@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>Who takes the bet of a settled hand.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 using EngineLog = Engine.Core.Log;
 
@@ -19,13 +21,13 @@ namespace Vantry
             _table = table;
         }
 
-        public PlayerData dealer => _table.dealer;
+        public PlayerData? dealer => _table.dealer;
 
-        public Card faceUpCard => DealerCard(0);
+        public Card? faceUpCard => DealerCard(0);
 
-        public Card holeCard => DealerCard(1);
+        public Card? holeCard => DealerCard(1);
 
-        public Card faceDownCard => DealerCard(1);
+        public Card? faceDownCard => DealerCard(1);
 
         public TurnMode currentTurnMode => _table.currentTurnMode;
 
@@ -181,7 +183,7 @@ namespace Vantry
 
         private int UpCardValue() => faceUpCard?.value ?? 0;
 
-        private Card DealerCard(int index)
+        private Card? DealerCard(int index)
         {
             var hands = dealer?.handList;
             if (hands == null || hands.Count == 0)

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>A move the AI makes; the seat occupant raises the matching action event with the send trigger.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using EngineLog = Engine.Core.Log;
@@ -62,7 +64,7 @@ namespace Vantry
             return FromCode(row[column]);
         }
 
-        private static string[] FindRow(Hand hand, StrategyMode mode)
+        private static string[]? FindRow(Hand hand, StrategyMode mode)
         {
             switch (mode)
             {
@@ -75,7 +77,7 @@ namespace Vantry
             }
         }
 
-        private static string[] PairRow(Hand hand)
+        private static string[]? PairRow(Hand hand)
         {
             var first = hand.cards.First;
             if (first != null)
@@ -101,7 +103,7 @@ namespace Vantry
             return null;
         }
 
-        private static string[] SoftRow(Hand hand)
+        private static string[]? SoftRow(Hand hand)
         {
             var cards = hand.cards;
             if (cards.Count == 2 && cards.FindAll(c => c.isAce).Count == 2)
@@ -125,7 +127,7 @@ namespace Vantry
             return null;
         }
 
-        private static string[] HardRow(int value)
+        private static string[]? HardRow(int value)
         {
             // A hard 4 is a pair of Twos the player cannot split: it hits like every total up to 8.
             if (value >= 4 && value <= 8)

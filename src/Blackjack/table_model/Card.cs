@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using System.Numerics;
@@ -11,9 +13,9 @@ namespace Vantry
     public class Card
     {
         private readonly CardData _cData;
-        private readonly ICardView _view;
+        private readonly ICardView? _view;
 
-        public Card(CardData cardData, ICardView view = null)
+        public Card(CardData cardData, ICardView? view = null)
         {
             _cData = cardData ?? throw new ArgumentNullException(nameof(cardData));
             _view = view;
@@ -21,7 +23,7 @@ namespace Vantry
 
         public CardData cData => _cData;
 
-        public ICardView view => _view;
+        public ICardView? view => _view;
 
         public int id => _cData.id;
 
@@ -107,7 +109,7 @@ namespace Vantry
 
         public void SetFaceDown() => _view?.SetFaceDown();
 
-        public void SetFlip(Action callback, int faceUp) => _view?.SetFlip(callback, faceUp);
+        public void SetFlip(Action? callback, int faceUp) => _view?.SetFlip(callback, faceUp);
 
         public void Size(Vector2 size) => _view?.Size(size);
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>The record of one physical card: id, blackjack value, suit, face and current holder.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using EngineLog = Engine.Core.Log;
@@ -11,9 +13,9 @@ namespace Vantry
 
         public int Count => _list.Count;
 
-        public Card First => _list.Count > 0 ? _list[0] : null;
+        public Card? First => _list.Count > 0 ? _list[0] : null;
 
-        public Card Last => _list.Count > 0 ? _list[_list.Count - 1] : null;
+        public Card? Last => _list.Count > 0 ? _list[_list.Count - 1] : null;
 
         public void Add(Card card, ref List<int> cardIds)
         {
@@ -51,7 +53,7 @@ namespace Vantry
             return _list[index];
         }
 
-        public Card Find(Predicate<Card> match) => _list.Find(match);
+        public Card? Find(Predicate<Card> match) => _list.Find(match);
 
         public List<Card> FindAll(Predicate<Card> match) => _list.FindAll(match);
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using Engine.Core;
 using EngineLog = Engine.Core.Log;
@@ -96,7 +98,7 @@ namespace Vantry
             return ids;
         }
 
-        public Card GetCard(int id)
+        public Card? GetCard(int id)
         {
             foreach (var card in _cards)
             {
@@ -109,7 +111,7 @@ namespace Vantry
             return null;
         }
 
-        public Card GetCard(int id, object setParent)
+        public Card? GetCard(int id, object setParent)
         {
             var card = GetCard(id);
             card?.SetParent(setParent, false);

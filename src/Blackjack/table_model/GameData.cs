@@ -1,3 +1,6 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -87,19 +90,19 @@ namespace Vantry
         /// AI id and dealer flag). Decode: the player id text named by <paramref name="data"/> among
         /// <paramref name="players"/>, "-1" when nobody matches.
         /// </summary>
-        public string ParseCurrentPlayer(ParseType type, string data, PlayerData player, IReadOnlyList<PlayerData> players = null)
+        public string ParseCurrentPlayer(ParseType type, string? data, PlayerData? player, IReadOnlyList<PlayerData?>? players = null)
         {
             return type == ParseType.Encode ? EncodeCurrentPlayer(player) : DecodeCurrentPlayer(data, players);
         }
 
         /// <summary>The decoded current player's id among the live players; -1 when there is none.</summary>
-        public int CurrentPlayer(IReadOnlyList<PlayerData> players)
+        public int CurrentPlayer(IReadOnlyList<PlayerData?>? players)
         {
             var text = DecodeCurrentPlayer(tPl, players);
             return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id) ? id : -1;
         }
 
-        private string EncodeCurrentPlayer(PlayerData player)
+        private string EncodeCurrentPlayer(PlayerData? player)
         {
             var inv = CultureInfo.InvariantCulture;
             if (!usesOnlinePlayerText)
@@ -118,7 +121,7 @@ namespace Vantry
             return tPl;
         }
 
-        private string DecodeCurrentPlayer(string data, IReadOnlyList<PlayerData> players)
+        private string DecodeCurrentPlayer(string? data, IReadOnlyList<PlayerData?>? players)
         {
             if (!usesOnlinePlayerText)
             {
@@ -150,7 +153,7 @@ namespace Vantry
         }
 
         /// <summary>The dealer for flag 1; else by actor number, or by AI id when the actor is -1.</summary>
-        private static PlayerData FindOnlinePlayer(IReadOnlyList<PlayerData> players, int actor, int aiId, int dealerFlag)
+        private static PlayerData? FindOnlinePlayer(IReadOnlyList<PlayerData?>? players, int actor, int aiId, int dealerFlag)
         {
             if (players == null || (dealerFlag != 1 && actor == -1 && aiId == -1))
             {
@@ -173,7 +176,7 @@ namespace Vantry
             return null;
         }
 
-        private static bool TryReadOnlyPlayerText(string text, out int id, out int actor, out int aiId, out int dealerFlag)
+        private static bool TryReadOnlyPlayerText(string? text, out int id, out int actor, out int aiId, out int dealerFlag)
         {
             id = actor = aiId = dealerFlag = 0;
             var parts = text?.Split(',');
@@ -224,9 +227,9 @@ namespace Vantry
         /// Reads the player records in <see cref="pData"/> order; an empty entry stands for no occupant and
         /// reads as null. Stops at the first entry that does not read.
         /// </summary>
-        public bool TryReadRecords(out List<PlayerData> records, out string error)
+        public bool TryReadRecords(out List<PlayerData?> records, [NotNullWhen(false)] out string? error)
         {
-            records = new List<PlayerData>();
+            records = new List<PlayerData?>();
             error = null;
             for (var k = 0; k < pData.Length; k++)
             {
@@ -252,7 +255,7 @@ namespace Vantry
         /// Whether a table can be rebuilt from this snapshot: every card id within 0..51 and dealt once, seats
         /// and the turn that exist, known buttons. On failure <paramref name="reason"/> says why.
         /// </summary>
-        public virtual bool IsValid(out string reason)
+        public virtual bool IsValid([NotNullWhen(false)] out string? reason)
         {
             if (seat < 1 || seat > MaxSeats)
             {
@@ -304,7 +307,7 @@ namespace Vantry
         }
 
         /// <summary>The records this mode rebuilds from; overridden where ids index the players list.</summary>
-        protected virtual bool CheckRecord(PlayerData record, HashSet<int> dealtCards, out string reason)
+        protected virtual bool CheckRecord(PlayerData record, HashSet<int> dealtCards, [NotNullWhen(false)] out string? reason)
         {
             if (record.sId < 0 || record.sId > HighestSeatId)
             {
@@ -350,7 +353,7 @@ namespace Vantry
         /// No negative chips or bets, and the chips and every bet on the table together fit in one balance:
         /// the bets were taken from it, so anything more was never played.
         /// </summary>
-        private static bool CheckChips(PlayerData record, out string reason)
+        private static bool CheckChips(PlayerData record, [NotNullWhen(false)] out string? reason)
         {
             if (record.cn < 0)
             {
@@ -380,7 +383,7 @@ namespace Vantry
             return true;
         }
 
-        private bool CheckCurrentPlayer(List<PlayerData> records, out string reason)
+        private bool CheckCurrentPlayer(List<PlayerData?> records, [NotNullWhen(false)] out string? reason)
         {
             reason = null;
             if (!usesOnlinePlayerText)
@@ -400,7 +403,7 @@ namespace Vantry
             return false;
         }
 
-        private bool ValidButtons(out string reason)
+        private bool ValidButtons([NotNullWhen(false)] out string? reason)
         {
             foreach (var button in lBjEvt)
             {
@@ -421,7 +424,7 @@ namespace Vantry
             return true;
         }
 
-        private static bool CheckCard(int cardId, HashSet<int> seen, string where, out string reason)
+        private static bool CheckCard(int cardId, HashSet<int> seen, string where, [NotNullWhen(false)] out string? reason)
         {
             if (cardId < 0 || cardId > HighestCardId)
             {
@@ -440,7 +443,7 @@ namespace Vantry
         }
 
         /// <summary>Expands, reads and checks a snapshot text; stops at the first fault.</summary>
-        protected static bool TryRead<T>(string text, JsonTypeInfo<T> typeInfo, out T data, out string error)
+        protected static bool TryRead<T>(string? text, JsonTypeInfo<T> typeInfo, [NotNullWhen(true)] out T? data, [NotNullWhen(false)] out string? error)
             where T : GameData
         {
             data = null;
@@ -450,7 +453,7 @@ namespace Vantry
                 return false;
             }
 
-            T read;
+            T? read;
             try
             {
                 read = JsonSerializer.Deserialize(ExpandFlags(text), typeInfo);

@@ -1,3 +1,6 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
 using System;
 using System.Collections.Generic;
 using System.Text.Json;
@@ -59,7 +62,7 @@ namespace Vantry
         }
 
         /// <summary>Expands, reads and checks a saved snapshot text; false with the reason when no table can come of it.</summary>
-        public static bool TryParse(string text, out GameDataOffline data, out string error)
+        public static bool TryParse(string? text, [NotNullWhen(true)] out GameDataOffline? data, [NotNullWhen(false)] out string? error)
         {
             return TryRead(text, SnapshotJsonContext.Default.GameDataOffline, out data, out error);
         }
@@ -69,7 +72,7 @@ namespace Vantry
         /// table; a rejected text is logged and copied under <see cref="RejectedSnapshotKey"/>, and the saved
         /// game itself stays until the next good snapshot is saved over it.
         /// </summary>
-        public static bool TryLoadSaved(out GameDataOffline data, out string error)
+        public static bool TryLoadSaved([NotNullWhen(true)] out GameDataOffline? data, [NotNullWhen(false)] out string? error)
         {
             var text = PlayerPreference.gameData;
             if (string.IsNullOrEmpty(text))
@@ -99,7 +102,7 @@ namespace Vantry
         }
 
         /// <summary>Offline the record ids are places in the players list, which has one place per seat.</summary>
-        public override bool IsValid(out string reason)
+        public override bool IsValid([NotNullWhen(false)] out string? reason)
         {
             if (!base.IsValid(out reason))
             {

@@ -1,3 +1,6 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
 using System;
 using System.Collections.Generic;
 using System.Text.Json;
@@ -59,13 +62,13 @@ namespace Vantry
         }
 
         /// <summary>Expands, reads and checks a latest-state data text; false with the reason when no table can come of it.</summary>
-        public static bool TryFromJSON(string gameData, out GameDataOnline data, out string error)
+        public static bool TryFromJSON(string? gameData, [NotNullWhen(true)] out GameDataOnline? data, [NotNullWhen(false)] out string? error)
         {
             return TryRead(gameData, SnapshotJsonContext.Default.GameDataOnline, out data, out error);
         }
 
         /// <summary>The snapshot of a latest-state data text, or null (logged) when it is rejected.</summary>
-        public static GameDataOnline FromJSON(string gameData)
+        public static GameDataOnline? FromJSON(string gameData)
         {
             if (TryFromJSON(gameData, out var data, out var error))
             {
@@ -82,7 +85,7 @@ namespace Vantry
         /// </summary>
         public static string UpdatePlayerChips(string gameData, PlayerData player)
         {
-            GameDataOnline data;
+            GameDataOnline? data;
             try
             {
                 data = string.IsNullOrEmpty(gameData) ? null : JsonSerializer.Deserialize(ExpandFlags(gameData), SnapshotJsonContext.Default.GameDataOnline);

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -38,7 +40,7 @@ namespace Vantry
         public handInfo hi;
 
         private readonly CardList _cards = new CardList();
-        private IHandView _ui;
+        private IHandView? _ui;
 
         public Hand()
         {
@@ -174,7 +176,7 @@ namespace Vantry
         public CardList cards => _cards;
 
         [JsonIgnore]
-        public IHandView ui
+        public IHandView? ui
         {
             get => _ui;
             set => _ui = value;
@@ -235,7 +237,7 @@ namespace Vantry
             };
         }
 
-        public handInfo UpdateHandInfo(Action<handInfo> callback = null)
+        public handInfo UpdateHandInfo(Action<handInfo>? callback = null)
         {
             hi = Evaluate(_cards.ToList(), isBaseHand && !sp);
             callback?.Invoke(hi);
@@ -394,7 +396,7 @@ namespace Vantry
         }
 
         /// <summary>The clip an alert plays: results on the local hand, a pop on every other hand.</summary>
-        public static string AlertClip(string message, bool localView)
+        public static string? AlertClip(string message, bool localView)
         {
             if (!localView)
             {
@@ -456,7 +458,7 @@ namespace Vantry
         /// The value badge's text from the last evaluation: null when hidden (the dealer's single card), the
         /// up-card alone while the dealer's hole card is down, else "soft/hard" or the value.
         /// </summary>
-        public string BadgeText(bool isDealer, bool ignoreFaceDownCard)
+        public string? BadgeText(bool isDealer, bool ignoreFaceDownCard)
         {
             if (isDealer && hi.c == 1)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 namespace Vantry
@@ -7,20 +9,20 @@ namespace Vantry
     {
         private static TableRules Rules => TableContext.Current.rules;
 
-        public static Func<bool> doubleAfterSplitAllowed
+        public static Func<bool>? doubleAfterSplitAllowed
         {
             get => Rules.doubleAfterSplitAllowed;
             set => Rules.doubleAfterSplitAllowed = value;
         }
 
-        public static Func<bool> earlySurrenderAllowed
+        public static Func<bool>? earlySurrenderAllowed
         {
             get => Rules.earlySurrenderAllowed;
             set => Rules.earlySurrenderAllowed = value;
         }
 
         /// <summary>The dealer could hold a blackjack and has not looked for it yet.</summary>
-        public static Func<bool> dealerBlackjackUnchecked
+        public static Func<bool>? dealerBlackjackUnchecked
         {
             get => Rules.dealerBlackjackUnchecked;
             set => Rules.dealerBlackjackUnchecked = value;

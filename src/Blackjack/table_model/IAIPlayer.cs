@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>The AI's view of the seat occupant it plays for.</summary>

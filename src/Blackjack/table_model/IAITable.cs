@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 namespace Vantry
@@ -6,7 +8,7 @@ namespace Vantry
     public interface IAITable
     {
         /// <summary>The dealer's record; its base hand's first card is the up-card.</summary>
-        PlayerData dealer { get; }
+        PlayerData? dealer { get; }
 
         TurnMode currentTurnMode { get; }
 

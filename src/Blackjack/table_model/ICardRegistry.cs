@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>The part of the table asset registry the source deck builds its cards from.</summary>

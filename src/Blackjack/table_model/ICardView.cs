@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 
@@ -21,7 +23,7 @@ namespace Vantry
         void SetFaceDown();
 
         /// <summary>Turn-over animation; faceUp 1 forces the front, any other value turns the card over.</summary>
-        void SetFlip(Action callback, int faceUp);
+        void SetFlip(Action? callback, int faceUp);
 
         void Size(Vector2 size);
 

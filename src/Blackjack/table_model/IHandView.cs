@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>The on-table view of one hand, built by the view layer. The hand decides; the view shows.</summary>
@@ -32,7 +34,7 @@ namespace Vantry
         void SetActiveIndicator(bool visible);
 
         /// <summary>Shows the text in the message box after playing the named sound clip, when one is given.</summary>
-        void ShowMessage(string message, string clip);
+        void ShowMessage(string message, string? clip);
 
         /// <summary>Hides the message box at once.</summary>
         void HideMessage();

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using System.Text;
@@ -84,7 +86,7 @@ namespace Vantry
 
         public override string Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            return reader.TokenType == JsonTokenType.Null ? string.Empty : reader.GetString();
+            return reader.TokenType == JsonTokenType.Null ? string.Empty : reader.GetString() ?? string.Empty;
         }
 
         public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options)
@@ -103,7 +105,7 @@ namespace Vantry
 
         public override string Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            return reader.TokenType == JsonTokenType.Null ? string.Empty : reader.GetString();
+            return reader.TokenType == JsonTokenType.Null ? string.Empty : reader.GetString() ?? string.Empty;
         }
 
         public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options)

@@ -1,3 +1,6 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -38,7 +41,7 @@ namespace Vantry
         public List<Hand> hl = new List<Hand>();
         public int ahi = -1;
 
-        private Hand _handActive;
+        private Hand? _handActive;
         private string _as = string.Empty;
         private int _precedingActorNum;
         private string _rewardToken = string.Empty;
@@ -182,7 +185,7 @@ namespace Vantry
 
         /// <summary>The acting hand; setting it keeps <see cref="ahi"/> in step (-1 for none).</summary>
         [JsonIgnore]
-        public Hand actingHand
+        public Hand? actingHand
         {
             get => _handActive;
             set
@@ -260,7 +263,7 @@ namespace Vantry
         }
 
         /// <summary>The AI occupant of an AI player text; null (with an error log) for a text that does not read.</summary>
-        public static PlayerData DecodeAiRPCString(string ai)
+        public static PlayerData? DecodeAiRPCString(string? ai)
         {
             var fields = ai?.Split(',');
             if (fields == null || fields.Length < 5
@@ -528,7 +531,7 @@ namespace Vantry
         }
 
         /// <summary>Reads a player record text into a fresh record; false with the reason when it does not read.</summary>
-        public static bool TryFromJson(string text, out PlayerData record, out string error)
+        public static bool TryFromJson(string? text, [NotNullWhen(true)] out PlayerData? record, [NotNullWhen(false)] out string? error)
         {
             record = null;
             error = null;
@@ -558,7 +561,7 @@ namespace Vantry
         }
 
         /// <summary>The record of a player record text, or null (with an error log) when it does not read.</summary>
-        public static PlayerData FromJson(string text)
+        public static PlayerData? FromJson(string? text)
         {
             if (TryFromJson(text, out var record, out var error))
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>Kept for the post-game text slot; it has no fields and nothing creates it.</summary>

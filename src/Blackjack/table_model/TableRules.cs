@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 namespace Vantry
@@ -9,12 +11,12 @@ namespace Vantry
     /// </summary>
     public sealed class TableRules
     {
-        public Func<bool> doubleAfterSplitAllowed;
+        public Func<bool>? doubleAfterSplitAllowed;
 
-        public Func<bool> earlySurrenderAllowed;
+        public Func<bool>? earlySurrenderAllowed;
 
         /// <summary>The dealer could hold a blackjack and has not looked for it yet.</summary>
-        public Func<bool> dealerBlackjackUnchecked;
+        public Func<bool>? dealerBlackjackUnchecked;
 
         public bool DoubleAfterSplitAllowed => doubleAfterSplitAllowed == null || doubleAfterSplitAllowed();
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>The dealer's current turn mode; stored by number in the game-state snapshot.</summary>

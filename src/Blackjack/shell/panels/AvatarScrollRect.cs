@@ -5,7 +5,7 @@ using System.Numerics;
 /// The horizontal strip of the avatar pickers: the table's scroll list with a normalised position (0 = the
 /// left end, 1 = the right end) and a value-changed event for every move, dragged or set.
 /// </summary>
-public sealed class AvatarScrollRect : Vantry.HorizontalScrollView
+public sealed class AvatarScrollRect : Engine.Ui.HorizontalScrollView
 {
     /// <summary>Raised with the normalised position after every move.</summary>
     public event Action<Vector2> onNormalizedValueChanged;

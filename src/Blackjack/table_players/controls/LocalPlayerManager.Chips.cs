@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
+using Engine.Ui;
 
 namespace Vantry
 {

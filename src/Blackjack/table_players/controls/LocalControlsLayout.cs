@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Engine.Scenes;
+using Engine.Ui;
 
 namespace Vantry
 {

@@ -11,23 +11,22 @@ namespace Vantry
     /// The local player's row of hand views: laid out side by side and centred while they fit, scrolled by drag or
     /// wheel inside a clipping viewport when they do not.
     /// </summary>
-    public sealed class LocalHandScrollView : Component, IDragHandler, IScrollHandler
+    public sealed class LocalHandScrollView : ScrollView
     {
-        private float _dragStartX;
-
-        public Node viewport;
-
-        public Node content;
-
         public float spacing = 14f;
 
-        public float wheelStep = 80f;
-
-        public event Action<Vector2> onValueChanged;
+        public LocalHandScrollView()
+        {
+            centred = true;
+            notifyEveryMove = true;
+            wheelStep = 80f;
+        }
 
         public float contentWidth { get; private set; }
 
         public float viewportWidth => viewport?.LocalRect.Width ?? 0f;
+
+        public override Vector2 ContentSize => new Vector2(contentWidth, 0);
 
         /// <summary>Shown hand views in sibling order.</summary>
         public List<Node> Items
@@ -86,18 +85,6 @@ namespace Vantry
         /// <summary>Furthest the content may move either way.</summary>
         public float MaxOffset => Math.Max(0f, (contentWidth - viewportWidth) / 2f);
 
-        public void SetContentX(float x)
-        {
-            if (content == null)
-            {
-                return;
-            }
-
-            var clamped = Math.Clamp(x, -MaxOffset, MaxOffset);
-            content.AnchoredPosition = new Vector2(clamped, content.AnchoredPosition.Y);
-            onValueChanged?.Invoke(content.AnchoredPosition);
-        }
-
         /// <summary>The content x that brings a child into the middle of the viewport (within bounds).</summary>
         public float SnapXFor(Node child) => Math.Clamp(-(child?.AnchoredPosition.X ?? 0f), -MaxOffset, MaxOffset);
 
@@ -140,19 +127,5 @@ namespace Vantry
                 }
             }, 1f, duration).SetLink(content).OnComplete(() => done?.Invoke());
         }
-
-        public void OnBeginDrag(PointerEvent e) => _dragStartX = content?.AnchoredPosition.X ?? 0f;
-
-        public void OnDrag(PointerEvent e)
-        {
-            var scale = Math.Max(1e-3f, World.Screen.Scale);
-            SetContentX(_dragStartX + ((e.Position.X - e.PressPosition.X) / scale));
-        }
-
-        public void OnEndDrag(PointerEvent e)
-        {
-        }
-
-        public void OnScroll(PointerEvent e, float amount) => SetContentX((content?.AnchoredPosition.X ?? 0f) + (amount * wheelStep));
     }
 }

@@ -20,5 +20,9 @@ namespace Vantry
 
         public static float ConvertUnit(vlUnit length, float refSize) =>
             length.unit == UnitType.Percent ? refSize * length.value / 100f : length.value;
+
+        public static implicit operator Engine.Ui.UiLength(vlUnit length) => new Engine.Ui.UiLength(length.value, length.unit == UnitType.Percent);
+
+        public static implicit operator vlUnit(Engine.Ui.UiLength length) => new vlUnit(length.Percent ? UnitType.Percent : UnitType.Pixel, length.Value);
     }
 }
