@@ -6,6 +6,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
 using ReuseScroller;
+using ScrollView = ReuseScroller.ScrollView;
 
 namespace Blackjack.Tests.Panels
 {

@@ -4,6 +4,7 @@ using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
 using ReuseScroller;
+using ScrollView = ReuseScroller.ScrollView;
 
 // The progression windows of the intro scene: achievements, leaderboard, daily rewards, the fortune wheel,
 // feedback and the shop.
