@@ -50,7 +50,7 @@ namespace Vantry
                 }
             }
 
-            Log.Info("SetupDeck len " + Inv(_deck.Count));
+            Log.Info($"SetupDeck len {Inv(_deck.Count)}");
         }
 
         /// <summary>Rebuilds the round deck from saved card ids (a resumed game).</summary>
@@ -128,7 +128,7 @@ namespace Vantry
                 return;
             }
 
-            Log.Info("#DistributeCards dealtPlayers count " + Inv(Player.dealtPlayers.Count));
+            Log.Info($"#DistributeCards dealtPlayers count {Inv(Player.dealtPlayers.Count)}");
             After(FirstCardDelay, () => DealOpeningCards(completion));
         }
 
@@ -162,10 +162,10 @@ namespace Vantry
             for (var pass = 0; pass < 2; pass++)
             {
                 var player = Player.NextPlayer(dealt, startId);
-                Log.Info("start player.seatId = " + (player != null ? player.seatId.ToString() : "none"));
+                Log.Info($"start player.seatId = {(player != null ? player.seatId.ToString() : "none")}");
                 while (player != null)
                 {
-                    Log.Info("player.seatId = " + player.seatId);
+                    Log.Info($"player.seatId = {player.seatId}");
                     OnDistributeCardsToPlayer(delay, fakeAiId, pass, player);
                     delay += CardInterval;
                     player = Player.NextPlayer(dealt, Game.isOffline ? (int)player.seatId : player.id);

@@ -110,7 +110,7 @@ namespace Vantry
             }
 
             var bonus = Game.gamePlayVideoAdRewardChips;
-            Log.Info((player?.playerName ?? "Player") + " no chips. rewardVideoReady true, ShowRewardsdDialog invoked");
+            Log.Info($"{(player?.playerName ?? "Player")} no chips. rewardVideoReady true, ShowRewardsdDialog invoked");
             var text = "Watch Ad and earn __ Chips to continue the Game.".Replace("__", bonus.ToString(CultureInfo.InvariantCulture));
             if (box == null)
             {

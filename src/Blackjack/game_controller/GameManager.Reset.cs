@@ -15,7 +15,6 @@ namespace Vantry
             }
 
             Log.Info("ResetGamePlay");
-            Game.GCCollect();
             if (Game.isOffline && showLoadingScreen)
             {
                 DialogBox.instance?.ShowLoadingScreen("Please wait..");

@@ -166,7 +166,7 @@ namespace Vantry
         /// <summary>Seats a new offline AI player on an empty side place; it bets a second later when betting is open.</summary>
         public void InsertOfflineAIPlayer(SeatId seatId)
         {
-            Log.Info("InsertOfflineAIPlayer " + seatId);
+            Log.Info($"InsertOfflineAIPlayer {seatId}");
             var seat = _seats.GetSeat(seatId);
             if (!Game.isOffline || seat == null || !seat.isEmpty || seatId == SeatId.Bottom || seatId == SeatId.Top || _playersList.Count >= MaxTableSeats)
             {

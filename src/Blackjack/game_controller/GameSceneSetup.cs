@@ -79,7 +79,7 @@ namespace Vantry
 
             if (PlayerPreference.coins < 0)
             {
-                Log.Info("GameSceneSetup: no coins stored yet; the profile starts with " + FirstRunCoins);
+                Log.Info($"GameSceneSetup: no coins stored yet; the profile starts with {FirstRunCoins}");
                 PlayerPreference.coins = FirstRunCoins;
             }
         }

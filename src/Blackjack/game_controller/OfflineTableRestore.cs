@@ -62,7 +62,7 @@ namespace Vantry
             var rebuild = new List<(Player Player, Hand Hand)>();
             foreach (var player in Player.playersWithCards)
             {
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "ParsePlayers: {0} uiHandParent child count {1}, hand count {2}, uihand count {3}", player.playerName, player.uiHandParent?.Children.Count ?? 0, player.pData.handList.Count, player.uiHandList.Count));
+                Log.Info($"ParsePlayers: {player.playerName} uiHandParent child count {(player.uiHandParent?.Children.Count ?? 0)}, hand count {player.pData.handList.Count}, uihand count {player.uiHandList.Count}");
                 foreach (var hand in player.pData.handList)
                 {
                     if (!hand.isOpen && !hand.isSurrendered && hand.li.Count == 0)
@@ -312,7 +312,7 @@ namespace Vantry
 
             if (hands.Count > 0 && hand == hands[hands.Count - 1] && !player.isDealer && player.pData.ahi != -1)
             {
-                Log.Info(player.playerName + " Hand in focus " + player.pData.ahi.ToString(CultureInfo.InvariantCulture));
+                Log.Info($"{player.playerName} Hand in focus {player.pData.ahi}");
                 hands.Find(h => h.i == player.pData.ahi)?.SetFocus(true, hands.Count);
             }
 

@@ -37,7 +37,7 @@ namespace Vantry
         /// <summary>Offline the phase is always stored as OnJoinedRoom.</summary>
         public override void CacheIt(PlayerData nextTurnPlayer, int nextTurnMode, int turnId, ITableSnapshotSource table, int punGameState)
         {
-            EngineLog.Info("GameData CacheIt " + Game.GameState);
+            EngineLog.Info($"GameData CacheIt {Game.GameState}");
             base.CacheIt(nextTurnPlayer, nextTurnMode, turnId, table, PhaseOnJoinedRoom);
             if (Game.GameState != GameState.Ingame)
             {

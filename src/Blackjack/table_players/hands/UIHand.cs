@@ -229,7 +229,7 @@ namespace Vantry
             var cardSize = _isLocal ? TableLayout.LocalPlayerCardSize : TableLayout.AiCardSize;
             if (_isLocal)
             {
-                Log.Info("OnLocalUIHandCreated: id " + _handId.ToString(CultureInfo.InvariantCulture));
+                Log.Info($"OnLocalUIHandCreated: id {_handId}");
                 _cardsParent.SizeDelta = new Vector2(_minWidth, _cardsParent.SizeDelta.Y);
                 _messageBox?.Node.SetActive(false);
                 HideBet(false);
@@ -410,7 +410,7 @@ namespace Vantry
         /// <summary>After a card landed: the local row re-lays itself out, a remote row after two short waits.</summary>
         public void UpdateLayoutGroup(int count, Action callback)
         {
-            Log.Info("UpdateLayoutGroup isLocal" + (_isLocal ? "True" : "False"));
+            Log.Info($"UpdateLayoutGroup isLocal{(_isLocal ? "True" : "False")}");
             _cardRow.Layout(0.12f);
             if (count == 1)
             {
@@ -429,7 +429,8 @@ namespace Vantry
                 return;
             }
 
-            Node.World.Scheduler.Delay(0.01f, () => Node.World?.Scheduler.Delay(0.01f, () =>
+            // Two short waits, taken as one: the row lays out again once the landing's own work is done.
+            Node.World.Scheduler.Delay(0.02f, () =>
             {
                 try
                 {
@@ -443,7 +444,7 @@ namespace Vantry
                 }
 
                 callback?.Invoke();
-            }, this), this);
+            }, this);
         }
 
         internal void RaiseCardAttached(int count, Action callback) => onNewCardObjectAttached?.Invoke(count, callback);
@@ -477,7 +478,7 @@ namespace Vantry
         {
             if (prevHand == null || nextHand == null)
             {
-                Log.Warning("AlterAndBlink: no " + (prevHand == null ? "shown" : "pressed") + " hand view");
+                Log.Warning($"AlterAndBlink: no {(prevHand == null ? "shown" : "pressed")} hand view");
                 return;
             }
 

@@ -54,7 +54,7 @@ namespace Vantry
             _uiHandList = new List<UIHand>();
             if (uiHandParent == null)
             {
-                Log.Warning("InitBaseHand: " + playerName + " has no hand parent; the hand has no view");
+                Log.Warning($"InitBaseHand: {playerName} has no hand parent; the hand has no view");
                 return;
             }
 
@@ -166,7 +166,7 @@ namespace Vantry
             }
 
             var list = sourceHand.cards.ToList();
-            Log.Info("SplitCardsInHand: cards " + list[0] + ", " + (list.Count > 1 ? list[1].ToString() : string.Empty));
+            Log.Info($"SplitCardsInHand: cards {list[0]}, {(list.Count > 1 ? list[1].ToString() : string.Empty)}");
             sourceHand.ui?.HideMessage();
             var card = sourceHand.cards.Last;
             splitHand.cards.Add(card, ref splitHand.li);
@@ -187,7 +187,7 @@ namespace Vantry
                 }
 
                 (sourceHand.ui as UIHand)?.cardRow.Layout(0.15f);
-                Log.Info(playerName + " splitting part1 done");
+                Log.Info($"{playerName} splitting part1 done");
                 callbackOnComplete?.Invoke();
             }, 0.5f);
         }
@@ -512,7 +512,7 @@ namespace Vantry
 
         public void SetHandAsActing(Hand hand)
         {
-            Log.Info("SetHandAsActing: id " + (hand?.i.ToString(CultureInfo.InvariantCulture) ?? "none"));
+            Log.Info($"SetHandAsActing: id {(hand?.i.ToString(CultureInfo.InvariantCulture) ?? "none")}");
             actingHand = hand;
             BringHandToFocus(hand);
             HideWinHandFlashAnimation();
@@ -557,11 +557,11 @@ namespace Vantry
             var toShow = _uiHandList.Find(v => v != null && !v.IsDestroyed && v.handId == handId);
             if (toShow == null)
             {
-                Log.Warning("ShowUIHand: " + playerName + " has no hand " + handId.ToString(CultureInfo.InvariantCulture));
+                Log.Warning($"ShowUIHand: {playerName} has no hand {handId}");
                 return;
             }
 
-            Log.Info("ShowUIHand to show " + toShow.Node.Name);
+            Log.Info($"ShowUIHand to show {toShow.Node.Name}");
             if (shown == null)
             {
                 toShow.Node.SetActive(true);
@@ -624,7 +624,7 @@ namespace Vantry
                     row.FromRight = true;
                 }
 
-                Log.Info("Init " + playerName + ", _uiHandIconListParent.anchoredPosition = " + uiHandIconListParent.AnchoredPosition);
+                Log.Info($"Init {playerName}, _uiHandIconListParent.anchoredPosition = {uiHandIconListParent.AnchoredPosition}");
             }
 
             ResetSplitHandPosition();
@@ -639,7 +639,7 @@ namespace Vantry
 
             try
             {
-                Log.Info("ResetSplitHandPosition " + playerName);
+                Log.Info($"ResetSplitHandPosition {playerName}");
                 float width;
                 if (baseHand?.ui is UIHand view)
                 {

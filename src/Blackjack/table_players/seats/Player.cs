@@ -483,7 +483,7 @@ namespace Vantry
 
                 if (p.isDealer)
                 {
-                    Log.Info("FindNextOnlinePlayer. found player: " + p.playerName);
+                    Log.Info($"FindNextOnlinePlayer. found player: {p.playerName}");
                     return p;
                 }
 
@@ -504,7 +504,7 @@ namespace Vantry
 
                 if (found)
                 {
-                    Log.Info("FindNextOnlinePlayer. found player: " + p.playerName);
+                    Log.Info($"FindNextOnlinePlayer. found player: {p.playerName}");
                     return p;
                 }
             }
@@ -565,7 +565,7 @@ namespace Vantry
             var dealer = TableContext.dealer;
             if (dealer == null)
             {
-                Log.Warning("Player Init: no dealer to bind " + playerName + "'s action events to");
+                Log.Warning($"Player Init: no dealer to bind {playerName}'s action events to");
                 return;
             }
 
@@ -640,7 +640,7 @@ namespace Vantry
             }
             catch (Exception e)
             {
-                Log.Warning("AvatarSprite: " + e.Message);
+                Log.Warning($"AvatarSprite: {e.Message}");
             }
 
             if (sprite != null)
@@ -665,7 +665,7 @@ namespace Vantry
                 return;
             }
 
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "ParsePlayer id {0}, name {1}, an {2}, seat {3}, isdealer {4}, isAi {5}, isLocal {6}", playerData.id, playerData.playerName, playerData.actorNumber, (SeatId)playerData.seatId, playerData.isDealer, playerData.isAi, playerData.isLocal));
+            Log.Info($"ParsePlayer id {playerData.id}, name {playerData.playerName}, an {playerData.actorNumber}, seat {(SeatId)playerData.seatId}, isdealer {playerData.isDealer}, isAi {playerData.isAi}, isLocal {playerData.isLocal}");
             var seats = TableContext.current?.seats ?? default;
             var seat = seats.GetSeat((SeatId)playerData.seatId);
             playerData.Setup(playerData.id, playerData.fullName, playerData.pictureId, seat, playerData.isDealer, playerData.isAi, playerData.isLocal, playerData.chips, playerData.playFabId, null, playerData.actorNumber, playerData.aiId, null, -1, null);
@@ -804,7 +804,6 @@ namespace Vantry
                 player.ClearTableObjects();
                 player._uiHandList = new List<UIHand>();
                 player._pData.handList = new List<Hand>();
-                Game.GCCollect();
                 if (Game.isOnline && player.uiHandParent != null)
                 {
                     TableUi.DestroyChildren(player.uiHandParent);
