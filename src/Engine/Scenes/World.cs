@@ -94,7 +94,7 @@ public sealed class World
 
     internal long LayoutVersion { get; set; }
 
-    public IReadOnlyList<Node> Roots => _roots;
+    public NodeList<Node> Roots => new(_roots);
 
     /// <summary>Makes a new scene root (a canvas) in the world.</summary>
     public Node CreateRoot(string name, string? scene = null)
