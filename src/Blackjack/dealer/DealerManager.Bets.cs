@@ -263,9 +263,9 @@ namespace Vantry
         {
             get
             {
-                foreach (var p in Player.dealtPlayers)
+                foreach (var p in Player.playersList)
                 {
-                    if (!p.isDealer && !p.isSetBetDone)
+                    if (Player.IsDealtForBets(p) && !p.isDealer && !p.isSetBetDone)
                     {
                         return false;
                     }

@@ -128,7 +128,7 @@ namespace Vantry
                 return;
             }
 
-            Log.Info($"#DistributeCards dealtPlayers count {Inv(Player.dealtPlayers.Count)}");
+            Log.Info($"#DistributeCards dealtPlayers count {Player.dealtPlayersCount}");
             After(FirstCardDelay, () => DealOpeningCards(completion));
         }
 
@@ -265,7 +265,7 @@ namespace Vantry
             }
 
             _distributionCount++;
-            if (_distributionCount >= 2 * Player.dealtPlayers.Count)
+            if (_distributionCount >= 2 * Player.dealtPlayersCount)
             {
                 _distributionCount = 0;
                 _flow.Enter(RoundPhase.Dealt);

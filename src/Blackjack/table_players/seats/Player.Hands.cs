@@ -46,6 +46,8 @@ namespace Vantry
 
         // ----- base hand and table objects -----
 
+        private UIHand _keptBaseView;
+
         public void InitBaseHand()
         {
             var hand = new Hand();
@@ -58,7 +60,9 @@ namespace Vantry
                 return;
             }
 
-            var view = UIHand.InstantiateNewUI(uiHandParent, hand, this, false);
+            // The base hand's view of the last round serves again; building one anew each round cost more than the round.
+            var view = UIHand.Reuse(_keptBaseView, uiHandParent, hand, this) ?? UIHand.InstantiateNewUI(uiHandParent, hand, this, false);
+            _keptBaseView = null;
             if (view == null)
             {
                 return;
@@ -126,7 +130,15 @@ namespace Vantry
 
                 if (hand.ui is UIHand view)
                 {
-                    view.DestroyUI();
+                    // Offline the seat keeps its base hand's view for the next round (online a rebuild follows the room).
+                    if (Game.isOffline && hand.isBaseHand && _keptBaseView == null && view.Recycle())
+                    {
+                        _keptBaseView = view;
+                    }
+                    else
+                    {
+                        view.DestroyUI();
+                    }
                 }
             }
         }

@@ -327,22 +327,16 @@ namespace Vantry
 
         public static Player Get(int id) => Find(p => p.id == id);
 
-        /// <summary>The dealer and every occupant whose base hand carries a bet, in list order.</summary>
+        /// <summary>The dealer and every occupant whose base hand carries a bet, in list order (a fresh list).</summary>
         public static List<Player> dealtPlayers
         {
             get
             {
-                var keepQuit = Game.isOnline && TableContext.punGameState == PunPhase.OnPrepareDistributeCards;
+                var keepQuit = KeepsQuitDealt;
                 var list = new List<Player>();
                 foreach (var p in playersList)
                 {
-                    if (p == null || (p.isQuit && !keepQuit))
-                    {
-                        continue;
-                    }
-
-                    var hand = p.baseHand;
-                    if (hand != null && (p.isDealer || hand.ibs))
+                    if (IsDealt(p, keepQuit))
                     {
                         list.Add(p);
                     }
@@ -350,6 +344,42 @@ namespace Vantry
 
                 return list;
             }
+        }
+
+        /// <summary>How many occupants <see cref="dealtPlayers"/> holds, without making the list.</summary>
+        public static int dealtPlayersCount
+        {
+            get
+            {
+                var keepQuit = KeepsQuitDealt;
+                var n = 0;
+                foreach (var p in playersList)
+                {
+                    if (IsDealt(p, keepQuit))
+                    {
+                        n++;
+                    }
+                }
+
+                return n;
+            }
+        }
+
+        /// <summary>Online, while the opening cards are prepared, a quit occupant still holds its place in the deal.</summary>
+        private static bool KeepsQuitDealt => Game.isOnline && TableContext.punGameState == PunPhase.OnPrepareDistributeCards;
+
+        /// <summary>An occupant <see cref="dealtPlayers"/> would list now.</summary>
+        internal static bool IsDealtForBets(Player p) => IsDealt(p, KeepsQuitDealt);
+
+        private static bool IsDealt(Player p, bool keepQuit)
+        {
+            if (p == null || (p.isQuit && !keepQuit))
+            {
+                return false;
+            }
+
+            var hand = p.baseHand;
+            return hand != null && (p.isDealer || hand.ibs);
         }
 
         public static List<Player> playersWithCards
@@ -407,17 +437,34 @@ namespace Vantry
         {
             get
             {
+                // Walked in place: the turn order asks this several times a turn.
                 if (Game.isOffline)
                 {
                     var dealer = TableContext.dealer;
-                    var list = Game.GameState == GameState.Ingame && dealer != null && dealer.IsAllBetSet ? dealtPlayers : playersList;
-                    return list.Find(p => p != null && (int)p.seatId > (int)seatId);
+                    var dealtOnly = Game.GameState == GameState.Ingame && dealer != null && dealer.IsAllBetSet;
+                    var keepQuit = KeepsQuitDealt;
+                    foreach (var p in playersList)
+                    {
+                        if (p != null && (!dealtOnly || IsDealt(p, keepQuit)) && (int)p.seatId > (int)seatId)
+                        {
+                            return p;
+                        }
+                    }
+
+                    return null;
                 }
 
                 if (Game.isOnline)
                 {
-                    var list = TableContext.punGameState > PunPhase.OnDealingDone ? dealtPlayers : playersList;
-                    return list.Find(p => p != null && p.id > id && !p.isQuit);
+                    var dealtOnly = TableContext.punGameState > PunPhase.OnDealingDone;
+                    var keepQuit = KeepsQuitDealt;
+                    foreach (var p in playersList)
+                    {
+                        if (p != null && (!dealtOnly || IsDealt(p, keepQuit)) && p.id > id && !p.isQuit)
+                        {
+                            return p;
+                        }
+                    }
                 }
 
                 return null;
@@ -428,24 +475,24 @@ namespace Vantry
         {
             get
             {
-                List<Player> list;
-                Predicate<Player> before;
-                if (Game.isOffline)
+                bool dealtOnly;
+                var offline = Game.isOffline;
+                if (offline)
                 {
                     var dealer = TableContext.dealer;
-                    list = Game.GameState == GameState.Ingame && dealer != null && dealer.isDealingClosed ? dealtPlayers : playersList;
-                    before = p => (int)p.seatId < (int)seatId;
+                    dealtOnly = Game.GameState == GameState.Ingame && dealer != null && dealer.isDealingClosed;
                 }
                 else
                 {
-                    list = TableContext.punGameState > PunPhase.OnDealingDone ? dealtPlayers : playersList;
-                    before = p => p.id < id;
+                    dealtOnly = TableContext.punGameState > PunPhase.OnDealingDone;
                 }
 
+                var keepQuit = KeepsQuitDealt;
+                var list = playersList;
                 for (var i = list.Count - 1; i >= 0; i--)
                 {
                     var p = list[i];
-                    if (p != null && before(p))
+                    if (p != null && (!dealtOnly || IsDealt(p, keepQuit)) && (offline ? (int)p.seatId < (int)seatId : p.id < id))
                     {
                         return p;
                     }
