@@ -263,6 +263,19 @@ public sealed class World
     public void Frame(double unscaledDelta)
     {
         Context.MakeCurrent();
+        var outer = Context.BeginFrame();
+        try
+        {
+            RunFrame(unscaledDelta);
+        }
+        finally
+        {
+            WorldContext.EndFrame(outer);
+        }
+    }
+
+    private void RunFrame(double unscaledDelta)
+    {
         Dispatcher.Drain(Log);
         Time.Advance(unscaledDelta);
         RunStarts();
