@@ -13,6 +13,7 @@ namespace Vantry
         public event Action onGameResumed;
 
         private TurnSnapshot _turnSnapshot;
+        private TurnSnapshot _keptSnapshot;
 
         /// <summary>Keeps the table as it stands at the start of a turn; its text is written when the game is saved.</summary>
         public void CacheTurnSnapshot(PlayerData nextTurnPlayer, TurnMode mode, int turnId)
@@ -22,7 +23,10 @@ namespace Vantry
                 return;
             }
 
-            _turnSnapshot = TurnSnapshot.Take(nextTurnPlayer, (int)mode, turnId, this);
+            // One snapshot, filled again at every turn: copying the table afresh each turn made most of a round's garbage.
+            _turnSnapshot = _keptSnapshot == null
+                ? _keptSnapshot = TurnSnapshot.Take(nextTurnPlayer, (int)mode, turnId, this)
+                : _keptSnapshot.Fill(nextTurnPlayer, (int)mode, turnId, this);
         }
 
         /// <summary>The snapshot text of the current turn's start ("" between rounds).</summary>
