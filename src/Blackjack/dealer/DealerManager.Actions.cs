@@ -212,35 +212,27 @@ namespace Vantry
             After(1f, () =>
             {
                 player.quitLock = false;
-                try
+                if (player.IsNextPlayablehand())
                 {
-                    if (player.IsNextPlayablehand())
+                    if (player.isQuit)
                     {
-                        if (player.isQuit)
-                        {
-                            NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
-                            return;
-                        }
-
-                        var nextHand = player.SetNextHandAsActing();
-                        Log.Info($"OnPlayerStand SetNextHandAsActing next acting hand id {(nextHand?.id ?? -1)}");
-                        NextTurn(player, _currentTurnMode, TurnCountMode.Increment);
+                        NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
                         return;
                     }
 
-                    if (player.isDealer)
-                    {
-                        return;
-                    }
+                    var nextHand = player.SetNextHandAsActing();
+                    Log.Info($"OnPlayerStand SetNextHandAsActing next acting hand id {(nextHand?.id ?? -1)}");
+                    NextTurn(player, _currentTurnMode, TurnCountMode.Increment);
+                    return;
+                }
 
-                    Log.Info($"#s#OnPlayerStand {player.playerName} actingHand = {hand.id}, next playable hand = null. Turn shifts to {(player.NEXT_PLAYER?.playerName ?? "nobody")}");
-                    NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
-                }
-                catch (Exception e)
+                if (player.isDealer)
                 {
-                    Log.Error(e.Message);
-                    Log.Error(e.ToString());
+                    return;
                 }
+
+                Log.Info($"#s#OnPlayerStand {player.playerName} actingHand = {hand.id}, next playable hand = null. Turn shifts to {(player.NEXT_PLAYER?.playerName ?? "nobody")}");
+                NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
             });
         }
 

@@ -186,43 +186,36 @@ namespace Vantry
                 return;
             }
 
-            try
+            var hand = player?.baseHand;
+            var card = PeekCard();
+            if (player == null || hand == null || card == null)
             {
-                var hand = player?.baseHand;
-                var card = PeekCard();
-                if (player == null || hand == null || card == null)
+                // Nothing to deal: the card still counts, so the deal finishes.
+                if (card == null)
                 {
-                    // Nothing to deal: the card still counts, so the deal finishes.
-                    if (card == null)
-                    {
-                        NoteDeckEmpty("opening card of " + (player?.playerName ?? "nobody"));
-                    }
-
-                    OnCardLanded();
-                    return;
+                    NoteDeckEmpty("opening card of " + (player?.playerName ?? "nobody"));
                 }
 
-                card = RigOpeningCard(player, card, fakeId) ?? card;
-                GiveCard(hand, card);
-                if (player.isDealer)
-                {
-                    card.SetFaceDown();
-                    if (hand.cards.Count == 2)
-                    {
-                        hand.cards.First?.SetFlip(null, 0);
-                    }
-                }
-                else
-                {
-                    card.SetFaceUp();
-                }
-
-                player.TweenAndReparent(card, hand, null, -1f);
+                OnCardLanded();
+                return;
             }
-            catch (Exception e)
+
+            card = RigOpeningCard(player, card, fakeId) ?? card;
+            GiveCard(hand, card);
+            if (player.isDealer)
             {
-                Log.Error(e.Message + "\n" + e.StackTrace);
+                card.SetFaceDown();
+                if (hand.cards.Count == 2)
+                {
+                    hand.cards.First?.SetFlip(null, 0);
+                }
             }
+            else
+            {
+                card.SetFaceUp();
+            }
+
+            player.TweenAndReparent(card, hand, null, -1f);
         }
 
         private Card RigOpeningCard(Player player, Card card, int fakeId)

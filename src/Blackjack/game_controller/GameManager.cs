@@ -206,6 +206,12 @@ namespace Vantry
                 return;
             }
 
+            // A table without these parts would play a round nobody sees, or none at all: say so at once.
+            if (_dealerManager == null || _seats.Bottom == null || _seats.Top == null || _sourceDeckContainer == null || _freeRoam == null || _savedBlackjackData == null)
+            {
+                throw new InvalidOperationException("GameManager on '" + Node.Path + "' needs its dealer, seats, deck container, travel layer and table assets from the scene set-up");
+            }
+
             _table.Open(this);
             Game.HandleBeforeQuit = HandleBeforeQuit;
             _table.localControlsState = this;

@@ -840,26 +840,18 @@ namespace Vantry
                 return;
             }
 
-            try
+            player._pData.BaseBetInfo.Clear();
+            player._pData.OptionalBetInfo.Clear();
+            player._isSetBetDone = false;
+            player.betTween?.Node.SetActive(false);
+            ACTIVE_PLAYER = null;
+            player.actingHand = null;
+            player.ClearTableObjects();
+            player._uiHandList = new List<UIHand>();
+            player._pData.handList = new List<Hand>();
+            if (Game.isOnline && player.uiHandParent != null)
             {
-                player._pData.BaseBetInfo.Clear();
-                player._pData.OptionalBetInfo.Clear();
-                player._isSetBetDone = false;
-                player.betTween?.Node.SetActive(false);
-                ACTIVE_PLAYER = null;
-                player.actingHand = null;
-                player.ClearTableObjects();
-                player._uiHandList = new List<UIHand>();
-                player._pData.handList = new List<Hand>();
-                if (Game.isOnline && player.uiHandParent != null)
-                {
-                    TableUi.DestroyChildren(player.uiHandParent);
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Error(e.Message);
-                Log.Error(e.ToString());
+                TableUi.DestroyChildren(player.uiHandParent);
             }
         }
 
@@ -871,48 +863,41 @@ namespace Vantry
                 return;
             }
 
-            try
+            if (!player.isDealer)
             {
-                if (!player.isDealer)
+                player.activeIndicator?.SetActive(false);
+                player.activeIndicatorFlash?.Node.SetActive(false);
+                if (!player.isLocal)
                 {
-                    player.activeIndicator?.SetActive(false);
-                    player.activeIndicatorFlash?.Node.SetActive(false);
-                    if (!player.isLocal)
+                    if (player.picture == null)
                     {
-                        if (player.picture == null)
-                        {
-                            Log.Error("ResetUI player picture sprite was null");
-                        }
+                        Log.Error("ResetUI player picture sprite was null");
+                    }
 
-                        player.picture = DefaultAvatar;
-                        player.invitePlayer?.Node.SetActive(false);
-                        player.nameBoard?.SetActive(false);
-                        player.playerRemovalTimer?.Cancel();
-                        player._view.achievementChipAddFlash?.SetActive(false);
-                        if (player._seat != null)
-                        {
-                            player._seat.isEmpty = true;
-                        }
+                    player.picture = DefaultAvatar;
+                    player.invitePlayer?.Node.SetActive(false);
+                    player.nameBoard?.SetActive(false);
+                    player.playerRemovalTimer?.Cancel();
+                    player._view.achievementChipAddFlash?.SetActive(false);
+                    if (player._seat != null)
+                    {
+                        player._seat.isEmpty = true;
+                    }
 
-                        player.quitLock = false;
-                        player.HideAddFriendBtn();
-                        player._view.alertLeft?.Node.SetActive(false);
-                        player._view.alertRight?.Node.SetActive(false);
-                        if (Game.isOnline)
-                        {
-                            player._view.profileRefresh?.SetActive(true);
-                        }
+                    player.quitLock = false;
+                    player.HideAddFriendBtn();
+                    player._view.alertLeft?.Node.SetActive(false);
+                    player._view.alertRight?.Node.SetActive(false);
+                    if (Game.isOnline)
+                    {
+                        player._view.profileRefresh?.SetActive(true);
                     }
                 }
+            }
 
-                player._view.turnLoading?.SetActive(false);
-                player.CancelBroadcastingPlayerTimeoutOnMcDisconnect();
-                ClearData(player);
-            }
-            catch (Exception e)
-            {
-                Log.Error(e.ToString());
-            }
+            player._view.turnLoading?.SetActive(false);
+            player.CancelBroadcastingPlayerTimeoutOnMcDisconnect();
+            ClearData(player);
         }
 
         /// <summary>A leaving occupant: the seat becomes an empty place with its add or invite button.</summary>
