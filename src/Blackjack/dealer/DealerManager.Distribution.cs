@@ -15,7 +15,7 @@ namespace Vantry
         public const float CardInterval = 0.25f;
 
         /// <summary>Builds the round deck: offline the source deck's 52 cards in their shuffled order.</summary>
-        public void SetupDeck(int[] ids)
+        public void SetupDeck(int[]? ids)
         {
             _deck = new List<Card>();
             var source = GAMEMANAGER?.sourceDeck;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Core;
 
@@ -37,7 +39,7 @@ namespace Vantry
                 var player = seat?.player;
 
                 // An empty place has nobody to clear; a hand view there would show on an empty seat.
-                if (player == null || seat.isEmpty || !_playersList.Contains(player))
+                if (seat == null || player == null || seat.isEmpty || !_playersList.Contains(player))
                 {
                     continue;
                 }

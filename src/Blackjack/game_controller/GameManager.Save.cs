@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Core;
@@ -7,16 +9,16 @@ namespace Vantry
     /// <summary>The offline game's snapshot: saved when the table is left or the app pauses, and resumed.</summary>
     public partial class GameManager
     {
-        private readonly List<PlayerData> _recordsView = new List<PlayerData>();
+        private readonly List<PlayerData?> _recordsView = new List<PlayerData?>();
 
         /// <summary>Raised when a resumed game has its table rebuilt and its turn running again.</summary>
-        public event Action onGameResumed;
+        public event Action? onGameResumed;
 
-        private TurnSnapshot _turnSnapshot;
-        private TurnSnapshot _keptSnapshot;
+        private TurnSnapshot? _turnSnapshot;
+        private TurnSnapshot? _keptSnapshot;
 
         /// <summary>Keeps the table as it stands at the start of a turn; its text is written when the game is saved.</summary>
-        public void CacheTurnSnapshot(PlayerData nextTurnPlayer, TurnMode mode, int turnId)
+        public void CacheTurnSnapshot(PlayerData? nextTurnPlayer, TurnMode mode, int turnId)
         {
             if (Game.GameState != GameState.Ingame)
             {
@@ -148,7 +150,7 @@ namespace Vantry
 
         bool ITableSnapshotSource.isBlackJackChecked => _dealerManager != null && _dealerManager.isBlackJackChecked;
 
-        IReadOnlyList<PlayerData> ITableSnapshotSource.players
+        IReadOnlyList<PlayerData?> ITableSnapshotSource.players
         {
             get
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
@@ -24,7 +26,7 @@ namespace Vantry
         }
 
         /// <summary>Adds the dealer, the debug rig and the controller to a built table scene.</summary>
-        public static GameManager Attach(Node root)
+        public static GameManager? Attach(Node root)
         {
             var view = root.GetComponent<GameSceneView>();
             if (view == null)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 
@@ -10,11 +12,11 @@ namespace Vantry
     /// </summary>
     public sealed class TurnSnapshot : ITableSnapshotSource
     {
-        private readonly List<PlayerData> _players = new List<PlayerData>();
+        private readonly List<PlayerData?> _players = new List<PlayerData?>();
         private readonly List<PlayerData> _spares = new List<PlayerData>();
         private readonly List<string> _deck = new List<string>();
         private readonly List<int> _buttons = new List<int>();
-        private PlayerData _nextTurnPlayer;
+        private PlayerData? _nextTurnPlayer;
         private int _mode;
         private int _turnId;
 
@@ -23,11 +25,11 @@ namespace Vantry
         }
 
         /// <summary>Copies the table's state at the start of a turn.</summary>
-        public static TurnSnapshot Take(PlayerData nextTurnPlayer, int nextTurnMode, int turnId, ITableSnapshotSource table) =>
+        public static TurnSnapshot Take(PlayerData? nextTurnPlayer, int nextTurnMode, int turnId, ITableSnapshotSource table) =>
             new TurnSnapshot().Fill(nextTurnPlayer, nextTurnMode, turnId, table);
 
         /// <summary>Copies the table's state at the start of a turn over this snapshot's own copies.</summary>
-        public TurnSnapshot Fill(PlayerData next, int mode, int turnId, ITableSnapshotSource table)
+        public TurnSnapshot Fill(PlayerData? next, int mode, int turnId, ITableSnapshotSource table)
         {
             round = table.round;
             blackjackId = table.blackjackId;
@@ -50,7 +52,7 @@ namespace Vantry
 
             _players.Clear();
             _nextTurnPlayer = null;
-            foreach (var record in table.players ?? Array.Empty<PlayerData>())
+            foreach (var record in table.players ?? Array.Empty<PlayerData?>())
             {
                 var copy = record == null ? null : CopyInto(Spare(), record);
                 _players.Add(copy);
@@ -97,7 +99,7 @@ namespace Vantry
 
         public int totalSeats { get; private set; }
 
-        public IReadOnlyList<PlayerData> players => _players;
+        public IReadOnlyList<PlayerData?> players => _players;
 
         public string[] SaveCardIdsFromDeck() => _deck.ToArray();
 
@@ -133,13 +135,14 @@ namespace Vantry
                 var hand = p.hl[k];
                 if (hand == null)
                 {
+                    // A record may hold no hand at a place; its copy keeps the gap.
                     if (k < hands.Count)
                     {
-                        hands[k] = null;
+                        hands[k] = null!;
                     }
                     else
                     {
-                        hands.Add(null);
+                        hands.Add(null!);
                     }
 
                     continue;
