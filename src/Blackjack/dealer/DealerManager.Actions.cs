@@ -36,7 +36,7 @@ namespace Vantry
             // Offline only the player whose turn runs may act; a stray action would start a second turn chain.
             if (Game.isOffline && player != Player.ACTIVE_PLAYER)
             {
-                Log.Warning("On" + action + ": it is not " + player.playerName + "'s turn. Ignored");
+                Log.Warning($"On{action}: it is not {player.playerName}'s turn. Ignored");
                 return false;
             }
 
@@ -193,7 +193,7 @@ namespace Vantry
             }
 
             var hand = RepairActingHand(player, "#s#OnPlayerStand online, ");
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "#s#<color=cyan>OnPlayerStand {0}, {1} (hand ({2}) val {3})</color>", player.playerName, trigger, hand?.id ?? -1, hand?.hi.v ?? 0));
+            Log.Info($"#s#<color=cyan>OnPlayerStand {player.playerName}, {trigger} (hand ({(hand?.id ?? -1)}) val {(hand?.hi.v ?? 0)})</color>");
             if (hand == null)
             {
                 player.quitLock = false;
@@ -212,35 +212,27 @@ namespace Vantry
             After(1f, () =>
             {
                 player.quitLock = false;
-                try
+                if (player.IsNextPlayablehand())
                 {
-                    if (player.IsNextPlayablehand())
+                    if (player.isQuit)
                     {
-                        if (player.isQuit)
-                        {
-                            NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
-                            return;
-                        }
-
-                        var nextHand = player.SetNextHandAsActing();
-                        Log.Info("OnPlayerStand SetNextHandAsActing next acting hand id " + (nextHand?.id ?? -1).ToString(CultureInfo.InvariantCulture));
-                        NextTurn(player, _currentTurnMode, TurnCountMode.Increment);
+                        NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
                         return;
                     }
 
-                    if (player.isDealer)
-                    {
-                        return;
-                    }
+                    var nextHand = player.SetNextHandAsActing();
+                    Log.Info($"OnPlayerStand SetNextHandAsActing next acting hand id {(nextHand?.id ?? -1)}");
+                    NextTurn(player, _currentTurnMode, TurnCountMode.Increment);
+                    return;
+                }
 
-                    Log.Info(string.Format(CultureInfo.InvariantCulture, "#s#OnPlayerStand {0} actingHand = {1}, next playable hand = null. Turn shifts to {2}", player.playerName, hand.id, player.NEXT_PLAYER?.playerName ?? "nobody"));
-                    NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
-                }
-                catch (Exception e)
+                if (player.isDealer)
                 {
-                    Log.Error(e.Message);
-                    Log.Error(e.ToString());
+                    return;
                 }
+
+                Log.Info($"#s#OnPlayerStand {player.playerName} actingHand = {hand.id}, next playable hand = null. Turn shifts to {(player.NEXT_PLAYER?.playerName ?? "nobody")}");
+                NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
             });
         }
 
@@ -279,8 +271,8 @@ namespace Vantry
 
         private void DealDoubleCard(Player player, Hand hand)
         {
-            Log.Info("#s#OnPlayerBetDoubled acting hand id " + Inv(hand.id));
-            Log.Info("#s#OnPlayerBetDoubled acting hand cards len " + Inv(hand.cards.Count));
+            Log.Info($"#s#OnPlayerBetDoubled acting hand id {Inv(hand.id)}");
+            Log.Info($"#s#OnPlayerBetDoubled acting hand cards len {Inv(hand.cards.Count)}");
             var card = PeekCard();
             if (card == null)
             {
@@ -304,7 +296,7 @@ namespace Vantry
                 return;
             }
 
-            Log.Info("#s#OnPlayerBetDoubled " + player.playerName + ", next playable hand = null. Turn shifts to " + (player.NEXT_PLAYER?.playerName ?? "nobody"));
+            Log.Info($"#s#OnPlayerBetDoubled {player.playerName}, next playable hand = null. Turn shifts to {(player.NEXT_PLAYER?.playerName ?? "nobody")}");
             NextTurn(player.NEXT_PLAYER, _currentTurnMode, TurnCountMode.Increment);
         }
 
@@ -588,7 +580,7 @@ namespace Vantry
             var hand = player.baseHand;
             if (hand == null || hand.isInsured || !RoundRules.CanInsure(player.chips, hand.bet))
             {
-                Log.Warning("OnPlayerInsured: " + player.playerName + " cannot insure now. Declined");
+                Log.Warning($"OnPlayerInsured: {player.playerName} cannot insure now. Declined");
                 player.quitLock = false;
                 OnPlayerCancelledInsure(player, BJEventTrigger.ProcessRPC);
                 return;

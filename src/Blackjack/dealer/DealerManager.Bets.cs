@@ -21,7 +21,7 @@ namespace Vantry
                 return;
             }
 
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "StartNewRoundOnline invoked: InForeground {0}", InForeground));
+            Log.Info($"StartNewRoundOnline invoked: InForeground {InForeground}");
             isDealTimeout = false;
             online?.StartNewRoundOnline(this);
         }
@@ -200,7 +200,7 @@ namespace Vantry
                 dealPanelEnabled = false;
             }
 
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "OnPlayerBet: {0}, player.baseHand.isBetSet {1}", player.playerName, hand.isBetSet));
+            Log.Info($"OnPlayerBet: {player.playerName}, player.baseHand.isBetSet {hand.isBetSet}");
             player.SetBet(hand, () => OnBetDone(player, hand));
         }
 
@@ -228,7 +228,7 @@ namespace Vantry
                 player.UpdateChips(ChipMath.Subtract(player.chips, hand.bet));
             }
 
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "#SetBet {0}, id {1}", player.playerName, player.id));
+            Log.Info($"#SetBet {player.playerName}, id {player.id}");
             if (Game.isOffline && IsAllBetSet && IsAllBetSettingComplete)
             {
                 OnDealingDone(false, null, null);
@@ -263,9 +263,9 @@ namespace Vantry
         {
             get
             {
-                foreach (var p in Player.dealtPlayers)
+                foreach (var p in Player.playersList)
                 {
-                    if (!p.isDealer && !p.isSetBetDone)
+                    if (Player.IsDealtForBets(p) && !p.isDealer && !p.isSetBetDone)
                     {
                         return false;
                     }
@@ -291,7 +291,7 @@ namespace Vantry
         /// <summary>A deal tick from the room.</summary>
         public void OnTickUpdate(int tick)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Dealermanager OnTickUpdate {0}, isUpdated ? {1}", tick, isDealTimeout));
+            Log.Info($"Dealermanager OnTickUpdate {tick}, isUpdated ? {isDealTimeout}");
             if (!InForeground || isDealTimeout)
             {
                 return;
@@ -345,7 +345,7 @@ namespace Vantry
 
         public void ShowCountDown(int seconds)
         {
-            Log.Info("ShowCountDown: " + seconds.ToString(CultureInfo.InvariantCulture));
+            Log.Info($"ShowCountDown: {seconds}");
             // The timer's last update can land on the boundary itself; the round starts then, so no "in 0".
             if (Game.isOffline && seconds > 0)
             {

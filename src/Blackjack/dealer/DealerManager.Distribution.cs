@@ -15,7 +15,7 @@ namespace Vantry
         public const float CardInterval = 0.25f;
 
         /// <summary>Builds the round deck: offline the source deck's 52 cards in their shuffled order.</summary>
-        public void SetupDeck(int[] ids)
+        public void SetupDeck(int[]? ids)
         {
             _deck = new List<Card>();
             var source = GAMEMANAGER?.sourceDeck;
@@ -50,7 +50,7 @@ namespace Vantry
                 }
             }
 
-            Log.Info("SetupDeck len " + Inv(_deck.Count));
+            Log.Info($"SetupDeck len {Inv(_deck.Count)}");
         }
 
         /// <summary>Rebuilds the round deck from saved card ids (a resumed game).</summary>
@@ -128,7 +128,7 @@ namespace Vantry
                 return;
             }
 
-            Log.Info("#DistributeCards dealtPlayers count " + Inv(Player.dealtPlayers.Count));
+            Log.Info($"#DistributeCards dealtPlayers count {Player.dealtPlayersCount}");
             After(FirstCardDelay, () => DealOpeningCards(completion));
         }
 
@@ -162,10 +162,10 @@ namespace Vantry
             for (var pass = 0; pass < 2; pass++)
             {
                 var player = Player.NextPlayer(dealt, startId);
-                Log.Info("start player.seatId = " + (player != null ? player.seatId.ToString() : "none"));
+                Log.Info($"start player.seatId = {(player != null ? player.seatId.ToString() : "none")}");
                 while (player != null)
                 {
-                    Log.Info("player.seatId = " + player.seatId);
+                    Log.Info($"player.seatId = {player.seatId}");
                     OnDistributeCardsToPlayer(delay, fakeAiId, pass, player);
                     delay += CardInterval;
                     player = Player.NextPlayer(dealt, Game.isOffline ? (int)player.seatId : player.id);
@@ -186,43 +186,36 @@ namespace Vantry
                 return;
             }
 
-            try
+            var hand = player?.baseHand;
+            var card = PeekCard();
+            if (player == null || hand == null || card == null)
             {
-                var hand = player?.baseHand;
-                var card = PeekCard();
-                if (player == null || hand == null || card == null)
+                // Nothing to deal: the card still counts, so the deal finishes.
+                if (card == null)
                 {
-                    // Nothing to deal: the card still counts, so the deal finishes.
-                    if (card == null)
-                    {
-                        NoteDeckEmpty("opening card of " + (player?.playerName ?? "nobody"));
-                    }
-
-                    OnCardLanded();
-                    return;
+                    NoteDeckEmpty("opening card of " + (player?.playerName ?? "nobody"));
                 }
 
-                card = RigOpeningCard(player, card, fakeId) ?? card;
-                GiveCard(hand, card);
-                if (player.isDealer)
-                {
-                    card.SetFaceDown();
-                    if (hand.cards.Count == 2)
-                    {
-                        hand.cards.First?.SetFlip(null, 0);
-                    }
-                }
-                else
-                {
-                    card.SetFaceUp();
-                }
-
-                player.TweenAndReparent(card, hand, null, -1f);
+                OnCardLanded();
+                return;
             }
-            catch (Exception e)
+
+            card = RigOpeningCard(player, card, fakeId) ?? card;
+            GiveCard(hand, card);
+            if (player.isDealer)
             {
-                Log.Error(e.Message + "\n" + e.StackTrace);
+                card.SetFaceDown();
+                if (hand.cards.Count == 2)
+                {
+                    hand.cards.First?.SetFlip(null, 0);
+                }
             }
+            else
+            {
+                card.SetFaceUp();
+            }
+
+            player.TweenAndReparent(card, hand, null, -1f);
         }
 
         private Card RigOpeningCard(Player player, Card card, int fakeId)
@@ -265,7 +258,7 @@ namespace Vantry
             }
 
             _distributionCount++;
-            if (_distributionCount >= 2 * Player.dealtPlayers.Count)
+            if (_distributionCount >= 2 * Player.dealtPlayersCount)
             {
                 _distributionCount = 0;
                 _flow.Enter(RoundPhase.Dealt);

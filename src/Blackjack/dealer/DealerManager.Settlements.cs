@@ -19,7 +19,7 @@ namespace Vantry
             var hand = dealer?.baseHand;
             var hole = holeCard;
             _isBlackJackChecked = true;
-            Log.Info("DealerExamineSecondCard dealer id " + Inv(dealer?.id ?? -1));
+            Log.Info($"DealerExamineSecondCard dealer id {(Inv(dealer?.id ?? -1))}");
             if (hole == null || hand == null)
             {
                 return;
@@ -78,7 +78,7 @@ namespace Vantry
         public void StartClearingSettlements()
         {
             _flow.Enter(RoundPhase.Settlement);
-            Log.Info("StartClearingSettlements is firstTurnPlayer null ? " + (FirstTurnPlayer(TurnMode.Settlements) == null));
+            Log.Info($"StartClearingSettlements is firstTurnPlayer null ? {(FirstTurnPlayer(TurnMode.Settlements) == null)}");
             ClearLocalControlsForTheDealer();
             if (Game.isOnline)
             {
@@ -93,14 +93,14 @@ namespace Vantry
             After(1f, () =>
             {
                 var first = FirstTurnPlayer(TurnMode.Settlements);
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "StartClearingSettlements  after 1 sec delaly. is firstTurnPlayer null ? {0}", first == null));
+                Log.Info($"StartClearingSettlements  after 1 sec delaly. is firstTurnPlayer null ? {first == null}");
                 if (first == null)
                 {
                     SweepInAllCards();
                     return;
                 }
 
-                Log.Info("StartClearingSettlements invoking NextTurn settlements for " + first.playerName);
+                Log.Info($"StartClearingSettlements invoking NextTurn settlements for {first.playerName}");
                 NextTurn(first, TurnMode.Settlements, TurnCountMode.Reset);
             });
         }
@@ -108,7 +108,7 @@ namespace Vantry
         /// <summary>Settles the acting hand of one player; the dealer's settlements turn ends the round.</summary>
         public void HandleSettlementsTurn(Player player)
         {
-            Log.Info("###HandleSettlementsTurn " + player.Name);
+            Log.Info($"###HandleSettlementsTurn {player.Name}");
             if (player.isDealer)
             {
                 SweepInAllCards();
@@ -170,11 +170,11 @@ namespace Vantry
                 return;
             }
 
-            Log.Info("nextTurnCallback invoked: Settlements, " + player.playerName);
+            Log.Info($"nextTurnCallback invoked: Settlements, {player.playerName}");
             if (player.actingHand == null)
             {
                 var first = player.SetFirstOrDefaultHandAsActing();
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "nextTurnCallback actingHand = null. Set acting hand id {0}", first?.id ?? -1));
+                Log.Info($"nextTurnCallback actingHand = null. Set acting hand id {(first?.id ?? -1)}");
             }
 
             var acting = player.actingHand;
@@ -244,7 +244,7 @@ namespace Vantry
                 return;
             }
 
-            Log.Info("TransferCoins : bonus " + Inv(coins));
+            Log.Info($"TransferCoins : bonus {Inv(coins)}");
             var hand = player.actingHand;
             var bet = hand?.bet ?? 0;
             switch (winner)
@@ -412,7 +412,7 @@ namespace Vantry
                 return;
             }
 
-            Log.Info("SaveWinningStatsToPlayfab invoke " + player.playerName);
+            Log.Info($"SaveWinningStatsToPlayfab invoke {player.playerName}");
             player.pData.preBetChips = player.chips;
             achievementReward_win = 0;
             GAMEMANAGER?.SaveWinningStatsToPlayfab();
@@ -426,7 +426,7 @@ namespace Vantry
                 return;
             }
 
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} reward {1} for {2}", name, reward, player.playerName));
+            Log.Info($"{name} reward {reward} for {player.playerName}");
             player.UpdateChips(ChipMath.Add(player.chips, reward));
             player.pData.preBetChips = ChipMath.Add(player.pData.preBetChips, reward);
             NotifyChipsAdded(player, reward, true);

@@ -387,7 +387,7 @@ namespace Vantry
 
             if (player.isQuit)
             {
-                Log.Info("HandleInsuranceSettlementTurn: " + player.playerName + " is quit. turn shifts to next player");
+                Log.Info($"HandleInsuranceSettlementTurn: {player.playerName} is quit. turn shifts to next player");
                 NextTurn(player.NEXT_PLAYER, TurnMode.InsuranceSettlement, TurnCountMode.Increment);
                 return;
             }
@@ -495,7 +495,7 @@ namespace Vantry
 
         public void HandlePlayTurn(Player player)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "HandlePlayTurn player {0} islocal ? {1}, isAi {2}, isDealer {3}", player.playerName, player.isLocal, player.isAi, player.isDealer));
+            Log.Info($"HandlePlayTurn player {player.playerName} islocal ? {player.isLocal}, isAi {player.isAi}, isDealer {player.isDealer}");
             if (player.isDealer)
             {
                 HandleDealerPlayTurn(player);
@@ -510,7 +510,7 @@ namespace Vantry
                 }
                 else
                 {
-                    Log.Info("NOTE: In HandlePlayTurn, " + player.playerName + " doesn't has playable hand. " + (player.NEXT_PLAYER?.playerName ?? "nobody") + " plays the next turn");
+                    Log.Info($"NOTE: In HandlePlayTurn, {player.playerName} doesn't has playable hand. {(player.NEXT_PLAYER?.playerName ?? "nobody")} plays the next turn");
                     player.CancelTurnTimer();
                     NextTurn(player.NEXT_PLAYER, TurnMode.Play, TurnCountMode.Increment);
                     return;

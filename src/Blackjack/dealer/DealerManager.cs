@@ -313,7 +313,7 @@ namespace Vantry
         /// <summary>Notes that a draw found no card; every client applies the same rule to the same deck.</summary>
         private void NoteDeckEmpty(string where)
         {
-            Log.Warning("Round deck is empty: " + where);
+            Log.Warning($"Round deck is empty: {where}");
             if (_deckRanOutThisRound)
             {
                 return;

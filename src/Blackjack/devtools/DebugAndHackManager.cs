@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using Engine.Scenes;
 
@@ -45,7 +47,7 @@ namespace Vantry
         }
 
         /// <summary>The first deck card the player's row wants next; null when the row does not apply or nothing fits.</summary>
-        public Card FindCard(Player player, Card card, List<Card> deck)
+        public Card? FindCard(Player player, Card card, List<Card> deck)
         {
             var row = RowOf(player);
             var hand = player?.baseHand;
@@ -71,7 +73,7 @@ namespace Vantry
         }
 
         /// <summary>The dealer's opening cards of the kind the hack mode names; any other card is handed back.</summary>
-        public Card HandleDealerHandHackAndOverrideCard(Player player, Card card, List<Card> deck)
+        public Card? HandleDealerHandHackAndOverrideCard(Player player, Card card, List<Card> deck)
         {
             if (player == null || !player.isDealer || dealerHandHackMode == hackMode.None || deck == null)
             {
@@ -104,7 +106,7 @@ namespace Vantry
 
         public void HideDebugSettingsScreen() => GameScreen.Hide(GameScreenType.DebugSettings, true, null, null);
 
-        private FakeHand RowOf(Player player)
+        private FakeHand? RowOf(Player player)
         {
             if (player == null)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>One rigged-hand row of the debug screen: the two card values wanted, by rig index.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>How the debug screen rigs the dealer's two opening cards.</summary>

@@ -625,11 +625,9 @@ public static partial class Game
         return str?.Replace(" ", string.Empty);
     }
 
+    /// <summary>Leaves collecting to the runtime: a forced collection, even a small one, ran several times a round for nothing.</summary>
     public static void GCCollect()
     {
-        // One small step: a young-generation collection the runtime may skip. A full blocking
-        // collection here ran several times a round and cost most of a round's time.
-        GC.Collect(0, GCCollectionMode.Optimized, blocking: false);
     }
 
     public static bool isPortrait

@@ -45,7 +45,21 @@ public class TimerElapsed : Component, IDeadlineSource
 
     public event EventHandler<ElapsedEventArgs> ElapsedTime;
 
-    public bool TimerOn { get; private set; }
+    private bool _timerOn;
+
+    /// <summary>Counting; an idle timer takes no frame updates at all (a table holds a dozen of them).</summary>
+    public bool TimerOn
+    {
+        get => _timerOn;
+        private set
+        {
+            _timerOn = value;
+            if (Node != null && Enabled != value)
+            {
+                Enabled = value;
+            }
+        }
+    }
 
     public bool isTimerOn => TimerOn;
 
@@ -171,6 +185,11 @@ public class TimerElapsed : Component, IDeadlineSource
 
     protected override void Awake()
     {
+        if (!_timerOn)
+        {
+            Enabled = false;
+        }
+
         if (BecomeInactiveOnTimeoutOrCancel)
         {
             Node.SetActive(false);

@@ -1,3 +1,5 @@
+#nullable enable
+
 /// <summary>The thirteen achievements, by number.</summary>
 public enum AchievementID
 {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using Engine.Core;
@@ -85,7 +87,7 @@ namespace Vantry
         /// A player without chips: a rewarded video for chips when one is ready, else the table is left. The
         /// callback gets (completed, reward).
         /// </summary>
-        public void ShowRewardsdDialog(Action<bool, int> onAdShowed, Player player, bool quitOnCanel)
+        public void ShowRewardsdDialog(Action<bool, int> onAdShowed, Player? player, bool quitOnCanel)
         {
             if (quitOnCanel)
             {
@@ -110,7 +112,7 @@ namespace Vantry
             }
 
             var bonus = Game.gamePlayVideoAdRewardChips;
-            Log.Info((player?.playerName ?? "Player") + " no chips. rewardVideoReady true, ShowRewardsdDialog invoked");
+            Log.Info($"{(player?.playerName ?? "Player")} no chips. rewardVideoReady true, ShowRewardsdDialog invoked");
             var text = TableWords.Text(LKeys.WATCHADFORCHIPS, "Watch Ad and earn __ Chips to continue the Game.").Replace("__", bonus.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
             if (box == null)
             {
@@ -136,10 +138,17 @@ namespace Vantry
             });
         }
 
-        private void WatchRewardVideo(Action<bool, int> onAdShowed, Player player, int bonus, IDialogBox box)
+        private void WatchRewardVideo(Action<bool, int> onAdShowed, Player? player, int bonus, IDialogBox? box)
         {
             box?.ShowLoadingScreen("Loading Ad..");
-            ads.ShowRewardVideo((completed, reward) =>
+            var rewarded = ads;
+            if (rewarded == null)
+            {
+                LeaveTable();
+                return;
+            }
+
+            rewarded.ShowRewardVideo((completed, reward) =>
             {
                 box?.HideLoadingScreen();
                 if (!completed)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Core;
 
@@ -15,55 +17,43 @@ namespace Vantry
             }
 
             Log.Info("ResetGamePlay");
-            Game.GCCollect();
             if (Game.isOffline && showLoadingScreen)
             {
                 DialogBox.instance?.ShowLoadingScreen("Please wait..");
             }
 
-            try
+            _localPlayerManager?.CleanupButtonsPanel();
+            _dealerManager.ResetMembers();
+            _isLocalPlayerTweening = false;
+            _isNewRoundCountDownTimerStarted = false;
+            _isCoinsUpdatedOnGameOver = false;
+            _isScoresUpdatedOnRoundOver = false;
+            if (Game.isOnline)
             {
-                _localPlayerManager?.CleanupButtonsPanel();
-                _dealerManager.ResetMembers();
-                _isLocalPlayerTweening = false;
-                _isNewRoundCountDownTimerStarted = false;
-                _isCoinsUpdatedOnGameOver = false;
-                _isScoresUpdatedOnRoundOver = false;
+                isPlayerListModified = true;
+                _dealerManager.CancelDealTickUpdate();
+            }
+
+            foreach (var seat in _seats.list)
+            {
+                var player = seat?.player;
+
+                // An empty place has nobody to clear; a hand view there would show on an empty seat.
+                if (seat == null || player == null || seat.isEmpty || !_playersList.Contains(player))
+                {
+                    continue;
+                }
+
+                Player.ClearData(player);
+                player.InitBaseHand();
+                player.AnimateAndShowCoins(0);
                 if (Game.isOnline)
                 {
-                    isPlayerListModified = true;
-                    _dealerManager.CancelDealTickUpdate();
-                }
-
-                foreach (var seat in _seats.list)
-                {
-                    var player = seat?.player;
-
-                    // An empty place has nobody to clear; a hand view there would show on an empty seat.
-                    if (player == null || seat.isEmpty || !_playersList.Contains(player))
-                    {
-                        continue;
-                    }
-
-                    Player.ClearData(player);
-                    player.InitBaseHand();
-                    player.AnimateAndShowCoins(0);
-                    if (Game.isOnline)
-                    {
-                        Player.ResetUI(player);
-                    }
-                }
-
-                Game.GamePlayState = GamePlayScreenState.Cleared;
-            }
-            catch (Exception e)
-            {
-                Log.Error(e.ToString());
-                if (e.InnerException != null)
-                {
-                    Log.Error(e.InnerException.ToString());
+                    Player.ResetUI(player);
                 }
             }
+
+            Game.GamePlayState = GamePlayScreenState.Cleared;
         }
     }
 }

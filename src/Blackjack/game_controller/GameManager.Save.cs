@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Core;
@@ -7,22 +9,26 @@ namespace Vantry
     /// <summary>The offline game's snapshot: saved when the table is left or the app pauses, and resumed.</summary>
     public partial class GameManager
     {
-        private readonly List<PlayerData> _recordsView = new List<PlayerData>();
+        private readonly List<PlayerData?> _recordsView = new List<PlayerData?>();
 
         /// <summary>Raised when a resumed game has its table rebuilt and its turn running again.</summary>
-        public event Action onGameResumed;
+        public event Action? onGameResumed;
 
-        private TurnSnapshot _turnSnapshot;
+        private TurnSnapshot? _turnSnapshot;
+        private TurnSnapshot? _keptSnapshot;
 
         /// <summary>Keeps the table as it stands at the start of a turn; its text is written when the game is saved.</summary>
-        public void CacheTurnSnapshot(PlayerData nextTurnPlayer, TurnMode mode, int turnId)
+        public void CacheTurnSnapshot(PlayerData? nextTurnPlayer, TurnMode mode, int turnId)
         {
             if (Game.GameState != GameState.Ingame)
             {
                 return;
             }
 
-            _turnSnapshot = TurnSnapshot.Take(nextTurnPlayer, (int)mode, turnId, this);
+            // One snapshot, filled again at every turn: copying the table afresh each turn made most of a round's garbage.
+            _turnSnapshot = _keptSnapshot == null
+                ? _keptSnapshot = TurnSnapshot.Take(nextTurnPlayer, (int)mode, turnId, this)
+                : _keptSnapshot.Fill(nextTurnPlayer, (int)mode, turnId, this);
         }
 
         /// <summary>The snapshot text of the current turn's start ("" between rounds).</summary>
@@ -144,7 +150,7 @@ namespace Vantry
 
         bool ITableSnapshotSource.isBlackJackChecked => _dealerManager != null && _dealerManager.isBlackJackChecked;
 
-        IReadOnlyList<PlayerData> ITableSnapshotSource.players
+        IReadOnlyList<PlayerData?> ITableSnapshotSource.players
         {
             get
             {

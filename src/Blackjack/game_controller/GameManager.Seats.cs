@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -120,7 +122,7 @@ namespace Vantry
         }
 
         /// <summary>Offline: writes each occupant's id into the map entry of its seat.</summary>
-        public void ReOrderPlayerIds(List<Player> players)
+        public void ReOrderPlayerIds(List<Player?> players)
         {
             if (!Game.isOffline || players == null)
             {
@@ -166,7 +168,7 @@ namespace Vantry
         /// <summary>Seats a new offline AI player on an empty side place; it bets a second later when betting is open.</summary>
         public void InsertOfflineAIPlayer(SeatId seatId)
         {
-            Log.Info("InsertOfflineAIPlayer " + seatId);
+            Log.Info($"InsertOfflineAIPlayer {seatId}");
             var seat = _seats.GetSeat(seatId);
             if (!Game.isOffline || seat == null || !seat.isEmpty || seatId == SeatId.Bottom || seatId == SeatId.Top || _playersList.Count >= MaxTableSeats)
             {
@@ -185,13 +187,18 @@ namespace Vantry
             }
 
             _totalSeats++;
-            _playersList.Sort((a, b) => ((int)a.seatId).CompareTo((int)b.seatId));
+            // Every place of the list holds an occupant again once the new one is seated.
+            _playersList.Sort((a, b) => SeatOrder(a).CompareTo(SeatOrder(b)));
             for (var i = 0; i < _playersList.Count; i++)
             {
-                _playersList[i].pData.id = i;
+                var occupant = _playersList[i];
+                if (occupant != null)
+                {
+                    occupant.pData.id = i;
+                }
             }
 
-            _playersList.Sort((a, b) => a.id.CompareTo(b.id));
+            _playersList.Sort((a, b) => (a?.id ?? int.MaxValue).CompareTo(b?.id ?? int.MaxValue));
             ReOrderPlayerIds(_playersList);
             RestampCardOwners();
 
@@ -215,6 +222,8 @@ namespace Vantry
                 player.RaiseBet(player.RandomBetAmount(0), BJEventTrigger.SendRPC);
             });
         }
+
+        private static int SeatOrder(Player? p) => p == null ? int.MaxValue : (int)p.seatId;
 
         /// <summary>Cards carry their holder's player id; renumbered players keep the cards they hold.</summary>
         private void RestampCardOwners()

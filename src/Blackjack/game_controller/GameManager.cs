@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Core;
@@ -15,23 +17,23 @@ namespace Vantry
     {
         // ----- scene references (set by the scene set-up before the component wakes) -----
 
-        public DealerManager _dealerManager;
-        public LocalPlayerManager _localPlayerManager;
-        public DebugAndHackManager _debugHackManager;
-        public SavedBlackjackData _savedBlackjackData;
-        public Node _sourceDeckContainer;
-        public Node _freeRoam;
-        public Toast _toastMiddle;
-        public Toast _toastBottom;
-        public Dialog _dialog;
+        public DealerManager _dealerManager = null!;
+        public LocalPlayerManager? _localPlayerManager;
+        public DebugAndHackManager? _debugHackManager;
+        public SavedBlackjackData _savedBlackjackData = null!;
+        public Node _sourceDeckContainer = null!;
+        public Node _freeRoam = null!;
+        public Toast? _toastMiddle;
+        public Toast? _toastBottom;
+        public Dialog? _dialog;
         public Seats _seats;
         public List<GameScreen> _screens = new List<GameScreen>();
 
         /// <summary>The overlay shown while the table catches up with a room update; optional.</summary>
-        public Node _refreshingScreenPanel;
+        public Node? _refreshingScreenPanel;
 
         /// <summary>The strip behind the bottom banner; while it shows, the table keeps clear of it. Hidden at start.</summary>
-        public Node _admobBannerBg;
+        public Node? _admobBannerBg;
 
         // ----- table settings -----
 
@@ -50,10 +52,10 @@ namespace Vantry
 
         // ----- state -----
 
-        private readonly List<Player> _playersList = new List<Player>();
-        private TableContext _table;
-        private Deck _sourceDeck;
-        private AIManager _aiManager;
+        private readonly List<Player?> _playersList = new List<Player?>();
+        private TableContext _table = null!;
+        private Deck _sourceDeck = null!;
+        private AIManager _aiManager = null!;
         private int _round;
         private int _blackjackId;
         private bool _isLocalPlayerTweening;
@@ -69,30 +71,30 @@ namespace Vantry
         public bool isPlayerListModified;
 
         /// <summary>The ads, when the monetisation service has installed them; none means no ads.</summary>
-        public static ITableAds ads
+        public static ITableAds? ads
         {
             get => TableContext.Current.ads;
             set => TableContext.Current.ads = value;
         }
 
         /// <summary>The shell's way back to the main menu (its ConfirmedQuitGame); without one the table ends itself.</summary>
-        public static Action<bool> confirmedQuitGame
+        public static Action<bool>? confirmedQuitGame
         {
             get => TableContext.Current.confirmedQuitGame;
             set => TableContext.Current.confirmedQuitGame = value;
         }
 
         /// <summary>Raised when the table is left (the player goes back to the menu or the game cannot go on).</summary>
-        public static event Action onTableLeft
+        public static event Action? onTableLeft
         {
             add => TableContext.Current.onTableLeft += value;
             remove => TableContext.Current.onTableLeft -= value;
         }
 
         /// <summary>The controller of the current world's table scene; none outside a table.</summary>
-        public static GameManager instance => TableContext.current as GameManager;
+        public static GameManager? instance => TableContext.current as GameManager;
 
-        public static Dialog dialog => instance?._dialog;
+        public static Dialog? dialog => instance?._dialog;
 
         /// <summary>The settings store holds an offline game to resume.</summary>
         public static bool wasGamePaused => !string.IsNullOrEmpty(PlayerPreference.gameData);
@@ -101,13 +103,13 @@ namespace Vantry
 
         public DealerManager dealerManager => _dealerManager;
 
-        public Node admobBannerBg => _admobBannerBg;
+        public Node? admobBannerBg => _admobBannerBg;
 
-        public LocalPlayerManager localPlayerManager => _localPlayerManager;
+        public LocalPlayerManager? localPlayerManager => _localPlayerManager;
 
         public AIManager aiManager => _aiManager;
 
-        public DebugAndHackManager debugHackManager => _debugHackManager;
+        public DebugAndHackManager? debugHackManager => _debugHackManager;
 
         public SavedBlackjackData savedBlackjackData => _savedBlackjackData;
 
@@ -117,15 +119,15 @@ namespace Vantry
 
         public Node freeRoam => _freeRoam;
 
-        public Toast toastMiddle => _toastMiddle;
+        public Toast? toastMiddle => _toastMiddle;
 
-        public Toast toastBottom => _toastBottom;
+        public Toast? toastBottom => _toastBottom;
 
         public Seats seats => _seats;
 
         public List<GameScreen> screens => _screens;
 
-        public List<Player> playersList => _playersList;
+        public List<Player?> playersList => _playersList;
 
         public ITableDealer dealer => _dealerManager;
 
@@ -204,6 +206,12 @@ namespace Vantry
                 _isDestroyedCopy = true;
                 Node.Destroy();
                 return;
+            }
+
+            // A table without these parts would play a round nobody sees, or none at all: say so at once.
+            if (_dealerManager == null || _seats.Bottom == null || _seats.Top == null || _sourceDeckContainer == null || _freeRoam == null || _savedBlackjackData == null)
+            {
+                throw new InvalidOperationException("GameManager on '" + Node.Path + "' needs its dealer, seats, deck container, travel layer and table assets from the scene set-up");
             }
 
             _table.Open(this);
@@ -504,7 +512,7 @@ namespace Vantry
         }
 
         /// <summary>A state the table cannot go on from: the error dialog, then back to the menu.</summary>
-        public void QuitGameOnUnknownError(string log, string title, string message)
+        public void QuitGameOnUnknownError(string log, string? title, string? message)
         {
             Log.Error(log);
             QuitToMainMenuAfterDialog(string.IsNullOrEmpty(title) ? TableWords.Text(LKeys.UNKNOWNERROR, "Unknown Error") : title, string.IsNullOrEmpty(message) ? TableWords.Text(LKeys.DISCONNECTEDRETRY, "Disconnected.\nPlease try again.") : message, TableWords.Text(LKeys.OK, "OK"));

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
@@ -27,7 +29,7 @@ namespace Vantry
         public static bool autoPlayLocalSeat;
 
         /// <summary>Adds the dealer, the debug rig and the controller to a built table scene.</summary>
-        public static GameManager Attach(Node root)
+        public static GameManager? Attach(Node root)
         {
             var view = root.GetComponent<GameSceneView>();
             if (view == null)
@@ -82,7 +84,7 @@ namespace Vantry
 
             if (PlayerPreference.coins < 0)
             {
-                Log.Info("GameSceneSetup: no coins stored yet; the profile starts with " + FirstRunCoins);
+                Log.Info($"GameSceneSetup: no coins stored yet; the profile starts with {FirstRunCoins}");
                 PlayerPreference.coins = FirstRunCoins;
             }
         }

@@ -1,3 +1,5 @@
+#nullable enable
+
 /// <summary>
 /// What the table asks of the achievements (the backend services provide them): one step on an achievement.
 /// A step that completes it adds the completion reward to the profile's coins and hands the reward back.

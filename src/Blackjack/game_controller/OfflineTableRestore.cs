@@ -1,3 +1,6 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -62,7 +65,7 @@ namespace Vantry
             var rebuild = new List<(Player Player, Hand Hand)>();
             foreach (var player in Player.playersWithCards)
             {
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "ParsePlayers: {0} uiHandParent child count {1}, hand count {2}, uihand count {3}", player.playerName, player.uiHandParent?.Children.Count ?? 0, player.pData.handList.Count, player.uiHandList.Count));
+                Log.Info($"ParsePlayers: {player.playerName} uiHandParent child count {(player.uiHandParent?.Children.Count ?? 0)}, hand count {player.pData.handList.Count}, uihand count {player.uiHandList.Count}");
                 foreach (var hand in player.pData.handList)
                 {
                     if (!hand.isOpen && !hand.isSurrendered && hand.li.Count == 0)
@@ -89,7 +92,7 @@ namespace Vantry
 
         // ----- seats -----
 
-        private bool ParsePlayers(out string reason)
+        private bool ParsePlayers([NotNullWhen(false)] out string? reason)
         {
             if (!_data.TryReadRecords(out var records, out reason))
             {
@@ -121,6 +124,12 @@ namespace Vantry
                 }
 
                 var fresh = PlayerData.FromJson(_data.pData[i]);
+                if (fresh == null)
+                {
+                    reason = "player record " + i.ToString(CultureInfo.InvariantCulture) + " does not read";
+                    return false;
+                }
+
                 Player.ReplaceData(occupant, fresh);
                 if (fresh.ahi >= 0)
                 {
@@ -135,7 +144,7 @@ namespace Vantry
             }
 
             // Nobody would deal or settle the round.
-            if (!list.Exists(p => p.isDealer))
+            if (!list.Exists(p => p != null && p.isDealer))
             {
                 reason = "the snapshot has no dealer";
                 return false;
@@ -144,7 +153,7 @@ namespace Vantry
             _gm.ReOrderPlayerIds(list);
             foreach (var seat in new[] { SeatId.RightTop, SeatId.RightBottom, SeatId.LeftTop, SeatId.LeftBottom })
             {
-                if (!list.Exists(p => p.seatId == seat))
+                if (!list.Exists(p => p != null && p.seatId == seat))
                 {
                     _gm.seats.GetSeat(seat)?.RegisterInvitePlayerEvent();
                 }
@@ -312,7 +321,7 @@ namespace Vantry
 
             if (hands.Count > 0 && hand == hands[hands.Count - 1] && !player.isDealer && player.pData.ahi != -1)
             {
-                Log.Info(player.playerName + " Hand in focus " + player.pData.ahi.ToString(CultureInfo.InvariantCulture));
+                Log.Info($"{player.playerName} Hand in focus {player.pData.ahi}");
                 hands.Find(h => h.i == player.pData.ahi)?.SetFocus(true, hands.Count);
             }
 
@@ -353,7 +362,7 @@ namespace Vantry
             }
 
             _gm.localPlayerManager?.ShowEventButtonsAsLocked(null);
-            var current = Player.Get(_data.CurrentPlayer(_gm.playersList.ConvertAll(p => p.pData)));
+            var current = Player.Get(_data.CurrentPlayer(_gm.playersList.ConvertAll(p => p?.pData)));
             Next(() => ResumeTurn(current));
         }
 

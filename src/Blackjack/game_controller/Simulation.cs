@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
@@ -25,8 +27,8 @@ namespace Vantry
         private readonly int? _seed;
         private readonly SimulationStats _total = new SimulationStats();
         private SimulationStats _round = new SimulationStats();
-        private GameManager _gm;
-        private DealerManager _dealer;
+        private GameManager _gm = null!;
+        private DealerManager _dealer = null!;
         private bool _tableLeft;
         private bool _localOutOfChipsWhenLeft;
         private double _lastRoundAt;
@@ -49,7 +51,7 @@ namespace Vantry
         public SimulationStats stats => _total;
 
         /// <summary>Why the run stopped early, when it did not finish its rounds or left the table.</summary>
-        public string error { get; private set; }
+        public string? error { get; private set; }
 
         /// <summary>The game left the table (for example the local player ran out of chips) before the last round.</summary>
         public bool tableLeft => _tableLeft;
@@ -178,14 +180,16 @@ namespace Vantry
 
         private bool Attach()
         {
-            _gm = GameManager.instance;
-            _dealer = _gm?.dealerManager;
-            if (_dealer == null)
+            var gm = GameManager.instance;
+            var dealer = gm?.dealerManager;
+            if (gm == null || dealer == null)
             {
                 error = "the table scene has no dealer";
                 return false;
             }
 
+            _gm = gm;
+            _dealer = dealer;
             _dealer.localSeatDriver = new SimulationSeatDriver(_gm);
             _dealer.onHandSettled += OnHandSettled;
             _dealer.onHandSurrendered += OnHandSurrendered;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Vantry.Pun;
 
 namespace Vantry
@@ -8,15 +10,15 @@ namespace Vantry
     /// </summary>
     public sealed class SimulationSeatDriver : ILocalSeatDriver
     {
-        private readonly GameManager _gm;
+        private readonly GameManager? _gm;
 
         /// <param name="gm">The table; none means the running table's controller.</param>
-        public SimulationSeatDriver(GameManager gm)
+        public SimulationSeatDriver(GameManager? gm)
         {
             _gm = gm;
         }
 
-        private GameManager table => _gm ?? GameManager.instance;
+        private GameManager? table => _gm ?? GameManager.instance;
 
         public void OnBetWindow(Player local)
         {

@@ -1,7 +1,9 @@
+#nullable enable
+
 /// <summary>Where the table finds the achievements; none until the backend services install them.</summary>
 public static class TableAchievements
 {
-    public static IAchievementsService service
+    public static IAchievementsService? service
     {
         get => Vantry.TableContext.Current.achievements;
         set => Vantry.TableContext.Current.achievements = value;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 
@@ -6,17 +8,28 @@ namespace Vantry
     /// <summary>
     /// The table as it stood when a turn started, held as copies of the records: the snapshot text is written
     /// from it only when the game is saved, since writing it at every turn is a good part of a round's cost.
+    /// The table keeps one snapshot and fills it again at every turn, into the copies it already holds.
     /// </summary>
     public sealed class TurnSnapshot : ITableSnapshotSource
     {
-        private readonly List<PlayerData> _players = new List<PlayerData>();
-        private readonly string[] _deck;
-        private readonly int[] _buttons;
-        private readonly PlayerData _nextTurnPlayer;
-        private readonly int _mode;
-        private readonly int _turnId;
+        private readonly List<PlayerData?> _players = new List<PlayerData?>();
+        private readonly List<PlayerData> _spares = new List<PlayerData>();
+        private readonly List<string> _deck = new List<string>();
+        private readonly List<int> _buttons = new List<int>();
+        private PlayerData? _nextTurnPlayer;
+        private int _mode;
+        private int _turnId;
 
-        private TurnSnapshot(PlayerData next, int mode, int turnId, ITableSnapshotSource table)
+        private TurnSnapshot()
+        {
+        }
+
+        /// <summary>Copies the table's state at the start of a turn.</summary>
+        public static TurnSnapshot Take(PlayerData? nextTurnPlayer, int nextTurnMode, int turnId, ITableSnapshotSource table) =>
+            new TurnSnapshot().Fill(nextTurnPlayer, nextTurnMode, turnId, table);
+
+        /// <summary>Copies the table's state at the start of a turn over this snapshot's own copies.</summary>
+        public TurnSnapshot Fill(PlayerData? next, int mode, int turnId, ITableSnapshotSource table)
         {
             round = table.round;
             blackjackId = table.blackjackId;
@@ -24,11 +37,24 @@ namespace Vantry
             totalSeats = table.totalSeats;
             lastEvent = table.lastEvent;
             localHandScrollX = table.localHandScrollX;
-            _deck = table.SaveCardIdsFromDeck() ?? Array.Empty<string>();
-            _buttons = table.LastLocalEventList() ?? Array.Empty<int>();
-            foreach (var record in table.players ?? Array.Empty<PlayerData>())
+            _deck.Clear();
+            _deck.AddRange(table.SaveCardIdsFromDeck() ?? Array.Empty<string>());
+            _buttons.Clear();
+            _buttons.AddRange(table.LastLocalEventList() ?? Array.Empty<int>());
+
+            foreach (var kept in _players)
             {
-                var copy = record == null ? null : Copy(record);
+                if (kept != null)
+                {
+                    _spares.Add(kept);
+                }
+            }
+
+            _players.Clear();
+            _nextTurnPlayer = null;
+            foreach (var record in table.players ?? Array.Empty<PlayerData?>())
+            {
+                var copy = record == null ? null : CopyInto(Spare(), record);
                 _players.Add(copy);
                 if (record != null && record == next)
                 {
@@ -39,12 +65,19 @@ namespace Vantry
             _nextTurnPlayer ??= next == null ? null : Copy(next);
             _mode = mode;
             _turnId = turnId;
+            return this;
         }
 
-        /// <summary>Copies the table's state at the start of a turn.</summary>
-        public static TurnSnapshot Take(PlayerData nextTurnPlayer, int nextTurnMode, int turnId, ITableSnapshotSource table)
+        private PlayerData Spare()
         {
-            return new TurnSnapshot(nextTurnPlayer, nextTurnMode, turnId, table);
+            if (_spares.Count == 0)
+            {
+                return new PlayerData();
+            }
+
+            var last = _spares[_spares.Count - 1];
+            _spares.RemoveAt(_spares.Count - 1);
+            return last;
         }
 
         /// <summary>The offline snapshot text of the turn start (empty when the table is not in a game).</summary>
@@ -58,80 +91,113 @@ namespace Vantry
             return text;
         }
 
-        public int round { get; }
+        public int round { get; private set; }
 
-        public int blackjackId { get; }
+        public int blackjackId { get; private set; }
 
-        public bool isBlackJackChecked { get; }
+        public bool isBlackJackChecked { get; private set; }
 
-        public int totalSeats { get; }
+        public int totalSeats { get; private set; }
 
-        public IReadOnlyList<PlayerData> players => _players;
+        public IReadOnlyList<PlayerData?> players => _players;
 
-        public string[] SaveCardIdsFromDeck() => _deck;
+        public string[] SaveCardIdsFromDeck() => _deck.ToArray();
 
-        public int[] LastLocalEventList() => _buttons;
+        public int[] LastLocalEventList() => _buttons.ToArray();
 
-        public int lastEvent { get; }
+        public int lastEvent { get; private set; }
 
-        public float localHandScrollX { get; }
+        public float localHandScrollX { get; private set; }
 
         /// <summary>A copy of every field the player record text carries, hands included.</summary>
-        public static PlayerData Copy(PlayerData p)
-        {
-            var copy = new PlayerData
-            {
-                _i = p._i,
-                an = p.an,
-                nm = p.nm,
-                pId = p.pId,
-                cn = p.cn,
-                ai = p.ai,
-                aId = p.aId,
-                dl = p.dl,
-                sId = p.sId,
-                smrt = p.smrt,
-                lc = p.lc,
-                qt = p.qt,
-                pbc = p.pbc,
-                pfi = p.pfi,
-                hl = new List<Hand>(p.hl.Count),
-                ahi = p.ahi,
-            };
+        public static PlayerData Copy(PlayerData p) => CopyInto(new PlayerData(), p);
 
-            foreach (var hand in p.hl)
+        /// <summary>Every field the player record text carries, written over a record (its hands reused).</summary>
+        public static PlayerData CopyInto(PlayerData copy, PlayerData p)
+        {
+            copy._i = p._i;
+            copy.an = p.an;
+            copy.nm = p.nm;
+            copy.pId = p.pId;
+            copy.cn = p.cn;
+            copy.ai = p.ai;
+            copy.aId = p.aId;
+            copy.dl = p.dl;
+            copy.sId = p.sId;
+            copy.smrt = p.smrt;
+            copy.lc = p.lc;
+            copy.qt = p.qt;
+            copy.pbc = p.pbc;
+            copy.pfi = p.pfi;
+            var hands = copy.hl ??= new List<Hand>(p.hl.Count);
+            for (var k = 0; k < p.hl.Count; k++)
             {
-                copy.hl.Add(hand == null ? null : Copy(hand));
+                var hand = p.hl[k];
+                if (hand == null)
+                {
+                    // A record may hold no hand at a place; its copy keeps the gap.
+                    if (k < hands.Count)
+                    {
+                        hands[k] = null!;
+                    }
+                    else
+                    {
+                        hands.Add(null!);
+                    }
+
+                    continue;
+                }
+
+                if (k < hands.Count && hands[k] != null)
+                {
+                    CopyInto(hands[k], hand);
+                }
+                else if (k < hands.Count)
+                {
+                    hands[k] = Copy(hand);
+                }
+                else
+                {
+                    hands.Add(Copy(hand));
+                }
             }
 
+            if (hands.Count > p.hl.Count)
+            {
+                hands.RemoveRange(p.hl.Count, hands.Count - p.hl.Count);
+            }
+
+            copy.ahi = p.ahi;
             return copy;
         }
 
-        public static Hand Copy(Hand h)
+        public static Hand Copy(Hand h) => CopyInto(new Hand(), h);
+
+        public static Hand CopyInto(Hand copy, Hand h)
         {
-            return new Hand
-            {
-                i = h.i,
-                bt = h.bt,
-                ibs = h.ibs,
-                ibt = h.ibt,
-                db = h.db,
-                st = h.st,
-                wn = h.wn,
-                sp = h.sp,
-                rsp = h.rsp,
-                sr = h.sr,
-                ins = h.ins,
-                incl = h.incl,
-                inck = h.inck,
-                tc = h.tc,
-                dc = h.dc,
-                cl = h.cl,
-                ms = h.ms,
-                fc = h.fc,
-                li = new List<int>(h.li),
-                hi = h.hi,
-            };
+            copy.i = h.i;
+            copy.bt = h.bt;
+            copy.ibs = h.ibs;
+            copy.ibt = h.ibt;
+            copy.db = h.db;
+            copy.st = h.st;
+            copy.wn = h.wn;
+            copy.sp = h.sp;
+            copy.rsp = h.rsp;
+            copy.sr = h.sr;
+            copy.ins = h.ins;
+            copy.incl = h.incl;
+            copy.inck = h.inck;
+            copy.tc = h.tc;
+            copy.dc = h.dc;
+            copy.cl = h.cl;
+            copy.ms = h.ms;
+            copy.fc = h.fc;
+            copy.li ??= new List<int>(h.li.Count);
+            copy.li.Clear();
+            copy.li.AddRange(h.li);
+            copy.hi = h.hi;
+            return copy;
         }
     }
 }

@@ -109,7 +109,7 @@ namespace Vantry
                 move = value > 16 ? AIMove.Stand : AIMove.Hit;
             }
 
-            EngineLog.Info(data.playerName + ": AI smartness -**MEDIUM**-: hand id " + hand.i.ToString(CultureInfo.InvariantCulture) + ", " + move);
+            EngineLog.Info($"{data.playerName}: AI smartness -**MEDIUM**-: hand id {hand.i}, {move}");
             player.Act(move);
         }
 
@@ -141,7 +141,7 @@ namespace Vantry
                 EngineLog.Error("HandleStragtegy invalid turn count");
             }
 
-            EngineLog.Info(data.playerName + ": AI smartness -**HIGH**-: hand id " + hand.i.ToString(CultureInfo.InvariantCulture) + ", " + strategy);
+            EngineLog.Info($"{data.playerName}: AI smartness -**HIGH**-: hand id {hand.i}, {strategy}");
 
             var canPayDouble = data.cn >= hand.bt && hand.canDouble;
             switch (strategy)

@@ -2,7 +2,6 @@
 
 using System;
 using System.Collections.Generic;
-using EngineLog = Engine.Core.Log;
 
 namespace Vantry
 {
@@ -47,11 +46,7 @@ namespace Vantry
             cardIds = new List<int>();
         }
 
-        public Card Get(int index)
-        {
-            EngineLog.Info($"Get {index}, len " + _list.Count);
-            return _list[index];
-        }
+        public Card Get(int index) => _list[index];
 
         public Card? Find(Predicate<Card> match) => _list.Find(match);
 

@@ -190,7 +190,7 @@ namespace Vantry
         // ----- caching -----
 
         /// <summary>Fills the record from the live table at the start of a turn.</summary>
-        public virtual void CacheIt(PlayerData nextTurnPlayer, int nextTurnMode, int turnId, ITableSnapshotSource table, int punGameState)
+        public virtual void CacheIt(PlayerData? nextTurnPlayer, int nextTurnMode, int turnId, ITableSnapshotSource table, int punGameState)
         {
             rnd = table.round;
             bjAchvId = table.blackjackId;
@@ -204,11 +204,12 @@ namespace Vantry
             lBjEvt = table.LastLocalEventList() ?? Array.Empty<int>();
             llEvt = table.lastEvent;
 
-            var players = table.players ?? Array.Empty<PlayerData>();
+            var players = table.players ?? Array.Empty<PlayerData?>();
             pData = new string[players.Count];
             for (var k = 0; k < players.Count; k++)
             {
-                pData[k] = players[k] == null ? string.Empty : players[k].ToJson();
+                var record = players[k];
+                pData[k] = record == null ? string.Empty : record.ToJson();
             }
         }
 

@@ -27,7 +27,7 @@ namespace Vantry
 
         protected override bool usesOnlinePlayerText => false;
 
-        public static GameDataOffline CacheData(PlayerData nextTurnPlayer, int nextTurnMode, int turnId, ITableSnapshotSource table)
+        public static GameDataOffline CacheData(PlayerData? nextTurnPlayer, int nextTurnMode, int turnId, ITableSnapshotSource table)
         {
             var data = new GameDataOffline();
             data.CacheIt(nextTurnPlayer, nextTurnMode, turnId, table, PhaseOnJoinedRoom);
@@ -35,9 +35,9 @@ namespace Vantry
         }
 
         /// <summary>Offline the phase is always stored as OnJoinedRoom.</summary>
-        public override void CacheIt(PlayerData nextTurnPlayer, int nextTurnMode, int turnId, ITableSnapshotSource table, int punGameState)
+        public override void CacheIt(PlayerData? nextTurnPlayer, int nextTurnMode, int turnId, ITableSnapshotSource table, int punGameState)
         {
-            EngineLog.Info("GameData CacheIt " + Game.GameState);
+            EngineLog.Info($"GameData CacheIt {Game.GameState}");
             base.CacheIt(nextTurnPlayer, nextTurnMode, turnId, table, PhaseOnJoinedRoom);
             if (Game.GameState != GameState.Ingame)
             {

@@ -23,7 +23,7 @@ namespace Vantry
             return data;
         }
 
-        public override void CacheIt(PlayerData nextTurnPlayer, int nextTurnMode, int turnId, ITableSnapshotSource table, int punGameState)
+        public override void CacheIt(PlayerData? nextTurnPlayer, int nextTurnMode, int turnId, ITableSnapshotSource table, int punGameState)
         {
             base.CacheIt(nextTurnPlayer, nextTurnMode, turnId, table, punGameState);
             if (Game.GameState != GameState.Ingame)

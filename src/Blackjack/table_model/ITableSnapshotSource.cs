@@ -19,7 +19,7 @@ namespace Vantry
         int totalSeats { get; }
 
         /// <summary>The occupants' records in players-list order; null for a place without an occupant.</summary>
-        IReadOnlyList<PlayerData> players { get; }
+        IReadOnlyList<PlayerData?> players { get; }
 
         /// <summary>The round deck's card ids in deck order, as decimal texts.</summary>
         string[] SaveCardIdsFromDeck();

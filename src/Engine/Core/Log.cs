@@ -61,7 +61,25 @@ public sealed class Log
 
     public static void Info(string message) => Shared.Write(LogLevel.Info, message);
 
+    /// <summary>An interpolated information line; nothing is formatted while the level is filtered out.</summary>
+    public static void Info(ref LogInfoText message)
+    {
+        if (message.Enabled)
+        {
+            Shared.Write(LogLevel.Info, message.ToStringAndClear());
+        }
+    }
+
     public static void Warning(string message) => Shared.Write(LogLevel.Warning, message);
+
+    /// <summary>An interpolated warning; nothing is formatted while the level is filtered out.</summary>
+    public static void Warning(ref LogWarningText message)
+    {
+        if (message.Enabled)
+        {
+            Shared.Write(LogLevel.Warning, message.ToStringAndClear());
+        }
+    }
 
     public static void Error(string message) => Shared.Write(LogLevel.Error, message);
 }

@@ -32,9 +32,9 @@ public sealed class Node
 
     public Node? Parent { get; private set; }
 
-    public IReadOnlyList<Node> Children => _children;
+    public NodeList<Node> Children => new(_children);
 
-    public IReadOnlyList<Component> Components => _components;
+    public NodeList<Component> Components => new(_components);
 
     /// <summary>The world this node lives in; null while it is not attached to a live tree.</summary>
     public World? World { get; private set; }

@@ -30,6 +30,7 @@ public sealed class World
         Context = WorldContext.ForNewWorld(this, options.Log);
         Log = Context.Log;
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
+        EffectsRandom = new GameRandom(unchecked(Random.Seed * 31 + 7));
         Time = new Time();
         Scheduler = new Scheduler(Time, Log);
         Tweens = new TweenManager(Time, Log);
@@ -53,6 +54,12 @@ public sealed class World
     public Log Log { get; }
 
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// Randomness of looks only (how long a pop or a grow-in takes): drawn apart from <see cref="Random"/>, so that
+    /// what is shown, and how often, never changes what a seed deals.
+    /// </summary>
+    public GameRandom EffectsRandom { get; }
 
     public Time Time { get; }
 
@@ -87,7 +94,7 @@ public sealed class World
 
     internal long LayoutVersion { get; set; }
 
-    public IReadOnlyList<Node> Roots => _roots;
+    public NodeList<Node> Roots => new(_roots);
 
     /// <summary>Makes a new scene root (a canvas) in the world.</summary>
     public Node CreateRoot(string name, string? scene = null)
@@ -208,7 +215,16 @@ public sealed class World
 
         if (!c.Started)
         {
-            _startQueue.Add(c);
+            // A component with no Start, Update or LateUpdate of its own (an image, a label) has nothing to wait
+            // a frame for; queuing it would only ask the next-deadline clock for an empty frame.
+            if (UpdateFlags.NeedsStart(c.GetType()))
+            {
+                _startQueue.Add(c);
+            }
+            else
+            {
+                c.Started = true;
+            }
         }
 
         if (c is IDeadlineSource d)
@@ -247,6 +263,19 @@ public sealed class World
     public void Frame(double unscaledDelta)
     {
         Context.MakeCurrent();
+        var outer = Context.BeginFrame();
+        try
+        {
+            RunFrame(unscaledDelta);
+        }
+        finally
+        {
+            WorldContext.EndFrame(outer);
+        }
+    }
+
+    private void RunFrame(double unscaledDelta)
+    {
         Dispatcher.Drain(Log);
         Time.Advance(unscaledDelta);
         RunStarts();
@@ -486,10 +515,18 @@ public sealed class WorldOptions
     public string? DataDirectory { get; init; }
 }
 
-/// <summary>Caches per type whether a component overrides Update or LateUpdate, so only those are stepped.</summary>
+/// <summary>Caches per type whether a component overrides Update or LateUpdate (stepped) or Start (started a frame on).</summary>
 internal static class UpdateFlags
 {
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> StartCache = new();
+
+    public static bool NeedsStart(Type t) => StartCache.GetOrAdd(t, static type =>
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var s = type.GetMethod("Start", flags, Type.EmptyTypes);
+        return Of(type) || (s != null && s.DeclaringType != typeof(Component));
+    });
 
     public static bool Of(Type t) => Cache.GetOrAdd(t, static type =>
     {

@@ -15,6 +15,11 @@ namespace Engine.Scenes;
 public sealed class WorldContext
 {
     private static readonly AsyncLocal<WorldContext?> CurrentSlot = new();
+
+    // The world whose frame runs on this thread: everything a frame runs belongs to it, and reading a thread's own
+    // field costs far less than the flow's (the table reads its context thousands of times a round).
+    [ThreadStatic]
+    private static WorldContext? _inFrame;
     private static int _nextSlot;
     private static WorldContext? _lastRun;
 
@@ -34,7 +39,7 @@ public sealed class WorldContext
     {
         get
         {
-            var current = CurrentSlot.Value ?? (LostFlowsReadLastWorld ? Volatile.Read(ref _lastRun) : null);
+            var current = _inFrame ?? CurrentSlot.Value ?? (LostFlowsReadLastWorld ? Volatile.Read(ref _lastRun) : null);
             if (current == null)
             {
                 current = new WorldContext(new Log(), new GameRandom());
@@ -95,7 +100,7 @@ public sealed class WorldContext
     {
         var previous = CurrentSlot.Value;
         CurrentSlot.Value = this;
-        return new Scope(previous);
+        return new Scope(previous, _inFrame);
     }
 
     /// <summary>
@@ -105,8 +110,9 @@ public sealed class WorldContext
     public static Scope EnterNew()
     {
         var previous = CurrentSlot.Value;
-        CurrentSlot.Value = new WorldContext(previous?.Log ?? new Log(), previous?.Random ?? new GameRandom());
-        return new Scope(previous);
+        var fresh = new WorldContext(previous?.Log ?? new Log(), previous?.Random ?? new GameRandom());
+        CurrentSlot.Value = fresh;
+        return new Scope(previous, _inFrame);
     }
 
     /// <summary>The context a new world owns: the flow's own when no world has it yet, else a fresh one.</summary>
@@ -147,17 +153,36 @@ public sealed class WorldContext
         }
     }
 
+    /// <summary>The context of a frame that starts on this thread; the returned one is put back when it ends.</summary>
+    internal WorldContext? BeginFrame()
+    {
+        var outer = _inFrame;
+        _inFrame = this;
+        return outer;
+    }
+
+    internal static void EndFrame(WorldContext? outer) => _inFrame = outer;
+
     /// <summary>Restores the context that was current before <see cref="Enter"/>.</summary>
     public readonly struct Scope : IDisposable
     {
         private readonly WorldContext? _previous;
+        private readonly WorldContext? _previousFrame;
 
-        internal Scope(WorldContext? previous)
+        internal Scope(WorldContext? previous, WorldContext? previousFrame)
         {
             _previous = previous;
+            _previousFrame = previousFrame;
+
+            // Entered inside a frame (a run inside a run): the flow's context speaks until the scope ends.
+            _inFrame = null;
         }
 
-        public void Dispose() => CurrentSlot.Value = _previous;
+        public void Dispose()
+        {
+            CurrentSlot.Value = _previous;
+            _inFrame = _previousFrame;
+        }
     }
 
     private static class Slot<T>

@@ -113,7 +113,8 @@ public sealed class Scheduler
         return n;
     }
 
-    internal void CancelOwnedBy(Component owner)
+    /// <summary>Cancels every call and routine a component owns (a view taken back for reuse has nothing pending).</summary>
+    public void CancelOwnedBy(Component owner)
     {
         foreach (var c in _calls)
         {

@@ -102,6 +102,27 @@ public sealed class Sequence : Tween
         }
     }
 
+    internal override bool HasCallbacks
+    {
+        get
+        {
+            if (base.HasCallbacks)
+            {
+                return true;
+            }
+
+            foreach (var (tween, _) in _items)
+            {
+                if (tween.IsActive && tween.HasCallbacks)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal override double NextEventAfter(double elapsed)
     {
         if (!IsStarted && elapsed < 0)

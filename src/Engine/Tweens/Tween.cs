@@ -344,6 +344,9 @@ public class Tween
     }
 
     /// <summary>Time (from its start) of the next thing this tween does after <paramref name="elapsed"/>.</summary>
+    /// <summary>Something runs at this tween's moments (its start, a loop, its end, a kill); a silent one only moves values.</summary>
+    internal virtual bool HasCallbacks => _onStart != null || _onUpdate != null || _onComplete != null || _onKill != null;
+
     internal virtual double NextEventAfter(double elapsed)
     {
         if (!IsStarted && elapsed < 0)

@@ -218,13 +218,17 @@ public sealed class TweenManager
         }
     }
 
-    /// <summary>Unscaled seconds until the next tween event (start, callback, end); null when none.</summary>
+    /// <summary>
+    /// Unscaled seconds until the next tween event (start, callback, end) that runs something; null when none. A
+    /// tween without callbacks asks for no moment of its own: whichever frame comes next sets its values, before
+    /// any other work of that frame, exactly as a frame at its end would have left them.
+    /// </summary>
     public double? NextDelta()
     {
         double? best = null;
         foreach (var t in _tweens)
         {
-            if (!t.IsActive || t.IsPaused)
+            if (!t.IsActive || t.IsPaused || !t.HasCallbacks)
             {
                 continue;
             }

@@ -48,6 +48,47 @@ namespace Blackjack.Tests.Dealer
             Assert.True(label.Node.ScreenRect.Width > 10, name + ": " + caption + " has no size");
         }
 
+        // Whatever a round left on a hand's view is gone when the next round's hand shows there.
+        [Theory]
+        [MemberData(nameof(LocalResults))]
+        public void The_next_round_shows_a_hand_without_the_last_rounds_marks(string name, int[] deck, BJButton[] presses, string caption)
+        {
+            using var t = new DealerTable();
+            t.Rig(deck);
+            t.Press(BJButton.MinBet);
+            foreach (var press in presses)
+            {
+                t.Press(press);
+            }
+
+            t.RunToRoundEnd();
+            Assert.True(t.RunUntil(() => t.IsOffered(BJButton.MinBet), 40000), name + ": no next bet window");
+            foreach (var seat in new[] { t.Local, t.DealerSeat })
+            {
+                var view = (UIHand)seat.baseHand.ui;
+                Assert.True(view.Node.ActiveInHierarchy, name);
+                Assert.Null(ShownLabel(view, caption));
+                Assert.Empty(view.CardNodes());
+                Assert.NotNull(view.cardRow.Placeholder);
+                var marks = new[] { view.winFlashPanel, view.blackJackFlashPanel, view.burstFlashPanel, view.valueBadge, view.betPanel, view.shadow, view.activeIndicator, view.messageBox.Node };
+                Assert.All(marks, m => Assert.False(m.ActiveSelf, name + ": " + m.Name + " still shows"));
+                Assert.False(view.winClip.IsPlaying || view.blackjackClip.IsPlaying, name);
+                Assert.Equal(System.Numerics.Vector2.One, view.Node.LocalScale);
+                Assert.Same(seat.baseHand, view.GetHand(seat));
+            }
+
+            // The round after plays as the first did.
+            t.Rig(deck);
+            t.Press(BJButton.MinBet);
+            foreach (var press in presses)
+            {
+                t.Press(press);
+            }
+
+            var local = (UIHand)t.Local.baseHand.ui;
+            Assert.True(t.RunUntil(() => ShownLabel(local, caption) != null, 20000), name + ": no " + caption + " label in the second round");
+        }
+
         [Theory]
         [InlineData(BJButton.Stand)]
         [InlineData(BJButton.Double)]

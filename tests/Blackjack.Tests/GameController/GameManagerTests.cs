@@ -3,6 +3,7 @@ using System.Linq;
 using Blackjack.Tests.Dealer;
 using Engine.Core;
 using Engine.Storage;
+using Engine.Scenes;
 using Vantry;
 
 namespace Blackjack.Tests.GameController
@@ -46,6 +47,16 @@ namespace Blackjack.Tests.GameController
             Assert.Equal(4, t.Gm.totalSeats);
             Assert.Equal(before, Map(t.Gm));
             Assert.True(t.Logged(LogLevel.Error, "refused"));
+        }
+
+        [Fact]
+        public void A_table_controller_without_its_scene_parts_fails_when_it_is_set_up()
+        {
+            using var statics = new GameStaticsScope();
+            var world = new World();
+            var e = Assert.Throws<InvalidOperationException>(() => world.CreateRoot("Table").AddComponent(new GameManager()));
+            Assert.Contains("needs its dealer", e.Message);
+            Assert.Null(GameManager.instance);
         }
 
         [Fact]

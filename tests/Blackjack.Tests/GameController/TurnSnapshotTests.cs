@@ -55,5 +55,29 @@ namespace Blackjack.Tests.GameController
             record.hl[1].bt = 1;
             Assert.NotEqual(record.ToJson(), copy.ToJson());
         }
+
+        [Fact]
+        public void A_copy_written_over_an_older_one_is_the_record_as_it_is_now()
+        {
+            var first = new PlayerData();
+            FillEveryField(first, 1);
+            for (var k = 0; k < 3; k++)
+            {
+                var hand = new Hand();
+                FillEveryField(hand, 100 * (k + 1));
+                first.hl.Add(hand);
+            }
+
+            var second = new PlayerData();
+            FillEveryField(second, 7);
+            var only = new Hand();
+            FillEveryField(only, 900);
+            second.hl.Add(only);
+
+            var reused = TurnSnapshot.CopyInto(TurnSnapshot.Copy(first), second);
+            Assert.Equal(second.ToJson(), reused.ToJson());
+            Assert.Equal(TurnSnapshot.Copy(second).ToJson(), reused.ToJson());
+            Assert.NotSame(only, reused.hl[0]);
+        }
     }
 }

@@ -219,7 +219,7 @@ namespace BlackjackUI
             }
         }
 
-        private float Duration(float time, bool useRandom, Vector2 range) => useRandom ? World.Random.Range(range.X, range.Y) : time;
+        private float Duration(float time, bool useRandom, Vector2 range) => useRandom ? World.EffectsRandom.Range(range.X, range.Y) : time;
 
         private void Start(Tween tween, Ease ease, float delay, LoopType loop)
         {

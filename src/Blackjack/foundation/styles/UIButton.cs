@@ -238,7 +238,7 @@ namespace BlackjackUI
 
         private void GrowIn()
         {
-            var duration = World.Random.Range(GrowInMinDuration, GrowInMaxDuration);
+            var duration = World.EffectsRandom.Range(GrowInMinDuration, GrowInMaxDuration);
             World.Tweens.To(() => new Vector2(1, 0), v => Node.LocalScale = v, Vector2.One, duration, Vector2.Lerp)
                 .SetEase(Ease.OutCirc)
                 .SetId(_growId)

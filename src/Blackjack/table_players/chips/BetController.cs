@@ -102,7 +102,7 @@ namespace Vantry
             {
                 if (next > _maxBet)
                 {
-                    Log.Info("OnBetIncrement max bet reached " + _maxBet.ToString(CultureInfo.InvariantCulture));
+                    Log.Info($"OnBetIncrement max bet reached {_maxBet}");
                     DisableIncreaseBtn();
                     return;
                 }
@@ -113,7 +113,7 @@ namespace Vantry
                 return;
             }
 
-            Log.Info("OnBetIncrement not enough coins " + totalCoins.ToString(CultureInfo.InvariantCulture));
+            Log.Info($"OnBetIncrement not enough coins {totalCoins}");
             DisableIncreaseBtn();
         }
 

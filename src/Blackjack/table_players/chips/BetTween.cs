@@ -50,7 +50,7 @@ namespace Vantry
         {
             if (newParent != null)
             {
-                Log.Info("<color=green>BetTweenMove: " + newParent.Name + ", parent " + (newParent.Parent?.Name ?? string.Empty) + "</color>");
+                Log.Info($"<color=green>BetTweenMove: {newParent.Name}, parent {(newParent.Parent?.Name ?? string.Empty)}</color>");
             }
 
             // One label shows one amount: a second flight while this one is under way gets a label of its own.
@@ -70,7 +70,7 @@ namespace Vantry
             if (from == null || to == null || from.IsDestroyed || to.IsDestroyed || Node.World == null)
             {
                 // Nothing to fly between: the amount still counts, so the callers go on.
-                Log.Warning("BetTween: no " + (from == null || from.IsDestroyed ? "start" : to == null || to.IsDestroyed ? "end" : "scene") + " for a flight of " + coins);
+                Log.Warning($"BetTween: no {(from == null || from.IsDestroyed ? "start" : to == null || to.IsDestroyed ? "end" : "scene")} for a flight of {coins}");
                 OnStart?.Invoke();
                 OnComplete?.Invoke();
                 return;

@@ -44,7 +44,7 @@ namespace Vantry
             var sprite = TableUi.Art(ArtLibrary.ChipName(ChipValueWithArt(chipValue)));
             _chipImage.Sprite = sprite;
             _chipImage.Color = sprite != null ? Color.White : new Color(0.8f, 0.13f, 0.15f);
-            Log.Info("new Chip sprite " + (sprite?.Name ?? "none"));
+            Log.Info($"new Chip sprite {(sprite?.Name ?? "none")}");
             _value = chipValue;
             Node.Name = "Chip" + (chipValue / 1000.0).ToString(CultureInfo.CurrentCulture) + "k";
         }

@@ -96,20 +96,20 @@ namespace Vantry
             // Only a tap on a shown chip of a panel that takes taps is a bet; anything else no longer fits the table.
             if (manager == null || !manager.chipPanelTakesTaps || !Node.ActiveInHierarchy)
             {
-                Log.Warning("ChipButton: tap on the " + chipValue + " chip while the chip panel is off; ignored");
+                Log.Warning($"ChipButton: tap on the {chipValue} chip while the chip panel is off; ignored");
                 return;
             }
 
             var local = Player.LOCAL;
             if (local == null)
             {
-                Log.Warning("ChipButton: tap on the " + chipValue + " chip with no local player seated; ignored");
+                Log.Warning($"ChipButton: tap on the {chipValue} chip with no local player seated; ignored");
                 return;
             }
 
             if (chipValue > local.chips)
             {
-                Log.Warning("ChipButton: tap on the " + chipValue + " chip with only " + local.chips + " chips; ignored");
+                Log.Warning($"ChipButton: tap on the {chipValue} chip with only {local.chips} chips; ignored");
                 return;
             }
 
@@ -117,7 +117,7 @@ namespace Vantry
             manager.ShowEventButtonsAsLocked(manager.lastActionBtn);
             if (Game.isOnline && !(LocalPlayerManager.State?.isInDealingMode ?? false))
             {
-                Log.Warning("ChipButton: tap on the " + chipValue + " chip outside the betting window; nothing bet");
+                Log.Warning($"ChipButton: tap on the {chipValue} chip outside the betting window; nothing bet");
                 return;
             }
 

@@ -35,7 +35,7 @@ namespace Vantry
             return chips;
         }
 
-        /// <summary>Rebuilds the chip images under a bet spot's chip holder.</summary>
+        /// <summary>Shows the amount's chip images under a bet spot's chip holder, reusing the images already there.</summary>
         public static void Show(Node holder, int amount)
         {
             if (holder == null)
@@ -43,22 +43,59 @@ namespace Vantry
                 return;
             }
 
-            foreach (var child in new List<Node>(holder.Children))
-            {
-                if (child.GetComponent<Chip>() == null)
-                {
-                    child.SetParent(null);
-                    child.Destroy();
-                }
-            }
-
             var size = holder.SizeDelta;
             var chips = Break(amount);
-            for (var i = 0; i < chips.Count; i++)
+            var shown = 0;
+            var children = holder.Children;
+            for (var c = 0; c < children.Count; c++)
             {
-                var chip = holder.CreateChild("Stack_" + chips[i]).Place(new Vector2(0.5f, 0.5f), new Vector2(0, (i * 3.5f) - ((chips.Count - 1) * 1.75f)), size);
-                var sprite = TableUi.Art(ArtLibrary.ChipName(chips[i]));
-                chip.AddComponent(new Image { Sprite = sprite, Color = sprite != null ? Color.White : new Color(0.8f, 0.13f, 0.15f), Shape = ImageShape.Ellipse, RaycastTarget = false });
+                var child = children[c];
+                if (child.IsDestroyed || child.GetComponent<Chip>() != null)
+                {
+                    continue;
+                }
+
+                if (shown < chips.Count && child.GetComponent<Image>() is Image image)
+                {
+                    Place(child, image, chips[shown], shown, chips.Count, size);
+                    shown++;
+                    continue;
+                }
+
+                child.SetParent(null);
+                child.Destroy();
+                c--;
+            }
+
+            for (var i = shown; i < chips.Count; i++)
+            {
+                var chip = holder.CreateChild(StackName(chips[i]));
+                Place(chip, chip.AddComponent(new Image { Shape = ImageShape.Ellipse, RaycastTarget = false }), chips[i], i, chips.Count, size);
+            }
+        }
+
+        private static void Place(Node chip, Image image, int value, int index, int count, Vector2 size)
+        {
+            chip.Name = StackName(value);
+            chip.Place(new Vector2(0.5f, 0.5f), new Vector2(0, (index * 3.5f) - ((count - 1) * 1.75f)), size);
+            var sprite = TableUi.Art(ArtLibrary.ChipName(value));
+            image.Sprite = sprite;
+            image.Color = sprite != null ? Color.White : new Color(0.8f, 0.13f, 0.15f);
+        }
+
+        private static readonly Dictionary<int, string> StackNames = new Dictionary<int, string>();
+
+        private static string StackName(int value)
+        {
+            lock (StackNames)
+            {
+                if (!StackNames.TryGetValue(value, out var name))
+                {
+                    name = "Stack_" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    StackNames[value] = name;
+                }
+
+                return name;
             }
         }
     }

@@ -107,7 +107,7 @@ namespace Vantry
         {
             if (HasWorld && IsInvoking(nameof(TriggerClick)))
             {
-                Engine.Core.Log.Warning("BlackjackButton " + _bjEvent + ": a click that landed as the row changed was dropped");
+                Engine.Core.Log.Warning($"BlackjackButton {_bjEvent}: a click that landed as the row changed was dropped");
                 CancelInvoke(nameof(TriggerClick));
             }
         }

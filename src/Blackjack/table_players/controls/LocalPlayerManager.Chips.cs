@@ -84,7 +84,7 @@ namespace Vantry
 
         public void SwitchChipButtons(bool active)
         {
-            Log.Info("SwitchChipButtons " + (active ? "True" : "False"));
+            Log.Info($"SwitchChipButtons {(active ? "True" : "False")}");
             try
             {
                 var result = active;
@@ -103,7 +103,7 @@ namespace Vantry
                     result = true;
                 }
 
-                Log.Info("SwitchChipButons: set to " + result);
+                Log.Info($"SwitchChipButons: set to {result}");
                 if (_chipButtonsCanvasGroup != null)
                 {
                     _chipButtonsCanvasGroup.Interactable = result;
@@ -151,7 +151,7 @@ namespace Vantry
                     return;
                 }
 
-                Log.Info("ScorllToTarget: " + first.Name);
+                Log.Info($"ScorllToTarget: {first.Name}");
                 var snap = -(first.AnchoredPosition.X - scroll.paddingLeft);
                 TableSounds.Play(AudioClips.CoinSlide, 1);
                 var from = content.AnchoredPosition.X;

@@ -166,7 +166,7 @@ namespace Vantry
                     OnInsuraceCancelEvent(btn);
                     break;
                 default:
-                    Log.Warning("LocalPlayerManager: a press of " + btn.bjEvent + " has no handler; ignored");
+                    Log.Warning($"LocalPlayerManager: a press of {btn.bjEvent} has no handler; ignored");
                     break;
             }
         }
@@ -223,7 +223,7 @@ namespace Vantry
             _bjEventCotrollers.Clear();
             if (hand == null)
             {
-                Log.Info("PlayEvents " + true);
+                Log.Info($"PlayEvents {true}");
             }
 
             Add(BJButton.Hit, BJButtonState.Active);
@@ -593,13 +593,13 @@ namespace Vantry
             {
                 if (State == null || !State.isLocalTurn)
                 {
-                    Log.Warning("LocalPlayerManager: " + expected + " pressed outside the local player's turn; ignored");
+                    Log.Warning($"LocalPlayerManager: {expected} pressed outside the local player's turn; ignored");
                     return;
                 }
 
                 if (State.turnCountsLeft < 2)
                 {
-                    Log.Warning("LocalPlayerManager: " + expected + " pressed with " + State.turnCountsLeft + " turn counts left; ignored");
+                    Log.Warning($"LocalPlayerManager: {expected} pressed with {State.turnCountsLeft} turn counts left; ignored");
                     return;
                 }
             }
@@ -619,38 +619,38 @@ namespace Vantry
             local = null;
             if (btn == null)
             {
-                Log.Warning("LocalPlayerManager: " + expected + " pressed without a button; ignored");
+                Log.Warning($"LocalPlayerManager: {expected} pressed without a button; ignored");
                 return false;
             }
 
             if (btn.bjEvent != expected)
             {
-                Log.Warning("LocalPlayerManager: the " + btn.bjEvent + " button reached the " + expected + " handler; ignored");
+                Log.Warning($"LocalPlayerManager: the {btn.bjEvent} button reached the {expected} handler; ignored");
                 return false;
             }
 
             if (btn.buttonState != BJButtonState.Active)
             {
-                Log.Warning("LocalPlayerManager: " + expected + " pressed while " + btn.buttonState + "; ignored");
+                Log.Warning($"LocalPlayerManager: {expected} pressed while {btn.buttonState}; ignored");
                 return false;
             }
 
             if (!btn.isVisible)
             {
-                Log.Warning("LocalPlayerManager: " + expected + " pressed while not shown; ignored");
+                Log.Warning($"LocalPlayerManager: {expected} pressed while not shown; ignored");
                 return false;
             }
 
             if (!_bjEventCotrollers.Contains(new BJEvent(expected, BJButtonState.Active)))
             {
-                Log.Warning("LocalPlayerManager: " + expected + " pressed outside its phase; ignored");
+                Log.Warning($"LocalPlayerManager: {expected} pressed outside its phase; ignored");
                 return false;
             }
 
             local = localPlayer;
             if (local == null)
             {
-                Log.Warning("LocalPlayerManager: " + expected + " pressed with no local player seated; ignored");
+                Log.Warning($"LocalPlayerManager: {expected} pressed with no local player seated; ignored");
                 return false;
             }
 
@@ -685,7 +685,7 @@ namespace Vantry
                 {
                     if (v < (int)BJButton.MinBet || v > (int)BJButton.Cancel)
                     {
-                        Log.Warning("ParseLastLocalEventList: no button " + v + "; skipped");
+                        Log.Warning($"ParseLastLocalEventList: no button {v}; skipped");
                         continue;
                     }
 

@@ -90,7 +90,7 @@ namespace Vantry
             TableSounds.Play(AudioClips.ButtonTap, 1f);
             if (maxPlayers >= 4)
             {
-                Engine.Core.Log.Warning("OnPlayersIncrement ignored: already " + maxPlayers.ToString(CultureInfo.InvariantCulture) + " players");
+                Engine.Core.Log.Warning($"OnPlayersIncrement ignored: already {maxPlayers} players");
                 return;
             }
 
@@ -109,7 +109,7 @@ namespace Vantry
             TableSounds.Play(AudioClips.ButtonTap, 1f);
             if (maxPlayers <= 2)
             {
-                Engine.Core.Log.Warning("OnPlayersDecrement ignored: already " + maxPlayers.ToString(CultureInfo.InvariantCulture) + " players");
+                Engine.Core.Log.Warning($"OnPlayersDecrement ignored: already {maxPlayers} players");
                 return;
             }
 

@@ -137,7 +137,7 @@ namespace Vantry
         {
             if (parent is not Node node)
             {
-                Log.Warning("Card SetParent: not a display parent: " + (parent?.ToString() ?? "null"));
+                Log.Warning($"Card SetParent: not a display parent: {(parent?.ToString() ?? "null")}");
                 return;
             }
 
@@ -251,7 +251,7 @@ namespace Vantry
             if (rowNode.IsDestroyed)
             {
                 // The hand went while the card flew (a table reset); hand the card back to the deck container.
-                Log.Warning("TweenAndReparent: the card row of " + Node.Name + " went away during the flight");
+                Log.Warning($"TweenAndReparent: the card row of {Node.Name} went away during the flight");
                 var table0 = TableContext.current;
                 if (table0 != null)
                 {

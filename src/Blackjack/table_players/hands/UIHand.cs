@@ -48,6 +48,9 @@ namespace Vantry
         private Text _betLabel;
         private bool _isLocal;
         private bool _isDealerView;
+        private bool _builtAsDealer;
+        private Vector2 _builtSize;
+        private Vector2 _builtCardsSize;
         private Vector3 _cachedPosition;
 
         /// <summary>Raised when a card has been re-parented into this hand: the hand's card count and the flight's callback.</summary>
@@ -153,7 +156,7 @@ namespace Vantry
             var width = isLocal ? LocalViewWidth : RemoteMaxWidth;
             var height = isLocal ? ViewHeightLocal : 150f;
             var node = new Node("UIHand").Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, height), new Vector2(0.5f, 0f));
-            var view = new UIHand { _isLocal = isLocal, _isDealerView = isDealer };
+            var view = new UIHand { _isLocal = isLocal, _isDealerView = isDealer, _builtAsDealer = isDealer, _builtSize = new Vector2(width, height) };
 
             // The cards sit a little above the middle; the bet spot goes under them, the badge over their corner.
             var rowY = isLocal ? 8f : 6f;
@@ -167,14 +170,9 @@ namespace Vantry
             view._activeIndicator.SetActive(false);
 
             view._cardsParent = TableUi.Child(node, "Cards", new Vector2(0.5f, 0.5f), new Vector2(0, rowY), new Vector2(isLocal ? TableLayout.HandMinWidth : width, cardSize.Y));
-            view._cardRow = view._cardsParent.AddComponent(new CardRow
-            {
-                CellSize = cardSize,
-                Step = isDealer ? cardSize.X + TableLayout.DealerCardGap : cardSize.X * TableLayout.CardFanStep,
-            });
-            var placeholder = TableUi.Child(view._cardsParent, "Placeholder", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
-            placeholder.AddComponent(new Image { Color = new Color(1, 1, 1, 0.06f), Shape = ImageShape.RoundedRect, CornerRadius = 7, RaycastTarget = false });
-            view._cardRow.Placeholder = placeholder;
+            view._builtCardsSize = view._cardsParent.SizeDelta;
+            view._cardRow = view._cardsParent.AddComponent(new CardRow());
+            view.ResetCardRow();
 
             // Bet spot: chips and the amount plate. Remote views move it between the top and the bottom edge.
             view._betPanel = TableUi.Child(node, "BetPanel", new Vector2(0.5f, 0f), new Vector2(0, isLocal ? 4 : 0), new Vector2(isLocal ? 120 : 96, isLocal ? 40 : 34), new Vector2(0.5f, 0f));
@@ -208,6 +206,100 @@ namespace Vantry
             return view;
         }
 
+        /// <summary>The card row as built: its cell and step, and the outline the first landing card replaces.</summary>
+        private void ResetCardRow()
+        {
+            var cardSize = _isLocal ? TableLayout.LocalPlayerCardSize : TableLayout.AiCardSize;
+            _cardRow.CellSize = cardSize;
+            _cardRow.Step = _builtAsDealer ? cardSize.X + TableLayout.DealerCardGap : cardSize.X * TableLayout.CardFanStep;
+            if (_cardRow.Placeholder == null)
+            {
+                var placeholder = TableUi.Child(_cardsParent, "Placeholder", new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
+                placeholder.AddComponent(new Image { Color = new Color(1, 1, 1, 0.06f), Shape = ImageShape.RoundedRect, CornerRadius = 7, RaycastTarget = false });
+                placeholder.SetAsFirstSibling();
+                _cardRow.Placeholder = placeholder;
+            }
+        }
+
+        /// <summary>
+        /// Takes the view back for its seat's next base hand instead of destroying it: its cards go back to the deck,
+        /// whatever the round left on it goes, and it waits hidden where it is. False when it cannot be kept (a split
+        /// hand's view, or one already going); the caller destroys it then.
+        /// </summary>
+        internal bool Recycle()
+        {
+            if (IsDestroyed || Node.IsDestroyed || !HasWorld || _uiHandIcon != null)
+            {
+                return false;
+            }
+
+            ReturnCardsToDeck();
+            var world = World;
+            StopAll(world, Node);
+            ResetCardRow();
+            Node.LocalScale = Vector2.One;
+            Node.LocalRotation = 0;
+            Node.Pivot = new Vector2(0.5f, 0f);
+            Node.AnchorMin = new Vector2(0.5f, 0f);
+            Node.AnchorMax = new Vector2(0.5f, 0f);
+            Node.AnchoredPosition = Vector2.Zero;
+            Node.SizeDelta = _builtSize;
+            _cardsParent.SizeDelta = _builtCardsSize;
+            _shadow.SetActive(false);
+            _activeIndicator.SetActive(false);
+            _betPanel.SetActive(false);
+            _betLabelParent.SetActive(true);
+            _betLabel.Value = "0";
+            _valueBadge.SetActive(false);
+            _valueLabel.Value = string.Empty;
+            HideResults();
+            _blackjackClip.Loop = true;
+            _winClip.Loop = true;
+            HideMessage();
+            _maxWidth = RemoteMaxWidth;
+            _minWidth = TableLayout.HandMinWidth;
+            _isDealerView = _builtAsDealer;
+            _cachedPosition = default;
+            _handId = 0;
+            onNewCardObjectAttached = null;
+            Node.SetActive(false);
+            return true;
+        }
+
+        /// <summary>Nothing of the last round still runs on the view: no tween, call or routine of any of its parts.</summary>
+        private static void StopAll(World world, Node node)
+        {
+            node.KillTweens();
+            foreach (var c in node.Components)
+            {
+                world.Scheduler.CancelOwnedBy(c);
+            }
+
+            foreach (var child in node.Children)
+            {
+                StopAll(world, child);
+            }
+        }
+
+        /// <summary>A kept view as the base hand's view for the round (what <see cref="InstantiateNewUI"/> does with a new one).</summary>
+        internal static UIHand Reuse(UIHand kept, Node parent, Hand hand, Player player)
+        {
+            if (kept == null || kept.IsDestroyed || kept.Node.IsDestroyed || kept.Node.Parent != parent || player == null || hand == null
+                || kept._isLocal != player.isLocal || kept._builtAsDealer != player.isDealer)
+            {
+                return null;
+            }
+
+            kept.Node.SetAsLastSibling();
+            kept.Node.Name = "UIHand_" + hand.i.ToString(CultureInfo.InvariantCulture);
+            hand.AttachUI(kept);
+            kept.HideCardsValue();
+            kept._betPanel?.SetActive(false);
+            kept.Init(player);
+            kept.Node.SetActive(true);
+            return kept;
+        }
+
         private static Node ResultPanel(Node parent, string name, string caption, Color color, float rowY, float cardSizeY, float width, out GlowPulse clip)
         {
             var panel = TableUi.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0, rowY - (cardSizeY * 0.22f)), new Vector2(Math.Min(width - 10, 140), 30));
@@ -229,7 +321,7 @@ namespace Vantry
             var cardSize = _isLocal ? TableLayout.LocalPlayerCardSize : TableLayout.AiCardSize;
             if (_isLocal)
             {
-                Log.Info("OnLocalUIHandCreated: id " + _handId.ToString(CultureInfo.InvariantCulture));
+                Log.Info($"OnLocalUIHandCreated: id {_handId}");
                 _cardsParent.SizeDelta = new Vector2(_minWidth, _cardsParent.SizeDelta.Y);
                 _messageBox?.Node.SetActive(false);
                 HideBet(false);
@@ -410,7 +502,7 @@ namespace Vantry
         /// <summary>After a card landed: the local row re-lays itself out, a remote row after two short waits.</summary>
         public void UpdateLayoutGroup(int count, Action callback)
         {
-            Log.Info("UpdateLayoutGroup isLocal" + (_isLocal ? "True" : "False"));
+            Log.Info($"UpdateLayoutGroup isLocal{(_isLocal ? "True" : "False")}");
             _cardRow.Layout(0.12f);
             if (count == 1)
             {
@@ -429,7 +521,8 @@ namespace Vantry
                 return;
             }
 
-            Node.World.Scheduler.Delay(0.01f, () => Node.World?.Scheduler.Delay(0.01f, () =>
+            // Two short waits, taken as one: the row lays out again once the landing's own work is done.
+            Node.World.Scheduler.Delay(0.02f, () =>
             {
                 try
                 {
@@ -443,7 +536,7 @@ namespace Vantry
                 }
 
                 callback?.Invoke();
-            }, this), this);
+            }, this);
         }
 
         internal void RaiseCardAttached(int count, Action callback) => onNewCardObjectAttached?.Invoke(count, callback);
@@ -477,7 +570,7 @@ namespace Vantry
         {
             if (prevHand == null || nextHand == null)
             {
-                Log.Warning("AlterAndBlink: no " + (prevHand == null ? "shown" : "pressed") + " hand view");
+                Log.Warning($"AlterAndBlink: no {(prevHand == null ? "shown" : "pressed")} hand view");
                 return;
             }
 
@@ -523,7 +616,16 @@ namespace Vantry
                 _uiHandIcon.Node.Destroy();
             }
 
-            // The deck's card views outlive every hand: any still in the row go back to the deck container.
+            ReturnCardsToDeck();
+
+            // Out of the row at once, so a layout in this frame no longer counts it.
+            Node.SetParent(null);
+            Node.Destroy();
+        }
+
+        /// <summary>The deck's card views outlive every hand: any still in the row go back to the deck container.</summary>
+        private void ReturnCardsToDeck()
+        {
             var container = TableContext.current?.sourceDeckContainer;
             foreach (var card in _cardsParent.GetComponentsInChildren<CardView>(true))
             {
@@ -538,10 +640,6 @@ namespace Vantry
                     card.Node.SetParent(null);
                 }
             }
-
-            // Out of the row at once, so a layout in this frame no longer counts it.
-            Node.SetParent(null);
-            Node.Destroy();
         }
 
         public void Hide() => Node.SetActive(false);

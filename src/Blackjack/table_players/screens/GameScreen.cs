@@ -80,7 +80,7 @@ namespace Vantry
                 }
             }
 
-            Engine.Core.Log.Warning("GameScreen: no screen of type " + type);
+            Engine.Core.Log.Warning($"GameScreen: no screen of type {type}");
             return null;
         }
 

@@ -21,7 +21,7 @@ namespace Vantry
             World.Scheduler.Delay(0.1f, () =>
             {
                 _myRect.KillTweens();
-                _myRect.TweenScale(Vector2.One, World.Random.Range(0.2f, 0.8f)).SetEase(Ease.OutCirc);
+                _myRect.TweenScale(Vector2.One, World.EffectsRandom.Range(0.2f, 0.8f)).SetEase(Ease.OutCirc);
             }, this);
         }
 
@@ -35,7 +35,7 @@ namespace Vantry
             World.Scheduler.Delay(0.1f, () =>
             {
                 _myRect.KillTweens();
-                _myRect.TweenScale(Vector2.Zero, World.Random.Range(0.2f, 0.4f)).SetEase(Ease.OutQuad);
+                _myRect.TweenScale(Vector2.Zero, World.EffectsRandom.Range(0.2f, 0.4f)).SetEase(Ease.OutQuad);
             }, this);
         }
 

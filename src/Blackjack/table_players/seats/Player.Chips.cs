@@ -18,7 +18,7 @@ namespace Vantry
             get => _pData.chips;
             set
             {
-                Log.Info(playerName + "'s coins updated: " + value.ToString(CultureInfo.InvariantCulture));
+                Log.Info($"{playerName}'s coins updated: {value}");
                 _pData.chips = Math.Max(value, 0);
             }
         }
@@ -75,7 +75,7 @@ namespace Vantry
         /// <summary>Counts the coin label to the amount (0 means the current chips) over a second.</summary>
         public void AnimateAndShowCoins(int coins)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "AnimateAndShowCoins: {0}, {1}", playerName, coins));
+            Log.Info($"AnimateAndShowCoins: {playerName}, {coins}");
             if (isDealer || coinsLabel == null)
             {
                 return;
@@ -93,7 +93,7 @@ namespace Vantry
                 return;
             }
 
-            Log.Info("AnimateAndShowCoins: " + playerName + ", " + coins.ToString(CultureInfo.InvariantCulture));
+            Log.Info($"AnimateAndShowCoins: {playerName}, {coins}");
 
             // A count still running would land on its older amount after this one: only the latest counts.
             KillCoinTween();
@@ -215,7 +215,7 @@ namespace Vantry
             var from = coinsLabel?.Node;
             if (betTween == null)
             {
-                Log.Warning("Bet flight: " + playerName + " has no flying label; the bet lands at once");
+                Log.Warning($"Bet flight: {playerName} has no flying label; the bet lands at once");
                 onComplete();
                 return;
             }

@@ -46,6 +46,8 @@ namespace Vantry
 
         // ----- base hand and table objects -----
 
+        private UIHand _keptBaseView;
+
         public void InitBaseHand()
         {
             var hand = new Hand();
@@ -54,11 +56,13 @@ namespace Vantry
             _uiHandList = new List<UIHand>();
             if (uiHandParent == null)
             {
-                Log.Warning("InitBaseHand: " + playerName + " has no hand parent; the hand has no view");
+                Log.Warning($"InitBaseHand: {playerName} has no hand parent; the hand has no view");
                 return;
             }
 
-            var view = UIHand.InstantiateNewUI(uiHandParent, hand, this, false);
+            // The base hand's view of the last round serves again; building one anew each round cost more than the round.
+            var view = UIHand.Reuse(_keptBaseView, uiHandParent, hand, this) ?? UIHand.InstantiateNewUI(uiHandParent, hand, this, false);
+            _keptBaseView = null;
             if (view == null)
             {
                 return;
@@ -126,7 +130,15 @@ namespace Vantry
 
                 if (hand.ui is UIHand view)
                 {
-                    view.DestroyUI();
+                    // Offline the seat keeps its base hand's view for the next round (online a rebuild follows the room).
+                    if (Game.isOffline && hand.isBaseHand && _keptBaseView == null && view.Recycle())
+                    {
+                        _keptBaseView = view;
+                    }
+                    else
+                    {
+                        view.DestroyUI();
+                    }
                 }
             }
         }
@@ -166,7 +178,7 @@ namespace Vantry
             }
 
             var list = sourceHand.cards.ToList();
-            Log.Info("SplitCardsInHand: cards " + list[0] + ", " + (list.Count > 1 ? list[1].ToString() : string.Empty));
+            Log.Info($"SplitCardsInHand: cards {list[0]}, {(list.Count > 1 ? list[1].ToString() : string.Empty)}");
             sourceHand.ui?.HideMessage();
             var card = sourceHand.cards.Last;
             splitHand.cards.Add(card, ref splitHand.li);
@@ -187,7 +199,7 @@ namespace Vantry
                 }
 
                 (sourceHand.ui as UIHand)?.cardRow.Layout(0.15f);
-                Log.Info(playerName + " splitting part1 done");
+                Log.Info($"{playerName} splitting part1 done");
                 callbackOnComplete?.Invoke();
             }, 0.5f);
         }
@@ -512,7 +524,7 @@ namespace Vantry
 
         public void SetHandAsActing(Hand hand)
         {
-            Log.Info("SetHandAsActing: id " + (hand?.i.ToString(CultureInfo.InvariantCulture) ?? "none"));
+            Log.Info($"SetHandAsActing: id {(hand?.i.ToString(CultureInfo.InvariantCulture) ?? "none")}");
             actingHand = hand;
             BringHandToFocus(hand);
             HideWinHandFlashAnimation();
@@ -557,11 +569,11 @@ namespace Vantry
             var toShow = _uiHandList.Find(v => v != null && !v.IsDestroyed && v.handId == handId);
             if (toShow == null)
             {
-                Log.Warning("ShowUIHand: " + playerName + " has no hand " + handId.ToString(CultureInfo.InvariantCulture));
+                Log.Warning($"ShowUIHand: {playerName} has no hand {handId}");
                 return;
             }
 
-            Log.Info("ShowUIHand to show " + toShow.Node.Name);
+            Log.Info($"ShowUIHand to show {toShow.Node.Name}");
             if (shown == null)
             {
                 toShow.Node.SetActive(true);
@@ -624,7 +636,7 @@ namespace Vantry
                     row.FromRight = true;
                 }
 
-                Log.Info("Init " + playerName + ", _uiHandIconListParent.anchoredPosition = " + uiHandIconListParent.AnchoredPosition);
+                Log.Info($"Init {playerName}, _uiHandIconListParent.anchoredPosition = {uiHandIconListParent.AnchoredPosition}");
             }
 
             ResetSplitHandPosition();
@@ -639,7 +651,7 @@ namespace Vantry
 
             try
             {
-                Log.Info("ResetSplitHandPosition " + playerName);
+                Log.Info($"ResetSplitHandPosition {playerName}");
                 float width;
                 if (baseHand?.ui is UIHand view)
                 {

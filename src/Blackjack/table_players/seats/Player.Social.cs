@@ -103,7 +103,7 @@ namespace Vantry
 
         public void ShowChatMessage(string message)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "ShowChatMessage, seatId {0}, message {1}", seatId, message));
+            Log.Info($"ShowChatMessage, seatId {seatId}, message {message}");
             var bubble = SideBubble(false);
             if (bubble == null)
             {

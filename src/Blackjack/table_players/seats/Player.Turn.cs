@@ -102,7 +102,7 @@ namespace Vantry
             }
             else
             {
-                Log.Info("OnStopTurnTimer invoked. isMc ? " + (isMasterClient ? "True" : "False"));
+                Log.Info($"OnStopTurnTimer invoked. isMc ? {(isMasterClient ? "True" : "False")}");
             }
 
             quitLock = false;

@@ -327,22 +327,16 @@ namespace Vantry
 
         public static Player Get(int id) => Find(p => p.id == id);
 
-        /// <summary>The dealer and every occupant whose base hand carries a bet, in list order.</summary>
+        /// <summary>The dealer and every occupant whose base hand carries a bet, in list order (a fresh list).</summary>
         public static List<Player> dealtPlayers
         {
             get
             {
-                var keepQuit = Game.isOnline && TableContext.punGameState == PunPhase.OnPrepareDistributeCards;
+                var keepQuit = KeepsQuitDealt;
                 var list = new List<Player>();
                 foreach (var p in playersList)
                 {
-                    if (p == null || (p.isQuit && !keepQuit))
-                    {
-                        continue;
-                    }
-
-                    var hand = p.baseHand;
-                    if (hand != null && (p.isDealer || hand.ibs))
+                    if (IsDealt(p, keepQuit))
                     {
                         list.Add(p);
                     }
@@ -350,6 +344,42 @@ namespace Vantry
 
                 return list;
             }
+        }
+
+        /// <summary>How many occupants <see cref="dealtPlayers"/> holds, without making the list.</summary>
+        public static int dealtPlayersCount
+        {
+            get
+            {
+                var keepQuit = KeepsQuitDealt;
+                var n = 0;
+                foreach (var p in playersList)
+                {
+                    if (IsDealt(p, keepQuit))
+                    {
+                        n++;
+                    }
+                }
+
+                return n;
+            }
+        }
+
+        /// <summary>Online, while the opening cards are prepared, a quit occupant still holds its place in the deal.</summary>
+        private static bool KeepsQuitDealt => Game.isOnline && TableContext.punGameState == PunPhase.OnPrepareDistributeCards;
+
+        /// <summary>An occupant <see cref="dealtPlayers"/> would list now.</summary>
+        internal static bool IsDealtForBets(Player p) => IsDealt(p, KeepsQuitDealt);
+
+        private static bool IsDealt(Player p, bool keepQuit)
+        {
+            if (p == null || (p.isQuit && !keepQuit))
+            {
+                return false;
+            }
+
+            var hand = p.baseHand;
+            return hand != null && (p.isDealer || hand.ibs);
         }
 
         public static List<Player> playersWithCards
@@ -407,17 +437,34 @@ namespace Vantry
         {
             get
             {
+                // Walked in place: the turn order asks this several times a turn.
                 if (Game.isOffline)
                 {
                     var dealer = TableContext.dealer;
-                    var list = Game.GameState == GameState.Ingame && dealer != null && dealer.IsAllBetSet ? dealtPlayers : playersList;
-                    return list.Find(p => p != null && (int)p.seatId > (int)seatId);
+                    var dealtOnly = Game.GameState == GameState.Ingame && dealer != null && dealer.IsAllBetSet;
+                    var keepQuit = KeepsQuitDealt;
+                    foreach (var p in playersList)
+                    {
+                        if (p != null && (!dealtOnly || IsDealt(p, keepQuit)) && (int)p.seatId > (int)seatId)
+                        {
+                            return p;
+                        }
+                    }
+
+                    return null;
                 }
 
                 if (Game.isOnline)
                 {
-                    var list = TableContext.punGameState > PunPhase.OnDealingDone ? dealtPlayers : playersList;
-                    return list.Find(p => p != null && p.id > id && !p.isQuit);
+                    var dealtOnly = TableContext.punGameState > PunPhase.OnDealingDone;
+                    var keepQuit = KeepsQuitDealt;
+                    foreach (var p in playersList)
+                    {
+                        if (p != null && (!dealtOnly || IsDealt(p, keepQuit)) && p.id > id && !p.isQuit)
+                        {
+                            return p;
+                        }
+                    }
                 }
 
                 return null;
@@ -428,24 +475,24 @@ namespace Vantry
         {
             get
             {
-                List<Player> list;
-                Predicate<Player> before;
-                if (Game.isOffline)
+                bool dealtOnly;
+                var offline = Game.isOffline;
+                if (offline)
                 {
                     var dealer = TableContext.dealer;
-                    list = Game.GameState == GameState.Ingame && dealer != null && dealer.isDealingClosed ? dealtPlayers : playersList;
-                    before = p => (int)p.seatId < (int)seatId;
+                    dealtOnly = Game.GameState == GameState.Ingame && dealer != null && dealer.isDealingClosed;
                 }
                 else
                 {
-                    list = TableContext.punGameState > PunPhase.OnDealingDone ? dealtPlayers : playersList;
-                    before = p => p.id < id;
+                    dealtOnly = TableContext.punGameState > PunPhase.OnDealingDone;
                 }
 
+                var keepQuit = KeepsQuitDealt;
+                var list = playersList;
                 for (var i = list.Count - 1; i >= 0; i--)
                 {
                     var p = list[i];
-                    if (p != null && before(p))
+                    if (p != null && (!dealtOnly || IsDealt(p, keepQuit)) && (offline ? (int)p.seatId < (int)seatId : p.id < id))
                     {
                         return p;
                     }
@@ -483,7 +530,7 @@ namespace Vantry
 
                 if (p.isDealer)
                 {
-                    Log.Info("FindNextOnlinePlayer. found player: " + p.playerName);
+                    Log.Info($"FindNextOnlinePlayer. found player: {p.playerName}");
                     return p;
                 }
 
@@ -504,7 +551,7 @@ namespace Vantry
 
                 if (found)
                 {
-                    Log.Info("FindNextOnlinePlayer. found player: " + p.playerName);
+                    Log.Info($"FindNextOnlinePlayer. found player: {p.playerName}");
                     return p;
                 }
             }
@@ -565,7 +612,7 @@ namespace Vantry
             var dealer = TableContext.dealer;
             if (dealer == null)
             {
-                Log.Warning("Player Init: no dealer to bind " + playerName + "'s action events to");
+                Log.Warning($"Player Init: no dealer to bind {playerName}'s action events to");
                 return;
             }
 
@@ -640,7 +687,7 @@ namespace Vantry
             }
             catch (Exception e)
             {
-                Log.Warning("AvatarSprite: " + e.Message);
+                Log.Warning($"AvatarSprite: {e.Message}");
             }
 
             if (sprite != null)
@@ -665,7 +712,7 @@ namespace Vantry
                 return;
             }
 
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "ParsePlayer id {0}, name {1}, an {2}, seat {3}, isdealer {4}, isAi {5}, isLocal {6}", playerData.id, playerData.playerName, playerData.actorNumber, (SeatId)playerData.seatId, playerData.isDealer, playerData.isAi, playerData.isLocal));
+            Log.Info($"ParsePlayer id {playerData.id}, name {playerData.playerName}, an {playerData.actorNumber}, seat {(SeatId)playerData.seatId}, isdealer {playerData.isDealer}, isAi {playerData.isAi}, isLocal {playerData.isLocal}");
             var seats = TableContext.current?.seats ?? default;
             var seat = seats.GetSeat((SeatId)playerData.seatId);
             playerData.Setup(playerData.id, playerData.fullName, playerData.pictureId, seat, playerData.isDealer, playerData.isAi, playerData.isLocal, playerData.chips, playerData.playFabId, null, playerData.actorNumber, playerData.aiId, null, -1, null);
@@ -793,27 +840,18 @@ namespace Vantry
                 return;
             }
 
-            try
+            player._pData.BaseBetInfo.Clear();
+            player._pData.OptionalBetInfo.Clear();
+            player._isSetBetDone = false;
+            player.betTween?.Node.SetActive(false);
+            ACTIVE_PLAYER = null;
+            player.actingHand = null;
+            player.ClearTableObjects();
+            player._uiHandList = new List<UIHand>();
+            player._pData.handList = new List<Hand>();
+            if (Game.isOnline && player.uiHandParent != null)
             {
-                player._pData.BaseBetInfo.Clear();
-                player._pData.OptionalBetInfo.Clear();
-                player._isSetBetDone = false;
-                player.betTween?.Node.SetActive(false);
-                ACTIVE_PLAYER = null;
-                player.actingHand = null;
-                player.ClearTableObjects();
-                player._uiHandList = new List<UIHand>();
-                player._pData.handList = new List<Hand>();
-                Game.GCCollect();
-                if (Game.isOnline && player.uiHandParent != null)
-                {
-                    TableUi.DestroyChildren(player.uiHandParent);
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Error(e.Message);
-                Log.Error(e.ToString());
+                TableUi.DestroyChildren(player.uiHandParent);
             }
         }
 
@@ -825,48 +863,41 @@ namespace Vantry
                 return;
             }
 
-            try
+            if (!player.isDealer)
             {
-                if (!player.isDealer)
+                player.activeIndicator?.SetActive(false);
+                player.activeIndicatorFlash?.Node.SetActive(false);
+                if (!player.isLocal)
                 {
-                    player.activeIndicator?.SetActive(false);
-                    player.activeIndicatorFlash?.Node.SetActive(false);
-                    if (!player.isLocal)
+                    if (player.picture == null)
                     {
-                        if (player.picture == null)
-                        {
-                            Log.Error("ResetUI player picture sprite was null");
-                        }
+                        Log.Error("ResetUI player picture sprite was null");
+                    }
 
-                        player.picture = DefaultAvatar;
-                        player.invitePlayer?.Node.SetActive(false);
-                        player.nameBoard?.SetActive(false);
-                        player.playerRemovalTimer?.Cancel();
-                        player._view.achievementChipAddFlash?.SetActive(false);
-                        if (player._seat != null)
-                        {
-                            player._seat.isEmpty = true;
-                        }
+                    player.picture = DefaultAvatar;
+                    player.invitePlayer?.Node.SetActive(false);
+                    player.nameBoard?.SetActive(false);
+                    player.playerRemovalTimer?.Cancel();
+                    player._view.achievementChipAddFlash?.SetActive(false);
+                    if (player._seat != null)
+                    {
+                        player._seat.isEmpty = true;
+                    }
 
-                        player.quitLock = false;
-                        player.HideAddFriendBtn();
-                        player._view.alertLeft?.Node.SetActive(false);
-                        player._view.alertRight?.Node.SetActive(false);
-                        if (Game.isOnline)
-                        {
-                            player._view.profileRefresh?.SetActive(true);
-                        }
+                    player.quitLock = false;
+                    player.HideAddFriendBtn();
+                    player._view.alertLeft?.Node.SetActive(false);
+                    player._view.alertRight?.Node.SetActive(false);
+                    if (Game.isOnline)
+                    {
+                        player._view.profileRefresh?.SetActive(true);
                     }
                 }
+            }
 
-                player._view.turnLoading?.SetActive(false);
-                player.CancelBroadcastingPlayerTimeoutOnMcDisconnect();
-                ClearData(player);
-            }
-            catch (Exception e)
-            {
-                Log.Error(e.ToString());
-            }
+            player._view.turnLoading?.SetActive(false);
+            player.CancelBroadcastingPlayerTimeoutOnMcDisconnect();
+            ClearData(player);
         }
 
         /// <summary>A leaving occupant: the seat becomes an empty place with its add or invite button.</summary>

@@ -90,7 +90,7 @@ namespace Vantry
                 if (!_isEmpty)
                 {
                     // The place was taken since the button showed; a second occupant would overwrite the first.
-                    Log.Warning("InsertOfflineAIPlayer ignored: seat " + seat + " is taken");
+                    Log.Warning($"InsertOfflineAIPlayer ignored: seat {seat} is taken");
                     return;
                 }
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using Engine.Scenes;
 using Engine.Tweens;
@@ -11,7 +13,7 @@ namespace Vantry
     public interface ITableContext
     {
         /// <summary>The occupants; an occupant's player id is its index. Entries may be null while a table is built.</summary>
-        List<Player> playersList { get; }
+        List<Player?> playersList { get; }
 
         /// <summary>The player id of the occupant at a place, -1 when the place is empty.</summary>
         int PlayerIndexAt(SeatId seat);

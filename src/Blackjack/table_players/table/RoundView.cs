@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Scenes;
@@ -7,12 +9,12 @@ namespace Vantry
     /// <summary>The table scene's views as the dealer's round shows itself on them.</summary>
     public sealed class RoundView : IRoundView
     {
-        private readonly Toast _toast;
-        private readonly LocalPlayerManager _controls;
+        private readonly Toast? _toast;
+        private readonly LocalPlayerManager? _controls;
 
         /// <param name="toast">The middle toast of the table.</param>
         /// <param name="controls">The local controls; none in a table without a local seat.</param>
-        public RoundView(Toast toast, LocalPlayerManager controls)
+        public RoundView(Toast? toast, LocalPlayerManager? controls)
         {
             _toast = toast;
             _controls = controls;
@@ -26,11 +28,11 @@ namespace Vantry
 
         public void HideLoading() => DialogBox.instance?.HideLoadingScreen();
 
-        public void ShowBet(Hand hand, int amount, bool isDealer) => (hand?.ui as UIHand)?.ShowBetAs(amount, isDealer);
+        public void ShowBet(Hand? hand, int amount, bool isDealer) => (hand?.ui as UIHand)?.ShowBetAs(amount, isDealer);
 
-        public void HideBet(Hand hand, bool isHandClosed) => (hand?.ui as UIHand)?.HideBet(isHandClosed);
+        public void HideBet(Hand? hand, bool isHandClosed) => (hand?.ui as UIHand)?.HideBet(isHandClosed);
 
-        public void BlackjackAlert(Hand hand)
+        public void BlackjackAlert(Hand? hand)
         {
             if (hand != null)
             {
@@ -38,7 +40,7 @@ namespace Vantry
             }
         }
 
-        public void WinAlert(Player player, Hand hand)
+        public void WinAlert(Player? player, Hand? hand)
         {
             (hand?.ui as UIHand)?.ShowWinAlert(hand, true);
             player?.ShowWinHandFlashAnimation();
@@ -46,7 +48,7 @@ namespace Vantry
 
         public void WinSound() => TableSounds.Play(AudioClips.WinBet, 0.5f);
 
-        public void FlyChips(Player flyer, int coins, ChipMoveDirection direction, ChipSpot from, ChipSpot to, bool coinDeduct, Action onStart, Action onComplete)
+        public void FlyChips(Player? flyer, int coins, ChipMoveDirection direction, ChipSpot from, ChipSpot to, bool coinDeduct, Action? onStart, Action? onComplete)
         {
             var label = flyer?.betTween;
             if (label == null)
@@ -71,7 +73,7 @@ namespace Vantry
             return true;
         }
 
-        public void LocalHandInput(Player local, bool takesInput)
+        public void LocalHandInput(Player? local, bool takesInput)
         {
             var group = local?.view.localHandContainerCanvasGroup;
             if (group != null)
@@ -81,7 +83,7 @@ namespace Vantry
             }
         }
 
-        public void ScrollToHand(Player local, Hand hand)
+        public void ScrollToHand(Player? local, Hand? hand)
         {
             if (hand?.ui is UIHand ui && local != null && local.isLocal)
             {
@@ -115,7 +117,7 @@ namespace Vantry
             }
         }
 
-        private static Node NodeOf(ChipSpot spot)
+        private static Node? NodeOf(ChipSpot spot)
         {
             if (spot.betOf != null)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Scenes;
@@ -13,27 +15,27 @@ namespace Vantry
     /// </summary>
     public sealed class TableContext
     {
-        private static readonly List<Player> NoPlayers = new List<Player>();
+        private static readonly List<Player?> NoPlayers = new List<Player?>();
 
         // ----- the running table (its scene registers and clears these) -----
 
         /// <summary>The controller of the table scene; none outside a table.</summary>
-        public ITableContext table;
+        public ITableContext? table;
 
         /// <summary>The online session; none offline.</summary>
-        public ITableSession onlineSession;
+        public ITableSession? onlineSession;
 
         /// <summary>Table rules the hand predicates consult.</summary>
         public readonly TableRules rules = new TableRules();
 
         /// <summary>The occupant whose turn is shown.</summary>
-        public Player activePlayer;
+        public Player? activePlayer;
 
         /// <summary>The local controls of the table scene.</summary>
-        public LocalPlayerManager localControls;
+        public LocalPlayerManager? localControls;
 
         /// <summary>The facts the local controls' guards read; the controller installs them.</summary>
-        public ILocalControlsState localControlsState;
+        public ILocalControlsState? localControlsState;
 
         /// <summary>The table scene's full-size panels.</summary>
         public List<GameScreen> screens = new List<GameScreen>();
@@ -43,21 +45,21 @@ namespace Vantry
 
         // ----- hooks that outlive a table scene (installed by the shell, the services and the online session) -----
 
-        public ITableAds ads;
-        public Action<bool> confirmedQuitGame;
-        public Action onTableLeft;
-        public Action continueToMainMenuFromDialog;
-        public Action continueToMainMenuFromBetPanel;
-        public Func<bool> rewardVideoReady;
-        public Action<Action<bool, int>> showRewardVideo;
-        public Action<NumOfPlayersButton> onPlayerCountSelected;
-        public Action onPlayerCountInit;
-        public IAchievementsService achievements;
-        public Func<string, int> rewardTokenChips;
-        public Action<Player, Action<bool>> addFriendVisibility;
-        public Action<string> sendFriendRequest;
-        public IOnlineTurnTimer onlineTurnTimer;
-        public Action<int, bool> onIBecameMC;
+        public ITableAds? ads;
+        public Action<bool>? confirmedQuitGame;
+        public Action? onTableLeft;
+        public Action? continueToMainMenuFromDialog;
+        public Action? continueToMainMenuFromBetPanel;
+        public Func<bool>? rewardVideoReady;
+        public Action<Action<bool, int>>? showRewardVideo;
+        public Action<NumOfPlayersButton>? onPlayerCountSelected;
+        public Action? onPlayerCountInit;
+        public IAchievementsService? achievements;
+        public Func<string, int>? rewardTokenChips;
+        public Action<Player, Action<bool>>? addFriendVisibility;
+        public Action<string>? sendFriendRequest;
+        public IOnlineTurnTimer? onlineTurnTimer;
+        public Action<int, bool>? onIBecameMC;
 
         /// <summary>The table of a world.</summary>
         public static TableContext Of(World world) => world.Context.Get<TableContext>();
@@ -91,22 +93,22 @@ namespace Vantry
 
         // ----- the static facade -----
 
-        public static ITableContext current
+        public static ITableContext? current
         {
             get => Current.table;
             set => Current.table = value;
         }
 
         /// <summary>The online session; null offline.</summary>
-        public static ITableSession session
+        public static ITableSession? session
         {
             get => Current.onlineSession;
             set => Current.onlineSession = value;
         }
 
-        public static List<Player> playersList => Current.table?.playersList ?? NoPlayers;
+        public static List<Player?> playersList => Current.table?.playersList ?? NoPlayers;
 
-        public static ITableDealer dealer => Current.table?.dealer;
+        public static ITableDealer? dealer => Current.table?.dealer;
 
         /// <summary>Offline, or no session: always true.</summary>
         public static bool InForeground
