@@ -49,6 +49,22 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task Writes_the_master_client_makes_before_the_previous_one_came_back_keep_each_other()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var table = await RecoveryTests.TableAsync(net, "Alice", "Bob");
+            var (alice, bob) = (table[0], table[1]);
+            net.Until(() => alice.m.roomCP.round == 1, "Alice's room");
+
+            var now = alice.Session.serverTime;
+            Assert.True(alice.Session.SetRoomState("RN", 5, now + 1, false));
+            Assert.True(alice.Session.SetRoomState("C6", 3, now + 2, false));
+            net.Until(() => bob.m.roomCP.lastUpdateTime == now + 2, "both writes at Bob");
+            Assert.Equal(5, bob.m.roomCP.round);
+            Assert.Equal(3, bob.m.roomCP.dealTick);
+        }
+
+        [Fact]
         public async Task A_private_room_has_a_four_digit_code_of_its_own_and_a_friend_joins_it_by_that_code()
         {
             await using var net = await OnlineServers.StartAsync(PlayModes.OnlinePrivate);
