@@ -268,10 +268,10 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
 
     private void CheckPing()
     {
-        if (IsConnectedAndReady && m.onPhotonPingBroadcastEvent != null)
+        if (IsConnectedAndReady && (m.onPhotonPingBroadcastEvent != null || _onPingBroadcast != null))
         {
             var ping = _client.RoundTripTime;
-            m.onPhotonPingBroadcastEvent(ping);
+            m.onPhotonPingBroadcastEvent?.Invoke(ping);
             _onPingBroadcast?.Invoke(ping);
         }
     }

@@ -46,6 +46,12 @@ namespace Blackjack.Tests.OnlineSession
             Assert.False(bobSeen.inBg);
             Assert.All(new[] { "bg", "ps", "bb", "ob", "cb" }, k => Assert.True(bob.Room.Players[2].CustomProperties.ContainsKey(k), k));
             Assert.Equal(2, alice.m.playerCP.UniquePlayerCount);
+
+            // The table's HUD hears the round-trip time every ten seconds.
+            var pings = new System.Collections.Generic.List<int>();
+            ((ISessionManager)alice.Session).onPingBroadcast += pings.Add;
+            net.Run(10.5);
+            Assert.NotEmpty(pings);
         }
 
         [Fact]
