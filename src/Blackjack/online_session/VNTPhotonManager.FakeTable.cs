@@ -5,6 +5,7 @@ using Engine.Core;
 using RN;
 using Vantry;
 using Vantry.Pun;
+using ServerTime = Vantry.Pun.ServerTime;
 
 // A lone creator of a random room finds a table already in play: one to three bots, still betting or dealt.
 public sealed partial class VNTPhotonManager
@@ -25,6 +26,7 @@ public sealed partial class VNTPhotonManager
         }
 
         var dealt = debug.isDebugging ? debug.initDealEndState : Game.Probability(new[] { 35f, 65f }) == 1;
+        var midTurn = dealt && (debug.isDebugging ? debug.initInGameState : Game.Probability(new[] { 20f, 80f }) == 1);
         if (table != null)
         {
             table.round = 1;
@@ -57,6 +59,15 @@ public sealed partial class VNTPhotonManager
             values[RoomCP.Key(RP.BETS_c11)] = RoomCP.None;
             values[RoomCP.Key(RP.DECK_c9)] = RoomCP.None;
         }
+        else if (midTurn && GameManager.instance != null && GameManager.instance.sourceDeck != null)
+        {
+            phase = (int)PUNGameStates.OnStartGame;
+            values[RoomCP.Key(RP.IS_DEALING_DONE_c7)] = 1;
+            values[RoomCP.Key(RP.DEAL_TICK_c6)] = 10;
+            values[RoomCP.Key(RP.BETS_c11)] = RoomCP.None;
+            values[RoomCP.Key(RP.DECK_c9)] = RoomCP.None;
+            values[RoomCP.Key(RP.TURN_c4)] = FakeMidTurn(profiles, GameManager.instance);
+        }
         else
         {
             // Bets placed and the cards prepared; the table builder deals them when it takes the state.
@@ -77,8 +88,98 @@ public sealed partial class VNTPhotonManager
 
         values[RoomCP.Key(RP.PUN_PROFILES_c8)] = PunProfile.ConvertToStr(profiles);
         var now = serverTime;
-        values[RoomCP.Key(RP.GAME_STATE_c5)] = GameState(null, null, phase) ?? Vantry.Pun.GameData.Encode(null, now, localActorNumber, phase);
+        var data = phase == (int)PUNGameStates.OnStartGame ? Game.gameData : null;
+        values[RoomCP.Key(RP.GAME_STATE_c5)] = GameState(data, null, phase) ?? Vantry.Pun.GameData.Encode(data, now, localActorNumber, phase);
         isFakeGameStateCreated = SetRoomState(values, now, false);
+    }
+
+    /// <summary>
+    /// A round in the middle of its turns: every seat dealt two cards, the local player's too, the seats before the
+    /// turn played out, the snapshot left in the game's state text. The turn goes to a bot or the dealer: the local
+    /// player, who has only just sat down, plays from its first own turn of a real round.
+    /// </summary>
+    private string FakeMidTurn(List<PunProfile> profiles, GameManager table)
+    {
+        var deck = table.sourceDeck;
+        deck.ShuffleAndReset(1);
+        var remaining = deck.GetCardsIdsRange(DeckTexts.DeckSize);
+        List<int> Draw()
+        {
+            var cards = new List<int> { remaining[^1], remaining[^2] };
+            remaining.RemoveRange(remaining.Count - 2, 2);
+            return cards;
+        }
+
+        var hands = profiles.Select(_ => Draw()).ToList();
+        var dealerIndex = profiles.Count - 1;
+        var localIndex = profiles.FindIndex(p => p.actorNumber == localActorNumber);
+        var choices = Enumerable.Range(0, profiles.Count).Where(i => i != localIndex).ToList();
+        var next = Game.Probability(new[] { 70f, 30f }) == 0 ? choices[World.Random.Range(0, choices.Count - 1)] : choices[World.Random.Range(0, choices.Count)];
+        var dealerTotal = hands[dealerIndex].Sum(id => deck.GetCard(id)?.value ?? 0);
+        var mode = TurnMode.Play;
+        if (dealerTotal == 21)
+        {
+            mode = TurnMode.Settlements;
+            next = 0;
+        }
+
+        var turnId = 0;
+        var bjChecked = false;
+        var records = new List<string>();
+        for (var i = 0; i < profiles.Count; i++)
+        {
+            var p = profiles[i];
+            var record = new PlayerData();
+            var isLocal = i == localIndex;
+            record.CreateFakePData(i, p.isDealer || isLocal ? -1 : p.aiId, p.photoId, isLocal ? PlayerData.TrimName(_env.playerName) : p.name, p.isDealer, p.chips,
+                p.isDealer ? 0 : FakeBet(p.chips), hands[i], profiles.Count - 2, remaining, next, ref turnId, mode, deck, () => bjChecked = true);
+            if (isLocal)
+            {
+                record.ai = false;
+                record.lc = true;
+                record.an = localActorNumber;
+                record.pfi = _env.playFabId ?? string.Empty;
+                record.sId = (int)SeatId.Bottom;
+            }
+            else if (p.isDealer)
+            {
+                record.sId = (int)SeatId.Top;
+            }
+
+            records.Add(record.ToJson());
+        }
+
+        var nextProfile = profiles[next];
+        var nextRecord = new PlayerData();
+        nextRecord.SetupFakeNextPlayer(next, nextProfile.isDealer ? -1 : nextProfile.aiId, false, nextProfile.isDealer);
+        new GameDataOnline().CacheFakeData(1, remaining.Select(id => id.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray(), records.ToArray(),
+            nextRecord, (int)mode, turnId, bjChecked, (int)PUNGameStates.OnStartGame, new FakeSeats(profiles.Count));
+        var player = new UniId(-1, nextProfile.isDealer ? -1 : nextProfile.aiId);
+        return Turn.Encode(ServerTime.Add(serverTime, Game.turnDuration * 1000), (int)mode, turnId, player);
+    }
+
+    /// <summary>What the made-up round's snapshot reads of a table: its seat count, nothing played yet.</summary>
+    private sealed class FakeSeats : ITableSnapshotSource
+    {
+        public FakeSeats(int seats) => totalSeats = seats;
+
+        public int round => 1;
+
+        public int blackjackId => 0;
+
+        public bool isBlackJackChecked => false;
+
+        public int totalSeats { get; }
+
+        public IReadOnlyList<PlayerData> players => Array.Empty<PlayerData>();
+
+        public string[] SaveCardIdsFromDeck() => Array.Empty<string>();
+
+        public int[] LastLocalEventList() => Array.Empty<int>();
+
+        public int lastEvent => 9;
+
+        public float localHandScrollX => 0f;
     }
 
     /// <summary>The bots with random names, the local player, then the dealer.</summary>

@@ -23,11 +23,20 @@ public sealed partial class VNTPhotonManager
         }
 
         Log.Info("RoomCP.Set: update time " + updateTime.ToString(CultureInfo.InvariantCulture));
-        var table = roomCustomProperties;
         var profiles = m.punGameState > PUNGameStates.OnJoinedRoom ? table_PunProfilesText() : null;
-        RoomCP.WriteAll(table, values, updateTime, UniId.Encode(localActorNumber, -1), profiles);
-        var whole = ToRoomValues(table);
-        Request(c => c.SetRoomPropertiesAsync(whole));
+        var changes = new Dictionary<string, object>();
+        RoomCP.WriteAll(changes, values, updateTime, UniId.Encode(localActorNumber, -1), profiles);
+
+        // Only the keys written travel: the server keeps the rest in its order, so a write made before the previous
+        // one came back cannot undo it with stale values.
+        var sent = ToRoomValues(changes);
+        Request(c => c.SetRoomPropertiesAsync(sent));
+        var table = roomCustomProperties;
+        foreach (var pair in changes)
+        {
+            table[pair.Key] = pair.Value;
+        }
+
         if (m.isCachingRoomCPLocally && m.punGameState > PUNGameStates.OnJoinedRoom && m.roomCP.gameData.punGameState > (int)PUNGameStates.OnJoinedRoom)
         {
             Log.Info("Pun.isCachingRoomCPLocally true");

@@ -99,7 +99,6 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
             _instance = this;
             SessionManager.current = this;
             RoomContext.current = this;
-            TableContext.session = this;
         }
 
         m = new Members(this);
@@ -177,9 +176,11 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
 
     protected override void OnApplicationQuit()
     {
+        // The program ends now: no delayed call would run, so the room is left at once.
+        CancelForceDisconnect();
         if (IsConnected)
         {
-            ForceDisconnect(0f, null, true);
+            ForcedLeave();
         }
     }
 
@@ -187,6 +188,12 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
     {
         if (scene == Game.GAMESCENENAME && isOnline)
         {
+            // The online table reads the session from here; an offline table finds none.
+            if (_primary)
+            {
+                TableContext.session = this;
+            }
+
             InitPhoton(null);
         }
     }
@@ -261,10 +268,10 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
 
     private void CheckPing()
     {
-        if (IsConnectedAndReady && m.onPhotonPingBroadcastEvent != null)
+        if (IsConnectedAndReady && (m.onPhotonPingBroadcastEvent != null || _onPingBroadcast != null))
         {
             var ping = _client.RoundTripTime;
-            m.onPhotonPingBroadcastEvent(ping);
+            m.onPhotonPingBroadcastEvent?.Invoke(ping);
             _onPingBroadcast?.Invoke(ping);
         }
     }

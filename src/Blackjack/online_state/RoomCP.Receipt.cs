@@ -77,11 +77,11 @@ namespace Vantry.Pun
             {
                 var table = u.table;
                 var whole = m.host?.RoomTable();
-                if (table == null || table.Count != KeyCount || (whole != null && whole.Count != table.Count && !u.isLocal))
+                if (whole != null && whole.Count > 0 && (table == null || table.Count != KeyCount || (whole.Count != table.Count && !u.isLocal)))
                 {
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "RoomCP Update: Missing properties: changed {0} & existing {1} is Equal ? {2}. Expected keys count {3}. ({4})",
                         table?.Count ?? 0, whole?.Count ?? 0, (table?.Count ?? 0) == (whole?.Count ?? 0), KeyCount, u.caller));
-                    table = whole ?? table;
+                    table = whole;
                 }
 
                 var room = m.currentRoom;

@@ -46,6 +46,28 @@ namespace Blackjack.Tests.OnlineSession
             Assert.False(bobSeen.inBg);
             Assert.All(new[] { "bg", "ps", "bb", "ob", "cb" }, k => Assert.True(bob.Room.Players[2].CustomProperties.ContainsKey(k), k));
             Assert.Equal(2, alice.m.playerCP.UniquePlayerCount);
+
+            // The table's HUD hears the round-trip time every ten seconds.
+            var pings = new System.Collections.Generic.List<int>();
+            ((ISessionManager)alice.Session).onPingBroadcast += pings.Add;
+            net.Run(10.5);
+            Assert.NotEmpty(pings);
+        }
+
+        [Fact]
+        public async Task Writes_the_master_client_makes_before_the_previous_one_came_back_keep_each_other()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var table = await RecoveryTests.TableAsync(net, "Alice", "Bob");
+            var (alice, bob) = (table[0], table[1]);
+            net.Until(() => alice.m.roomCP.round == 1, "Alice's room");
+
+            var now = alice.Session.serverTime;
+            Assert.True(alice.Session.SetRoomState("RN", 5, now + 1, false));
+            Assert.True(alice.Session.SetRoomState("C6", 3, now + 2, false));
+            net.Until(() => bob.m.roomCP.lastUpdateTime == now + 2, "both writes at Bob");
+            Assert.Equal(5, bob.m.roomCP.round);
+            Assert.Equal(3, bob.m.roomCP.dealTick);
         }
 
         [Fact]

@@ -118,6 +118,40 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task A_fake_round_in_its_turns_deals_the_newcomer_in_and_gives_the_turn_to_a_seat_with_a_hand()
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlineRandom);
+            try
+            {
+                var debug = app.Intro.VantryPreJoinStateDebug;
+                debug.isDebugging = true;
+                debug.initDealEndState = true;
+                debug.initInGameState = true;
+                debug.initaialAiCount = 3;
+                Tap(app, "PlayOnline", "online");
+                app.UntilTable();
+                net.Until(() => VNTPhotonManager.instance is { InRoom: true } && Session.roomCP.gameData.punGameState == (int)PUNGameStates.OnStartGame, "the fake round in the room");
+
+                var session = VNTPhotonManager.instance;
+                var room = session.m.roomCP;
+                Assert.True(room.IsPlaying);
+                Assert.Equal(-1, room.turn.PlayerInfo.actorNumber);
+                Assert.True(Vantry.GameDataOnline.TryFromJSON(room.gameData.data, out var snapshot, out var error), error);
+                var records = snapshot.pData.Select(t => System.Text.Json.JsonDocument.Parse(t).RootElement).ToList();
+                Assert.Equal(5, records.Count);
+                Assert.All(records, r => Assert.Equal(1, r.GetProperty("hl").GetArrayLength()));
+                var local = Assert.Single(records, r => r.GetProperty("lc").GetBoolean());
+                Assert.Equal(session.localActorNumber, local.GetProperty("an").GetInt32());
+                var turnSeat = room.turn.PlayerInfo.aiId;
+                Assert.Contains(records, r => !r.GetProperty("lc").GetBoolean() && r.GetProperty("aId").GetInt32() == turnSeat);
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
+
+        [Fact]
         public async Task Create_room_gives_a_code_a_friend_joins_by_and_join_room_reaches_a_friends_room_by_its_code()
         {
             var (net, app) = await AppAsync(PlayModes.OnlinePrivate);

@@ -111,6 +111,26 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task A_rejoin_the_room_refuses_during_the_chain_ends_the_chain_before_its_dialog_shows()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var bob = (await TableAsync(net, "Alice", "Bob"))[1];
+            bob.Env.tokens = _ => Task.FromResult<string>(null);
+            _ = bob.Session.client.DisconnectAsync();
+            net.Until(() => bob.Env.Loading.Contains("Reconnecting.. (2/10)"), "the second attempt");
+
+            bob.Session.OnJoinRoomFailed(RoomErrorCodes.GameDoesNotExist, "gone");
+            var shown = bob.Env.Dialogs.Single();
+            Assert.Equal(("Can't reconnect to the room.\nWant to join a new room?", "Join", "Quit"), (shown.Body, shown.Yes, shown.No));
+            Assert.False(bob.m.rejoiningRoom);
+            Assert.False(bob.Env.LoadingShowing);
+
+            var attempts = bob.Env.Loading.Count;
+            net.Run(3 * VNTPhotonManager.ReconnectInterval);
+            Assert.Equal(attempts, bob.Env.Loading.Count);
+        }
+
+        [Fact]
         public async Task Leaving_when_asked_runs_the_quit_step_once_and_hands_the_master_client_on()
         {
             await using var net = await OnlineServers.StartAsync();

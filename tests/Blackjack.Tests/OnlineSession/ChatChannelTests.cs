@@ -1,0 +1,63 @@
+using System;
+using System.Collections.Generic;
+using System.Threading.Tasks;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Blackjack.Tests.OnlineSession
+{
+    /// <summary>The chat-channel manager on our chat service: connected with the room token, senders stamped by the service.</summary>
+    [Collection(GameStaticsCollection.Name)]
+    public sealed class ChatChannelTests
+    {
+        private static PhotonManager Chat(SessionClient client)
+        {
+            var chat = PhotonManager.Create(client.World, client.Env, primary: false);
+            client.Host.Step();
+            return chat;
+        }
+
+        [Fact]
+        public async Task Friend_requests_and_room_chat_travel_with_the_senders_the_service_knows_and_as_plain_text()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var alice = await net.ClientAsync("Alice");
+            var bob = await net.ClientAsync("Bob");
+            var aliceChat = Chat(alice);
+            var bobChat = Chat(bob);
+            net.Until(() => aliceChat.localUserId == alice.PlayerId && bobChat.localUserId == bob.PlayerId, "both chat connections");
+
+            var requests = new List<string>();
+            var lines = new List<(string Sender, string Text)>();
+            void OnRequest(string text) => requests.Add(text);
+            void OnLine(string sender, string text) => lines.Add((sender, text));
+            Game.onFriendRequestEvent += OnRequest;
+            Game.onMessageRecievedEvent += OnLine;
+            try
+            {
+                aliceChat.SendPrivateMessage(bob.PlayerId, "Alice|friendrequest");
+                net.Until(() => requests.Count == 1, "Bob to get the request");
+                Assert.Equal("{ sender : \"" + alice.PlayerId + "\",senderName :\"Alice\"}", requests[0]);
+
+                // A message of one's own is not a request.
+                aliceChat.SendPrivateMessage(alice.PlayerId, "Alice|FRIENDREQUEST");
+                net.Run(0.5);
+                Assert.Single(requests);
+
+                aliceChat.SubscribeToRoomChat("4821");
+                bobChat.SubscribeToRoomChat("4821");
+                net.Until(() => bobChat.chatClient.Channels.Contains(PhotonManager.RoomChannel("4821")) && aliceChat.chatClient.Channels.Contains(PhotonManager.RoomChannel("4821")), "both in the room's channel");
+                aliceChat.SendMessageToRoomChat("<color=red>hi</color>");
+                net.Until(() => lines.Count == 2, "the line at both");
+                Assert.All(lines, l => Assert.Equal((RichText.Escape("Alice"), RichText.Escape("<color=red>hi</color>")), l));
+                Assert.NotEqual("<color=red>hi</color>", lines[0].Text);
+            }
+            finally
+            {
+                Game.onFriendRequestEvent -= OnRequest;
+                Game.onMessageRecievedEvent -= OnLine;
+            }
+        }
+    }
+}
