@@ -32,8 +32,26 @@ namespace Blackjack.Tests.OnlineSession
             var lines = new List<(string Sender, string Text)>();
             void OnRequest(string text) => requests.Add(text);
             void OnLine(string sender, string text) => lines.Add((sender, text));
-            Game.onFriendRequestEvent += OnRequest;
-            Game.onMessageRecievedEvent += OnLine;
+            // The game's events belong to each client's world.
+            void Hook(SessionClient client, bool on)
+            {
+                using (client.World.Context.Enter())
+                {
+                    if (on)
+                    {
+                        Game.onFriendRequestEvent += OnRequest;
+                        Game.onMessageRecievedEvent += OnLine;
+                    }
+                    else
+                    {
+                        Game.onFriendRequestEvent -= OnRequest;
+                        Game.onMessageRecievedEvent -= OnLine;
+                    }
+                }
+            }
+
+            Hook(alice, true);
+            Hook(bob, true);
             try
             {
                 aliceChat.SendPrivateMessage(bob.PlayerId, "Alice|friendrequest");
@@ -55,8 +73,8 @@ namespace Blackjack.Tests.OnlineSession
             }
             finally
             {
-                Game.onFriendRequestEvent -= OnRequest;
-                Game.onMessageRecievedEvent -= OnLine;
+                Hook(alice, false);
+                Hook(bob, false);
             }
         }
     }

@@ -84,7 +84,11 @@ namespace Blackjack.Tests.OnlineSession
                 new PunProfile(1, "Host", 1, false, false, true, 10000, null, -1, -1, false, BetEvent.Empty, BetEvent.Empty),
                 new PunProfile(-1, PlayerData.DealerName, 0, true, true, false, Game.dealerInitialCoins, null, -1, -1, false, BetEvent.Empty, BetEvent.Empty),
             };
-            host.Session.SetRoomState(new Dictionary<string, object> { ["C8"] = PunProfile.ConvertToStr(seats) }, host.Session.serverTime, false);
+            using (host.World.Context.Enter())
+            {
+                host.Session.SetRoomState(new Dictionary<string, object> { ["C8"] = PunProfile.ConvertToStr(seats) }, host.Session.serverTime, false);
+            }
+
             net.Until(() => host.m.roomCP.mPunProfiles?.Length == 2, "the host's seats in the room");
 
             // The write went out before the creation write came back, and undid none of it.
