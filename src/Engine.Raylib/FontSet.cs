@@ -11,6 +11,7 @@ internal sealed class FontSet : IDisposable
 {
     private static readonly int[] Buckets = { 14, 18, 24, 32, 44, 60, 84, 120 };
     private readonly Dictionary<int, Font> _fonts = new();
+    private readonly Dictionary<int, Font> _italicFonts = new();
     private readonly int[] _codepoints;
 
     public FontSet()
@@ -30,11 +31,27 @@ internal sealed class FontSet : IDisposable
         points.AddRange(new[] { 0x2022, 0x2026, 0x20AC, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2660, 0x2663, 0x2665, 0x2666, 0x2605, 0x2713, 0x00D7, 0x25B6, 0x25C0 });
         _codepoints = points.ToArray();
         Path = FindSansFont();
+        ItalicPath = Path == null ? null : FindFont("sans:italic") ?? FindFont("sans:oblique");
     }
+
+    /// <summary>The slanted face of the same family, when fontconfig has one.</summary>
+    public string? ItalicPath { get; }
 
     public string? Path { get; }
 
     public bool HasTtf => Path != null;
+
+    /// <summary>The slanted face at a size, or null when there is none (the caller shears the upright one).</summary>
+    public Font? GetItalic(float size)
+    {
+        if (ItalicPath == null || ItalicPath == Path)
+        {
+            return null;
+        }
+
+        var font = Load(_italicFonts, ItalicPath, size);
+        return font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? null : font;
+    }
 
     public Font Get(float size)
     {
@@ -43,6 +60,11 @@ internal sealed class FontSet : IDisposable
             return Raylib.GetFontDefault();
         }
 
+        return Load(_fonts, Path, size);
+    }
+
+    private Font Load(Dictionary<int, Font> cache, string path, float size)
+    {
         var bucket = Buckets[^1];
         foreach (var b in Buckets)
         {
@@ -53,9 +75,9 @@ internal sealed class FontSet : IDisposable
             }
         }
 
-        if (!_fonts.TryGetValue(bucket, out var font))
+        if (!cache.TryGetValue(bucket, out var font))
         {
-            font = Raylib.LoadFontEx(Path, bucket, _codepoints, _codepoints.Length);
+            font = Raylib.LoadFontEx(path, bucket, _codepoints, _codepoints.Length);
             if (font.Texture.Id == 0)
             {
                 font = Raylib.GetFontDefault();
@@ -65,7 +87,7 @@ internal sealed class FontSet : IDisposable
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             }
 
-            _fonts[bucket] = font;
+            cache[bucket] = font;
         }
 
         return font;
@@ -73,11 +95,13 @@ internal sealed class FontSet : IDisposable
 
     public float Spacing(float size) => Path == null ? size / 10f : 0f;
 
-    private static string? FindSansFont()
+    private static string? FindSansFont() => FindFont("sans:bold=0") ?? KnownSans();
+
+    private static string? FindFont(string pattern)
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match", "-f %{file} sans:bold=0")
+            var psi = new ProcessStartInfo("fc-match", "-f %{file} " + pattern)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -100,6 +124,11 @@ internal sealed class FontSet : IDisposable
         {
         }
 
+        return null;
+    }
+
+    private static string? KnownSans()
+    {
         foreach (var known in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf" })
         {
             if (File.Exists(known))
@@ -113,7 +142,7 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in _fonts.Values)
+        foreach (var f in _fonts.Values.Concat(_italicFonts.Values))
         {
             if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
@@ -122,5 +151,6 @@ internal sealed class FontSet : IDisposable
         }
 
         _fonts.Clear();
+        _italicFonts.Clear();
     }
 }

@@ -39,6 +39,31 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.DrawTextPro(font, text, topLeft, Vector2.Zero, rotation, fontSize, _fonts.Spacing(fontSize), C(color));
     }
 
+    public void DrawItalicText(string text, Vector2 topLeft, float fontSize, Color color, float rotation = 0)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        if (_fonts.GetItalic(fontSize) is { } italic)
+        {
+            Raylib.DrawTextPro(italic, text, topLeft, Vector2.Zero, rotation, fontSize, _fonts.Spacing(fontSize), C(color));
+            return;
+        }
+
+        // No slanted face: shear the upright glyphs about their baseline.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(topLeft.X, topLeft.Y, 0);
+        Rlgl.Rotatef(rotation, 0, 0, 1);
+        var shear = new System.Numerics.Matrix4x4(1, 0, 0, 0, -0.2f, 1, 0, 0, 0, 0, 1, 0, fontSize * 0.2f, 0, 0, 1);
+        Rlgl.MultMatrixf(shear);
+        Raylib.DrawTextEx(_fonts.Get(fontSize), text, Vector2.Zero, fontSize, _fonts.Spacing(fontSize), C(color));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+    }
+
     public void DrawShape(ShapeKind kind, ScreenQuad quad, float cornerRadius, Color color)
     {
         var col = C(color);

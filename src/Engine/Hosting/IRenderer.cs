@@ -25,6 +25,9 @@ public interface IRenderer : ITextMeasurer
 
     void DrawText(string text, Vector2 topLeft, float fontSize, Color color, float rotation = 0);
 
+    /// <summary>Slanted text; a host without a slanted face draws it upright.</summary>
+    void DrawItalicText(string text, Vector2 topLeft, float fontSize, Color color, float rotation = 0) => DrawText(text, topLeft, fontSize, color, rotation);
+
     void PushClip(RectF screenRect);
 
     void PopClip();
