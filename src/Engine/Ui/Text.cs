@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Engine.Hosting;
+using Engine.Scenes;
 
 namespace Engine.Ui;
 
@@ -35,7 +36,7 @@ public enum TextOverflowMode
 /// (other known tags are dropped). Lengths in tags are canvas units, or percent of the rect's width
 /// (line heights: percent of the font size).
 /// </summary>
-public sealed class Text : Graphic, IPointerClickHandler
+public sealed class Text : Graphic
 {
     /// <summary>Stands for a sprite in <see cref="TextLayout.ParsedText"/>.</summary>
     public const char SpriteCharacter = '\uFFFC';
@@ -80,7 +81,7 @@ public sealed class Text : Graphic, IPointerClickHandler
     /// <summary>The pictures that &lt;sprite=N&gt; shows; a missing one leaves its place empty.</summary>
     public Func<int, Sprite?>? SpriteSheet { get; set; }
 
-    /// <summary>A press on a &lt;link=ID&gt; run (needs <see cref="Graphic.RaycastTarget"/>).</summary>
+    /// <summary>A press on a &lt;link=ID&gt; run (through <see cref="TextLinkClicks"/> on the same node).</summary>
     public event Action<string>? LinkClicked;
 
     /// <summary>Plain text as shown (tags removed).</summary>
@@ -205,16 +206,19 @@ public sealed class Text : Graphic, IPointerClickHandler
         }
     }
 
-    public void OnPointerClick(PointerEvent e)
+    /// <summary>Raises <see cref="LinkClicked"/> for the link drawn at a screen point; false when there is none.</summary>
+    public bool ClickLinkAt(Vector2 screen)
     {
         foreach (var (rect, link) in _linkRects)
         {
-            if (e.Position.X >= rect.X && e.Position.X <= rect.X + rect.Width && e.Position.Y >= rect.Y && e.Position.Y <= rect.Y + rect.Height)
+            if (screen.X >= rect.X && screen.X <= rect.X + rect.Width && screen.Y >= rect.Y && screen.Y <= rect.Y + rect.Height)
             {
                 LinkClicked?.Invoke(link);
-                return;
+                return true;
             }
         }
+
+        return false;
     }
 
     /// <summary>Lays the text out for a box in screen pixels; public for tests and auto-sizing views.</summary>
@@ -817,6 +821,12 @@ public sealed class Text : Graphic, IPointerClickHandler
 
         public SpanStyle Style => new(Size, Color, Bold > 0, Italic > 0, Underline > 0, Link);
     }
+}
+
+/// <summary>Makes the links of the node's text pressable (the text must be a raycast target).</summary>
+public sealed class TextLinkClicks : Component, IPointerClickHandler
+{
+    public void OnPointerClick(PointerEvent e) => Node.GetComponent<Text>()?.ClickLinkAt(e.Position);
 }
 
 /// <summary>One word (with its trailing space) or one sprite, placed on its line.</summary>

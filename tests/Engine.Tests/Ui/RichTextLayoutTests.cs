@@ -130,6 +130,7 @@ public sealed class RichTextLayoutTests
         t.Host.Renderer = new RecordingRenderer();
         var node = t.Root.CreateChild("Label").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 60));
         var text = node.AddComponent(new Text { Value = "<link=more>Read more</link>", FontSize = 20, RaycastTarget = true, Alignment = TextAnchor.MiddleLeft });
+        node.AddComponent<TextLinkClicks>();
         var links = new List<string>();
         text.LinkClicked += links.Add;
         t.Host.Step();

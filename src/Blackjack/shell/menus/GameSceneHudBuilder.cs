@@ -30,8 +30,8 @@ public static class GameSceneHudBuilder
         BuildInviteFriends(root, hud);
 
         var windows = root.CreateChild("Windows").Stretch();
-        hud.RegisterWindow(TextWindow(windows, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESTEXT, hud));
-        hud.RegisterWindow(TextWindow(windows, "HowToPlayWindow", UIWindows.HowToPlayWindow, LKeys.HOWTOPLAY, LKeys.HOWTOPLAYTEXT, hud));
+        hud.RegisterWindow(RichTextPageWindow.Window(windows, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESPAGE, () => hud.HideWindow(UIWindows.GameRulesWindow), unscaled: true));
+        hud.RegisterWindow(RichTextPageWindow.Window(windows, "HowToPlayWindow", UIWindows.HowToPlayWindow, LKeys.HOWTOPLAY, LKeys.HOWTOPLAYPAGE, () => hud.HideWindow(UIWindows.HowToPlayWindow), unscaled: true));
         hud.RegisterWindow(BuildChat(windows, hud));
 
         root.AddComponent(new DialogBox());

@@ -16,7 +16,7 @@ public static partial class MainMenuSceneBuilder
         yield return BuildUpdatePicture(parent, c);
         yield return BuildUpdateName(parent, c);
         yield return BuildNews(parent, c);
-        yield return BuildTextWindow(parent, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESTEXT, c, TextAnchor.UpperLeft);
+        yield return RichTextPageWindow.Window(parent, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESPAGE, () => c.HideWindow(UIWindows.GameRulesWindow), unscaled: false);
         yield return BuildTextWindow(parent, "FriendsWindow", UIWindows.FriendsWindow, LKeys.FRIENDS, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
         yield return BuildLeaderboard(parent, c);
         yield return BuildDailyRewards(parent, root, c);
