@@ -281,7 +281,10 @@ public sealed class Text : Graphic
 
             var box = lineHeight is { } lh ? (lh.Percent ? biggest * lh.Value / 100f : lh.Value * unit) : natural;
             var advance = lineHeight.HasValue ? box : natural * LineSpacing;
-            lines.Add(new TextLine(current.ToArray(), x, natural)
+
+            // A line's width ends at its last ink: a trailing space neither overflows nor shifts centred lines.
+            var inked = current.Count == 0 ? x : current[^1].X + current[^1].InkWidth;
+            lines.Add(new TextLine(current.ToArray(), inked, natural)
             {
                 Left = lineLeft,
                 Right = lineRight,
@@ -291,7 +294,7 @@ public sealed class Text : Graphic
                 LastCharacterIndex = pos - 1,
                 PageBreakBefore = breakBefore,
             });
-            maxWidth = MathF.Max(maxWidth, lineLeft + x + lineRight);
+            maxWidth = MathF.Max(maxWidth, lineLeft + inked + lineRight);
             current.Clear();
             breakBefore = false;
             lineFirst = pos;

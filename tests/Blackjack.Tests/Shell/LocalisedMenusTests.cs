@@ -294,9 +294,12 @@ namespace Blackjack.Tests.Shell
                 var quad = Graphic.QuadOf(text.Node);
                 var scale = Graphic.ScreenScaleOf(text.Node);
                 var layout = text.Layout(Measurer, quad.Width, quad.Height, scale);
-                if (layout.MaxWidth > quad.Width + 1 || layout.Height > quad.Height + 1)
+
+                // A paged text fits when every page does.
+                var height = text.OverflowMode == TextOverflowMode.Page ? layout.Pages.Select(p => p.Height).DefaultIfEmpty(0).Max() : layout.Height;
+                if (layout.MaxWidth > quad.Width + 1 || height > quad.Height + 1)
                 {
-                    return $"overflows: {layout.MaxWidth:0}x{layout.Height:0} in {quad.Width:0}x{quad.Height:0}";
+                    return $"overflows: {layout.MaxWidth:0}x{height:0} in {quad.Width:0}x{quad.Height:0}";
                 }
 
                 // A button's label keeps clear of the button's rounded ends.
