@@ -27,12 +27,16 @@ public static class SceneCatalog
         ("popup-KIND", "the popup layer over the intro: " + string.Join(", ", Popups)),
         ("ads-KIND", "one of the house ads' own views: " + string.Join(", ", Ads)),
         ("art-N", "the painted art, page 1 to 4"),
+        ("rules", "the menu's game-rules window, its first page"),
+        ("howto", "the table's how-to-play window over the pause screen"),
+        ("chat-smileys", "chat lines with smileys in the seats' bubbles"),
+        ("chat", "the table's chat window with its preset lines and smileys"),
         ("styles", "the style kit's buttons, labels and images"),
         ("visual-check", "the engine's drawing check"),
     };
 
     public static bool IsKnown(string name) =>
-        name is "game" or "table" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check"
+        name is "game" or "rules" or "howto" or "chat-smileys" or "chat" or "table" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check"
         || (name.StartsWith("table-", StringComparison.Ordinal) && TablePhases.Contains(name[6..]))
         || (name.StartsWith("menu-", StringComparison.Ordinal) && MenuViews.Contains(name[5..]))
         || (name.StartsWith("popup-", StringComparison.Ordinal) && Popups.Contains(name[6..]))
@@ -91,7 +95,7 @@ public static class SceneCatalog
         }
 
         // The game itself, driven to a view of the menus or with a popup over the intro.
-        MainMenuDemo.requested = name.StartsWith("menu-", StringComparison.Ordinal) ? name[5..] : null;
+        MainMenuDemo.requested = name.StartsWith("menu-", StringComparison.Ordinal) ? name[5..] : name is "rules" or "howto" or "chat-smileys" or "chat" ? name : null;
         var popup = name.StartsWith("popup-", StringComparison.Ordinal) ? name[6..] : null;
         Boot.GameBoot.Start(world, new Boot.GameBootOptions { demo = popup });
     }

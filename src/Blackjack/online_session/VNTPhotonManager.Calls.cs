@@ -331,7 +331,7 @@ public sealed partial class VNTPhotonManager
 
     public void SendChatBotRPC(string text, int aiId) => Call(OnGetChatBotRPCCall, target, text, aiId);
 
-    /// <summary>Shows a peer's chat line in its seat's bubble, as plain text.</summary>
+    /// <summary>Shows a peer's chat line in its seat's bubble, as plain text but for its smileys.</summary>
     public void OnGetChatRPC(string chatText, int sender)
     {
         var seat = Vantry.Player.playersList.Find(p => p != null && !p.isAi && p.actorNumber == sender);
@@ -347,7 +347,7 @@ public sealed partial class VNTPhotonManager
         }
 
         _env.PlayMessagePing();
-        seat.ShowChatMessage(RichText.Escape(chatText));
+        seat.ShowChatMessage(ChatSmileys.Escape(chatText));
     }
 
     public void OnGetChatBotRPC(string chatText, int aiId, int sender)
@@ -370,7 +370,7 @@ public sealed partial class VNTPhotonManager
         }
 
         _env.PlayMessagePing();
-        bot.ShowChatMessage(RichText.Escape(chatText));
+        bot.ShowChatMessage(ChatSmileys.Escape(chatText));
     }
 
     public void RPC_OnAchievementUnlocked(int reward, int currentChips, int tokenId, int round) =>

@@ -161,7 +161,10 @@ public sealed class Text : Graphic
             foreach (var run in line.Runs)
             {
                 var color = run.Color.HasValue ? run.Color.Value with { A = run.Color.Value.A * tint.A } : tint;
-                var baseline = top + (line.Height - run.Height);
+                // Words sit on a common bottom, centred against taller pictures on the line.
+                var baseline = run.SpriteIndex >= 0
+                    ? top + ((line.Height - run.Height) / 2)
+                    : top + ((line.Height - line.TextBand) / 2) + (line.TextBand - run.Height);
                 var pos = quad.TopLeft + (ex * (x + run.X)) + (ey * baseline);
                 if (run.SpriteIndex >= 0)
                 {
@@ -267,10 +270,15 @@ public sealed class Text : Graphic
         {
             float natural = 0;
             float biggest = 0;
+            float textBand = 0;
             foreach (var r in current)
             {
                 natural = MathF.Max(natural, r.Height);
                 biggest = MathF.Max(biggest, r.Size);
+                if (r.SpriteIndex < 0)
+                {
+                    textBand = MathF.Max(textBand, r.Height);
+                }
             }
 
             if (current.Count == 0)
@@ -293,6 +301,7 @@ public sealed class Text : Graphic
                 FirstCharacterIndex = lineFirst,
                 LastCharacterIndex = pos - 1,
                 PageBreakBefore = breakBefore,
+                TextBand = textBand > 0 ? textBand : natural,
             });
             maxWidth = MathF.Max(maxWidth, lineLeft + inked + lineRight);
             current.Clear();
@@ -871,6 +880,9 @@ public sealed record TextLine(TextRun[] Runs, float Width, float Height)
     public int LastCharacterIndex { get; init; }
 
     public bool PageBreakBefore { get; init; }
+
+    /// <summary>Height of the line's tallest word (its pictures left out).</summary>
+    public float TextBand { get; init; }
 }
 
 /// <summary>One page: a run of whole lines and the stretch of parsed text they show.</summary>

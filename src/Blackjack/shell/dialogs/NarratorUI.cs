@@ -105,7 +105,9 @@ public class NarratorUI : Component
     {
         if (label != null)
         {
-            label.Value = RichText.Escape(txt ?? string.Empty);
+            // Bubbles show players' text: smileys as pictures, any other markup as written.
+            ChatSmileys.Use(label);
+            label.Value = ChatSmileys.Escape(txt ?? string.Empty);
         }
     }
 

@@ -138,21 +138,29 @@ public static class GameSceneHudBuilder
         window.SetActive(false);
     }
 
-    private static UIWindow TextWindow(Node parent, string name, UIWindows id, LKeys title, LKeys text, GameSceneUIController hud)
+    private static UIWindow BuildChat(Node parent, GameSceneUIController hud)
     {
-        var window = MainMenuKit.Localize(MainMenuKit.Window(parent, name, id, new Vector2(860, 500), Game.GetLocTxt(title), out var panel, () => hud.HideWindow(id), unscaled: true), title);
-        var body = MainMenuKit.Localize(MainMenuKit.Text(panel, "Body", Game.GetLocTxt(text), 24, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(760, 340), TextAnchor.UpperLeft), text);
-        body.Wrap = true;
-        body.LineSpacing = 1.25f;
+        var window = MainMenuKit.Localize(MainMenuKit.Window(parent, "ChatWindow", UIWindows.ChatWindow, new Vector2(720, 600), Game.GetLocTxt(LKeys.CHAT), out var panel, hud.CloseChatWindow, unscaled: true), LKeys.CHAT);
+        var list = panel.CreateChild("Presets").Place(new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(640, 360));
+        panel.AddComponent(new UIChatPanel { _chatPanelParentRect = list, _chatButtonPreset = ChatPresetButton });
+        BuildSmileys(panel);
         return window;
     }
 
-    private static UIWindow BuildChat(Node parent, GameSceneUIController hud)
+    /// <summary>The smileys a player can send, in a row under the preset lines.</summary>
+    private static void BuildSmileys(Node panel)
     {
-        var window = MainMenuKit.Localize(MainMenuKit.Window(parent, "ChatWindow", UIWindows.ChatWindow, new Vector2(720, 520), Game.GetLocTxt(LKeys.CHAT), out var panel, hud.CloseChatWindow, unscaled: true), LKeys.CHAT);
-        var list = panel.CreateChild("Presets").Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(640, 360));
-        panel.AddComponent(new UIChatPanel { _chatPanelParentRect = list, _chatButtonPreset = ChatPresetButton });
-        return window;
+        var row = MainMenuKit.Plate(panel, "Smileys", new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(640, 76), 22);
+        int[] offered = { 0, 1, 2, 3, 4, 5, 12, 7 };
+        for (var i = 0; i < offered.Length; i++)
+        {
+            var index = offered[i];
+            var node = row.CreateChild("Smiley" + index).Place(new Vector2(0.5f, 0.5f), new Vector2((i - 3.5f) * 76, 0), new Vector2(60, 60));
+            node.AddComponent(new Image { Sprite = Blackjack.Art.SmileyArt.Get(index), PreserveAspect = true });
+            var preset = node.AddComponent(new UIChatPreset());
+            var button = node.AddComponent(new UnscaledUIButton { overridePivotUpdate = true, autoHight = true });
+            button.onButtonPressAction += () => preset.SendSmily(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
 
     /// <summary>One preset line's button, placed by its position in the list: two columns.</summary>

@@ -27,6 +27,13 @@ public static class MainMenuDemo
         Game.showedTitleNewsOnlaunch = true;
         Game.didShowNewAccountToast = true;
         Game.didShowRateUsDialog = true;
+
+        // The page and chat previews play on a store of their own: answer the ads question for them ahead.
+        if (demo is "rules" or "howto" or "chat-smileys" or "chat" && Morvane.Monetization.AdsConsentForm.Stored < 0 && PlayerPreference.Store != null)
+        {
+            Morvane.Monetization.AdsConsentForm.Store(false);
+        }
+
         var step = 0;
         var shownAt = -1.0;
         void Poll()
@@ -79,6 +86,26 @@ public static class MainMenuDemo
         }
     }
 
+    /// <summary>Chat lines with smileys in the seats' bubbles, as they arrive from other players; or the chat window.</summary>
+    private static void ShowChat(GameSceneUIController hud, bool window)
+    {
+        if (window)
+        {
+            hud.ShowChatWindow();
+            return;
+        }
+
+        string[] lines = { "Nice hand! <size=125><sprite=0>", "<size=125><sprite=5>", "<b>gg</b> <sprite=4>", "Unlucky <sprite=7>" };
+        var i = 0;
+        foreach (var p in Vantry.Player.playersList)
+        {
+            if (p != null && !p.isLocal && !p.isDealer && i < lines.Length)
+            {
+                p.ShowChatMessage(ChatSmileys.Escape(lines[i++]));
+            }
+        }
+    }
+
     /// <summary>One look at the state; the next step, or -1 when the demo is done.</summary>
     private static int Advance(World world, string demo, int step, ref double shownAt)
     {
@@ -87,6 +114,13 @@ public static class MainMenuDemo
         var now = world.Time.UnscaledTimeAsDouble;
         var onMenu = Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI && intro != null && !intro.IsDestroyed;
         var onTable = Game.uiScreen == UIScreens.GameplayScreen && !Game.tweeningUI && hud != null && !hud.IsDestroyed;
+        // A fresh player is signed up with the name the sign-up window offers.
+        if (step == 0 && !onMenu && intro != null && !intro.IsDestroyed && !Game.tweeningUI && Game.activeWindow?.windowName == UIWindows.GuestLoginWindow && Game.activeWindow.IsActive)
+        {
+            intro.SubmitUserName();
+            return 0;
+        }
+
         switch (step)
         {
             case 0 when onMenu:
@@ -148,6 +182,9 @@ public static class MainMenuDemo
                     case "banner":
                         ShowBanner(world);
                         return -1;
+                    case "rules":
+                        intro.ShowGameRulesWindow();
+                        return -1;
                     default:
                         intro.PlayOfflineGame(false);
                         return demo == "table" ? -1 : 1;
@@ -165,9 +202,21 @@ public static class MainMenuDemo
                 }
 
                 shownAt = -1;
+                if (demo is "chat-smileys" or "chat")
+                {
+                    ShowChat(hud, demo == "chat");
+                    return -1;
+                }
+
                 hud.TogglePauseScreen();
                 return demo == "pause" ? -1 : 2;
             case 2 when Game.uiScreen == UIScreens.PauseScreen && !Game.tweeningUI && hud != null:
+                if (demo == "howto")
+                {
+                    hud.ShowHowToPlayWindow();
+                    return -1;
+                }
+
                 hud.ContinueToMainMenu();
                 return -1;
             default:
