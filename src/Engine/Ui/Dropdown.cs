@@ -32,7 +32,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public bool IsExpanded => _list != null;
 
-    /// <summary>The open list's root, for tests and styling; its options are children named "Item0", "Item1" ...</summary>
+    /// <summary>The open list's root, for tests and styling; its options are its children "Item0", "Item1" ...</summary>
     public Node? List => _list;
 
     public float ItemHeight { get; set; } = 34f;
@@ -43,6 +43,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public int Columns { get; set; } = 1;
 
     public Color ListColor { get; set; } = new(0.1f, 0.1f, 0.1f, 0.96f);
+
+    /// <summary>A thin edge around the open list, when set.</summary>
+    public Color? ListOutlineColor { get; set; }
 
     public Color ItemColor { get; set; } = new(1f, 1f, 1f, 0.06f);
 
@@ -115,7 +118,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         _list.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0, below ? 1 : 0));
         _list.SetScreenPosition(new Vector2(box.X, below ? box.Bottom : box.Y));
         KeepInside(canvas, size);
-        _list.AddComponent(new Image { Color = ListColor, Shape = ImageShape.RoundedRect, CornerRadius = 8 });
+        _list.AddComponent(new Image { Color = ListOutlineColor ?? ListColor, Shape = ImageShape.RoundedRect, CornerRadius = 8 });
+        if (ListOutlineColor != null)
+        {
+            _list.CreateChild("Background").Stretch(2).AddComponent(new Image { Color = ListColor, Shape = ImageShape.RoundedRect, CornerRadius = 7, RaycastTarget = false });
+        }
 
         for (var i = 0; i < _options.Count; i++)
         {
