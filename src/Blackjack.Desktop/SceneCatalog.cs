@@ -33,10 +33,12 @@ public static class SceneCatalog
         ("chat", "the table's chat window with its preset lines and smileys"),
         ("styles", "the style kit's buttons, labels and images"),
         ("visual-check", "the engine's drawing check"),
+        ("debug-rig", "the offline table with its deal-rigging screen open"),
+        ("debug-rig-open", "the same with rows switched on and a card list open"),
     };
 
     public static bool IsKnown(string name) =>
-        name is "game" or "rules" or "howto" or "chat-smileys" or "chat" or "table" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check"
+        name is "game" or "rules" or "howto" or "chat-smileys" or "chat" or "table" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check" or "debug-rig" or "debug-rig-open"
         || (name.StartsWith("table-", StringComparison.Ordinal) && TablePhases.Contains(name[6..]))
         || (name.StartsWith("menu-", StringComparison.Ordinal) && MenuViews.Contains(name[5..]))
         || (name.StartsWith("popup-", StringComparison.Ordinal) && Popups.Contains(name[6..]))
@@ -75,6 +77,10 @@ public static class SceneCatalog
                 Vantry.GameSceneSetup.autoPlayLocalSeat = name == "table";
                 Vantry.GameSceneBuilder.Register(world);
                 world.Scenes.LoadNow(Vantry.GameSceneBuilder.SceneName);
+                return;
+            case "debug-rig":
+            case "debug-rig-open":
+                Vantry.DebugRigPreview.Start(world, name == "debug-rig-open");
                 return;
             case "visual-check":
                 VisualCheck.Register(world);

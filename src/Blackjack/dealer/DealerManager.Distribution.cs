@@ -228,9 +228,10 @@ namespace Vantry
 
             if (player.isDealer)
             {
+                // The hack mode answers first; a dealer row that is on has the last word.
                 if (rig.dealerHandHackMode != hackMode.None)
                 {
-                    return rig.HandleDealerHandHackAndOverrideCard(player, card, _deck) ?? card;
+                    card = rig.HandleDealerHandHackAndOverrideCard(player, card, _deck) ?? card;
                 }
 
                 return rig.dealer.isFakeEnabled ? rig.FindCard(player, card, _deck) ?? card : card;

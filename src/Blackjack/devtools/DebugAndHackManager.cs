@@ -11,10 +11,28 @@ namespace Vantry
     /// </summary>
     public class DebugAndHackManager : Component
     {
-        public FakeHand dealer = new FakeHand();
-        public FakeHand ai = new FakeHand();
-        public FakeHand localPlayer = new FakeHand();
+        public FakeHand _dealer = new FakeHand();
+        public FakeHand _ai = new FakeHand();
+        public FakeHand _you = new FakeHand();
         public hackMode dealerHandHackMode = hackMode.None;
+
+        public FakeHand dealer
+        {
+            get => _dealer;
+            set => _dealer = value ?? new FakeHand();
+        }
+
+        public FakeHand ai
+        {
+            get => _ai;
+            set => _ai = value ?? new FakeHand();
+        }
+
+        public FakeHand localPlayer
+        {
+            get => _you;
+            set => _you = value ?? new FakeHand();
+        }
 
         /// <summary>True when any switch would change a dealt card.</summary>
         public bool isRigging => dealer.isFakeEnabled || ai.isFakeEnabled || localPlayer.isFakeEnabled || dealerHandHackMode != hackMode.None;
@@ -46,12 +64,19 @@ namespace Vantry
             return index >= 1 && index <= 10 ? index : 0;
         }
 
-        /// <summary>The first deck card the player's row wants next; null when the row does not apply or nothing fits.</summary>
-        public Card? FindCard(Player player, Card card, List<Card> deck)
+        /// <summary>
+        /// The first deck card the player's row wants next, counted on the base hand; null when the player has no
+        /// row, already holds two cards or nothing fits. Whether the row is on is the caller's question.
+        /// </summary>
+        public Card? FindCard(Player player, Card card, List<Card> deck) => FindCard(player, player?.baseHand, deck);
+
+        /// <summary>The same, counted on the player's acting hand.</summary>
+        public Card? FindCard(Player player, List<Card> deck) => FindCard(player, player?.actingHand, deck);
+
+        private Card? FindCard(Player? player, Hand? hand, List<Card> deck)
         {
-            var row = RowOf(player);
-            var hand = player?.baseHand;
-            if (row == null || !row.isFakeEnabled || hand == null || deck == null)
+            var row = player == null ? null : RowOf(player);
+            if (row == null || hand == null || deck == null)
             {
                 return null;
             }
@@ -105,6 +130,10 @@ namespace Vantry
         public void ShowDebugSettingsScreen() => GameScreen.Show(GameScreenType.DebugSettings, null, null);
 
         public void HideDebugSettingsScreen() => GameScreen.Hide(GameScreenType.DebugSettings, true, null, null);
+
+        public void ResetRound() => GameManager.instance?.ResetRound();
+
+        public void ResetCoins() => GameManager.instance?.ResetCoins();
 
         private FakeHand? RowOf(Player player)
         {

@@ -48,6 +48,7 @@ namespace Vantry
                 roundView = new RoundView(view.toastMiddle, view.localPlayerManager),
             });
             var rig = dealerNode.AddComponent(new DebugAndHackManager());
+            DebugSettingsScreen.Wire(rig, view.screens);
 
             // The table playing by itself (the program's --scene table): the chart plays the local seat.
             if (autoPlayLocalSeat)

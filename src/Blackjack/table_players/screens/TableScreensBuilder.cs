@@ -156,7 +156,7 @@ namespace Vantry
             var list = new List<GameScreen> { gamePlay };
             list.Add(BuildPanelScreen(parent, GameScreenType.InviteFriends, "InviteFriendsScreen", "Invite Friends", "Share the room code with your friends so they can join this table."));
             list.Add(BuildPanelScreen(parent, GameScreenType.PrivateRoomHost, "PrivateRoomHostScreen", "Private Table", "Waiting for your friends to join."));
-            list.Add(BuildPanelScreen(parent, GameScreenType.DebugSettings, "DebugSettingsScreen", "Debug Settings", "Rig the cards of the next deal."));
+            list.Add(DebugSettingsScreen.Build(parent));
             return list;
         }
     }
