@@ -24,6 +24,8 @@ public static class SceneCatalog
         ("table-preview", "a seated table with bets, dealt hands, splits and results"),
         ("table-preview-empty", "the same table with two empty places"),
         ("menu-VIEW", "the game driven to one view of the menus: " + string.Join(", ", MenuViews)),
+        ("gameover-win", "the table's game-over screen playing its win clip"),
+        ("gameover-lose", "the table's game-over screen playing its lose clip"),
         ("popup-KIND", "the popup layer over the intro: " + string.Join(", ", Popups)),
         ("ads-KIND", "one of the house ads' own views: " + string.Join(", ", Ads)),
         ("art-N", "the painted art, page 1 to 4"),
@@ -32,7 +34,7 @@ public static class SceneCatalog
     };
 
     public static bool IsKnown(string name) =>
-        name is "game" or "table" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check"
+        name is "game" or "table" or "gameover-win" or "gameover-lose" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check"
         || (name.StartsWith("table-", StringComparison.Ordinal) && TablePhases.Contains(name[6..]))
         || (name.StartsWith("menu-", StringComparison.Ordinal) && MenuViews.Contains(name[5..]))
         || (name.StartsWith("popup-", StringComparison.Ordinal) && Popups.Contains(name[6..]))
@@ -41,7 +43,7 @@ public static class SceneCatalog
 
     /// <summary>The game and its menu and popup previews use the player's data; the other scenes play on a store of their own.</summary>
     public static bool UsesPlayerData(string name) =>
-        name == "game" || name.StartsWith("menu-", StringComparison.Ordinal) || name.StartsWith("popup-", StringComparison.Ordinal)
+        name == "game" || name.StartsWith("menu-", StringComparison.Ordinal) || name.StartsWith("gameover-", StringComparison.Ordinal) || name.StartsWith("popup-", StringComparison.Ordinal)
         || (name.StartsWith("ads-", StringComparison.Ordinal) && name != "ads-banner"); // the banner preview plays a table
 
     /// <summary>Starts the named scene (known names only) in a world whose shared statics are set up.</summary>
@@ -91,7 +93,7 @@ public static class SceneCatalog
         }
 
         // The game itself, driven to a view of the menus or with a popup over the intro.
-        MainMenuDemo.requested = name.StartsWith("menu-", StringComparison.Ordinal) ? name[5..] : null;
+        MainMenuDemo.requested = name.StartsWith("menu-", StringComparison.Ordinal) ? name[5..] : name.StartsWith("gameover-", StringComparison.Ordinal) ? name : null;
         var popup = name.StartsWith("popup-", StringComparison.Ordinal) ? name[6..] : null;
         Boot.GameBoot.Start(world, new Boot.GameBootOptions { demo = popup });
     }

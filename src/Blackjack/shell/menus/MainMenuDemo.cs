@@ -1,11 +1,12 @@
 using System;
+using System.Linq;
 using Engine.Scenes;
 
 /// <summary>
 /// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile", "news", "online",
 /// "private", "achievements" (with a few steps counted for a fresh player), "banner" (the unlock banner),
 /// "leaderboard", "daily", "wheel" (turning, on a spin that costs nothing), "feedback", "store", "table" (an
-/// offline table with its HUD), "pause" (the table paused) or "back" (to the table and back to the menu). The
+/// offline table with its HUD), "gameover-win" and "gameover-lose" (the game-over screen's clips), "pause" (the table paused) or "back" (to the table and back to the menu). The
 /// launch prompts stay away so that the view shows clean.
 /// </summary>
 public static class MainMenuDemo
@@ -27,6 +28,13 @@ public static class MainMenuDemo
         Game.showedTitleNewsOnlaunch = true;
         Game.didShowNewAccountToast = true;
         Game.didShowRateUsDialog = true;
+
+        // The game-over looks are of the table alone: an install that was never asked about ads is not asked now.
+        if (demo.StartsWith("gameover", StringComparison.Ordinal) && Morvane.Monetization.AdsConsentForm.Stored < 0)
+        {
+            Morvane.Monetization.AdsConsentForm.Store(false);
+        }
+
         var step = 0;
         var shownAt = -1.0;
         void Poll()
@@ -79,6 +87,13 @@ public static class MainMenuDemo
         }
     }
 
+    /// <summary>The game-over screen with the outcome's clip, as the screen's set-up prepares it.</summary>
+    private static void ShowGameOver(GameSceneUIController hud, bool won)
+    {
+        var panel = hud.Node.GetComponentInChildren<UIGameOverPanel>(true);
+        hud.ShowScreen(UIScreens.GameOverScreen, () => panel?.Init(won));
+    }
+
     /// <summary>One look at the state; the next step, or -1 when the demo is done.</summary>
     private static int Advance(World world, string demo, int step, ref double shownAt)
     {
@@ -87,6 +102,22 @@ public static class MainMenuDemo
         var now = world.Time.UnscaledTimeAsDouble;
         var onMenu = Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI && intro != null && !intro.IsDestroyed;
         var onTable = Game.uiScreen == UIScreens.GameplayScreen && !Game.tweeningUI && hud != null && !hud.IsDestroyed;
+        // A first start signs up with the proposed name, so that a fresh data folder reaches the view too.
+        if (step == 0 && !onMenu && intro != null && !intro.IsDestroyed && !Game.tweeningUI && intro.registeredWindows.Any(w => w != null && w.windowName == UIWindows.GuestLoginWindow && w.IsActive))
+        {
+            if (shownAt < 0)
+            {
+                shownAt = now;
+            }
+            else if (now - shownAt > 0.8)
+            {
+                shownAt = -1;
+                intro.SubmitUserName();
+            }
+
+            return 0;
+        }
+
         switch (step)
         {
             case 0 when onMenu:
@@ -165,6 +196,12 @@ public static class MainMenuDemo
                 }
 
                 shownAt = -1;
+                if (demo is "gameover-win" or "gameover-lose")
+                {
+                    ShowGameOver(hud, demo == "gameover-win");
+                    return -1;
+                }
+
                 hud.TogglePauseScreen();
                 return demo == "pause" ? -1 : 2;
             case 2 when Game.uiScreen == UIScreens.PauseScreen && !Game.tweeningUI && hud != null:
