@@ -5,7 +5,7 @@ using Engine.Scenes;
 /// <summary>
 /// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile", "news", "online",
 /// "private", "achievements" (with a few steps counted for a fresh player), "banner" (the unlock banner),
-/// "leaderboard", "daily", "wheel" (turning, on a spin that costs nothing), "feedback", "store", "table" (an
+/// "leaderboard", "daily", "promo" (the cross-promotion window), "wheel" (turning, on a spin that costs nothing), "feedback", "store", "table" (an
 /// offline table with its HUD), "gameover-win" and "gameover-lose" (the game-over screen's clips), "pause" (the table paused) or "back" (to the table and back to the menu). The
 /// launch prompts stay away so that the view shows clean.
 /// </summary>
@@ -29,8 +29,8 @@ public static class MainMenuDemo
         Game.didShowNewAccountToast = true;
         Game.didShowRateUsDialog = true;
 
-        // The game-over looks are of the table alone: an install that was never asked about ads is not asked now.
-        if (demo.StartsWith("gameover", StringComparison.Ordinal) && Morvane.Monetization.AdsConsentForm.Stored < 0)
+        // These looks are of one view alone: an install that was never asked about ads is not asked now.
+        if ((demo.StartsWith("gameover", StringComparison.Ordinal) || demo == "promo") && Morvane.Monetization.AdsConsentForm.Stored < 0)
         {
             Morvane.Monetization.AdsConsentForm.Store(false);
         }
@@ -178,6 +178,9 @@ public static class MainMenuDemo
                         return -1;
                     case "banner":
                         ShowBanner(world);
+                        return -1;
+                    case "promo":
+                        intro.StartPromotion();
                         return -1;
                     default:
                         intro.PlayOfflineGame(false);
