@@ -12,10 +12,32 @@ public sealed class ClipPlayer : Component
     private readonly object _id = new();
     private float _time;
 
-    public TweenClip? Clip { get; set; }
+    private TweenClip? _clip;
+    private string _sequence = string.Empty;
+
+    public TweenClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            _clip = value;
+            Restart();
+        }
+    }
 
     /// <summary>The sequence to play, by name.</summary>
-    public string Sequence { get; set; } = string.Empty;
+    public string Sequence
+    {
+        get => _sequence;
+        set
+        {
+            _sequence = value ?? string.Empty;
+            Restart();
+        }
+    }
+
+    /// <summary>Plays from the first frame whenever the player comes on screen or its clip or sequence changes.</summary>
+    public bool AutoPlay { get; set; }
 
     public ClipLoop Loop { get; set; } = ClipLoop.Once;
 
@@ -110,5 +132,15 @@ public sealed class ClipPlayer : Component
         Stopped?.Invoke();
     }
 
+    protected internal override void OnEnable() => Restart();
+
     protected internal override void OnDisable() => Stop();
+
+    private void Restart()
+    {
+        if (AutoPlay && HasWorld && Enabled && Node.ActiveInHierarchy)
+        {
+            Play(rewind: true);
+        }
+    }
 }
