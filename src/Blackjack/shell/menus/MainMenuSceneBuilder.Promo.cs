@@ -1,5 +1,7 @@
 using System.Numerics;
+using BlackjackUI;
 using Engine.Scenes;
+using Engine.Tweens;
 using Engine.Ui;
 using N = BlackjackUI.UIStyleNames;
 
@@ -19,6 +21,14 @@ public static partial class MainMenuSceneBuilder
         c._adBannerImage = picture.AddComponent(new Image { PreserveAspect = true, Color = Color.White, RaycastTarget = false });
 
         c._checkOutButton = MainMenuKit.LocalizedButton(panel, "CheckOut", N.ButtonGreen, LKeys.DOWNLOAD, new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(300, 72), null);
+
+        // A light sweeps over the button now and then, drawing the eye to it.
+        var shine = c._checkOutButton.Node.CreateChild("Shine").Stretch(10);
+        shine.Tag = Game.TAG_NONBUTTONCHILDTAG;
+        shine.AddComponent(new ClipPlayer { AutoPlay = true, Loop = ClipLoop.Loop });
+        var flashStyle = new UIFlashStyle();
+        flashStyle.allStyles[0].clip = FlashClips.Shine;
+        shine.AddComponent(new UIFlashAnimation { style = flashStyle, animationKey = "sweep", resetToStartOnEnable = true });
         return window;
     }
 }

@@ -52,7 +52,7 @@ public static class FlashClips
     {
         var layer = host.CreateChild("FlashShine").Stretch();
         layer.AddComponent(new RectMask());
-        var band = layer.CreateChild("Band").Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(70, 400));
+        var band = layer.CreateChild("Band").Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(44, 400));
         band.LocalRotation = -20;
         var light = band.AddComponent(new Image { Color = new Color(1f, 1f, 0.9f, 0f), RaycastTarget = false });
         var glow = layer.CreateChild("Glow").Stretch().AddComponent(new Image { Sprite = ArtLibrary.Get(ArtLibrary.GlowName), Color = new Color(1f, 0.9f, 0.55f, 0f), RaycastTarget = false });
@@ -65,7 +65,7 @@ public static class FlashClips
                 var p = Math.Clamp(t / 0.9f, 0f, 1f);
                 band.AnchoredPosition = new Vector2(-80 + ((width + 160) * Easing.Apply(Ease.InOutSine, p)), 0);
             })
-            .Alpha(light, (0f, 0f), (0.1f, 0.45f), (0.8f, 0.45f), (0.9f, 0f));
+            .Alpha(light, (0f, 0f), (0.1f, 0.28f), (0.8f, 0.28f), (0.9f, 0f));
         clip.Add("glow", 1.2f).Alpha(glow, (0f, 0f), (0.6f, 0.6f), (1.2f, 0f));
         return clip;
     }
