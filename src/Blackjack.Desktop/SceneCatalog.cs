@@ -10,7 +10,7 @@ namespace Blackjack.Desktop;
 public static class SceneCatalog
 {
     private static readonly string[] TablePhases = { "bet", "play", "split", "insurance", "hit", "locked", "dialog", "loading", "toast", "tutorial", "default" };
-    private static readonly string[] MenuViews = { "settings", "profile", "news", "online", "private", "achievements", "banner", "leaderboard", "daily", "wheel", "feedback", "store", "table", "pause", "back" };
+    private static readonly string[] MenuViews = { "settings", "profile", "news", "online", "private", "achievements", "banner", "leaderboard", "daily", "promo", "wheel", "feedback", "store", "table", "pause", "back" };
     private static readonly string[] Popups = { "dialog", "confirm", "loading", "toast" };
     private static readonly string[] Ads = { "consent", "rewarded", "interstitial", "appopen", "banner" };
 
@@ -24,6 +24,8 @@ public static class SceneCatalog
         ("table-preview", "a seated table with bets, dealt hands, splits and results"),
         ("table-preview-empty", "the same table with two empty places"),
         ("menu-VIEW", "the game driven to one view of the menus: " + string.Join(", ", MenuViews)),
+        ("gameover-win", "the table's game-over screen playing its win clip"),
+        ("gameover-lose", "the table's game-over screen playing its lose clip"),
         ("popup-KIND", "the popup layer over the intro: " + string.Join(", ", Popups)),
         ("ads-KIND", "one of the house ads' own views: " + string.Join(", ", Ads)),
         ("art-N", "the painted art, page 1 to 4"),
@@ -38,7 +40,7 @@ public static class SceneCatalog
     };
 
     public static bool IsKnown(string name) =>
-        name is "game" or "rules" or "howto" or "chat-smileys" or "chat" or "table" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check" or "debug-rig" or "debug-rig-open"
+        name is "game" or "rules" or "howto" or "chat-smileys" or "chat" or "table" or "gameover-win" or "gameover-lose" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check" or "debug-rig" or "debug-rig-open"
         || (name.StartsWith("table-", StringComparison.Ordinal) && TablePhases.Contains(name[6..]))
         || (name.StartsWith("menu-", StringComparison.Ordinal) && MenuViews.Contains(name[5..]))
         || (name.StartsWith("popup-", StringComparison.Ordinal) && Popups.Contains(name[6..]))
@@ -47,7 +49,7 @@ public static class SceneCatalog
 
     /// <summary>The game and its menu and popup previews use the player's data; the other scenes play on a store of their own.</summary>
     public static bool UsesPlayerData(string name) =>
-        name == "game" || name.StartsWith("menu-", StringComparison.Ordinal) || name.StartsWith("popup-", StringComparison.Ordinal)
+        name == "game" || name.StartsWith("menu-", StringComparison.Ordinal) || name.StartsWith("gameover-", StringComparison.Ordinal) || name.StartsWith("popup-", StringComparison.Ordinal)
         || (name.StartsWith("ads-", StringComparison.Ordinal) && name != "ads-banner"); // the banner preview plays a table
 
     /// <summary>Starts the named scene (known names only) in a world whose shared statics are set up.</summary>
@@ -101,7 +103,7 @@ public static class SceneCatalog
         }
 
         // The game itself, driven to a view of the menus or with a popup over the intro.
-        MainMenuDemo.requested = name.StartsWith("menu-", StringComparison.Ordinal) ? name[5..] : name is "rules" or "howto" or "chat-smileys" or "chat" ? name : null;
+        MainMenuDemo.requested = name.StartsWith("menu-", StringComparison.Ordinal) ? name[5..] : name is "rules" or "howto" or "chat-smileys" or "chat" || name.StartsWith("gameover-", StringComparison.Ordinal) ? name : null;
         var popup = name.StartsWith("popup-", StringComparison.Ordinal) ? name[6..] : null;
         Boot.GameBoot.Start(world, new Boot.GameBootOptions { demo = popup });
     }

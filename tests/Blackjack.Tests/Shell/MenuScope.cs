@@ -75,16 +75,27 @@ namespace Blackjack.Tests.Shell
 
         public BlackjackUI.Dialog Popups => DialogBox.current?.messageBox;
 
-        /// <summary>A backend service (or a port where nothing answers) and the first run of the app.</summary>
-        public static async Task<MenuScope> StartAsync(bool withService = true, byte[] roomTokenKey = null, TimeProvider clock = null)
+        /// <summary>
+        /// A backend service (or a port where nothing answers) and the first run of the app; the service serves
+        /// the given title-data file text instead of the shipped one.
+        /// </summary>
+        public static async Task<MenuScope> StartAsync(bool withService = true, byte[] roomTokenKey = null, TimeProvider clock = null, string titleData = null)
         {
             var folder = Path.Combine(Path.GetTempPath(), "bj-menus-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
             var scope = new MenuScope(folder);
             if (withService)
             {
+                var options = new BackendOptions();
+                if (titleData != null)
+                {
+                    options.TitleDataPath = Path.Combine(folder, "titledata.json");
+                    File.WriteAllText(options.TitleDataPath, titleData);
+                }
+
                 scope.Server = await BackendServer.StartAsync(new BackendOptions
                 {
+                    TitleDataPath = options.TitleDataPath,
                     DatabasePath = Path.Combine(folder, "backend.db"),
                     CredentialPepper = "test-pepper",
                     RoomTokenKey = roomTokenKey,

@@ -61,6 +61,122 @@ namespace Morvane.Monetization
             return sprite;
         }
 
+        /// <summary>The promotion pictures we have, by key.</summary>
+        public static readonly IReadOnlyList<string> PromoPictures = new[] { "solitaire" };
+
+        /// <summary>The picture key an address names: its last path segment without extension, lower case; null for none.</summary>
+        public static string PromoPictureKey(string address)
+        {
+            if (string.IsNullOrWhiteSpace(address))
+            {
+                return null;
+            }
+
+            var path = Uri.TryCreate(address, UriKind.Absolute, out var uri) && !uri.IsFile ? uri.AbsolutePath : address.Split('?', '#')[0];
+            var segment = path.TrimEnd('/');
+            segment = segment.Substring(segment.LastIndexOf('/') + 1);
+            var dot = segment.IndexOf('.');
+            if (dot >= 0)
+            {
+                segment = segment.Substring(0, dot);
+            }
+
+            return segment.Length == 0 ? null : segment.ToLowerInvariant();
+        }
+
+        /// <summary>The painted promotion picture of a key (512 by 256), or null when we have none.</summary>
+        public static Sprite PromoPicture(string key)
+        {
+            if (key == null || !((IList<string>)PromoPictures).Contains(key))
+            {
+                return null;
+            }
+
+            var name = "housead_promo_" + key;
+            lock (Cache)
+            {
+                if (!Cache.TryGetValue(name, out var sprite))
+                {
+                    sprite = PaintSolitairePromo(name);
+                    Cache[name] = sprite;
+                }
+
+                return sprite;
+            }
+        }
+
+        /// <summary>Our patience game: a cascade of cards on green felt under its gold name.</summary>
+        private static Sprite PaintSolitairePromo(string name)
+        {
+            const int w = 512;
+            const int h = 256;
+            var p = new SpritePainter(w, h);
+            p.Rounded(0, 0, w, h, 22, GoldDeep);
+            p.Rounded(4, 4, w - 8, h - 8, 19, FeltDeep);
+            p.RadialGradient(150, 140, 260, new Color(0.12f, 0.48f, 0.3f), FeltDeep);
+            p.Gradient(4, 4, w - 8, 60, new Color(1f, 1f, 1f, 0.08f), new Color(1f, 1f, 1f, 0f));
+
+            // Four columns of a patience layout, each ending on a face-up card.
+            var suits = new[] { Vantry.CardSuit.Heart, Vantry.CardSuit.Spade, Vantry.CardSuit.Diamond, Vantry.CardSuit.Club };
+            string[] ranks = { "A", "K", "Q", "J" };
+            for (var col = 0; col < 4; col++)
+            {
+                var x = 24 + (col * 64);
+                var down = col + 1;
+                for (var i = 0; i < down; i++)
+                {
+                    PromoCardBack(p, x, 44 + (i * 18));
+                }
+
+                PromoCard(p, x, 44 + (down * 18), ranks[col], suits[col]);
+            }
+
+            Shapes.OutlinedText(p, "SOLITAIRE", 380, 104, 44, Gold, Ink);
+            for (var i = 0; i < 5; i++)
+            {
+                PromoStar(p, 318 + (i * 31), 150, 12, new Color(1f, 0.86f, 0.42f));
+            }
+
+            // A play mark in a cream disc, as a store button would show.
+            p.Circle(380, 204, 26, GoldDeep);
+            p.Circle(380, 204, 23, Cream);
+            p.Triangle(new Vector2(371, 190), new Vector2(371, 218), new Vector2(394, 204), Red);
+            Sparkle(p, 478, 40, 12);
+            Sparkle(p, 286, 30, 8);
+            Sparkle(p, 488, 200, 9);
+            return p.Build(name);
+        }
+
+        private static void PromoCardBack(SpritePainter p, float x, float y)
+        {
+            p.Rounded(x, y, 58, 84, 6, new Color(0.45f, 0.06f, 0.09f));
+            p.Rounded(x + 2, y + 2, 54, 80, 5, Red);
+            p.RoundedLines(x + 5, y + 5, 48, 74, 4, 1.5f, Gold.WithAlpha(0.7f));
+        }
+
+        private static void PromoCard(SpritePainter p, float x, float y, string rank, Vantry.CardSuit suit)
+        {
+            var ink = suit is Vantry.CardSuit.Heart or Vantry.CardSuit.Diamond ? Red : Ink;
+            p.Rounded(x + 2, y + 3, 58, 84, 6, new Color(0, 0, 0, 0.3f));
+            p.Rounded(x, y, 58, 84, 6, Cream);
+            Shapes.BoldText(p, rank, x + 12, y + 14, 16, ink);
+            Shapes.Suit(p, suit, x + 29, y + 50, 24, ink);
+        }
+
+        private static void PromoStar(SpritePainter p, float x, float y, float r, Color c)
+        {
+            var centre = new Vector2(x, y);
+            for (var i = 0; i < 5; i++)
+            {
+                var a = (i * 2 * MathF.PI / 5) - (MathF.PI / 2);
+                var tip = centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+                var side = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * (r * 0.36f);
+                p.Triangle(centre + side, tip, centre - side, c);
+            }
+
+            p.Circle(x, y, r * 0.42f, c);
+        }
+
         private static Sprite PaintBackdrop()
         {
             var p = new SpritePainter(640, 360);

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Scenes;
+using Engine.Ui;
 
 namespace Morvane.Monetization
 {
@@ -115,6 +116,27 @@ namespace Morvane.Monetization
 
                 _loaded[adId] = format;
                 AdLoaded?.Invoke(adId);
+            });
+        }
+
+        /// <summary>
+        /// Fetches a promotion picture by its address, as a web request for an image would: after the load wait,
+        /// the painted picture that the address's last path segment names (without its extension), or an error
+        /// for an address we have no picture for. The failure switches fail picture loads too.
+        /// </summary>
+        public void LoadPicture(string address, Action<Sprite, string> onDone)
+        {
+            var key = HouseAdArt.PromoPictureKey(address);
+            Delay(loadSeconds, () =>
+            {
+                if (TakeFailure(address ?? string.Empty))
+                {
+                    onDone?.Invoke(null, NoFillError);
+                    return;
+                }
+
+                var picture = key == null ? null : HouseAdArt.PromoPicture(key);
+                onDone?.Invoke(picture, picture == null ? "not found" : null);
             });
         }
 

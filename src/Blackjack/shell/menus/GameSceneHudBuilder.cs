@@ -87,12 +87,10 @@ public static class GameSceneHudBuilder
         screen.showBannerAd = true;
         var node = screen.Node;
         node.AddComponent(new Image { Color = MainMenuKit.Shade });
-        var panel = MainMenuKit.Panel(node, "Panel", new Vector2(600, 400));
+        var panel = MainMenuKit.Panel(node, "Panel", new Vector2(700, 540));
         var won = panel.CreateChild("Win").Stretch();
-        MainMenuKit.Localize(MainMenuKit.Text(won, "Text", Game.GetLocTxt(LKeys.YOUWON), 64, MainMenuKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(500, 80), bold: true), LKeys.YOUWON);
         var lost = panel.CreateChild("Lose").Stretch();
-        MainMenuKit.Localize(MainMenuKit.Text(lost, "Text", Game.GetLocTxt(LKeys.GAMEOVER), 64, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(500, 80), bold: true), LKeys.GAMEOVER);
-        panel.AddComponent(new UIGameOverPanel { winAnimationScreen = won, looseAnimationScreen = lost });
+        panel.AddComponent(new UIGameOverPanel { winAnimationScreen = won, looseAnimationScreen = lost, winAnimation = GameOverClips.BuildWin(won), loseAnimation = GameOverClips.BuildLose(lost) });
         MainMenuKit.LocalizedButton(panel, "Leave", N.ButtonRed, LKeys.LEAVETABLE, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(320, 70), () => hud.DoQuit(0f, false), unscaled: true);
         return screen;
     }

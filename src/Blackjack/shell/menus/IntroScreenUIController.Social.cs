@@ -1,9 +1,8 @@
 using System;
-using System.Text.Json;
 using BlackjackUI;
 using Engine.Core;
 
-// Invitations, sharing, the rate request, the title news, the cross-promotion check and the reward windows.
+// Invitations, sharing, the rate request, the title news and the reward windows.
 public sealed partial class IntroScreenUIController
 {
     /// <summary>Seconds the news may take before its loading screen gives up.</summary>
@@ -263,43 +262,6 @@ public sealed partial class IntroScreenUIController
         if (!string.IsNullOrEmpty(title) && !string.IsNullOrEmpty(body))
         {
             DialogBox.Show(RichText.Escape(title), RichText.Escape(body), Game.GetLocTxt(LKeys.OK), null);
-        }
-    }
-
-    // ----- cross-promotion -----
-
-    public void CheckForQuilloAds()
-    {
-        var launches = PlayerPreference.launchCount;
-        if (IsAnyWindowOpen() || launches < 2 || launches % 7 != 0 || !Game.isConnectedToInternet || Game.showedQuilloAds)
-        {
-            return;
-        }
-
-        Game.showedQuilloAds = true;
-        var data = facade?.crossPromotionDataJSON;
-        if (string.IsNullOrEmpty(data))
-        {
-            return;
-        }
-
-        try
-        {
-            using var document = JsonDocument.Parse(data);
-            var root = document.RootElement;
-            var show = root.TryGetProperty("showad", out var flag) && flag.ValueKind == JsonValueKind.True;
-            var link = root.TryGetProperty("androidappurl", out var url) && url.ValueKind == JsonValueKind.String ? url.GetString() : string.Empty;
-            if (!show || !link.IsHttpUrl())
-            {
-                return;
-            }
-
-            // The promotion's picture is a remote image; this build draws only its own art, so the window stays shut.
-            Log.Info("CheckForQuilloAds: a promotion is configured; its picture is not shown on this platform");
-        }
-        catch (JsonException e)
-        {
-            Log.Warning("CheckForQuilloAds: unreadable promotion data: " + e.Message);
         }
     }
 

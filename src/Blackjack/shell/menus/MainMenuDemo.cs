@@ -1,11 +1,12 @@
 using System;
+using System.Linq;
 using Engine.Scenes;
 
 /// <summary>
 /// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile", "news", "online",
 /// "private", "achievements" (with a few steps counted for a fresh player), "banner" (the unlock banner),
-/// "leaderboard", "daily", "wheel" (turning, on a spin that costs nothing), "feedback", "store", "table" (an
-/// offline table with its HUD), "pause" (the table paused) or "back" (to the table and back to the menu). The
+/// "leaderboard", "daily", "promo" (the cross-promotion window), "wheel" (turning, on a spin that costs nothing), "feedback", "store", "table" (an
+/// offline table with its HUD), "gameover-win" and "gameover-lose" (the game-over screen's clips), "pause" (the table paused) or "back" (to the table and back to the menu). The
 /// launch prompts stay away so that the view shows clean.
 /// </summary>
 public static class MainMenuDemo
@@ -28,8 +29,8 @@ public static class MainMenuDemo
         Game.didShowNewAccountToast = true;
         Game.didShowRateUsDialog = true;
 
-        // The page and chat previews play on a store of their own: answer the ads question for them ahead.
-        if (demo is "rules" or "howto" or "chat-smileys" or "chat" && Morvane.Monetization.AdsConsentForm.Stored < 0 && PlayerPreference.Store != null)
+        // The page, chat and single-view previews play on a store of their own: answer the ads question for them ahead.
+        if ((demo is "rules" or "howto" or "chat-smileys" or "chat" or "promo" || demo.StartsWith("gameover", StringComparison.Ordinal)) && Morvane.Monetization.AdsConsentForm.Stored < 0 && PlayerPreference.Store != null)
         {
             Morvane.Monetization.AdsConsentForm.Store(false);
         }
@@ -106,6 +107,13 @@ public static class MainMenuDemo
         }
     }
 
+    /// <summary>The game-over screen with the outcome's clip, as the screen's set-up prepares it.</summary>
+    private static void ShowGameOver(GameSceneUIController hud, bool won)
+    {
+        var panel = hud.Node.GetComponentInChildren<UIGameOverPanel>(true);
+        hud.ShowScreen(UIScreens.GameOverScreen, () => panel?.Init(won));
+    }
+
     /// <summary>One look at the state; the next step, or -1 when the demo is done.</summary>
     private static int Advance(World world, string demo, int step, ref double shownAt)
     {
@@ -114,10 +122,19 @@ public static class MainMenuDemo
         var now = world.Time.UnscaledTimeAsDouble;
         var onMenu = Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI && intro != null && !intro.IsDestroyed;
         var onTable = Game.uiScreen == UIScreens.GameplayScreen && !Game.tweeningUI && hud != null && !hud.IsDestroyed;
-        // A fresh player is signed up with the name the sign-up window offers.
-        if (step == 0 && !onMenu && intro != null && !intro.IsDestroyed && !Game.tweeningUI && Game.activeWindow?.windowName == UIWindows.GuestLoginWindow && Game.activeWindow.IsActive)
+        // A first start signs up with the proposed name, so that a fresh data folder reaches the view too.
+        if (step == 0 && !onMenu && intro != null && !intro.IsDestroyed && !Game.tweeningUI && intro.registeredWindows.Any(w => w != null && w.windowName == UIWindows.GuestLoginWindow && w.IsActive))
         {
-            intro.SubmitUserName();
+            if (shownAt < 0)
+            {
+                shownAt = now;
+            }
+            else if (now - shownAt > 0.8)
+            {
+                shownAt = -1;
+                intro.SubmitUserName();
+            }
+
             return 0;
         }
 
@@ -185,6 +202,9 @@ public static class MainMenuDemo
                     case "rules":
                         intro.ShowGameRulesWindow();
                         return -1;
+                    case "promo":
+                        intro.StartPromotion();
+                        return -1;
                     default:
                         intro.PlayOfflineGame(false);
                         return demo == "table" ? -1 : 1;
@@ -205,6 +225,12 @@ public static class MainMenuDemo
                 if (demo is "chat-smileys" or "chat")
                 {
                     ShowChat(hud, demo == "chat");
+                    return -1;
+                }
+
+                if (demo is "gameover-win" or "gameover-lose")
+                {
+                    ShowGameOver(hud, demo == "gameover-win");
                     return -1;
                 }
 

@@ -24,6 +24,7 @@ public static partial class MainMenuSceneBuilder
         yield return BuildFeedback(parent, c);
         yield return BuildStore(parent, c);
         yield return BuildAchievements(parent, c);
+        yield return BuildPromotion(parent, c);
     }
 
     // ----- guest sign-up -----

@@ -162,7 +162,8 @@ public static partial class MainMenuSceneBuilder
         MainMenuKit.Localize(MainMenuKit.Button(left, "Privacy", N.ButtonGrey, Game.GetLocTxt(LKeys.PRIVACYPOLICY), new Vector2(0.5f, 0.5f), new Vector2(108, -20), new Vector2(200, 60), c.ShowTermsOfUse), LKeys.PRIVACYPOLICY);
         MainMenuKit.LocalizedButton(left, "Community", N.ButtonGrey, LKeys.COMMUNITY, new Vector2(0.5f, 0.5f), new Vector2(-108, -100), new Vector2(200, 60), c.ShowFacebookPage);
         MainMenuKit.Localize(MainMenuKit.Button(left, "LogOut", N.ButtonRed, Game.GetLocTxt(LKeys.LOGOUT), new Vector2(0.5f, 0.5f), new Vector2(108, -100), new Vector2(200, 60), c.LogOutFromPlayfab), LKeys.LOGOUT);
-        MainMenuKit.LocalizedButton(left, "Feedback", N.ButtonBlue, LKeys.SHAREFEEDBACK, new Vector2(0.5f, 0.5f), new Vector2(0, -180), new Vector2(416, 60), c.ShowUserReportingWindow);
+        MainMenuKit.LocalizedButton(left, "Feedback", N.ButtonBlue, LKeys.SHAREFEEDBACK, new Vector2(0.5f, 0.5f), new Vector2(-108, -180), new Vector2(200, 60), c.ShowUserReportingWindow);
+        MainMenuKit.LocalizedButton(left, "MoreGames", N.ButtonGold, LKeys.MOREGAMES, new Vector2(0.5f, 0.5f), new Vector2(108, -180), new Vector2(200, 60), () => c.ShowMoreGamesWindow());
 
         // Right: the languages.
         var right = panel.CreateChild("Languages").Place(new Vector2(0.5f, 0.5f), new Vector2(250, -40), new Vector2(440, 400));

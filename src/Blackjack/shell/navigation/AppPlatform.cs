@@ -12,7 +12,10 @@ using Engine.Scenes;
 public static class AppPlatform
 {
     /// <summary>The store's app-details page; the app id goes in the query key "id".</summary>
-    public const string StoreAppDetailsAddress = "https://play.google.com/store/apps/details";
+    public const string StoreAppDetailsAddress = StoreAppsAddress + "details";
+
+    /// <summary>The store's apps section, under which the app and developer pages lie.</summary>
+    public const string StoreAppsAddress = "https://play.google.com/store/apps/";
 
     /// <summary>Opens an http or https address; false when nothing could open it. Tests replace it.</summary>
     public static Func<string, bool> urlOpener = OpenWithDesktopOpener;
@@ -26,6 +29,18 @@ public static class AppPlatform
         }
 
         return StoreAppDetailsAddress + "?id=" + Uri.EscapeDataString(appId.Trim());
+    }
+
+    /// <summary>The store's developer page ("store/apps/dev" or "store/apps/developer"), or empty for a blank id.</summary>
+    public static string StoreDeveloperPageUrl(BaseGoogleLink link, string developerId)
+    {
+        if (string.IsNullOrWhiteSpace(developerId))
+        {
+            return string.Empty;
+        }
+
+        var page = link == BaseGoogleLink.developer ? "developer" : "dev";
+        return StoreAppsAddress + page + "?id=" + Uri.EscapeDataString(developerId.Trim());
     }
 
     /// <summary>Opens a web address; anything but http or https is refused. False when it did not open.</summary>

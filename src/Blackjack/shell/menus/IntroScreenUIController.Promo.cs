@@ -1,0 +1,215 @@
+using System;
+using System.Collections;
+using System.Text.Json;
+using BlackjackUI;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.Ui;
+using Morvane.Monetization;
+
+// The cross-promotion of our other game, the more-games page and the editor-bound helpers of the menu.
+public sealed partial class IntroScreenUIController
+{
+    /// <summary>Longest wait for the promotion picture before the routine gives up (real seconds).</summary>
+    public const float PromoPictureTimeout = 15f;
+
+    // ----- promotion window (scene data) -----
+
+    public Image _adBannerImage;
+    public UIButton _checkOutButton;
+
+    /// <summary>The promoted game's store link, from the cross-promotion data.</summary>
+    public string _downloadURL = string.Empty;
+
+    /// <summary>The developer page of the other store; nothing on this platform fills it.</summary>
+    public string _iosDeveloperUrl = string.Empty;
+
+    private bool _visitHooked;
+
+    /// <summary>Where promotion pictures come from: the house-ad network of the ads manager.</summary>
+    private static HouseAdNetwork promoPictures =>
+        AdsManager.instance?.adUnitNetwork as HouseAdNetwork ?? AdsManager.instance?.placementNetwork as HouseAdNetwork;
+
+    /// <summary>The promotion's picture is on its way (the routine runs).</summary>
+    public bool fetchingPromotion { get; private set; }
+
+    public void CheckForQuilloAds()
+    {
+        var launches = PlayerPreference.launchCount;
+        if (IsAnyWindowOpen() || launches < 2 || launches % 7 != 0 || !Game.isConnectedToInternet || Game.showedQuilloAds)
+        {
+            return;
+        }
+
+        Game.showedQuilloAds = true;
+        StartPromotion();
+    }
+
+    /// <summary>The promotion without the launch rule: hooks the window's button and fetches the picture when there is data.</summary>
+    public void StartPromotion()
+    {
+        if (_checkOutButton != null && !_visitHooked)
+        {
+            _visitHooked = true;
+            _checkOutButton.onButtonPressAction += OnVisitQuilloAdsButtonTap;
+        }
+
+        if (!string.IsNullOrEmpty(facade?.crossPromotionDataJSON))
+        {
+            StartCoroutine(FetchQuilloAdData());
+        }
+    }
+
+    private IEnumerator FetchQuilloAdData()
+    {
+        if (!TryReadPromotion(facade?.crossPromotionDataJSON, out var link, out var picture, out var show))
+        {
+            yield break;
+        }
+
+        _downloadURL = link;
+        if (!show)
+        {
+            yield break;
+        }
+
+        var network = promoPictures;
+        if (network == null)
+        {
+            Log.Info("FetchQuilloAdData: no picture source");
+            yield break;
+        }
+
+        fetchingPromotion = true;
+        Sprite sprite = null;
+        string error = null;
+        var done = false;
+        network.LoadPicture(picture, (s, e) =>
+        {
+            sprite = s;
+            error = e;
+            done = true;
+        });
+        var startedAt = World.Time.UnscaledTimeAsDouble;
+        yield return new WaitUntil(() => done || World.Time.UnscaledTimeAsDouble - startedAt > PromoPictureTimeout);
+        fetchingPromotion = false;
+        if (sprite == null)
+        {
+            Log.Info("FetchQuilloAdData: no picture (" + (error ?? "timed out") + ")");
+            yield break;
+        }
+
+        if (_adBannerImage != null)
+        {
+            _adBannerImage.Sprite = sprite;
+        }
+
+        // The window waits for a quiet moment (no dialog, such as the launch news, no press, no transition)
+        // rather than being lost to one; a window that opened meanwhile ends it.
+        var quietFrom = World.Time.UnscaledTimeAsDouble;
+        while (!CanPromptNow() || (AdsManager.instance?.consent as AdsConsentForm)?.isShowing == true)
+        {
+            if (IsAnyWindowOpen() || World.Time.UnscaledTimeAsDouble - quietFrom > PromoPictureTimeout)
+            {
+                yield break;
+            }
+
+            yield return new WaitForSecondsRealtime(PromptRetrySeconds);
+        }
+
+        // A link that could not open would make the window's only button a dead end.
+        if (IsAnyWindowOpen() || !_downloadURL.IsHttpUrl() || PlayerPreference.adsRemoved)
+        {
+            yield break;
+        }
+
+        facade?.LogEvent(GameEvents.ShowQuilloAdLink, new EventBody("ShowQuilloAdLink", _downloadURL));
+        ShowWindow(UIWindows.QuilloAdsWindow);
+    }
+
+    /// <summary>
+    /// The cross-promotion text: its link and picture address (text members, else empty) and whether to show it
+    /// ("showad" true only). False when the text is not a JSON object.
+    /// </summary>
+    public static bool TryReadPromotion(string json, out string link, out string picture, out bool show)
+    {
+        link = string.Empty;
+        picture = string.Empty;
+        show = false;
+        if (string.IsNullOrEmpty(json))
+        {
+            return false;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return false;
+            }
+
+            link = Text(root, "androidappurl");
+            picture = Text(root, "picurlandroid");
+            show = root.TryGetProperty("showad", out var flag) && flag.ValueKind == JsonValueKind.True;
+            return true;
+        }
+        catch (JsonException e)
+        {
+            Log.Warning("Cross-promotion: unreadable data: " + e.Message);
+            return false;
+        }
+
+        static string Text(JsonElement root, string key) =>
+            root.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() ?? string.Empty : string.Empty;
+    }
+
+    public void OnVisitQuilloAdsButtonTap()
+    {
+        if (_checkOutButton != null)
+        {
+            _checkOutButton.onButtonPressAction -= OnVisitQuilloAdsButtonTap;
+        }
+
+        _visitHooked = false;
+        facade?.LogEvent(GameEvents.VisitQuilloAdLink, new EventBody("VisitQuilloAdLink", _downloadURL));
+        AppPlatform.OpenURLOrToast(_downloadURL);
+        HideWindow(UIWindows.QuilloAdsWindow);
+    }
+
+    public void ShowQuilloWindow() => ShowWindow(UIWindows.QuilloAdsWindow);
+
+    // ----- more games -----
+
+    /// <summary>Opens our developer page in the store; false when it did not open.</summary>
+    public bool ShowMoreGamesWindow()
+    {
+        if (!CheckIfConnectedToInternet())
+        {
+            return false;
+        }
+
+        var skin = GameSkinData.current;
+        return AppPlatform.OpenURLOrToast(AppPlatform.StoreDeveloperPageUrl(skin?.baseGoogleLink ?? BaseGoogleLink.dev, skin?.androidDeveloperID));
+    }
+
+    // ----- editor-bound helpers -----
+
+    public bool ShareGameData()
+    {
+        Log.Info("ShareGameData");
+        const string title = "Blackjack online game state";
+        return AppPlatform.Share(title, title, PlayerPreference.gameData);
+    }
+
+    /// <summary>Adds coins; a negative or zero amount adds nothing (it must never take coins away).</summary>
+    public void AddCoinsForTesting(int amount)
+    {
+        if (amount > 0)
+        {
+            PlayerProfile.AddCoins(amount);
+        }
+    }
+}
