@@ -168,6 +168,19 @@ public sealed partial class BackendClient : IDisposable
         return SendAsync(HttpMethod.Get, BackendRoutes.TitleNews + $"?count={count}", null, Json.TitleNewsResult, cancellationToken);
     }
 
+    /// <summary>Relays a notification to a friend's install; refused unless the push id is a friend's.</summary>
+    public Task<BackendResult> SendPushAsync(PushNotification notification, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(notification);
+        return SendAsync(HttpMethod.Post, BackendRoutes.MyPush, JsonContent.Create(notification, Json.PushNotification), cancellationToken);
+    }
+
+    /// <summary>Takes the notifications waiting for the caller; each is handed out once.</summary>
+    public Task<BackendResult<PushInboxResult>> TakePushInboxAsync(CancellationToken cancellationToken = default)
+    {
+        return SendAsync(HttpMethod.Post, BackendRoutes.MyPushInboxTake, null, Json.PushInboxResult, cancellationToken);
+    }
+
     public void Dispose()
     {
         if (_ownsHttp)

@@ -27,5 +27,6 @@ public static class BackendErrorCodes
     public const string AlreadyFriends = "AlreadyFriends";
     public const string NotFriends = "NotFriends";
     public const string FriendLimit = "FriendLimit";
+    public const string NotAFriendsDevice = "NotAFriendsDevice";
     public const string ServerError = "ServerError";
 }

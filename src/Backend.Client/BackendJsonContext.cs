@@ -27,6 +27,8 @@ namespace Backend.Client;
 [JsonSerializable(typeof(FriendsResult))]
 [JsonSerializable(typeof(TitleNewsResult))]
 [JsonSerializable(typeof(RoomTokenResult))]
+[JsonSerializable(typeof(PushNotification))]
+[JsonSerializable(typeof(PushInboxResult))]
 public sealed partial class BackendJsonContext : JsonSerializerContext
 {
 }

@@ -18,4 +18,6 @@ public static class BackendRoutes
     public const string LeaderboardAroundMe = "api/leaderboards/{statisticName}/around-me";
     public const string TitleNews = "api/title-news";
     public const string MyRoomToken = "api/me/room-token";
+    public const string MyPush = "api/me/push";
+    public const string MyPushInboxTake = "api/me/push-inbox/take";
 }

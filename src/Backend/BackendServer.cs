@@ -47,7 +47,7 @@ public static class BackendServer
             app = builder.Build();
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Backend");
             var service = new BackendService(store, options, title);
-            BackendEndpoints.Map(app, service, logger);
+            BackendEndpoints.Map(app, service, new PushRelay(store, options.Clock), logger);
             RoomTokenEndpoint.Map(app, service, options);
             var feedback = new SqliteFeedbackStore(store.DatabasePath);
             feedback.Migrate();

@@ -287,6 +287,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 }
 
                 break;
+            case EncodedImageOp o:
+                PaintEncoded(o);
+                break;
             case TextOp o:
             {
                 var font = _fonts.Get(o.Size * Supersample);
@@ -297,6 +300,29 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 break;
             }
         }
+    }
+
+    // A picture that does not decode paints nothing; the texture lives only while the sprite is baked.
+    private void PaintEncoded(EncodedImageOp o)
+    {
+        if (o.Data == null || o.Data.Length == 0)
+        {
+            return;
+        }
+
+        var img = Raylib.LoadImageFromMemory(o.FileType, o.Data);
+        if (img.Width <= 0 || img.Height <= 0)
+        {
+            Raylib.UnloadImage(img);
+            return;
+        }
+
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(o.Rect.X, o.Rect.Y, o.Rect.Width, o.Rect.Height), System.Numerics.Vector2.Zero, 0, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(tex);
     }
 
     private static float Roundness(RectF r, float radius) => Math.Clamp(radius * 2 / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);

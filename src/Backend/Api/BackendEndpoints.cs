@@ -13,7 +13,7 @@ internal static class BackendEndpoints
 
     private static readonly BackendJsonContext Json = BackendJsonContext.Default;
 
-    public static void Map(WebApplication app, BackendService service, ILogger logger)
+    public static void Map(WebApplication app, BackendService service, PushRelay push, ILogger logger)
     {
         app.Use((context, next) => GuardAsync(context, next, logger));
 
@@ -77,6 +77,15 @@ internal static class BackendEndpoints
             await service.RemoveFriendAsync(Caller(context), RouteText(context, "friendPlayerId"));
             context.Response.StatusCode = StatusCodes.Status204NoContent;
         });
+
+        api.MapPost(Route(BackendRoutes.MyPush), async context =>
+        {
+            await push.SendAsync(Caller(context), await BodyAsync(context, Json.PushNotification));
+            context.Response.StatusCode = StatusCodes.Status204NoContent;
+        });
+
+        api.MapPost(Route(BackendRoutes.MyPushInboxTake), async context =>
+            await ReplyAsync(context, push.Take(Caller(context)), Json.PushInboxResult));
 
         api.MapGet(Route(BackendRoutes.TitleNews), async context =>
             await ReplyAsync(context, service.GetTitleNews(QueryInt(context, "count", 1)), Json.TitleNewsResult));

@@ -17,6 +17,9 @@ public sealed class PhotonManager : Component
     public const string NodeName = "PhotonManager";
     public const char CommandSeparator = '|';
 
+    /// <summary>The command that tells a friend's install a relayed notification waits in its inbox.</summary>
+    public const string PushCommand = "PUSHWAITING";
+
     private static PhotonManager _instance;
 
     private SessionEnvironment _env;
@@ -36,6 +39,12 @@ public sealed class PhotonManager : Component
     public string localUserId => _chatClient?.UserId ?? string.Empty;
 
     public bool isConnected => _chatClient != null && _chatClient.IsConnected;
+
+    /// <summary>A followed friend came online (true) or went offline (false), by backend id.</summary>
+    public event Action<string, bool> onFriendStatusChanged;
+
+    /// <summary>Whether the chat service last said this friend is online.</summary>
+    public bool IsFriendOnline(string playfabID) => _playfabFriends.Find(f => f.playfabID == playfabID)?.isOnline ?? false;
 
     /// <summary>A private message arrived and was handled (its sender as the service stamped it, and its text).</summary>
     public event Action<string, string> onPrivateMessage;
@@ -232,10 +241,12 @@ public sealed class PhotonManager : Component
                 return;
             }
 
+            // A friend still followed keeps the status the service last told.
+            var known = _playfabFriends.ConvertAll(f => f);
             _playfabFriends.Clear();
             foreach (var f in friends)
             {
-                _playfabFriends.Add(new PlayfabFriendData(f.PlayerId, f.DisplayName, false));
+                _playfabFriends.Add(new PlayfabFriendData(f.PlayerId, f.DisplayName, known.Find(k => k.playfabID == f.PlayerId)?.isOnline ?? false));
             }
 
             var ids = _playfabFriends.ConvertAll(f => f.playfabID).ToArray();
@@ -252,7 +263,14 @@ public sealed class PhotonManager : Component
             return;
         }
 
-        friend.SetOnlineStatus(status == ChatUserStatus.Online);
+        var online = status == ChatUserStatus.Online;
+        var changed = friend.isOnline != online;
+        friend.SetOnlineStatus(online);
+        if (changed)
+        {
+            onFriendStatusChanged?.Invoke(user, online);
+        }
+
         Game.RaiseGameNotification(friend.playfabName + " " + _env.Localised(status == ChatUserStatus.Online ? LKeys.ISONLINE : LKeys.WENTOFFILINE));
     }
 
@@ -320,7 +338,7 @@ public sealed class PhotonManager : Component
     public void AddFriend(string id, string playerName)
     {
         Game.RaiseGameNotification(_env.Localised(LKeys.SENTFRIENDREQUESTTO) + " " + playerName);
-        SendPrivateMessage(id, _env.playerName + CommandSeparator + "FRIENDREQUEST");
+        SendPrivateMessage(id, CommandMessage(_env.playerName, "FRIENDREQUEST"));
     }
 
     /// <summary>Joins the room a challenge names (its four-digit code), as a private join.</summary>
@@ -339,7 +357,20 @@ public sealed class PhotonManager : Component
     }
 
     /// <summary>The friend-request text the request toast reads.</summary>
-    public static string FriendRequestText(string sender, string senderName) => "{ sender : \"" + sender + "\",senderName :\"" + senderName + "\"}";
+    public static string FriendRequestText(string sender, string senderName) => InvitationText.FriendRequest(sender, senderName);
+
+    /// <summary>A command message: the payload, the separator, the command word (payloads may hold the separator).</summary>
+    public static string CommandMessage(string payload, string command) => (payload ?? string.Empty) + CommandSeparator + command;
+
+    /// <summary>Splits at the last separator, since the command word never holds one; false when there is none.</summary>
+    public static bool TrySplitCommand(string message, out string payload, out string command)
+    {
+        message ??= string.Empty;
+        var at = message.LastIndexOf(CommandSeparator);
+        payload = at < 0 ? string.Empty : message.Substring(0, at);
+        command = at < 0 ? string.Empty : message.Substring(at + 1).ToUpperInvariant();
+        return at >= 0;
+    }
 
     private void OnPrivateMessage(ChatMessage message)
     {
@@ -349,14 +380,11 @@ public sealed class PhotonManager : Component
             return;
         }
 
-        var parts = (message.Message ?? string.Empty).Split(CommandSeparator);
-        if (parts.Length < 2)
+        if (!TrySplitCommand(message.Message, out var payload, out var command))
         {
             return;
         }
 
-        var payload = parts[0];
-        var command = parts[1].ToUpperInvariant();
         switch (command)
         {
             case "FRIENDREQUEST":
@@ -373,6 +401,10 @@ public sealed class PhotonManager : Component
                 break;
             case "CHALLENGEFRIEND":
                 Game.RaiseGameRequest(payload);
+                break;
+            case PushCommand:
+                // A friend's install relayed a notification to us: fetch it now rather than at the next poll.
+                Controllers.OneSignalController.instance?.PollInbox();
                 break;
             default:
                 return;

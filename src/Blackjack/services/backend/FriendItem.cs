@@ -12,8 +12,8 @@ public sealed class FriendItem
 #pragma warning disable CS0649
     private string _facebookID;
     private bool _selected;
-    private Sprite _profileSprite;
 #pragma warning restore CS0649
+    private Sprite _profileSprite;
 
     public bool isInvitePanel;
 
@@ -33,7 +33,12 @@ public sealed class FriendItem
         this.pushID = pushID;
     }
 
-    public string name => _name;
+    /// <summary>The display name; a row gives a nameless friend one, kept in the item.</summary>
+    public string name
+    {
+        get => _name;
+        set => _name = value;
+    }
 
     public string playfabID => _playfabID;
 
@@ -50,5 +55,8 @@ public sealed class FriendItem
         set => _isOnline = value;
     }
 
+    /// <summary>The downloaded avatar, kept so that a re-drawn row does not fetch it again.</summary>
     public Sprite profileSprite => _profileSprite;
+
+    public void SetProfileSprite(Sprite sprite) => _profileSprite = sprite;
 }

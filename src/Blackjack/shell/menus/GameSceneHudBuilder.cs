@@ -108,15 +108,24 @@ public static class GameSceneHudBuilder
         window.AnchorMin = new Vector2(0, 0.5f);
         window.AnchorMax = new Vector2(0, 0.5f);
         window.Pivot = new Vector2(0, 0.5f);
-        window.SizeDelta = new Vector2(555, 420);
+        window.SizeDelta = new Vector2(555, 640);
         window.AnchoredPosition = Vector2.Zero;
         window.SetLeft(GameSceneUIController.InviteWindowClosedLeft);
-        var panel = MainMenuKit.Panel(window, "Panel", new Vector2(555, 420));
+        var panel = MainMenuKit.Panel(window, "Panel", new Vector2(555, 640));
         MainMenuKit.LocalizedLabel(panel, "Title", N.TextTitle, LKeys.INVITEFRIENDS, new Vector2(440, 50)).Node.Place(new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(440, 50));
-        MainMenuKit.Localize(MainMenuKit.Text(panel, "CodeCaption", Game.GetLocTxt(LKeys.ROOMCODE), 24, MainMenuKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(400, 32)), LKeys.ROOMCODE);
-        hud.roomCodeLabel = MainMenuKit.Text(panel, "RoomCode", string.Empty, 64, MainMenuKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(400, 80), bold: true);
+        MainMenuKit.Localize(MainMenuKit.Text(panel, "CodeCaption", Game.GetLocTxt(LKeys.ROOMCODE), 24, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(400, 32)), LKeys.ROOMCODE);
+        hud.roomCodeLabel = MainMenuKit.Text(panel, "RoomCode", string.Empty, 64, MainMenuKit.Gold, new Vector2(0.5f, 1), new Vector2(0, -158), new Vector2(400, 80), bold: true);
         MainMenuKit.LocalizedButton(panel, "Share", N.ButtonGreen, LKeys.SHARE, new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(260, 66), hud.SharePrivateRoomCode, unscaled: true);
+
+        // The player's friends, each with an invitation to this room.
         var friends = panel.CreateChild("FriendsPanel").Stretch();
+        var invitePanel = new UIFriendsPanel { isPrivateGameInvitePanel = true };
+        invitePanel.friendsPanelScrollView = MainMenuSceneBuilder.FriendList(friends, "InviteList", new Vector2(0, -22), new Vector2(515, 290), invitePanel);
+        var none = MainMenuKit.Localize(MainMenuKit.Text(friends, "NoFriends", Game.GetLocTxt(LKeys.NOFRIENDS), 22, MainMenuKit.Cream.WithAlpha(0.8f), new Vector2(0.5f, 0.5f), new Vector2(0, -22), new Vector2(480, 120)), LKeys.NOFRIENDS);
+        none.Wrap = true;
+        none.Node.SetActive(false);
+        invitePanel.labelNoFriends = none;
+        friends.AddComponent(invitePanel);
         hud._uiFriendsPanel = friends;
 
         var tab = window.CreateChild("Tab").Place(new Vector2(1, 0.5f), new Vector2(30, 0), new Vector2(64, 120));

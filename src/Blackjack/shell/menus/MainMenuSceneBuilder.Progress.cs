@@ -11,7 +11,7 @@ using ScrollView = ReuseScroller.ScrollView;
 public static partial class MainMenuSceneBuilder
 {
     /// <summary>A masked, dragged list window with its content panel; the list component goes on the returned node.</summary>
-    private static Node ListView(Node parent, string name, Vector2 position, Vector2 size, out ScrollView scroll)
+    internal static Node ListView(Node parent, string name, Vector2 position, Vector2 size, out ScrollView scroll)
     {
         var node = parent.CreateChild(name).Place(new Vector2(0.5f, 0.5f), position, size);
         node.AddComponent(new Image { Color = new Color(0, 0, 0, 0.001f) });

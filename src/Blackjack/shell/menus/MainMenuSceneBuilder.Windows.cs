@@ -3,6 +3,7 @@ using System.Numerics;
 using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
+using ReuseScroller;
 using N = BlackjackUI.UIStyleNames;
 
 // The windows of the intro scene: guest sign-up, profile with its avatar and name editors, news, rules and the
@@ -17,7 +18,7 @@ public static partial class MainMenuSceneBuilder
         yield return BuildUpdateName(parent, c);
         yield return BuildNews(parent, c);
         yield return RichTextPageWindow.Window(parent, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESPAGE, () => c.HideWindow(UIWindows.GameRulesWindow), unscaled: false);
-        yield return BuildTextWindow(parent, "FriendsWindow", UIWindows.FriendsWindow, LKeys.FRIENDS, LKeys.COMINGSOON, c, TextAnchor.MiddleCenter);
+        yield return BuildFriends(parent, c);
         yield return BuildLeaderboard(parent, c);
         yield return BuildDailyRewards(parent, root, c);
         yield return BuildFortuneWheel(parent, root, c);
@@ -168,6 +169,31 @@ public static partial class MainMenuSceneBuilder
         body.Wrap = true;
         c._titleNewsBodyText = body;
         return window;
+    }
+
+    // ----- friends -----
+
+    private static UIWindow BuildFriends(Node parent, IntroScreenUIController c)
+    {
+        var size = new Vector2(1000, 640);
+        var window = MainMenuKit.Localize(MainMenuKit.Window(parent, "FriendsWindow", UIWindows.FriendsWindow, size, Game.GetLocTxt(LKeys.FRIENDS), out var panel, () => c.HideWindow(UIWindows.FriendsWindow)), LKeys.FRIENDS);
+        var friends = new UIFriendsPanel { friendsWindow = window };
+        friends.friendsPanelScrollView = FriendList(panel, "FriendsList", new Vector2(0, -42), new Vector2(940, 470), friends);
+        window.Node.AddComponent(friends);
+        return window;
+    }
+
+    /// <summary>The recycling list of friend rows of a panel.</summary>
+    internal static UIFriendsPanelScrollView FriendList(Node parent, string name, Vector2 position, Vector2 size, UIFriendsPanel owner)
+    {
+        var node = ListView(parent, name, position, size, out _);
+        return node.AddComponent(new UIFriendsPanelScrollView
+        {
+            defaultCellSize = UIFriendItem.RowHeight,
+            spacing = 8,
+            contentPadding = new Padding(10, 10, 6, 6),
+            cellObject = n => UIFriendItem.Build(n, owner),
+        });
     }
 
     private static UIWindow BuildTextWindow(Node parent, string name, UIWindows id, LKeys title, LKeys text, IntroScreenUIController c, TextAnchor alignment)

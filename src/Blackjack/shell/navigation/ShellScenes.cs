@@ -50,8 +50,10 @@ namespace Blackjack.Boot
             node.AddComponent(new SoundManager());
             node.AddComponent(new PlayFabManager());
             node.AddComponent(new AchievementsHandler());
+            node.AddComponent(new Controllers.OneSignalController());
             Morvane.Monetization.AdsManager.CreateHouseAds(world);
             UIAchievementsNotification.CreateOverlay(world);
+            SocialToasts.CreateOverlay(world);
             return node;
         }
 
