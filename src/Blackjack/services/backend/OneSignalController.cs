@@ -47,7 +47,7 @@ namespace Controllers
 
         private static readonly Regex RoomCodePattern = new Regex("^[0-9]{4}(,[0-9]{1,2})?$", RegexOptions.CultureInvariant);
 
-        /// <summary>Real seconds between two looks into the inbox.</summary>
+        /// <summary>Real seconds between two looks into the inbox; 0 leaves it to the chat service's word.</summary>
         public float pollSeconds = 10f;
 
         private readonly List<PushMessage> _tray = new List<PushMessage>();
@@ -96,7 +96,7 @@ namespace Controllers
                 facade.UpdateUserData(PlayFabManager.PushIdKey, id, false);
             }
 
-            if (!_started)
+            if (!_started && pollSeconds > 0)
             {
                 _started = true;
                 World.Scheduler.Delay(pollSeconds, PollTick, this, null, unscaled: true);
@@ -107,6 +107,12 @@ namespace Controllers
 
         private void PollTick()
         {
+            if (pollSeconds <= 0)
+            {
+                _started = false;
+                return;
+            }
+
             PollInbox();
             World.Scheduler.Delay(pollSeconds, PollTick, this, null, unscaled: true);
         }
