@@ -107,6 +107,35 @@ namespace Blackjack.Tests.Social
             Assert.False(s.Logged(Engine.Core.LogLevel.Info, "Friend added"));
         }
 
+        [Fact]
+        public async Task A_challenge_names_the_sender_by_backend_id_and_not_by_push_id()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp("Alice");
+            Game.roomJoiningCode = "4821";
+
+            var read = InvitationText.Parse(UIFriendItem.ChallengeText());
+
+            Assert.Equal(PlayerProfile.playFabID, read["senderID"]);
+            Assert.NotEqual(PlayerProfile.pushID, read["senderID"]);
+            Assert.Equal(("4821", "Alice"), (read["roomName"], read["senderName"]));
+        }
+
+        [Fact]
+        public async Task The_menus_friends_button_opens_the_friends_window_and_no_button_says_coming_soon()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp();
+            await SocialScope.FriendAsync(s, "Ana", "push-ana");
+
+            SocialScope.OpenFriends(s);
+
+            Assert.True(s.Window(UIWindows.FriendsWindow).IsActive);
+            Assert.False(s.DialogShowing);
+            var soon = Game.GetLocTxt(LKeys.COMINGSOON);
+            Assert.DoesNotContain(s.World.FindAll<Engine.Ui.Text>(true), t => t.Value == soon);
+        }
+
         [Theory]
         [InlineData("Ana", "4821", "0000000000000001")]
         [InlineData("Al \"the\" Ace", "4821", "id\\with\\slashes")]

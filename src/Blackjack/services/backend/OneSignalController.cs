@@ -216,19 +216,37 @@ namespace Controllers
         /// <summary>Sends an invitation and returns at once; <paramref name="done"/> hears the outcome on the game thread.</summary>
         public void Invite(string pushID, string message, string roomCode, string playerName, Action<bool> done = null, string friendPlayfabID = null)
         {
-            var task = InviteAsync(pushID, message, roomCode, playerName, friendPlayfabID);
-            task.ContinueWith(t => World.Dispatcher.Post(() => done?.Invoke(t.IsCompletedSuccessfully && t.Result)), TaskScheduler.Default);
+            Send(pushID, message, roomCode, playerName, friendPlayfabID, done);
         }
 
         /// <summary>True when the relay took the invitation; a failure of any kind shows the failure toast.</summary>
         public Task<bool> InviteAsync(string toUserID, string message, string roomCode, string playerName, string friendPlayfabID = null)
         {
             var outcome = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+            Send(toUserID, message, roomCode, playerName, friendPlayfabID, ok => outcome.TrySetResult(ok));
+            return outcome.Task;
+        }
+
+        // The outcome is told on the game thread, in the frame the relay's answer is handled.
+        private void Send(string toUserID, string message, string roomCode, string playerName, string friendPlayfabID, Action<bool> done)
+        {
+            var told = false;
+            void Tell(bool ok)
+            {
+                if (told)
+                {
+                    return;
+                }
+
+                told = true;
+                done?.Invoke(ok);
+            }
+
             void Failed(string log)
             {
                 Log.Warning(log);
                 DialogBox.ShowToastMessage(InviteFailedText, 2);
-                outcome.TrySetResult(false);
+                Tell(false);
             }
 
             try
@@ -251,7 +269,7 @@ namespace Controllers
                             PhotonManager.instance?.SendPrivateMessage(friendPlayfabID, PhotonManager.CommandMessage(string.Empty, PhotonManager.PushCommand));
                         }
 
-                        outcome.TrySetResult(true);
+                        Tell(true);
                     }
                     else if (r.Error.HttpStatus != 0)
                     {
@@ -271,8 +289,6 @@ namespace Controllers
             {
                 Failed("Notifications Invite Failed " + e.Message);
             }
-
-            return outcome.Task;
         }
     }
 }
