@@ -7,6 +7,7 @@ using Blackjack.Tests.Shell;
 using BlackjackUI;
 using Controllers;
 using RoomService.Client;
+using Vantry.Pun;
 using static Blackjack.Tests.Social.SocialScope;
 
 namespace Blackjack.Tests.Social
@@ -76,6 +77,67 @@ namespace Blackjack.Tests.Social
                 bobChat.DisconnectPhotonChat();
                 net.Until(() => !Row(panel, "Bob").item.isOnline, "Bob offline in the list");
                 Assert.Equal(Row(panel, "Bob").offlineColor, Row(panel, "Bob").onlineStatusIcon.Color);
+            }
+            finally
+            {
+                await DisposeAsync(net, app, hadLocalisation);
+            }
+        }
+
+        [Fact]
+        public async Task An_invite_from_the_private_tables_panel_reaches_the_friend_who_joins_the_room_by_it()
+        {
+            var hadLocalisation = Game.hasLocalisationProvider;
+            var (net, app) = await AppAsync();
+            try
+            {
+                var bob = await net.ClientAsync("Bob", PlayModes.OnlinePrivate, app.Server.BaseAddress);
+                Assert.True((await bob.Backend.UpdateUserDataAsync(PlayFabManager.PushIdKey, "push-bob", UserDataPermission.Public)).Success);
+                string code;
+                UIFriendsPanel panel;
+                using (app.World.Context.Enter())
+                {
+                    using (var me = await MeAsync(app))
+                    {
+                        Assert.True((await me.AddFriendAsync(bob.PlayerId)).Success);
+                    }
+
+                    var carousel = app.Intro.Node.GetComponentInChildren<MainMenuTransitionController>();
+                    app.Click(carousel._onlinePrivatePanel.Find("Spine"));
+                    app.Run(0.7);
+                    app.Click("CreateRoom");
+                    app.UntilTable();
+                }
+
+                net.Until(() => VNTPhotonManager.instance is { InRoom: true }, "the private room");
+                using (app.World.Context.Enter())
+                {
+                    code = Game.roomJoiningCode;
+                    app.Until(() => app.Hud._inviteFriendsWindowRect.ActiveSelf, "the invite window's tab");
+                    app.Click(app.Hud._inviteFriendsWindowRect.Find("Tab"));
+                    app.Settle();
+                    app.Run(1);
+                    app.Settle();
+                    app.Run(0.3);
+                    panel = app.Hud._uiFriendsPanel.GetComponent<UIFriendsPanel>();
+                    Assert.True(panel.isPrivateGameInvitePanel);
+                    var row = Row(panel, "Bob");
+                    Assert.Equal(Game.GetLocTxt(LKeys.INVITE), row.buttonText.Value);
+                    app.Click(row.button.Node);
+                    app.Settle();
+                    app.Run(0.3);
+                    Assert.Equal(Game.GetLocTxt(LKeys.INVITESENT), Row(panel, "Bob").buttonText.Value);
+                }
+
+                var got = Assert.Single((await bob.Backend.TakePushInboxAsync()).Value.Notifications);
+                Assert.Equal((code, "Alice"), (got.Data.RoomCode, got.Data.PlayerName));
+                Assert.True(OneSignalController.IsRoomCode(got.Data.RoomCode));
+
+                bob.Env.login = PrivateLoginType.Join;
+                bob.Session.JoinWithFriend(got.Data.RoomCode, null, null);
+                bob.Start();
+                net.Until(() => bob.Session.InRoom && VNTPhotonManager.instance.currentRoom.PlayerCount == 2, "Bob in Alice's room");
+                Assert.Equal(VNTPhotonManager.instance.currentRoom.Name, bob.Room.Name);
             }
             finally
             {
