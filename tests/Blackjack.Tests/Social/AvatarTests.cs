@@ -63,9 +63,12 @@ namespace Blackjack.Tests.Social
             Assert.Equal(ok, sprite != null);
             if (ok)
             {
-                Assert.Equal((width, height), (sprite.Width, sprite.Height));
+                Assert.Equal((AvatarDownloader.SpriteSide, AvatarDownloader.SpriteSide), (sprite.Width, sprite.Height));
                 var op = Assert.IsType<EncodedImageOp>(Assert.Single(sprite.Ops));
                 Assert.Equal(kind == "png" ? ".png" : ".jpg", op.FileType);
+                Assert.True(op.Round);
+                Assert.True(AvatarDownloader.TryReadSize(op.Data, out var w, out var h, out _));
+                Assert.Equal((width, height), (w, h));
             }
         }
 
