@@ -5,7 +5,7 @@ using Engine.Scenes;
 /// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile", "news", "online",
 /// "private", "achievements" (with a few steps counted for a fresh player), "banner" (the unlock banner),
 /// "leaderboard", "daily", "wheel" (turning, on a spin that costs nothing), "feedback", "store", "friends" (a
-/// few friends, some online), "requests" (the friend-request, challenge and news toasts at once), "table" (an
+/// few friends, some online), "requests" (the friend-request, challenge and news toasts at once), "invite" (a private table's invite window), "table" (an
 /// offline table with its HUD), "pause" (the table paused) or "back" (to the table and back to the menu). The
 /// launch prompts stay away so that the view shows clean.
 /// </summary>
@@ -187,6 +187,10 @@ public static class MainMenuDemo
                     case "requests":
                         ShowRequests();
                         return -1;
+                    case "invite":
+                        SeedFriends();
+                        intro.PlayOnlinePrivate(false);
+                        return 3;
                     default:
                         intro.PlayOfflineGame(false);
                         return demo == "table" ? -1 : 1;
@@ -208,6 +212,19 @@ public static class MainMenuDemo
                 return demo == "pause" ? -1 : 2;
             case 2 when Game.uiScreen == UIScreens.PauseScreen && !Game.tweeningUI && hud != null:
                 hud.ContinueToMainMenu();
+                return -1;
+            case 3 when onTable && hud._inviteFriendsWindowRect != null && hud._inviteFriendsWindowRect.ActiveSelf:
+                if (shownAt < 0)
+                {
+                    shownAt = now;
+                }
+
+                if (now - shownAt < 1.5)
+                {
+                    return 3;
+                }
+
+                hud.ToggleInviteFriendsWindow();
                 return -1;
             default:
                 return step;
