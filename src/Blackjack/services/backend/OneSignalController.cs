@@ -96,6 +96,12 @@ namespace Controllers
                 facade.UpdateUserData(PlayFabManager.PushIdKey, id, false);
             }
 
+            // The chat service carries the word that something waits, and friends' presence.
+            if (PhotonManager.instance == null && RoomService.Client.RoomServiceDefaults.ServiceAddress != null)
+            {
+                PhotonManager.Create(World);
+            }
+
             if (!_started && pollSeconds > 0)
             {
                 _started = true;
