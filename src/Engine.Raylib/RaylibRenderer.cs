@@ -320,9 +320,59 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(o.Rect.X, o.Rect.Y, o.Rect.Width, o.Rect.Height), System.Numerics.Vector2.Zero, 0, RColor.White);
+        if (o.Round)
+        {
+            PaintDisc(tex, o.Rect);
+        }
+        else
+        {
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(o.Rect.X, o.Rect.Y, o.Rect.Width, o.Rect.Height), System.Numerics.Vector2.Zero, 0, RColor.White);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Raylib.UnloadTexture(tex);
+    }
+
+    // A fan of textured triangles: the texture's centre square mapped onto the rectangle's inscribed ellipse.
+    private static void PaintDisc(Texture2D tex, RectF rect)
+    {
+        // Quads as the shape routines use them (a triangle repeats its last corner): a change of draw mode
+        // would start a batch entry without the texture.
+        const int Quads = 7;
+        const int Segments = 48;
+        var side = Math.Min(tex.Width, tex.Height);
+        var u0 = (tex.Width - side) / 2f / tex.Width;
+        var v0 = (tex.Height - side) / 2f / tex.Height;
+        var us = side / (float)tex.Width;
+        var vs = side / (float)tex.Height;
+        var cx = rect.X + (rect.Width / 2);
+        var cy = rect.Y + (rect.Height / 2);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (var i = 0; i < Segments; i++)
+        {
+            var a0 = i * MathF.Tau / Segments;
+            var a1 = (i + 1) * MathF.Tau / Segments;
+            var p0 = (X: MathF.Cos(a0) * 0.5f, Y: MathF.Sin(a0) * 0.5f);
+            var p1 = (X: MathF.Cos(a1) * 0.5f, Y: MathF.Sin(a1) * 0.5f);
+
+            // Both windings, so that face culling never hides the disc.
+            foreach (var (a, b) in new[] { (p0, p1), (p1, p0) })
+            {
+                Rlgl.TexCoord2f(u0 + (0.5f * us), v0 + (0.5f * vs));
+                Rlgl.Vertex2f(cx, cy);
+                Rlgl.TexCoord2f(u0 + ((a.X + 0.5f) * us), v0 + ((a.Y + 0.5f) * vs));
+                Rlgl.Vertex2f(cx + (a.X * rect.Width), cy + (a.Y * rect.Height));
+                Rlgl.TexCoord2f(u0 + ((b.X + 0.5f) * us), v0 + ((b.Y + 0.5f) * vs));
+                Rlgl.Vertex2f(cx + (b.X * rect.Width), cy + (b.Y * rect.Height));
+                Rlgl.TexCoord2f(u0 + ((b.X + 0.5f) * us), v0 + ((b.Y + 0.5f) * vs));
+                Rlgl.Vertex2f(cx + (b.X * rect.Width), cy + (b.Y * rect.Height));
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static float Roundness(RectF r, float radius) => Math.Clamp(radius * 2 / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);

@@ -107,6 +107,9 @@ public class SessionEnvironment
     }
 
     /// <summary>Shows or hides the table's chat button.</summary>
+    /// <summary>A private room is joined: the HUD shows the invite window's tab and the room-code bubble.</summary>
+    public virtual void ShowInviteFriendsButton(string roomCode) => (MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ShowInviteFriendsButton(roomCode);
+
     public virtual void ShowChatButton(bool show) => (MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ShowChatButton(show);
 
     /// <summary>Plays a sound once (the chat ping).</summary>

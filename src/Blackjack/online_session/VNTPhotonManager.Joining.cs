@@ -177,6 +177,10 @@ public sealed partial class VNTPhotonManager
         });
         SetPUNGameState(PUNGameStates.OnJoinedRoom);
         chat?.SubscribeToRoomChat(_env.roomJoiningCode);
+        if (_env.playMode == PlayModes.OnlinePrivate)
+        {
+            _env.ShowInviteFriendsButton(_env.roomJoiningCode);
+        }
 
         // The local write is in the local copy already; readiness need not wait for the server's echo.
         RefreshPlayerCache();

@@ -60,8 +60,11 @@ public sealed record PolygonOp(IReadOnlyList<Vector2> Points, Color Color) : Pai
 /// <summary>Text centred on a point (or left-aligned at it when Centered is false).</summary>
 public sealed record TextOp(string Text, Vector2 Position, float Size, Color Color, bool Centered = true) : PaintOp;
 
-/// <summary>An encoded picture (PNG or JPEG bytes, <paramref name="FileType"/> ".png" or ".jpg") the host decodes into the rectangle.</summary>
-public sealed record EncodedImageOp(byte[] Data, string FileType, RectF Rect) : PaintOp;
+/// <summary>
+/// An encoded picture (PNG or JPEG bytes, <paramref name="FileType"/> ".png" or ".jpg") the host decodes into the
+/// rectangle; <paramref name="Round"/> draws the picture's centre square as the disc inside the rectangle.
+/// </summary>
+public sealed record EncodedImageOp(byte[] Data, string FileType, RectF Rect, bool Round = false) : PaintOp;
 
 /// <summary>Builds a sprite from paint operations.</summary>
 public sealed class SpritePainter

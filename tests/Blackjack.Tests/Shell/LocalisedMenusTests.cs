@@ -52,7 +52,20 @@ namespace Blackjack.Tests.Shell
                 s.Until(() => s.Window(window)?.IsActive == true && !Game.tweeningUI, button);
                 s.Run(1.2);
                 check.Look(s, "menu, " + window);
-                s.Click(s.Window(window).Node.FindDeep("CloseButton"));
+                if (window == UIWindows.FriendsWindow)
+                {
+                    // A new player follows nobody: the window says so in a dialog whose OK closes it.
+                    s.Settle();
+                    s.Run(0.7);
+                    Assert.True(s.DialogShowing, "the no-friends notice");
+                    check.Look(s, "menu, no friends");
+                    s.AnswerDialog();
+                }
+                else
+                {
+                    s.Click(s.Window(window).Node.FindDeep("CloseButton"));
+                }
+
                 s.Until(() => s.Window(window)?.IsActive != true && !Game.tweeningUI, button + " closed");
             }
 

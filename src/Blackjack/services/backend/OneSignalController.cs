@@ -47,7 +47,7 @@ namespace Controllers
 
         private static readonly Regex RoomCodePattern = new Regex("^[0-9]{4}(,[0-9]{1,2})?$", RegexOptions.CultureInvariant);
 
-        /// <summary>Real seconds between two looks into the inbox.</summary>
+        /// <summary>Real seconds between two looks into the inbox; 0 leaves it to the chat service's word.</summary>
         public float pollSeconds = 10f;
 
         private readonly List<PushMessage> _tray = new List<PushMessage>();
@@ -96,7 +96,13 @@ namespace Controllers
                 facade.UpdateUserData(PlayFabManager.PushIdKey, id, false);
             }
 
-            if (!_started)
+            // The chat service carries the word that something waits, and friends' presence.
+            if (PhotonManager.instance == null && RoomService.Client.RoomServiceDefaults.ServiceAddress != null)
+            {
+                PhotonManager.Create(World);
+            }
+
+            if (!_started && pollSeconds > 0)
             {
                 _started = true;
                 World.Scheduler.Delay(pollSeconds, PollTick, this, null, unscaled: true);
@@ -107,6 +113,12 @@ namespace Controllers
 
         private void PollTick()
         {
+            if (pollSeconds <= 0)
+            {
+                _started = false;
+                return;
+            }
+
             PollInbox();
             World.Scheduler.Delay(pollSeconds, PollTick, this, null, unscaled: true);
         }
@@ -210,19 +222,37 @@ namespace Controllers
         /// <summary>Sends an invitation and returns at once; <paramref name="done"/> hears the outcome on the game thread.</summary>
         public void Invite(string pushID, string message, string roomCode, string playerName, Action<bool> done = null, string friendPlayfabID = null)
         {
-            var task = InviteAsync(pushID, message, roomCode, playerName, friendPlayfabID);
-            task.ContinueWith(t => World.Dispatcher.Post(() => done?.Invoke(t.IsCompletedSuccessfully && t.Result)), TaskScheduler.Default);
+            Send(pushID, message, roomCode, playerName, friendPlayfabID, done);
         }
 
         /// <summary>True when the relay took the invitation; a failure of any kind shows the failure toast.</summary>
         public Task<bool> InviteAsync(string toUserID, string message, string roomCode, string playerName, string friendPlayfabID = null)
         {
             var outcome = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+            Send(toUserID, message, roomCode, playerName, friendPlayfabID, ok => outcome.TrySetResult(ok));
+            return outcome.Task;
+        }
+
+        // The outcome is told on the game thread, in the frame the relay's answer is handled.
+        private void Send(string toUserID, string message, string roomCode, string playerName, string friendPlayfabID, Action<bool> done)
+        {
+            var told = false;
+            void Tell(bool ok)
+            {
+                if (told)
+                {
+                    return;
+                }
+
+                told = true;
+                done?.Invoke(ok);
+            }
+
             void Failed(string log)
             {
                 Log.Warning(log);
                 DialogBox.ShowToastMessage(InviteFailedText, 2);
-                outcome.TrySetResult(false);
+                Tell(false);
             }
 
             try
@@ -245,7 +275,7 @@ namespace Controllers
                             PhotonManager.instance?.SendPrivateMessage(friendPlayfabID, PhotonManager.CommandMessage(string.Empty, PhotonManager.PushCommand));
                         }
 
-                        outcome.TrySetResult(true);
+                        Tell(true);
                     }
                     else if (r.Error.HttpStatus != 0)
                     {
@@ -265,8 +295,6 @@ namespace Controllers
             {
                 Failed("Notifications Invite Failed " + e.Message);
             }
-
-            return outcome.Task;
         }
     }
 }

@@ -5,7 +5,8 @@ using Engine.Scenes;
 /// <summary>
 /// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile", "news", "online",
 /// "private", "achievements" (with a few steps counted for a fresh player), "banner" (the unlock banner),
-/// "leaderboard", "daily", "promo" (the cross-promotion window), "wheel" (turning, on a spin that costs nothing), "feedback", "store", "table" (an
+/// "leaderboard", "daily", "promo" (the cross-promotion window), "wheel" (turning, on a spin that costs nothing), "feedback", "store", "friends" (a
+/// few friends, some online), "requests" (the friend-request, challenge and news toasts at once), "invite" (a private table's invite window), "table" (an
 /// offline table with its HUD), "gameover-win" and "gameover-lose" (the game-over screen's clips), "pause" (the table paused) or "back" (to the table and back to the menu). The
 /// launch prompts stay away so that the view shows clean.
 /// </summary>
@@ -114,6 +115,37 @@ public static class MainMenuDemo
         hud.ShowScreen(UIScreens.GameOverScreen, () => panel?.Init(won));
     }
 
+    /// <summary>A few friends in the cache, some online, so that the window shows rows at once.</summary>
+    private static void SeedFriends()
+    {
+        var facade = BlackjackUI.PlayFabManager.instance;
+        if (facade == null)
+        {
+            return;
+        }
+
+        (string Name, string Avatar, bool Online)[] friends =
+        {
+            ("Marta", "3", true), ("Jonas", "7", false), ("Ines", "1", true), ("Oskar", "10", false), ("Lea", "5", true), ("Theo", "", false),
+        };
+        facade.cachedFriends.list = new System.Collections.Generic.List<FriendItem>();
+        for (var i = 0; i < friends.Length; i++)
+        {
+            var f = friends[i];
+            facade.cachedFriends.list.Add(new FriendItem(f.Name, "demo" + i, f.Avatar, f.Online, false, null));
+        }
+
+        facade.cachedFriends.isReady = true;
+    }
+
+    /// <summary>A friend request, a game challenge and a news line, all three at once.</summary>
+    private static void ShowRequests()
+    {
+        Game.RaiseFriendRequest(PhotonManager.FriendRequestText("demo1", "Marta"));
+        Game.RaiseGameRequest(InvitationText.Build(0, "4821", "Jonas", "demo2"));
+        Game.RaiseGameNotification("Ines " + Game.GetLocTxt(LKeys.ISONLINE));
+    }
+
     /// <summary>One look at the state; the next step, or -1 when the demo is done.</summary>
     private static int Advance(World world, string demo, int step, ref double shownAt)
     {
@@ -205,6 +237,17 @@ public static class MainMenuDemo
                     case "promo":
                         intro.StartPromotion();
                         return -1;
+                    case "friends":
+                        SeedFriends();
+                        intro.ShowFriendsWindow();
+                        return -1;
+                    case "requests":
+                        ShowRequests();
+                        return -1;
+                    case "invite":
+                        SeedFriends();
+                        intro.PlayOnlinePrivate(false);
+                        return 3;
                     default:
                         intro.PlayOfflineGame(false);
                         return demo == "table" ? -1 : 1;
@@ -244,6 +287,19 @@ public static class MainMenuDemo
                 }
 
                 hud.ContinueToMainMenu();
+                return -1;
+            case 3 when onTable && hud._inviteFriendsWindowRect != null && hud._inviteFriendsWindowRect.ActiveSelf:
+                if (shownAt < 0)
+                {
+                    shownAt = now;
+                }
+
+                if (now - shownAt < 1.5)
+                {
+                    return 3;
+                }
+
+                hud.ToggleInviteFriendsWindow();
                 return -1;
             default:
                 return step;

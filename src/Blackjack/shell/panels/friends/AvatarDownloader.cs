@@ -16,6 +16,9 @@ namespace BlackjackUI
         public const int MaxBytes = 1 << 20;
         public const int MaxSide = 1024;
 
+        /// <summary>The side of an avatar sprite, in pixels.</summary>
+        public const int SpriteSide = 128;
+
         private static readonly Lazy<AvatarDownloader> LazyShared = new Lazy<AvatarDownloader>(() => new AvatarDownloader(new HttpClientHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 }));
 
         private readonly HttpClient _http;
@@ -79,7 +82,8 @@ namespace BlackjackUI
                 return null;
             }
 
-            return new Sprite(name ?? "avatar", width, height, new PaintOp[] { new EncodedImageOp(bytes, fileType, new RectF(0, 0, width, height)) });
+            // Drawn as a disc of the picture's centre, like the guest avatars, whatever its shape.
+            return new Sprite(name ?? "avatar", SpriteSide, SpriteSide, new PaintOp[] { new EncodedImageOp(bytes, fileType, new RectF(0, 0, SpriteSide, SpriteSide), Round: true) });
         }
 
         /// <summary>Reads the pixel size from a PNG header or a JPEG frame marker.</summary>

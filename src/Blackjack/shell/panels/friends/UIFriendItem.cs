@@ -410,11 +410,12 @@ namespace BlackjackUI
             SetText(challengeButtonText, Game.GetLocTxt(LKeys.INVITESENT));
             challengeButton?.ChangeButtonState(UIButton.ButtonState.Disabled);
 
-            // The reply goes to the sender's backend id: the chat service addresses players by it.
-            var text = InvitationText.Build(0, Game.roomJoiningCode, PlayerProfile.playerName, PlayerProfile.playFabID);
-            PhotonManager.instance?.SendPrivateMessage(item.playfabID, PhotonManager.CommandMessage(text, "CHALLENGEFRIEND"));
+            PhotonManager.instance?.SendPrivateMessage(item.playfabID, PhotonManager.CommandMessage(ChallengeText(), "CHALLENGEFRIEND"));
             Game.RaiseGameNotification(Game.GetLocTxt(LKeys.INVITESENT) + " " + item.name);
         }
+
+        /// <summary>The invitation a challenge carries; the reply goes to the sender's backend id, which the chat service addresses.</summary>
+        public static string ChallengeText() => InvitationText.Build(0, Game.roomJoiningCode, PlayerProfile.playerName, PlayerProfile.playFabID);
 
         // ----- the row template -----
 

@@ -106,8 +106,9 @@ namespace BlackjackUI
 
         private static void ApplyPresence(List<FriendItem> list)
         {
+            // Without a chat connection nobody's status is known; the service's word comes with its events.
             var chat = PhotonManager.instance;
-            if (chat == null)
+            if (chat == null || !chat.isConnected)
             {
                 return;
             }

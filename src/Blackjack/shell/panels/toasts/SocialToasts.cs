@@ -28,7 +28,7 @@ namespace BlackjackUI
 
         public static void Build(Node root)
         {
-            var notification = Panel(root, "GameNotification", new Vector2(0, 0), new Vector2(440, 76), out var line);
+            var notification = Panel(root, "GameNotification", new Vector2(0, 0), new Vector2(400, 76), out var line);
             root.AddComponent(new UIGameNotification { _root = notification, _statusLabel = line });
 
             var friend = Panel(root, "FriendRequest", new Vector2(-430, 0), new Vector2(400, 128), out var friendLine);

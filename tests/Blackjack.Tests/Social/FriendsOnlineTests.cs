@@ -1,0 +1,251 @@
+using System.Collections.Generic;
+using System.Linq;
+using System.Threading.Tasks;
+using Backend.Client;
+using Blackjack.Tests.OnlineSession;
+using Blackjack.Tests.Shell;
+using BlackjackUI;
+using Controllers;
+using RoomService.Client;
+using Vantry.Pun;
+using static Blackjack.Tests.Social.SocialScope;
+
+namespace Blackjack.Tests.Social
+{
+    /// <summary>The friends window with the chat service: presence, the push nudge and the challenge's reply.</summary>
+    [Collection(GameStaticsCollection.Name)]
+    public sealed class FriendsOnlineTests
+    {
+        private static async Task<(OnlineServers Net, MenuScope App)> AppAsync()
+        {
+            var net = await OnlineServers.StartAsync(PlayModes.OnlinePrivate, withBackend: false);
+            var app = await MenuScope.StartAsync(true, net.Key);
+            RoomServiceDefaults.ServiceAddress = net.RoomsUrl;
+            RoomServiceDefaults.Ready = Task.FromResult(true);
+            app.SignUp("Alice");
+            net.Also(app.Host);
+            return (net, app);
+        }
+
+        private static async Task DisposeAsync(OnlineServers net, MenuScope app, bool hadLocalisation)
+        {
+            await app.DisposeAsync();
+            RoomServiceDefaults.ServiceAddress = null;
+            RoomServiceDefaults.Ready = Task.FromResult(false);
+            await net.DisposeAsync();
+            if (!hadLocalisation)
+            {
+                Game.SetLocalisationProvider(null);
+            }
+        }
+
+        private static PhotonManager Chat(SessionClient client)
+        {
+            var chat = PhotonManager.Create(client.World, client.Env, primary: false);
+            client.Host.Step();
+            return chat;
+        }
+
+        [Fact]
+        public async Task The_friends_window_shows_who_is_online_and_follows_a_friend_going_offline()
+        {
+            var hadLocalisation = Game.hasLocalisationProvider;
+            var (net, app) = await AppAsync();
+            try
+            {
+                var bob = await net.ClientAsync("Bob", PlayModes.OnlinePrivate, app.Server.BaseAddress);
+                var cara = await net.ClientAsync("Cara", PlayModes.OnlinePrivate, app.Server.BaseAddress);
+                var bobChat = Chat(bob);
+                net.Until(() => bobChat.isConnected, "Bob's chat connection");
+                using (var me = await MeAsync(app))
+                {
+                    Assert.True((await me.AddFriendAsync(bob.PlayerId)).Success);
+                    Assert.True((await me.AddFriendAsync(cara.PlayerId)).Success);
+                }
+
+                using (app.World.Context.Enter())
+                {
+                    OpenFriends(app);
+                }
+
+                var panel = MenuPanel(app);
+                net.Until(() => Rows(panel).Count == 2 && Row(panel, "Bob").item.isOnline, "Bob online in the list");
+                Assert.Equal(Game.GetLocTxt(LKeys.ONLINE), Row(panel, "Bob").onlineStatusLabel.Value);
+                Assert.False(Row(panel, "Cara").item.isOnline);
+                Assert.Equal(Game.GetLocTxt(LKeys.OFFLINE), Row(panel, "Cara").onlineStatusLabel.Value);
+
+                bobChat.DisconnectPhotonChat();
+                net.Until(() => !Row(panel, "Bob").item.isOnline, "Bob offline in the list");
+                Assert.Equal(Row(panel, "Bob").offlineColor, Row(panel, "Bob").onlineStatusIcon.Color);
+            }
+            finally
+            {
+                await DisposeAsync(net, app, hadLocalisation);
+            }
+        }
+
+        [Fact]
+        public async Task An_invite_from_the_private_tables_panel_reaches_the_friend_who_joins_the_room_by_it()
+        {
+            var hadLocalisation = Game.hasLocalisationProvider;
+            var (net, app) = await AppAsync();
+            try
+            {
+                var bob = await net.ClientAsync("Bob", PlayModes.OnlinePrivate, app.Server.BaseAddress);
+                Assert.True((await bob.Backend.UpdateUserDataAsync(PlayFabManager.PushIdKey, "push-bob", UserDataPermission.Public)).Success);
+                string code;
+                UIFriendsPanel panel;
+                using (app.World.Context.Enter())
+                {
+                    using (var me = await MeAsync(app))
+                    {
+                        Assert.True((await me.AddFriendAsync(bob.PlayerId)).Success);
+                    }
+
+                    var carousel = app.Intro.Node.GetComponentInChildren<MainMenuTransitionController>();
+                    app.Click(carousel._onlinePrivatePanel.Find("Spine"));
+                    app.Run(0.7);
+                    app.Click("CreateRoom");
+                    app.UntilTable();
+                }
+
+                net.Until(() => VNTPhotonManager.instance is { InRoom: true }, "the private room");
+                using (app.World.Context.Enter())
+                {
+                    code = Game.roomJoiningCode;
+                    app.Until(() => app.Hud._inviteFriendsWindowRect.ActiveSelf, "the invite window's tab");
+                    app.Click(app.Hud._inviteFriendsWindowRect.Find("Tab"));
+                    app.Settle();
+                    app.Run(1);
+                    app.Settle();
+                    app.Run(0.3);
+                    panel = app.Hud._uiFriendsPanel.GetComponent<UIFriendsPanel>();
+                    Assert.True(panel.isPrivateGameInvitePanel);
+                    var row = Row(panel, "Bob");
+                    Assert.Equal(Game.GetLocTxt(LKeys.INVITE), row.buttonText.Value);
+                    app.Click(row.button.Node);
+                    app.Settle();
+                    app.Run(0.3);
+                    Assert.Equal(Game.GetLocTxt(LKeys.INVITESENT), Row(panel, "Bob").buttonText.Value);
+                }
+
+                var got = Assert.Single((await bob.Backend.TakePushInboxAsync()).Value.Notifications);
+                Assert.Equal((code, "Alice"), (got.Data.RoomCode, got.Data.PlayerName));
+                Assert.True(OneSignalController.IsRoomCode(got.Data.RoomCode));
+
+                bob.Env.login = PrivateLoginType.Join;
+                bob.Session.JoinWithFriend(got.Data.RoomCode, null, null);
+                bob.Start();
+                net.Until(() => bob.Session.InRoom && VNTPhotonManager.instance.currentRoom.PlayerCount == 2, "Bob in Alice's room");
+                Assert.Equal(VNTPhotonManager.instance.currentRoom.Name, bob.Room.Name);
+            }
+            finally
+            {
+                await DisposeAsync(net, app, hadLocalisation);
+            }
+        }
+
+        [Fact]
+        public async Task A_relayed_invitation_is_opened_at_once_when_the_chat_service_says_it_waits()
+        {
+            var hadLocalisation = Game.hasLocalisationProvider;
+            var (net, app) = await AppAsync();
+            try
+            {
+                using (app.World.Context.Enter())
+                {
+                    // Only the chat service's word brings the inbox in.
+                    OneSignalController.instance.pollSeconds = 0;
+                    app.Run(11);
+                    OpenFriends(app);
+                }
+
+                net.Until(() => PhotonManager.instance is { isConnected: true }, "the app's chat connection");
+                var alicePush = PlayerProfile.pushID;
+                var aliceId = PlayerProfile.playFabID;
+                var bob = await net.ClientAsync("Bob", PlayModes.OnlinePrivate, app.Server.BaseAddress);
+                var bobChat = Chat(bob);
+                net.Until(() => bobChat.isConnected, "Bob's chat connection");
+                Assert.True((await bob.Backend.AddFriendAsync(aliceId)).Success);
+                var sent = await bob.Backend.SendPushAsync(new PushNotification
+                {
+                    Contents = new PushContents { En = "Bob is inviting you to a private game." },
+                    Data = new PushData { Type = "Invitation", RoomCode = "4821", PlayerName = "Bob", SendPushID = "push-bob" },
+                    IncludeSubscriptionIds = new List<string> { alicePush },
+                });
+                Assert.True(sent.Success, sent.Error?.ToString());
+
+                using (app.World.Context.Enter())
+                {
+                    app.Intro.HideAllWindows(true);
+                    app.Run(1);
+                }
+
+                bobChat.SendPrivateMessage(aliceId, PhotonManager.CommandMessage(string.Empty, PhotonManager.PushCommand));
+                net.Until(() =>
+                {
+                    using (app.World.Context.Enter())
+                    {
+                        return app.DialogShowing && app.DialogBody.Contains("Bob");
+                    }
+                }, "the invitation dialog");
+                using (app.World.Context.Enter())
+                {
+                    Assert.Equal(Game.GetLocTxt(LKeys.INVITATION), app.DialogTitle, ignoreCase: true);
+                }
+            }
+            finally
+            {
+                await DisposeAsync(net, app, hadLocalisation);
+            }
+        }
+
+        [Fact]
+        public async Task A_challenge_read_by_the_toast_replies_to_the_senders_backend_id()
+        {
+            var hadLocalisation = Game.hasLocalisationProvider;
+            var (net, app) = await AppAsync();
+            try
+            {
+                using (app.World.Context.Enter())
+                {
+                    // No friends yet: the window says so, and the chat service runs from now on.
+                    OpenFriends(app);
+                    Assert.Equal(Game.GetLocTxt(LKeys.NOFRIENDS), app.DialogBody);
+                    app.AnswerDialog();
+                }
+
+                net.Until(() => PhotonManager.instance is { isConnected: true }, "the app's chat connection");
+                var aliceId = PlayerProfile.playFabID;
+                var bob = await net.ClientAsync("Bob", PlayModes.OnlinePrivate, app.Server.BaseAddress);
+                var bobChat = Chat(bob);
+                net.Until(() => bobChat.isConnected, "Bob's chat connection");
+                var replies = new List<string>();
+                bobChat.onPrivateMessage += (from, text) => replies.Add(from + ":" + text);
+
+                const string name = "Bob \"the\" |Blade";
+                bobChat.SendPrivateMessage(aliceId, PhotonManager.CommandMessage(InvitationText.Build(0, "4821", name, bob.PlayerId), "CHALLENGEFRIEND"));
+                var toast = app.World.FindAll<UIGameRequestNotification>(true).Single();
+                net.Until(() => toast.showing != null, "the challenge toast");
+                app.Run(1);
+                Assert.Equal(Engine.Core.RichText.Escape(name) + " " + Game.GetLocTxt(LKeys.SENTGAMECHALLENGE), toast._statusLabel.Value);
+                Assert.Equal(bob.PlayerId, toast._senderID);
+
+                using (app.World.Context.Enter())
+                {
+                    app.Intro.HideAllWindows(true);
+                    app.Run(1);
+                    app.Click("GameRequestReject");
+                    Assert.True(toast.respondedToButtons);
+                }
+
+                net.Until(() => replies.Count == 1, "Bob to get the reply");
+                Assert.Equal(aliceId + ":Alice " + Game.GetLocTxt(LKeys.REJECTEDREQUEST) + "|REJECTGAME", replies[0]);
+            }
+            finally
+            {
+                await DisposeAsync(net, app, hadLocalisation);
+            }
+        }
+    }
+}
