@@ -47,6 +47,9 @@ namespace Vantry
         /// <summary>Rewarded ads the local seat watched to the end.</summary>
         public int rewardedAdsWatched { get; private set; }
 
+        /// <summary>When each interstitial between rounds was closed: real-time seconds of the run and rounds played by then.</summary>
+        public List<(double At, int Rounds)> interstitialsWatchedAt { get; } = new List<(double, int)>();
+
         /// <summary>The reported figures.</summary>
         public SimulationStats stats => _total;
 
@@ -251,6 +254,10 @@ namespace Vantry
                 if (view.format == Morvane.Monetization.AdFormat.Rewarded)
                 {
                     rewardedAdsWatched++;
+                }
+                else if (view.format == Morvane.Monetization.AdFormat.Interstitial)
+                {
+                    interstitialsWatchedAt.Add((host.World.Time.UnscaledTimeAsDouble, (int)_total.rounds));
                 }
 
                 host.Click(view.closeButton);

@@ -48,34 +48,31 @@ namespace Blackjack.Tests.Shell
 
         private static bool PromotionShown(MenuScope s) => s.Window(UIWindows.QuilloAdsWindow)?.IsActive == true;
 
-        public static TheoryData<string, int, bool, bool, string> Checks => new()
+        public static TheoryData<string, int, bool, bool, bool, string> Checks => new()
         {
-            // promotion data, launch, ads removed, window shown, store link taken
-            { Promotion(true), 7, false, true, StoreLink },
-            { Promotion(true), 14, false, true, StoreLink },
-            { Promotion(true), 6, false, false, string.Empty },
-            { Promotion(true), 8, false, false, string.Empty },
-            { Promotion(false), 7, false, false, StoreLink },
-            { Promotion(true), 7, true, false, StoreLink },
-            { Promotion(true, picture: "https://example.com/promo/unknown.png"), 7, false, false, StoreLink },
-            { Promotion(true, link: "market://details?id=com.example.solitaire"), 7, false, false, "market://details?id=com.example.solitaire" },
-            { "not json", 7, false, false, string.Empty },
-            { null, 7, false, false, string.Empty },
+            // promotion data, launch, ads removed, picture fetched, window shown, store link taken
+            { Promotion(true), 7, false, true, true, StoreLink },
+            { Promotion(true), 14, false, true, true, StoreLink },
+            { Promotion(true), 6, false, false, false, string.Empty },
+            { Promotion(true), 8, false, false, false, string.Empty },
+            { Promotion(false), 7, false, false, false, StoreLink },
+            { Promotion(true), 7, true, true, false, StoreLink },
+            { Promotion(true, picture: "https://example.com/promo/unknown.png"), 7, false, false, false, StoreLink },
+            { Promotion(true, link: "market://details?id=com.example.solitaire"), 7, false, true, false, "market://details?id=com.example.solitaire" },
+            { "not json", 7, false, false, false, string.Empty },
+            { null, 7, false, false, false, string.Empty },
         };
 
         [Theory]
         [MemberData(nameof(Checks))]
-        public async Task The_promotion_shows_on_every_seventh_launch_only_when_the_title_data_asks_for_it_with_a_picture_and_a_web_link(string promotion, int launch, bool adsRemoved, bool shown, string link)
+        public async Task The_promotion_shows_on_every_seventh_launch_only_when_the_title_data_asks_for_it_with_a_picture_and_a_web_link(string promotion, int launch, bool adsRemoved, bool pictured, bool shown, string link)
         {
             await using var s = await AtLaunchAsync(promotion, launch, adsRemoved);
 
             Assert.Equal(shown, PromotionShown(s));
             Assert.Equal(link, s.Intro._downloadURL);
             Assert.Equal(launch % 7 == 0, Game.showedQuilloAds);
-            if (shown || adsRemoved)
-            {
-                Assert.NotNull(s.Intro._adBannerImage.Sprite);
-            }
+            Assert.Equal(pictured, s.Intro._adBannerImage.Sprite != null);
         }
 
         [Fact]

@@ -104,4 +104,23 @@ public sealed class ClipPlayerTests
         Assert.False(player.IsPlaying);
         Assert.Equal(1, stops);
     }
+
+    [Fact]
+    public void An_auto_playing_player_starts_over_when_shown_and_when_its_sequence_changes()
+    {
+        var (t, player, value) = Make();
+        player.AutoPlay = true;
+        player.Node.SetActive(false);
+        player.Node.SetActive(true);
+        Assert.True(player.IsPlaying);
+
+        t.Host.RunFor(0.5);
+        player.Sequence = "hold";
+        Assert.True(player.IsPlaying);
+        Assert.Equal(5f, value(), 3);
+        Assert.Equal(0f, player.SequenceTime, 3);
+
+        player.Node.SetActive(false);
+        Assert.False(player.IsPlaying);
+    }
 }

@@ -155,15 +155,15 @@ public static partial class MainMenuSceneBuilder
         rule.AddComponent(new Image { Color = MainMenuKit.Gold.WithAlpha(0.55f), RaycastTarget = false });
 
         // Left: sound and links.
-        var left = panel.CreateChild("Sound").Place(new Vector2(0.5f, 0.5f), new Vector2(-250, -40), new Vector2(440, 400));
+        var left = panel.CreateChild("Sound").Place(new Vector2(0.5f, 0.5f), new Vector2(-250, -30), new Vector2(440, 400));
         SoundRow(left, "Music", LKeys.MUSIC, new Vector2(0, 146), out c._toggleMusicTickMark, c.ToggleMusic);
         SoundRow(left, "SoundEffects", LKeys.SFX, new Vector2(0, 68), out c._toggleSFXTickMark, c.ToggleSFX);
-        MainMenuKit.Localize(MainMenuKit.Button(left, "GameRules", N.ButtonGreen, Game.GetLocTxt(LKeys.GAMERULES), new Vector2(0.5f, 0.5f), new Vector2(-108, -20), new Vector2(200, 60), c.ShowGameRulesWindow), LKeys.GAMERULES);
-        MainMenuKit.Localize(MainMenuKit.Button(left, "Privacy", N.ButtonGrey, Game.GetLocTxt(LKeys.PRIVACYPOLICY), new Vector2(0.5f, 0.5f), new Vector2(108, -20), new Vector2(200, 60), c.ShowTermsOfUse), LKeys.PRIVACYPOLICY);
-        MainMenuKit.LocalizedButton(left, "Community", N.ButtonGrey, LKeys.COMMUNITY, new Vector2(0.5f, 0.5f), new Vector2(-108, -100), new Vector2(200, 60), c.ShowFacebookPage);
-        MainMenuKit.Localize(MainMenuKit.Button(left, "LogOut", N.ButtonRed, Game.GetLocTxt(LKeys.LOGOUT), new Vector2(0.5f, 0.5f), new Vector2(108, -100), new Vector2(200, 60), c.LogOutFromPlayfab), LKeys.LOGOUT);
-        MainMenuKit.LocalizedButton(left, "Feedback", N.ButtonBlue, LKeys.SHAREFEEDBACK, new Vector2(0.5f, 0.5f), new Vector2(-108, -180), new Vector2(200, 60), c.ShowUserReportingWindow);
-        MainMenuKit.LocalizedButton(left, "MoreGames", N.ButtonGold, LKeys.MOREGAMES, new Vector2(0.5f, 0.5f), new Vector2(108, -180), new Vector2(200, 60), () => c.ShowMoreGamesWindow());
+        MainMenuKit.Localize(MainMenuKit.Button(left, "GameRules", N.ButtonGreen, Game.GetLocTxt(LKeys.GAMERULES), new Vector2(0.5f, 0.5f), new Vector2(-108, -14), new Vector2(200, 58), c.ShowGameRulesWindow), LKeys.GAMERULES);
+        MainMenuKit.Localize(MainMenuKit.Button(left, "Privacy", N.ButtonGrey, Game.GetLocTxt(LKeys.PRIVACYPOLICY), new Vector2(0.5f, 0.5f), new Vector2(108, -14), new Vector2(200, 58), c.ShowTermsOfUse), LKeys.PRIVACYPOLICY);
+        MainMenuKit.LocalizedButton(left, "Community", N.ButtonGrey, LKeys.COMMUNITY, new Vector2(0.5f, 0.5f), new Vector2(-108, -88), new Vector2(200, 58), c.ShowFacebookPage);
+        MainMenuKit.Localize(MainMenuKit.Button(left, "LogOut", N.ButtonRed, Game.GetLocTxt(LKeys.LOGOUT), new Vector2(0.5f, 0.5f), new Vector2(108, -88), new Vector2(200, 58), c.LogOutFromPlayfab), LKeys.LOGOUT);
+        MainMenuKit.LocalizedButton(left, "Feedback", N.ButtonBlue, LKeys.SHAREFEEDBACK, new Vector2(0.5f, 0.5f), new Vector2(-108, -162), new Vector2(200, 58), c.ShowUserReportingWindow);
+        MainMenuKit.LocalizedButton(left, "MoreGames", N.ButtonGold, LKeys.MOREGAMES, new Vector2(0.5f, 0.5f), new Vector2(108, -162), new Vector2(200, 58), () => c.ShowMoreGamesWindow());
 
         // Right: the languages.
         var right = panel.CreateChild("Languages").Place(new Vector2(0.5f, 0.5f), new Vector2(250, -40), new Vector2(440, 400));
