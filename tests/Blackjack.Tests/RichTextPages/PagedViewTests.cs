@@ -123,6 +123,30 @@ namespace Blackjack.Tests.RichTextPages
         }
 
         [Fact]
+        public async Task A_text_of_one_page_dims_both_buttons_keeps_its_page_and_takes_no_swipe()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp();
+            var view = OpenRules(s);
+            view.tMPRTStyleBuilder.UpdateText("<h2>Short</h2>\nOne line.");
+            view.Initialize();
+            s.Run(0.3);
+            Assert.Equal(1, view.tmpText.PageCount);
+            Assert.Equal("(1/1)", Label(view));
+            Assert.Equal((0.4f, 0.4f), (view._prevButtonCanvasGroup.Alpha, view._nextButtonCanvasGroup.Alpha));
+            Assert.Single(view.pageToggles);
+
+            s.Click(view._nextButton.Node);
+            Settle(s, view);
+            var from = view.Node.Parent.ScreenRect.Center;
+            s.Host.Drag(from, from - new Vector2(300, 0), 10);
+            Assert.False(view.isDragging);
+            Settle(s, view);
+            Assert.Equal((1, 1), (view.currentpage, view.tmpText.PageToDisplay));
+            Assert.Equal(0f, view.Node.AnchoredPosition.X, 2);
+        }
+
+        [Fact]
         public async Task Every_language_cuts_its_pages_without_gaps_and_headings_never_end_a_page()
         {
             await using var s = await MenuScope.StartAsync();
@@ -130,8 +154,14 @@ namespace Blackjack.Tests.RichTextPages
             var view = OpenRules(s);
             var text = view.tmpText;
             var builder = view.tMPRTStyleBuilder;
-            foreach (var key in new[] { LKeys.RULESPAGE, LKeys.HOWTOPLAYPAGE })
+            foreach (var (language, key) in System.Enum.GetValues<LanguageCode>().SelectMany(l => new[] { (l, LKeys.RULESPAGE), (l, LKeys.HOWTOPLAYPAGE) }))
             {
+                LocalizationService.SetLanguage(language);
+                if (key == LKeys.RULESPAGE)
+                {
+                    Assert.Equal(Game.GetLocTxt(key), builder.content); // the open page follows the language
+                }
+
                 builder.UpdateText(Game.GetLocTxt(key));
                 view.Initialize();
                 for (var page = 1; page <= text.PageCount; page++)
