@@ -59,6 +59,32 @@ namespace Blackjack.Tests.RichTextPages
             Settle(s, view);
             Assert.Equal((1, 1), (view.currentpage, text.PageToDisplay));
 
+            // While a finger drags the page, its neighbours ride along on both sides.
+            var at = view.Node.Parent.ScreenRect.Center;
+            s.World.Input.SetPointer(at, true);
+            s.Host.Step();
+            for (var i = 1; i <= 6; i++)
+            {
+                s.World.Input.SetPointer(at - new Vector2(30 * i, 0), true);
+                s.Host.Step();
+            }
+
+            Assert.True(view.isDragging);
+            var x = view.Node.AnchoredPosition.X;
+            Assert.True(x < -100, $"page at {x}");
+            var span = view.Node.LocalRect.Width + view.margin;
+            Assert.True(view.rightSlide.Node.ActiveSelf && view.leftSlide.Node.ActiveSelf);
+            Assert.Equal(x + span, view.rightSlide.Node.AnchoredPosition.X, 2);
+            Assert.Equal(x - span, view.leftSlide.Node.AnchoredPosition.X, 2);
+            Assert.Equal((2, 1), (view.rightSlide.PageToDisplay, view.leftSlide.PageToDisplay));
+            s.World.Input.SetPointer(at - new Vector2(180, 0), false);
+            s.Host.Step();
+            Settle(s, view);
+            Assert.Equal(2, view.currentpage);
+            s.Click(view._prevButton.Node);
+            Settle(s, view);
+            Assert.Equal(1, view.currentpage);
+
             // A swipe to the left turns forward, one to the right back; the copies are put away afterwards.
             Swipe(s, view, -300);
             Assert.Equal((2, 2), (view.currentpage, text.PageToDisplay));
