@@ -173,6 +173,40 @@ namespace Blackjack.Tests.RichTextPages
         }
 
         [Fact]
+        public async Task A_heading_pushed_off_the_first_page_opens_the_second_and_gets_its_page_dot()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp();
+            var view = OpenRules(s);
+            var text = view.tmpText;
+            var builder = view.tMPRTStyleBuilder;
+
+            // Enough short paragraphs that the second heading is the last line of page 1.
+            string markup = null;
+            for (var k = 1; k < 40 && markup == null; k++)
+            {
+                var candidate = "<h2>First</h2>\n" + string.Join("\n", Enumerable.Range(1, k).Select(i => "Line " + i)) + "\n<h2>Second</h2>\nAfter one\nAfter two";
+                builder.UpdateText(candidate);
+                var info = text.TextInfo;
+                var page = info.Pages[0];
+                var last = info.ParsedText.Substring(page.FirstCharacterIndex, page.LastCharacterIndex - page.FirstCharacterIndex + 1).TrimEnd('\n');
+                if (last.EndsWith("Second", System.StringComparison.Ordinal))
+                {
+                    markup = candidate;
+                }
+            }
+
+            Assert.NotNull(markup);
+            view.Initialize();
+            var shifted = text.TextInfo;
+            var second = shifted.Pages[1];
+            Assert.StartsWith("Second", shifted.ParsedText.Substring(second.FirstCharacterIndex).TrimStart('\n'));
+            s.Host.Step();
+            Assert.Equal(text.PageCount, view.pageToggles.Count);
+            Assert.Equal(text.PageCount, view.toggleParent.Children.Count);
+        }
+
+        [Fact]
         public async Task Every_language_cuts_its_pages_without_gaps_and_headings_never_end_a_page()
         {
             await using var s = await MenuScope.StartAsync();
