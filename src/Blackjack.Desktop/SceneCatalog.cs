@@ -29,7 +29,7 @@ public static class SceneCatalog
         ("popup-KIND", "the popup layer over the intro: " + string.Join(", ", Popups)),
         ("ads-KIND", "one of the house ads' own views: " + string.Join(", ", Ads)),
         ("art-N", "the painted art, page 1 to 4"),
-        ("rules", "the menu's game-rules window, its first page"),
+        ("rules", "the menu's game-rules window, its first page (rules-2, rules-3: the next pages)"),
         ("howto", "the table's how-to-play window over the pause screen"),
         ("chat-smileys", "chat lines with smileys in the seats' bubbles"),
         ("chat", "the table's chat window with its preset lines and smileys"),
@@ -40,7 +40,7 @@ public static class SceneCatalog
     };
 
     public static bool IsKnown(string name) =>
-        name is "game" or "rules" or "howto" or "chat-smileys" or "chat" or "table" or "gameover-win" or "gameover-lose" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check" or "debug-rig" or "debug-rig-open"
+        name is "game" or "rules" or "rules-2" or "rules-3" or "howto" or "chat-smileys" or "chat" or "table" or "gameover-win" or "gameover-lose" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check" or "debug-rig" or "debug-rig-open"
         || (name.StartsWith("table-", StringComparison.Ordinal) && TablePhases.Contains(name[6..]))
         || (name.StartsWith("menu-", StringComparison.Ordinal) && MenuViews.Contains(name[5..]))
         || (name.StartsWith("popup-", StringComparison.Ordinal) && Popups.Contains(name[6..]))
@@ -103,7 +103,7 @@ public static class SceneCatalog
         }
 
         // The game itself, driven to a view of the menus or with a popup over the intro.
-        MainMenuDemo.requested = name.StartsWith("menu-", StringComparison.Ordinal) ? name[5..] : name is "rules" or "howto" or "chat-smileys" or "chat" || name.StartsWith("gameover-", StringComparison.Ordinal) ? name : null;
+        MainMenuDemo.requested = name.StartsWith("menu-", StringComparison.Ordinal) ? name[5..] : name is "rules" or "rules-2" or "rules-3" or "howto" or "chat-smileys" or "chat" || name.StartsWith("gameover-", StringComparison.Ordinal) ? name : null;
         var popup = name.StartsWith("popup-", StringComparison.Ordinal) ? name[6..] : null;
         Boot.GameBoot.Start(world, new Boot.GameBootOptions { demo = popup });
     }

@@ -57,7 +57,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.PushMatrix();
         Rlgl.Translatef(topLeft.X, topLeft.Y, 0);
         Rlgl.Rotatef(rotation, 0, 0, 1);
-        var shear = new System.Numerics.Matrix4x4(1, 0, 0, 0, -0.2f, 1, 0, 0, 0, 0, 1, 0, fontSize * 0.2f, 0, 0, 1);
+        // Raylib reads the matrix for column vectors: x' = x - 0.2 y + 0.2 size leans the tops to the right.
+        var shear = new System.Numerics.Matrix4x4(1, -0.2f, 0, fontSize * 0.2f, 0, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1);
         Rlgl.MultMatrixf(shear);
         Raylib.DrawTextEx(_fonts.Get(fontSize), text, Vector2.Zero, fontSize, _fonts.Spacing(fontSize), C(color));
         Rlgl.DrawRenderBatchActive();

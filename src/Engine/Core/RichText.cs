@@ -6,7 +6,7 @@ namespace Engine.Core;
 /// <summary>Helpers for the small set of rich-text tags the text component reads.</summary>
 public static partial class RichText
 {
-    [GeneratedRegex("<\\/?(b|i|u|s|color|size|sprite|margin|margin-left|margin-right|indent|line-height|page|align|mark|alpha|font|voffset|nobr|br|link)([= ][^>]*)?\\/?>", RegexOptions.IgnoreCase)]
+    [GeneratedRegex("<\\/?(b|i|u|s|color|size|sprite|margin|margin-left|margin-right|indent|line-height|page|align|mark|alpha|font|voffset|nobr|br|link)(=[^>]*|\\s+index=[^>]*)?\\/?>", RegexOptions.IgnoreCase)]
     private static partial Regex TagPattern();
 
     /// <summary>Removes the tags the engine understands; other angle brackets stay.</summary>

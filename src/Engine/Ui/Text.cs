@@ -158,8 +158,10 @@ public sealed class Text : Graphic
                 _ => room - line.Width,
             };
             var top = y + ((line.Box - line.Height) / 2);
-            foreach (var run in line.Runs)
+            var runs = line.Runs;
+            for (var ri = 0; ri < runs.Length; ri++)
             {
+                var run = runs[ri];
                 var color = run.Color.HasValue ? run.Color.Value with { A = run.Color.Value.A * tint.A } : tint;
                 // Words sit on a common bottom, centred against taller pictures on the line.
                 var baseline = run.SpriteIndex >= 0
@@ -194,9 +196,11 @@ public sealed class Text : Graphic
 
                 if (run.Underline && run.InkWidth > 0)
                 {
+                    // One line under the whole run of words: spaces between underlined words are covered too.
+                    var joined = ri + 1 < runs.Length && runs[ri + 1].Underline;
                     var thick = MathF.Max(1, run.Size / 16f);
                     var under = pos + (ey * (run.Height * 0.88f));
-                    renderer.DrawShape(ShapeKind.Rect, new ScreenQuad(under, run.InkWidth, thick, quad.Rotation), 0, color);
+                    renderer.DrawShape(ShapeKind.Rect, new ScreenQuad(under, joined ? run.Width : run.InkWidth, thick, quad.Rotation), 0, color);
                 }
 
                 if (run.Link != null)

@@ -59,6 +59,32 @@ namespace Blackjack.Tests.RichTextPages
             Settle(s, view);
             Assert.Equal((1, 1), (view.currentpage, text.PageToDisplay));
 
+            // While a finger drags the page, its neighbours ride along on both sides.
+            var at = view.Node.Parent.ScreenRect.Center;
+            s.World.Input.SetPointer(at, true);
+            s.Host.Step();
+            for (var i = 1; i <= 6; i++)
+            {
+                s.World.Input.SetPointer(at - new Vector2(30 * i, 0), true);
+                s.Host.Step();
+            }
+
+            Assert.True(view.isDragging);
+            var x = view.Node.AnchoredPosition.X;
+            Assert.True(x < -100, $"page at {x}");
+            var span = view.Node.LocalRect.Width + view.margin;
+            Assert.True(view.rightSlide.Node.ActiveSelf && view.leftSlide.Node.ActiveSelf);
+            Assert.Equal(x + span, view.rightSlide.Node.AnchoredPosition.X, 2);
+            Assert.Equal(x - span, view.leftSlide.Node.AnchoredPosition.X, 2);
+            Assert.Equal((2, 1), (view.rightSlide.PageToDisplay, view.leftSlide.PageToDisplay));
+            s.World.Input.SetPointer(at - new Vector2(180, 0), false);
+            s.Host.Step();
+            Settle(s, view);
+            Assert.Equal(2, view.currentpage);
+            s.Click(view._prevButton.Node);
+            Settle(s, view);
+            Assert.Equal(1, view.currentpage);
+
             // A swipe to the left turns forward, one to the right back; the copies are put away afterwards.
             Swipe(s, view, -300);
             Assert.Equal((2, 2), (view.currentpage, text.PageToDisplay));
@@ -123,6 +149,64 @@ namespace Blackjack.Tests.RichTextPages
         }
 
         [Fact]
+        public async Task A_text_of_one_page_dims_both_buttons_keeps_its_page_and_takes_no_swipe()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp();
+            var view = OpenRules(s);
+            view.tMPRTStyleBuilder.UpdateText("<h2>Short</h2>\nOne line.");
+            view.Initialize();
+            s.Run(0.3);
+            Assert.Equal(1, view.tmpText.PageCount);
+            Assert.Equal("(1/1)", Label(view));
+            Assert.Equal((0.4f, 0.4f), (view._prevButtonCanvasGroup.Alpha, view._nextButtonCanvasGroup.Alpha));
+            Assert.Single(view.pageToggles);
+
+            s.Click(view._nextButton.Node);
+            Settle(s, view);
+            var from = view.Node.Parent.ScreenRect.Center;
+            s.Host.Drag(from, from - new Vector2(300, 0), 10);
+            Assert.False(view.isDragging);
+            Settle(s, view);
+            Assert.Equal((1, 1), (view.currentpage, view.tmpText.PageToDisplay));
+            Assert.Equal(0f, view.Node.AnchoredPosition.X, 2);
+        }
+
+        [Fact]
+        public async Task A_heading_pushed_off_the_first_page_opens_the_second_and_gets_its_page_dot()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp();
+            var view = OpenRules(s);
+            var text = view.tmpText;
+            var builder = view.tMPRTStyleBuilder;
+
+            // Enough short paragraphs that the second heading is the last line of page 1.
+            string markup = null;
+            for (var k = 1; k < 40 && markup == null; k++)
+            {
+                var candidate = "<h2>First</h2>\n" + string.Join("\n", Enumerable.Range(1, k).Select(i => "Line " + i)) + "\n<h2>Second</h2>\nAfter one\nAfter two";
+                builder.UpdateText(candidate);
+                var info = text.TextInfo;
+                var page = info.Pages[0];
+                var last = info.ParsedText.Substring(page.FirstCharacterIndex, page.LastCharacterIndex - page.FirstCharacterIndex + 1).TrimEnd('\n');
+                if (last.EndsWith("Second", System.StringComparison.Ordinal))
+                {
+                    markup = candidate;
+                }
+            }
+
+            Assert.NotNull(markup);
+            view.Initialize();
+            var shifted = text.TextInfo;
+            var second = shifted.Pages[1];
+            Assert.StartsWith("Second", shifted.ParsedText.Substring(second.FirstCharacterIndex).TrimStart('\n'));
+            s.Host.Step();
+            Assert.Equal(text.PageCount, view.pageToggles.Count);
+            Assert.Equal(text.PageCount, view.toggleParent.Children.Count);
+        }
+
+        [Fact]
         public async Task Every_language_cuts_its_pages_without_gaps_and_headings_never_end_a_page()
         {
             await using var s = await MenuScope.StartAsync();
@@ -130,8 +214,14 @@ namespace Blackjack.Tests.RichTextPages
             var view = OpenRules(s);
             var text = view.tmpText;
             var builder = view.tMPRTStyleBuilder;
-            foreach (var key in new[] { LKeys.RULESPAGE, LKeys.HOWTOPLAYPAGE })
+            foreach (var (language, key) in System.Enum.GetValues<LanguageCode>().SelectMany(l => new[] { (l, LKeys.RULESPAGE), (l, LKeys.HOWTOPLAYPAGE) }))
             {
+                LocalizationService.SetLanguage(language);
+                if (key == LKeys.RULESPAGE)
+                {
+                    Assert.Equal(Game.GetLocTxt(key), builder.content); // the open page follows the language
+                }
+
                 builder.UpdateText(Game.GetLocTxt(key));
                 view.Initialize();
                 for (var page = 1; page <= text.PageCount; page++)

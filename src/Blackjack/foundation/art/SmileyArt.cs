@@ -45,14 +45,13 @@ namespace Blackjack.Art
             p.Circle(32, 33, 30, new Color(0, 0, 0, 0.18f));
             p.Circle(32, 31, 30, angry ? new Color(0.85f, 0.3f, 0.15f) : Rim);
             p.RadialGradient(29, 26, 28, angry ? new Color(1f, 0.6f, 0.35f) : new Color(1f, 0.93f, 0.5f), angry ? new Color(0.95f, 0.4f, 0.2f) : Face);
-            p.Ellipse(24, 15, 9, 5, new Color(1, 1, 1, 0.35f));
+            p.Ellipse(24, 14, 8, 4, new Color(1f, 0.97f, 0.78f));
             switch (index)
             {
                 case 0: // grin
                     Eyes(p);
-                    p.Ellipse(32, 42, 15, 9, Mouth);
-                    p.Rect(19, 33, 26, 7, White);
-                    p.Rect(17, 31, 30, 3, Face);
+                    p.Ring(32, 35, 0, 14, Mouth, 90, 270);
+                    p.Rect(20, 35, 24, 5, White);
                     break;
                 case 1: // smile
                     Eyes(p);
@@ -60,9 +59,8 @@ namespace Blackjack.Art
                     break;
                 case 2: // laughing, eyes shut
                     ClosedEyes(p);
-                    p.Ellipse(32, 42, 14, 10, Mouth);
-                    p.Ellipse(32, 47, 8, 4, Tongue);
-                    p.Rect(17, 30, 30, 6, Face);
+                    p.Ring(32, 36, 0, 13, Mouth, 90, 270);
+                    p.Ellipse(32, 44, 7, 4, Tongue);
                     break;
                 case 3: // wink
                     p.Ellipse(23, 24, 3.5f, 5, Ink);
@@ -122,7 +120,7 @@ namespace Blackjack.Art
                     p.Rect(17, 25, 11, 3, Ink);
                     p.Rect(36, 25, 11, 3, Ink);
                     p.Ellipse(32, 44, 5, 4, Mouth);
-                    Shapes.BoldText(p, "z", 52, 11, 13, new Color(0.25f, 0.35f, 0.8f));
+                    Shapes.BoldText(p, "z", 49, 15, 12, new Color(0.25f, 0.35f, 0.8f));
                     break;
                 case 14: // thinking
                     Eyes(p);
@@ -133,8 +131,7 @@ namespace Blackjack.Art
                 default: // starry eyes
                     Star(p, 23, 24, 8);
                     Star(p, 41, 24, 8);
-                    p.Ellipse(32, 42, 13, 8, Mouth);
-                    p.Rect(17, 31, 30, 6, Face);
+                    p.Ring(32, 37, 0, 12, Mouth, 90, 270);
                     break;
             }
 

@@ -31,7 +31,7 @@ public static class MainMenuDemo
         Game.didShowRateUsDialog = true;
 
         // The page, chat and single-view previews play on a store of their own: answer the ads question for them ahead.
-        if ((demo is "rules" or "howto" or "chat-smileys" or "chat" or "promo" || demo.StartsWith("gameover", StringComparison.Ordinal)) && Morvane.Monetization.AdsConsentForm.Stored < 0 && PlayerPreference.Store != null)
+        if ((demo is "rules" or "rules-2" or "rules-3" or "howto" or "chat-smileys" or "chat" or "promo" || demo.StartsWith("gameover", StringComparison.Ordinal)) && Morvane.Monetization.AdsConsentForm.Stored < 0 && PlayerPreference.Store != null)
         {
             Morvane.Monetization.AdsConsentForm.Store(false);
         }
@@ -85,6 +85,15 @@ public static class MainMenuDemo
         if (banner.Count > 0 && first is { Count: > 0 })
         {
             banner[0].OnAchievementCompleteEvent(first[0]);
+        }
+    }
+
+    /// <summary>Turns the rules window's pages by its next button once the pages are laid out.</summary>
+    private static void TurnRulesPages(World world, IntroScreenUIController intro, int turns)
+    {
+        for (var i = 0; i < turns; i++)
+        {
+            world.Scheduler.Delay(1.2f + (i * 1.2f), () => intro.Node.GetComponentInChildren<MRVTMPRTPage.TMPTextPageUIController>()?.ButtonNextPage(), null, null, unscaled: true);
         }
     }
 
@@ -231,8 +240,9 @@ public static class MainMenuDemo
                     case "banner":
                         ShowBanner(world);
                         return -1;
-                    case "rules":
+                    case "rules" or "rules-2" or "rules-3":
                         intro.ShowGameRulesWindow();
+                        TurnRulesPages(world, intro, demo == "rules" ? 0 : demo[^1] - '1');
                         return -1;
                     case "promo":
                         intro.StartPromotion();

@@ -104,7 +104,13 @@ public static class RichTextPageWindow
     {
         protected override void OnEnable() => Arrange(Node.Parent);
 
-        protected override void OnDestroy() => Arrange(Node.Parent);
+        private bool _gone;
+
+        protected override void OnDestroy()
+        {
+            _gone = true;
+            Arrange(Node.Parent);
+        }
 
         private static void Arrange(Node row)
         {
@@ -113,7 +119,15 @@ public static class RichTextPageWindow
                 return;
             }
 
-            var dots = row.Children;
+            var dots = new System.Collections.Generic.List<Node>();
+            foreach (var child in row.Children)
+            {
+                if (!child.IsDestroyed && child.GetComponent<PageDotRow>() is not { _gone: true })
+                {
+                    dots.Add(child);
+                }
+            }
+
             const float gap = 24;
             for (var i = 0; i < dots.Count; i++)
             {
