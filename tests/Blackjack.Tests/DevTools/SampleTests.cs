@@ -102,6 +102,18 @@ namespace Blackjack.Tests.DevTools
             Assert.False(sample.cards[51].isFaceDown);
             Assert.Equal(51, sample.topIndex);
 
+            // A drag carries the card along and leaves it exactly under the pointer, face up still.
+            var from = sample.cards[51].Node.ScreenRect.Center;
+            var to = from + new Vector2(-150, 120);
+            s.Host.Drag(from, to);
+            s.Host.RunFor(1);
+            Assert.InRange(Vector2.Distance(sample.cards[51].Node.ScreenRect.Center, to), 0, 1.5f);
+            Assert.False(sample.cards[51].isFaceDown);
+            Assert.False(sample.cards[51].isDragging);
+            s.Host.Click(sample.cards[51].Node);
+            s.Host.RunFor(1);
+            Assert.True(sample.cards[51].isFaceDown);
+
             for (var i = 0; i < 60; i++)
             {
                 sample.TweenSingleCardToTouchPos(tap);

@@ -31,7 +31,6 @@ namespace CardGame
         private Vector2 _defaultScale = Vector2.One;
         private Vector2 _dragVelocity;
         private Vector2 _dragTarget;
-        private bool _justDragged;
 
         public Card? card { get; private set; }
 
@@ -175,16 +174,8 @@ namespace CardGame
             });
         }
 
-        public void OnPointerClick(PointerEvent e)
-        {
-            if (_justDragged)
-            {
-                _justDragged = false;
-                return;
-            }
-
-            FlipCard();
-        }
+        /// <summary>The end of a drag brings no click, so every click here is a tap.</summary>
+        public void OnPointerClick(PointerEvent e) => FlipCard();
 
         public void OnBeginDrag(PointerEvent e)
         {
@@ -200,7 +191,6 @@ namespace CardGame
         {
             Node.AnchoredPosition = PointerInCanvas(e.Position);
             isDragging = false;
-            _justDragged = true;
         }
 
         protected override void Update()
