@@ -94,6 +94,9 @@ namespace Blackjack.Tests.DevTools
             using var t = new DealerTable();
             var rig = t.Gm.debugHackManager;
             rig.dealerHandHackMode = hackMode.DealerGetsAnyTenPlusNonAce;
+            var screen = OpenScreen(t);
+            Assert.Equal("Dealer hand hack: any ten, then no Ace", screen.Node.FindDeep("HackMode").GetComponent<Text>().Value);
+            rig.HideDebugSettingsScreen();
             rig.dealer.isFakeEnabled = true;
             rig.dealer.card1 = 0;
             rig.dealer.card2 = 10;
