@@ -37,6 +37,7 @@ public static class SceneCatalog
         ("visual-check", "the engine's drawing check"),
         ("debug-rig", "the offline table with its deal-rigging screen open"),
         ("debug-rig-open", "the same with rows switched on and a card list open"),
+        ("sample-NAME", "a developer sample: " + string.Join(", ", SampleScenes.Names)),
     };
 
     public static bool IsKnown(string name) =>
@@ -45,6 +46,7 @@ public static class SceneCatalog
         || (name.StartsWith("menu-", StringComparison.Ordinal) && MenuViews.Contains(name[5..]))
         || (name.StartsWith("popup-", StringComparison.Ordinal) && Popups.Contains(name[6..]))
         || (name.StartsWith("ads-", StringComparison.Ordinal) && Ads.Contains(name[4..]))
+        || (name.StartsWith("sample-", StringComparison.Ordinal) && SampleScenes.Names.Contains(name[7..]))
         || (name.StartsWith("art-", StringComparison.Ordinal) && name.Length == 5 && name[4] is >= '1' and <= '4');
 
     /// <summary>The game and its menu and popup previews use the player's data; the other scenes play on a store of their own.</summary>
@@ -88,6 +90,11 @@ public static class SceneCatalog
                 VisualCheck.Register(world);
                 world.Scenes.LoadNow(VisualCheck.SceneName);
                 return;
+        }
+
+        if (name.StartsWith("sample-", StringComparison.Ordinal) && SampleScenes.Start(world, name[7..]))
+        {
+            return;
         }
 
         if (name.StartsWith("table-", StringComparison.Ordinal))

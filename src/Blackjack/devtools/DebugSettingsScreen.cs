@@ -37,6 +37,8 @@ namespace Vantry
         public Button? closeButton;
         public Text? hackModeText;
 
+        private DebugAndHackManager? _rig;
+
         /// <summary>Builds the screen (hidden) under the table's screen layer.</summary>
         public static GameScreen Build(Node parent)
         {
@@ -90,6 +92,7 @@ namespace Vantry
 
         public void Wire(DebugAndHackManager rig)
         {
+            _rig = rig;
             if (dealerRow != null)
             {
                 rig.dealer = dealerRow;
@@ -126,6 +129,15 @@ namespace Vantry
             if (closeButton != null)
             {
                 closeButton.OnClick += rig.HideDebugSettingsScreen;
+            }
+        }
+
+        /// <summary>The hack mode is set before the table runs; the label shows the current one each time.</summary>
+        protected override void OnEnable()
+        {
+            if (_rig != null && hackModeText != null)
+            {
+                hackModeText.Value = HackModeLabel(_rig.dealerHandHackMode);
             }
         }
 

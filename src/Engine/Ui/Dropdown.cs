@@ -6,7 +6,7 @@ namespace Engine.Ui;
 /// <summary>
 /// A box showing the chosen option of a list. A click opens the options over everything else of its canvas
 /// (below the box, or above it when the canvas has no room below); a click on an option chooses it, a click
-/// anywhere else closes the list. The list is built when it opens and destroyed when it closes.
+/// anywhere else, or the back key, closes the list. The list is built when it opens and destroyed when it closes.
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
@@ -148,6 +148,16 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         _blocker?.Destroy();
         _list = null;
         _blocker = null;
+    }
+
+    /// <summary>The back key closes an open list first, before the screens under it see the key.</summary>
+    protected internal override void Update()
+    {
+        if (IsExpanded && World.Input.BackPressed)
+        {
+            World.Input.ConsumeKey(Key.Escape);
+            Hide();
+        }
     }
 
     protected internal override void OnDisable()

@@ -72,15 +72,20 @@ namespace Blackjack.Tests.DevTools
         public void The_screens_reset_buttons_reach_the_table()
         {
             using var t = new DealerTable(seats: 3);
+            t.Rig(10, 9, 6, 8, 9, 7);
+            t.Press(BJButton.MinBet);
+            Assert.True(t.RunUntil(() => t.Local.baseHand.cards.Count == 2));
             var screen = OpenScreen(t);
             var ai = Player.playersList.First(p => p != null && p.isAi);
             var before = ai.chips;
             t.Host.Click(screen.Node.FindDeep("ResetCoinsButton"));
             Assert.Equal(before + Game.initialCoinsAI, ai.chips);
 
-            var round = t.Gm.round;
+            // Reset round sweeps the dealt hands and opens a new bet window.
             t.Host.Click(screen.Node.FindDeep("ResetRoundButton"));
-            Assert.True(t.RunUntil(() => t.Gm.round != round || t.IsOffered(BJButton.MinBet), 4000));
+            Assert.True(t.RunUntil(() => t.Local.baseHand.cards.Count == 0 && t.DealerSeat.baseHand.cards.Count == 0, 4000), "the hands were not swept");
+            t.Host.Click(screen.Node.FindDeep("CloseButton"));
+            Assert.True(t.RunUntil(() => t.IsOffered(BJButton.MinBet), 20000), "no new bet window");
         }
 
         [Fact]
@@ -89,6 +94,9 @@ namespace Blackjack.Tests.DevTools
             using var t = new DealerTable();
             var rig = t.Gm.debugHackManager;
             rig.dealerHandHackMode = hackMode.DealerGetsAnyTenPlusNonAce;
+            var screen = OpenScreen(t);
+            Assert.Equal("Dealer hand hack: any ten, then no Ace", screen.Node.FindDeep("HackMode").GetComponent<Text>().Value);
+            rig.HideDebugSettingsScreen();
             rig.dealer.isFakeEnabled = true;
             rig.dealer.card1 = 0;
             rig.dealer.card2 = 10;

@@ -109,6 +109,36 @@ public sealed class DropdownTests
     }
 
     [Fact]
+    public void The_back_key_closes_an_open_list_and_goes_no_further()
+    {
+        var (t, box, changes) = Make(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var reader = t.Root.CreateChild("BackReader").AddComponent(new BackReader());
+        t.Host.Click(box.Node);
+        t.Host.PressKey(Key.Escape);
+        Assert.False(box.IsExpanded);
+        Assert.Empty(changes);
+        Assert.Equal(0, reader.Seen);
+
+        // Closed, the key reaches the rest of the frame again.
+        t.Host.PressKey(Key.Escape);
+        Assert.Equal(1, reader.Seen);
+    }
+
+    /// <summary>Counts the frames whose late pass still sees the back key.</summary>
+    private sealed class BackReader : Component
+    {
+        public int Seen;
+
+        protected override void LateUpdate()
+        {
+            if (World.Input.BackPressed)
+            {
+                Seen++;
+            }
+        }
+    }
+
+    [Fact]
     public void Disabling_the_box_closes_its_list()
     {
         var (t, box, _) = Make(new Vector2(0.5f, 0.5f), Vector2.Zero);
