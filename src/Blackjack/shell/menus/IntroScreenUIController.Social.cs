@@ -296,6 +296,11 @@ public sealed partial class IntroScreenUIController
     /// </summary>
     public void OfferDailyRewards()
     {
+        if (MainMenuDemo.HoldsLaunchOffers)
+        {
+            return;
+        }
+
         // Only over the main menu itself: not over the settings, another window or a game on its way.
         if (!CanPromptNow() || IsAnyWindowOpen() || Game.uiScreen != UIScreens.MainMenuScreen)
         {

@@ -17,6 +17,9 @@ public static class MainMenuDemo
 
     private static bool _armed;
 
+    /// <summary>Whether a preview runs whose view the launch's own daily-rewards offer would cover.</summary>
+    public static bool HoldsLaunchOffers => _armed && requested != "daily";
+
     public static void ArmFromEnvironment(World world)
     {
         var demo = requested;
@@ -30,8 +33,8 @@ public static class MainMenuDemo
         Game.didShowNewAccountToast = true;
         Game.didShowRateUsDialog = true;
 
-        // The page, chat and single-view previews play on a store of their own: answer the ads question for them ahead.
-        if ((demo is "rules" or "rules-2" or "rules-3" or "howto" or "chat-smileys" or "chat" or "promo" || demo.StartsWith("gameover", StringComparison.Ordinal)) && Morvane.Monetization.AdsConsentForm.Stored < 0 && PlayerPreference.Store != null)
+        // A preview plays on a store of its own: answer the ads question ahead, so that it does not cover the view.
+        if (Morvane.Monetization.AdsConsentForm.Stored < 0 && PlayerPreference.Store != null)
         {
             Morvane.Monetization.AdsConsentForm.Store(false);
         }
