@@ -74,7 +74,25 @@ public sealed class Node
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent == null ? World != null : Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            // A loop up the parents: read for every component an activation walk wakes.
+            var node = this;
+            while (node._activeSelf && !node.IsDestroyed)
+            {
+                if (node.Parent == null)
+                {
+                    return node.World != null;
+                }
+
+                node = node.Parent;
+            }
+
+            return false;
+        }
+    }
 
     // ---- rect transform -------------------------------------------------------------------------------------
 
@@ -329,19 +347,34 @@ public sealed class Node
         }
 
         var wasActive = ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        var siblings = parent?._children;
+        if (parent != null && parent == Parent && (index < 0 || index >= siblings!.Count) && siblings!.Count > 0 && siblings[^1] == this)
+        {
+            // Already the last child there (a card put back on the deck it rests on): the order stays as it is.
+        }
+        else
+        {
+            if (Parent != null)
+            {
+                RemoveChildAt(Parent._children, this);
+            }
+
+            if (siblings != null)
+            {
+                if (index < 0 || index > siblings.Count)
+                {
+                    siblings.Add(this);
+                }
+                else
+                {
+                    siblings.Insert(index, this);
+                }
+            }
+        }
+
         Parent = parent;
         if (parent != null)
         {
-            if (index < 0 || index > parent._children.Count)
-            {
-                parent._children.Add(this);
-            }
-            else
-            {
-                parent._children.Insert(index, this);
-            }
-
             SceneName ??= parent.SceneName;
         }
 
@@ -409,9 +442,31 @@ public sealed class Node
         }
 
         var list = Parent._children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Touch();
+        var at = RemoveChildAt(list, this);
+        var to = Math.Clamp(index, 0, list.Count);
+        list.Insert(to, this);
+        if (at != to)
+        {
+            Touch();
+        }
+    }
+
+    /// <summary>
+    /// Takes the node out of a child list, found by reference from the end (where moved nodes usually are), and
+    /// answers where it was; the list's own Remove compares through virtual Equals from the front.
+    /// </summary>
+    private static int RemoveChildAt(List<Node> list, Node node)
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], node))
+            {
+                list.RemoveAt(i);
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -532,7 +587,10 @@ public sealed class Node
         var world = World;
         world?.OnNodeDestroyed(this);
         IsDestroyed = true;
-        Parent?._children.Remove(this);
+        if (Parent != null)
+        {
+            RemoveChildAt(Parent._children, this);
+        }
         Parent = null;
         World = null;
         world?.MarkVisualDirty();
@@ -658,16 +716,23 @@ public sealed class Node
 
     private void NotifyActiveChanged(bool active)
     {
-        // Over copies (a callback may add or move components and children), rented so that activation allocates
-        // nothing. Children see the change only where their own flag lets it through.
+        // Over copies (a callback may add or move components and children), pushed on the world's scratch stacks
+        // so that activation neither allocates nor rents. Children see the change only where their own flag lets
+        // it through.
+        var world = World;
         var count = _components.Count;
         if (count > 0)
         {
-            var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
-            _components.CopyTo(components);
+            var components = world?.ComponentScratch ?? new List<Component>(count);
+            var start = components.Count;
+            for (var i = 0; i < count; i++)
+            {
+                components.Add(_components[i]); // by hand: AddRange's array copy costs more for a handful
+            }
+
             try
             {
-                for (var i = 0; i < count; i++)
+                for (var i = start; i < start + count; i++)
                 {
                     if (active)
                     {
@@ -681,8 +746,7 @@ public sealed class Node
             }
             finally
             {
-                System.Array.Clear(components, 0, count);
-                System.Buffers.ArrayPool<Component>.Shared.Return(components);
+                components.RemoveRange(start, components.Count - start);
             }
         }
 
@@ -692,22 +756,27 @@ public sealed class Node
             return;
         }
 
-        var children = System.Buffers.ArrayPool<Node>.Shared.Rent(count);
-        _children.CopyTo(children);
+        var children = world?.NodeScratch ?? new List<Node>(count);
+        var first = children.Count;
+        for (var i = 0; i < count; i++)
+        {
+            children.Add(_children[i]);
+        }
+
         try
         {
-            for (var i = 0; i < count; i++)
+            for (var i = first; i < first + count; i++)
             {
-                if (children[i]._activeSelf)
+                var child = children[i];
+                if (child._activeSelf)
                 {
-                    children[i].NotifyActiveChanged(active);
+                    child.NotifyActiveChanged(active);
                 }
             }
         }
         finally
         {
-            System.Array.Clear(children, 0, count);
-            System.Buffers.ArrayPool<Node>.Shared.Return(children);
+            children.RemoveRange(first, children.Count - first);
         }
     }
 

@@ -23,6 +23,7 @@ public sealed class World
     private readonly List<Node> _destroyQueue = new();
     private readonly List<Node> _drawOrder = new();
     private bool _drawOrderDirty = true;
+    private bool _updatersLeft;
 
     public World(WorldOptions? options = null)
     {
@@ -93,6 +94,11 @@ public sealed class World
     public bool HasFocus { get; private set; } = true;
 
     internal long LayoutVersion { get; set; }
+
+    /// <summary>Stacks of the components and children an activation walk goes over (see Node).</summary>
+    internal List<Component> ComponentScratch { get; } = new();
+
+    internal List<Node> NodeScratch { get; } = new();
 
     public NodeList<Node> Roots => new(_roots);
 
@@ -207,7 +213,19 @@ public sealed class World
 
     internal void Register(Component c)
     {
-        if (UpdateFlags.Of(c.GetType()) && !c.Listed)
+        // What the type overrides is read once per component: views are enabled and disabled many times a round.
+        var kind = c.Kind;
+        if (kind == 0)
+        {
+            var type = c.GetType();
+            kind = (byte)(ComponentKind.Known
+                | (UpdateFlags.Of(type) ? ComponentKind.Stepped : 0)
+                | (UpdateFlags.NeedsStart(type) ? ComponentKind.Starts : 0)
+                | (c is IDeadlineSource ? ComponentKind.Deadline : 0));
+            c.Kind = kind;
+        }
+
+        if ((kind & ComponentKind.Stepped) != 0 && !c.Listed)
         {
             c.Listed = true;
             _updaters.Add(c);
@@ -217,7 +235,7 @@ public sealed class World
         {
             // A component with no Start, Update or LateUpdate of its own (an image, a label) has nothing to wait
             // a frame for; queuing it would only ask the next-deadline clock for an empty frame.
-            if (UpdateFlags.NeedsStart(c.GetType()))
+            if ((kind & ComponentKind.Starts) != 0)
             {
                 _startQueue.Add(c);
             }
@@ -227,17 +245,18 @@ public sealed class World
             }
         }
 
-        if (c is IDeadlineSource d)
+        if ((kind & ComponentKind.Deadline) != 0)
         {
-            _deadlineSources.Add(d);
+            _deadlineSources.Add((IDeadlineSource)c);
         }
     }
 
     internal void Unregister(Component c)
     {
-        if (c is IDeadlineSource d)
+        _updatersLeft |= c.Listed;
+        if ((c.Kind & ComponentKind.Deadline) != 0)
         {
-            _deadlineSources.Remove(d);
+            _deadlineSources.Remove((IDeadlineSource)c);
         }
     }
 
@@ -306,16 +325,21 @@ public sealed class World
         FlushDestroys();
         Scenes.ProcessPending();
         FlushDestroys();
-        _updaters.RemoveAll(static c =>
+        if (_updatersLeft)
         {
-            if (c.IsLive)
+            // Only after one went out of the loop: a frame in which nothing was disabled walks nothing here.
+            _updatersLeft = false;
+            _updaters.RemoveAll(static c =>
             {
-                return false;
-            }
+                if (c.IsLive)
+                {
+                    return false;
+                }
 
-            c.Listed = false;
-            return true;
-        });
+                c.Listed = false;
+                return true;
+            });
+        }
         Input.EndFrame();
     }
 
@@ -513,6 +537,15 @@ public sealed class WorldOptions
     public ITextMeasurer? TextMeasurer { get; init; }
 
     public string? DataDirectory { get; init; }
+}
+
+/// <summary>What a component's type overrides, as <see cref="Component.Kind"/> bits.</summary>
+internal static class ComponentKind
+{
+    public const byte Known = 1;
+    public const byte Stepped = 2;
+    public const byte Starts = 4;
+    public const byte Deadline = 8;
 }
 
 /// <summary>Caches per type whether a component overrides Update or LateUpdate (stepped) or Start (started a frame on).</summary>
