@@ -356,7 +356,7 @@ public sealed class Node
         {
             if (Parent != null)
             {
-                RemoveChildAt(Parent._children, this);
+                RemoveChildAt(Parent, this);
             }
 
             if (siblings != null)
@@ -442,7 +442,7 @@ public sealed class Node
         }
 
         var list = Parent._children;
-        var at = RemoveChildAt(list, this);
+        var at = RemoveChildAt(Parent, this);
         var to = Math.Clamp(index, 0, list.Count);
         list.Insert(to, this);
         if (at != to)
@@ -455,8 +455,9 @@ public sealed class Node
     /// Takes the node out of a child list, found by reference from the end (where moved nodes usually are), and
     /// answers where it was; the list's own Remove compares through virtual Equals from the front.
     /// </summary>
-    private static int RemoveChildAt(List<Node> list, Node node)
+    private static int RemoveChildAt(Node parent, Node node)
     {
+        var list = parent._children;
         for (var i = list.Count - 1; i >= 0; i--)
         {
             if (ReferenceEquals(list[i], node))
@@ -589,7 +590,7 @@ public sealed class Node
         IsDestroyed = true;
         if (Parent != null)
         {
-            RemoveChildAt(Parent._children, this);
+            RemoveChildAt(Parent, this);
         }
         Parent = null;
         World = null;
@@ -716,67 +717,72 @@ public sealed class Node
 
     private void NotifyActiveChanged(bool active)
     {
-        // Over copies (a callback may add or move components and children), pushed on the world's scratch stacks
-        // so that activation neither allocates nor rents. Children see the change only where their own flag lets
-        // it through.
+        // Over copies (a callback may add or move components and children, and a node moved away mid-walk may look
+        // unchanged to its own move): a lone entry is held in a local, more go on the world's walk stacks, so that
+        // activation neither allocates nor rents. Children see the change only where their own flag lets it through.
         var world = World;
         var count = _components.Count;
-        if (count > 0)
+        if (count == 1)
         {
-            var components = world?.ComponentScratch ?? new List<Component>(count);
-            var start = components.Count;
-            for (var i = 0; i < count; i++)
-            {
-                components.Add(_components[i]); // by hand: AddRange's array copy costs more for a handful
-            }
-
+            Notify(_components[0], active);
+        }
+        else if (count > 1)
+        {
+            var stack = world?.ComponentWalk ?? new WalkStack<Component>();
+            var start = stack.Push(_components);
             try
             {
-                for (var i = start; i < start + count; i++)
+                for (var i = 0; i < count; i++)
                 {
-                    if (active)
+                    Notify(stack.Items[start + i], active);
+                }
+            }
+            finally
+            {
+                stack.Pop(start);
+            }
+        }
+
+        count = _children.Count;
+        if (count == 1)
+        {
+            var child = _children[0];
+            if (child._activeSelf)
+            {
+                child.NotifyActiveChanged(active);
+            }
+        }
+        else if (count > 1)
+        {
+            var stack = world?.NodeWalk ?? new WalkStack<Node>();
+            var start = stack.Push(_children);
+            try
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    var child = stack.Items[start + i];
+                    if (child._activeSelf)
                     {
-                        components[i].RunActivated();
-                    }
-                    else
-                    {
-                        components[i].RunDeactivated();
+                        child.NotifyActiveChanged(active);
                     }
                 }
             }
             finally
             {
-                components.RemoveRange(start, components.Count - start);
+                stack.Pop(start);
             }
         }
+    }
 
-        count = _children.Count;
-        if (count == 0)
+    private static void Notify(Component component, bool active)
+    {
+        if (active)
         {
-            return;
+            component.RunActivated();
         }
-
-        var children = world?.NodeScratch ?? new List<Node>(count);
-        var first = children.Count;
-        for (var i = 0; i < count; i++)
+        else
         {
-            children.Add(_children[i]);
-        }
-
-        try
-        {
-            for (var i = first; i < first + count; i++)
-            {
-                var child = children[i];
-                if (child._activeSelf)
-                {
-                    child.NotifyActiveChanged(active);
-                }
-            }
-        }
-        finally
-        {
-            children.RemoveRange(first, children.Count - first);
+            component.RunDeactivated();
         }
     }
 

@@ -95,10 +95,11 @@ public sealed class World
 
     internal long LayoutVersion { get; set; }
 
-    /// <summary>Stacks of the components and children an activation walk goes over (see Node).</summary>
-    internal List<Component> ComponentScratch { get; } = new();
+    /// <summary>Where activation walks keep their copies of a node's components and children (see Node).</summary>
+    internal WalkStack<Component> ComponentWalk { get; } = new();
 
-    internal List<Node> NodeScratch { get; } = new();
+    internal WalkStack<Node> NodeWalk { get; } = new();
+
 
     public NodeList<Node> Roots => new(_roots);
 
@@ -537,6 +538,42 @@ public sealed class WorldOptions
     public ITextMeasurer? TextMeasurer { get; init; }
 
     public string? DataDirectory { get; init; }
+}
+
+/// <summary>
+/// A stack of copied list entries: a walk pushes the list it goes over and pops it when done, nested walks above it.
+/// The copy is a block move of references of one type (no per-entry store checks, unlike adding to a list).
+/// </summary>
+internal sealed class WalkStack<T>
+    where T : class
+{
+    private int _top;
+
+    public T[] Items { get; private set; } = new T[64];
+
+    /// <summary>Copies the list on top and answers where it starts.</summary>
+    public int Push(List<T> list)
+    {
+        var start = _top;
+        var end = start + list.Count;
+        if (end > Items.Length)
+        {
+            var grown = new T[Math.Max(end, Items.Length * 2)];
+            Array.Copy(Items, grown, start);
+            Items = grown;
+        }
+
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list).CopyTo(Items.AsSpan(start));
+        _top = end;
+        return start;
+    }
+
+    /// <summary>Drops everything from <paramref name="start"/> up (a nested walk that threw included).</summary>
+    public void Pop(int start)
+    {
+        Array.Clear(Items, start, _top - start);
+        _top = start;
+    }
 }
 
 /// <summary>What a component's type overrides, as <see cref="Component.Kind"/> bits.</summary>
