@@ -309,7 +309,15 @@ public sealed class World
             var c = _updaters[i];
             if (c.IsLive && c.Started)
             {
-                Guard(c, static x => x.Update());
+                // Called here, not through Guard's delegate: this loop runs for every stepped component every frame.
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception e)
+                {
+                    LogFailure(c, e);
+                }
             }
         }
 
@@ -319,7 +327,14 @@ public sealed class World
             var c = _updaters[i];
             if (c.IsLive && c.Started)
             {
-                Guard(c, static x => x.LateUpdate());
+                try
+                {
+                    c.LateUpdate();
+                }
+                catch (Exception e)
+                {
+                    LogFailure(c, e);
+                }
             }
         }
 
@@ -381,9 +396,11 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Write(LogLevel.Error, $"{c.GetType().Name} on '{c.Node?.Path}' failed: {e}");
+            LogFailure(c, e);
         }
     }
+
+    private void LogFailure(Component c, Exception e) => Log.Write(LogLevel.Error, $"{c.GetType().Name} on '{c.Node?.Path}' failed: {e}");
 
     private void FlushDestroys()
     {
