@@ -7,7 +7,9 @@ public class ElapsedEventArgs : EventArgs
     public float timeElapsed;
     public float minutes;
     public float seconds;
-    public string message;
+
+    /// <summary>The tick as a line of text, made when someone reads it (a countdown ticks several times a round).</summary>
+    public string message => string.Format("Elapsed Time: TimeLeft({0}), m:s({1}:{2}).", timeLeft, minutes, seconds);
 
     public ElapsedEventArgs(float timeLeft, float timeElapsed, float minutes, float seconds)
     {
@@ -15,6 +17,5 @@ public class ElapsedEventArgs : EventArgs
         this.timeElapsed = timeElapsed;
         this.minutes = minutes;
         this.seconds = seconds;
-        message = string.Format("Elapsed Time: TimeLeft({0}), m:s({1}:{2}).", timeLeft, minutes, seconds);
     }
 }

@@ -86,7 +86,7 @@ public class TimerElapsed : Component, IDeadlineSource
             return null;
         }
 
-        Log.Info("TimerElapsed Start " + timer.Name);
+        Log.Info($"TimerElapsed Start {timer.Name}");
         timer.TimeLeft = waitDuration;
         timer.OnUpdate = onUpdate;
         timer.OnTimeout = onTimeout;
@@ -133,7 +133,7 @@ public class TimerElapsed : Component, IDeadlineSource
             TimerOn = true;
         }
 
-        Log.Info(string.Format("TimerElapsed: Resumed (TimerOn {0}, isPuased {1}, TimeLeft {2}, TimeElapsed {3})", TimerOn, isPuased, TimeLeft, TimeElapsed));
+        Log.Info($"TimerElapsed: Resumed (TimerOn {TimerOn}, isPuased {isPuased}, TimeLeft {TimeLeft}, TimeElapsed {TimeElapsed})");
     }
 
     /// <summary>Stops without calling back and drops the update and timeout callbacks.</summary>
@@ -141,7 +141,7 @@ public class TimerElapsed : Component, IDeadlineSource
     {
         if (TimerOn || isPuased)
         {
-            Log.Info("TimerElapsed Cancel: " + Name);
+            Log.Info($"TimerElapsed Cancel: {Name}");
         }
 
         TimerOn = false;
@@ -213,7 +213,10 @@ public class TimerElapsed : Component, IDeadlineSource
                 _nextUpdate += IntervalForUpdate;
                 GetDisplayTime(_timeLeft, out var minutes, out var seconds);
                 OnUpdate?.Invoke(minutes, seconds);
-                OnElapsedTime(new ElapsedEventArgs(TimeLeft, TimeElapsed, minutes, seconds));
+                if (ElapsedTime != null)
+                {
+                    OnElapsedTime(new ElapsedEventArgs(TimeLeft, TimeElapsed, minutes, seconds));
+                }
             }
 
             return;
@@ -222,7 +225,7 @@ public class TimerElapsed : Component, IDeadlineSource
         TimerOn = false;
         isPuased = false;
         _timeLeft = 0;
-        Log.Info("Time UP: is OnTimeOut null ? " + (OnTimeout == null ? "True" : "False"));
+        Log.Info($"Time UP: is OnTimeOut null ? {(OnTimeout == null ? "True" : "False")}");
         OnTimeout?.Invoke();
 
         // A timeout handler that starts the timer again must not have it hidden (and stalled) right after.

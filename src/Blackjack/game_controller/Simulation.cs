@@ -32,6 +32,7 @@ namespace Vantry
         private bool _tableLeft;
         private bool _localOutOfChipsWhenLeft;
         private double _lastRoundAt;
+        private Morvane.Monetization.AdsManager? _ads;
 
         public Simulation(int rounds, int aiPlayers, int? seed)
         {
@@ -52,6 +53,9 @@ namespace Vantry
 
         /// <summary>The reported figures.</summary>
         public SimulationStats stats => _total;
+
+        /// <summary>Frames the headless host ran for the rounds (a round's waits each cost one).</summary>
+        public long framesRun { get; private set; }
 
         /// <summary>Why the run stopped early, when it did not finish its rounds or left the table.</summary>
         public string? error { get; private set; }
@@ -126,6 +130,7 @@ namespace Vantry
                 }
 
                 var ok = Loop(host, world);
+                framesRun = host.FramesRun;
                 if (ok && _tableLeft && _total.rounds < _targetRounds)
                 {
                     ok = false;
@@ -242,7 +247,13 @@ namespace Vantry
         /// <summary>A full-screen ad on the screen is watched to its end, then closed with its button.</summary>
         private void WatchAd(HeadlessHost host)
         {
-            var ads = Morvane.Monetization.AdsManager.instance;
+            // Looked up once: the loop asks every frame, and the manager lives as long as the run.
+            if (_ads == null || _ads.IsDestroyed)
+            {
+                _ads = Morvane.Monetization.AdsManager.instance;
+            }
+
+            var ads = _ads;
             if (ads == null || !ads.showingFullScreenAd)
             {
                 return;

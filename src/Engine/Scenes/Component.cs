@@ -27,6 +27,9 @@ public abstract class Component
 
     internal bool Listed { get; set; }
 
+    /// <summary><see cref="ComponentKind"/> bits of the type, 0 until the world first registers the component.</summary>
+    internal byte Kind { get; set; }
+
     internal bool IsLive => _live;
 
     /// <summary>Enabled components on active nodes get updates.</summary>

@@ -64,6 +64,11 @@ public sealed class MainThreadDispatcher
     internal void Drain(Core.Log log)
     {
         // Only what is queued now; work posted while draining waits for the next frame.
+        if (_queue.IsEmpty)
+        {
+            return; // most frames: Count walks the queue's segments, IsEmpty only peeks
+        }
+
         var n = _queue.Count;
         while (n-- > 0 && _queue.TryDequeue(out var a))
         {

@@ -74,7 +74,25 @@ public sealed class Node
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent == null ? World != null : Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            // A loop up the parents: read for every component an activation walk wakes.
+            var node = this;
+            while (node._activeSelf && !node.IsDestroyed)
+            {
+                if (node.Parent == null)
+                {
+                    return node.World != null;
+                }
+
+                node = node.Parent;
+            }
+
+            return false;
+        }
+    }
 
     // ---- rect transform -------------------------------------------------------------------------------------
 
@@ -329,19 +347,34 @@ public sealed class Node
         }
 
         var wasActive = ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        var siblings = parent?._children;
+        if (parent != null && parent == Parent && (index < 0 || index >= siblings!.Count) && siblings!.Count > 0 && siblings[^1] == this)
+        {
+            // Already the last child there (a card put back on the deck it rests on): the order stays as it is.
+        }
+        else
+        {
+            if (Parent != null)
+            {
+                RemoveChildAt(Parent, this);
+            }
+
+            if (siblings != null)
+            {
+                if (index < 0 || index > siblings.Count)
+                {
+                    siblings.Add(this);
+                }
+                else
+                {
+                    siblings.Insert(index, this);
+                }
+            }
+        }
+
         Parent = parent;
         if (parent != null)
         {
-            if (index < 0 || index > parent._children.Count)
-            {
-                parent._children.Add(this);
-            }
-            else
-            {
-                parent._children.Insert(index, this);
-            }
-
             SceneName ??= parent.SceneName;
         }
 
@@ -409,9 +442,32 @@ public sealed class Node
         }
 
         var list = Parent._children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Touch();
+        var at = RemoveChildAt(Parent, this);
+        var to = Math.Clamp(index, 0, list.Count);
+        list.Insert(to, this);
+        if (at != to)
+        {
+            Touch();
+        }
+    }
+
+    /// <summary>
+    /// Takes the node out of a child list, found by reference from the end (where moved nodes usually are), and
+    /// answers where it was; the list's own Remove compares through virtual Equals from the front.
+    /// </summary>
+    private static int RemoveChildAt(Node parent, Node node)
+    {
+        var list = parent._children;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], node))
+            {
+                list.RemoveAt(i);
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -532,7 +588,10 @@ public sealed class Node
         var world = World;
         world?.OnNodeDestroyed(this);
         IsDestroyed = true;
-        Parent?._children.Remove(this);
+        if (Parent != null)
+        {
+            RemoveChildAt(Parent, this);
+        }
         Parent = null;
         World = null;
         world?.MarkVisualDirty();
@@ -658,56 +717,72 @@ public sealed class Node
 
     private void NotifyActiveChanged(bool active)
     {
-        // Over copies (a callback may add or move components and children), rented so that activation allocates
-        // nothing. Children see the change only where their own flag lets it through.
+        // Over copies (a callback may add or move components and children, and a node moved away mid-walk may look
+        // unchanged to its own move): a lone entry is held in a local, more go on the world's walk stacks, so that
+        // activation neither allocates nor rents. Children see the change only where their own flag lets it through.
+        var world = World;
         var count = _components.Count;
-        if (count > 0)
+        if (count == 1)
         {
-            var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
-            _components.CopyTo(components);
+            Notify(_components[0], active);
+        }
+        else if (count > 1)
+        {
+            var stack = world?.ComponentWalk ?? new WalkStack<Component>();
+            var start = stack.Push(_components);
             try
             {
                 for (var i = 0; i < count; i++)
                 {
-                    if (active)
+                    Notify(stack.Items[start + i], active);
+                }
+            }
+            finally
+            {
+                stack.Pop(start);
+            }
+        }
+
+        count = _children.Count;
+        if (count == 1)
+        {
+            var child = _children[0];
+            if (child._activeSelf)
+            {
+                child.NotifyActiveChanged(active);
+            }
+        }
+        else if (count > 1)
+        {
+            var stack = world?.NodeWalk ?? new WalkStack<Node>();
+            var start = stack.Push(_children);
+            try
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    var child = stack.Items[start + i];
+                    if (child._activeSelf)
                     {
-                        components[i].RunActivated();
-                    }
-                    else
-                    {
-                        components[i].RunDeactivated();
+                        child.NotifyActiveChanged(active);
                     }
                 }
             }
             finally
             {
-                System.Array.Clear(components, 0, count);
-                System.Buffers.ArrayPool<Component>.Shared.Return(components);
+                stack.Pop(start);
             }
         }
+    }
 
-        count = _children.Count;
-        if (count == 0)
+    private static void Notify(Component component, bool active)
+    {
+        if (active)
         {
-            return;
+            component.RunActivated();
         }
-
-        var children = System.Buffers.ArrayPool<Node>.Shared.Rent(count);
-        _children.CopyTo(children);
-        try
+        else
         {
-            for (var i = 0; i < count; i++)
-            {
-                if (children[i]._activeSelf)
-                {
-                    children[i].NotifyActiveChanged(active);
-                }
-            }
-        }
-        finally
-        {
-            System.Array.Clear(children, 0, count);
-            System.Buffers.ArrayPool<Node>.Shared.Return(children);
+            component.RunDeactivated();
         }
     }
 

@@ -23,6 +23,7 @@ public sealed class World
     private readonly List<Node> _destroyQueue = new();
     private readonly List<Node> _drawOrder = new();
     private bool _drawOrderDirty = true;
+    private bool _updatersLeft;
 
     public World(WorldOptions? options = null)
     {
@@ -93,6 +94,12 @@ public sealed class World
     public bool HasFocus { get; private set; } = true;
 
     internal long LayoutVersion { get; set; }
+
+    /// <summary>Where activation walks keep their copies of a node's components and children (see Node).</summary>
+    internal WalkStack<Component> ComponentWalk { get; } = new();
+
+    internal WalkStack<Node> NodeWalk { get; } = new();
+
 
     public NodeList<Node> Roots => new(_roots);
 
@@ -207,7 +214,19 @@ public sealed class World
 
     internal void Register(Component c)
     {
-        if (UpdateFlags.Of(c.GetType()) && !c.Listed)
+        // What the type overrides is read once per component: views are enabled and disabled many times a round.
+        var kind = c.Kind;
+        if (kind == 0)
+        {
+            var type = c.GetType();
+            kind = (byte)(ComponentKind.Known
+                | (UpdateFlags.Of(type) ? ComponentKind.Stepped : 0)
+                | (UpdateFlags.NeedsStart(type) ? ComponentKind.Starts : 0)
+                | (c is IDeadlineSource ? ComponentKind.Deadline : 0));
+            c.Kind = kind;
+        }
+
+        if ((kind & ComponentKind.Stepped) != 0 && !c.Listed)
         {
             c.Listed = true;
             _updaters.Add(c);
@@ -217,7 +236,7 @@ public sealed class World
         {
             // A component with no Start, Update or LateUpdate of its own (an image, a label) has nothing to wait
             // a frame for; queuing it would only ask the next-deadline clock for an empty frame.
-            if (UpdateFlags.NeedsStart(c.GetType()))
+            if ((kind & ComponentKind.Starts) != 0)
             {
                 _startQueue.Add(c);
             }
@@ -227,17 +246,18 @@ public sealed class World
             }
         }
 
-        if (c is IDeadlineSource d)
+        if ((kind & ComponentKind.Deadline) != 0)
         {
-            _deadlineSources.Add(d);
+            _deadlineSources.Add((IDeadlineSource)c);
         }
     }
 
     internal void Unregister(Component c)
     {
-        if (c is IDeadlineSource d)
+        _updatersLeft |= c.Listed;
+        if ((c.Kind & ComponentKind.Deadline) != 0)
         {
-            _deadlineSources.Remove(d);
+            _deadlineSources.Remove((IDeadlineSource)c);
         }
     }
 
@@ -289,7 +309,15 @@ public sealed class World
             var c = _updaters[i];
             if (c.IsLive && c.Started)
             {
-                Guard(c, static x => x.Update());
+                // Called here, not through Guard's delegate: this loop runs for every stepped component every frame.
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception e)
+                {
+                    LogFailure(c, e);
+                }
             }
         }
 
@@ -299,23 +327,35 @@ public sealed class World
             var c = _updaters[i];
             if (c.IsLive && c.Started)
             {
-                Guard(c, static x => x.LateUpdate());
+                try
+                {
+                    c.LateUpdate();
+                }
+                catch (Exception e)
+                {
+                    LogFailure(c, e);
+                }
             }
         }
 
         FlushDestroys();
         Scenes.ProcessPending();
         FlushDestroys();
-        _updaters.RemoveAll(static c =>
+        if (_updatersLeft)
         {
-            if (c.IsLive)
+            // Only after one went out of the loop: a frame in which nothing was disabled walks nothing here.
+            _updatersLeft = false;
+            _updaters.RemoveAll(static c =>
             {
-                return false;
-            }
+                if (c.IsLive)
+                {
+                    return false;
+                }
 
-            c.Listed = false;
-            return true;
-        });
+                c.Listed = false;
+                return true;
+            });
+        }
         Input.EndFrame();
     }
 
@@ -356,9 +396,11 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Write(LogLevel.Error, $"{c.GetType().Name} on '{c.Node?.Path}' failed: {e}");
+            LogFailure(c, e);
         }
     }
+
+    private void LogFailure(Component c, Exception e) => Log.Write(LogLevel.Error, $"{c.GetType().Name} on '{c.Node?.Path}' failed: {e}");
 
     private void FlushDestroys()
     {
@@ -513,6 +555,51 @@ public sealed class WorldOptions
     public ITextMeasurer? TextMeasurer { get; init; }
 
     public string? DataDirectory { get; init; }
+}
+
+/// <summary>
+/// A stack of copied list entries: a walk pushes the list it goes over and pops it when done, nested walks above it.
+/// The copy is a block move of references of one type (no per-entry store checks, unlike adding to a list).
+/// </summary>
+internal sealed class WalkStack<T>
+    where T : class
+{
+    private int _top;
+
+    public T[] Items { get; private set; } = new T[64];
+
+    /// <summary>Copies the list on top and answers where it starts.</summary>
+    public int Push(List<T> list)
+    {
+        var start = _top;
+        var end = start + list.Count;
+        if (end > Items.Length)
+        {
+            var grown = new T[Math.Max(end, Items.Length * 2)];
+            Array.Copy(Items, grown, start);
+            Items = grown;
+        }
+
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list).CopyTo(Items.AsSpan(start));
+        _top = end;
+        return start;
+    }
+
+    /// <summary>Drops everything from <paramref name="start"/> up (a nested walk that threw included).</summary>
+    public void Pop(int start)
+    {
+        Array.Clear(Items, start, _top - start);
+        _top = start;
+    }
+}
+
+/// <summary>What a component's type overrides, as <see cref="Component.Kind"/> bits.</summary>
+internal static class ComponentKind
+{
+    public const byte Known = 1;
+    public const byte Stepped = 2;
+    public const byte Starts = 4;
+    public const byte Deadline = 8;
 }
 
 /// <summary>Caches per type whether a component overrides Update or LateUpdate (stepped) or Start (started a frame on).</summary>

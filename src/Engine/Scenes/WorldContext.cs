@@ -65,9 +65,10 @@ public sealed class WorldContext
     {
         var index = Slot<T>.Index;
         var slots = _slots;
-        if (index < slots.Length && slots[index] is T found)
+        if (index < slots.Length && slots[index] is { } found)
         {
-            return found;
+            // Only Set<T> writes a T's slot: the type test that `is T` would repeat on every read is known to pass.
+            return System.Runtime.CompilerServices.Unsafe.As<T>(found);
         }
 
         var made = new T();
@@ -80,7 +81,7 @@ public sealed class WorldContext
         where T : class
     {
         var index = Slot<T>.Index;
-        return index < _slots.Length ? _slots[index] as T : null;
+        return index < _slots.Length ? System.Runtime.CompilerServices.Unsafe.As<T>(_slots[index]) : null;
     }
 
     public void Set<T>(T? value)

@@ -39,6 +39,12 @@ public sealed class ScheduledCall
 
     internal long Sequence { get; set; }
 
+    /// <summary>
+    /// The call may run late, on whatever frame comes first after it is due (a periodic status broadcast): the
+    /// next-deadline clock then gives it no frame of its own unless nothing else runs within one interval.
+    /// </summary>
+    public bool RidesAlong { get; set; }
+
     public bool Cancelled { get; private set; }
 
     public bool Completed { get; internal set; }

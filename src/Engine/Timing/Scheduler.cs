@@ -257,7 +257,7 @@ public sealed class Scheduler
                 continue;
             }
 
-            best = Min(best, ToDelta(c.Due, c.Unscaled));
+            best = Min(best, ToDelta(c.RidesAlong ? c.Due + Math.Max(0, c.Interval) : c.Due, c.Unscaled));
         }
 
         foreach (var r in _routines)

@@ -82,7 +82,7 @@ public class TableLayoutGroup : Component
 
             var nested = child.GetComponent<TableLayoutGroup>();
             nested?.Layout();
-            var w = WidthOf(child, n);
+            var w = nested != null ? nested.PreferredWidth : GetColumnWidth(n);
             child.AnchorMin = new Vector2(0, 0.5f);
             child.AnchorMax = new Vector2(0, 0.5f);
             child.Pivot = new Vector2(0.5f, 0.5f);

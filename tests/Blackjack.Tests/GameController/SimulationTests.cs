@@ -31,6 +31,18 @@ namespace Blackjack.Tests.GameController
         }
 
         [Fact]
+        public void A_round_at_five_seats_costs_the_host_a_bounded_number_of_frames()
+        {
+            // The next-deadline clock gives a frame only to a moment something waits for (a deal, a flight's end,
+            // a countdown); a change that makes the table ask for frames of its own shows here first.
+            using var statics = new GameStaticsScope();
+            var run = new Simulation(40, 5, 3);
+            Assert.True(run.Run(), run.error);
+            var perRound = run.framesRun / (double)run.stats.rounds;
+            Assert.InRange(perRound, 20, 180);
+        }
+
+        [Fact]
         public void The_command_prints_one_line_and_a_seed_repeats_it()
         {
             using var statics = new GameStaticsScope();

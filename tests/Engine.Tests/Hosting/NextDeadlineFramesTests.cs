@@ -67,6 +67,27 @@ public sealed class NextDeadlineFramesTests
         Assert.True(needsFrame);
     }
 
+    [Fact]
+    public void A_call_that_rides_along_runs_on_the_first_frame_after_it_is_due_and_alone_at_most_an_interval_late()
+    {
+        var (t, frames) = Watched();
+        var start = t.Now;
+        var owner = t.Root.CreateChild("Owner").AddComponent(new Stepped());
+        var runs = new List<double>();
+        owner.InvokeRepeating("Status", () => runs.Add(t.Now - start), 1f, 2f).RidesAlong = true;
+
+        // Other work at 1.5 and 3.2: the broadcast due at 1 and 3 takes those frames.
+        t.World.Scheduler.Delay(1.5f, () => { });
+        t.World.Scheduler.Delay(3.2f, () => { });
+        t.Host.RunFor(3.5);
+        Assert.Equal(new[] { 1.5, 3.2 }, runs.Select(r => Math.Round(r, 6)));
+        Assert.DoesNotContain(frames, f => Math.Abs(f - start - 1) < 1e-6 || Math.Abs(f - start - 3) < 1e-6);
+
+        // Nothing else waits: it still runs, one interval after it was due (5, then every 2 s on its phase).
+        t.Host.RunFor(5);
+        Assert.Equal(new[] { 1.5, 3.2, 7.0 }, runs.Select(r => Math.Round(r, 6)));
+    }
+
     /// <summary>Notes the game time of every frame it sees.</summary>
     private sealed class FrameWatch : Component
     {

@@ -284,7 +284,8 @@ namespace Morvane.Monetization
                 placementNetwork.Initialize(_placementGameId, _useTestAds, (ok, status) => Post(() => OnPlacementInitialized(ok, status)));
             }
 
-            InvokeRepeating(nameof(CheckForRewardAd), CheckForRewardAd, FirstReadinessCheck, ReadinessCheckInterval);
+            // A status broadcast "every few seconds": it takes the first frame after it is due instead of one of its own.
+            InvokeRepeating(nameof(CheckForRewardAd), CheckForRewardAd, FirstReadinessCheck, ReadinessCheckInterval).RidesAlong = true;
             RequestAppOpenAd();
             RequestBanner();
             StartCoroutine(WaitForPlacementBanner());

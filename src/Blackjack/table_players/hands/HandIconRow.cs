@@ -11,7 +11,8 @@ namespace Vantry
         /// <summary>Icons start at the lower-right corner and run leftwards.</summary>
         public bool FromRight { get; set; }
 
-        protected override void LateUpdate() => Layout(Node);
+        // Every frame: with its own settings, not two component lookups.
+        protected override void LateUpdate() => Layout(Node, FromRight, Spacing);
 
         public static void Layout(Node row)
         {
@@ -20,8 +21,12 @@ namespace Vantry
                 return;
             }
 
-            var fromRight = row.GetComponent<HandIconRow>()?.FromRight ?? false;
-            var spacing = row.GetComponent<HandIconRow>()?.Spacing ?? 6f;
+            var own = row.GetComponent<HandIconRow>();
+            Layout(row, own?.FromRight ?? false, own?.Spacing ?? 6f);
+        }
+
+        private static void Layout(Node row, bool fromRight, float spacing)
+        {
             var x = 0f;
             foreach (var child in row.Children)
             {

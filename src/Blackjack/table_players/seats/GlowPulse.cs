@@ -11,6 +11,7 @@ namespace Vantry
     public sealed class GlowPulse : Component
     {
         private float _t;
+        private Image _image;
 
         /// <summary>Seconds of one pass.</summary>
         public float PassDuration { get; set; } = 1.2f;
@@ -76,7 +77,13 @@ namespace Vantry
         {
             var phase = PassDuration <= 0 ? 0f : t / PassDuration;
             var wave = 0.5f - (0.5f * MathF.Cos(phase * MathF.PI * 2f));
-            var image = Node.GetComponent<Image>();
+            // Kept: a glow applies every frame it plays.
+            if (_image == null || _image.IsDestroyed)
+            {
+                _image = Node.GetComponent<Image>();
+            }
+
+            var image = _image;
             if (image != null)
             {
                 image.Alpha = MinAlpha + ((MaxAlpha - MinAlpha) * wave);
