@@ -84,9 +84,11 @@ namespace Blackjack.Tests.OnlineSession
                 new PunProfile(1, "Host", 1, false, false, true, 10000, null, -1, -1, false, BetEvent.Empty, BetEvent.Empty),
                 new PunProfile(-1, PlayerData.DealerName, 0, true, true, false, Game.dealerInitialCoins, null, -1, -1, false, BetEvent.Empty, BetEvent.Empty),
             };
+            // Written within the creation write's millisecond: the receivers still take it as the newer table.
             using (host.World.Context.Enter())
             {
-                host.Session.SetRoomState(new Dictionary<string, object> { ["C8"] = PunProfile.ConvertToStr(seats) }, host.Session.serverTime, false);
+                var sameMillisecond = host.m.roomCP.lastUpdateTime ?? host.Session.serverTime;
+                host.Session.SetRoomState(new Dictionary<string, object> { ["C8"] = PunProfile.ConvertToStr(seats) }, sameMillisecond, false);
             }
 
             net.Until(() => host.m.roomCP.mPunProfiles?.Length == 2, "the host's seats in the room");
