@@ -16,11 +16,28 @@ public static class ExtensionUtils
     /// </summary>
     public static GameRandom rng => GameRandom.Shared;
 
+    private static ClipboardFields Clip => WorldContext.Current.Get<ClipboardFields>();
+
     /// <summary>Where copied text goes; the desktop program puts it on the system clipboard.</summary>
-    public static Action<string> ClipboardSink { get; set; } = StoreClipboardText;
+    public static Action<string> ClipboardSink
+    {
+        get => Clip.sink;
+        set => Clip.sink = value;
+    }
 
     /// <summary>The last text the default clipboard sink received.</summary>
-    public static string LastClipboardText { get; private set; }
+    public static string LastClipboardText
+    {
+        get => Clip.lastText;
+        private set => Clip.lastText = value;
+    }
+
+    /// <summary>The clipboard of one world.</summary>
+    private sealed class ClipboardFields
+    {
+        public Action<string> sink = StoreClipboardText;
+        public string lastText;
+    }
 
     /// <summary>Fisher–Yates, descending: k is drawn from 0..n-1 before n drops, so an item may stay in place.</summary>
     public static void Shuffle<T>(this IList<T> list)

@@ -69,6 +69,10 @@ public static partial class Game
         public bool didInitializeNotification;
         public bool isRestartingOnlineRandomMode;
         public Func<int> playerXPSource;
+        public Func<bool> internetReachability;
+        public Func<float?> mainCameraAspect;
+        public Func<DateTime> localClock = () => DateTime.Now;
+        public BlackjackUI.GameConfig config;
     }
 
 
@@ -434,13 +438,21 @@ public static partial class Game
     public const string GAMESCENENAME = "GameScene";
     public const string GAMESCENEHUDNAME = "GameSceneHUD";
 
-    // ----- platform hooks, set by the code that owns each source (the device's, shared by every world) -----
+    // ----- platform hooks, set by the code that owns each source (the program sets them before its world) -----
 
     /// <summary>Internet reachability (carrier data or local network). Unset reads as unreachable.</summary>
-    public static Func<bool> internetReachability;
+    public static Func<bool> internetReachability
+    {
+        get => S.internetReachability;
+        set => S.internetReachability = value;
+    }
 
     /// <summary>The main camera's width over height; null when the scene has no main camera.</summary>
-    public static Func<float?> mainCameraAspect;
+    public static Func<float?> mainCameraAspect
+    {
+        get => S.mainCameraAspect;
+        set => S.mainCameraAspect = value;
+    }
 
     /// <summary>The local player's XP (the profile sets this).</summary>
     public static Func<int> playerXPSource
@@ -450,7 +462,11 @@ public static partial class Game
     }
 
     /// <summary>The local clock used for interstitial pacing.</summary>
-    public static Func<DateTime> localClock = () => DateTime.Now;
+    public static Func<DateTime> localClock
+    {
+        get => S.localClock;
+        set => S.localClock = value;
+    }
 
     // ----- mode and screen -----
 

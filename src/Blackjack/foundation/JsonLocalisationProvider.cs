@@ -15,6 +15,9 @@ public sealed class JsonLocalisationProvider : ILocalisationProvider
 
     private static readonly IReadOnlyDictionary<string, string> _emptyTable = new Dictionary<string, string>();
 
+    // The shipped file is read once for every world of the process; its tables are never changed after loading.
+    private static readonly Lazy<JsonLocalisationProvider> Shipped = new Lazy<JsonLocalisationProvider>(() => new JsonLocalisationProvider());
+
     private readonly string _path;
     private Dictionary<string, IReadOnlyDictionary<string, string>> _languages;
     private bool _broken;
@@ -34,17 +37,21 @@ public sealed class JsonLocalisationProvider : ILocalisationProvider
 
     public string FilePath => _path;
 
-    /// <summary>Makes the shipped file the game's localisation source.</summary>
+    /// <summary>Makes the shipped file the current world's localisation source.</summary>
     public static JsonLocalisationProvider Install()
     {
-        var provider = new JsonLocalisationProvider();
+        var provider = Shipped.Value;
         Game.SetLocalisationProvider(provider);
         return provider;
     }
 
     public IReadOnlyDictionary<string, string> Load(string languageCode)
     {
-        EnsureLoaded();
+        lock (this)
+        {
+            EnsureLoaded();
+        }
+
         if (_broken)
         {
             return _emptyTable;

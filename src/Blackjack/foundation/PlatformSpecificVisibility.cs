@@ -27,7 +27,16 @@ namespace BlackjackUI
         }
 
         /// <summary>The current skin's index; the skin configuration installs its own.</summary>
-        public static Func<int> CurrentSkinIndex { get; set; } = () => 0;
+        public static Func<int> CurrentSkinIndex
+        {
+            get => Engine.Scenes.WorldContext.Current.Get<SkinIndex>().source;
+            set => Engine.Scenes.WorldContext.Current.Get<SkinIndex>().source = value;
+        }
+
+        private sealed class SkinIndex
+        {
+            public Func<int> source = () => 0;
+        }
 
         /// <summary>
         /// The settings were written for the phone build; the desktop build answers as that platform so they

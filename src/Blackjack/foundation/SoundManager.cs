@@ -19,6 +19,7 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     {
         public Action<bool> onMusicToggleEvent;
         public Action<bool> onFXToggleEvent;
+        public Func<AudioClip> backgroundMusicProvider = SoundLibrary.BackgroundMusic;
     }
 
 
@@ -44,7 +45,11 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     }
 
     /// <summary>The current skin's background music; the skin configuration replaces the built-in loop.</summary>
-    public static Func<AudioClip> BackgroundMusicProvider { get; set; } = SoundLibrary.BackgroundMusic;
+    public static Func<AudioClip> BackgroundMusicProvider
+    {
+        get => S.backgroundMusicProvider;
+        set => S.backgroundMusicProvider = value;
+    }
 
     /// <summary>Scene setting, applied when the component is created.</summary>
     public float MusicVolume { get => _musicVolume; init => _musicVolume = value; }

@@ -17,7 +17,17 @@ public sealed class PhotonManager : Component
     public const string NodeName = "PhotonManager";
     public const char CommandSeparator = '|';
 
-    private static PhotonManager _instance;
+    // The app's chat manager, one per world.
+    private static PhotonManager _instance
+    {
+        get => WorldContext.Current.Get<Installed>().value;
+        set => WorldContext.Current.Get<Installed>().value = value;
+    }
+
+    private sealed class Installed
+    {
+        public PhotonManager value;
+    }
 
     private SessionEnvironment _env;
     private bool _primary;

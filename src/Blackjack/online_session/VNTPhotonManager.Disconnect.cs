@@ -17,7 +17,11 @@ public sealed partial class VNTPhotonManager
     public const float ReconnectInterval = 3f;
     public const float ForceDisconnectDelay = 3f;
 
-    private static ScheduledCall _forceDisconnectCall;
+    private static ScheduledCall _forceDisconnectCall
+    {
+        get => S.forceDisconnectCall;
+        set => S.forceDisconnectCall = value;
+    }
     private bool _recovering;
     private int _reconnectAttempt;
     private bool _connectedDuringChain;

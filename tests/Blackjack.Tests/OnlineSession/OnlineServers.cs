@@ -49,11 +49,18 @@ namespace Blackjack.Tests.OnlineSession
 
         public IReadOnlyList<SessionClient> Clients => _clients;
 
-        public static async Task<OnlineServers> StartAsync(PlayModes mode = PlayModes.OnlineRandom, bool withBackend = true)
+        public static Task<OnlineServers> StartAsync(PlayModes mode = PlayModes.OnlineRandom, bool withBackend = true)
         {
+            // Made before any await, so the context the servers' scope enters stays the caller's.
             var folder = Path.Combine(Path.GetTempPath(), "bj-online-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
             var servers = new OnlineServers(folder, RandomNumberGenerator.GetBytes(32), mode);
+            return servers.StartServersAsync(withBackend);
+        }
+
+        private async Task<OnlineServers> StartServersAsync(bool withBackend)
+        {
+            var servers = this;
             var options = new RoomServerOptions { TokenKey = servers.Key, Region = "eu" };
             options.Limits.MessageBurst = 1_000_000;
             servers.Rooms = await RoomServer.StartAsync(options);
@@ -61,7 +68,7 @@ namespace Blackjack.Tests.OnlineSession
             {
                 servers.Backend = await BackendServer.StartAsync(new BackendOptions
                 {
-                    DatabasePath = Path.Combine(folder, "backend.db"),
+                    DatabasePath = Path.Combine(Folder, "backend.db"),
                     CredentialPepper = "test-pepper",
                     RoomTokenKey = servers.Key,
                 });
@@ -192,9 +199,18 @@ namespace Blackjack.Tests.OnlineSession
                     return token.Success ? token.Value.Token : null;
                 },
             };
-            client.World = new World(new WorldOptions { Seed = seed, Log = Log.Shared });
+            // Each client is a program of its own: its world starts on a fresh context, never the test's.
+            using (WorldContext.EnterNew())
+            {
+                client.World = new World(new WorldOptions { Seed = seed, Log = Log.Shared });
+            }
+
             client.Host = new HeadlessHost(client.World, 0.01);
-            client.Session = VNTPhotonManager.Create(client.World, client.Env, primary: false);
+            using (client.World.Context.Enter())
+            {
+                client.Session = VNTPhotonManager.Create(client.World, client.Env, primary: false);
+            }
+
             client.Host.Step();
             client.Watch();
             return client;

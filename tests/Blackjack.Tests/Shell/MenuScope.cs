@@ -76,16 +76,24 @@ namespace Blackjack.Tests.Shell
         public BlackjackUI.Dialog Popups => DialogBox.current?.messageBox;
 
         /// <summary>A backend service (or a port where nothing answers) and the first run of the app.</summary>
-        public static async Task<MenuScope> StartAsync(bool withService = true, byte[] roomTokenKey = null, TimeProvider clock = null)
+        public static InWorld<MenuScope> StartAsync(bool withService = true, byte[] roomTokenKey = null, TimeProvider clock = null)
         {
+            // Made before any await, so the context the scope enters stays the caller's and the first run's
+            // world takes it over.
             var folder = Path.Combine(Path.GetTempPath(), "bj-menus-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
             var scope = new MenuScope(folder);
+            return new InWorld<MenuScope>(scope.RunFirstAsync(withService, roomTokenKey, clock), s => s.World);
+        }
+
+        private async Task<MenuScope> RunFirstAsync(bool withService, byte[] roomTokenKey, TimeProvider clock)
+        {
+            var scope = this;
             if (withService)
             {
                 scope.Server = await BackendServer.StartAsync(new BackendOptions
                 {
-                    DatabasePath = Path.Combine(folder, "backend.db"),
+                    DatabasePath = Path.Combine(Folder, "backend.db"),
                     CredentialPepper = "test-pepper",
                     RoomTokenKey = roomTokenKey,
                     Clock = clock ?? TimeProvider.System,

@@ -9,11 +9,18 @@ namespace BlackjackUI
     /// </summary>
     public static class GameSkinData
     {
+        // The shipped files are read once for every world of the process that keeps the default folder.
         private static readonly object _lock = new object();
-        private static GameSkins _gameSkin;
+        private static GameSkins _shipped;
+
+        private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
 
         /// <summary>Folder of the data files; the output folder's assets unless set (tests).</summary>
-        public static string AssetsDirectory { get; set; } = DefaultAssetsDirectory;
+        public static string AssetsDirectory
+        {
+            get => S.assetsDirectory;
+            set => S.assetsDirectory = value;
+        }
 
         public static string DefaultAssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -21,22 +28,26 @@ namespace BlackjackUI
         {
             get
             {
-                var skin = System.Threading.Volatile.Read(ref _gameSkin);
+                var fields = S;
+                var skin = fields.gameSkin;
                 if (skin != null)
                 {
                     return skin;
                 }
 
-                // Worlds that run side by side share one configuration, loaded once.
+                if (fields.assetsDirectory != DefaultAssetsDirectory)
+                {
+                    Install(GetSharedSettingsObjectPrivate());
+                    return fields.gameSkin;
+                }
+
                 lock (_lock)
                 {
-                    if (_gameSkin == null)
-                    {
-                        Install(GetSharedSettingsObjectPrivate());
-                    }
-
-                    return _gameSkin;
+                    _shipped ??= GetSharedSettingsObjectPrivate();
                 }
+
+                Install(_shipped);
+                return fields.gameSkin;
             }
         }
 
@@ -82,17 +93,24 @@ namespace BlackjackUI
 
         private static void Install(GameSkins skins)
         {
-            _gameSkin = skins;
+            S.gameSkin = skins;
 
             // The sound service and the per-skin visibility read the skin through these seams.
             SoundManager.BackgroundMusicProvider = () => current?.backgroundMusicClip;
             PlatformSpecificVisibility.CurrentSkinIndex = () => currentSkinIndex;
         }
 
+        /// <summary>The configuration of one world and where its files are.</summary>
+        private sealed class Fields
+        {
+            public GameSkins gameSkin;
+            public string assetsDirectory = DefaultAssetsDirectory;
+        }
+
         /// <summary>Forgets the configuration and the seams it installed (between tests).</summary>
         internal static void ResetStatics()
         {
-            _gameSkin = null;
+            S.gameSkin = null;
             AssetsDirectory = DefaultAssetsDirectory;
             SoundManager.BackgroundMusicProvider = SoundLibrary.BackgroundMusic;
             PlatformSpecificVisibility.CurrentSkinIndex = () => 0;

@@ -15,35 +15,51 @@ namespace BlackjackUI
     {
         public const string StylesFile = "styles.json";
 
-        private static readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+        // The shipped file is read once for every world that keeps the default folder; a world may install its own.
         private static readonly object _lock = new();
-        private static UIStyleSheet _sheet;
+        private static UIStyleSheet _shipped;
 
-        /// <summary>The tables, loaded once; worlds that run side by side share them.</summary>
+        private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
+
+        /// <summary>The tables of the current world: its own when installed, else the assets folder's.</summary>
         public static UIStyleSheet sheet
         {
             get
             {
-                var loaded = Volatile.Read(ref _sheet);
+                var fields = S;
+                var loaded = Volatile.Read(ref fields.sheet);
                 if (loaded != null)
                 {
                     return loaded;
                 }
 
+                var directory = GameSkinData.AssetsDirectory;
+                if (directory != GameSkinData.DefaultAssetsDirectory)
+                {
+                    lock (fields)
+                    {
+                        return fields.sheet ??= Load(directory);
+                    }
+                }
+
                 lock (_lock)
                 {
-                    return _sheet ??= Load(GameSkinData.AssetsDirectory);
+                    _shipped ??= Load(directory);
                 }
+
+                Volatile.Write(ref fields.sheet, _shipped);
+                return _shipped;
             }
         }
 
         /// <summary>Installs a sheet (none: load styles.json again on next use).</summary>
         public static void Init(UIStyleSheet styleSheet)
         {
-            lock (_lock)
+            var fields = S;
+            lock (fields)
             {
-                _sheet = styleSheet;
-                _reported.Clear();
+                fields.sheet = styleSheet;
+                fields.reported.Clear();
             }
         }
 
@@ -82,9 +98,10 @@ namespace BlackjackUI
             }
 
             bool first;
-            lock (_lock)
+            var fields = S;
+            lock (fields)
             {
-                first = _reported.Add(kind + "/" + name);
+                first = fields.reported.Add(kind + "/" + name);
             }
 
             if (first)
@@ -178,5 +195,12 @@ namespace BlackjackUI
 
         /// <summary>Forgets the sheet (between tests).</summary>
         internal static void ResetStatics() => Init(null);
+
+        /// <summary>The sheet of one world and the missing styles it reported.</summary>
+        private sealed class Fields
+        {
+            public readonly HashSet<string> reported = new(StringComparer.Ordinal);
+            public UIStyleSheet sheet;
+        }
     }
 }

@@ -27,9 +27,26 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
     private List<Achievement> _achievementAssets = new List<Achievement>();
     private AchievementsData _achievementsData;
 
-    public static AchievementsHandler instance { get; private set; }
+    private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
 
-    public static event OnAchievementComplete onAchievementComplete;
+    public static AchievementsHandler instance
+    {
+        get => S.instance;
+        private set => S.instance = value;
+    }
+
+    public static event OnAchievementComplete onAchievementComplete
+    {
+        add => S.onAchievementComplete += value;
+        remove => S.onAchievementComplete -= value;
+    }
+
+    /// <summary>The handler and the listeners of one world.</summary>
+    private sealed class Fields
+    {
+        public AchievementsHandler instance;
+        public OnAchievementComplete onAchievementComplete;
+    }
 
     /// <summary>The definitions: the skin's, in their order.</summary>
     public List<Achievement> achievementAssets
@@ -244,7 +261,7 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
 
     private static void RaiseCompleted(Achievement definition)
     {
-        var handlers = onAchievementComplete;
+        var handlers = S.onAchievementComplete;
         if (handlers == null)
         {
             return;
@@ -332,6 +349,6 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
     internal static void ResetStatics()
     {
         instance = null;
-        onAchievementComplete = null;
+        S.onAchievementComplete = null;
     }
 }

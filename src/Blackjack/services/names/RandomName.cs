@@ -11,7 +11,17 @@ namespace RN
         /// <summary>Redraws allowed when a proposed guest name holds a bad word.</summary>
         public const int GuestNameRedraws = 10;
 
-        public static RandomNameData data { get; private set; }
+        /// <summary>The lists of the current world.</summary>
+        public static RandomNameData data
+        {
+            get => Engine.Scenes.WorldContext.Current.Get<Lists>().data;
+            private set => Engine.Scenes.WorldContext.Current.Get<Lists>().data = value;
+        }
+
+        private sealed class Lists
+        {
+            public RandomNameData data;
+        }
 
         public static void UpdateNameList(RandomNameData nameData)
         {

@@ -15,7 +15,16 @@ public static class AppPlatform
     public const string StoreAppDetailsAddress = "https://play.google.com/store/apps/details";
 
     /// <summary>Opens an http or https address; false when nothing could open it. Tests replace it.</summary>
-    public static Func<string, bool> urlOpener = OpenWithDesktopOpener;
+    public static Func<string, bool> urlOpener
+    {
+        get => WorldContext.Current.Get<Fields>().urlOpener;
+        set => WorldContext.Current.Get<Fields>().urlOpener = value;
+    }
+
+    private sealed class Fields
+    {
+        public Func<string, bool> urlOpener = OpenWithDesktopOpener;
+    }
 
     /// <summary>The store page of an app id, or empty for a blank id.</summary>
     public static string StoreAppDetailsUrl(string appId)
