@@ -15,6 +15,8 @@ public sealed partial class VNTPhotonManager
     /// under "SN" and, from the profile phase on, the table's seat profiles under "C8"; the whole table is sent. Alone in
     /// the room the table also goes straight into the receipt (the local echo).
     /// </summary>
+    private (Members session, int time) _lastWrite;
+
     public bool SetRoomState(IReadOnlyDictionary<string, object> values, int updateTime, bool sendInBackground)
     {
         if (!isMasterClient || !(InForeground || sendInBackground))
@@ -22,6 +24,14 @@ public sealed partial class VNTPhotonManager
             return false;
         }
 
+        // Two writes in one tick of the server clock would share a time, and the receipt takes the second for an
+        // echo of the first: each write of a session is stamped after the one before.
+        if (ReferenceEquals(_lastWrite.session, m) && !Vantry.Pun.ServerTime.IsBefore(_lastWrite.time, updateTime))
+        {
+            updateTime = unchecked(_lastWrite.time + 1);
+        }
+
+        _lastWrite = (m, updateTime);
         Log.Info("RoomCP.Set: update time " + updateTime.ToString(CultureInfo.InvariantCulture));
         var profiles = m.punGameState > PUNGameStates.OnJoinedRoom ? table_PunProfilesText() : null;
         var changes = new Dictionary<string, object>();

@@ -24,8 +24,8 @@ namespace Blackjack.Tests.OnlineSession
             _hadLocalisation = Game.hasLocalisationProvider;
             var net = await OnlineServers.StartAsync(mode, withBackend: false);
             var app = await MenuScope.StartAsync(true, net.Key);
-            RoomServiceDefaults.ServiceAddress = net.RoomsUrl;
-            RoomServiceDefaults.Ready = Task.FromResult(true);
+            WorldRoomServer.address = net.RoomsUrl;
+            WorldRoomServer.ready = Task.FromResult(true);
             _appWorld = app.World;
             app.SignUp("Alice");
             net.Also(app.Host);
@@ -35,8 +35,6 @@ namespace Blackjack.Tests.OnlineSession
         private static async Task DisposeAsync(OnlineServers net, MenuScope app)
         {
             await app.DisposeAsync();
-            RoomServiceDefaults.ServiceAddress = null;
-            RoomServiceDefaults.Ready = Task.FromResult(false);
             await net.DisposeAsync();
 
             // The app's boot installs the language tables; the tests after this one find them as they were.

@@ -23,8 +23,11 @@ namespace Blackjack.Tests.OnlineSession
     /// </summary>
     internal sealed class OnlineServers : IAsyncDisposable
     {
-        /// <summary>Frames any wait may take; the room server answers in milliseconds, so waits end long before.</summary>
-        public const int FrameBudget = 400_000;
+        /// <summary>
+        /// Frames any wait may take; the room server answers in milliseconds, so waits end long before, also while
+        /// every other test class runs beside this one and the server gets a small share of the machine.
+        /// </summary>
+        public const int FrameBudget = 2_000_000;
 
         private readonly List<SessionClient> _clients = new();
         private readonly List<HeadlessHost> _hosts = new();

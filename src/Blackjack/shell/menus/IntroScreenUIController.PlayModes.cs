@@ -86,7 +86,7 @@ public sealed partial class IntroScreenUIController
     /// </summary>
     private bool CheckForOnlineSession()
     {
-        if (!SessionManager.exists && RoomService.Client.RoomServiceDefaults.ServiceAddress != null)
+        if (!SessionManager.exists && WorldRoomServer.address != null)
         {
             VNTPhotonManager.Create(World);
         }
