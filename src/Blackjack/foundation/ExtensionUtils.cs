@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections;
 using System.Collections.Generic;
@@ -26,7 +28,7 @@ public static class ExtensionUtils
     }
 
     /// <summary>The last text the default clipboard sink received.</summary>
-    public static string LastClipboardText
+    public static string? LastClipboardText
     {
         get => Clip.lastText;
         private set => Clip.lastText = value;
@@ -36,7 +38,7 @@ public static class ExtensionUtils
     private sealed class ClipboardFields
     {
         public Action<string> sink = StoreClipboardText;
-        public string lastText;
+        public string? lastText;
     }
 
     /// <summary>Fisher–Yates, descending: k is drawn from 0..n-1 before n drops, so an item may stay in place.</summary>
@@ -60,7 +62,7 @@ public static class ExtensionUtils
     /// Calls back after <paramref name="delay"/> seconds of game time, as a routine of the host: it never fires
     /// once the host is disabled or destroyed, and stands still under a time scale of 0.
     /// </summary>
-    public static Routine InvokeDelayed(this Component host, Action callback, float delay)
+    public static Routine? InvokeDelayed(this Component? host, Action callback, float delay)
     {
         if (host == null)
         {
@@ -131,7 +133,7 @@ public static class ExtensionUtils
         }
     }
 
-    public static string convertToString(this Enum value) => value?.ToString();
+    public static string? convertToString(this Enum? value) => value?.ToString();
 
     /// <summary>
     /// Cuts toward zero to <paramref name="places"/> decimals. Works on the float's shortest decimal form, so 2.1

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using EngineLog = Engine.Core.Log;
@@ -11,7 +13,7 @@ public static partial class Game
     private static readonly IReadOnlyList<string> _localisationKeys = Array.AsReadOnly(Enum.GetNames<LKeys>());
     private static LocalisationFields L => Engine.Scenes.WorldContext.Current.Get<LocalisationFields>();
 
-    private static ILocalisationProvider _localisationProvider => L.provider;
+    private static ILocalisationProvider? _localisationProvider => L.provider;
 
     /// <summary>Every key name in key order, for checking a localisation data file.</summary>
     public static IReadOnlyList<string> localisationKeys => _localisationKeys;
@@ -70,7 +72,7 @@ public static partial class Game
     }
 
     /// <summary>The table of a language, loaded on first use (under the lock).</summary>
-    private static IReadOnlyDictionary<string, string> TableOf(LocalisationFields l, string language)
+    private static IReadOnlyDictionary<string, string>? TableOf(LocalisationFields l, string language)
     {
         if (l.tables.TryGetValue(language, out var table))
         {
@@ -98,7 +100,7 @@ public static partial class Game
     {
         public readonly HashSet<string> reportedMissingKeys = new HashSet<string>();
         public readonly Dictionary<string, IReadOnlyDictionary<string, string>> tables = new Dictionary<string, IReadOnlyDictionary<string, string>>();
-        public ILocalisationProvider provider;
+        public ILocalisationProvider? provider;
     }
 
     /// <summary>Where the current world's language comes from.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.IO;
@@ -19,7 +21,7 @@ public sealed class JsonLocalisationProvider : ILocalisationProvider
     private static readonly Lazy<JsonLocalisationProvider> Shipped = new Lazy<JsonLocalisationProvider>(() => new JsonLocalisationProvider());
 
     private readonly string _path;
-    private Dictionary<string, IReadOnlyDictionary<string, string>> _languages;
+    private Dictionary<string, IReadOnlyDictionary<string, string>>? _languages;
     private bool _broken;
 
     /// <summary>Reads the file shipped in the output folder's assets.</summary>
@@ -45,7 +47,7 @@ public sealed class JsonLocalisationProvider : ILocalisationProvider
         return provider;
     }
 
-    public IReadOnlyDictionary<string, string> Load(string languageCode)
+    public IReadOnlyDictionary<string, string>? Load(string? languageCode)
     {
         lock (this)
         {
@@ -60,6 +62,7 @@ public sealed class JsonLocalisationProvider : ILocalisationProvider
         return languageCode != null && _languages.TryGetValue(languageCode, out var table) ? table : null;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_languages))]
     private void EnsureLoaded()
     {
         if (_languages != null)
@@ -94,7 +97,7 @@ public sealed class JsonLocalisationProvider : ILocalisationProvider
     private void Fail(string problem)
     {
         _broken = true;
-        _languages.Clear();
+        _languages?.Clear();
         Log.Error($"Localisation file {_path} {problem}. Texts show their key names.");
     }
 
@@ -125,7 +128,8 @@ public sealed class JsonLocalisationProvider : ILocalisationProvider
                     throw new InvalidDataException($"'{language.Name}.{entry.Name}' must be a text");
                 }
 
-                table[entry.Name] = entry.Value.GetString();
+                // A string entry, checked above.
+                table[entry.Name] = entry.Value.GetString()!;
             }
 
             languages[language.Name] = table;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Core;
 using Engine.Scenes;
@@ -7,7 +9,7 @@ namespace BlackjackUI
     /// <summary>Shows or hides its node once, when created, from per-skin and per-platform scene settings.</summary>
     public sealed class PlatformSpecificVisibility : Component
     {
-        private readonly SkinVisibilityData[] _skinVisibilityData;
+        private readonly SkinVisibilityData[]? _skinVisibilityData;
 
         public PlatformSpecificVisibility()
         {
