@@ -21,7 +21,7 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     {
         public Action<bool>? onMusicToggleEvent;
         public Action<bool>? onFXToggleEvent;
-        public Func<AudioClip> backgroundMusicProvider = SoundLibrary.BackgroundMusic;
+        public Func<AudioClip?>? backgroundMusicProvider = SoundLibrary.BackgroundMusic;
     }
 
 
@@ -47,7 +47,7 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     }
 
     /// <summary>The current skin's background music; the skin configuration replaces the built-in loop.</summary>
-    public static Func<AudioClip> BackgroundMusicProvider
+    public static Func<AudioClip?>? BackgroundMusicProvider
     {
         get => S.backgroundMusicProvider;
         set => S.backgroundMusicProvider = value;

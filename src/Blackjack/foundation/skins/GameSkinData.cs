@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.IO;
 
@@ -11,7 +13,7 @@ namespace BlackjackUI
     {
         // The shipped files are read once for every world of the process that keeps the default folder.
         private static readonly object _lock = new object();
-        private static GameSkins _shipped;
+        private static GameSkins? _shipped;
 
         private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
 
@@ -37,22 +39,24 @@ namespace BlackjackUI
 
                 if (fields.assetsDirectory != DefaultAssetsDirectory)
                 {
-                    Install(GetSharedSettingsObjectPrivate());
-                    return fields.gameSkin;
+                    var own = GetSharedSettingsObjectPrivate();
+                    Install(own);
+                    return own;
                 }
 
+                GameSkins shipped;
                 lock (_lock)
                 {
-                    _shipped ??= GetSharedSettingsObjectPrivate();
+                    shipped = _shipped ??= GetSharedSettingsObjectPrivate();
                 }
 
-                Install(_shipped);
-                return fields.gameSkin;
+                Install(shipped);
+                return shipped;
             }
         }
 
         /// <summary>The current skin's configuration.</summary>
-        public static GameData current => gameSkin?.currentGameData;
+        public static GameData? current => gameSkin?.currentGameData;
 
         public static int currentSkinIndex => gameSkin?.currentSkinIndex ?? 0;
 
@@ -69,7 +73,7 @@ namespace BlackjackUI
         public static GameSkins GetSharedSettingsObjectPrivate() => SkinDataLoader.LoadSkins(AssetsDirectory);
 
         /// <summary>Configuration assets are made by hand as data files, not by the game.</summary>
-        public static GameSkins CreateGameSkinAsset() => null;
+        public static GameSkins? CreateGameSkinAsset() => null;
 
         /// <summary>
         /// The address when it is an absolute http or https URL with a host, else empty: skin and remote data
@@ -103,7 +107,7 @@ namespace BlackjackUI
         /// <summary>The configuration of one world and where its files are.</summary>
         private sealed class Fields
         {
-            public GameSkins gameSkin;
+            public GameSkins? gameSkin;
             public string assetsDirectory = DefaultAssetsDirectory;
         }
 
