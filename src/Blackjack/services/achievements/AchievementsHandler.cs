@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Text.Json;
@@ -25,11 +27,11 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
     private const string SaveInvoke = nameof(SaveAchievementsData);
 
     private List<Achievement> _achievementAssets = new List<Achievement>();
-    private AchievementsData _achievementsData;
+    private AchievementsData? _achievementsData;
 
     private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
 
-    public static AchievementsHandler instance
+    public static AchievementsHandler? instance
     {
         get => S.instance;
         private set => S.instance = value;
@@ -44,8 +46,8 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
     /// <summary>The handler and the listeners of one world.</summary>
     private sealed class Fields
     {
-        public AchievementsHandler instance;
-        public OnAchievementComplete onAchievementComplete;
+        public AchievementsHandler? instance;
+        public OnAchievementComplete? onAchievementComplete;
     }
 
     /// <summary>The definitions: the skin's, in their order.</summary>
@@ -218,7 +220,7 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
 
     // ----- records -----
 
-    private Achievement Definition(string id) => achievementAssets.Find(a => a != null && string.Equals(a.achievementID, id, StringComparison.Ordinal));
+    private Achievement? Definition(string? id) => achievementAssets.Find(a => a != null && string.Equals(a.achievementID, id, StringComparison.Ordinal));
 
     /// <summary>Adds a fresh record for every definition the set lacks, in the definitions' order.</summary>
     private AchievementsData Fresh(AchievementsData set)
@@ -235,7 +237,7 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
     }
 
     /// <summary>The further of each record; the stored target wins, a record on one side only is kept.</summary>
-    private static AchievementsData Merge(AchievementsData stored, AchievementsData local)
+    private static AchievementsData Merge(AchievementsData stored, AchievementsData? local)
     {
         var merged = new AchievementsData();
         foreach (var record in stored.achievements)
@@ -283,14 +285,14 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
 
     // ----- the device's copy -----
 
-    private AchievementsData LoadLocal()
+    private AchievementsData? LoadLocal()
     {
         var local = ReadLocal();
         return local == null ? null : new AchievementsData { achievements = local.achievements };
     }
 
     /// <summary>The device's copy when it is this account's or was counted before any login; else none.</summary>
-    private AchievementsData LocalForThisPlayer()
+    private AchievementsData? LocalForThisPlayer()
     {
         var local = ReadLocal();
         var player = PlayerProfile.playFabID ?? string.Empty;
@@ -308,7 +310,7 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
         return new AchievementsData { achievements = local.achievements };
     }
 
-    private static LocalAchievements ReadLocal()
+    private static LocalAchievements? ReadLocal()
     {
         var store = PlayerPreference.Store;
         var text = store?.GetString(LocalKey, string.Empty);

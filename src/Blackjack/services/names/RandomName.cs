@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Globalization;
 using BlackjackUI;
@@ -12,7 +14,7 @@ namespace RN
         public const int GuestNameRedraws = 10;
 
         /// <summary>The lists of the current world.</summary>
-        public static RandomNameData data
+        public static RandomNameData? data
         {
             get => Engine.Scenes.WorldContext.Current.Get<Lists>().data;
             private set => Engine.Scenes.WorldContext.Current.Get<Lists>().data = value;
@@ -20,10 +22,10 @@ namespace RN
 
         private sealed class Lists
         {
-            public RandomNameData data;
+            public RandomNameData? data;
         }
 
-        public static void UpdateNameList(RandomNameData nameData)
+        public static void UpdateNameList(RandomNameData? nameData)
         {
             if (data != null)
             {
@@ -40,13 +42,13 @@ namespace RN
             data.FormatNameList();
         }
 
-        public static string GetRandomName(TextCase textCase) => data?.GetRandomName(textCase);
+        public static string? GetRandomName(TextCase textCase) => data?.GetRandomName(textCase);
 
-        public static (string name, int avatarId) GetRandomMaleProfile(TextCase textCase) => data?.GetRandomMaleProfile(textCase) ?? (null, 0);
+        public static (string? name, int avatarId) GetRandomMaleProfile(TextCase textCase) => data?.GetRandomMaleProfile(textCase) ?? (null, 0);
 
-        public static (string name, int avatarId) GetRandomFemaleProfile(TextCase textCase) => data?.GetRandomFemaleProfile(textCase) ?? (null, 0);
+        public static (string? name, int avatarId) GetRandomFemaleProfile(TextCase textCase) => data?.GetRandomFemaleProfile(textCase) ?? (null, 0);
 
-        public static (string name, int avatarId) GetRandomProfile(TextCase textCase) => data?.GetRandomProfile(textCase) ?? (null, 0);
+        public static (string? name, int avatarId) GetRandomProfile(TextCase textCase) => data?.GetRandomProfile(textCase) ?? (null, 0);
 
         public static string GetRandomNamesList(int count, TextCase textCase)
         {
@@ -58,7 +60,7 @@ namespace RN
             var names = new List<string>();
             for (var i = 0; i < count; i++)
             {
-                names.Add(data.GetRandomName(textCase));
+                names.Add(data.GetRandomName(textCase) ?? string.Empty);
             }
 
             return string.Join(", ", names);

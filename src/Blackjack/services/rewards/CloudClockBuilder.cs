@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -32,7 +34,7 @@ namespace BlackjackUI
 
         private static Fields S => WorldContext.Current.Get<Fields>();
 
-        private static World _world
+        private static World? _world
         {
             get => S.world;
             set => S.world = value;
@@ -85,7 +87,7 @@ namespace BlackjackUI
         /// <summary>The clock of one world.</summary>
         private sealed class Fields
         {
-            public World world;
+            public World? world;
             public double takenAt;
             public string errorMessage = string.Empty;
             public DateTime cloudClockDate;
@@ -128,7 +130,7 @@ namespace BlackjackUI
         }
 
         /// <summary>Reads a reply: its "datetime" as a date-time, taken as given.</summary>
-        public static bool TryRead(string reply, out DateTime time)
+        public static bool TryRead(string? reply, out DateTime time)
         {
             time = default;
             if (string.IsNullOrWhiteSpace(reply))
@@ -191,7 +193,7 @@ namespace BlackjackUI
                 TaskScheduler.Default);
         }
 
-        private static void OnAnswer(World world, List<CloudClock> clocks, int index, int attempt, int maxRetries, Uri uri, string text, string error)
+        private static void OnAnswer(World world, List<CloudClock> clocks, int index, int attempt, int maxRetries, Uri uri, string? text, string? error)
         {
             if (currentState != State.Initializing)
             {
@@ -237,7 +239,7 @@ namespace BlackjackUI
         }
 
         /// <summary>A path of our backend, or an absolute http or https address; none otherwise.</summary>
-        private static Uri Resolve(string url)
+        private static Uri? Resolve(string? url)
         {
             if (string.IsNullOrWhiteSpace(url))
             {
