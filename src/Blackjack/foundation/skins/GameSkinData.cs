@@ -64,7 +64,7 @@ namespace BlackjackUI
         public static bool isOnlineSkin => current != null && current.gameMode == GameMode.Online;
 
         /// <summary>Sets the shared configuration; with none given it is loaded from the data files.</summary>
-        public static void Init(GameSkins gameSkins)
+        public static void Init(GameSkins? gameSkins)
         {
             Install(gameSkins ?? GetSharedSettingsObjectPrivate());
         }

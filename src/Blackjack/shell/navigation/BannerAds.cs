@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 /// <summary>
@@ -7,7 +9,7 @@ using System;
 public static class BannerAds
 {
     /// <summary>Shows (true) or hides (false) the banner; none while no ads manager exists.</summary>
-    public static Action<bool> setBannerVisible
+    public static Action<bool>? setBannerVisible
     {
         get => Engine.Scenes.WorldContext.Current.Get<Fields>().setBannerVisible;
         set => Engine.Scenes.WorldContext.Current.Get<Fields>().setBannerVisible = value;
@@ -19,6 +21,6 @@ public static class BannerAds
 
     private sealed class Fields
     {
-        public Action<bool> setBannerVisible;
+        public Action<bool>? setBannerVisible;
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Core;
 
@@ -69,6 +71,6 @@ public static class LocalizationService
     private sealed class Fields
     {
         public bool initialised;
-        public Action onLanguageChanged;
+        public Action? onLanguageChanged;
     }
 }

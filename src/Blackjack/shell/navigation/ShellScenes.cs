@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using BlackjackUI;
@@ -96,7 +98,8 @@ namespace Blackjack.Boot
             band.AddComponent(new Image { Color = UIStyles.ColorOf(N.ColorFelt, new Color(0.06f, 0.36f, 0.22f)), RaycastTarget = false });
 
             var title = UIKit.Label(root, "Title", N.TextTitle, "Blackjack", new Vector2(800, 90));
-            title.Node.GetComponent<Text>().FontSize = 72;
+            // The kit's label always has its text.
+            title.Node.GetComponent<Text>()!.FontSize = 72;
             title.overrideFontSize = true;
             title.Node.AddComponent(new UITextData { style = UIStyles.GetTextData(N.TextDataGameTitle) });
             title.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(800, 90));
