@@ -122,7 +122,7 @@ namespace Blackjack.Tests.OnlineSession
                 app.Host.PressKey(Key.Escape);
                 app.Run(0.5);
                 app.AnswerDialog(true);
-                net.Until(() => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again");
+                net.Until(() => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again", then: () => $"session {(AppSession == null ? "gone" : "left")}, scenes {string.Join(",", app.World.Scenes.LoadedScenes)}");
                 net.Until(() => bob.Room.PlayerCount == 1 && bob.Session.isMasterClient, "Bob alone and master client");
                 Assert.Null(SessionManager.current);
                 Assert.Null(RoomContext.current);
@@ -192,7 +192,7 @@ namespace Blackjack.Tests.OnlineSession
                     AppSession.GotoMainMenu();
                 }
 
-                net.Until(() => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again");
+                net.Until(() => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again", then: () => $"session {(AppSession == null ? "gone" : "left")}, scenes {string.Join(",", app.World.Scenes.LoadedScenes)}");
                 app.UntilMenu();
                 var host = await net.ClientAsync("Carol", PlayModes.OnlinePrivate, app.Server.BaseAddress);
                 host.Start();

@@ -93,7 +93,7 @@ namespace Blackjack.Tests.OnlineSession
         public void Also(HeadlessHost host) => _hosts.Add(host);
 
         /// <summary>Steps every world one frame at a time until the condition holds; fails the test when the budget runs out.</summary>
-        public void Until(Func<bool> condition, string what, int frames = FrameBudget)
+        public void Until(Func<bool> condition, string what, int frames = FrameBudget, Func<string> then = null)
         {
             for (var i = 0; i < frames; i++)
             {
@@ -108,7 +108,7 @@ namespace Blackjack.Tests.OnlineSession
                 }
             }
 
-            Assert.True(condition(), "Timed out waiting for " + what + "\n" + LastErrors());
+            Assert.True(condition(), "Timed out waiting for " + what + (then == null ? string.Empty : " (" + then() + ")") + "\n" + LastErrors());
         }
 
         /// <summary>Game seconds on every world, frame by frame.</summary>
