@@ -1,4 +1,3 @@
-// Every test makes its own world and the game's static members read that world's state, so test classes run in
-// parallel; those of the shell, the services and the foundation's shared data stay in the serial collection
-// "Game statics" (see GameStaticsCollection).
+// Every test makes its own world (and its own temp folders) and the game's static members read that world's
+// state, so every test class runs in parallel.
 [assembly: CollectionBehavior(DisableTestParallelization = false)]

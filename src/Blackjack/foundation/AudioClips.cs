@@ -1,3 +1,5 @@
+#nullable enable
+
 /// <summary>The game's named sound effects; the numbers are part of the style data that names tap sounds.</summary>
 public enum AudioClips
 {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 /// <summary>
@@ -22,7 +24,7 @@ public sealed class Currency
     /// <summary>The fields behind the static facade, one set per world.</summary>
     private sealed class Fields
     {
-        public Action<int, int> onPlayerCoinsUpdatedEvent;
+        public Action<int, int>? onPlayerCoinsUpdatedEvent;
         public ICurrencyBackend Backend = NoBackend.Instance;
     }
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 /// <summary>What a countdown reports at each update.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections;
 using System.Collections.Generic;
@@ -16,11 +18,28 @@ public static class ExtensionUtils
     /// </summary>
     public static GameRandom rng => GameRandom.Shared;
 
+    private static ClipboardFields Clip => WorldContext.Current.Get<ClipboardFields>();
+
     /// <summary>Where copied text goes; the desktop program puts it on the system clipboard.</summary>
-    public static Action<string> ClipboardSink { get; set; } = StoreClipboardText;
+    public static Action<string> ClipboardSink
+    {
+        get => Clip.sink;
+        set => Clip.sink = value;
+    }
 
     /// <summary>The last text the default clipboard sink received.</summary>
-    public static string LastClipboardText { get; private set; }
+    public static string? LastClipboardText
+    {
+        get => Clip.lastText;
+        private set => Clip.lastText = value;
+    }
+
+    /// <summary>The clipboard of one world.</summary>
+    private sealed class ClipboardFields
+    {
+        public Action<string> sink = StoreClipboardText;
+        public string? lastText;
+    }
 
     /// <summary>Fisher–Yates, descending: k is drawn from 0..n-1 before n drops, so an item may stay in place.</summary>
     public static void Shuffle<T>(this IList<T> list)
@@ -43,7 +62,7 @@ public static class ExtensionUtils
     /// Calls back after <paramref name="delay"/> seconds of game time, as a routine of the host: it never fires
     /// once the host is disabled or destroyed, and stands still under a time scale of 0.
     /// </summary>
-    public static Routine InvokeDelayed(this Component host, Action callback, float delay)
+    public static Routine? InvokeDelayed(this Component? host, Action callback, float delay)
     {
         if (host == null)
         {
@@ -114,7 +133,7 @@ public static class ExtensionUtils
         }
     }
 
-    public static string convertToString(this Enum value) => value?.ToString();
+    public static string? convertToString(this Enum? value) => value?.ToString();
 
     /// <summary>
     /// Cuts toward zero to <paramref name="places"/> decimals. Works on the float's shortest decimal form, so 2.1

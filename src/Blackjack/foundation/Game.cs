@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
@@ -17,12 +19,12 @@ public static partial class Game
     /// <summary>The fields behind the static facade, one set per world.</summary>
     private sealed class Fields
     {
-        public Action<UIScreens> onUIStateChangedEvent;
-        public Action<string> onGameNotificationEvent;
-        public Action<string, string> onMessageRecievedEvent;
-        public Action<string> onFriendRequestEvent;
-        public Action<string> onGameRequestEvent;
-        public Action HandleBeforeQuit;
+        public Action<UIScreens>? onUIStateChangedEvent;
+        public Action<string>? onGameNotificationEvent;
+        public Action<string, string>? onMessageRecievedEvent;
+        public Action<string>? onFriendRequestEvent;
+        public Action<string>? onGameRequestEvent;
+        public Action? HandleBeforeQuit;
         public GameState _gameState = global::GameState.Init;
         public UIScreens uiScreen = UIScreens.SplashScreen;
         public UIScreens prevUIScreen = UIScreens.SplashScreen;
@@ -41,7 +43,7 @@ public static partial class Game
         public string postGameData = string.Empty;
         public float localPlayerScrollRectAnchoredXPosition;
         public bool isInvitationMode;
-        public string invitedRoomCode;
+        public string? invitedRoomCode;
         public bool onJoiningNewGame;
         public bool showSettingsScreen;
         public int requestedSeatId = -1;
@@ -68,7 +70,11 @@ public static partial class Game
         public bool didCheckForNotification;
         public bool didInitializeNotification;
         public bool isRestartingOnlineRandomMode;
-        public Func<int> playerXPSource;
+        public Func<int>? playerXPSource;
+        public Func<bool>? internetReachability;
+        public Func<float?>? mainCameraAspect;
+        public Func<DateTime> localClock = () => DateTime.Now;
+        public BlackjackUI.GameConfig? config;
     }
 
 
@@ -105,7 +111,7 @@ public static partial class Game
     }
 
     /// <summary>A single slot, not a list: the table controller clears and sets it when it comes up.</summary>
-    public static Action HandleBeforeQuit
+    public static Action? HandleBeforeQuit
     {
         get => S.HandleBeforeQuit;
         set => S.HandleBeforeQuit = value;
@@ -228,7 +234,7 @@ public static partial class Game
         get => S.isInvitationMode;
         set => S.isInvitationMode = value;
     }
-    public static string invitedRoomCode
+    public static string? invitedRoomCode
     {
         get => S.invitedRoomCode;
         set => S.invitedRoomCode = value;
@@ -434,23 +440,35 @@ public static partial class Game
     public const string GAMESCENENAME = "GameScene";
     public const string GAMESCENEHUDNAME = "GameSceneHUD";
 
-    // ----- platform hooks, set by the code that owns each source (the device's, shared by every world) -----
+    // ----- platform hooks, set by the code that owns each source (the program sets them before its world) -----
 
     /// <summary>Internet reachability (carrier data or local network). Unset reads as unreachable.</summary>
-    public static Func<bool> internetReachability;
+    public static Func<bool>? internetReachability
+    {
+        get => S.internetReachability;
+        set => S.internetReachability = value;
+    }
 
     /// <summary>The main camera's width over height; null when the scene has no main camera.</summary>
-    public static Func<float?> mainCameraAspect;
+    public static Func<float?>? mainCameraAspect
+    {
+        get => S.mainCameraAspect;
+        set => S.mainCameraAspect = value;
+    }
 
     /// <summary>The local player's XP (the profile sets this).</summary>
-    public static Func<int> playerXPSource
+    public static Func<int>? playerXPSource
     {
         get => S.playerXPSource;
         set => S.playerXPSource = value;
     }
 
     /// <summary>The local clock used for interstitial pacing.</summary>
-    public static Func<DateTime> localClock = () => DateTime.Now;
+    public static Func<DateTime> localClock
+    {
+        get => S.localClock;
+        set => S.localClock = value;
+    }
 
     // ----- mode and screen -----
 
@@ -604,8 +622,8 @@ public static partial class Game
     public static void Log(
         string message,
         LogLevel logType = LogLevel.Info,
-        string color = null,
-        object context = null,
+        string? color = null,
+        object? context = null,
         [CallerMemberName] string memberName = "",
         [CallerLineNumber] int sourceLineNumber = 0)
     {
@@ -620,7 +638,8 @@ public static partial class Game
         return string.IsNullOrEmpty(text) ? text : RichTextTag().Replace(text, string.Empty);
     }
 
-    public static string RemoveWhitespace(string str)
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(str))]
+    public static string? RemoveWhitespace(string? str)
     {
         return str?.Replace(" ", string.Empty);
     }

@@ -1,3 +1,5 @@
+#nullable enable
+
 // App-wide enumerations declared beside Game. Their numbers and names are stored and sent, so never renumber them.
 
 public enum PlayModes

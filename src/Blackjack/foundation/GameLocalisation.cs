@@ -1,18 +1,19 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using EngineLog = Engine.Core.Log;
 
-// The localisation lookup of Game: one table per language, loaded on demand from the provider. The provider is
-// the app's data file, shared by every world of the process; tables that run side by side look texts up at once.
+// The localisation lookup of Game: one table per language, loaded on demand from the world's provider (the app's
+// data file unless a test gives its own); async steps of one world may look texts up at once.
 public static partial class Game
 {
     public const string defaultLanguageCode = "en";
 
     private static readonly IReadOnlyList<string> _localisationKeys = Array.AsReadOnly(Enum.GetNames<LKeys>());
-    private static readonly HashSet<string> _reportedMissingKeys = new HashSet<string>();
-    private static readonly Dictionary<string, IReadOnlyDictionary<string, string>> _tables = new Dictionary<string, IReadOnlyDictionary<string, string>>();
-    private static readonly object _lock = new object();
-    private static ILocalisationProvider _localisationProvider;
+    private static LocalisationFields L => Engine.Scenes.WorldContext.Current.Get<LocalisationFields>();
+
+    private static ILocalisationProvider? _localisationProvider => L.provider;
 
     /// <summary>Every key name in key order, for checking a localisation data file.</summary>
     public static IReadOnlyList<string> localisationKeys => _localisationKeys;
@@ -35,11 +36,12 @@ public static partial class Game
 
     public static void SetLocalisationProvider(ILocalisationProvider provider)
     {
-        lock (_lock)
+        var l = L;
+        lock (l)
         {
-            _localisationProvider = provider;
-            _tables.Clear();
-            _reportedMissingKeys.Clear();
+            l.provider = provider;
+            l.tables.Clear();
+            l.reportedMissingKeys.Clear();
         }
     }
 
@@ -48,16 +50,17 @@ public static partial class Game
         var name = key.ToString();
         var language = localisationLanguage;
         bool report;
-        lock (_lock)
+        var l = L;
+        lock (l)
         {
-            var table = TableOf(language);
+            var table = TableOf(l, language);
             if (table != null && table.TryGetValue(name, out var text) && text != null)
             {
                 return text;
             }
 
             // Warn once per key and language: labels ask again on every refresh.
-            report = _reportedMissingKeys.Add(language + "/" + name);
+            report = l.reportedMissingKeys.Add(language + "/" + name);
         }
 
         if (report)
@@ -69,27 +72,35 @@ public static partial class Game
     }
 
     /// <summary>The table of a language, loaded on first use (under the lock).</summary>
-    private static IReadOnlyDictionary<string, string> TableOf(string language)
+    private static IReadOnlyDictionary<string, string>? TableOf(LocalisationFields l, string language)
     {
-        if (_tables.TryGetValue(language, out var table))
+        if (l.tables.TryGetValue(language, out var table))
         {
             return table;
         }
 
-        if (_localisationProvider == null)
+        if (l.provider == null)
         {
             return null;
         }
 
-        table = _localisationProvider.Load(language);
+        table = l.provider.Load(language);
         if (table == null)
         {
             EngineLog.Warning($"Localisation: no table for language {language}");
             table = new Dictionary<string, string>();
         }
 
-        _tables[language] = table;
+        l.tables[language] = table;
         return table;
+    }
+
+    /// <summary>The current world's provider and the tables loaded from it.</summary>
+    private sealed class LocalisationFields
+    {
+        public readonly HashSet<string> reportedMissingKeys = new HashSet<string>();
+        public readonly Dictionary<string, IReadOnlyDictionary<string, string>> tables = new Dictionary<string, IReadOnlyDictionary<string, string>>();
+        public ILocalisationProvider? provider;
     }
 
     /// <summary>Where the current world's language comes from.</summary>

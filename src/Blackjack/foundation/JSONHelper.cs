@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
@@ -9,6 +11,6 @@ public static class JSONHelper
 {
     public static string SerializeJSON<T>(T value, JsonTypeInfo<T> typeInfo) => JsonSerializer.Serialize(value, typeInfo);
 
-    /// <summary>Reader failures (malformed text, wrong shapes) reach the caller as exceptions.</summary>
-    public static T DeSerializeJSON<T>(string json, JsonTypeInfo<T> typeInfo) => JsonSerializer.Deserialize(json, typeInfo);
+    /// <summary>Reader failures (malformed text, wrong shapes) reach the caller as exceptions; the text "null" gives null.</summary>
+    public static T? DeSerializeJSON<T>(string json, JsonTypeInfo<T> typeInfo) => JsonSerializer.Deserialize(json, typeInfo);
 }

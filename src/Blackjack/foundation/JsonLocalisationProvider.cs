@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.IO;
@@ -15,8 +17,11 @@ public sealed class JsonLocalisationProvider : ILocalisationProvider
 
     private static readonly IReadOnlyDictionary<string, string> _emptyTable = new Dictionary<string, string>();
 
+    // The shipped file is read once for every world of the process; its tables are never changed after loading.
+    private static readonly Lazy<JsonLocalisationProvider> Shipped = new Lazy<JsonLocalisationProvider>(() => new JsonLocalisationProvider());
+
     private readonly string _path;
-    private Dictionary<string, IReadOnlyDictionary<string, string>> _languages;
+    private Dictionary<string, IReadOnlyDictionary<string, string>>? _languages;
     private bool _broken;
 
     /// <summary>Reads the file shipped in the output folder's assets.</summary>
@@ -34,17 +39,21 @@ public sealed class JsonLocalisationProvider : ILocalisationProvider
 
     public string FilePath => _path;
 
-    /// <summary>Makes the shipped file the game's localisation source.</summary>
+    /// <summary>Makes the shipped file the current world's localisation source.</summary>
     public static JsonLocalisationProvider Install()
     {
-        var provider = new JsonLocalisationProvider();
+        var provider = Shipped.Value;
         Game.SetLocalisationProvider(provider);
         return provider;
     }
 
-    public IReadOnlyDictionary<string, string> Load(string languageCode)
+    public IReadOnlyDictionary<string, string>? Load(string? languageCode)
     {
-        EnsureLoaded();
+        lock (this)
+        {
+            EnsureLoaded();
+        }
+
         if (_broken)
         {
             return _emptyTable;
@@ -53,6 +62,7 @@ public sealed class JsonLocalisationProvider : ILocalisationProvider
         return languageCode != null && _languages.TryGetValue(languageCode, out var table) ? table : null;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_languages))]
     private void EnsureLoaded()
     {
         if (_languages != null)
@@ -87,7 +97,7 @@ public sealed class JsonLocalisationProvider : ILocalisationProvider
     private void Fail(string problem)
     {
         _broken = true;
-        _languages.Clear();
+        _languages?.Clear();
         Log.Error($"Localisation file {_path} {problem}. Texts show their key names.");
     }
 
@@ -118,7 +128,8 @@ public sealed class JsonLocalisationProvider : ILocalisationProvider
                     throw new InvalidDataException($"'{language.Name}.{entry.Name}' must be a text");
                 }
 
-                table[entry.Name] = entry.Value.GetString();
+                // A string entry, checked above.
+                table[entry.Name] = entry.Value.GetString()!;
             }
 
             languages[language.Name] = table;

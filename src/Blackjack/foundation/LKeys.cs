@@ -1,3 +1,5 @@
+#nullable enable
+
 /// <summary>Localisation keys; the name of a key is its lookup key in the localisation table.</summary>
 public enum LKeys
 {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 
 /// <summary>
@@ -8,7 +10,7 @@ public abstract class PersistentSingleton<T> : Component
     where T : PersistentSingleton<T>
 {
     /// <summary>The kept instance of the current world; none before one wakes or after it is destroyed.</summary>
-    public static T instance
+    public static T? instance
     {
         get
         {
@@ -69,6 +71,6 @@ public abstract class PersistentSingleton<T> : Component
 
     private sealed class Slot
     {
-        public T value;
+        public T? value;
     }
 }

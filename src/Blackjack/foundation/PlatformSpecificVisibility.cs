@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Core;
 using Engine.Scenes;
@@ -7,7 +9,7 @@ namespace BlackjackUI
     /// <summary>Shows or hides its node once, when created, from per-skin and per-platform scene settings.</summary>
     public sealed class PlatformSpecificVisibility : Component
     {
-        private readonly SkinVisibilityData[] _skinVisibilityData;
+        private readonly SkinVisibilityData[]? _skinVisibilityData;
 
         public PlatformSpecificVisibility()
         {
@@ -27,7 +29,16 @@ namespace BlackjackUI
         }
 
         /// <summary>The current skin's index; the skin configuration installs its own.</summary>
-        public static Func<int> CurrentSkinIndex { get; set; } = () => 0;
+        public static Func<int> CurrentSkinIndex
+        {
+            get => Engine.Scenes.WorldContext.Current.Get<SkinIndex>().source;
+            set => Engine.Scenes.WorldContext.Current.Get<SkinIndex>().source = value;
+        }
+
+        private sealed class SkinIndex
+        {
+            public Func<int> source = () => 0;
+        }
 
         /// <summary>
         /// The settings were written for the phone build; the desktop build answers as that platform so they

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Core;
 using Engine.Scenes;
@@ -25,15 +27,16 @@ public sealed class PlayerPreference : Component
     /// <summary>The fields behind the static facade, one set per world.</summary>
     private sealed class Fields
     {
-        public SettingsStore Store;
-        public SettingsStore detachedStore;
+        public SettingsStore? Store;
+        public SettingsStore? detachedStore;
         public Func<bool> IsWalletAnnouncing = () => false;
-        public Action<int, int> onPlayerOfflineCoinsUpdatedEvent;
+        public Action<int, int>? onPlayerOfflineCoinsUpdatedEvent;
     }
 
     public const string FirstLaunchKey = "1";
 
-    /// <summary>The store every property reads; the app installs the world's store at start.</summary>
+    /// <summary>The store every property reads; the app installs the world's store at start (none: the world's own).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static SettingsStore Store
     {
         get

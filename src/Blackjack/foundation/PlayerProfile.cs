@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -19,18 +21,18 @@ public static class PlayerProfile
     private sealed class Fields
     {
         public bool _created;
-        public Currency _currency;
+        public Currency? _currency;
         public string _playFabID = string.Empty;
         public int _xp;
         public int _gamesPlayed;
         public int _gamesWon;
         public bool _loginPayloadApplied;
-        public PlayerProfileCC _playerProfileCC;
+        public PlayerProfileCC? _playerProfileCC;
         public List<AIPlayerProfile> _aiPlayerProfilesToUse = new();
         public List<AIPlayerProfile> _onlinePlayerProfilesToUse = new();
-        public Action<string> onPlayerNameUpdatedEvent;
-        public Action<Sprite> onPlayerFBImageUpdatedEvent;
-        public Action<int> onPlayerXPModifiedEvent;
+        public Action<string>? onPlayerNameUpdatedEvent;
+        public Action<Sprite?>? onPlayerFBImageUpdatedEvent;
+        public Action<int>? onPlayerXPModifiedEvent;
         public IPlayerProfileBackend Backend = LocalPlayerProfileBackend.Instance;
     }
 
@@ -39,7 +41,7 @@ public static class PlayerProfile
         get => S._created;
         set => S._created = value;
     }
-    private static Currency _currency
+    private static Currency? _currency
     {
         get => S._currency;
         set => S._currency = value;
@@ -69,9 +71,10 @@ public static class PlayerProfile
         get => S._loginPayloadApplied;
         set => S._loginPayloadApplied = value;
     }
+    // Made by EnsureCreated before any use.
     private static PlayerProfileCC _playerProfileCC
     {
-        get => S._playerProfileCC;
+        get => S._playerProfileCC ?? throw new InvalidOperationException("PlayerProfile: the profile record is used before it was made");
         set => S._playerProfileCC = value;
     }
     private static List<AIPlayerProfile> _aiPlayerProfilesToUse
@@ -92,7 +95,7 @@ public static class PlayerProfile
     }
 
 #pragma warning disable CS0067, CS0414 // subscribed by the menu; nothing raises it
-    public static event Action<Sprite> onPlayerFBImageUpdatedEvent
+    public static event Action<Sprite?> onPlayerFBImageUpdatedEvent
     {
         add => S.onPlayerFBImageUpdatedEvent += value;
         remove => S.onPlayerFBImageUpdatedEvent -= value;
@@ -118,7 +121,7 @@ public static class PlayerProfile
     /// <summary>True once the login payload filled the in-memory values (and made the wallet).</summary>
     public static bool isLoginPayloadApplied => _loginPayloadApplied;
 
-    public static Currency currency => _currency;
+    public static Currency? currency => _currency;
 
     // ---- identity ----------------------------------------------------------------------------------------------
 
@@ -318,7 +321,7 @@ public static class PlayerProfile
             _currency?.FollowStoredBalance(balance);
         }
 
-        _playerProfileCC?.UpdateTotalCoins(_currency != null ? _currency.totalCoins : PlayerPreference.coins);
+        S._playerProfileCC?.UpdateTotalCoins(_currency != null ? _currency.totalCoins : PlayerPreference.coins);
     }
 
     // ---- room profile ------------------------------------------------------------------------------------------
@@ -332,7 +335,7 @@ public static class PlayerProfile
     public static string GetProfileCCJSON() => JsonSerializer.Serialize(GetProfileCC(), PlayerProfileJsonContext.Default.PlayerProfileCC);
 
     /// <summary>A record from its text; none for an empty or unreadable text.</summary>
-    public static PlayerProfileCC ParseProfileCCJSON(string json)
+    public static PlayerProfileCC? ParseProfileCCJSON(string? json)
     {
         if (string.IsNullOrEmpty(json))
         {
@@ -352,7 +355,7 @@ public static class PlayerProfile
 
     // ---- pictures ----------------------------------------------------------------------------------------------
 
-    public static void GetLocalPlayerProfileImage(Action<Sprite> callback)
+    public static void GetLocalPlayerProfileImage(Action<Sprite?>? callback)
     {
         if (GameSkinData.isOnlineSkin)
         {
@@ -363,12 +366,12 @@ public static class PlayerProfile
         callback?.Invoke(GameSkinData.current?.GetGuestAvatar(guestAvatarIndex));
     }
 
-    public static void GetProfileImage(string playfabID, string avatarUrl, Action<Sprite> callback)
+    public static void GetProfileImage(string playfabID, string avatarUrl, Action<Sprite?>? callback)
     {
         (Backend ?? LocalPlayerProfileBackend.Instance).GetProfileImage(playfabID, avatarUrl, callback);
     }
 
-    public static Sprite GetProfileSprite(int avatarID, bool isOnline)
+    public static Sprite? GetProfileSprite(int avatarID, bool isOnline)
     {
         var skin = GameSkinData.current;
         if (skin == null)
@@ -400,7 +403,7 @@ public static class PlayerProfile
     }
 
     /// <summary>A random profile drawn without repetition; the pool refills when it runs out.</summary>
-    public static AIPlayerProfile GetRandomAIProfile(bool forOnline)
+    public static AIPlayerProfile? GetRandomAIProfile(bool forOnline)
     {
         EnsureCreated();
         var pool = forOnline ? _onlinePlayerProfilesToUse : _aiPlayerProfilesToUse;

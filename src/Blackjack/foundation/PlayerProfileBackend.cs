@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using BlackjackUI;
@@ -11,9 +13,9 @@ public interface IPlayerProfileBackend
 {
     void UpdateUserData(string key, string value, bool isPrivate);
 
-    void GetLocalPlayerProfileImage(Action<Sprite> callback);
+    void GetLocalPlayerProfileImage(Action<Sprite?>? callback);
 
-    void GetProfileImage(string playfabID, string avatarUrl, Action<Sprite> callback);
+    void GetProfileImage(string playfabID, string avatarUrl, Action<Sprite?>? callback);
 }
 
 /// <summary>No backend: writes are dropped and avatars come from the skin's guest avatars.</summary>
@@ -25,12 +27,12 @@ public sealed class LocalPlayerProfileBackend : IPlayerProfileBackend
     {
     }
 
-    public void GetLocalPlayerProfileImage(Action<Sprite> callback)
+    public void GetLocalPlayerProfileImage(Action<Sprite?>? callback)
     {
         callback?.Invoke(GameSkinData.current?.GetGuestAvatar(PlayerPreference.avatarIndex));
     }
 
-    public void GetProfileImage(string playfabID, string avatarUrl, Action<Sprite> callback)
+    public void GetProfileImage(string playfabID, string avatarUrl, Action<Sprite?>? callback)
     {
         // Without an account lookup only an avatar index can be answered.
         if (int.TryParse(avatarUrl, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) && index >= 0)

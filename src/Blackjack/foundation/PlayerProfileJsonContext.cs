@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Text.Json.Serialization;
 
 /// <summary>The room-profile record's text: its four fields in declared order, no white space.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 
 /// <summary>Shows its node only for a service the app uses, when the scene asks for it to be visible.</summary>
@@ -12,7 +14,7 @@ public sealed class ServiceSpecificVisibility : Component
     }
 
     /// <summary>Scene setting.</summary>
-    public ServiceData service;
+    public ServiceData? service;
 
     public static bool IsServiceEnabled(Service service) => service == Service.PLAYFAB || service == Service.PHOTON;
 

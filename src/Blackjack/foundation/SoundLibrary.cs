@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Audio;
 
 /// <summary>
@@ -11,10 +13,10 @@ public static class SoundLibrary
     /// <summary>Length of the music loop; every voice has faded out by then, so the loop joins cleanly.</summary>
     public const float BackgroundMusicLength = 4f;
 
-    private static AudioClip _backgroundMusic;
+    private static AudioClip? _backgroundMusic;
 
     /// <summary>A new clip for the name, or null for a name without a recipe.</summary>
-    public static AudioClip Load(AudioClips clip)
+    public static AudioClip? Load(AudioClips clip)
     {
         var name = clip.ToString();
         switch (clip)

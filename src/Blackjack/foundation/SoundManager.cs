@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections;
 using System.Collections.Generic;
@@ -17,17 +19,18 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     /// <summary>The fields behind the static facade, one set per world.</summary>
     private sealed class Fields
     {
-        public Action<bool> onMusicToggleEvent;
-        public Action<bool> onFXToggleEvent;
+        public Action<bool>? onMusicToggleEvent;
+        public Action<bool>? onFXToggleEvent;
+        public Func<AudioClip?>? backgroundMusicProvider = SoundLibrary.BackgroundMusic;
     }
 
 
-    private readonly Dictionary<AudioClips, AudioClip> _audioClipsMap = new();
+    private readonly Dictionary<AudioClips, AudioClip?> _audioClipsMap = new();
     private float _musicVolume = 0.35f;
     private float _sfxVolume = 1f;
-    private AudioSource _musicSource;
-    private AudioSource _sfxSource;
-    private AudioSource _sfxVoiceSource;
+    private AudioSource? _musicSource;
+    private AudioSource? _sfxSource;
+    private AudioSource? _sfxVoiceSource;
 
     /// <summary>Raised with true when music is muted, false when unmuted.</summary>
     public static event Action<bool> onMusicToggleEvent
@@ -44,7 +47,11 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     }
 
     /// <summary>The current skin's background music; the skin configuration replaces the built-in loop.</summary>
-    public static Func<AudioClip> BackgroundMusicProvider { get; set; } = SoundLibrary.BackgroundMusic;
+    public static Func<AudioClip?>? BackgroundMusicProvider
+    {
+        get => S.backgroundMusicProvider;
+        set => S.backgroundMusicProvider = value;
+    }
 
     /// <summary>Scene setting, applied when the component is created.</summary>
     public float MusicVolume { get => _musicVolume; init => _musicVolume = value; }
@@ -52,12 +59,12 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     /// <summary>Scene setting, applied when the component is created.</summary>
     public float SfxVolume { get => _sfxVolume; init => _sfxVolume = value; }
 
-    internal AudioSource MusicSource => _musicSource;
+    internal AudioSource? MusicSource => _musicSource;
 
-    internal AudioSource SfxSource => _sfxSource;
+    internal AudioSource? SfxSource => _sfxSource;
 
     /// <summary>Where clips come from on their first request.</summary>
-    internal Func<AudioClips, AudioClip> ClipLoader { get; set; } = SoundLibrary.Load;
+    internal Func<AudioClips, AudioClip?>? ClipLoader { get; set; } = SoundLibrary.Load;
 
     protected override void AwakeInstance()
     {
@@ -88,7 +95,7 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     public void PlayOneShot(AudioClips clipName, float volume = 1f) => PlayOneShot(LoadAudioClipWithName(clipName), volume);
 
     /// <summary>Overlaps whatever the effects source plays; nothing while the effects switch is off.</summary>
-    public void PlayOneShot(AudioClip clip, float volume = 1f)
+    public void PlayOneShot(AudioClip? clip, float volume = 1f)
     {
         if (_sfxSource == null || clip == null || !PlayerPreference.isSFXEnabled)
         {
@@ -119,7 +126,7 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     public void PlaySound(AudioClips clipName, float volume = 1f) => PlaySound(LoadAudioClipWithName(clipName), volume);
 
     /// <summary>Replaces what the effects source plays; the volume also scales later one-shots.</summary>
-    public void PlaySound(AudioClip clip, float volume = 1f)
+    public void PlaySound(AudioClip? clip, float volume = 1f)
     {
         if (_sfxSource == null || clip == null || !PlayerPreference.isSFXEnabled)
         {
@@ -131,7 +138,7 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
 
     public void PlayVoiceSFX(AudioClips clipName, float volume = 1f) => PlayVoiceSFX(LoadAudioClipWithName(clipName), volume);
 
-    public void PlayVoiceSFX(AudioClip clip, float volume = 1f)
+    public void PlayVoiceSFX(AudioClip? clip, float volume = 1f)
     {
         if (_sfxVoiceSource == null || clip == null || !PlayerPreference.isVoiceSFXEnabled)
         {
@@ -167,7 +174,7 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     }
 
     /// <summary>Loads a clip on its first request only; a name without a clip stays without one.</summary>
-    public AudioClip LoadAudioClipWithName(AudioClips clipName)
+    public AudioClip? LoadAudioClipWithName(AudioClips clipName)
     {
         if (_audioClipsMap.TryGetValue(clipName, out var clip))
         {
@@ -332,7 +339,7 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     }
 
     // A silent device never reports a voice as playing; there a started source counts as playing.
-    private bool IsMusicPlaying() => HasWorld && (World.Audio.Output.IsAvailable ? _musicSource.IsPlaying : _musicSource.IsStarted);
+    private bool IsMusicPlaying() => HasWorld && _musicSource != null && (World.Audio.Output.IsAvailable ? _musicSource.IsPlaying : _musicSource.IsStarted);
 
     private IEnumerator PlayRepeated(AudioClips clipName, int count, float delay, float volume)
     {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Core;
 using Engine.Scenes;
@@ -23,13 +25,13 @@ public class TimerElapsed : Component, IDeadlineSource
     private double _timeElapsed;
     private double _nextUpdate;
 
-    public Action<float, float> OnUpdate;
-    public Action OnTimeout;
+    public Action<float, float>? OnUpdate;
+    public Action? OnTimeout;
 
     /// <summary>A slot nothing calls.</summary>
-    public Action OnCancel;
+    public Action? OnCancel;
 
-    public Action<DateTime> OnStart;
+    public Action<DateTime>? OnStart;
 
     /// <summary>Seconds digits and tenths of the start time (0 to 599); cleared by Cancel.</summary>
     public int? id;
@@ -43,7 +45,7 @@ public class TimerElapsed : Component, IDeadlineSource
     /// <summary>Local clock stamp of the last start (a stamp only; the count runs on the game clock).</summary>
     public DateTime startTime;
 
-    public event EventHandler<ElapsedEventArgs> ElapsedTime;
+    public event EventHandler<ElapsedEventArgs>? ElapsedTime;
 
     private bool _timerOn;
 
@@ -78,7 +80,7 @@ public class TimerElapsed : Component, IDeadlineSource
     }
 
     /// <summary>Sets the time left and the callbacks, then starts the countdown.</summary>
-    public static TimerElapsed Start(TimerElapsed timer, float waitDuration, Action<float, float> onUpdate, Action onTimeout, Action<DateTime> onStart = null)
+    public static TimerElapsed? Start(TimerElapsed? timer, float waitDuration, Action<float, float>? onUpdate, Action? onTimeout, Action<DateTime>? onStart = null)
     {
         if (timer == null)
         {

@@ -66,6 +66,9 @@ namespace Vantry
         /// <summary>Errors the game logged during the run (the first few).</summary>
         public List<string> loggedErrors { get; } = new List<string>();
 
+        /// <summary>The local clock of the run's own world (the interstitial pacing reads it); the system's when null.</summary>
+        public Func<DateTime> localClock { get; set; }
+
         /// <summary>
         /// The command line's --simulate: prints one line of figures and answers the exit code, non-zero with a
         /// message when the table got stuck or the chips do not balance.
@@ -119,6 +122,11 @@ namespace Vantry
             try
             {
                 var world = new World(new WorldOptions { Seed = _seed, Settings = SettingsStore.InMemory(log), Log = log });
+                if (localClock != null)
+                {
+                    Game.localClock = localClock;
+                }
+
                 Prepare(world);
                 var host = new HeadlessHost(world, mode: ClockMode.NextDeadline);
                 GameSceneSetup.Register(world);

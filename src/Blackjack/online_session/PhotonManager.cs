@@ -20,7 +20,17 @@ public sealed class PhotonManager : Component
     /// <summary>The command that tells a friend's install a relayed notification waits in its inbox.</summary>
     public const string PushCommand = "PUSHWAITING";
 
-    private static PhotonManager _instance;
+    // The app's chat manager, one per world.
+    private static PhotonManager _instance
+    {
+        get => WorldContext.Current.Get<Installed>().value;
+        set => WorldContext.Current.Get<Installed>().value = value;
+    }
+
+    private sealed class Installed
+    {
+        public PhotonManager value;
+    }
 
     private SessionEnvironment _env;
     private bool _primary;

@@ -11,10 +11,10 @@ using RoomService.Client;
 /// </summary>
 public class SessionEnvironment
 {
-    public virtual Uri serverUrl => RoomServiceDefaults.ServiceAddress;
+    public virtual Uri serverUrl => WorldRoomServer.address;
 
     /// <summary>Completes once the room server answers (an in-process one may still be starting).</summary>
-    public virtual Task<bool> serverReady => RoomServiceDefaults.Ready;
+    public virtual Task<bool> serverReady => WorldRoomServer.ready;
 
     /// <summary>A fresh room token for each connection attempt; null when the backend gives none.</summary>
     public virtual Func<CancellationToken, Task<string>> tokenProvider => PlayFabManager.instance?.RoomTokenProvider() ?? (_ => Task.FromResult<string>(null));

@@ -17,7 +17,11 @@ public sealed partial class VNTPhotonManager
     public const float ReconnectInterval = 3f;
     public const float ForceDisconnectDelay = 3f;
 
-    private static ScheduledCall _forceDisconnectCall;
+    private static ScheduledCall _forceDisconnectCall
+    {
+        get => S.forceDisconnectCall;
+        set => S.forceDisconnectCall = value;
+    }
     private bool _recovering;
     private int _reconnectAttempt;
     private bool _connectedDuringChain;
@@ -236,7 +240,9 @@ public sealed partial class VNTPhotonManager
                 m.onLocalPlayerLeftRoomEvent = null;
                 DisconnectStep(destroyInstance, quitCallback);
             };
-            if (isMasterClient && currentRoom.PlayerCount >= 2)
+            // A private host leaving early sends everyone home: handing the room on first would make its notice
+            // come from someone who is no longer the host, and the guests would refuse it.
+            if (isMasterClient && currentRoom.PlayerCount >= 2 && !HostLeavesEarly(true))
             {
                 SwitchMasterClient();
             }
@@ -308,7 +314,9 @@ public sealed partial class VNTPhotonManager
     {
         if (InRoom)
         {
-            if (isMasterClient && currentRoom.PlayerCount >= 2)
+            // A private host leaving early sends everyone home: handing the room on first would make its notice
+            // come from someone who is no longer the host, and the guests would refuse it.
+            if (isMasterClient && currentRoom.PlayerCount >= 2 && !HostLeavesEarly(true))
             {
                 SwitchMasterClient();
             }
@@ -352,8 +360,7 @@ public sealed partial class VNTPhotonManager
         var alone = m.playerCP.OnePlayer;
         var profiles = m.roomCP.mPunProfiles;
         var keepForAi = profiles != null && profiles.Length >= 3 && Array.Exists(profiles, p => p != null && p.aiId >= 0);
-        var hostLeavingEarly = abandonRoom && _env.playMode == PlayModes.OnlinePrivate && isMasterClient && m.IsRoomCreater
-            && m.punGameState <= PUNGameStates.OnStartNewRound && (table?.round ?? 1) <= 1;
+        var hostLeavingEarly = HostLeavesEarly(abandonRoom);
         var emptyTtlZero = hostLeavingEarly || (alone && !keepForAi);
         var local = localActorNumber;
         Send(async c =>
@@ -373,6 +380,10 @@ public sealed partial class VNTPhotonManager
         });
         Log.Info("LeaveRoom: " + room.Name);
     }
+
+    /// <summary>The private room's host leaves for good before the first round is under way.</summary>
+    private bool HostLeavesEarly(bool abandonRoom) => abandonRoom && _env.playMode == PlayModes.OnlinePrivate && isMasterClient && m.IsRoomCreater
+        && m.punGameState <= PUNGameStates.OnStartNewRound && (table?.round ?? 1) <= 1;
 
     private void DisconnectOnHostLeftRoom(int sender)
     {

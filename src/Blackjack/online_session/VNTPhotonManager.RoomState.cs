@@ -15,6 +15,7 @@ public sealed partial class VNTPhotonManager
     /// under "SN" and, from the profile phase on, the table's seat profiles under "C8"; the whole table is sent. Alone in
     /// the room the table also goes straight into the receipt (the local echo).
     /// </summary>
+
     public bool SetRoomState(IReadOnlyDictionary<string, object> values, int updateTime, bool sendInBackground)
     {
         if (!isMasterClient || !(InForeground || sendInBackground))

@@ -27,12 +27,27 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
 
     public delegate void OnMCSwitched(RoomPlayer newMasterClient, bool inForeground);
 
-    private static VNTPhotonManager _instance;
+    private static Statics S => WorldContext.Current.Get<Statics>();
+
+    private static VNTPhotonManager _instance
+    {
+        get => S.instance;
+        set => S.instance = value;
+    }
 
     /// <summary>The local player's room session for the whole run.</summary>
-    public static readonly LocalPlayerSession localPlayerSession = new LocalPlayerSession();
+    public static LocalPlayerSession localPlayerSession => S.localPlayerSession;
 
-    public static readonly InvitedInfo invitedInfo = new InvitedInfo();
+    public static InvitedInfo invitedInfo => S.invitedInfo;
+
+    /// <summary>The app's session manager and the run's session, one set per world.</summary>
+    private sealed class Statics
+    {
+        public readonly LocalPlayerSession localPlayerSession = new LocalPlayerSession();
+        public readonly InvitedInfo invitedInfo = new InvitedInfo();
+        public VNTPhotonManager instance;
+        public ScheduledCall forceDisconnectCall;
+    }
 
     private readonly LocalPlayerSession _ownSession = new LocalPlayerSession();
 

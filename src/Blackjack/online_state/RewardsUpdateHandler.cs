@@ -44,10 +44,25 @@ namespace Vantry
         public const int IdsPerEpoch = 1000;
 
         /// <summary>Minutes since 2025 at the start of the run; tests may set another clock.</summary>
-        public static Func<DateTime> utcNow = () => DateTime.UtcNow;
+        public static Func<DateTime> utcNow
+        {
+            get => S.utcNow;
+            set => S.utcNow = value;
+        }
 
-        private static readonly Dictionary<int, UpdateInfo> _recentUpdates = new Dictionary<int, UpdateInfo>();
-        private static readonly Dictionary<int, (int reward, int currentChips, int tokenId, int round)> _achievementUpdateRPCs = new Dictionary<int, (int, int, int, int)>();
+        private static Statics S => Engine.Scenes.WorldContext.Current.Get<Statics>();
+
+        private static Dictionary<int, UpdateInfo> _recentUpdates => S.recentUpdates;
+
+        private static Dictionary<int, (int reward, int currentChips, int tokenId, int round)> _achievementUpdateRPCs => S.achievementUpdateRPCs;
+
+        /// <summary>The clock and the run's records, one set per world.</summary>
+        private sealed class Statics
+        {
+            public readonly Dictionary<int, UpdateInfo> recentUpdates = new Dictionary<int, UpdateInfo>();
+            public readonly Dictionary<int, (int reward, int currentChips, int tokenId, int round)> achievementUpdateRPCs = new Dictionary<int, (int, int, int, int)>();
+            public Func<DateTime> utcNow = () => DateTime.UtcNow;
+        }
 
         private readonly Members _m;
         public int curAmount;

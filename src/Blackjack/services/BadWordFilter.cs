@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Text.RegularExpressions;
@@ -7,7 +9,7 @@ namespace BlackjackUI
     /// <summary>Whole-word, case-insensitive test of a text against the black list, and star censoring.</summary>
     public class BadWordFilter
     {
-        private static ProfanityFilter _profanityFilter;
+        private static ProfanityFilter? _profanityFilter;
 
         public BadWordFilter()
         {
@@ -42,7 +44,7 @@ namespace BlackjackUI
         {
             private const RegexOptions Options = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant;
 
-            private IEnumerable<string> _blackListWords;
+            private IEnumerable<string> _blackListWords = Array.Empty<string>();
             private List<Regex> _patterns = new();
 
             public ProfanityFilter(IEnumerable<string> blackList)

@@ -7,7 +7,6 @@ using static BlackjackUI.PlatformSpecificVisibility;
 
 namespace Blackjack.Tests.Foundation
 {
-    [Collection(GameStaticsCollection.Name)]
     public class ExtensionUtilsSharedPiecesTests : IDisposable
     {
         private readonly FoundationScope _scope = new();

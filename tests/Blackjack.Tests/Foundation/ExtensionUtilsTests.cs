@@ -8,7 +8,6 @@ using Engine.Ui;
 
 namespace Blackjack.Tests.Foundation
 {
-    [Collection(GameStaticsCollection.Name)]
     public class ExtensionUtilsTests : IDisposable
     {
         private readonly FoundationScope _scope = new();

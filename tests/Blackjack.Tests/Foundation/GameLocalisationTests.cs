@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Linq;
 using Engine.Core;
 
-[Collection(GameStaticsCollection.Name)]
 public class GameLocalisationTests : IDisposable
 {
     private sealed class Provider : ILocalisationProvider

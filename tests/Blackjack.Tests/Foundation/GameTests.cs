@@ -1,7 +1,6 @@
 using System;
 using Engine.Core;
 
-[Collection(GameStaticsCollection.Name)]
 public class GameTests : IDisposable
 {
     private readonly GameStaticsScope _scope = new();

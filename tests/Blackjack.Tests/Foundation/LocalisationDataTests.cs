@@ -7,7 +7,6 @@ using System.Text.RegularExpressions;
 using Engine.Core;
 using Engine.Storage;
 
-[Collection(GameStaticsCollection.Name)]
 public class LocalisationDataTests : IDisposable
 {
     private static readonly Regex _placeholder = new(@"\{\d+(?:[,:][^}]*)?\}");

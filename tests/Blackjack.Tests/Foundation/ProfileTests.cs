@@ -6,7 +6,6 @@ using Engine.Ui;
 
 namespace Blackjack.Tests.Foundation
 {
-    [Collection(GameStaticsCollection.Name)]
     public class ProfileTests : IDisposable
     {
         private readonly SkinTestScope _scope = new();

@@ -11,7 +11,6 @@ using Engine.Ui;
 
 namespace Blackjack.Tests.Foundation
 {
-    [Collection(GameStaticsCollection.Name)]
     public class SkinDataTests : IDisposable
     {
         private static readonly string[] AchievementIds =

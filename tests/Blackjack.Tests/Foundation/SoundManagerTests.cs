@@ -6,7 +6,6 @@ using Engine.Scenes;
 
 namespace Blackjack.Tests.Foundation
 {
-    [Collection(GameStaticsCollection.Name)]
     public class SoundManagerTests : IDisposable
     {
         private readonly FoundationScope _scope = new();

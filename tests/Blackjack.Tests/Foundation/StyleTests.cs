@@ -9,7 +9,6 @@ using Engine.Ui;
 
 namespace Blackjack.Tests.Foundation
 {
-    [Collection(GameStaticsCollection.Name)]
     public class StyleTests : IDisposable
     {
         private readonly SkinTestScope _scope = new();

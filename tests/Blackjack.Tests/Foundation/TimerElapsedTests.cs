@@ -52,7 +52,6 @@ namespace Blackjack.Tests.Foundation
         }
     }
 
-    [Collection(GameStaticsCollection.Name)]
     public class TimerElapsedTests : IDisposable
     {
         private readonly FoundationScope _scope = new();

@@ -6,7 +6,6 @@ using Vantry;
 namespace Blackjack.Tests.GameController
 {
     /// <summary>The interstitial between offline rounds, over many rounds on the headless clock.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class InterstitialPacingTests
     {
         [Theory]
@@ -19,10 +18,10 @@ namespace Blackjack.Tests.GameController
             var epoch = new DateTime(2025, 3, 1, 12, 0, 0);
 
             // The pacing's local clock is the run's own real-time clock, which the headless host steps.
-            Game.localClock = () => World.Current is { } world ? epoch.AddSeconds(world.Time.UnscaledTimeAsDouble) : DateTime.Now;
+            Func<DateTime> runClock = () => World.Current is { } world ? epoch.AddSeconds(world.Time.UnscaledTimeAsDouble) : DateTime.Now;
             try
             {
-                var run = new Simulation(150, aiPlayers, seed);
+                var run = new Simulation(150, aiPlayers, seed) { localClock = runClock };
                 Assert.True(run.Run(), run.error + "\n" + string.Join("\n", run.loggedErrors));
                 var shows = run.interstitialsWatchedAt;
 

@@ -8,7 +8,6 @@ using Engine.Scenes;
 namespace Blackjack.Tests.OnlineSession
 {
     /// <summary>The chat-channel manager on our chat service: connected with the room token, senders stamped by the service.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class ChatChannelTests
     {
         private static PhotonManager Chat(SessionClient client)

@@ -8,7 +8,6 @@ using Vantry.Pun;
 namespace Blackjack.Tests.OnlineSession
 {
     /// <summary>A peer that does not play by the rules: what it claims in a message is refused where the room server says otherwise.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class ForgedInputTests
     {
         [Theory]

@@ -7,7 +7,6 @@ using Vantry.Pun;
 namespace Blackjack.Tests.OnlineSession
 {
     /// <summary>Finding, creating and joining rooms on the room server, with two or more simulated clients.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class MatchmakingTests
     {
         [Fact]

@@ -1,6 +1,7 @@
 using System.Linq;
 using System.Threading.Tasks;
 using Blackjack.Tests.Shell;
+using Engine.Scenes;
 using Engine.Ui;
 using RoomService.Client;
 using Vantry;
@@ -9,18 +10,23 @@ using Vantry.Pun;
 namespace Blackjack.Tests.OnlineSession
 {
     /// <summary>The whole app on the headless host: the menu's online buttons reach a joined room, and back.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class MenuOnlineTests
     {
         private static bool _hadLocalisation;
 
-        private static async Task<(OnlineServers Net, MenuScope App)> AppAsync(PlayModes mode)
+        // The tests of a class run one after another: the app of the one running.
+        private static World _appWorld;
+
+        private static InWorld<(OnlineServers Net, MenuScope App)> AppAsync(PlayModes mode) => new(MakeAppAsync(mode), t => t.App.World);
+
+        private static async Task<(OnlineServers Net, MenuScope App)> MakeAppAsync(PlayModes mode)
         {
             _hadLocalisation = Game.hasLocalisationProvider;
             var net = await OnlineServers.StartAsync(mode, withBackend: false);
             var app = await MenuScope.StartAsync(true, net.Key);
-            RoomServiceDefaults.ServiceAddress = net.RoomsUrl;
-            RoomServiceDefaults.Ready = Task.FromResult(true);
+            WorldRoomServer.address = net.RoomsUrl;
+            WorldRoomServer.ready = Task.FromResult(true);
+            _appWorld = app.World;
             app.SignUp("Alice");
             net.Also(app.Host);
             return (net, app);
@@ -29,8 +35,6 @@ namespace Blackjack.Tests.OnlineSession
         private static async Task DisposeAsync(OnlineServers net, MenuScope app)
         {
             await app.DisposeAsync();
-            RoomServiceDefaults.ServiceAddress = null;
-            RoomServiceDefaults.Ready = Task.FromResult(false);
             await net.DisposeAsync();
 
             // The app's boot installs the language tables; the tests after this one find them as they were.
@@ -55,7 +59,19 @@ namespace Blackjack.Tests.OnlineSession
             app.Click(button);
         }
 
-        private static Members Session => VNTPhotonManager.instance?.m;
+        private static Members Session => AppSession?.m;
+
+        // The app's session manager, read in the app's world: the waits step the other clients' worlds too.
+        private static VNTPhotonManager AppSession
+        {
+            get
+            {
+                using (_appWorld.Context.Enter())
+                {
+                    return VNTPhotonManager.instance;
+                }
+            }
+        }
 
         [Fact]
         public async Task Play_online_reaches_a_room_of_its_own_with_a_table_already_in_play_and_leaving_closes_the_session()
@@ -68,9 +84,9 @@ namespace Blackjack.Tests.OnlineSession
                 app.Intro.VantryPreJoinStateDebug.initaialAiCount = 2;
                 Tap(app, "PlayOnline", "online");
                 app.UntilTable();
-                net.Until(() => VNTPhotonManager.instance is { InRoom: true } && Session.punGameState >= PUNGameStates.OnJoinedRoom, "the app in its room");
+                net.Until(() => AppSession is { InRoom: true } && Session.punGameState >= PUNGameStates.OnJoinedRoom, "the app in its room");
 
-                var session = VNTPhotonManager.instance;
+                var session = AppSession;
                 Assert.Same(session, SessionManager.current);
                 Assert.Same(session, TableContext.session);
                 Assert.Equal(VNTPhotonManager.RandomLobby, session.currentRoom.Lobby);
@@ -106,7 +122,7 @@ namespace Blackjack.Tests.OnlineSession
                 app.Host.PressKey(Key.Escape);
                 app.Run(0.5);
                 app.AnswerDialog(true);
-                net.Until(() => VNTPhotonManager.instance == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again");
+                net.Until(() => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again", then: () => $"session {(AppSession == null ? "gone" : "left")}, scenes {string.Join(",", app.World.Scenes.LoadedScenes)}");
                 net.Until(() => bob.Room.PlayerCount == 1 && bob.Session.isMasterClient, "Bob alone and master client");
                 Assert.Null(SessionManager.current);
                 Assert.Null(RoomContext.current);
@@ -130,9 +146,9 @@ namespace Blackjack.Tests.OnlineSession
                 debug.initaialAiCount = 3;
                 Tap(app, "PlayOnline", "online");
                 app.UntilTable();
-                net.Until(() => VNTPhotonManager.instance is { InRoom: true } && Session.roomCP.gameData.punGameState == (int)PUNGameStates.OnStartGame, "the fake round in the room");
+                net.Until(() => AppSession is { InRoom: true } && Session.roomCP.gameData.punGameState == (int)PUNGameStates.OnStartGame, "the fake round in the room");
 
-                var session = VNTPhotonManager.instance;
+                var session = AppSession;
                 var room = session.m.roomCP;
                 Assert.True(room.IsPlaying);
                 Assert.Equal(-1, room.turn.PlayerInfo.actorNumber);
@@ -159,24 +175,24 @@ namespace Blackjack.Tests.OnlineSession
             {
                 Tap(app, "CreateRoom", "private");
                 app.UntilTable();
-                net.Until(() => VNTPhotonManager.instance is { InRoom: true } && Session.punGameState >= PUNGameStates.OnJoinedRoom, "the private room");
+                net.Until(() => AppSession is { InRoom: true } && Session.punGameState >= PUNGameStates.OnJoinedRoom, "the private room");
                 var code = Game.roomJoiningCode;
                 Assert.Matches("^[0-9]{4}$", code);
-                Assert.Equal("bj" + code, VNTPhotonManager.instance.currentRoom.Name);
+                Assert.Equal("bj" + code, AppSession.currentRoom.Name);
 
                 var friend = await net.ClientAsync("Bob", PlayModes.OnlinePrivate, app.Server.BaseAddress);
                 friend.Env.login = PrivateLoginType.Join;
                 friend.Session.JoinWithFriend(code, null, null);
                 friend.Start();
-                net.Until(() => friend.Session.InRoom && VNTPhotonManager.instance.currentRoom.PlayerCount == 2, "the friend in the room");
+                net.Until(() => friend.Session.InRoom && AppSession.currentRoom.PlayerCount == 2, "the friend in the room");
 
                 // Back to the menu, and now the friend hosts: its code typed into the menu joins its room.
                 using (app.World.Context.Enter())
                 {
-                    VNTPhotonManager.instance.GotoMainMenu();
+                    AppSession.GotoMainMenu();
                 }
 
-                net.Until(() => VNTPhotonManager.instance == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again");
+                net.Until(() => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again", then: () => $"session {(AppSession == null ? "gone" : "left")}, scenes {string.Join(",", app.World.Scenes.LoadedScenes)}");
                 app.UntilMenu();
                 var host = await net.ClientAsync("Carol", PlayModes.OnlinePrivate, app.Server.BaseAddress);
                 host.Start();
@@ -184,9 +200,9 @@ namespace Blackjack.Tests.OnlineSession
 
                 Tap(app, "Join", "private", host.Env.roomJoiningCode);
                 app.UntilTable();
-                net.Until(() => VNTPhotonManager.instance is { InRoom: true } && host.Room.PlayerCount == 2, "the app in Carol's room");
-                Assert.Equal(host.Room.Name, VNTPhotonManager.instance.currentRoom.Name);
-                Assert.Equal(2, VNTPhotonManager.instance.localActorNumber);
+                net.Until(() => AppSession is { InRoom: true } && host.Room.PlayerCount == 2, "the app in Carol's room");
+                Assert.Equal(host.Room.Name, AppSession.currentRoom.Name);
+                Assert.Equal(2, AppSession.localActorNumber);
             }
             finally
             {

@@ -23,8 +23,11 @@ namespace Blackjack.Tests.OnlineSession
     /// </summary>
     internal sealed class OnlineServers : IAsyncDisposable
     {
-        /// <summary>Frames any wait may take; the room server answers in milliseconds, so waits end long before.</summary>
-        public const int FrameBudget = 400_000;
+        /// <summary>
+        /// Frames any wait may take; the room server answers in milliseconds, so waits end long before, also while
+        /// every other test class runs beside this one and the server gets a small share of the machine.
+        /// </summary>
+        public const int FrameBudget = 2_000_000;
 
         private readonly List<SessionClient> _clients = new();
         private readonly List<HeadlessHost> _hosts = new();
@@ -49,11 +52,18 @@ namespace Blackjack.Tests.OnlineSession
 
         public IReadOnlyList<SessionClient> Clients => _clients;
 
-        public static async Task<OnlineServers> StartAsync(PlayModes mode = PlayModes.OnlineRandom, bool withBackend = true)
+        public static Task<OnlineServers> StartAsync(PlayModes mode = PlayModes.OnlineRandom, bool withBackend = true)
         {
+            // Made before any await, so the context the servers' scope enters stays the caller's.
             var folder = Path.Combine(Path.GetTempPath(), "bj-online-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
             var servers = new OnlineServers(folder, RandomNumberGenerator.GetBytes(32), mode);
+            return servers.StartServersAsync(withBackend);
+        }
+
+        private async Task<OnlineServers> StartServersAsync(bool withBackend)
+        {
+            var servers = this;
             var options = new RoomServerOptions { TokenKey = servers.Key, Region = "eu" };
             options.Limits.MessageBurst = 1_000_000;
             servers.Rooms = await RoomServer.StartAsync(options);
@@ -61,7 +71,7 @@ namespace Blackjack.Tests.OnlineSession
             {
                 servers.Backend = await BackendServer.StartAsync(new BackendOptions
                 {
-                    DatabasePath = Path.Combine(folder, "backend.db"),
+                    DatabasePath = Path.Combine(Folder, "backend.db"),
                     CredentialPepper = "test-pepper",
                     RoomTokenKey = servers.Key,
                 });
@@ -83,7 +93,7 @@ namespace Blackjack.Tests.OnlineSession
         public void Also(HeadlessHost host) => _hosts.Add(host);
 
         /// <summary>Steps every world one frame at a time until the condition holds; fails the test when the budget runs out.</summary>
-        public void Until(Func<bool> condition, string what, int frames = FrameBudget)
+        public void Until(Func<bool> condition, string what, int frames = FrameBudget, Func<string> then = null)
         {
             for (var i = 0; i < frames; i++)
             {
@@ -98,7 +108,7 @@ namespace Blackjack.Tests.OnlineSession
                 }
             }
 
-            Assert.True(condition(), "Timed out waiting for " + what + "\n" + LastErrors());
+            Assert.True(condition(), "Timed out waiting for " + what + (then == null ? string.Empty : " (" + then() + ")") + "\n" + LastErrors());
         }
 
         /// <summary>Game seconds on every world, frame by frame.</summary>
@@ -192,9 +202,18 @@ namespace Blackjack.Tests.OnlineSession
                     return token.Success ? token.Value.Token : null;
                 },
             };
-            client.World = new World(new WorldOptions { Seed = seed, Log = Log.Shared });
+            // Each client is a program of its own: its world starts on a fresh context, never the test's.
+            using (WorldContext.EnterNew())
+            {
+                client.World = new World(new WorldOptions { Seed = seed, Log = Log.Shared });
+            }
+
             client.Host = new HeadlessHost(client.World, 0.01);
-            client.Session = VNTPhotonManager.Create(client.World, client.Env, primary: false);
+            using (client.World.Context.Enter())
+            {
+                client.Session = VNTPhotonManager.Create(client.World, client.Env, primary: false);
+            }
+
             client.Host.Step();
             client.Watch();
             return client;

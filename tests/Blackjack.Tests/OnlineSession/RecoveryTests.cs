@@ -8,7 +8,6 @@ using Vantry.Pun;
 namespace Blackjack.Tests.OnlineSession
 {
     /// <summary>Pausing and coming back, dropped connections and the reconnect chain, leaving, and the master client.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class RecoveryTests
     {
         internal static async Task<SessionClient[]> TableAsync(OnlineServers net, params string[] names)

@@ -9,7 +9,6 @@ using GameData = Vantry.Pun.GameData;
 namespace Blackjack.Tests.OnlineSession
 {
     /// <summary>The session state's rules without a network: which room tables win, what the receipt does with them, the player cache and the snapshots.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class RoomStateRulesTests : IDisposable
     {
         private readonly GameStaticsScope _statics = new GameStaticsScope(PlayModes.OnlineRandom);

@@ -11,7 +11,6 @@ namespace Blackjack.Tests.OnlineSession
     /// The session's receivers against seated occupants: rewards, achievement chips and chat reach only the seat of
     /// the player the room server says sent them, and only as much as the rules allow.
     /// </summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class SeatedSessionTests : IDisposable
     {
         private readonly TableFixture _table = new TableFixture(PlayModes.OnlineRandom);

@@ -10,7 +10,6 @@ using Vantry.Pun;
 namespace Blackjack.Tests.OnlineSession
 {
     /// <summary>The session's small rules: room codes, rejoin checks, who may act, bets, repeats, switch watchers and reward ids.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class SessionRulesTests : IDisposable
     {
         private readonly GameStaticsScope _statics = new GameStaticsScope(PlayModes.OnlineRandom);

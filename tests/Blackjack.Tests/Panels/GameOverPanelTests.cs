@@ -6,7 +6,6 @@ using Engine.Tweens;
 
 namespace Blackjack.Tests.Panels
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class GameOverPanelTests
     {
         private sealed class CountingAchievements : IAchievementsService

@@ -11,7 +11,6 @@ using ScrollView = ReuseScroller.ScrollView;
 namespace Blackjack.Tests.Panels
 {
     /// <summary>The recycling list: its pool of cells, their placement in the four layouts, recycling and its guards.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class RecyclingListTests
     {
         private sealed class NumberCell : BaseCell<int>

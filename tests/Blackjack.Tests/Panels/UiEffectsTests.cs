@@ -12,7 +12,6 @@ using Engine.Ui;
 namespace Blackjack.Tests.Panels
 {
     /// <summary>The small components of authored screens: alpha pulses and fades, panel margins, the flash element and the duel table.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class UiEffectsTests : IDisposable
     {
         private readonly GameStaticsScope _statics = new GameStaticsScope();

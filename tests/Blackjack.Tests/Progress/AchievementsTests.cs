@@ -10,7 +10,6 @@ namespace Blackjack.Tests.Progress
 {
     /// <summary>The achievement store in the running app: table play counts, unlocks pay once, and the records
     /// survive a restart and an offline spell.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class AchievementsTests
     {
         private static AchievementsHandler Store => AchievementsHandler.instance;

@@ -7,7 +7,6 @@ using BlackjackUI;
 namespace Blackjack.Tests.Progress
 {
     /// <summary>The achievements window and the unlock banner, driven through the menu.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class AchievementsWindowTests
     {
         private static AchievementsHandler Store => AchievementsHandler.instance;

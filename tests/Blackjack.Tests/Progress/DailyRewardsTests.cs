@@ -8,7 +8,6 @@ using BlackjackUI;
 namespace Blackjack.Tests.Progress
 {
     /// <summary>The daily rewards on the backend's clock: a claim a day, the cycle, and clocks that fail.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class DailyRewardsTests
     {
         private static DailyRewardsInterface Rewards(MenuScope s) => s.Intro._dailyRewards;

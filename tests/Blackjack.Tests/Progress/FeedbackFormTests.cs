@@ -7,7 +7,6 @@ using Microsoft.Data.Sqlite;
 namespace Blackjack.Tests.Progress
 {
     /// <summary>The feedback form from the settings screen to the backend's table.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class FeedbackFormTests
     {
         private static UserReportingController Form(MenuScope s) => s.Window(UIWindows.FeebackWindow).Node.GetComponent<UserReportingController>();

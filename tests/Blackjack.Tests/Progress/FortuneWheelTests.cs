@@ -9,7 +9,6 @@ using BlackjackUI;
 namespace Blackjack.Tests.Progress
 {
     /// <summary>The fortune wheel in the menu: a free spin a day on the backend's clock, paid spins, ad spins.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class FortuneWheelTests : IDisposable
     {
         // The countdown reads the localisation, which installs the shipped table for the tests that follow.

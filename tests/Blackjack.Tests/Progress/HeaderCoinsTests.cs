@@ -4,7 +4,6 @@ using Blackjack.Tests.Shell;
 namespace Blackjack.Tests.Progress
 {
     /// <summary>The header's balance: it counts to a new balance and then plays the coin clip of the change.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class HeaderCoinsTests
     {
         [Fact]

@@ -10,7 +10,6 @@ using BlackjackUI;
 namespace Blackjack.Tests.Progress
 {
     /// <summary>The leaderboard window on the in-process backend: the boards, the own row, failures and time-outs.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class LeaderboardWindowTests : IDisposable
     {
         private readonly float _timeout = UILeaderboardPanel.FetchTimeout;

@@ -8,7 +8,6 @@ using Engine.Ui;
 namespace Blackjack.Tests.Progress
 {
     /// <summary>Every label of the progression windows and the unlock banner speaks the player's language and fits.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class ProgressLabelsTests
     {
         public static TheoryData<LanguageCode> Languages => new(Enum.GetValues<LanguageCode>());

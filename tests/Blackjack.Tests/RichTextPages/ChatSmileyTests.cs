@@ -10,7 +10,6 @@ using Vantry.Pun;
 namespace Blackjack.Tests.RichTextPages
 {
     /// <summary>Players' chat shows its smileys as pictures and every other tag as written.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class ChatSmileyTests : IDisposable
     {
         private readonly TableFixture _table = new TableFixture(PlayModes.OnlineRandom);

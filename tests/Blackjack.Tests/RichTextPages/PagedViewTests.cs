@@ -9,7 +9,6 @@ using MRVTMPRTPage;
 namespace Blackjack.Tests.RichTextPages
 {
     /// <summary>The game-rules and how-to-play windows turn their pages by button and by swipe.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class PagedViewTests
     {
         private static TMPTextPageUIController OpenRules(MenuScope s)

@@ -8,7 +8,6 @@ namespace Blackjack.Tests.Services
     /// The ads manager over two house networks: which network serves by the remote priority, what a rewarded
     /// request answers in every case, the retries of failed loads, the launch ad, the consent and the banner.
     /// </summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class AdsManagerTests
     {
         private const string UnitInterstitial = "house-interstitial";

@@ -76,11 +76,18 @@ namespace Blackjack.Tests.Services
         public List<bool> SetupsCompleted { get; } = new();
 
         /// <summary>A running service (or none) and a fresh game world with a first-launch settings store.</summary>
-        public static async Task<BackendScope> StartAsync(bool withService = true)
+        public static InWorld<BackendScope> StartAsync(bool withService = true)
         {
+            // Made before any await, so the context the scope enters stays the caller's.
             var folder = Path.Combine(Path.GetTempPath(), "bj-services-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
             var scope = new BackendScope(folder);
+            return new InWorld<BackendScope>(scope.RunFirstAsync(withService), s => s.World);
+        }
+
+        private async Task<BackendScope> RunFirstAsync(bool withService)
+        {
+            var scope = this;
             if (withService)
             {
                 await scope.StartServiceAsync();
@@ -104,6 +111,9 @@ namespace Blackjack.Tests.Services
             Game.config = null;
 
             World = new World(new WorldOptions { Seed = 3, Log = Log.Shared, Settings = settings, DataDirectory = DataFolder });
+
+            // A later run's world starts on statics of its own: they are set again as for the first.
+            ResetStatics();
             Host = new HeadlessHost(World, 0.01);
             PlayerPreference.Store = World.Settings;
             PlayerPreference.RunFirstLaunchSetup();

@@ -8,7 +8,6 @@ using Engine.Core;
 
 namespace Blackjack.Tests.Services
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class FacadeLoginTests
     {
         [Fact]

@@ -6,7 +6,6 @@ using BlackjackUI;
 
 namespace Blackjack.Tests.Services
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class FacadeRequestTests
     {
         [Fact]

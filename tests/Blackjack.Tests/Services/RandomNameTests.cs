@@ -8,7 +8,6 @@ using RN;
 
 namespace Blackjack.Tests.Services
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class RandomNameTests
     {
         [Theory]

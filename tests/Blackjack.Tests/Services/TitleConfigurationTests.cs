@@ -6,7 +6,6 @@ using BlackjackUI;
 namespace Blackjack.Tests.Services
 {
     /// <summary>The payload's title data applied without a service: the conversions are the behaviour.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class TitleConfigurationTests
     {
         private static void Apply(BackendScope scope, Dictionary<string, string> titleData)

@@ -4,7 +4,6 @@ using Blackjack.Boot;
 
 namespace Blackjack.Tests.Shell
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class BootTests
     {
         [Fact]

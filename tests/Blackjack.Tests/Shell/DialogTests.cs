@@ -3,7 +3,6 @@ using Engine.Core;
 
 namespace Blackjack.Tests.Shell
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class DialogTests
     {
         [Theory]

@@ -9,10 +9,11 @@ using Vantry;
 namespace Blackjack.Tests.Shell
 {
     /// <summary>The table's HUD: the offline pause and every way back to the menu.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class HudTests
     {
-        private static async Task<MenuScope> AtTableAsync()
+        private static InWorld<MenuScope> AtTableAsync() => new(MakeAtTableAsync(), s => s.World);
+
+        private static async Task<MenuScope> MakeAtTableAsync()
         {
             var s = await MenuScope.StartAsync();
             s.SignUp();

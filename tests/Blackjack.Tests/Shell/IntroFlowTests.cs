@@ -7,7 +7,6 @@ using Vantry;
 namespace Blackjack.Tests.Shell
 {
     /// <summary>The road from the first start to a table and back, a second start, and a backend that is not there.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class IntroFlowTests
     {
         [Fact]

@@ -4,7 +4,6 @@ using Engine.Ui;
 
 namespace Blackjack.Tests.Shell
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class LabelTests
     {
         private sealed class Texts : ILocalisationProvider

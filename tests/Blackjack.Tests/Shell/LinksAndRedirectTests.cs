@@ -2,7 +2,6 @@ using BlackjackUI;
 
 namespace Blackjack.Tests.Shell
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class LinksAndRedirectTests
     {
         [Theory]

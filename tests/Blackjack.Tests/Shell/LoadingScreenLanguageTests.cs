@@ -9,12 +9,8 @@ namespace Blackjack.Tests.Shell
     /// The loading screens are asked for in English and show the player's language; the table's time-out still
     /// knows its waiting texts when they are shown translated.
     /// </summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class LoadingScreenLanguageTests
     {
-        // The shipped texts, as the game's start installs them; they stay installed, as after a start.
-        public LoadingScreenLanguageTests() => JsonLocalisationProvider.Install();
-
         [Theory]
         [InlineData(LanguageCode.de, "Loading Ad..", "Werbung wird geladen..", Vantry.Dialog.PleaseWaitTitle, "Bitte warten..")]
         [InlineData(LanguageCode.fr, "Please wait.. Resuming game.", "Veuillez patienter.. Reprise de la partie.", "Loading Ad..", "Chargement de la pub..")]
@@ -24,6 +20,7 @@ namespace Blackjack.Tests.Shell
         public void The_popup_layer_shows_the_known_loading_texts_in_the_language_also_when_the_text_changes(LanguageCode language, string first, string firstShown, string then, string thenShown)
         {
             using var s = new ShellScope();
+            JsonLocalisationProvider.Install();
             PlayerPreference.defaultSelectedLangCode = language;
             _ = s.Popups;
 
@@ -48,6 +45,9 @@ namespace Blackjack.Tests.Shell
             PlayerPreference.Store = Engine.Storage.SettingsStore.InMemory();
             PlayerPreference.defaultSelectedLangCode = LanguageCode.de;
             var world = new World(new WorldOptions { Seed = 2, Log = Log.Shared });
+
+            // The shipped texts, as the game's start installs them.
+            JsonLocalisationProvider.Install();
             var host = new HeadlessHost(world) { Mode = ClockMode.NextDeadline };
             var root = world.CreateRoot("Root", "Test");
             root.AddComponent(new Engine.Ui.CanvasScaler());

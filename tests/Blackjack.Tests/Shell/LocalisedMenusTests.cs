@@ -15,7 +15,6 @@ namespace Blackjack.Tests.Shell
     /// The menus and the HUD in every shipped language, walked as a player does: every label shows the language's
     /// text where the language has its own, and every text fits its rect as the headless measurer lays it out.
     /// </summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class LocalisedMenusTests
     {
         private static readonly ITextMeasurer Measurer = new ApproximateTextMeasurer();

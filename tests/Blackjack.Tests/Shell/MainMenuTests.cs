@@ -8,10 +8,11 @@ using Engine.Ui;
 namespace Blackjack.Tests.Shell
 {
     /// <summary>The main menu: names, play guards, the coin check, the carousel, sharing, rating, news and quitting.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class MainMenuTests
     {
-        private static async Task<MenuScope> AtMenuAsync()
+        private static InWorld<MenuScope> AtMenuAsync() => new(MakeAtMenuAsync(), s => s.World);
+
+        private static async Task<MenuScope> MakeAtMenuAsync()
         {
             var s = await MenuScope.StartAsync();
             s.SignUp();

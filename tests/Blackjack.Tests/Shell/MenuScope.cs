@@ -79,24 +79,32 @@ namespace Blackjack.Tests.Shell
         /// A backend service (or a port where nothing answers) and the first run of the app; the service serves
         /// the given title-data file text instead of the shipped one.
         /// </summary>
-        public static async Task<MenuScope> StartAsync(bool withService = true, byte[] roomTokenKey = null, TimeProvider clock = null, string titleData = null)
+        public static InWorld<MenuScope> StartAsync(bool withService = true, byte[] roomTokenKey = null, TimeProvider clock = null, string titleData = null)
         {
+            // Made before any await, so the context the scope enters stays the caller's and the first run's
+            // world takes it over.
             var folder = Path.Combine(Path.GetTempPath(), "bj-menus-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
             var scope = new MenuScope(folder);
+            return new InWorld<MenuScope>(scope.RunFirstAsync(withService, roomTokenKey, clock, titleData), s => s.World);
+        }
+
+        private async Task<MenuScope> RunFirstAsync(bool withService, byte[] roomTokenKey, TimeProvider clock, string titleData)
+        {
+            var scope = this;
             if (withService)
             {
                 var options = new BackendOptions();
                 if (titleData != null)
                 {
-                    options.TitleDataPath = Path.Combine(folder, "titledata.json");
+                    options.TitleDataPath = Path.Combine(Folder, "titledata.json");
                     File.WriteAllText(options.TitleDataPath, titleData);
                 }
 
                 scope.Server = await BackendServer.StartAsync(new BackendOptions
                 {
                     TitleDataPath = options.TitleDataPath,
-                    DatabasePath = Path.Combine(folder, "backend.db"),
+                    DatabasePath = Path.Combine(Folder, "backend.db"),
                     CredentialPepper = "test-pepper",
                     RoomTokenKey = roomTokenKey,
                     Clock = clock ?? TimeProvider.System,

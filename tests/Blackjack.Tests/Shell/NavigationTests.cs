@@ -6,7 +6,6 @@ using Engine.Ui;
 
 namespace Blackjack.Tests.Shell
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class NavigationTests
     {
         /// <summary>A scene controller that records its back key and closes a dialog with it, as the menus do.</summary>

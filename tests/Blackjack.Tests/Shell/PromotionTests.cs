@@ -7,7 +7,6 @@ using BlackjackUI;
 namespace Blackjack.Tests.Shell
 {
     /// <summary>The cross-promotion of our other game, the more-games page and the menu's editor helpers, on the whole app.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class PromotionTests
     {
         private const string StoreLink = "https://play.google.com/store/apps/details?id=com.example.solitaire";
@@ -32,7 +31,10 @@ namespace Blackjack.Tests.Shell
         }
 
         /// <summary>A signed-up player whose day's reward is claimed, back for launch number <paramref name="launch"/>.</summary>
-        private static async Task<MenuScope> AtLaunchAsync(string promotion, int launch, bool adsRemoved = false)
+        private static InWorld<MenuScope> AtLaunchAsync(string promotion, int launch, bool adsRemoved = false) =>
+            new(MakeAtLaunchAsync(promotion, launch, adsRemoved), s => s.World);
+
+        private static async Task<MenuScope> MakeAtLaunchAsync(string promotion, int launch, bool adsRemoved)
         {
             var s = await MenuScope.StartAsync(titleData: TitleData(promotion));
             s.SignUp();

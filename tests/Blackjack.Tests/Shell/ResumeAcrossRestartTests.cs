@@ -9,7 +9,6 @@ namespace Blackjack.Tests.Shell
     /// A game left at the local player's turn, the program ended and started again on the same data, and the saved
     /// game resumed: the turn must be playable to the end of the round, as it is after leaving within one run.
     /// </summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class ResumeAcrossRestartTests
     {
         [Fact]

@@ -9,11 +9,12 @@ namespace Blackjack.Tests.Shell
     /// A player without chips gets back to the table through a rewarded house ad: from the menu's free-chips
     /// button, from the play button's coin check, at the table, and after having refused ads.
     /// </summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class RewardedAdTests
     {
         /// <summary>A signed-up player with no chips back at the menu of a new run, with ads allowed or refused.</summary>
-        private static async Task<MenuScope> BrokeAtMenuAsync(bool adsAllowed = true)
+        private static InWorld<MenuScope> BrokeAtMenuAsync(bool adsAllowed = true) => new(MakeBrokeAtMenuAsync(adsAllowed), s => s.World);
+
+        private static async Task<MenuScope> MakeBrokeAtMenuAsync(bool adsAllowed)
         {
             var s = await MenuScope.StartAsync();
             s.SignUp();

@@ -11,8 +11,9 @@ using Engine.Ui;
 namespace Blackjack.Tests.Shell
 {
     /// <summary>
-    /// A headless world on a fixed 10 ms step with the shell's statics reset, the shared log captured, the
-    /// desktop opener and the clipboard replaced by recorders, and a popup layer on demand.
+    /// A headless world on a fixed 10 ms step with the shell's statics reset, the shipped texts installed as the
+    /// game's start does, the shared log captured, the desktop opener and the clipboard replaced by recorders, and
+    /// a popup layer on demand.
     /// </summary>
     internal sealed class ShellScope : IDisposable
     {
@@ -29,6 +30,7 @@ namespace Blackjack.Tests.Shell
             PlayerPreference.Store = SettingsStore.InMemory(Log.Shared);
             World = new World(new WorldOptions { Seed = 3, Log = Log.Shared, Settings = PlayerPreference.Store });
             Host = new HeadlessHost(World, Step, mode);
+            JsonLocalisationProvider.Install();
             AppPlatform.urlOpener = url =>
             {
                 Opened.Add(url);

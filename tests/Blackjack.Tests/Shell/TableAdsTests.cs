@@ -6,7 +6,6 @@ using Vantry;
 namespace Blackjack.Tests.Shell
 {
     /// <summary>The ads around a table: the bottom banner and its backdrop, and the interstitial on leaving, once a minute.</summary>
-    [Collection(GameStaticsCollection.Name)]
     public sealed class TableAdsTests
     {
         private static HouseAdView Showing
@@ -19,7 +18,9 @@ namespace Blackjack.Tests.Shell
         }
 
         /// <summary>A first run (no launch ad) whose player allowed ads, at an offline table.</summary>
-        private static async Task<MenuScope> AtTableWithAdsAsync()
+        private static InWorld<MenuScope> AtTableWithAdsAsync() => new(MakeAtTableWithAdsAsync(), s => s.World);
+
+        private static async Task<MenuScope> MakeAtTableWithAdsAsync()
         {
             var s = await MenuScope.StartAsync();
             AdsConsentForm.Store(true);
@@ -59,10 +60,10 @@ namespace Blackjack.Tests.Shell
         {
             var now = new DateTime(2025, 3, 1, 12, 0, 0);
             var clock = Game.localClock;
-            Game.localClock = () => now;
             try
             {
                 await using var s = await AtTableWithAdsAsync();
+                Game.localClock = () => now;
                 Leave(s);
                 s.Until(() => Showing != null, "the interstitial");
                 Assert.Equal(AdFormat.Interstitial, Showing.format);

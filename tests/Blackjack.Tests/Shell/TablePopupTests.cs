@@ -5,7 +5,6 @@ using Vantry;
 
 namespace Blackjack.Tests.Shell
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class TablePopupTests
     {
         private static Toast MakeToast(ShellScope s) =>

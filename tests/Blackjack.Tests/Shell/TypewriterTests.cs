@@ -4,7 +4,6 @@ using Engine.Ui;
 
 namespace Blackjack.Tests.Shell
 {
-    [Collection(GameStaticsCollection.Name)]
     public sealed class TypewriterTests
     {
         private static (TypeWriterUI Writer, Text Label) Make(ShellScope s, string text)

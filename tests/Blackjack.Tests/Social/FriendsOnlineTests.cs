@@ -13,9 +13,27 @@ using static Blackjack.Tests.Social.SocialScope;
 namespace Blackjack.Tests.Social
 {
     /// <summary>The friends window with the chat service: presence, the push nudge and the challenge's reply.</summary>
-    [Collection(GameStaticsCollection.Name)]
+    [Collection(SocialCollection.Name)]
     public sealed class FriendsOnlineTests
     {
+        // The app's own session manager, read in its world.
+        private static VNTPhotonManager AppSession(MenuScope app)
+        {
+            using (app.World.Context.Enter())
+            {
+                return VNTPhotonManager.instance;
+            }
+        }
+
+        // The app's own texts: the test's flow is not the app's world.
+        private static string Text(MenuScope app, LKeys key)
+        {
+            using (app.World.Context.Enter())
+            {
+                return Game.GetLocTxt(key);
+            }
+        }
+
         private static async Task<(OnlineServers Net, MenuScope App)> AppAsync()
         {
             var net = await OnlineServers.StartAsync(PlayModes.OnlinePrivate, withBackend: false);
@@ -70,9 +88,9 @@ namespace Blackjack.Tests.Social
 
                 var panel = MenuPanel(app);
                 net.Until(() => Rows(panel).Count == 2 && Row(panel, "Bob").item.isOnline, "Bob online in the list");
-                Assert.Equal(Game.GetLocTxt(LKeys.ONLINE), Row(panel, "Bob").onlineStatusLabel.Value);
+                Assert.Equal(Text(app, LKeys.ONLINE), Row(panel, "Bob").onlineStatusLabel.Value);
                 Assert.False(Row(panel, "Cara").item.isOnline);
-                Assert.Equal(Game.GetLocTxt(LKeys.OFFLINE), Row(panel, "Cara").onlineStatusLabel.Value);
+                Assert.Equal(Text(app, LKeys.OFFLINE), Row(panel, "Cara").onlineStatusLabel.Value);
 
                 bobChat.DisconnectPhotonChat();
                 net.Until(() => !Row(panel, "Bob").item.isOnline, "Bob offline in the list");
@@ -109,7 +127,7 @@ namespace Blackjack.Tests.Social
                     app.UntilTable();
                 }
 
-                net.Until(() => VNTPhotonManager.instance is { InRoom: true }, "the private room");
+                net.Until(() => AppSession(app) is { InRoom: true }, "the private room");
                 using (app.World.Context.Enter())
                 {
                     code = Game.roomJoiningCode;
@@ -122,11 +140,11 @@ namespace Blackjack.Tests.Social
                     panel = app.Hud._uiFriendsPanel.GetComponent<UIFriendsPanel>();
                     Assert.True(panel.isPrivateGameInvitePanel);
                     var row = Row(panel, "Bob");
-                    Assert.Equal(Game.GetLocTxt(LKeys.INVITE), row.buttonText.Value);
+                    Assert.Equal(Text(app, LKeys.INVITE), row.buttonText.Value);
                     app.Click(row.button.Node);
                     app.Settle();
                     app.Run(0.3);
-                    Assert.Equal(Game.GetLocTxt(LKeys.INVITESENT), Row(panel, "Bob").buttonText.Value);
+                    Assert.Equal(Text(app, LKeys.INVITESENT), Row(panel, "Bob").buttonText.Value);
                 }
 
                 var got = Assert.Single((await bob.Backend.TakePushInboxAsync()).Value.Notifications);
@@ -136,8 +154,8 @@ namespace Blackjack.Tests.Social
                 bob.Env.login = PrivateLoginType.Join;
                 bob.Session.JoinWithFriend(got.Data.RoomCode, null, null);
                 bob.Start();
-                net.Until(() => bob.Session.InRoom && VNTPhotonManager.instance.currentRoom.PlayerCount == 2, "Bob in Alice's room");
-                Assert.Equal(VNTPhotonManager.instance.currentRoom.Name, bob.Room.Name);
+                net.Until(() => bob.Session.InRoom && AppSession(app).currentRoom.PlayerCount == 2, "Bob in Alice's room");
+                Assert.Equal(AppSession(app).currentRoom.Name, bob.Room.Name);
             }
             finally
             {
@@ -191,7 +209,7 @@ namespace Blackjack.Tests.Social
                 }, "the invitation dialog");
                 using (app.World.Context.Enter())
                 {
-                    Assert.Equal(Game.GetLocTxt(LKeys.INVITATION), app.DialogTitle, ignoreCase: true);
+                    Assert.Equal(Text(app, LKeys.INVITATION), app.DialogTitle, ignoreCase: true);
                 }
             }
             finally
@@ -211,7 +229,7 @@ namespace Blackjack.Tests.Social
                 {
                     // No friends yet: the window says so, and the chat service runs from now on.
                     OpenFriends(app);
-                    Assert.Equal(Game.GetLocTxt(LKeys.NOFRIENDS), app.DialogBody);
+                    Assert.Equal(Text(app, LKeys.NOFRIENDS), app.DialogBody);
                     app.AnswerDialog();
                 }
 
@@ -228,7 +246,7 @@ namespace Blackjack.Tests.Social
                 var toast = app.World.FindAll<UIGameRequestNotification>(true).Single();
                 net.Until(() => toast.showing != null, "the challenge toast");
                 app.Run(1);
-                Assert.Equal(Engine.Core.RichText.Escape(name) + " " + Game.GetLocTxt(LKeys.SENTGAMECHALLENGE), toast._statusLabel.Value);
+                Assert.Equal(Engine.Core.RichText.Escape(name) + " " + Text(app, LKeys.SENTGAMECHALLENGE), toast._statusLabel.Value);
                 Assert.Equal(bob.PlayerId, toast._senderID);
 
                 using (app.World.Context.Enter())
@@ -240,7 +258,7 @@ namespace Blackjack.Tests.Social
                 }
 
                 net.Until(() => replies.Count == 1, "Bob to get the reply");
-                Assert.Equal(aliceId + ":Alice " + Game.GetLocTxt(LKeys.REJECTEDREQUEST) + "|REJECTGAME", replies[0]);
+                Assert.Equal(aliceId + ":Alice " + Text(app, LKeys.REJECTEDREQUEST) + "|REJECTGAME", replies[0]);
             }
             finally
             {

@@ -9,7 +9,7 @@ using static Blackjack.Tests.Social.SocialScope;
 namespace Blackjack.Tests.Social
 {
     /// <summary>The friends window of the menu and the private table's invite panel on the in-process backend.</summary>
-    [Collection(GameStaticsCollection.Name)]
+    [Collection(SocialCollection.Name)]
     public sealed class FriendsPanelTests : IDisposable
     {
         private readonly float _pushIdTimeout = UIFriendsPanel.PushIdTimeout;

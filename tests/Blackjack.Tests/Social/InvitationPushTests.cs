@@ -11,9 +11,18 @@ using static Blackjack.Tests.Social.SocialScope;
 namespace Blackjack.Tests.Social
 {
     /// <summary>Invitations by push through the backend's relay: sent from the invite panel, opened by the friend's app.</summary>
-    [Collection(GameStaticsCollection.Name)]
+    [Collection(SocialCollection.Name)]
     public sealed class InvitationPushTests
     {
+        // The app's own texts: the test's flow is not the app's world.
+        private static string Text(MenuScope app, LKeys key)
+        {
+            using (app.World.Context.Enter())
+            {
+                return Game.GetLocTxt(key);
+            }
+        }
+
         private static PushNotification Invitation(string toPushId, string room) => new PushNotification
         {
             Contents = new PushContents { En = "Ben is inviting you to a private game." },
@@ -44,14 +53,14 @@ namespace Blackjack.Tests.Social
             var ben = await FriendAsync(s, "Ben", "push-ben");
             var panel = InvitePanel(s, "4821");
             var row = Row(panel, "Ben");
-            Assert.Equal(Game.GetLocTxt(LKeys.INVITE), row.buttonText.Value);
+            Assert.Equal(Text(s, LKeys.INVITE), row.buttonText.Value);
 
             s.Click(row.button.Node);
             s.Settle();
             s.Run(0.3);
 
             Assert.Equal("Invite sent to Ben.", News(s).showing);
-            Assert.Equal(Game.GetLocTxt(LKeys.INVITESENT), row.buttonText.Value);
+            Assert.Equal(Text(s, LKeys.INVITESENT), row.buttonText.Value);
             Assert.Contains(ben.Id, VNTPhotonManager.invitedInfo.friendsIds);
             var got = Assert.Single((await ben.Client.TakePushInboxAsync()).Value.Notifications);
             Assert.Equal(("Invitation", "4821", "Alice", PlayerProfile.pushID, PlayerProfile.playFabID), (got.Data.Type, got.Data.RoomCode, got.Data.PlayerName, got.Data.SendPushID, got.SenderPlayerId));
@@ -89,7 +98,7 @@ namespace Blackjack.Tests.Social
             Assert.Equal(OneSignalController.InviteFailedText, s.ToastText);
             Assert.Null(News(s).showing);
             Assert.Empty(News(s).queued);
-            Assert.Equal(Game.GetLocTxt(LKeys.INVITE), Row(panel, "Ben").buttonText.Value);
+            Assert.Equal(Text(s, LKeys.INVITE), Row(panel, "Ben").buttonText.Value);
             Assert.False(Row(panel, "Ben").invited);
             Assert.DoesNotContain(ben.Id, VNTPhotonManager.invitedInfo.friendsIds);
         }
@@ -107,7 +116,7 @@ namespace Blackjack.Tests.Social
             s.Run(0.6);
 
             Assert.True(s.DialogShowing);
-            Assert.Equal(Game.GetLocTxt(LKeys.INVITATION), s.DialogTitle, ignoreCase: true);
+            Assert.Equal(Text(s, LKeys.INVITATION), s.DialogTitle, ignoreCase: true);
             Assert.Contains("Ben", s.DialogBody);
             Assert.Empty(push.tray);
             s.AnswerDialog(true);
@@ -166,7 +175,7 @@ namespace Blackjack.Tests.Social
             s.Run(1.5);
 
             Assert.True(s.DialogShowing);
-            Assert.Equal(Game.GetLocTxt(LKeys.INVITATION), s.DialogTitle, ignoreCase: true);
+            Assert.Equal(Text(s, LKeys.INVITATION), s.DialogTitle, ignoreCase: true);
             Assert.Contains("Ben", s.DialogBody);
             s.AnswerDialog(true);
             Assert.Equal("4821", Game.invitedRoomCode);

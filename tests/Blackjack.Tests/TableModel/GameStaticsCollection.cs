@@ -1,18 +1,9 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using System.Threading.Tasks;
 using Engine.Core;
 using Engine.Scenes;
-
-/// <summary>
-/// Tests of the whole app (the shell, the services, the backend facade) run alone: those parts keep process-wide
-/// state of their own (login hooks, ad callbacks, the navigation's screens) and their async steps read the world
-/// that ran last.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameStaticsCollection : ICollectionFixture<SerialPhase>
-{
-    public const string Name = "Game statics";
-}
 
 /// <summary>
 /// A context of the test's own for the game's static state: the first world the test makes takes it over, with
@@ -52,17 +43,55 @@ public sealed class GameStaticsScope : IDisposable
 }
 
 /// <summary>
-/// While test classes run side by side, a flow without a context of its own gets a fresh one rather than another
-/// test's world. The serial collection, whose async helpers make worlds the test's own flow does not see, reads
-/// the world that ran last again (its tests run one at a time, after the parallel ones).
+/// Test classes run side by side: a flow without a context of its own gets a fresh one rather than another
+/// test's world.
 /// </summary>
-public sealed class SerialPhase
+internal static class ParallelWorlds
 {
-    public SerialPhase()
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Init() => WorldContext.LostFlowsReadLastWorld = false;
+}
+
+/// <summary>
+/// A helper's task whose await makes the world it made current on the awaiting test's flow: an async helper's
+/// own changes to the flow end with it, so the test would otherwise read a context without that world.
+/// </summary>
+public readonly struct InWorld<T>
+{
+    private readonly Task<T> _task;
+    private readonly Func<T, World> _world;
+
+    public InWorld(Task<T> task, Func<T, World> world)
     {
-        WorldContext.LostFlowsReadLastWorld = true;
+        _task = task;
+        _world = world;
     }
 
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void ParallelPhase() => WorldContext.LostFlowsReadLastWorld = false;
+    public Awaiter GetAwaiter() => new Awaiter(_task.GetAwaiter(), _world);
+
+    public readonly struct Awaiter : ICriticalNotifyCompletion
+    {
+        private readonly TaskAwaiter<T> _inner;
+        private readonly Func<T, World> _world;
+
+        internal Awaiter(TaskAwaiter<T> inner, Func<T, World> world)
+        {
+            _inner = inner;
+            _world = world;
+        }
+
+        public bool IsCompleted => _inner.IsCompleted;
+
+        public void OnCompleted(Action continuation) => _inner.OnCompleted(continuation);
+
+        public void UnsafeOnCompleted(Action continuation) => _inner.UnsafeOnCompleted(continuation);
+
+        // Runs on the awaiting method's flow; the entered context lasts until that flow ends.
+        public T GetResult()
+        {
+            var result = _inner.GetResult();
+            _ = _world(result).Context.Enter();
+            return result;
+        }
+    }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Linq;
 using System.Numerics;
 using Engine.Scenes;
@@ -116,7 +118,8 @@ namespace Blackjack.Art
             Caption(Put(root, ArtLibrary.HandIconPanelName, 1040, 600, 60, 60, sliced: true), "13", 18);
             Caption(Put(root, ArtLibrary.HandIconPanelActiveName, 1110, 600, 60, 60, sliced: true), "18", 18);
             var ribbon = Put(root, ArtLibrary.RibbonName, 1035, 665, 260, 48, sliced: true);
-            ribbon.GetComponent<Image>().Color = new Color(1, 0.8f, 0.3f);
+            // Put always gives the node its image.
+            ribbon.GetComponent<Image>()!.Color = new Color(1, 0.8f, 0.3f);
             Caption(ribbon, "BLACKJACK!", 22, new Color(0.35f, 0.15f, 0.02f), 2);
         }
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Ui;
@@ -30,7 +32,7 @@ namespace Blackjack.Art
         /// <summary>Number of generated guest avatars ("avatar_0" ...).</summary>
         public static int AvatarCount => 12;
 
-        public static Sprite Get(string name)
+        public static Sprite? Get(string? name)
         {
             if (string.IsNullOrEmpty(name))
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Ui;
@@ -134,7 +136,7 @@ namespace Blackjack.Art
         public static IReadOnlyList<PrintedLine> PrintedLines => new[] { PaysLine, InsuranceLine, DealerRuleLine };
 
         /// <summary>The language the felt was last painted in.</summary>
-        public static string PaintedLanguage { get; private set; }
+        public static string? PaintedLanguage { get; private set; }
 
         private static string Printed(LKeys key, string english)
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Text.Json.Serialization;
 using Engine.Ui;
 
@@ -6,7 +8,7 @@ namespace BlackjackUI
     /// <summary>One achievement's definition: its key in the achievements service, texts, steps and reward.</summary>
     public sealed class Achievement
     {
-        private Sprite _icon;
+        private Sprite? _icon;
         private bool _iconResolved;
 
         [JsonInclude]
@@ -31,7 +33,7 @@ namespace BlackjackUI
         public string iconName { get; internal set; } = string.Empty;
 
         [JsonIgnore]
-        public Sprite icon
+        public Sprite? icon
         {
             get
             {

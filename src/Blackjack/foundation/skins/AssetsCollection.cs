@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
@@ -8,7 +10,7 @@ namespace BlackjackUI
     /// <summary>The sprites of a skin's atlas, looked up by name.</summary>
     public sealed class AssetsCollection
     {
-        private List<Sprite> _atlasSprites;
+        private List<Sprite?>? _atlasSprites;
 
         public AssetsCollection()
         {
@@ -17,7 +19,7 @@ namespace BlackjackUI
         /// <summary>An atlas of ready sprites (absent entries allowed).</summary>
         public AssetsCollection(IEnumerable<Sprite> sprites)
         {
-            _atlasSprites = new List<Sprite>(sprites ?? Array.Empty<Sprite>());
+            _atlasSprites = new List<Sprite?>(sprites ?? Array.Empty<Sprite>());
         }
 
         /// <summary>Names of the atlas sprites, painted on first use.</summary>
@@ -32,10 +34,10 @@ namespace BlackjackUI
         public string skinAtlasPath { get; internal set; } = string.Empty;
 
         [JsonIgnore]
-        public IReadOnlyList<Sprite> atlasSprites => _atlasSprites ??= SkinSprites.ResolveAll(atlasSpriteNames);
+        public IReadOnlyList<Sprite?> atlasSprites => _atlasSprites ??= SkinSprites.ResolveAll(atlasSpriteNames);
 
         /// <summary>The first present sprite whose name is exactly <paramref name="name"/>; none otherwise.</summary>
-        public Sprite GetSprite(string name)
+        public Sprite? GetSprite(string? name)
         {
             if (name == null)
             {

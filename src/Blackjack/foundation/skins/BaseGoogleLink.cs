@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace BlackjackUI
 {
     /// <summary>The path word, by its name, before the developer id in the store's more-games link.</summary>

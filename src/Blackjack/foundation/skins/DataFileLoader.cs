@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.IO;
 using System.Text.Json;
@@ -15,7 +17,7 @@ namespace BlackjackUI
     /// </summary>
     internal static class DataFileLoader
     {
-        public static T Load<T>(string directory, string fileName, JsonTypeInfo<T> typeInfo, Func<T, DataProblem> validate)
+        public static T? Load<T>(string directory, string fileName, JsonTypeInfo<T> typeInfo, Func<T, DataProblem?>? validate)
             where T : class
         {
             var path = Path.Combine(directory ?? string.Empty, fileName);

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Core;
@@ -32,7 +34,7 @@ namespace BlackjackUI
         public string ToJson() => JsonSerializer.Serialize(this, GameConfigJsonContext.Default.GameConfig);
 
         /// <summary>The record of a text; false (and none) when the text is empty or does not parse.</summary>
-        public static bool TryParse(string json, out GameConfig config)
+        public static bool TryParse(string? json, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out GameConfig? config)
         {
             config = null;
             if (string.IsNullOrWhiteSpace(json))

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace BlackjackUI
 {
     /// <summary>Holder of one game-config record; nothing at run time reads it.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
@@ -16,9 +18,9 @@ namespace BlackjackUI
         public const string PlaceholderServer = "https://voice.example.invalid";
         public const string PlaceholderPortalValue = "Fetch this value from the voice service's developer portal";
 
-        private IReadOnlyList<Sprite> _guestAvatars;
-        private IReadOnlyList<Sprite> _onlineFakePlayerAvatars;
-        private AudioClip _backgroundMusicClip;
+        private IReadOnlyList<Sprite?>? _guestAvatars;
+        private IReadOnlyList<Sprite?>? _onlineFakePlayerAvatars;
+        private AudioClip? _backgroundMusicClip;
         private bool _musicResolved;
 
         /// <summary>Shown read-only in the editor; nothing at run time reads it.</summary>
@@ -132,7 +134,7 @@ namespace BlackjackUI
         public string backgroundMusicClipName { get; internal set; } = string.Empty;
 
         [JsonIgnore]
-        public AudioClip backgroundMusicClip
+        public AudioClip? backgroundMusicClip
         {
             get
             {
@@ -152,7 +154,7 @@ namespace BlackjackUI
         public List<string> guestAvatarNames { get; internal set; } = new();
 
         [JsonIgnore]
-        public IReadOnlyList<Sprite> guestAvatars => _guestAvatars ??= SkinSprites.ResolveAll(guestAvatarNames);
+        public IReadOnlyList<Sprite?> guestAvatars => _guestAvatars ??= SkinSprites.ResolveAll(guestAvatarNames);
 
         /// <summary>Sprite names of the online AI players' avatars, by avatar index.</summary>
         [JsonPropertyName("onlineFakePlayerAvatars")]
@@ -160,7 +162,7 @@ namespace BlackjackUI
         public List<string> onlineFakePlayerAvatarNames { get; internal set; } = new();
 
         [JsonIgnore]
-        public IReadOnlyList<Sprite> onlineFakePlayerAvatars => _onlineFakePlayerAvatars ??= SkinSprites.ResolveAll(onlineFakePlayerAvatarNames);
+        public IReadOnlyList<Sprite?> onlineFakePlayerAvatars => _onlineFakePlayerAvatars ??= SkinSprites.ResolveAll(onlineFakePlayerAvatarNames);
 
         /// <summary>Filled from ai_profiles.json when the skin names none of its own.</summary>
         [JsonInclude]
@@ -296,11 +298,11 @@ namespace BlackjackUI
         // ---- lookups -----------------------------------------------------------------------------------------
 
         /// <summary>The guest avatar at an index; an index outside the list (−1: not chosen) gives the first.</summary>
-        public Sprite GetGuestAvatar(int index) => Pick(guestAvatars, index);
+        public Sprite? GetGuestAvatar(int index) => Pick(guestAvatars, index);
 
-        public Sprite GetOnlineFakePlayerAvatar(int index) => Pick(onlineFakePlayerAvatars, index);
+        public Sprite? GetOnlineFakePlayerAvatar(int index) => Pick(onlineFakePlayerAvatars, index);
 
-        private static Sprite Pick(IReadOnlyList<Sprite> list, int index)
+        private static Sprite? Pick(IReadOnlyList<Sprite?> list, int index)
         {
             if (list.Count == 0)
             {
@@ -310,7 +312,7 @@ namespace BlackjackUI
             return index >= 0 && index < list.Count ? list[index] : list[0];
         }
 
-        private static AudioClip ResolveMusic(string name)
+        private static AudioClip? ResolveMusic(string name)
         {
             if (string.IsNullOrEmpty(name))
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.IO;
 
@@ -9,11 +11,18 @@ namespace BlackjackUI
     /// </summary>
     public static class GameSkinData
     {
+        // The shipped files are read once for every world of the process that keeps the default folder.
         private static readonly object _lock = new object();
-        private static GameSkins _gameSkin;
+        private static GameSkins? _shipped;
+
+        private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
 
         /// <summary>Folder of the data files; the output folder's assets unless set (tests).</summary>
-        public static string AssetsDirectory { get; set; } = DefaultAssetsDirectory;
+        public static string AssetsDirectory
+        {
+            get => S.assetsDirectory;
+            set => S.assetsDirectory = value;
+        }
 
         public static string DefaultAssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -21,27 +30,33 @@ namespace BlackjackUI
         {
             get
             {
-                var skin = System.Threading.Volatile.Read(ref _gameSkin);
+                var fields = S;
+                var skin = fields.gameSkin;
                 if (skin != null)
                 {
                     return skin;
                 }
 
-                // Worlds that run side by side share one configuration, loaded once.
+                if (fields.assetsDirectory != DefaultAssetsDirectory)
+                {
+                    var own = GetSharedSettingsObjectPrivate();
+                    Install(own);
+                    return own;
+                }
+
+                GameSkins shipped;
                 lock (_lock)
                 {
-                    if (_gameSkin == null)
-                    {
-                        Install(GetSharedSettingsObjectPrivate());
-                    }
-
-                    return _gameSkin;
+                    shipped = _shipped ??= GetSharedSettingsObjectPrivate();
                 }
+
+                Install(shipped);
+                return shipped;
             }
         }
 
         /// <summary>The current skin's configuration.</summary>
-        public static GameData current => gameSkin?.currentGameData;
+        public static GameData? current => gameSkin?.currentGameData;
 
         public static int currentSkinIndex => gameSkin?.currentSkinIndex ?? 0;
 
@@ -49,7 +64,7 @@ namespace BlackjackUI
         public static bool isOnlineSkin => current != null && current.gameMode == GameMode.Online;
 
         /// <summary>Sets the shared configuration; with none given it is loaded from the data files.</summary>
-        public static void Init(GameSkins gameSkins)
+        public static void Init(GameSkins? gameSkins)
         {
             Install(gameSkins ?? GetSharedSettingsObjectPrivate());
         }
@@ -58,7 +73,7 @@ namespace BlackjackUI
         public static GameSkins GetSharedSettingsObjectPrivate() => SkinDataLoader.LoadSkins(AssetsDirectory);
 
         /// <summary>Configuration assets are made by hand as data files, not by the game.</summary>
-        public static GameSkins CreateGameSkinAsset() => null;
+        public static GameSkins? CreateGameSkinAsset() => null;
 
         /// <summary>
         /// The address when it is an absolute http or https URL with a host, else empty: skin and remote data
@@ -82,17 +97,24 @@ namespace BlackjackUI
 
         private static void Install(GameSkins skins)
         {
-            _gameSkin = skins;
+            S.gameSkin = skins;
 
             // The sound service and the per-skin visibility read the skin through these seams.
             SoundManager.BackgroundMusicProvider = () => current?.backgroundMusicClip;
             PlatformSpecificVisibility.CurrentSkinIndex = () => currentSkinIndex;
         }
 
+        /// <summary>The configuration of one world and where its files are.</summary>
+        private sealed class Fields
+        {
+            public GameSkins? gameSkin;
+            public string assetsDirectory = DefaultAssetsDirectory;
+        }
+
         /// <summary>Forgets the configuration and the seams it installed (between tests).</summary>
         internal static void ResetStatics()
         {
-            _gameSkin = null;
+            S.gameSkin = null;
             AssetsDirectory = DefaultAssetsDirectory;
             SoundManager.BackgroundMusicProvider = SoundLibrary.BackgroundMusic;
             PlatformSpecificVisibility.CurrentSkinIndex = () => 0;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
@@ -22,7 +24,7 @@ namespace BlackjackUI
 
         /// <summary>The skin at <see cref="skinIndex"/>, or the last skin when the index is past the end.</summary>
         [JsonIgnore]
-        public GameData currentGameData
+        public GameData? currentGameData
         {
             get
             {
@@ -50,7 +52,7 @@ namespace BlackjackUI
             }
 
             [JsonInclude]
-            public GameData gameData { get; internal set; }
+            public GameData? gameData { get; internal set; }
         }
     }
 }

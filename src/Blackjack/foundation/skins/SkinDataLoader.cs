@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Core;
@@ -24,7 +26,8 @@ namespace BlackjackUI
 
             for (var i = 0; i < skins.skins.Count; i++)
             {
-                var data = skins.skins[i].gameData;
+                // Every skin has its data: the file's are validated, the defaults are made whole.
+                var data = skins.skins[i].gameData!;
                 data.skinIndex = i;
                 FillIfEmpty(data.aiPlayerProfiles, profiles.aiPlayerProfiles);
                 FillIfEmpty(data.onlineAIPlayerProfiles, profiles.onlineAIPlayerProfiles);
@@ -80,7 +83,7 @@ namespace BlackjackUI
             }
         }
 
-        private static DataProblem ValidateSkins(GameSkins skins)
+        private static DataProblem? ValidateSkins(GameSkins skins)
         {
             if (skins.skins == null || skins.skins.Count == 0)
             {
@@ -111,7 +114,7 @@ namespace BlackjackUI
             return null;
         }
 
-        private static DataProblem ValidateGameData(GameData data, string path)
+        private static DataProblem? ValidateGameData(GameData data, string path)
         {
             if (!Enum.IsDefined(data.gameMode))
             {
@@ -137,17 +140,17 @@ namespace BlackjackUI
                 ?? NoNulls(data.onlineFakePlayerAvatarNames, path + ".onlineFakePlayerAvatars")
                 ?? NoNulls(data.chatPresets, path + ".chatPresets")
                 ?? (data.assetsCollection == null ? new DataProblem(path + ".assetsCollection", "missing") : null)
-                ?? NoNulls(data.assetsCollection.atlasSpriteNames, path + ".assetsCollection.atlasSprites")
+                ?? NoNulls(data.assetsCollection!.atlasSpriteNames, path + ".assetsCollection.atlasSprites")
                 ?? ValidateProfileList(data.aiPlayerProfiles, path + ".aiPlayerProfiles")
                 ?? ValidateProfileList(data.onlineAIPlayerProfiles, path + ".onlineAIPlayerProfiles")
                 ?? ValidateAchievementList(data.achievements, path + ".achievements");
         }
 
-        private static DataProblem ValidateProfiles(AIProfilesFile file) =>
+        private static DataProblem? ValidateProfiles(AIProfilesFile file) =>
             ValidateProfileList(file.aiPlayerProfiles, "$.aiPlayerProfiles", needsOne: true)
             ?? ValidateProfileList(file.onlineAIPlayerProfiles, "$.onlineAIPlayerProfiles", needsOne: true);
 
-        private static DataProblem ValidateProfileList(List<AIPlayerProfile> list, string path, bool needsOne = false)
+        private static DataProblem? ValidateProfileList(List<AIPlayerProfile> list, string path, bool needsOne = false)
         {
             if (list == null || (needsOne && list.Count == 0))
             {
@@ -171,7 +174,7 @@ namespace BlackjackUI
             return null;
         }
 
-        private static DataProblem ValidatePresets(ChatPresetsFile file)
+        private static DataProblem? ValidatePresets(ChatPresetsFile file)
         {
             if (file.chatPresets == null || file.chatPresets.Count == 0)
             {
@@ -189,7 +192,7 @@ namespace BlackjackUI
             return null;
         }
 
-        private static DataProblem ValidateAchievements(AchievementsFile file)
+        private static DataProblem? ValidateAchievements(AchievementsFile file)
         {
             if (file.achievements == null || file.achievements.Count == 0)
             {
@@ -199,7 +202,7 @@ namespace BlackjackUI
             return ValidateAchievementList(file.achievements, "$.achievements");
         }
 
-        private static DataProblem ValidateAchievementList(List<Achievement> list, string path)
+        private static DataProblem? ValidateAchievementList(List<Achievement> list, string path)
         {
             if (list == null)
             {
@@ -234,7 +237,7 @@ namespace BlackjackUI
             return null;
         }
 
-        private static DataProblem NoNulls(List<string> list, string path)
+        private static DataProblem? NoNulls(List<string> list, string path)
         {
             if (list == null)
             {

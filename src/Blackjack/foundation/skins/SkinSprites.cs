@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Blackjack.Art;
@@ -9,7 +11,7 @@ namespace BlackjackUI
     /// <summary>Sprites named in skin and style data, painted by the art library.</summary>
     internal static class SkinSprites
     {
-        public static Sprite Resolve(string name)
+        public static Sprite? Resolve(string? name)
         {
             if (string.IsNullOrEmpty(name))
             {
@@ -28,9 +30,9 @@ namespace BlackjackUI
             }
         }
 
-        public static List<Sprite> ResolveAll(IReadOnlyList<string> names)
+        public static List<Sprite?> ResolveAll(IReadOnlyList<string>? names)
         {
-            var list = new List<Sprite>(names?.Count ?? 0);
+            var list = new List<Sprite?>(names?.Count ?? 0);
             if (names != null)
             {
                 foreach (var name in names)

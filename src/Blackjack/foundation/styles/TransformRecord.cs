@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
@@ -80,13 +82,13 @@ namespace BlackjackUI
         }
 
         /// <summary>"(x, y)" to a vector: outer parentheses dropped, split at commas, invariant floats, 0 for a bad component.</summary>
-        public static Vector2 StringToVector2(string text)
+        public static Vector2 StringToVector2(string? text)
         {
             var c = Components(text, 2);
             return new Vector2(c[0], c[1]);
         }
 
-        public static Vector3 StringToVector3(string text)
+        public static Vector3 StringToVector3(string? text)
         {
             var c = Components(text, 3);
             return new Vector3(c[0], c[1], c[2]);
@@ -105,10 +107,10 @@ namespace BlackjackUI
             rect.LocalRotation = euler.Z - ParentRotation(rect);
         }
 
-        private static string Member(JsonElement item, string name) =>
+        private static string? Member(JsonElement item, string name) =>
             item.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 
-        private static float[] Components(string text, int count)
+        private static float[] Components(string? text, int count)
         {
             var result = new float[count];
             if (string.IsNullOrEmpty(text))

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using Engine.Scenes;
@@ -122,9 +124,9 @@ namespace BlackjackUI
 
         // ---- cached ------------------------------------------------------------------------------------------
 
-        public Node myTrans { get; private set; }
+        public Node? myTrans { get; private set; }
 
-        public Graphic graphic { get; set; }
+        public Graphic? graphic { get; set; }
 
         public void Play()
         {

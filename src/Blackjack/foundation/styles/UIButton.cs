@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using Engine.Core;
@@ -35,25 +37,25 @@ namespace BlackjackUI
         private readonly object _pressScaleId = new();
         private readonly object _pressColorId = new();
         private readonly object _growId = new();
-        private UIButtonStyle _style;
+        private UIButtonStyle? _style;
         private ButtonState _state;
         private Vector2 _defaultScale = Vector2.One;
-        private Image _buttonSprite;
+        private Image? _buttonSprite;
         private Color _defaultColor = Color.White;
         private Color _buttonPressedColor = Color.White;
         private Color _tweenColor = Color.White;
-        private Node _myRect;
+        private Node? _myRect;
         private bool _pointerInsideTheButton;
-        private LayoutElement _layoutElement;
-        private Routine _growRoutine;
+        private LayoutElement? _layoutElement;
+        private Routine? _growRoutine;
 
         /// <summary>Scene wiring (the editor-made listeners); <see cref="RemoveAllListeners"/> leaves it.</summary>
-        public event Action onButtonPress;
+        public event Action? onButtonPress;
 
         /// <summary>Listeners added by code.</summary>
-        public event Action onButtonPressAction;
+        public event Action? onButtonPressAction;
 
-        public UIButtonStyle style
+        public UIButtonStyle? style
         {
             get => _style;
             init => _style = value;
@@ -65,7 +67,7 @@ namespace BlackjackUI
             init => _state = value;
         }
 
-        public Image buttonSprite => _buttonSprite;
+        public Image? buttonSprite => _buttonSprite;
 
         /// <summary>Keep the pivot the scene gave the button.</summary>
         public bool overridePivotUpdate { get; set; }
@@ -155,7 +157,7 @@ namespace BlackjackUI
             _buttonSprite ??= GetComponent<Image>();
             _myRect ??= Node;
             var entry = _style?.currentStyle;
-            if (entry == null)
+            if (_style == null || entry == null)
             {
                 return;
             }
@@ -191,7 +193,7 @@ namespace BlackjackUI
             }
         }
 
-        private void ApplyStateColouring(UIButtonStyle.ButtonStyle entry)
+        private void ApplyStateColouring(UIButtonStyle.ButtonStyle? entry)
         {
             var disabled = _state == ButtonState.Disabled;
             var transparency = disabled ? 0.5f : 1f;
@@ -295,7 +297,7 @@ namespace BlackjackUI
             Invoke(nameof(TriggerClick), TriggerClick, ClickDelay);
         }
 
-        private void Raise(Action handlers)
+        private void Raise(Action? handlers)
         {
             if (handlers == null)
             {

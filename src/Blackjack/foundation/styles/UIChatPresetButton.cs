@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Ui;
 
 namespace BlackjackUI
@@ -5,7 +7,7 @@ namespace BlackjackUI
     /// <summary>A preset button of the chat panel that also scrolls the preset list when dragged.</summary>
     public sealed class UIChatPresetButton : UIButton, IDragHandler
     {
-        public VerticalScrollRect scrollRect { get; set; }
+        public VerticalScrollRect? scrollRect { get; set; }
 
         public void OnBeginDrag(PointerEvent e)
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Ui;
 
 namespace BlackjackUI
@@ -5,9 +7,9 @@ namespace BlackjackUI
     /// <summary>An image that takes its sprite and colour from an image style of the current skin.</summary>
     public sealed class UIImage : UIFramework
     {
-        private UIImageStyle _style;
+        private UIImageStyle? _style;
 
-        public UIImageStyle style
+        public UIImageStyle? style
         {
             get => _style;
             init => _style = value;
@@ -19,7 +21,7 @@ namespace BlackjackUI
         /// <summary>Keep the colour the scene gave the image.</summary>
         public bool overrideColor { get; set; }
 
-        public Image sprite { get; set; }
+        public Image? sprite { get; set; }
 
         public void SetNewStyle(UIImageStyle newStyle)
         {
@@ -41,7 +43,7 @@ namespace BlackjackUI
         {
             sprite ??= GetComponent<Image>();
             var entry = _style?.currentStyle;
-            if (entry == null || sprite == null)
+            if (_style == null || entry == null || sprite == null)
             {
                 return;
             }

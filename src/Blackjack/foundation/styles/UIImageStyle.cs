@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Text.Json.Serialization;
 using Engine.Ui;
 
@@ -22,15 +24,15 @@ namespace BlackjackUI
         public UIImageType uiImageType { get; internal set; }
 
         /// <summary>The sprite named <see cref="spriteName"/> in the current skin's atlas; none if it has none.</summary>
-        public Sprite GetSprite() => GameSkinData.current?.assetsCollection?.GetSprite(spriteName);
+        public Sprite? GetSprite() => GameSkinData.current?.assetsCollection?.GetSprite(spriteName);
 
         /// <summary>The sprite an element of this style shows.</summary>
-        public Sprite SpriteForCurrentSkin() => uiImageType == UIImageType.Atlas ? GetSprite() : currentStyle?.sprite;
+        public Sprite? SpriteForCurrentSkin() => uiImageType == UIImageType.Atlas ? GetSprite() : currentStyle?.sprite;
 
         public sealed class ImageStyle
         {
             private UIImageType _uiImageType;
-            private Sprite _sprite;
+            private Sprite? _sprite;
             private bool _spriteResolved;
 
             [JsonInclude]
@@ -46,7 +48,7 @@ namespace BlackjackUI
             public string spriteName { get; internal set; } = string.Empty;
 
             [JsonIgnore]
-            public Sprite sprite
+            public Sprite? sprite
             {
                 get
                 {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using System.Numerics;
@@ -8,9 +10,9 @@ namespace BlackjackUI
     /// <summary>Holds a layout snapshot; it has no effect at run time.</summary>
     public sealed class UILayout : Component
     {
-        public UILayoutSnapShot uiLayoutSnapShot { get; set; }
+        public UILayoutSnapShot? uiLayoutSnapShot { get; set; }
 
-        public Node myRect { get; private set; }
+        public Node? myRect { get; private set; }
 
         public void RecordSnapShot()
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace BlackjackUI
 {
     /// <summary>The recorded layouts of a layout element; not a style table and not applied at run time.</summary>

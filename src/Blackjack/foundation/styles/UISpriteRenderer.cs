@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Ui;
 
 namespace BlackjackUI
@@ -8,9 +10,9 @@ namespace BlackjackUI
     /// </summary>
     public sealed class UISpriteRenderer : UIFramework
     {
-        private UIImageStyle _style;
+        private UIImageStyle? _style;
 
-        public UIImageStyle style
+        public UIImageStyle? style
         {
             get => _style;
             init => _style = value;
@@ -18,7 +20,7 @@ namespace BlackjackUI
 
         public bool overrideSprite { get; set; }
 
-        public Image sprite { get; set; }
+        public Image? sprite { get; set; }
 
         protected override void OnFirstFrame() => ApplyStyle();
 
@@ -26,7 +28,7 @@ namespace BlackjackUI
         {
             sprite ??= GetComponent<Image>();
             var entry = _style?.currentStyle;
-            if (entry == null || sprite == null)
+            if (_style == null || entry == null || sprite == null)
             {
                 return;
             }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
 
@@ -27,7 +29,7 @@ namespace BlackjackUI
         /// skin configuration, an index past the end is not clamped).
         /// </summary>
         [JsonIgnore]
-        public TEntry currentStyle
+        public TEntry? currentStyle
         {
             get
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace BlackjackUI
 {
     /// <summary>Names of the style tables in styles.json that the game's views use.</summary>

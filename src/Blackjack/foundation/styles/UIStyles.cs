@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Threading;
@@ -15,53 +17,69 @@ namespace BlackjackUI
     {
         public const string StylesFile = "styles.json";
 
-        private static readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+        // The shipped file is read once for every world that keeps the default folder; a world may install its own.
         private static readonly object _lock = new();
-        private static UIStyleSheet _sheet;
+        private static UIStyleSheet? _shipped;
 
-        /// <summary>The tables, loaded once; worlds that run side by side share them.</summary>
+        private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
+
+        /// <summary>The tables of the current world: its own when installed, else the assets folder's.</summary>
         public static UIStyleSheet sheet
         {
             get
             {
-                var loaded = Volatile.Read(ref _sheet);
+                var fields = S;
+                var loaded = Volatile.Read(ref fields.sheet);
                 if (loaded != null)
                 {
                     return loaded;
                 }
 
+                var directory = GameSkinData.AssetsDirectory;
+                if (directory != GameSkinData.DefaultAssetsDirectory)
+                {
+                    lock (fields)
+                    {
+                        return fields.sheet ??= Load(directory);
+                    }
+                }
+
                 lock (_lock)
                 {
-                    return _sheet ??= Load(GameSkinData.AssetsDirectory);
+                    _shipped ??= Load(directory);
                 }
+
+                Volatile.Write(ref fields.sheet, _shipped);
+                return _shipped;
             }
         }
 
         /// <summary>Installs a sheet (none: load styles.json again on next use).</summary>
-        public static void Init(UIStyleSheet styleSheet)
+        public static void Init(UIStyleSheet? styleSheet)
         {
-            lock (_lock)
+            var fields = S;
+            lock (fields)
             {
-                _sheet = styleSheet;
-                _reported.Clear();
+                fields.sheet = styleSheet;
+                fields.reported.Clear();
             }
         }
 
-        public static UIButtonStyle GetButton(string name) => Find(sheet.buttons, "button", name);
+        public static UIButtonStyle? GetButton(string? name) => Find(sheet.buttons, "button", name);
 
-        public static UITextStyle GetText(string name) => Find(sheet.texts, "text", name);
+        public static UITextStyle? GetText(string? name) => Find(sheet.texts, "text", name);
 
-        public static UIImageStyle GetImage(string name) => Find(sheet.images, "image", name);
+        public static UIImageStyle? GetImage(string? name) => Find(sheet.images, "image", name);
 
-        public static UIColorStyle GetColor(string name) => Find(sheet.colors, "colour", name);
+        public static UIColorStyle? GetColor(string? name) => Find(sheet.colors, "colour", name);
 
-        public static UITextDataStyle GetTextData(string name) => Find(sheet.textData, "text data", name);
+        public static UITextDataStyle? GetTextData(string? name) => Find(sheet.textData, "text data", name);
 
-        public static UITransformStyle GetTransform(string name) => Find(sheet.transforms, "transform", name);
+        public static UITransformStyle? GetTransform(string? name) => Find(sheet.transforms, "transform", name);
 
-        public static UIFlashStyle GetFlash(string name) => Find(sheet.flashes, "flash", name);
+        public static UIFlashStyle? GetFlash(string? name) => Find(sheet.flashes, "flash", name);
 
-        public static UILayoutSnapShot GetLayout(string name) => Find(sheet.layouts, "layout", name);
+        public static UILayoutSnapShot? GetLayout(string? name) => Find(sheet.layouts, "layout", name);
 
         /// <summary>The current skin's colour of a colour style, or the fallback without one.</summary>
         public static Color ColorOf(string name, Color fallback)
@@ -73,7 +91,7 @@ namespace BlackjackUI
         public static UIStyleSheet Load(string directory) =>
             DataFileLoader.Load(directory, StylesFile, StyleJsonContext.Default.UIStyleSheet, Validate) ?? UIStyleDefaults.Build();
 
-        private static T Find<T>(Dictionary<string, T> tables, string kind, string name)
+        private static T? Find<T>(Dictionary<string, T> tables, string kind, string? name)
             where T : class
         {
             if (name != null && tables.TryGetValue(name, out var table))
@@ -82,9 +100,10 @@ namespace BlackjackUI
             }
 
             bool first;
-            lock (_lock)
+            var fields = S;
+            lock (fields)
             {
-                first = _reported.Add(kind + "/" + name);
+                first = fields.reported.Add(kind + "/" + name);
             }
 
             if (first)
@@ -95,7 +114,7 @@ namespace BlackjackUI
             return null;
         }
 
-        private static DataProblem Validate(UIStyleSheet s)
+        private static DataProblem? Validate(UIStyleSheet s)
         {
             return Tables(s.buttons, "buttons", ValidateButton)
                 ?? Tables(s.texts, "texts", ValidateText)
@@ -107,7 +126,7 @@ namespace BlackjackUI
                 ?? Tables(s.layouts, "layouts", (t, p) => null);
         }
 
-        private static DataProblem Tables<T>(Dictionary<string, T> tables, string kind, Func<T, string, DataProblem> check)
+        private static DataProblem? Tables<T>(Dictionary<string, T> tables, string kind, Func<T, string, DataProblem?> check)
             where T : class
         {
             if (tables == null)
@@ -133,7 +152,7 @@ namespace BlackjackUI
             return null;
         }
 
-        private static DataProblem Entries<TEntry>(List<TEntry> entries, string path, Func<TEntry, string, DataProblem> check)
+        private static DataProblem? Entries<TEntry>(List<TEntry> entries, string path, Func<TEntry, string, DataProblem?>? check)
             where TEntry : class
         {
             for (var i = 0; i < entries.Count; i++)
@@ -154,18 +173,18 @@ namespace BlackjackUI
             return null;
         }
 
-        private static DataProblem ValidateButton(UIButtonStyle table, string path) =>
+        private static DataProblem? ValidateButton(UIButtonStyle table, string path) =>
             Entries(table.allStyles, path, (e, p) =>
                 e.buttonHeight <= 0 ? new DataProblem(p + ".buttonHeight", $"{e.buttonHeight} is not a height")
                 : e.verticalPivot < 0 || e.verticalPivot > 1 ? new DataProblem(p + ".verticalPivot", $"{e.verticalPivot} is outside 0 to 1")
                 : !Enum.IsDefined(e.buttonTapAudioClip) ? new DataProblem(p + ".buttonTapAudioClip", "names no sound")
                 : null);
 
-        private static DataProblem ValidateText(UITextStyle table, string path) =>
+        private static DataProblem? ValidateText(UITextStyle table, string path) =>
             Entries(table.allStyles, path, (e, p) =>
                 e.fontSize <= 0 || float.IsNaN(e.fontSize) ? new DataProblem(p + ".fontSize", $"{e.fontSize} is not a font size") : null);
 
-        private static DataProblem ValidateImage(UIImageStyle table, string path)
+        private static DataProblem? ValidateImage(UIImageStyle table, string path)
         {
             if (!Enum.IsDefined(table.uiImageType))
             {
@@ -178,5 +197,12 @@ namespace BlackjackUI
 
         /// <summary>Forgets the sheet (between tests).</summary>
         internal static void ResetStatics() => Init(null);
+
+        /// <summary>The sheet of one world and the missing styles it reported.</summary>
+        private sealed class Fields
+        {
+            public readonly HashSet<string> reported = new(StringComparer.Ordinal);
+            public UIStyleSheet? sheet;
+        }
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Ui;
 
 namespace BlackjackUI
@@ -12,7 +14,7 @@ namespace BlackjackUI
     {
         public const float LOCALIZATIONSCALEOVERRIDE = 5f;
 
-        private UITextStyle _style;
+        private UITextStyle? _style;
         private bool _overrideFontSize;
         private float? _keptFontSize;
         private bool _listening;
@@ -23,7 +25,7 @@ namespace BlackjackUI
             selected = 1,
         }
 
-        public UITextStyle style
+        public UITextStyle? style
         {
             get => _style;
             init => _style = value;
@@ -52,7 +54,7 @@ namespace BlackjackUI
 
         public bool enableAutoSizing { get; set; }
 
-        public Text label { get; set; }
+        public Text? label { get; set; }
 
         public TextColorState textColorState { get; private set; }
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 using Engine.Ui;
 
@@ -6,17 +8,17 @@ namespace BlackjackUI
     /// <summary>Puts the current skin's text of a text-data style on the label, unless the localisation owns it.</summary>
     public sealed class UITextData : Component
     {
-        private UITextDataStyle _style;
+        private UITextDataStyle? _style;
 
-        public UITextDataStyle style
+        public UITextDataStyle? style
         {
             get => _style;
             init => _style = value;
         }
 
-        public Text label { get; set; }
+        public Text? label { get; set; }
 
-        public UIText uiText { get; set; }
+        public UIText? uiText { get; set; }
 
         protected override void Awake() => ApplyText();
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
@@ -7,15 +9,15 @@ namespace BlackjackUI
     /// <summary>Puts its rect into the state recorded for the current skin in a transform style, before the first frame.</summary>
     public sealed class UITransform : Component
     {
-        private UITransformStyle _style;
+        private UITransformStyle? _style;
 
-        public UITransformStyle style
+        public UITransformStyle? style
         {
             get => _style;
             init => _style = value;
         }
 
-        public Node myTrans { get; set; }
+        public Node? myTrans { get; set; }
 
         /// <summary>While set, restoring leaves the layout as edited.</summary>
         public bool editTransform { get; set; }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Core;
@@ -11,10 +13,10 @@ namespace BlackjackUI
     /// </summary>
     public sealed class UITransformGroup : Component
     {
-        private UITransformStyle _style;
-        private List<Node> _rects;
+        private UITransformStyle? _style;
+        private List<Node>? _rects;
 
-        public UITransformStyle style
+        public UITransformStyle? style
         {
             get => _style;
             init => _style = value;

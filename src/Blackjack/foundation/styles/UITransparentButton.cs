@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Hosting;
 using Engine.Ui;
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using Engine.Scenes;
@@ -10,7 +12,7 @@ namespace BlackjackUI
     /// </summary>
     public sealed class VerticalScrollRect : Component
     {
-        public Node content { get; set; }
+        public Node? content { get; set; }
 
         public float verticalNormalizedPosition
         {

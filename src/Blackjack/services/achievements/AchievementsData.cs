@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
@@ -9,9 +11,9 @@ public sealed class AchievementsData
     public List<AchievementData> achievements { get; set; } = new List<AchievementData>();
 
     /// <summary>The record of the achievement, or none.</summary>
-    public AchievementData GetID(AchievementID id) => Find(id.ToString());
+    public AchievementData? GetID(AchievementID id) => Find(id.ToString());
 
     public int GetStep(AchievementID id) => GetID(id)?.completedSteps ?? 0;
 
-    public AchievementData Find(string id) => achievements.Find(a => a != null && string.Equals(a.achievementID, id, StringComparison.Ordinal));
+    public AchievementData? Find(string? id) => achievements.Find(a => a != null && string.Equals(a.achievementID, id, StringComparison.Ordinal));
 }

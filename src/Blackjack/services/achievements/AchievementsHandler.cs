@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Text.Json;
@@ -25,11 +27,28 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
     private const string SaveInvoke = nameof(SaveAchievementsData);
 
     private List<Achievement> _achievementAssets = new List<Achievement>();
-    private AchievementsData _achievementsData;
+    private AchievementsData? _achievementsData;
 
-    public static AchievementsHandler instance { get; private set; }
+    private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
 
-    public static event OnAchievementComplete onAchievementComplete;
+    public static AchievementsHandler? instance
+    {
+        get => S.instance;
+        private set => S.instance = value;
+    }
+
+    public static event OnAchievementComplete onAchievementComplete
+    {
+        add => S.onAchievementComplete += value;
+        remove => S.onAchievementComplete -= value;
+    }
+
+    /// <summary>The handler and the listeners of one world.</summary>
+    private sealed class Fields
+    {
+        public AchievementsHandler? instance;
+        public OnAchievementComplete? onAchievementComplete;
+    }
 
     /// <summary>The definitions: the skin's, in their order.</summary>
     public List<Achievement> achievementAssets
@@ -201,7 +220,7 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
 
     // ----- records -----
 
-    private Achievement Definition(string id) => achievementAssets.Find(a => a != null && string.Equals(a.achievementID, id, StringComparison.Ordinal));
+    private Achievement? Definition(string? id) => achievementAssets.Find(a => a != null && string.Equals(a.achievementID, id, StringComparison.Ordinal));
 
     /// <summary>Adds a fresh record for every definition the set lacks, in the definitions' order.</summary>
     private AchievementsData Fresh(AchievementsData set)
@@ -218,7 +237,7 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
     }
 
     /// <summary>The further of each record; the stored target wins, a record on one side only is kept.</summary>
-    private static AchievementsData Merge(AchievementsData stored, AchievementsData local)
+    private static AchievementsData Merge(AchievementsData stored, AchievementsData? local)
     {
         var merged = new AchievementsData();
         foreach (var record in stored.achievements)
@@ -244,7 +263,7 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
 
     private static void RaiseCompleted(Achievement definition)
     {
-        var handlers = onAchievementComplete;
+        var handlers = S.onAchievementComplete;
         if (handlers == null)
         {
             return;
@@ -266,14 +285,14 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
 
     // ----- the device's copy -----
 
-    private AchievementsData LoadLocal()
+    private AchievementsData? LoadLocal()
     {
         var local = ReadLocal();
         return local == null ? null : new AchievementsData { achievements = local.achievements };
     }
 
     /// <summary>The device's copy when it is this account's or was counted before any login; else none.</summary>
-    private AchievementsData LocalForThisPlayer()
+    private AchievementsData? LocalForThisPlayer()
     {
         var local = ReadLocal();
         var player = PlayerProfile.playFabID ?? string.Empty;
@@ -291,7 +310,7 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
         return new AchievementsData { achievements = local.achievements };
     }
 
-    private static LocalAchievements ReadLocal()
+    private static LocalAchievements? ReadLocal()
     {
         var store = PlayerPreference.Store;
         var text = store?.GetString(LocalKey, string.Empty);
@@ -332,6 +351,6 @@ public sealed class AchievementsHandler : Component, IAchievementsStore, IAchiev
     internal static void ResetStatics()
     {
         instance = null;
-        onAchievementComplete = null;
+        S.onAchievementComplete = null;
     }
 }

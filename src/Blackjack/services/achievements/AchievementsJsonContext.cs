@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Text.Json.Serialization;
 
 /// <summary>The stored form of the records: compact, members in declared order.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Text.Json.Serialization;
 
 /// <summary>The device's copy of the record set, with the account it belongs to (empty before the first login).</summary>

@@ -49,8 +49,27 @@ namespace Morvane.Monetization
         public IAdNetwork placementNetwork;
         public IAdsConsent _consentController;
 
-        private static RewardAdCallback _rewardAdCallback;
-        private static bool _showedInterstitialAdOnlaunch;
+        private static Statics S => Engine.Scenes.WorldContext.Current.Get<Statics>();
+
+        private static RewardAdCallback _rewardAdCallback
+        {
+            get => S.rewardAdCallback;
+            set => S.rewardAdCallback = value;
+        }
+
+        private static bool _showedInterstitialAdOnlaunch
+        {
+            get => S.showedInterstitialAdOnlaunch;
+            set => S.showedInterstitialAdOnlaunch = value;
+        }
+
+        /// <summary>The pending reward, the launch interstitial's mark and the listeners of one world.</summary>
+        private sealed class Statics
+        {
+            public RewardAdCallback rewardAdCallback;
+            public bool showedInterstitialAdOnlaunch;
+            public RewardAdLoaded onRewardAdLoadedEvent;
+        }
 
         private bool _adsEnabled = true;
         private bool _useTestAds;
@@ -70,7 +89,11 @@ namespace Morvane.Monetization
         private string _placementGameId = string.Empty;
 
         /// <summary>Rewarded-ad readiness: every 5 s, on a rewarded load failure, and false when none was ready.</summary>
-        public static event RewardAdLoaded onRewardAdLoadedEvent;
+        public static event RewardAdLoaded onRewardAdLoadedEvent
+        {
+            add => S.onRewardAdLoadedEvent += value;
+            remove => S.onRewardAdLoadedEvent -= value;
+        }
 
         /// <summary>Coins a completed rewarded ad pays, from the instance's settings.</summary>
         public static int rewardAdCoins => instance?._adsConfig?.rewardAdCoins ?? 0;
@@ -173,7 +196,7 @@ namespace Morvane.Monetization
             ResetInstance();
             _rewardAdCallback = null;
             _showedInterstitialAdOnlaunch = false;
-            onRewardAdLoadedEvent = null;
+            S.onRewardAdLoadedEvent = null;
         }
 
         // ----- start -----
@@ -335,10 +358,10 @@ namespace Morvane.Monetization
         /// <summary>Tells the subscribers every few seconds whether a rewarded ad is ready.</summary>
         public void CheckForRewardAd()
         {
-            onRewardAdLoadedEvent?.Invoke(rewardVideoReady);
+            S.onRewardAdLoadedEvent?.Invoke(rewardVideoReady);
         }
 
-        private static void RaiseRewardAdLoaded(bool ready) => onRewardAdLoadedEvent?.Invoke(ready);
+        private static void RaiseRewardAdLoaded(bool ready) => S.onRewardAdLoadedEvent?.Invoke(ready);
 
         // ----- the seams the shell, the table and the bet panel call through -----
 

@@ -2,7 +2,11 @@ using BlackjackUI;
 
 public static partial class Game
 {
-    private static GameConfig _config;
+    private static GameConfig _config
+    {
+        get => S.config;
+        set => S.config = value;
+    }
 
     /// <summary>The cached game configuration: the login's choice, else the stored copy, else version 1 sample 1.</summary>
     public static GameConfig config

@@ -56,18 +56,50 @@ namespace BlackjackUI
         private BackendClient _client;
         private bool _loginInFlight;
 
-        public static event LoginComplete onLoginEvent;
+        private static Hooks H => WorldContext.Current.Get<Hooks>();
 
-        public static event PlayfabSetupComplete onPlayfabSetupCompleteEvent;
+        public static event LoginComplete onLoginEvent
+        {
+            add => H.onLoginEvent += value;
+            remove => H.onLoginEvent -= value;
+        }
+
+        public static event PlayfabSetupComplete onPlayfabSetupCompleteEvent
+        {
+            add => H.onPlayfabSetupCompleteEvent += value;
+            remove => H.onPlayfabSetupCompleteEvent -= value;
+        }
 
         /// <summary>Address of the backend service; the host sets it before the first login.</summary>
-        public static Uri serviceAddress { get; set; }
+        public static Uri serviceAddress
+        {
+            get => H.serviceAddress;
+            set => H.serviceAddress = value;
+        }
 
         /// <summary>The intro screen's splash label, login screen and guest window; the intro controller sets it.</summary>
-        public static IBackendLoginView loginView { get; set; }
+        public static IBackendLoginView loginView
+        {
+            get => H.loginView;
+            set => H.loginView = value;
+        }
 
         /// <summary>Tells a friend added at the table that it has a new follower; the online session sets it.</summary>
-        public static Action<Vantry.Player> notifyNewFollower { get; set; }
+        public static Action<Vantry.Player> notifyNewFollower
+        {
+            get => H.notifyNewFollower;
+            set => H.notifyNewFollower = value;
+        }
+
+        /// <summary>The facade's hooks and listeners, one set per world.</summary>
+        private sealed class Hooks
+        {
+            public LoginComplete onLoginEvent;
+            public PlayfabSetupComplete onPlayfabSetupCompleteEvent;
+            public Uri serviceAddress;
+            public IBackendLoginView loginView;
+            public Action<Vantry.Player> notifyNewFollower;
+        }
 
         public bool loggedInToCurrentSession { get; set; }
 
@@ -348,7 +380,7 @@ namespace BlackjackUI
         // from going on.
         private static void RaiseLogin(bool success, LoginType type, bool newAccount, PlayFabError error)
         {
-            var handlers = onLoginEvent;
+            var handlers = H.onLoginEvent;
             if (handlers == null)
             {
                 return;
@@ -369,7 +401,7 @@ namespace BlackjackUI
 
         private static void RaiseSetupComplete(bool success)
         {
-            var handlers = onPlayfabSetupCompleteEvent;
+            var handlers = H.onPlayfabSetupCompleteEvent;
             if (handlers == null)
             {
                 return;
@@ -473,8 +505,8 @@ namespace BlackjackUI
         internal static void ResetStatics()
         {
             ResetInstance();
-            onLoginEvent = null;
-            onPlayfabSetupCompleteEvent = null;
+            H.onLoginEvent = null;
+            H.onPlayfabSetupCompleteEvent = null;
             serviceAddress = null;
             loginView = null;
             notifyNewFollower = null;

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace RN
 {
     /// <summary>Which kinds of names the word lists hold.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace RN
 {
     /// <summary>A text of adjectives and a text of names that combine into names like "Lucky Sam".</summary>
@@ -15,8 +17,8 @@ namespace RN
         {
             _adjectives = adjectives;
             _names = names;
-            namesList = null;
-            adjectivesList = null;
+            namesList = Array.Empty<string>();
+            adjectivesList = Array.Empty<string>();
         }
 
         public string AdjectivesRawText => _adjectives;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Globalization;
 using BlackjackUI;
@@ -11,9 +13,19 @@ namespace RN
         /// <summary>Redraws allowed when a proposed guest name holds a bad word.</summary>
         public const int GuestNameRedraws = 10;
 
-        public static RandomNameData data { get; private set; }
+        /// <summary>The lists of the current world.</summary>
+        public static RandomNameData? data
+        {
+            get => Engine.Scenes.WorldContext.Current.Get<Lists>().data;
+            private set => Engine.Scenes.WorldContext.Current.Get<Lists>().data = value;
+        }
 
-        public static void UpdateNameList(RandomNameData nameData)
+        private sealed class Lists
+        {
+            public RandomNameData? data;
+        }
+
+        public static void UpdateNameList(RandomNameData? nameData)
         {
             if (data != null)
             {
@@ -30,13 +42,13 @@ namespace RN
             data.FormatNameList();
         }
 
-        public static string GetRandomName(TextCase textCase) => data?.GetRandomName(textCase);
+        public static string? GetRandomName(TextCase textCase) => data?.GetRandomName(textCase);
 
-        public static (string name, int avatarId) GetRandomMaleProfile(TextCase textCase) => data?.GetRandomMaleProfile(textCase) ?? (null, 0);
+        public static (string? name, int avatarId) GetRandomMaleProfile(TextCase textCase) => data?.GetRandomMaleProfile(textCase) ?? (null, 0);
 
-        public static (string name, int avatarId) GetRandomFemaleProfile(TextCase textCase) => data?.GetRandomFemaleProfile(textCase) ?? (null, 0);
+        public static (string? name, int avatarId) GetRandomFemaleProfile(TextCase textCase) => data?.GetRandomFemaleProfile(textCase) ?? (null, 0);
 
-        public static (string name, int avatarId) GetRandomProfile(TextCase textCase) => data?.GetRandomProfile(textCase) ?? (null, 0);
+        public static (string? name, int avatarId) GetRandomProfile(TextCase textCase) => data?.GetRandomProfile(textCase) ?? (null, 0);
 
         public static string GetRandomNamesList(int count, TextCase textCase)
         {
@@ -48,7 +60,7 @@ namespace RN
             var names = new List<string>();
             for (var i = 0; i < count; i++)
             {
-                names.Add(data.GetRandomName(textCase));
+                names.Add(data.GetRandomName(textCase) ?? string.Empty);
             }
 
             return string.Join(", ", names);

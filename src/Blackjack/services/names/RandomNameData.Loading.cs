@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Linq;
 using BlackjackUI;
 
@@ -8,7 +10,7 @@ namespace RN
         public const string FileName = "names.json";
 
         /// <summary>The word lists of names.json in the assets folder; none when the file is missing or broken.</summary>
-        public static RandomNameData LoadFromAssets(string directory = null)
+        public static RandomNameData? LoadFromAssets(string? directory = null)
         {
             var file = DataFileLoader.Load(directory ?? GameSkinData.AssetsDirectory, FileName, NamesJsonContext.Default.NamesFile, null);
             if (file == null)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -175,7 +177,7 @@ namespace RN
 
         // ---- names and profiles ----------------------------------------------------------------------------------
 
-        public string GetRandomName(TextCase textCase)
+        public string? GetRandomName(TextCase textCase)
         {
             var name = _availableNameTypes switch
             {
@@ -187,11 +189,11 @@ namespace RN
             return name == null ? null : ToCase(name, textCase);
         }
 
-        public (string name, int avatarId) GetRandomMaleProfile(TextCase textCase) => Profile(_formattedMaleNamesList, _maleAvatarIdsList, textCase);
+        public (string? name, int avatarId) GetRandomMaleProfile(TextCase textCase) => Profile(_formattedMaleNamesList, _maleAvatarIdsList, textCase);
 
-        public (string name, int avatarId) GetRandomFemaleProfile(TextCase textCase) => Profile(_formattedFemaleNamesList, _femaleAvatarIdsList, textCase);
+        public (string? name, int avatarId) GetRandomFemaleProfile(TextCase textCase) => Profile(_formattedFemaleNamesList, _femaleAvatarIdsList, textCase);
 
-        public (string name, int avatarId) GetRandomProfile(TextCase textCase)
+        public (string? name, int avatarId) GetRandomProfile(TextCase textCase)
         {
             switch (Probability(ProfileWeights))
             {
@@ -230,7 +232,7 @@ namespace RN
             return adjective + " " + name;
         }
 
-        private static (string name, int avatarId) Profile(List<string> names, List<int> ids, TextCase textCase)
+        private static (string? name, int avatarId) Profile(List<string> names, List<int> ids, TextCase textCase)
         {
             if (names.Count == 0)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Core;
 using Engine.Scenes;
 
@@ -6,7 +8,7 @@ namespace RN
     /// <summary>Shows what the generator makes; nothing depends on it.</summary>
     public sealed class RandomNameUsageExample : Component
     {
-        public RandomNameData data;
+        public RandomNameData? data;
 
         protected override void Awake()
         {
@@ -19,6 +21,6 @@ namespace RN
             Green(RandomName.GetRandomProfileList(100, TextCase.SnakeCase));
         }
 
-        private static void Green(string text) => Log.Info("<color=green>" + text + "</color>");
+        private static void Green(string? text) => Log.Info("<color=green>" + text + "</color>");
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace RN
 {
     public enum TextCase

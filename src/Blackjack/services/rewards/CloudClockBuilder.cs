@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -30,22 +32,70 @@ namespace BlackjackUI
 
         private static readonly HttpClient Http = new HttpClient { Timeout = RequestTimeout };
 
-        private static World _world;
-        private static double _takenAt;
+        private static Fields S => WorldContext.Current.Get<Fields>();
 
-        public static string errorMessage { get; private set; } = string.Empty;
+        private static World? _world
+        {
+            get => S.world;
+            set => S.world = value;
+        }
+
+        private static double _takenAt
+        {
+            get => S.takenAt;
+            set => S.takenAt = value;
+        }
+
+        public static string errorMessage
+        {
+            get => S.errorMessage;
+            private set => S.errorMessage = value;
+        }
 
         /// <summary>The service's time when it was taken (as the service gave it).</summary>
-        public static DateTime cloudClockDate { get; private set; }
+        public static DateTime cloudClockDate
+        {
+            get => S.cloudClockDate;
+            private set => S.cloudClockDate = value;
+        }
 
-        public static State currentState { get; private set; }
+        public static State currentState
+        {
+            get => S.currentState;
+            private set => S.currentState = value;
+        }
 
-        public static int connectionRetries { get; private set; }
+        public static int connectionRetries
+        {
+            get => S.connectionRetries;
+            private set => S.connectionRetries = value;
+        }
 
-        public static int serverClockIndex { get; private set; }
+        public static int serverClockIndex
+        {
+            get => S.serverClockIndex;
+            private set => S.serverClockIndex = value;
+        }
 
         /// <summary>Sends one request and gives the reply's text; tests put their own here.</summary>
-        public static Func<Uri, Task<string>> fetch = uri => Http.GetStringAsync(uri);
+        public static Func<Uri, Task<string>> fetch
+        {
+            get => S.fetch;
+            set => S.fetch = value;
+        }
+
+        /// <summary>The clock of one world.</summary>
+        private sealed class Fields
+        {
+            public World? world;
+            public double takenAt;
+            public string errorMessage = string.Empty;
+            public DateTime cloudClockDate;
+            public State currentState;
+            public int connectionRetries;
+            public int serverClockIndex;
+            public Func<Uri, Task<string>> fetch = uri => Http.GetStringAsync(uri);
+        }
 
         /// <summary>The clock's time now: the service's time plus the run's unscaled time since it was taken.</summary>
         public static DateTime Now(World world)
@@ -80,7 +130,7 @@ namespace BlackjackUI
         }
 
         /// <summary>Reads a reply: its "datetime" as a date-time, taken as given.</summary>
-        public static bool TryRead(string reply, out DateTime time)
+        public static bool TryRead(string? reply, out DateTime time)
         {
             time = default;
             if (string.IsNullOrWhiteSpace(reply))
@@ -143,7 +193,7 @@ namespace BlackjackUI
                 TaskScheduler.Default);
         }
 
-        private static void OnAnswer(World world, List<CloudClock> clocks, int index, int attempt, int maxRetries, Uri uri, string text, string error)
+        private static void OnAnswer(World world, List<CloudClock> clocks, int index, int attempt, int maxRetries, Uri uri, string? text, string? error)
         {
             if (currentState != State.Initializing)
             {
@@ -189,7 +239,7 @@ namespace BlackjackUI
         }
 
         /// <summary>A path of our backend, or an absolute http or https address; none otherwise.</summary>
-        private static Uri Resolve(string url)
+        private static Uri? Resolve(string? url)
         {
             if (string.IsNullOrWhiteSpace(url))
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Text.Json.Serialization;
 
 namespace BlackjackUI
@@ -6,10 +8,10 @@ namespace BlackjackUI
     public sealed class CloudClockResult
     {
         [JsonPropertyName("datetime")]
-        public string datetime { get; set; }
+        public string? datetime { get; set; }
 
         [JsonPropertyName("timezone")]
-        public string timezone { get; set; }
+        public string? timezone { get; set; }
     }
 
     [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections;
 using System.Collections.Generic;
@@ -40,16 +42,16 @@ namespace BlackjackUI
         public static Func<DateTime> deviceClock = () => DateTime.UtcNow;
 
         private DateTime _now;
-        private Routine _init;
+        private Routine? _init;
 
-        public event Action<int> onClaimPrize;
+        public event Action<int>? onClaimPrize;
 
-        public event Action<bool, string> onInitialize;
+        public event Action<bool, string>? onInitialize;
 
         /// <summary>The clock's time now.</summary>
         public DateTime now => _now;
 
-        private static PlayFabManager facade => PlayFabManager.instance;
+        private static PlayFabManager? facade => PlayFabManager.instance;
 
         private static bool canClaim => facade != null && facade.loggedInToCurrentSession && Game.isConnectedToInternet;
 
@@ -134,7 +136,7 @@ namespace BlackjackUI
         /// <summary>The time left until a day has passed since the last claim.</summary>
         public TimeSpan GetTimeDifference() => lastRewardTime - _now - debugTime + TimeSpan.FromHours(24);
 
-        public Reward GetReward(int day) => day >= 1 && day <= rewards.Count ? rewards[day - 1] : null;
+        public Reward? GetReward(int day) => day >= 1 && day <= rewards.Count ? rewards[day - 1] : null;
 
         public void ClaimPrize()
         {
@@ -154,8 +156,9 @@ namespace BlackjackUI
             var claimedAt = (_now + debugTime).ToString(FMT, CultureInfo.InvariantCulture);
 
             // The claim is recorded before it is paid, so that a failing payment handler cannot leave it open.
-            facade.ClaimDailyRewardPrice(day);
-            facade.RecordLastClaimedTime(claimedAt);
+            var backend = facade ?? throw new InvalidOperationException("DailyRewards: a claim without the backend facade");
+            backend.ClaimDailyRewardPrice(day);
+            backend.RecordLastClaimedTime(claimedAt);
             Log.Info("ID " + instanceId + " Reward [" + (GetReward(day)?.reward ?? 0) + "] Claimed!");
             CheckRewards();
             onClaimPrize?.Invoke(day);

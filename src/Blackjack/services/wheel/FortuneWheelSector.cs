@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Text.Json.Serialization;
 using Engine.Scenes;
@@ -27,10 +29,10 @@ namespace BlackjackUI
 
         /// <summary>The amount's label on the wheel (the wheel paints it).</summary>
         [JsonIgnore]
-        public Node ValueTextObject { get; set; }
+        public Node? ValueTextObject { get; set; }
 
         /// <summary>Run when the wheel stops on the sector; pays the sector's amount.</summary>
         [JsonIgnore]
-        public Action RewardCallback { get; set; }
+        public Action? RewardCallback { get; set; }
     }
 }

@@ -15,7 +15,11 @@ public class DialogBox : Component, IDialogBox
     public const int ViewSortOrder = 1000;
 
     /// <summary>How long a loading screen waits before it gives up (real seconds); 0 waits for ever.</summary>
-    public static float loadingScreenTimeout = Game.loadingScreenTimeout;
+    public static float loadingScreenTimeout
+    {
+        get => Engine.Scenes.WorldContext.Current.Get<Installed>().loadingScreenTimeout;
+        set => Engine.Scenes.WorldContext.Current.Get<Installed>().loadingScreenTimeout = value;
+    }
 
     private static IDialogBox _instance
     {
@@ -289,5 +293,6 @@ public class DialogBox : Component, IDialogBox
     private sealed class Installed
     {
         public IDialogBox value;
+        public float loadingScreenTimeout = Game.loadingScreenTimeout;
     }
 }

@@ -20,7 +20,16 @@ namespace BlackjackUI
         /// <summary>The redirect configuration text; the backend facade's by default.</summary>
         public Func<string> configSource = () => PlayFabManager.instance?.gameRedirectConfig;
 
-        public static bool showingRedirectDilaog { get; set; }
+        public static bool showingRedirectDilaog
+        {
+            get => Engine.Scenes.WorldContext.Current.Get<Showing>().value;
+            set => Engine.Scenes.WorldContext.Current.Get<Showing>().value = value;
+        }
+
+        private sealed class Showing
+        {
+            public bool value;
+        }
 
         protected override void OnEnable()
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 using System.Collections.Generic;
 using Engine.Scenes;
@@ -19,11 +21,14 @@ public sealed class TypeWriterUI : Component
     /// <summary>Extra wait after a full stop, a line feed or a question mark.</summary>
     public const float PunctuationPause = 0.25f;
 
-    public Text _tmpProText;
+    public Text? _tmpProText;
+
+    // The routines type only once the label was found.
+    private Text Label => _tmpProText ?? throw new System.InvalidOperationException("TypeWriterUI: no label to type into");
     public bool plainText;
-    public string writer;
-    public OnEnabled onEnabled;
-    public OnCompleteTypeWrite onCompleteTypeWrite;
+    public string writer = string.Empty;
+    public OnEnabled? onEnabled;
+    public OnCompleteTypeWrite? onCompleteTypeWrite;
     public float delayBeforeStart = 0.2f;
     public float timeBtwChars = 0.045f;
     public string leadingChar = string.Empty;
@@ -31,7 +36,7 @@ public sealed class TypeWriterUI : Component
     public bool enableTypeWriter = true;
     public bool isEnabled;
 
-    private Routine _run;
+    private Routine? _run;
 
     public bool isTyping => _run != null && !_run.IsDone;
 
@@ -42,7 +47,7 @@ public sealed class TypeWriterUI : Component
     }
 
     /// <summary>Types the label's current text; <paramref name="dictionary"/> pairs are removed as they apply.</summary>
-    public void StartTypeWriter(Dictionary<string, string> dictionary = null)
+    public void StartTypeWriter(Dictionary<string, string>? dictionary = null)
     {
         if (!enableTypeWriter)
         {
@@ -59,7 +64,7 @@ public sealed class TypeWriterUI : Component
 
     public void HideText() => Node.SetActive(false);
 
-    private void BeginTyping(Dictionary<string, string> dictionary)
+    private void BeginTyping(Dictionary<string, string>? dictionary)
     {
         onEnabled = null;
         _tmpProText ??= Node.GetComponent<Text>();
@@ -69,21 +74,21 @@ public sealed class TypeWriterUI : Component
         }
 
         StopCoroutine(_run);
-        writer = _tmpProText.Value ?? string.Empty;
-        _tmpProText.Value = string.Empty;
+        writer = Label.Value ?? string.Empty;
+        Label.Value = string.Empty;
         _run = StartCoroutine(plainText ? TypeWriterText() : TypeWriterTMP(dictionary));
     }
 
     /// <summary>The plain routine: one character per step.</summary>
     public IEnumerator TypeWriterText()
     {
-        _tmpProText.Value = leadingCharBeforeDelay ? leadingChar : string.Empty;
+        Label.Value = leadingCharBeforeDelay ? leadingChar : string.Empty;
         yield return new WaitForSeconds(delayBeforeStart);
         foreach (var c in writer)
         {
             CutLeadingChar();
-            _tmpProText.Value += c;
-            _tmpProText.Value += leadingChar;
+            Label.Value += c;
+            Label.Value += leadingChar;
             yield return new WaitForSeconds(timeBtwChars);
         }
 
@@ -91,15 +96,15 @@ public sealed class TypeWriterUI : Component
     }
 
     /// <summary>The rich-text routine: pauses after punctuation and applies the replacements.</summary>
-    public IEnumerator TypeWriterTMP(Dictionary<string, string> dictionary)
+    public IEnumerator TypeWriterTMP(Dictionary<string, string>? dictionary)
     {
-        _tmpProText.Value = leadingCharBeforeDelay ? leadingChar : string.Empty;
+        Label.Value = leadingCharBeforeDelay ? leadingChar : string.Empty;
         yield return new WaitForSeconds(delayBeforeStart);
         foreach (var c in writer)
         {
             CutLeadingChar();
             var pause = c == '.' || c == '\n' || c == '?';
-            var text = _tmpProText.Value + c;
+            var text = Label.Value + c;
             if (dictionary != null)
             {
                 foreach (var pair in dictionary)
@@ -113,7 +118,7 @@ public sealed class TypeWriterUI : Component
                 }
             }
 
-            _tmpProText.Value = text + leadingChar;
+            Label.Value = text + leadingChar;
             yield return new WaitForSeconds(timeBtwChars + (pause ? PunctuationPause : 0));
         }
 
@@ -122,11 +127,11 @@ public sealed class TypeWriterUI : Component
 
     private void CutLeadingChar()
     {
-        var text = _tmpProText.Value;
+        var text = Label.Value;
         var cut = leadingChar?.Length ?? 0;
         if (cut > 0 && text.Length >= cut)
         {
-            _tmpProText.Value = text.Substring(0, text.Length - cut);
+            Label.Value = text.Substring(0, text.Length - cut);
         }
     }
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 using Engine.Scenes;
 using Engine.Timing;
@@ -9,8 +11,11 @@ using Engine.Ui;
 /// </summary>
 public sealed class typewriterUI : Component
 {
-    public Text _tmpProText;
-    public string writer;
+    public Text? _tmpProText;
+
+    // The routines type only once the label was found.
+    private Text Label => _tmpProText ?? throw new System.InvalidOperationException("typewriterUI: no label to type into");
+    public string writer = string.Empty;
     public float delayBeforeStart;
     public float timeBtwChars = 0.1f;
     public string leadingChar = string.Empty;
@@ -24,31 +29,31 @@ public sealed class typewriterUI : Component
             return;
         }
 
-        writer = _tmpProText.Value ?? string.Empty;
-        _tmpProText.Value = string.Empty;
+        writer = Label.Value ?? string.Empty;
+        Label.Value = string.Empty;
         StartCoroutine(TypeWriterText());
     }
 
     public IEnumerator TypeWriterText()
     {
-        _tmpProText.Value = leadingCharBeforeDelay ? leadingChar : string.Empty;
+        Label.Value = leadingCharBeforeDelay ? leadingChar : string.Empty;
         yield return new WaitForSeconds(delayBeforeStart);
         var cut = leadingChar?.Length ?? 0;
         foreach (var c in writer)
         {
-            if (cut > 0 && _tmpProText.Value.Length >= cut)
+            if (cut > 0 && Label.Value.Length >= cut)
             {
-                _tmpProText.Value = _tmpProText.Value.Substring(0, _tmpProText.Value.Length - cut);
+                Label.Value = Label.Value.Substring(0, Label.Value.Length - cut);
             }
 
-            _tmpProText.Value += c;
-            _tmpProText.Value += leadingChar;
+            Label.Value += c;
+            Label.Value += leadingChar;
             yield return new WaitForSeconds(timeBtwChars);
         }
 
-        if (cut > 0 && _tmpProText.Value.Length >= cut)
+        if (cut > 0 && Label.Value.Length >= cut)
         {
-            _tmpProText.Value = _tmpProText.Value.Substring(0, _tmpProText.Value.Length - cut);
+            Label.Value = Label.Value.Substring(0, Label.Value.Length - cut);
         }
     }
 }

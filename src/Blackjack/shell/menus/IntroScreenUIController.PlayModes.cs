@@ -86,7 +86,7 @@ public sealed partial class IntroScreenUIController
     /// </summary>
     private bool CheckForOnlineSession()
     {
-        if (!SessionManager.exists && RoomService.Client.RoomServiceDefaults.ServiceAddress != null)
+        if (!SessionManager.exists && WorldRoomServer.address != null)
         {
             VNTPhotonManager.Create(World);
         }
@@ -164,7 +164,11 @@ public sealed partial class IntroScreenUIController
     /// The number of players picked on the offline card, kept for the run so that the menu offers it again when
     /// the player comes back from a table; 0 until a game was started.
     /// </summary>
-    public static int chosenPlayerCount;
+    public static int chosenPlayerCount
+    {
+        get => Statics.chosenPlayerCount;
+        set => Statics.chosenPlayerCount = value;
+    }
 
     public void LoadGameScene()
     {

@@ -24,7 +24,20 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
     public const int HeaderNameLength = 20;
 
     /// <summary>Set only while the profile-picture editor is open.</summary>
-    public static Action<int> OnSelectAvatar;
+    public static Action<int> OnSelectAvatar
+    {
+        get => Statics.onSelectAvatar;
+        set => Statics.onSelectAvatar = value;
+    }
+
+    private static StaticFields Statics => Engine.Scenes.WorldContext.Current.Get<StaticFields>();
+
+    /// <summary>What the menus keep across scenes, one set per world.</summary>
+    private sealed class StaticFields
+    {
+        public int chosenPlayerCount;
+        public Action<int> onSelectAvatar;
+    }
 
     // ----- start-up and header (scene data) -----
 

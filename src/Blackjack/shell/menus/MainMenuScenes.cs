@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Blackjack.Boot;
 
 /// <summary>Puts the menu's and the HUD's scene builders into the shell's scene hooks.</summary>
@@ -10,10 +9,4 @@ public static class MainMenuScenes
         ShellScenes.buildIntroScene = MainMenuSceneBuilder.Build;
         ShellScenes.buildGameSceneHud = GameSceneHudBuilder.Build;
     }
-
-    // The boot registers the scenes through the hooks; the menus are in place before any scene can load.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-    internal static void InstallOnLoad() => Install();
-#pragma warning restore CA2255
 }

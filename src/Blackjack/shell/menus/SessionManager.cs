@@ -6,7 +6,16 @@ using System;
 public static class SessionManager
 {
     /// <summary>The online session manager; none until an online game has made one.</summary>
-    public static ISessionManager current { get; set; }
+    public static ISessionManager current
+    {
+        get => Engine.Scenes.WorldContext.Current.Get<Fields>().current;
+        set => Engine.Scenes.WorldContext.Current.Get<Fields>().current = value;
+    }
+
+    private sealed class Fields
+    {
+        public ISessionManager current;
+    }
 
     public static bool exists => current != null;
 

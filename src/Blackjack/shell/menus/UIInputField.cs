@@ -12,7 +12,17 @@ public sealed class UIInputField : Component, IPointerClickHandler
 {
     private const float CaretBlinkSeconds = 0.5f;
 
-    private static UIInputField _focused;
+    // One focused field per world.
+    private static UIInputField _focused
+    {
+        get => WorldContext.Current.Get<FocusedField>().field;
+        set => WorldContext.Current.Get<FocusedField>().field = value;
+    }
+
+    private sealed class FocusedField
+    {
+        public UIInputField field;
+    }
 
     private string _text = string.Empty;
     private bool _focusedThisFrame;

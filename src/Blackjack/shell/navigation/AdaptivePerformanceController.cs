@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 
 /// <summary>The device's thermal warning levels.</summary>
@@ -17,7 +19,7 @@ public sealed class AdaptivePerformanceController : PersistentSingleton<Adaptive
     public const int TargetFrameRate = 60;
 
     /// <summary>The device's thermal notifications; none on the desktop.</summary>
-    public object _performance;
+    public object? _performance;
 
     public int targetFrameRate { get; private set; } = TargetFrameRate;
 

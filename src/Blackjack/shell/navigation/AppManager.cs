@@ -1,3 +1,5 @@
+#nullable enable
+
 using BlackjackUI;
 using Engine.Scenes;
 
@@ -11,10 +13,10 @@ namespace MRV
     public sealed class AppManager : PersistentSingleton<AppManager>
     {
         /// <summary>The intro scene's controller; set when it starts, never cleared.</summary>
-        public UIController introScreenUIController;
+        public UIController? introScreenUIController;
 
         /// <summary>The game HUD's controller; set when it starts, never cleared.</summary>
-        public UIController gameSceneUIController;
+        public UIController? gameSceneUIController;
 
         /// <summary>A shipped build writes no log; this desktop build keeps it.</summary>
         public static bool isShippedBuild { get; set; }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Diagnostics;
 using BlackjackUI;
@@ -18,7 +20,16 @@ public static class AppPlatform
     public const string StoreAppsAddress = "https://play.google.com/store/apps/";
 
     /// <summary>Opens an http or https address; false when nothing could open it. Tests replace it.</summary>
-    public static Func<string, bool> urlOpener = OpenWithDesktopOpener;
+    public static Func<string, bool> urlOpener
+    {
+        get => WorldContext.Current.Get<Fields>().urlOpener;
+        set => WorldContext.Current.Get<Fields>().urlOpener = value;
+    }
+
+    private sealed class Fields
+    {
+        public Func<string, bool> urlOpener = OpenWithDesktopOpener;
+    }
 
     /// <summary>The store page of an app id, or empty for a blank id.</summary>
     public static string StoreAppDetailsUrl(string appId)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 /// <summary>
@@ -7,9 +9,18 @@ using System;
 public static class BannerAds
 {
     /// <summary>Shows (true) or hides (false) the banner; none while no ads manager exists.</summary>
-    public static Action<bool> setBannerVisible;
+    public static Action<bool>? setBannerVisible
+    {
+        get => Engine.Scenes.WorldContext.Current.Get<Fields>().setBannerVisible;
+        set => Engine.Scenes.WorldContext.Current.Get<Fields>().setBannerVisible = value;
+    }
 
     public static bool hasAdsManager => setBannerVisible != null;
 
     public static void Apply(bool show) => setBannerVisible?.Invoke(show);
+
+    private sealed class Fields
+    {
+        public Action<bool>? setBannerVisible;
+    }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using BlackjackUI;
 using Engine.Scenes;
 
@@ -9,7 +11,7 @@ namespace Blackjack.Boot
     /// </summary>
     public static class GameBoot
     {
-        public static void Register(World world, GameBootOptions options = null)
+        public static void Register(World world, GameBootOptions? options = null)
         {
             options ??= new GameBootOptions();
             var scenes = world.Scenes;
@@ -20,7 +22,7 @@ namespace Blackjack.Boot
         }
 
         /// <summary>Registers the scenes and loads the boot scene now.</summary>
-        public static Node Start(World world, GameBootOptions options = null)
+        public static Node Start(World world, GameBootOptions? options = null)
         {
             options ??= new GameBootOptions();
             Register(world, options);

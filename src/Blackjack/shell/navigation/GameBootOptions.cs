@@ -1,3 +1,5 @@
+#nullable enable
+
 using BlackjackUI;
 
 namespace Blackjack.Boot
@@ -9,9 +11,9 @@ namespace Blackjack.Boot
         public float loadDelay { get; init; } = 1f;
 
         /// <summary>The skin asset; none loads the shared skin configuration from the data files.</summary>
-        public GameSkins skin { get; init; }
+        public GameSkins? skin { get; init; }
 
         /// <summary>A popup the intro shows for a look at the popup layer ("dialog", "confirm", "loading", "toast").</summary>
-        public string demo { get; init; }
+        public string? demo { get; init; }
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 
 namespace BlackjackUI
@@ -14,8 +16,8 @@ namespace BlackjackUI
 
         public bool didRestore;
 
-        private InitCallback _onInitCallbackEvent;
-        private OnPurchaseComplete _onPurchaseCompleteEvent;
+        private InitCallback? _onInitCallbackEvent;
+        private OnPurchaseComplete? _onPurchaseCompleteEvent;
 
         protected override void AwakeInstance()
         {

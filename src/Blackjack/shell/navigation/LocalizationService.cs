@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Core;
 
@@ -7,21 +9,26 @@ using Engine.Core;
 /// </summary>
 public static class LocalizationService
 {
-    private static bool _initialised;
+    private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
 
-    public static event Action onLanguageChanged;
+    public static event Action onLanguageChanged
+    {
+        add => S.onLanguageChanged += value;
+        remove => S.onLanguageChanged -= value;
+    }
 
     public static LanguageCode currentLanguage => PlayerPreference.defaultSelectedLangCode;
 
     /// <summary>Installs the data file unless a source is already installed; later calls do nothing.</summary>
     public static void Init()
     {
-        if (_initialised)
+        var s = S;
+        if (s.initialised)
         {
             return;
         }
 
-        _initialised = true;
+        s.initialised = true;
         if (!Game.hasLocalisationProvider)
         {
             JsonLocalisationProvider.Install();
@@ -32,7 +39,7 @@ public static class LocalizationService
     public static void SetLanguage(LanguageCode code)
     {
         PlayerPreference.defaultSelectedLangCode = code;
-        var handlers = onLanguageChanged;
+        var handlers = S.onLanguageChanged;
         if (handlers == null)
         {
             return;
@@ -55,7 +62,15 @@ public static class LocalizationService
     /// <summary>Forgets the installation and the handlers (between tests).</summary>
     internal static void ResetStatics()
     {
-        _initialised = false;
-        onLanguageChanged = null;
+        var s = S;
+        s.initialised = false;
+        s.onLanguageChanged = null;
+    }
+
+    /// <summary>The installation and the handlers of one world.</summary>
+    private sealed class Fields
+    {
+        public bool initialised;
+        public Action? onLanguageChanged;
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using BlackjackUI;
@@ -9,18 +11,33 @@ namespace Blackjack.Boot
 {
     /// <summary>
     /// The shell's scenes: the boot scene with the app root, and the builders of "IntroScene" and
-    /// "GameSceneHUD". The menus put their own builders in <see cref="buildIntroScene"/> and
-    /// <see cref="buildGameSceneHud"/>; until then the intro is a splash with its popup layer and the HUD is empty.
+    /// "GameSceneHUD" (<see cref="buildIntroScene"/>, <see cref="buildGameSceneHud"/>): the menus' own, which a
+    /// world may swap for the placeholders (a splash with its popup layer, an empty HUD).
     /// </summary>
     public static class ShellScenes
     {
         public const string BootSceneName = "BootScene";
 
         /// <summary>Builds "IntroScene" (splash, login and main menu).</summary>
-        public static Func<World, Node> buildIntroScene = BuildPlaceholderIntro;
+        public static Func<World, Node> buildIntroScene
+        {
+            get => WorldContext.Current.Get<Builders>().intro;
+            set => WorldContext.Current.Get<Builders>().intro = value;
+        }
 
         /// <summary>Builds "GameSceneHUD", loaded beside "GameScene".</summary>
-        public static Func<World, Node> buildGameSceneHud = BuildEmptyHud;
+        public static Func<World, Node> buildGameSceneHud
+        {
+            get => WorldContext.Current.Get<Builders>().hud;
+            set => WorldContext.Current.Get<Builders>().hud = value;
+        }
+
+        /// <summary>The builders of one world: the menus' own unless replaced.</summary>
+        private sealed class Builders
+        {
+            public Func<World, Node> intro = MainMenuSceneBuilder.Build;
+            public Func<World, Node> hud = GameSceneHudBuilder.Build;
+        }
 
         public static Node BuildBootScene(World world, GameBootOptions options)
         {
@@ -83,7 +100,8 @@ namespace Blackjack.Boot
             band.AddComponent(new Image { Color = UIStyles.ColorOf(N.ColorFelt, new Color(0.06f, 0.36f, 0.22f)), RaycastTarget = false });
 
             var title = UIKit.Label(root, "Title", N.TextTitle, "Blackjack", new Vector2(800, 90));
-            title.Node.GetComponent<Text>().FontSize = 72;
+            // The kit's label always has its text.
+            title.Node.GetComponent<Text>()!.FontSize = 72;
             title.overrideFontSize = true;
             title.Node.AddComponent(new UITextData { style = UIStyles.GetTextData(N.TextDataGameTitle) });
             title.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(800, 90));

@@ -1,3 +1,5 @@
+#nullable enable
+
 using BlackjackUI;
 using Engine.Scenes;
 
@@ -5,7 +7,7 @@ using Engine.Scenes;
 public sealed class UIBootScene : Component
 {
     public float _loadDelay = 1f;
-    public GameSkins _gameSkinAsset;
+    public GameSkins? _gameSkinAsset;
 
     protected override void Awake()
     {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Scenes;
@@ -65,7 +67,7 @@ namespace BlackjackUI
             }
         }
 
-        public void ShowScreen(UIScreens screenName, UIScreen.ScreenTweenCallback onBeginCallback = null, UIScreen.ScreenTweenCallback onCompleteCallback = null, bool forceClose = false)
+        public void ShowScreen(UIScreens screenName, UIScreen.ScreenTweenCallback? onBeginCallback = null, UIScreen.ScreenTweenCallback? onCompleteCallback = null, bool forceClose = false)
         {
             void Show()
             {
@@ -85,7 +87,7 @@ namespace BlackjackUI
             }
         }
 
-        protected void HideScreen(UIScreens state, bool forceClose = false, UIScreen.ScreenTweenCallback onBeginCallback = null, UIScreen.ScreenTweenCallback onCompleteCallback = null)
+        protected void HideScreen(UIScreens state, bool forceClose = false, UIScreen.ScreenTweenCallback? onBeginCallback = null, UIScreen.ScreenTweenCallback? onCompleteCallback = null)
         {
             var screen = GetScreen(state);
             if (screen == null)
@@ -97,12 +99,12 @@ namespace BlackjackUI
             screen.CloseScreen(forceClose, onBeginCallback, onCompleteCallback);
         }
 
-        public void ShowWindow(UIWindows windowName, UIWindow.WindowTweenCallback onBeginCallback = null, UIWindow.WindowTweenCallback onCompleteCallback = null, bool forceClose = false)
+        public void ShowWindow(UIWindows windowName, UIWindow.WindowTweenCallback? onBeginCallback = null, UIWindow.WindowTweenCallback? onCompleteCallback = null, bool forceClose = false)
         {
             GetWindow(windowName)?.ShowWindow(onBeginCallback, onCompleteCallback);
         }
 
-        public void HideWindow(UIWindows windowName, UIWindow.WindowTweenCallback onBeginCallback = null, UIWindow.WindowTweenCallback onCompleteCallback = null)
+        public void HideWindow(UIWindows windowName, UIWindow.WindowTweenCallback? onBeginCallback = null, UIWindow.WindowTweenCallback? onCompleteCallback = null)
         {
             var window = GetWindow(windowName);
             if (window == null)
@@ -115,9 +117,9 @@ namespace BlackjackUI
             window.CloseWindow(false, onBeginCallback, onCompleteCallback);
         }
 
-        protected UIScreen GetScreen(UIScreens screenName) => screens.Find(s => s != null && s.screenName == screenName);
+        protected UIScreen? GetScreen(UIScreens screenName) => screens.Find(s => s != null && s.screenName == screenName);
 
-        protected UIWindow GetWindow(UIWindows windowName) => windows.Find(w => w != null && w.windowName == windowName);
+        protected UIWindow? GetWindow(UIWindows windowName) => windows.Find(w => w != null && w.windowName == windowName);
 
         public bool IsAnyWindowOpen() => windows.Exists(w => w != null && w.IsActive);
 
@@ -146,7 +148,7 @@ namespace BlackjackUI
         }
 
         /// <summary>Internet reachability; without it, and when asked, the no-internet alert.</summary>
-        public bool CheckIfConnectedToInternet(bool showDialog = true, System.Action noInternetCallback = null)
+        public bool CheckIfConnectedToInternet(bool showDialog = true, System.Action? noInternetCallback = null)
         {
             if (!Game.isConnectedToInternet && showDialog)
             {
@@ -157,7 +159,7 @@ namespace BlackjackUI
         }
 
         /// <summary>A backend login of this run; without it, and when asked, the alert that offers a new login.</summary>
-        public bool CheckIfLoggedInToCurrentSession(bool showDialog = true, System.Action loginCallback = null)
+        public bool CheckIfLoggedInToCurrentSession(bool showDialog = true, System.Action? loginCallback = null)
         {
             var loggedIn = PlayFabManager.instance != null && PlayFabManager.instance.loggedInToCurrentSession;
             if (!loggedIn && showDialog)

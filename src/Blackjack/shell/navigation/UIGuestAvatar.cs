@@ -1,10 +1,12 @@
+#nullable enable
+
 using Engine.Scenes;
 using Engine.Ui;
 
 /// <summary>One tile of the guest-avatar picker: the avatar, its background (tinted for the choice) and its index.</summary>
 public sealed class UIGuestAvatar : Component
 {
-    public Image avatarSprite;
-    public Image bgSprite;
+    public Image? avatarSprite;
+    public Image? bgSprite;
     public int index;
 }

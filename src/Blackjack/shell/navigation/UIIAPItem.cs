@@ -1,3 +1,5 @@
+#nullable enable
+
 using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
@@ -5,8 +7,8 @@ using Engine.Ui;
 /// <summary>A store item view of the purchase placeholder; it has no behaviour.</summary>
 public sealed class UIIAPItem : Component
 {
-    public UIButton button;
-    public Text priceLabel;
-    public Text amountLabel;
-    public Image icon;
+    public UIButton? button;
+    public Text? priceLabel;
+    public Text? amountLabel;
+    public Image? icon;
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 
 /// <summary>The store panel of the purchase placeholder; it has no behaviour.</summary>

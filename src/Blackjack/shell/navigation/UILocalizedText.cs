@@ -1,3 +1,5 @@
+#nullable enable
+
 using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
@@ -11,8 +13,8 @@ public sealed class UILocalizedText : Component
 {
     public LKeys key;
 
-    private Text _textLabel;
-    private UIText _uiText;
+    private Text? _textLabel;
+    private UIText? _uiText;
 
     public UILocalizedText()
     {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 
 /// <summary>Marks the canvas that carries notifications; it has no behaviour of its own.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using Engine.Scenes;
@@ -22,11 +24,11 @@ public sealed class UIRootScaler : Component
     public int Three_X_Two = 720;
     public int Nine_X_Twenty = 720;
     public int Ten_X_Seven = 720;
-    public CanvasScaler canvasScaler;
+    public CanvasScaler? canvasScaler;
     public bool addSafeAreaMultiplier;
 
     /// <summary>The camera's width over height; the window's by default (the desktop has no other camera).</summary>
-    public Func<float?> uiCam;
+    public Func<float?>? uiCam;
 
     protected override void OnEnable()
     {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweens;
@@ -24,8 +26,8 @@ public class UIScreen : Component
     public bool hasEntryAnimation = true;
     public bool hasExitAnimation = true;
     public bool showBannerAd = true;
-    public Node _myRect;
-    public CanvasGroup _canvasGroup;
+    public Node? _myRect;
+    public CanvasGroup? _canvasGroup;
 
     private readonly object _moveId = new object();
     private readonly object _fadeId = new object();
@@ -42,7 +44,7 @@ public class UIScreen : Component
         set => Game.tweeningUI = value;
     }
 
-    public void ShowScreen(ScreenTweenCallback onBeginCallback = null, ScreenTweenCallback onCompleteCallback = null)
+    public void ShowScreen(ScreenTweenCallback? onBeginCallback = null, ScreenTweenCallback? onCompleteCallback = null)
     {
         if (tweening)
         {
@@ -103,7 +105,7 @@ public class UIScreen : Component
         }
     }
 
-    public void CloseScreen(bool forceClose, ScreenTweenCallback onBeginCallback = null, ScreenTweenCallback onCompleteCallback = null)
+    public void CloseScreen(bool forceClose, ScreenTweenCallback? onBeginCallback = null, ScreenTweenCallback? onCompleteCallback = null)
     {
         if (tweening)
         {
@@ -162,6 +164,7 @@ public class UIScreen : Component
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_myRect))]
     private void EnsureParts()
     {
         _myRect ??= Node;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
@@ -23,8 +25,8 @@ public class UIWindow : Component
     public bool showBannerAd = true;
     public bool useCustomAnimationTime;
     public float customAnimationTime = 0.5f;
-    public CanvasGroup _canvasGroup;
-    public Node _myTrans;
+    public CanvasGroup? _canvasGroup;
+    public Node? _myTrans;
 
     private readonly object _moveId = new object();
     private readonly object _fadeId = new object();
@@ -43,7 +45,7 @@ public class UIWindow : Component
         set => Game.tweeningUI = value;
     }
 
-    public void ShowWindow(WindowTweenCallback onBeginCallback = null, WindowTweenCallback onCompleteCallback = null)
+    public void ShowWindow(WindowTweenCallback? onBeginCallback = null, WindowTweenCallback? onCompleteCallback = null)
     {
         if (tweening)
         {
@@ -83,7 +85,7 @@ public class UIWindow : Component
 
     public void CloseWindow(bool forceClose = false) => CloseWindow(forceClose, null, null);
 
-    public void CloseWindow(bool forceClose, WindowTweenCallback onBeginCallback, WindowTweenCallback onCompleteCallback)
+    public void CloseWindow(bool forceClose, WindowTweenCallback? onBeginCallback, WindowTweenCallback? onCompleteCallback)
     {
         if (tweening)
         {
@@ -138,6 +140,7 @@ public class UIWindow : Component
         BannerAds.Apply(screen != null && screen.showBannerAd);
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_myTrans))]
     private void EnsureParts()
     {
         _myTrans ??= Node;

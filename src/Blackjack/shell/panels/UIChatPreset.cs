@@ -6,8 +6,19 @@ using Engine.Ui;
 /// <summary>One preset button of the chat panel: a tap raises <see cref="onButtonClick"/> with its line.</summary>
 public sealed class UIChatPreset : Component
 {
-    /// <summary>Shared by every preset button; the open chat panel listens.</summary>
-    public static event Action<string> onButtonClick;
+    /// <summary>Shared by every preset button of a world; the open chat panel listens.</summary>
+    public static event Action<string> onButtonClick
+    {
+        add => Listeners.onButtonClick += value;
+        remove => Listeners.onButtonClick -= value;
+    }
+
+    private static Fields Listeners => WorldContext.Current.Get<Fields>();
+
+    private sealed class Fields
+    {
+        public Action<string> onButtonClick;
+    }
 
     public Text chatLabel;
 
@@ -23,10 +34,10 @@ public sealed class UIChatPreset : Component
         }
     }
 
-    public void OnChatClick() => onButtonClick?.Invoke(chatPreset);
+    public void OnChatClick() => Listeners.onButtonClick?.Invoke(chatPreset);
 
-    public void SendSmily(string index) => onButtonClick?.Invoke("<size=125><sprite=" + index + ">");
+    public void SendSmily(string index) => Listeners.onButtonClick?.Invoke("<size=125><sprite=" + index + ">");
 
     /// <summary>Forgets the listeners (between tests).</summary>
-    internal static void ResetListeners() => onButtonClick = null;
+    internal static void ResetListeners() => Listeners.onButtonClick = null;
 }

@@ -19,7 +19,16 @@ public sealed class UILeaderboardPanel : Component
     public const int MaxEntries = 100;
 
     /// <summary>Real seconds a fetch may take before the window gives up on it.</summary>
-    public static float FetchTimeout = 15f;
+    public static float FetchTimeout
+    {
+        get => Engine.Scenes.WorldContext.Current.Get<Settings>().fetchTimeout;
+        set => Engine.Scenes.WorldContext.Current.Get<Settings>().fetchTimeout = value;
+    }
+
+    private sealed class Settings
+    {
+        public float fetchTimeout = 15f;
+    }
 
     public UIWindow leaderboardWindow;
     public UILeaderboardPanelScrollView globalLeaderboardScrollView;
