@@ -47,6 +47,14 @@ namespace Vantry
                 return false;
             }
 
+            // Online an action counts only in its seat's own turn: an early or a repeated call would start a second chain.
+            if (Game.isOnline && player != Player.ACTIVE_PLAYER)
+            {
+                Log.Warning($"On{action}: {player.playerName}'s turn is not running on this client. Ignored");
+                player.quitLock = false;
+                return false;
+            }
+
             player.CancelBroadcastingPlayerTimeoutOnMcDisconnect();
             return true;
         }
@@ -266,7 +274,17 @@ namespace Vantry
             }
 
             hand.Alert("Double");
-            After(1f, () => player.SetDoubleBet(hand, () => DealDoubleCard(player, hand)));
+            var doubled = hand.bet;
+            After(1f, () => player.SetDoubleBet(hand, () =>
+            {
+                // Online the seat pays its double on every client alike, as offline the seat itself does.
+                if (Game.isOnline)
+                {
+                    player.UpdateChips(ChipMath.Subtract(player.chips, doubled));
+                }
+
+                DealDoubleCard(player, hand);
+            }));
         }
 
         private void DealDoubleCard(Player player, Hand hand)
@@ -382,7 +400,7 @@ namespace Vantry
             }
             else
             {
-                player.AnimateAndShowCoins(0);
+                player.UpdateChips(ChipMath.Subtract(player.chips, split.bet));
             }
 
             After(2f, () => player.SplitCardsInHand(original, split, () => After(0.5f, () =>
@@ -591,6 +609,11 @@ namespace Vantry
             hand.insuranceBet = RoundRules.InsuranceBet(hand.bet);
             player.SetInsuranceBet(hand, () =>
             {
+                if (Game.isOnline)
+                {
+                    player.UpdateChips(ChipMath.Subtract(player.chips, hand.insuranceBet));
+                }
+
                 player.quitLock = false;
                 NextTurn(player.NEXT_PLAYER, TurnMode.Insurance, TurnCountMode.Increment);
             });

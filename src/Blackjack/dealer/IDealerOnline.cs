@@ -1,5 +1,7 @@
 #nullable enable
 
+using Vantry.Pun;
+
 namespace Vantry
 {
     /// <summary>
@@ -8,6 +10,9 @@ namespace Vantry
     /// </summary>
     public interface IDealerOnline
     {
+        /// <summary>The turn this client expects or runs now.</summary>
+        Turn myTurn { get; }
+
         /// <summary>The dealer reset its round state.</summary>
         void ResetMembers();
 
@@ -22,6 +27,15 @@ namespace Vantry
 
         /// <summary>The bet window closed.</summary>
         void OnDealTimeout(DealerManager dealer);
+
+        /// <summary>Betting opens on this client (the master client places the AI seats' bets).</summary>
+        void OnStartDeal(DealerManager dealer);
+
+        /// <summary>The local bet panel opens.</summary>
+        void OpenLocalBetWindow(DealerManager dealer, Player local);
+
+        /// <summary>The room's bet list arrived: the payment window opens.</summary>
+        void OnBetListReceived(DealerManager dealer, BetList list);
 
         /// <summary>Sends a bet to the room; every client applies it when the call comes back.</summary>
         void SendBet(DealerManager dealer, Player player, int amount);
