@@ -422,7 +422,17 @@ namespace Vantry
             }
 
             CancelAllWatches("round over");
-            Gm?.ResetGamePlay(false, false);
+
+            // The table's online side resets the seats (and seats the room's players again); without one the controller does.
+            if (_session.table != null)
+            {
+                _session.table.ResetGamePlay();
+            }
+            else
+            {
+                Gm?.ResetGamePlay(false, false);
+            }
+
             AwaitNextRound();
             if (!_awaitingNewRound)
             {
