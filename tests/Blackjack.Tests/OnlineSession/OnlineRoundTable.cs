@@ -191,9 +191,31 @@ namespace Blackjack.Tests.OnlineSession
                 }
             }
 
+            client.m.isLocalPlayerReady = true;
             client.m.onRemotePlayerQuitEvent += (rp, _) => Quit(rp);
             client.m.onRemotePlayerInactiveEvent += (rp, _) => Quit(rp);
         }
+
+        /// <summary>
+        /// A deck order for the master client whose opening cards are these card ids in dealing order (the first
+        /// player's first card, the next player's first card, ..., the dealer's first card, then the second pass);
+        /// the cards after them come next when a hand draws.
+        /// </summary>
+        public static Func<List<int>, List<int>> Rig(params int[] inDealOrder) => ids =>
+        {
+            var rest = ids.Where(id => !inDealOrder.Contains(id)).ToList();
+            for (var i = inDealOrder.Length - 1; i >= 0; i--)
+            {
+                rest.Add(inDealOrder[i]);
+            }
+
+            return rest;
+        };
+
+        /// <summary>A card id: suit design × 13 + face − 1 (face 1 the Ace, 13 the King).</summary>
+        public static int Card(int face, int suit = 0) => suit * 13 + face - 1;
+
+        public Seat SeatOf(string name) => Seats.First(s => s.Client.Env.name == name);
 
         // ----- reading the tables -----
 

@@ -341,6 +341,7 @@ namespace Vantry
             switch (outcome)
             {
                 case TakeoverWatch.Outcome.FailedAttempt:
+                    AskForMasterClient(watch);
                     ScheduleWatch(watch, onTaken, onFailed);
                     return;
                 case TakeoverWatch.Outcome.Taken:
@@ -360,6 +361,26 @@ namespace Vantry
                 default:
                     _watches.Remove(watch);
                     return;
+            }
+        }
+
+        /// <summary>
+        /// The master client stays silent: the player next in line after it asks for the role, so that every waiting
+        /// client picks the same successor.
+        /// </summary>
+        private void AskForMasterClient(TakeoverWatch watch)
+        {
+            var room = m.currentRoom;
+            if (watch.attempts < 2 || room == null)
+            {
+                return;
+            }
+
+            var next = MCSwitchingController.GetNextAssumedMC(m, room.MasterClientId);
+            if (next != null && next.ActorNumber == room.LocalActor)
+            {
+                Log.Info("TakeoverWatch (" + watch.name + "): asking for the master client's role");
+                _session.RequestMasterClient(room.LocalActor);
             }
         }
 
