@@ -54,6 +54,9 @@ namespace Blackjack.Tests.OnlineSession
 
             public List<string> Actions = new();
 
+            /// <summary>Decisions this client made for a turn that had already ended (none when every timer ends with its turn).</summary>
+            public List<string> StaleActions = new();
+
             public int RoundsSwept;
 
             public T In<T>(Func<T> read)
@@ -146,6 +149,14 @@ namespace Blackjack.Tests.OnlineSession
 
             var others = new[] { SeatId.LeftBottom, SeatId.LeftTop, SeatId.RightTop, SeatId.RightBottom };
             var next = 0;
+            var first = 0;
+            if (withAi)
+            {
+                // The AI seat plays first, the people after it.
+                new PlayerData().Setup(0, "Robo", 2, gm.seats.GetSeat(others[next++]), false, true, false, StartChips, string.Empty, null, -1, 0, null, -1, null);
+                first = 1;
+            }
+
             var actors = Clients.Select(c => c.Actor).OrderBy(a => a).ToList();
             for (var i = 0; i < actors.Count; i++)
             {
@@ -153,18 +164,14 @@ namespace Blackjack.Tests.OnlineSession
                 var isLocal = actor == client.Actor;
                 var place = isLocal ? SeatId.Bottom : others[next++];
                 var name = Clients.First(c => c.Actor == actor).Env.name;
-                new PlayerData().Setup(i, name, 1, gm.seats.GetSeat(place), false, false, isLocal, StartChips, "u" + actor, null, actor, -1, null, -1, null);
-            }
-
-            if (withAi)
-            {
-                new PlayerData().Setup(actors.Count, "Robo", 2, gm.seats.GetSeat(others[next]), false, true, false, StartChips, string.Empty, null, -1, 0, null, -1, null);
+                new PlayerData().Setup(first + i, name, 1, gm.seats.GetSeat(place), false, false, isLocal, StartChips, "u" + actor, null, actor, -1, null, -1, null);
             }
 
             new PlayerData().Setup(DealerId, PlayerData.DealerName, 0, gm.seats.Top, true, true, false, Game.dealerInitialCoins, string.Empty, null, -1, -1, null, -1, null);
 
             seat.Round = OnlineRound.Install(seat.Dealer, client.Session);
             seat.Round.arrangeDeck = arrangeDeck;
+            seat.Round.onStaleActionDropped += (p, action) => seat.StaleActions.Add(p.playerName + " " + action);
             seat.Table = new SeatTable(seat);
             client.Session.table = seat.Table;
             seat.Driver = new ScriptedSeat(seat);
@@ -223,7 +230,8 @@ namespace Blackjack.Tests.OnlineSession
         public void RunRounds(int rounds, IEnumerable<Seat> seats = null)
         {
             var watched = (seats ?? Seats).ToList();
-            Net.Until(() => watched.All(s => s.RoundsSwept >= rounds) || watched.Any(s => s.Table.Problems.Count > 0), rounds + " rounds on every client", 1_000_000);
+            var frames = 0;
+            Net.Until(() => watched.All(s => s.RoundsSwept >= rounds) || watched.Any(s => s.Table.Problems.Count > 0) || ++frames > 200_000, rounds + " rounds on every client");
             Assert.True(watched.All(s => s.RoundsSwept >= rounds), "the rounds did not end on every client:\n" + State());
         }
 

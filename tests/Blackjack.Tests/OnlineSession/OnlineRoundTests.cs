@@ -60,7 +60,7 @@ namespace Blackjack.Tests.OnlineSession
             Assert.Equal(new[] { TurnMode.Insurance, TurnMode.Play }, timedOut);
             foreach (var seat in table.Seats)
             {
-                var bobs = seat.Actions.Where(a => a.Contains("|" + bob.In(() => Player.LOCAL.id) + "|") && !a.Contains("OnPlayerBet")).Select(a => a.Split('|')[1]).ToList();
+                var bobs = seat.Actions.Select(a => a.Split('|')).Where(a => a[2] == bob.In(() => Player.LOCAL.id).ToString() && a[1] != VNTPhotonManager.OnPlayerBetCall).Select(a => a[1]).ToList();
                 Assert.Equal(new[] { VNTPhotonManager.OnPlayerCancelledInsureCall, VNTPhotonManager.OnPlayerStandCall }, bobs);
             }
 
@@ -73,7 +73,10 @@ namespace Blackjack.Tests.OnlineSession
         public async Task When_the_master_client_leaves_in_the_middle_of_a_turn_the_next_master_client_finishes_the_round_and_no_chips_are_lost()
         {
             await using var net = await OnlineServers.StartAsync();
-            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" });
+            // Alice 10+7, Bob 6+9, Carol 5+10 against the dealer's 5 up and 10 in the hole: nobody holds a blackjack.
+            var deck = OnlineRoundTable.Rig(OnlineRoundTable.Card(10), OnlineRoundTable.Card(6), OnlineRoundTable.Card(5), OnlineRoundTable.Card(5, 1),
+                OnlineRoundTable.Card(7), OnlineRoundTable.Card(9), OnlineRoundTable.Card(10, 1), OnlineRoundTable.Card(10, 2));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" }, arrangeDeck: deck);
             var (alice, bob, carol) = (table.SeatOf("Alice"), table.SeatOf("Bob"), table.SeatOf("Carol"));
             alice.Driver.plan = (p, h, mode) => BJButton.Stand;
             bob.Driver.plan = (p, h, mode) => null;
@@ -99,6 +102,52 @@ namespace Blackjack.Tests.OnlineSession
             }
 
             Assert.Contains(bob.Actions, a => a.Contains(VNTPhotonManager.OnPlayerStandCall + "|" + bobId));
+        }
+
+        public static TheoryData<string, int, int> AiHands => new()
+        {
+            // A blackjack ends the AI's turn at once; its timer must end with it, not act in Bob's long turn.
+            { "blackjack", OnlineRoundTable.Card(1), OnlineRoundTable.Card(13) },
+            { "eleven", OnlineRoundTable.Card(5, 1), OnlineRoundTable.Card(6, 1) },
+            { "sixteen", OnlineRoundTable.Card(10), OnlineRoundTable.Card(6, 2) },
+        };
+
+        [Theory]
+        [MemberData(nameof(AiHands))]
+        public async Task An_AI_seat_is_played_by_the_master_client_within_its_own_turn_only(string hand, int first, int second)
+        {
+            await using var net = await OnlineServers.StartAsync();
+
+            // Robo, Alice 7+8 and Bob 6+9 against the dealer's 5 up; Bob does nothing and lets his ten seconds run out.
+            var deck = OnlineRoundTable.Rig(first, OnlineRoundTable.Card(7), OnlineRoundTable.Card(6), OnlineRoundTable.Card(5),
+                second, OnlineRoundTable.Card(8), OnlineRoundTable.Card(9), OnlineRoundTable.Card(9, 1));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob" }, withAi: true, arrangeDeck: deck);
+            var bob = table.SeatOf("Bob");
+            bob.Driver.plan = (p, h, mode) => null;
+            var before = table.ChipSum(bob);
+
+            table.RunRounds(1);
+
+            var robo = table.Seats.Select(s => s.Settled.First(x => x.Split('|')[1] == "0")).Distinct().Single();
+            Assert.StartsWith(first + "," + second, robo.Split('|')[2]);
+            foreach (var seat in table.Seats)
+            {
+                Assert.Equal(table.Seats[0].Settled, seat.Settled);
+                Assert.Equal(table.Seats[0].RoundEnds, seat.RoundEnds);
+                Assert.Equal(before, table.ChipSum(seat));
+                Assert.Empty(seat.StaleActions);
+                Assert.Empty(seat.Table.Problems);
+            }
+
+            var roboActions = table.Seats[1].Actions.Where(a => a.Split('|')[2] == "0" && a.Split('|')[1] != VNTPhotonManager.OnPlayerBetCall).ToList();
+            if (hand == "blackjack")
+            {
+                Assert.Empty(roboActions);
+            }
+            else
+            {
+                Assert.NotEmpty(roboActions);
+            }
         }
     }
 }
