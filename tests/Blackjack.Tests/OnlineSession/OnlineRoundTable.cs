@@ -232,7 +232,10 @@ namespace Blackjack.Tests.OnlineSession
             var watched = (seats ?? Seats).ToList();
             var frames = 0;
             Net.Until(() => watched.All(s => s.RoundsSwept >= rounds) || watched.Any(s => s.Table.Problems.Count > 0) || ++frames > 200_000, rounds + " rounds on every client");
-            Assert.True(watched.All(s => s.RoundsSwept >= rounds), "the rounds did not end on every client:\n" + State());
+            if (!watched.All(s => s.RoundsSwept >= rounds))
+            {
+                Assert.Fail("the rounds did not end on every client:\n" + State());
+            }
         }
 
         public string State()

@@ -252,9 +252,16 @@ namespace Vantry
 
         // ----- the master client's hand-over -----
 
+        /// <summary>The room's master client as the room names it; a hand-over is a change of that actor to this client.</summary>
         private void WatchMasterClient()
         {
-            var isMc = IsMc && _session.InRoom;
+            var room = m.currentRoom;
+            if (room == null || !_session.InRoom)
+            {
+                return;
+            }
+
+            var isMc = room.MasterClientId == room.LocalActor;
             if (isMc && !_wasMaster)
             {
                 _wasMaster = true;
@@ -296,7 +303,7 @@ namespace Vantry
 
                     break;
                 case PUNGameStates.OnStartGame:
-                    if (_awaitingTurn)
+                    if (_awaitingTurn && !m.roomCP.turn.IsIdentical(_myTurn))
                     {
                         WriteTurn(_myTurn);
                     }
