@@ -90,6 +90,9 @@ namespace Vantry
         /// </summary>
         public ILocalSeatDriver? localSeatDriver;
 
+        /// <summary>Counts the local player's won rounds on the backend (its leaderboards and games won).</summary>
+        public IRoundStatistics? statistics = new BackendRoundStatistics();
+
         // ----- observers of the round (statistics, tests) -----
 
         /// <summary>A hand was settled: player, hand, who won, how, and the dealer's payout in chips.</summary>

@@ -94,5 +94,74 @@ namespace Blackjack.Tests.Dealer
             Assert.True(table.Dealer.SetupDeck(new[] { 0, 1, 2 }));
             Assert.Equal(new[] { 0, 1, 2 }, table.Dealer.deck.Select(c => c.id));
         }
+
+        /// <summary>The online table dealt, Bob holding a pair of eights against the dealer's Ace up, Bob's turn running in the given mode.</summary>
+        private static (DealerTable table, Player bob) BobsTurn(TurnMode mode, int chips)
+        {
+            var table = OnlineTable();
+            var cards = table.Gm.sourceDeck.cards;
+            var eights = cards.Where(c => c.value == 8).Select(c => c.id).Take(2).ToArray();
+            var ace = cards.First(c => c.value == 11).id;
+            var others = cards.Where(c => c.value == 5).Select(c => c.id).Take(3).ToArray();
+            var initial = "1,-1:" + others[0] + "~" + others[1] + ".2,-1:" + eights[0] + "~" + eights[1] + ".-1,-1:" + ace + "~" + others[2];
+            table.Dealer.OnDealingDone(false, Deck(Enumerable.Range(0, 52)), initial);
+            Assert.True(table.RunUntil(() => table.Dealer.phase == RoundPhase.Dealt, 5000), "the deal did not finish");
+            var bob = Player.Get(1);
+
+            // Without a session no card finds its owner by the online id, so the hands are evaluated here.
+            foreach (var p in Player.playersList.Where(p => p != null))
+            {
+                p.baseHand.UpdateHandInfo();
+            }
+
+            bob.chips = chips;
+            table.Dealer.SetTurnMode(mode);
+            bob.ShowAsActing();
+            return (table, bob);
+        }
+
+        public static TheoryData<BJButton, TurnMode> ChipTakingActions => new()
+        {
+            { BJButton.Double, TurnMode.Play },
+            { BJButton.Split, TurnMode.Play },
+            { BJButton.Insurance, TurnMode.Insurance },
+        };
+
+        [Theory]
+        [MemberData(nameof(ChipTakingActions))]
+        public void Online_an_action_that_takes_chips_takes_them_from_the_seat_on_every_client_and_only_when_the_seat_has_them(BJButton action, TurnMode mode)
+        {
+            int Taken(int chips, out Player seat)
+            {
+                var (table, bob) = BobsTurn(mode, chips);
+                using (table)
+                {
+                    switch (action)
+                    {
+                        case BJButton.Double:
+                            table.Dealer.OnPlayerBetDoubled(bob, BJEventTrigger.ProcessRPC);
+                            break;
+                        case BJButton.Split:
+                            table.Dealer.OnPlayerSplit(bob, BJEventTrigger.ProcessRPC);
+                            break;
+                        default:
+                            table.Dealer.OnPlayerInsured(bob, BJEventTrigger.ProcessRPC);
+                            break;
+                    }
+
+                    table.Host.RunFor(6.0);
+                    seat = bob;
+                    return chips - bob.chips;
+                }
+            }
+
+            var expected = action == BJButton.Insurance ? 500 : 1000;
+            Assert.Equal(expected, Taken(10000, out _));
+
+            // A seat that cannot cover it keeps its chips and its hand as it was.
+            Assert.Equal(0, Taken(expected - 100, out var poor));
+            Assert.Single(poor.pData.handList);
+            Assert.False(poor.baseHand.isDoubled || poor.baseHand.isInsured);
+        }
     }
 }
