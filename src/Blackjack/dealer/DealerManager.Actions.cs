@@ -47,16 +47,45 @@ namespace Vantry
                 return false;
             }
 
-            // Online an action counts only in its seat's own turn: an early or a repeated call would start a second chain.
-            if (Game.isOnline && player != Player.ACTIVE_PLAYER)
+            // Online a call counts only in the turn it was sent in: one that arrives before this client has reached that
+            // turn (its peers run a moment ahead) waits for it, one of an ended turn goes; either would start a second chain.
+            if (Game.isOnline && online != null && !online.AdmitAction(this, player, action))
             {
-                Log.Warning($"On{action}: {player.playerName}'s turn is not running on this client. Ignored");
                 player.quitLock = false;
                 return false;
             }
 
             player.CancelBroadcastingPlayerTimeoutOnMcDisconnect();
             return true;
+        }
+
+        /// <summary>Applies an action of the seat that arrived in the room (a held one, once its turn runs here).</summary>
+        public void ApplyAction(Player player, BJButton action)
+        {
+            switch (action)
+            {
+                case BJButton.Hit:
+                    OnPlayerHit(player, BJEventTrigger.ProcessRPC);
+                    break;
+                case BJButton.Stand:
+                    OnPlayerStand(player, BJEventTrigger.ProcessRPC);
+                    break;
+                case BJButton.Double:
+                    OnPlayerBetDoubled(player, BJEventTrigger.ProcessRPC);
+                    break;
+                case BJButton.Split:
+                    OnPlayerSplit(player, BJEventTrigger.ProcessRPC);
+                    break;
+                case BJButton.Surrender:
+                    OnPlayerSurrendered(player, BJEventTrigger.ProcessRPC);
+                    break;
+                case BJButton.Insurance:
+                    OnPlayerInsured(player, BJEventTrigger.ProcessRPC);
+                    break;
+                case BJButton.Cancel:
+                    OnPlayerCancelledInsure(player, BJEventTrigger.ProcessRPC);
+                    break;
+            }
         }
 
         /// <summary>Makes sure the player has an acting hand: its base hand, or its first playable one.</summary>

@@ -43,6 +43,12 @@ namespace Vantry
         /// <summary>Sends a turn action to the room (after its optional bet is recorded).</summary>
         void SendAction(DealerManager dealer, Player player, BJButton action);
 
+        /// <summary>
+        /// Whether an action is applied now: true for the table's own steps and for a call of the running turn; a call
+        /// of a turn this client has not reached yet is held for it, one of an ended turn is dropped.
+        /// </summary>
+        bool AdmitAction(DealerManager dealer, Player player, BJButton action);
+
         /// <summary>Publishes (master client) or awaits the turn that <see cref="DealerManager.NextTurn"/> starts.</summary>
         void PublishTurn(DealerManager dealer, Player player, TurnMode mode, int turnId);
 

@@ -20,6 +20,8 @@ namespace Vantry
         private readonly List<Turn> _seenTurns = new List<Turn>();
         private readonly Dictionary<Player, TurnClock> _clocks = new Dictionary<Player, TurnClock>();
         private readonly Dictionary<Player, Turn> _timedOut = new Dictionary<Player, Turn>();
+        private readonly List<(Player player, BJButton action, int turnId)> _heldActions = new List<(Player, BJButton, int)>();
+        private (Player player, BJButton action, int turnId, int mode)? _incoming;
         private Turn _myTurn = Turn.Empty;
         private Turn _lastTurn = Turn.Empty;
         private bool _awaitingTurn;
@@ -143,6 +145,91 @@ namespace Vantry
             _myTurn = turn;
             var player = turn.PlayerInfo.Player();
             _dealer.HandleTurn(player, turn.Mode, TurnCountMode.Increment);
+            ReplayHeldAction(player, turn);
+        }
+
+        /// <summary>A call the session accepted for a seat, just before it reaches the dealer: its turn as the sender stamped it.</summary>
+        private void OnActionAccepted(string method, Player seat, int amount)
+        {
+            var action = ActionOf(method);
+            if (action == BJButton.None)
+            {
+                return;
+            }
+
+            var text = m.lastRPCData ?? string.Empty;
+            var bar = text.IndexOf('|');
+            if (bar < 0 || !UniId.TryDecode(text.Substring(bar + 1), out var id) || !id.valueOne.HasValue)
+            {
+                _incoming = null;
+                return;
+            }
+
+            _incoming = (seat, action, id.valueOne.Value, id.valueTwo ?? -1);
+        }
+
+        private static BJButton ActionOf(string method) => method switch
+        {
+            VNTPhotonManager.OnPlayerHitCall => BJButton.Hit,
+            VNTPhotonManager.OnPlayerStandCall => BJButton.Stand,
+            VNTPhotonManager.OnPlayerBetDoubledCall => BJButton.Double,
+            VNTPhotonManager.OnPlayerSplitCall => BJButton.Split,
+            VNTPhotonManager.OnPlayerSurrenderedCall => BJButton.Surrender,
+            VNTPhotonManager.OnPlayerInsuredCall => BJButton.Insurance,
+            VNTPhotonManager.OnPlayerCancelledInsureCall => BJButton.Cancel,
+            _ => BJButton.None,
+        };
+
+        public bool AdmitAction(DealerManager dealer, Player player, BJButton action)
+        {
+            var incoming = _incoming;
+            if (incoming == null || incoming.Value.player != player || incoming.Value.action != action)
+            {
+                // One of the table's own steps (a stand on 21, a decline without chips, a held call now due).
+                return true;
+            }
+
+            _incoming = null;
+            var (_, _, turnId, mode) = incoming.Value;
+            var owner = _myTurn.PlayerInfo;
+            var mine = owner.actorNumber == player.actorNumber && owner.aiId == player.aiId;
+            if (!_awaitingTurn && turnId == _myTurn.Id && mine && (mode < 0 || mode == (int)_myTurn.Mode))
+            {
+                return true;
+            }
+
+            if (turnId > _myTurn.Id || (turnId == _myTurn.Id && _awaitingTurn))
+            {
+                Log.Warning("On" + action + ": " + player.playerName + "'s turn " + turnId + " is not running on this client yet. Held for it");
+                _heldActions.Add((player, action, turnId));
+                return false;
+            }
+
+            Log.Warning("On" + action + ": " + player.playerName + "'s call of turn " + turnId + " came after that turn (" + _myTurn + "). Ignored");
+            return false;
+        }
+
+        /// <summary>The seat's call that came in before its turn started here, applied once the turn is set up, as it would have arrived.</summary>
+        private void ReplayHeldAction(Player? player, Turn turn)
+        {
+            var index = player == null ? -1 : _heldActions.FindIndex(h => h.player == player && h.turnId == turn.Id);
+            _heldActions.RemoveAll(h => h.turnId < turn.Id);
+            if (index < 0)
+            {
+                return;
+            }
+
+            index = _heldActions.FindIndex(h => h.player == player && h.turnId == turn.Id);
+            var held = _heldActions[index];
+            _heldActions.RemoveAt(index);
+            _dealer.After(DealerManager.TurnDispatchDelay + 0.05f, () =>
+            {
+                if (turn.IsIdentical(_myTurn) && !_awaitingTurn && !held.player.IsDestroyed)
+                {
+                    Log.Info("On" + held.action + ": applying " + held.player.playerName + "'s call that came before its turn");
+                    _dealer.ApplyAction(held.player, held.action);
+                }
+            });
         }
 
         // ----- sending actions -----
@@ -295,6 +382,7 @@ namespace Vantry
 
             _clocks.Clear();
             _timedOut.Clear();
+            _heldActions.Clear();
         }
 
         public void OnTurnTimeout(Player player)

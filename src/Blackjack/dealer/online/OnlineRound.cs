@@ -69,6 +69,7 @@ namespace Vantry
             Player.onlineTurnTimer = round;
             dealer.Init();
             session.m.onGameCountDownUpdate += dealer.OnTickUpdate;
+            session.onActionAccepted += round.OnActionAccepted;
             round._wasMaster = session.isMasterClient;
             dealer.InvokeRepeating(MasterWatchInvoke, round.WatchMasterClient, MasterWatchInterval, MasterWatchInterval);
             return round;
