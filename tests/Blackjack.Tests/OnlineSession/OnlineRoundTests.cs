@@ -55,6 +55,15 @@ namespace Blackjack.Tests.OnlineSession
                 }
             };
 
+            // Alice's table counts Bob's turn down from 20 half seconds.
+            var alice = table.SeatOf("Alice");
+            var bobSeat = alice.In(() => Player.playersList.First(p => p != null && p.actorNumber == bob.Client.Actor));
+            net.Until(() => alice.In(() => alice.Round.IsTiming(bobSeat)), "Bob's turn on Alice's table");
+            Assert.Contains(alice.In(() => bobSeat.view.turnCountDownLabel.Value), new[] { "20", "19" });
+            net.Until(() => alice.In(() => alice.Round.CountsLeft(bobSeat) < 10), "Bob's turn half gone");
+            var left = alice.In(() => alice.Round.CountsLeft(bobSeat));
+            Assert.Contains(alice.In(() => bobSeat.view.turnCountDownLabel.Value), new[] { left.ToString(), (left + 1).ToString() });
+
             table.RunRounds(1);
 
             Assert.Equal(new[] { TurnMode.Insurance, TurnMode.Play }, timedOut);

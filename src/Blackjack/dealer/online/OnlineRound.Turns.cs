@@ -39,6 +39,7 @@ namespace Vantry
             public readonly Turn turn;
             public readonly int aiDue;
             public int callId;
+            public int shownCounts = -1;
         }
 
         /// <summary>Turn counts (of <see cref="Game.turnInterval"/>) left in a seat's running turn; 0 when none runs.</summary>
@@ -302,6 +303,7 @@ namespace Vantry
 
             var clock = new TurnClock(player, turn, aiDue);
             _clocks[player] = clock;
+            ShowCounts(clock, Game.turnDuration * 1000 / Game.turnInterval);
             clock.callId = _dealer.After(ClockStep, () => TickClock(clock));
             return false;
         }
@@ -361,7 +363,21 @@ namespace Vantry
                 return;
             }
 
+            ShowCounts(clock, counts);
             clock.callId = _dealer.After(ClockStep, () => TickClock(clock));
+        }
+
+        /// <summary>The seat's count-down label follows the room's turn in counts of half a second.</summary>
+        private static void ShowCounts(TurnClock clock, int counts)
+        {
+            var label = clock.player.view.turnCountDownLabel;
+            if (label == null || clock.shownCounts == counts)
+            {
+                return;
+            }
+
+            clock.shownCounts = counts;
+            label.Value = counts.ToString(CultureInfo.InvariantCulture);
         }
 
         private void CancelClock(Player player)
