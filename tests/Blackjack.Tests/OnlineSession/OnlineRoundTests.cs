@@ -158,5 +158,31 @@ namespace Blackjack.Tests.OnlineSession
                 Assert.NotEmpty(roboActions);
             }
         }
+
+        [Theory]
+        [InlineData(PUNGameStates.OnStartDealing, 1)]
+        [InlineData(PUNGameStates.OnRoundOver, 2)]
+        public async Task When_the_master_client_leaves_between_turns_the_next_one_carries_the_round_on(PUNGameStates leaveAt, int rounds)
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" });
+            var (alice, bob, carol) = (table.SeatOf("Alice"), table.SeatOf("Bob"), table.SeatOf("Carol"));
+            if (leaveAt == PUNGameStates.OnRoundOver)
+            {
+                table.RunRounds(1);
+            }
+
+            net.Until(() => bob.Client.m.punGameState == leaveAt && alice.Client.m.punGameState == leaveAt, "the table at " + leaveAt);
+            alice.In(() => alice.Client.Session.Disconnect(null, false));
+
+            table.RunRounds(rounds, new[] { bob, carol });
+
+            Assert.Equal(bob.Settled, carol.Settled);
+            Assert.Equal(bob.RoundEnds, carol.RoundEnds);
+            Assert.Contains(bob.Settled, x => x.Split('|')[0] == (rounds + 1).ToString());
+            Assert.Equal(table.ChipSum(bob), table.ChipSum(carol));
+            Assert.Empty(bob.Table.Problems);
+            Assert.Empty(carol.Table.Problems);
+        }
     }
 }
