@@ -184,5 +184,34 @@ namespace Blackjack.Tests.OnlineSession
             Assert.Empty(bob.Table.Problems);
             Assert.Empty(carol.Table.Problems);
         }
+
+        [Fact]
+        public async Task A_client_that_falls_behind_applies_each_call_in_the_turn_it_was_made_in()
+        {
+            await using var net = await OnlineServers.StartAsync();
+
+            // Alice 2+3 hits three times (2, 2, 3) and stands on 12... then busts on the ten; Bob 10+9 stands.
+            var c = (System.Func<int, int, int>)OnlineRoundTable.Card;
+            var deck = OnlineRoundTable.Rig(c(2, 0), c(10, 0), c(5, 0), c(3, 0), c(9, 0), c(10, 1), c(2, 1), c(2, 2), c(3, 1), c(10, 2));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob" }, arrangeDeck: deck);
+            var (alice, bob) = (table.SeatOf("Alice"), table.SeatOf("Bob"));
+            alice.Driver.plan = (p, h, mode) => h.hi.v < 14 ? BJButton.Hit : BJButton.Stand;
+
+            // Bob's table stops while Alice plays on: the room's turns and Alice's calls wait in Bob's queue.
+            bool AlicePlays(OnlineRoundTable.Seat seat) => seat.In(() => seat.Dealer.currentTurnMode == TurnMode.Play && Player.ACTIVE_PLAYER?.actorNumber == alice.Client.Actor);
+            net.Until(() => AlicePlays(alice) && AlicePlays(bob), "Alice's first play turn on both tables");
+            for (var i = 0; i < 700; i++)
+            {
+                alice.Client.Host.Step();
+            }
+
+            table.RunRounds(1);
+
+            Assert.True(bob.Round.heldCount > 0, "no call came before its turn on Bob's table");
+            Assert.Equal(alice.Settled, bob.Settled);
+            Assert.Equal(alice.RoundEnds, bob.RoundEnds);
+            Assert.Equal(table.ChipSum(alice), table.ChipSum(bob));
+            Assert.Empty(bob.Table.Problems);
+        }
     }
 }

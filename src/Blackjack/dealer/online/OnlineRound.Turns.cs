@@ -22,6 +22,7 @@ namespace Vantry
         private readonly Dictionary<Player, Turn> _timedOut = new Dictionary<Player, Turn>();
         private readonly List<(Player player, BJButton action, int turnId)> _heldActions = new List<(Player, BJButton, int)>();
         private (Player player, BJButton action, int turnId, int mode)? _incoming;
+        private long _incomingFrame = -1;
         private Turn _myTurn = Turn.Empty;
         private Turn _lastTurn = Turn.Empty;
         private bool _awaitingTurn;
@@ -46,6 +47,9 @@ namespace Vantry
         public int CountsLeft(Player player) =>
             _clocks.TryGetValue(player, out var clock) ? ServerTime.Remaining(clock.turn.EndsIn, Now) / Game.turnInterval : 0;
 
+        /// <summary>Calls that came before their turn on this client and were held for it.</summary>
+        public int heldCount { get; private set; }
+
         /// <summary>A seat's turn is being timed on this client.</summary>
         public bool IsTiming(Player player) => _clocks.ContainsKey(player);
 
@@ -65,6 +69,13 @@ namespace Vantry
             if (seen.IsIdentical(_myTurn))
             {
                 AcceptTurn(seen);
+                return;
+            }
+
+            if (m.roomCP.round == TableRound && room.Id > _myTurn.Id)
+            {
+                // The room is past this turn already, so it was published while this client was behind.
+                CatchUp(room);
                 return;
             }
 
@@ -135,7 +146,23 @@ namespace Vantry
                 return;
             }
 
+            if (received.Id > _myTurn.Id)
+            {
+                CatchUp(received);
+                return;
+            }
+
             Log.Info("onReceivedNexTurn: not the awaited turn; waiting for the next turn update");
+        }
+
+        /// <summary>
+        /// The room's turns ran ahead of this client (it saw only the latest of several): the awaited turn was
+        /// published, so it starts from this client's own copy; the calls of it and of the later turns are held.
+        /// </summary>
+        private void CatchUp(Turn roomTurn)
+        {
+            Log.Warning("onReceivedNexTurn: the room is at turn " + roomTurn.Id + ", this client at " + _myTurn.Id + "; catching up");
+            AcceptTurn(_myTurn);
         }
 
         private void AcceptTurn(Turn turn)
@@ -167,6 +194,7 @@ namespace Vantry
             }
 
             _incoming = (seat, action, id.valueOne.Value, id.valueTwo ?? -1);
+            _incomingFrame = _dealer.HasWorld ? _dealer.World.Time.FrameCount : -1;
         }
 
         private static BJButton ActionOf(string method) => method switch
@@ -183,7 +211,14 @@ namespace Vantry
 
         public bool AdmitAction(DealerManager dealer, Player player, BJButton action)
         {
+            // The session hands an accepted call to the dealer at once; a call noted in an earlier frame was not applied.
             var incoming = _incoming;
+            if (incoming != null && _dealer.HasWorld && _dealer.World.Time.FrameCount != _incomingFrame)
+            {
+                _incoming = null;
+                incoming = null;
+            }
+
             if (incoming == null || incoming.Value.player != player || incoming.Value.action != action)
             {
                 // One of the table's own steps (a stand on 21, a decline without chips, a held call now due).
@@ -203,6 +238,7 @@ namespace Vantry
             {
                 Log.Warning("On" + action + ": " + player.playerName + "'s turn " + turnId + " is not running on this client yet. Held for it");
                 _heldActions.Add((player, action, turnId));
+                heldCount++;
                 return false;
             }
 
