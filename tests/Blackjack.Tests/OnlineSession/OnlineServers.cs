@@ -116,9 +116,6 @@ namespace Blackjack.Tests.OnlineSession
 
         public bool Logged(LogLevel level, string fragment) => _statics.Logged(level, fragment);
 
-        /// <summary>Every log line of the test so far (for a failing test's message).</summary>
-        public System.Collections.Generic.IEnumerable<string> LogLines() => _statics.Entries.Select(e => e.Level + " " + e.Message).ToList();
-
         public string LastErrors() => string.Join("\n", _statics.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).TakeLast(12));
 
         public async ValueTask DisposeAsync()
