@@ -533,17 +533,65 @@ namespace Vantry
             SetLocalKeys(new Dictionary<string, object> { [PlayerCP.Key(PP.CAN_BET)] = 0 });
             if (IsMc)
             {
+                // Who was dealt, for every client to hold its own deal against.
+                var confirmed = new List<int>();
+                foreach (var p in Player.dealtPlayers)
+                {
+                    if (p.actorNumber > 0)
+                    {
+                        confirmed.Add(p.actorNumber);
+                    }
+                }
+
+                var absent = _possibleBets.list.FindAll(e => e.actorNumber > 0 && !confirmed.Contains(e.actorNumber));
                 var stamp = Stamp();
                 Write(new Dictionary<string, object>
                 {
                     [K(RP.IS_DEALING_DONE_c7)] = 1,
                     [K(RP.TURN_c4)] = RoomCP.None,
                     [K(RP.GAME_STATE_c5)] = LatestState(PUNGameStates.OnDistributionDone, stamp),
+                    [K(RP.BETS_c11)] = BetList.EncodeAbsentBets(absent, TableRound, confirmed),
                     [K(RP.DECK_c9)] = RoomCP.None,
                 }, stamp);
             }
+            else
+            {
+                CheckDealtAgainstRoom();
+            }
 
             dealer.StartFirstTurn();
+        }
+
+        /// <summary>
+        /// The master client's list of who was dealt this round against this client's own deal: a client that dealt
+        /// other players (it saw a payment the others did not, or missed one) cannot follow the round and is refreshed
+        /// from the room.
+        /// </summary>
+        public bool CheckDealtAgainstRoom()
+        {
+            var room = m.roomCP.absentBets;
+            if (room.round != TableRound || room.confirmedActors == null)
+            {
+                return true;
+            }
+
+            var mine = new List<int>();
+            foreach (var p in Player.dealtPlayers)
+            {
+                if (p.actorNumber > 0)
+                {
+                    mine.Add(p.actorNumber);
+                }
+            }
+
+            var same = mine.Count == room.confirmedActors.Count && mine.TrueForAll(room.confirmedActors.Contains);
+            if (!same)
+            {
+                Log.Error("OnDistributionDone: this client dealt " + string.Join(",", mine) + ", the master client " + string.Join(",", room.confirmedActors) + "; refreshing from the room");
+                _session.table?.GetUpdateFromLatestState(0f);
+            }
+
+            return same;
         }
     }
 }

@@ -171,6 +171,11 @@ namespace Vantry
             m.onRecievedNexTurn = null;
             CancelWatches("NextTurnBroadcast");
             _myTurn = turn;
+            if (turn.Id == 0 && !IsMc && !CheckDealtAgainstRoom())
+            {
+                return;
+            }
+
             var player = turn.PlayerInfo.Player();
             _dealer.HandleTurn(player, turn.Mode, TurnCountMode.Increment);
             ReplayHeldAction(player, turn);
