@@ -213,5 +213,22 @@ namespace Blackjack.Tests.OnlineSession
             Assert.Equal(table.ChipSum(alice), table.ChipSum(bob));
             Assert.Empty(bob.Table.Problems);
         }
+
+        [Fact]
+        public async Task A_client_whose_deal_differs_from_the_master_clients_list_is_refreshed_from_the_room()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob" });
+            var bob = table.SeatOf("Bob");
+            net.Until(() => bob.In(() => bob.Client.m.roomCP.absentBets.round == bob.Gm.round && bob.Client.m.punGameState == PUNGameStates.OnStartGame), "the master client's list of the dealt");
+
+            Assert.True(bob.In(() => bob.Round.CheckDealtAgainstRoom()));
+            Assert.Empty(bob.Table.Problems);
+
+            // Bob's table loses Alice from its deal: it no longer follows the room's round.
+            bob.In(() => Player.playersList.First(p => p != null && p.actorNumber == table.SeatOf("Alice").Client.Actor).baseHand.isBetSet = false);
+            Assert.False(bob.In(() => bob.Round.CheckDealtAgainstRoom()));
+            Assert.Contains("GetUpdateFromLatestState", bob.Table.Problems);
+        }
     }
 }
