@@ -533,7 +533,7 @@ namespace Vantry
                     return;
                 }
 
-                if (player.isLocal && Game.isOffline)
+                if (player.isLocal)
                 {
                     ShowLocalTurn(player, hand, TurnMode.Play);
                 }
