@@ -1,5 +1,6 @@
 #nullable enable
 
+using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
@@ -23,6 +24,9 @@ namespace Vantry
         public static int minTotalPlayersCount = 4;
 
         private readonly GameManager _gm;
+
+        /// <summary>The weighted pick of the removal and talk draws; tests fix its outcome.</summary>
+        internal Func<float[], int> pick = Game.Probability;
 
         public AIRemoveInvokeHandler(GameManager gm)
         {
@@ -97,7 +101,7 @@ namespace Vantry
                     continue;
                 }
 
-                if (p.chips == 0 || Game.Probability(new[] { 30f, 70f }) == 1)
+                if (p.chips == 0 || pick(new[] { 30f, 70f }) == 1)
                 {
                     picked.Add(p);
                     Log.Info("SendRemoveAIUpdate_OnCoinsExhaust, Ai to be removed " + p.id.ToString(CultureInfo.InvariantCulture));
@@ -155,7 +159,7 @@ namespace Vantry
             }
 
             var weights = pun.m.punGameState == PUNGameStates.OnStartGame ? new[] { 20f, 30f, 50f } : new[] { 40f, 60f };
-            if (Game.Probability(weights) != 1)
+            if (pick(weights) != 1)
             {
                 return;
             }
@@ -257,8 +261,8 @@ namespace Vantry
                 return;
             }
 
-            var pick = Game.Probability(new[] { 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 10f, 50f });
-            var canSend = pick == 6 || pick == 8;
+            var drawn = pick(new[] { 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 10f, 50f });
+            var canSend = drawn == 6 || drawn == 8;
             Log.Info("SendAIChat invoked, canSend ? " + canSend);
             if (canSend)
             {
@@ -273,9 +277,9 @@ namespace Vantry
                 return;
             }
 
-            var pick = Game.Probability(new[] { 15f, 15f, 15f, 15f, 15f, 15f, 10f });
-            var canSend = pick == 1 || pick == 3 || pick == 5;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "ReplyAIChat invoked (prob {0}), canSend ? {1}", pick, canSend));
+            var drawn = pick(new[] { 15f, 15f, 15f, 15f, 15f, 15f, 10f });
+            var canSend = drawn == 1 || drawn == 3 || drawn == 5;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "ReplyAIChat invoked (prob {0}), canSend ? {1}", drawn, canSend));
             if (canSend)
             {
                 Talk(true);

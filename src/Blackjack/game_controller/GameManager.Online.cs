@@ -316,6 +316,8 @@ namespace Vantry
 
         public void ResetGamePlay() => ResetGamePlay(false, false);
 
+        public void ReplyAIChatBot() => _AIRemoveInovokeHandler.ReplyAIChatBot();
+
         public void StartNewRoundOnline() => _dealerManager.StartNewRoundOnline();
 
         public void OnRoundOver() => _dealerManager.online?.OnRoundOver(_dealerManager);
