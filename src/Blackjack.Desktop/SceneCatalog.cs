@@ -29,10 +29,11 @@ public static class SceneCatalog
         ("art-N", "the painted art, page 1 to 4"),
         ("styles", "the style kit's buttons, labels and images"),
         ("visual-check", "the engine's drawing check"),
+        ("ai-debug", "the developers' panel of the online AI switches"),
     };
 
     public static bool IsKnown(string name) =>
-        name is "game" or "table" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check"
+        name is "game" or "table" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check" or "ai-debug"
         || (name.StartsWith("table-", StringComparison.Ordinal) && TablePhases.Contains(name[6..]))
         || (name.StartsWith("menu-", StringComparison.Ordinal) && MenuViews.Contains(name[5..]))
         || (name.StartsWith("popup-", StringComparison.Ordinal) && Popups.Contains(name[6..]))
@@ -71,6 +72,10 @@ public static class SceneCatalog
                 Vantry.GameSceneSetup.autoPlayLocalSeat = name == "table";
                 Vantry.GameSceneBuilder.Register(world);
                 world.Scenes.LoadNow(Vantry.GameSceneBuilder.SceneName);
+                return;
+            case "ai-debug":
+                Vantry.AIDebugPanel.Register(world);
+                world.Scenes.LoadNow(Vantry.AIDebugPanel.SceneName);
                 return;
             case "visual-check":
                 VisualCheck.Register(world);
