@@ -140,11 +140,25 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         /// <summary>Everyone seated at everyone's table, in the same order, with a seat profile for each in the room.</summary>
-        private static void UntilSeated(OnlineServers net, Seat[] seats, int entries)
+        private void UntilSeated(OnlineServers net, Seat[] seats, int entries)
         {
-            net.Until(() => seats.All(s => s.In(() => s.Gm != null && s.Gm.playersList.Count == entries && !s.Gm.playersList.Contains(null)
-                && (s.Client.m.roomCP.mPunProfiles?.Length ?? 0) == entries && s.Client.m.punGameState >= PUNGameStates.OnStartNewRound)),
-                "every table with " + entries + " entries: " + string.Join(" | ", seats.Select(s => string.Join(",", s.Roster))));
+            bool Seated() => seats.All(s => s.In(() => s.Gm != null && s.Gm.playersList.Count == entries && !s.Gm.playersList.Contains(null)
+                && (s.Client.m.roomCP.mPunProfiles?.Length ?? 0) == entries && s.Client.m.punGameState >= PUNGameStates.OnStartNewRound));
+            for (var i = 0; i < OnlineServers.FrameBudget && !Seated(); i++)
+            {
+                net.Run(0.01);
+            }
+
+            Assert.True(Seated(), "every table with " + entries + " entries: " + string.Join(" | ", seats.Select(s => string.Join(",", s.Roster) + " phase " + s.Client.m.punGameState))
+                + "\n" + LastProblems());
+        }
+
+        private string LastProblems()
+        {
+            lock (_entries)
+            {
+                return string.Join("\n", _entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).TakeLast(15));
+            }
         }
 
         private async Task<(OnlineServers Net, Seat[] Seats)> TableAsync(params string[] names)
