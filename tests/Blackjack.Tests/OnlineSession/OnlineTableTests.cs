@@ -337,6 +337,32 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task Joins_that_come_while_the_roster_is_being_edited_wait_and_are_seated_in_order_once_it_is_free()
+        {
+            var (net, seats) = await TableAsync("Alice");
+            await using var servers = net;
+            var alice = seats[0];
+            try
+            {
+                alice.In(() => alice.Gm.SetPlayerListModifyLock(true));
+                var bob = await SitAsync(net, "Bob");
+                var carol = await SitAsync(net, "Carol");
+                seats = new[] { alice, bob, carol };
+                net.Until(() => alice.In(() => alice.Gm.queuedJoins) == 2, "both joins queued");
+                Assert.Equal(new[] { "Alice/1/-1", "Dealer/-1/-1" }, alice.Roster);
+
+                alice.In(() => alice.Gm.SetPlayerListModifyLock(false));
+                UntilSeated(net, seats, 4);
+                Assert.Equal(new[] { "Alice/1/-1", "Bob/2/-1", "Carol/3/-1", "Dealer/-1/-1" }, alice.Roster);
+                Assert.Equal(0, alice.In(() => alice.Gm.queuedJoins));
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
         public async Task A_rebuild_that_leaves_to_claim_chips_back_frees_the_roster_for_the_joins_after_it()
         {
             var (net, seats) = await TableAsync("Alice", "Bob");
@@ -424,6 +450,9 @@ namespace Blackjack.Tests.OnlineSession
                 alice.In(() => alice.Gm.AIRemoveInvokeHandler.AddAIPlayer());
                 net.Run(1);
                 Assert.Equal(5, alice.In(() => alice.Gm.playersList.Count));
+
+                // Five humans less one per seated AI may be in the room.
+                net.Until(() => alice.Client.Session.MaxPlayers == 3, "the room's capacity down to three");
 
                 // The first AI runs out of chips: the master client takes it off, and so does everyone.
                 alice.In(() =>
