@@ -213,6 +213,14 @@ namespace Blackjack.Tests.OnlineSession
                 Assert.All(seats, s => Assert.False(s.In(() => s.Gm.isEditingPlayerList)));
                 Assert.Equal("Game created", seats[0].Env.Toasts.First());
                 Assert.Contains("Joined room", seats[2].Env.Toasts);
+
+                // No voice chat here: asking for it says so. Only the master client resets a round.
+                seats[1].In(() => seats[1].Gm.OnShowVoiceChatPermissionDialog());
+                Assert.Equal("Voice chat is not available.", seats[1].Env.Toasts[^1]);
+                seats[1].In(() => seats[1].Gm.ResetOnlineRound_Debug());
+                Assert.DoesNotContain("Resetting Round.. please wait", seats[1].Env.Loading);
+                seats[0].In(() => seats[0].Gm.ResetOnlineRound_Debug());
+                Assert.Contains("Resetting Round.. please wait", seats[0].Env.Loading);
             }
             finally
             {
