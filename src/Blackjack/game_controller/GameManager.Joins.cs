@@ -157,8 +157,10 @@ namespace Vantry
                 return;
             }
 
+            var seatedDirectly = false;
             if (_playersList.Count <= 5 && seat != null)
             {
+                seatedDirectly = true;
                 _isEditingPlayerList = true;
                 isPlayerListModified = true;
                 try
@@ -194,6 +196,12 @@ namespace Vantry
             var entry = OnInsertNewOnlinePlayer(photonPlayer, isAI, record);
             if (entry == null)
             {
+                // A seating that failed must not keep the roster locked; a full table's join stays queued for the removals.
+                if (seatedDirectly)
+                {
+                    SetPlayerListModifyLock(false);
+                }
+
                 return;
             }
 
