@@ -116,6 +116,14 @@ namespace Blackjack.Tests.OnlineSession
 
         public bool Logged(LogLevel level, string fragment) => _statics.Logged(level, fragment);
 
+        public int Count(LogLevel level, string fragment)
+        {
+            lock (_statics.Entries)
+            {
+                return _statics.Entries.Count(e => e.Level == level && e.Message.Contains(fragment));
+            }
+        }
+
         public string LastErrors() => string.Join("\n", _statics.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).TakeLast(12));
 
         public async ValueTask DisposeAsync()
