@@ -333,6 +333,10 @@ namespace Blackjack.Tests.OnlineSession
         {
         }
 
+        public void ReplyAIChatBot()
+        {
+        }
+
         public void InitPaymentConfirmationTimer(BetList betList) => _seat.Dealer.OnBetListReceived(betList);
     }
 

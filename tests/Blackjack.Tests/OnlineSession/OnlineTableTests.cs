@@ -21,6 +21,22 @@ namespace Blackjack.Tests.OnlineSession
         /// <summary>Opens the online round and nothing more (the roster is what is under test here).</summary>
         private sealed class OpeningRound : IDealerOnline
         {
+            public Turn myTurn => Turn.Empty;
+
+            public void OnStartDeal(DealerManager dealer)
+            {
+            }
+
+            public void OpenLocalBetWindow(DealerManager dealer, Player local)
+            {
+            }
+
+            public void OnBetListReceived(DealerManager dealer, BetList list)
+            {
+            }
+
+            public bool AdmitAction(DealerManager dealer, Player player, BJButton action) => true;
+
             public void ResetMembers()
             {
             }
