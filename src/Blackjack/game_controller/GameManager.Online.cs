@@ -8,16 +8,6 @@ using Vantry.Pun;
 
 namespace Vantry
 {
-    /// <summary>What the table reads of the dealer's online round, when the dealer's online half offers it.</summary>
-    public interface IOnlineRoundHooks
-    {
-        Turn myTurn { get; }
-
-        void InitPaymentConfirmationTimer(BetList betList);
-
-        void PublishRewardedSeat(Player seat, Pun.GameData pickedState, bool evenInBackground);
-    }
-
     /// <summary>The online start: the session's events, the join wait, the first status, the table's online half.</summary>
     public partial class GameManager : IOnlineTable
     {
@@ -74,9 +64,10 @@ namespace Vantry
             }
         }
 
-        private IOnlineRoundHooks? roundHooks => _dealerManager?.online as IOnlineRoundHooks;
+        /// <summary>The dealer's online round of this table; none offline or before the online start.</summary>
+        public OnlineRound? onlineRound => _dealerManager?.online as OnlineRound;
 
-        public Turn myTurn => roundHooks?.myTurn ?? Turn.Empty;
+        public Turn myTurn => _dealerManager?.myTurn ?? Turn.Empty;
 
         public bool canOverwriteChipsWithRewardedChipUpdate
         {
@@ -101,6 +92,7 @@ namespace Vantry
             }
 
             pun.table = this;
+            OnlineRound.Install(_dealerManager, pun);
             DialogBox.instance?.ShowLoadingScreen(Game.isOnline_Private_Create ? "Creating room" : "Joining room", true);
             pun.onNewSession -= PreconnectionSetup;
             pun.onNewSession += PreconnectionSetup;
@@ -129,7 +121,6 @@ namespace Vantry
             m.onLeftPlayerReLoginEvent += ConnectWithOldProfile;
             m.onRemotePlayerQuitEvent += HandlePlayerQuit;
             m.onLocalPlayerJoinedAndReadyEvent = CreateOnlinePlayers;
-            m.onGameCountDownUpdate += tick => _dealerManager.OnTickUpdate(tick);
             m.onLocalPlayerJoinedAndCreateProfiles += StartJoinWait;
             m.onCanLoadGameChanged = canLoad =>
             {
@@ -237,7 +228,22 @@ namespace Vantry
                     _round = 0;
                     _dealerManager.isFreshStartNewRound = !(Game.isOnline_Random && status.IsInDealingMode);
                     ShowOnlineGamePlay();
-                    _dealerManager.StartNewRoundOnline();
+
+                    // The room learns of the first round the way it learns of every later one.
+                    var round = onlineRound;
+                    if (round == null)
+                    {
+                        _dealerManager.StartNewRoundOnline();
+                        return;
+                    }
+
+                    // A room already betting (a table set up before the first player) is joined, not opened again.
+                    round.AwaitNextRound();
+                    if (round.isAwaitingNewRound)
+                    {
+                        round.BroadcastNewRound();
+                    }
+
                     return;
                 }
             }
@@ -316,9 +322,35 @@ namespace Vantry
 
         public void ResetGamePlay() => ResetGamePlay(false, false);
 
+        /// <summary>At a round's end the round's state goes and the room's players are seated again (the reset leaves remote seats empty).</summary>
+        public void ResetForNextRound()
+        {
+            ResetGamePlay(false, false);
+            var pun = PUN;
+            if (pun == null || !pun.InRoom || !pun.InForeground)
+            {
+                return;
+            }
+
+            var m = pun.m;
+            CreateOnlinePlayers(m.playerCP.UniquePlayerList, m.roomCP.mPunProfiles, false, null, false, false, null, null);
+        }
+
         public void ReplyAIChatBot() => _AIRemoveInovokeHandler.ReplyAIChatBot();
 
-        public void StartNewRoundOnline() => _dealerManager.StartNewRoundOnline();
+        /// <summary>A seated client joins the bet window the room has open, or waits for the master client's next round.</summary>
+        public void StartNewRoundOnline()
+        {
+            var round = onlineRound;
+            var pun = PUN;
+            if (round == null || pun == null || pun.m.roomCP.IsInDealingMode)
+            {
+                _dealerManager.StartNewRoundOnline();
+                return;
+            }
+
+            round.AwaitNextRound();
+        }
 
         public void OnRoundOver() => _dealerManager.online?.OnRoundOver(_dealerManager);
 
@@ -367,6 +399,9 @@ namespace Vantry
             CreateOnlinePlayers(m.playerCP.UniquePlayerList, m.roomCP.mPunProfiles, false, null, false, false, null, null);
             isGameLoaded = true;
             ShowOnlineDebugButtons();
+
+            // The rebuilt table plays from the room's next round.
+            onlineRound?.AwaitNextRound();
             onRefresh?.Invoke();
         }
 
@@ -398,29 +433,9 @@ namespace Vantry
             _localPlayerManager?.CleanupButtonsPanel();
         }
 
-        public void PublishRewardedSeat(Player seat, Pun.GameData pickedState, bool evenInBackground)
-        {
-            var hooks = roundHooks;
-            if (hooks != null)
-            {
-                hooks.PublishRewardedSeat(seat, pickedState, evenInBackground);
-                return;
-            }
+        public void PublishRewardedSeat(Player seat, Pun.GameData pickedState, bool evenInBackground) => PUN?.UpdatePunProfiles(null, evenInBackground);
 
-            PUN?.UpdatePunProfiles(null, evenInBackground);
-        }
-
-        public void InitPaymentConfirmationTimer(BetList betList)
-        {
-            var hooks = roundHooks;
-            if (hooks == null)
-            {
-                Log.Warning("InitPaymentConfirmationTimer: the dealer has no online round");
-                return;
-            }
-
-            hooks.InitPaymentConfirmationTimer(betList);
-        }
+        public void InitPaymentConfirmationTimer(BetList betList) => _dealerManager.OnBetListReceived(betList);
 
         /// <summary>The master client's marks: the host label and, while injecting AIs for debugging, the add-AI button.</summary>
         public void ShowOnlineDebugButtons()

@@ -149,7 +149,8 @@ namespace Blackjack.Tests.OnlineSession
             client.In(() =>
             {
                 var dealer = GameManager.instance.dealerManager;
-                dealer.online ??= new OpeningRound();
+                (dealer.online as OnlineRound)?.Remove();
+                dealer.online = new OpeningRound();
             });
             net.Also(client.Host);
             return new Seat { Client = client, Env = env, PlayerId = login.Value.PlayerId, Backend = backend };

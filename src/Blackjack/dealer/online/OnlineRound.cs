@@ -58,21 +58,61 @@ namespace Vantry
 
         private IRoundView View => _dealer.roundView;
 
+        /// <summary>The table waits for the master client's next round.</summary>
+        public bool isAwaitingNewRound => _awaitingNewRound;
+
         /// <summary>The waits for the master client's broadcasts that are still running.</summary>
         public IReadOnlyList<TakeoverWatch> watches => _watches;
 
         /// <summary>Puts the online half under the dealer and the seats' turn timer; the table's online start calls it.</summary>
         public static OnlineRound Install(DealerManager dealer, VNTPhotonManager session)
         {
+            // The table's online start installs it; a second call for the same session keeps the round it has.
+            if (dealer.online is OnlineRound installed && installed._session == session)
+            {
+                return installed;
+            }
+
             var round = new OnlineRound(dealer, session);
             dealer.online = round;
             Player.onlineTurnTimer = round;
             dealer.Init();
-            session.m.onGameCountDownUpdate += dealer.OnTickUpdate;
+            round.FollowTicks(session.m);
+            session.onNewSession += round.FollowTicks;
             session.onActionAccepted += round.OnActionAccepted;
             round._wasMaster = session.isMasterClient;
             dealer.InvokeRepeating(MasterWatchInvoke, round.WatchMasterClient, MasterWatchInterval, MasterWatchInterval);
             return round;
+        }
+
+        /// <summary>Deal ticks reach the dealer from whichever session state the session makes next.</summary>
+        private void FollowTicks(Members members)
+        {
+            if (members == null)
+            {
+                return;
+            }
+
+            members.onGameCountDownUpdate -= _dealer.OnTickUpdate;
+            members.onGameCountDownUpdate += _dealer.OnTickUpdate;
+        }
+
+        /// <summary>Takes the online half off the dealer before it ran a round (tests that follow the roster alone).</summary>
+        public void Remove()
+        {
+            _dealer.CancelInvoke(MasterWatchInvoke);
+            _session.m.onGameCountDownUpdate -= _dealer.OnTickUpdate;
+            _session.onNewSession -= FollowTicks;
+            _session.onActionAccepted -= OnActionAccepted;
+            if (Player.onlineTurnTimer == this)
+            {
+                Player.onlineTurnTimer = null;
+            }
+
+            if (_dealer.online == this)
+            {
+                _dealer.online = null;
+            }
         }
 
         // ----- room writes -----
@@ -453,7 +493,11 @@ namespace Vantry
             CancelAllWatches("round over");
 
             // The table's online side resets the seats (and seats the room's players again); without one the controller does.
-            if (_session.table != null)
+            if (_session.table is GameManager table)
+            {
+                table.ResetForNextRound();
+            }
+            else if (_session.table != null)
             {
                 _session.table.ResetGamePlay();
             }
