@@ -251,17 +251,9 @@ namespace Vantry
                 return false;
             }
 
-            try
-            {
-                var (_, id, timestamp) = RewardsUpdateHandler.DecodeToken(token);
-                var updated = pun.m.roomCP.lastUpdateTime;
-                return id < handler.id && timestamp != 0 && updated.HasValue && timestamp < updated.Value;
-            }
-            catch (FormatException)
-            {
-                // A token that does not read is not sent on.
-                return true;
-            }
+            var (_, id, timestamp) = RewardsUpdateHandler.DecodeToken(token);
+            var updated = pun.m.roomCP.lastUpdateTime;
+            return id < handler.id && timestamp != 0 && updated.HasValue && timestamp < updated.Value;
         }
 
         public string PunProfilesText() => PunProfile.ConvertToStr(PunProfiles());

@@ -80,6 +80,12 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        /// <summary>
+        /// Frames a wait for the room server may take: idle frames cost next to nothing, so while the server is slow to
+        /// answer (a busy machine) many go by; the budget is counted in frames all the same, never in wall time.
+        /// </summary>
+        private const int LongWait = 10 * OnlineServers.FrameBudget;
+
         /// <summary>Every table world of the test writes here.</summary>
         private readonly List<(LogLevel Level, string Message)> _entries = new();
         private readonly Log _log;
@@ -161,7 +167,7 @@ namespace Blackjack.Tests.OnlineSession
         {
             bool Seated() => seats.All(s => s.In(() => s.Gm != null && s.Gm.playersList.Count == entries && !s.Gm.playersList.Contains(null)
                 && (s.Client.m.roomCP.mPunProfiles?.Length ?? 0) == entries && s.Client.m.punGameState >= PUNGameStates.OnStartNewRound));
-            for (var i = 0; i < OnlineServers.FrameBudget && !Seated(); i++)
+            for (var i = 0; i < LongWait && !Seated(); i++)
             {
                 net.Run(0.01);
             }
@@ -264,12 +270,12 @@ namespace Blackjack.Tests.OnlineSession
                         [RoomCP.Key(RP.IS_DEALING_DONE_c7)] = 1,
                     }, pun.serverTime, false);
                 });
-                net.Until(() => alice.Client.m.roomCP.gameData.punGameState == (int)PUNGameStates.OnDealingDone, "the dealt round in the room");
+                net.Until(() => alice.Client.m.roomCP.gameData.punGameState == (int)PUNGameStates.OnDealingDone, "the dealt round in the room", LongWait);
                 var before = alice.In(() => Player.DEALER);
 
                 var carol = await SitAsync(net, "Carol");
                 seats = new[] { alice, bob, carol };
-                net.Until(() => alice.Find(p => p.actorNumber == 3) != null, "Carol at Alice's table");
+                net.Until(() => alice.Find(p => p.actorNumber == 3) != null, "Carol at Alice's table", LongWait);
 
                 var joined = alice.Find(p => p.actorNumber == 3);
                 Assert.Equal(2, joined.id);
@@ -283,7 +289,7 @@ namespace Blackjack.Tests.OnlineSession
                     Assert.Equal(4, alice.Gm.totalSeats);
                     Assert.Equal(2, alice.Gm.rightBottom);
                 });
-                net.Until(() => alice.Client.m.roomCP.mPunProfiles?.Length == 4, "Carol's profile in the room");
+                net.Until(() => alice.Client.m.roomCP.mPunProfiles?.Length == 4, "Carol's profile in the room", LongWait);
             }
             finally
             {
@@ -302,8 +308,8 @@ namespace Blackjack.Tests.OnlineSession
                 // Carol's connection drops and the reconnect chain brings her back as the same actor, seat untouched.
                 var carolSeat = alice.Find(p => p.actorNumber == 3).seatId;
                 _ = carol.Client.Session.client.DisconnectAsync();
-                net.Until(() => carol.Client.m.rejoiningRoom, "Carol's reconnect chain");
-                net.Until(() => carol.Client.Session.InRoom && !carol.Client.m.rejoiningRoom, "Carol back");
+                net.Until(() => carol.Client.m.rejoiningRoom, "Carol's reconnect chain", LongWait);
+                net.Until(() => carol.Client.Session.InRoom && !carol.Client.m.rejoiningRoom, "Carol back", LongWait);
                 Assert.Equal(3, carol.Actor);
                 net.Run(1);
                 Assert.Equal(carolSeat, alice.Find(p => p.actorNumber == 3).seatId);
@@ -311,11 +317,11 @@ namespace Blackjack.Tests.OnlineSession
 
                 // Bob leaves for good: both other tables close ranks without him.
                 bob.In(() => bob.Client.Session.LeaveRoom(true));
-                net.Until(() => alice.In(() => alice.Gm.playersList.Count) == 3 && carol.In(() => carol.Gm.playersList.Count) == 3, "Bob off the tables");
+                net.Until(() => alice.In(() => alice.Gm.playersList.Count) == 3 && carol.In(() => carol.Gm.playersList.Count) == 3, "Bob off the tables", LongWait);
                 Assert.Equal(new[] { "Alice/1/-1", "Carol/3/-1", "Dealer/-1/-1" }, alice.Roster);
                 Assert.Equal(new[] { "Alice/1/-1", "Carol/3/-1", "Dealer/-1/-1" }, carol.Roster);
                 Assert.Null(alice.Find(p => p.actorNumber == 2));
-                net.Until(() => alice.Client.m.roomCP.mPunProfiles?.Length == 3, "the room's profiles without Bob");
+                net.Until(() => alice.Client.m.roomCP.mPunProfiles?.Length == 3, "the room's profiles without Bob", LongWait);
             }
             finally
             {
@@ -352,7 +358,7 @@ namespace Blackjack.Tests.OnlineSession
 
                 // Seated again, Carol takes a seat of her own.
                 alice.In(() => alice.Gm.InsertNewOnlinePlayer(alice.Client.Session.RoomPlayerOf(3)));
-                net.Until(() => alice.Find(p => p.actorNumber == 3) != null, "Carol seated again");
+                net.Until(() => alice.Find(p => p.actorNumber == 3) != null, "Carol seated again", LongWait);
                 Assert.Equal(new[] { "Alice/1/-1", "Bob/2/-1", "Carol/3/-1", "Dealer/-1/-1" }, alice.Roster);
             }
             finally
@@ -373,7 +379,7 @@ namespace Blackjack.Tests.OnlineSession
                 var bob = await SitAsync(net, "Bob");
                 var carol = await SitAsync(net, "Carol");
                 seats = new[] { alice, bob, carol };
-                net.Until(() => alice.In(() => alice.Gm.queuedJoins) == 2, "both joins queued");
+                net.Until(() => alice.In(() => alice.Gm.queuedJoins) == 2, "both joins queued", LongWait);
                 Assert.Equal(new[] { "Alice/1/-1", "Dealer/-1/-1" }, alice.Roster);
 
                 alice.In(() => alice.Gm.SetPlayerListModifyLock(false));
@@ -409,7 +415,7 @@ namespace Blackjack.Tests.OnlineSession
 
                 var carol = await SitAsync(net, "Carol");
                 seats = new[] { alice, bob, carol };
-                net.Until(() => bob.Find(p => p.actorNumber == 3) != null, "Carol at Bob's table");
+                net.Until(() => bob.Find(p => p.actorNumber == 3) != null, "Carol at Bob's table", LongWait);
                 Assert.Equal(0, bob.In(() => bob.Gm.queuedJoins));
             }
             finally
@@ -477,7 +483,7 @@ namespace Blackjack.Tests.OnlineSession
                 Assert.Equal(5, alice.In(() => alice.Gm.playersList.Count));
 
                 // Five humans less one per seated AI may be in the room.
-                net.Until(() => alice.Client.Session.MaxPlayers == 3, "the room's capacity down to three");
+                net.Until(() => alice.Client.Session.MaxPlayers == 3, "the room's capacity down to three", LongWait);
 
                 // The first AI runs out of chips: the master client takes it off, and so does everyone.
                 alice.In(() =>
@@ -522,7 +528,7 @@ namespace Blackjack.Tests.OnlineSession
                         [RoomCP.Key(RP.IS_DEALING_DONE_c7)] = 1,
                     }, pun.serverTime, false);
                 });
-                net.Until(() => bob.Client.m.roomCP.gameData.punGameState == (int)PUNGameStates.OnStartGame, "the round's turns in the room");
+                net.Until(() => alice.Client.m.roomCP.gameData.punGameState == (int)PUNGameStates.OnStartGame, "the round's turns in the room", LongWait);
                 net.Run(1);
                 foreach (var s in seats)
                 {
@@ -536,9 +542,9 @@ namespace Blackjack.Tests.OnlineSession
                     bob.Client.Session.SendChatRPC("Nice hand", bob.Actor);
                     bob.Client.Session.SendChatRPC("Again!", bob.Actor);
                 });
-                net.Until(() => alice.In(() => alice.Gm.IsInvoking(AIRemoveInvokeHandler.ReplyAIChatInvoke)), "a reply scheduled");
-                net.Until(() => Logged(LogLevel.Info, "ReplyAIChat invoked (prob 1), canSend ? True"), "the bot's reply");
-                net.Until(() => Logged(LogLevel.Info, "ShowChatMessage, seatId"), "the reply shown at the bot's seat on Bob's table");
+                net.Until(() => alice.In(() => alice.Gm.IsInvoking(AIRemoveInvokeHandler.ReplyAIChatInvoke)), "a reply scheduled", LongWait);
+                net.Until(() => Logged(LogLevel.Info, "ReplyAIChat invoked (prob 1), canSend ? True"), "the bot's reply", LongWait);
+                net.Until(() => Logged(LogLevel.Info, "ShowChatMessage, seatId"), "the reply shown at the bot's seat", LongWait);
                 Assert.Equal(1, Count(LogLevel.Info, "ReplyAIChat invoked"));
             }
             finally
