@@ -119,6 +119,15 @@ namespace Vantry
                 return;
             }
 
+            // Taking a seat off mid-round renumbers the seats under the dealer's round on this client alone; the
+            // leaver's hands play out (its turns time out) and the round's end seats the room's players again.
+            if (onlineRound != null && phase >= PUNGameStates.OnPrepareDistributeCards && phase <= PUNGameStates.OnStartGame)
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "HandlePlayerQuit {0}: seated until the round is over, {1}", player.playerName, phase));
+                player.ShowQuitAlert(player.playerName + " left", 2f);
+                return;
+            }
+
             var timer = player.playerRemovalTimer;
             if (phase == PUNGameStates.OnPrepareDistributeCards)
             {
