@@ -92,7 +92,7 @@ namespace Vantry
             }
 
             pun.table = this;
-            OnlineRound.Install(_dealerManager, pun);
+            OnlineRound.Install(_dealerManager!, pun);
             DialogBox.instance?.ShowLoadingScreen(Game.isOnline_Private_Create ? "Creating room" : "Joining room", true);
             pun.onNewSession -= PreconnectionSetup;
             pun.onNewSession += PreconnectionSetup;
