@@ -94,11 +94,15 @@ public static class OnlineSoak
         }
     }
 
-    /// <summary>What one client saw: the seats' chips at the end of each round, and its traffic.</summary>
+    /// <summary>What one client saw: each round's bets, settled hands and seats' chips at its end, the chip sums, and its traffic.</summary>
     private sealed class Watch
     {
         public readonly Dictionary<int, string> roundEnds = new();
-        public readonly Dictionary<int, int> handsByRound = new();
+        public readonly Dictionary<int, List<string>> settled = new();
+        public readonly Dictionary<int, List<string>> bets = new();
+        public readonly Dictionary<int, int> sumAtStart = new();
+        public readonly Dictionary<int, int> sumAtEnd = new();
+        public readonly Dictionary<int, int> ownAtEnd = new();
         public PUNGameStates lastPhase;
         public RoomClient? hooked;
         public int messages;
@@ -173,16 +177,21 @@ public static class OnlineSoak
                     },
                 };
                 var table = OnlineTableClient.Start(env, seed * 31 + i, log, Coins);
+                var watch = new Watch();
+
+                // The room's clock is the first player's game clock, so bet windows and turns run on stepped time.
+                var first = tables.Count == 0 ? table : tables[0];
+                table.Session.serverClock = () => 100_000 + (int)(first.World.Time.TimeAsDouble * 1000);
                 table.In(() =>
                 {
                     var gm = GameManager.instance;
                     if (gm != null)
                     {
-                        gm.dealerManager.localSeatDriver = new SimulationSeatDriver(gm);
+                        Follow(table, gm, watch);
                     }
                 });
                 tables.Add(table);
-                watches.Add(new Watch());
+                watches.Add(watch);
 
                 // Each one in the room before the next comes, so they share one table.
                 Step(tables, watches, () => table.Session.InRoom && table.m.punGameState >= PUNGameStates.OnCreateProfile, 60);
@@ -192,25 +201,35 @@ public static class OnlineSoak
             var budget = rounds * SecondsPerRound;
             Step(tables, watches, () => watches.All(w => w.roundEnds.Count >= rounds), budget);
 
+            // A round agrees when every client saw the same bets, the same cards and results, and the same chips at its
+            // end; it balances when the seats and the dealer hold as many chips at its end as at its start on every client.
             var agreed = 0;
+            var balanced = 0;
             var played = watches.Select(w => (IEnumerable<int>)w.roundEnds.Keys).Aggregate((a, b) => a.Intersect(b)).ToList();
             foreach (var round in played)
             {
-                var first = watches[0].roundEnds[round];
-                if (watches.All(w => w.roundEnds[round] == first))
+                var first = watches[0];
+                if (watches.All(w => w.roundEnds[round] == first.roundEnds[round] && Same(w.bets, first.bets, round, true) && Same(w.settled, first.settled, round, false)))
                 {
                     agreed++;
                 }
+
+                if (watches.All(w => w.sumAtStart.TryGetValue(round, out var start) && w.sumAtEnd.TryGetValue(round, out var end) && start == end))
+                {
+                    balanced++;
+                }
             }
 
-            var roundsSeen = watches.Max(w => w.roundEnds.Count);
-            var hands = watches[0].handsByRound.Values.Sum();
-            var chipsAfter = tables.Sum(t => t.In(() => Player.LOCAL?.chips ?? PlayerProfile.totalCoins));
+            // The rounds every client played; the chips after are each player's own at the last of them.
+            var roundsSeen = played.Count;
+            var hands = played.Sum(r => watches[0].settled.TryGetValue(r, out var l) ? l.Count : 0);
+            var chipsAfter = played.Count == 0 ? 0 : watches.Sum(w => w.ownAtEnd[played.Max()]);
             var line = string.Join(" ", new[]
             {
                 "rounds=" + roundsSeen.ToString(CultureInfo.InvariantCulture),
                 "hands=" + hands.ToString(CultureInfo.InvariantCulture),
                 "agreement=" + agreed.ToString(CultureInfo.InvariantCulture),
+                "balanced=" + balanced.ToString(CultureInfo.InvariantCulture),
                 "chips_before=" + chipsBefore.ToString(CultureInfo.InvariantCulture),
                 "chips_after=" + chipsAfter.ToString(CultureInfo.InvariantCulture),
                 "takeovers=" + watches.Sum(w => w.takeovers).ToString(CultureInfo.InvariantCulture),
@@ -220,7 +239,7 @@ public static class OnlineSoak
                 "seconds=" + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture),
             });
             output.WriteLine(line);
-            return roundsSeen >= rounds && agreed == roundsSeen ? 0 : 1;
+            return roundsSeen >= rounds && agreed == roundsSeen && balanced == roundsSeen ? 0 : 1;
         }
         finally
         {
@@ -256,6 +275,51 @@ public static class OnlineSoak
         }
     }
 
+    private static bool Same(Dictionary<int, List<string>> a, Dictionary<int, List<string>> b, int round, bool anyOrder)
+    {
+        var x = a.TryGetValue(round, out var la) ? la : new List<string>();
+        var y = b.TryGetValue(round, out var lb) ? lb : new List<string>();
+        return anyOrder ? x.OrderBy(v => v, StringComparer.Ordinal).SequenceEqual(y.OrderBy(v => v, StringComparer.Ordinal)) : x.SequenceEqual(y);
+    }
+
+    private static string Who(Player p) => p.actorNumber.ToString(CultureInfo.InvariantCulture) + "/" + p.aiId.ToString(CultureInfo.InvariantCulture);
+
+    private static int ChipSum() => Player.playersList.Where(p => p != null).Sum(p => p!.chips);
+
+    private static List<string> For(Dictionary<int, List<string>> byRound, int round)
+    {
+        if (!byRound.TryGetValue(round, out var list))
+        {
+            list = new List<string>();
+            byRound[round] = list;
+        }
+
+        return list;
+    }
+
+    /// <summary>The client's seat plays by the chart; its bets, settled hands and the chips at each sweep are noted.</summary>
+    private static void Follow(OnlineTableClient table, GameManager gm, Watch watch)
+    {
+        var dealer = gm.dealerManager;
+        dealer.localSeatDriver = new SimulationSeatDriver(gm);
+        dealer.onHandSettled += (p, h, w, t, c) => For(watch.settled, gm.round).Add(Who(p) + "|" + string.Join(",", h.cards.ToList().Select(card => card.id)) + "|" + w + "|" + c);
+        dealer.onRoundSwept += () =>
+        {
+            // Seats by who sits there, so every client's view reads alike whatever its own seat.
+            var seats = gm.playersList.Where(p => p != null && !p.isDealer).Select(p => Who(p!) + ":" + p!.chips.ToString(CultureInfo.InvariantCulture)).OrderBy(s => s, StringComparer.Ordinal);
+            watch.roundEnds[gm.round] = string.Join(",", seats);
+            watch.sumAtEnd[gm.round] = ChipSum();
+            watch.ownAtEnd[gm.round] = Player.LOCAL?.chips ?? 0;
+        };
+        table.Session.onActionAccepted += (method, p, amount) =>
+        {
+            if (method == VNTPhotonManager.OnPlayerBetCall)
+            {
+                For(watch.bets, gm.round).Add(Who(p) + ":" + amount.ToString(CultureInfo.InvariantCulture));
+            }
+        };
+    }
+
     /// <summary>Steps every client's world frame by frame (0.01 game seconds) until the condition holds or the game time runs out.</summary>
     private static void Step(List<OnlineTableClient> tables, List<Watch> watches, Func<bool> done, double gameSeconds)
     {
@@ -289,22 +353,18 @@ public static class OnlineSoak
 
         watch.wasRejoining = rejoining;
         var phase = table.m.punGameState;
-        if (phase == PUNGameStates.OnRoundOver && watch.lastPhase != PUNGameStates.OnRoundOver)
+        static bool Betting(PUNGameStates p) => p == PUNGameStates.OnStartNewRound || p == PUNGameStates.OnStartDealing;
+
+        // The bet window opens: nothing of the round is bet yet.
+        if (Betting(phase) && !Betting(watch.lastPhase))
         {
             table.In(() =>
             {
                 var gm = GameManager.instance;
-                if (gm == null)
+                if (gm != null && !watch.sumAtStart.ContainsKey(gm.round))
                 {
-                    return;
+                    watch.sumAtStart[gm.round] = ChipSum();
                 }
-
-                // Seats by who sits there, so every client's view reads alike whatever its own seat.
-                var seats = gm.playersList.Where(p => p != null && !p.isDealer)
-                    .Select(p => p!.actorNumber.ToString(CultureInfo.InvariantCulture) + "/" + p.aiId.ToString(CultureInfo.InvariantCulture) + ":" + p.chips.ToString(CultureInfo.InvariantCulture))
-                    .OrderBy(s => s, StringComparer.Ordinal);
-                watch.roundEnds[gm.round] = string.Join(",", seats);
-                watch.handsByRound[gm.round] = gm.playersList.Where(p => p != null && !p.isDealer).Sum(p => p!.pData.handList.Count(h => h.isBetSet));
             });
         }
 
