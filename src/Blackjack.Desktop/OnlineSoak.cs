@@ -115,7 +115,7 @@ public static class OnlineSoak
     {
         try
         {
-            return RunAsync(rounds, clients, seed ?? 1, output).GetAwaiter().GetResult();
+            return RunAsync(rounds, clients, seed ?? 1, output, errors).GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
@@ -124,7 +124,7 @@ public static class OnlineSoak
         }
     }
 
-    private static async Task<int> RunAsync(int rounds, int count, int seed, TextWriter output)
+    private static async Task<int> RunAsync(int rounds, int count, int seed, TextWriter output, TextWriter errors)
     {
         var clock = Stopwatch.StartNew();
         var folder = Path.Combine(Path.GetTempPath(), "bj-soak-" + Guid.NewGuid().ToString("N"));
@@ -199,7 +199,9 @@ public static class OnlineSoak
 
             var chipsBefore = tables.Sum(t => t.In(() => PlayerProfile.totalCoins));
             var budget = rounds * SecondsPerRound;
-            Step(tables, watches, () => watches.All(w => w.roundEnds.Count >= rounds), budget);
+            // Rounds that every client played from start to end (a later joiner misses the first).
+            int Common() => watches.Select(w => (IEnumerable<int>)w.roundEnds.Keys).Aggregate((a, b) => a.Intersect(b)).Count();
+            Step(tables, watches, () => Common() >= rounds, budget);
 
             // A round agrees when every client saw the same bets, the same cards and results, and the same chips at its
             // end; it balances when the seats and the dealer hold as many chips at its end as at its start on every client.
@@ -217,6 +219,10 @@ public static class OnlineSoak
                 if (watches.All(w => w.sumAtStart.TryGetValue(round, out var start) && w.sumAtEnd.TryGetValue(round, out var end) && start == end))
                 {
                     balanced++;
+                }
+                else
+                {
+                    errors.WriteLine("round " + round.ToString(CultureInfo.InvariantCulture) + " does not balance: " + string.Join(" | ", watches.Select(w => (w.sumAtStart.TryGetValue(round, out var a) ? a.ToString(CultureInfo.InvariantCulture) : "-") + " -> " + w.sumAtEnd[round].ToString(CultureInfo.InvariantCulture))));
                 }
             }
 
@@ -324,12 +330,26 @@ public static class OnlineSoak
     private static void Step(List<OnlineTableClient> tables, List<Watch> watches, Func<bool> done, double gameSeconds)
     {
         var frames = (long)(gameSeconds / 0.01);
+        long seen = 0;
         for (long f = 0; f < frames && !done(); f++)
         {
             for (var i = 0; i < tables.Count; i++)
             {
                 tables[i].Host.Step();
                 Observe(tables[i], watches[i]);
+            }
+
+            // A frame that sent something waits a moment for the server's pushes to the others, so that stepped game
+            // time does not run ahead of the room server.
+            var begun = tables.Sum(t => t.World.Dispatcher.WorkBegun);
+            if (begun != seen)
+            {
+                seen = begun;
+                var until = System.Environment.TickCount64 + 2;
+                while (!tables.Exists(t => t.World.Dispatcher.HasQueued) && System.Environment.TickCount64 < until)
+                {
+                    Thread.Yield();
+                }
             }
         }
     }

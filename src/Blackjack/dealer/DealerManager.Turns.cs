@@ -410,6 +410,13 @@ namespace Vantry
                 {
                     TransferInsuranceBonusChipsToPlayer(player, () =>
                     {
+                        // The 2 to 1 the seat wins comes out of the dealer's chips.
+                        var d = dealer;
+                        if (d != null)
+                        {
+                            d.chips = ChipMath.Subtract(d.chips, RoundRules.InsuranceWin(hand.insuranceBet));
+                        }
+
                         hand.isInsuranceChecked = true;
                         if (!player.IsDestroyed)
                         {
