@@ -361,6 +361,8 @@ namespace Blackjack.Tests.OnlineSession
             {
                 alice.In(() => alice.Gm.SetPlayerListModifyLock(true));
                 var bob = await SitAsync(net, "Bob");
+                seats = new[] { alice, bob };
+                net.Until(() => alice.In(() => alice.Gm.queuedJoins) == 1, "Bob's join queued", LongWait);
                 var carol = await SitAsync(net, "Carol");
                 seats = new[] { alice, bob, carol };
                 net.Until(() => alice.In(() => alice.Gm.queuedJoins) == 2, "both joins queued", LongWait);
