@@ -11,6 +11,33 @@ using Vantry.Pun;
 // The master client's writes of the roster: the seat profiles, a new AI, the AIs that leave, the room's capacity.
 public sealed partial class VNTPhotonManager
 {
+    private int? _lastRoomWriteTime;
+
+    /// <summary>
+    /// Two writes of this master client in the same server millisecond would read as one update, and every receiver
+    /// (this client too) would drop the second: each write is stamped strictly after the one before.
+    /// </summary>
+    private IReadOnlyDictionary<string, object> StampAfterLastWrite(IReadOnlyDictionary<string, object> values, ref int updateTime)
+    {
+        var key = RoomCP.Key(RP.LAST_UPDATE_TIME_c2);
+        var given = values.TryGetValue(key, out var raw) && raw is int t;
+        var time = given ? (int)raw : updateTime;
+        if (_lastRoomWriteTime.HasValue && !Vantry.Pun.ServerTime.IsBefore(_lastRoomWriteTime.Value, time))
+        {
+            time = Vantry.Pun.ServerTime.Add(_lastRoomWriteTime.Value, 1);
+        }
+
+        _lastRoomWriteTime = time;
+        updateTime = time;
+        if (!given)
+        {
+            return values;
+        }
+
+        var copy = new Dictionary<string, object>(values, StringComparer.Ordinal) { [key] = time };
+        return copy;
+    }
+
     /// <summary>The table's seat profiles as the master client publishes them now, decoded; empty without a table.</summary>
     private List<PunProfile> TableProfiles()
     {

@@ -180,7 +180,8 @@ namespace Blackjack.Tests.OnlineSession
         {
             lock (_entries)
             {
-                return string.Join("\n", _entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).TakeLast(15));
+                return string.Join("\n", _entries.Where(e => e.Level >= LogLevel.Warning || e.Message.StartsWith("OnRoomCPUpdate") || e.Message.StartsWith("RoomCP.Set")
+                    || e.Message.StartsWith("OnCreateProfile") || e.Message.StartsWith("CreateOnlinePlayers (") || e.Message.StartsWith("UpdateRoomCP")).Select(e => e.Message).TakeLast(25));
             }
         }
 
@@ -377,6 +378,8 @@ namespace Blackjack.Tests.OnlineSession
             {
                 alice.In(() => alice.Gm.SetPlayerListModifyLock(true));
                 var bob = await SitAsync(net, "Bob");
+                seats = new[] { alice, bob };
+                net.Until(() => alice.In(() => alice.Gm.queuedJoins) == 1, "Bob's join queued", LongWait);
                 var carol = await SitAsync(net, "Carol");
                 seats = new[] { alice, bob, carol };
                 net.Until(() => alice.In(() => alice.Gm.queuedJoins) == 2, "both joins queued", LongWait);
@@ -386,6 +389,29 @@ namespace Blackjack.Tests.OnlineSession
                 UntilSeated(net, seats, 4);
                 Assert.Equal(new[] { "Alice/1/-1", "Bob/2/-1", "Carol/3/-1", "Dealer/-1/-1" }, alice.Roster);
                 Assert.Equal(0, alice.In(() => alice.Gm.queuedJoins));
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task Two_writes_of_the_master_client_in_the_same_server_millisecond_both_reach_the_room_state()
+        {
+            var (net, seats) = await TableAsync("Alice");
+            await using var servers = net;
+            var alice = seats[0];
+            try
+            {
+                alice.In(() =>
+                {
+                    var pun = alice.Client.Session;
+                    var now = pun.serverTime;
+                    Assert.True(pun.SetRoomState(RoomCP.Key(RP.LAST_AI_ID_c1), 5, now, false));
+                    Assert.True(pun.SetRoomState(RoomCP.Key(RP.LAST_AI_ID_c1), 6, now, false));
+                });
+                net.Until(() => alice.Client.m.roomCP.lastAIId == 6, "the second write in the room state", LongWait);
             }
             finally
             {
