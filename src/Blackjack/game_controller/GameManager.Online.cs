@@ -400,8 +400,18 @@ namespace Vantry
             isGameLoaded = true;
             ShowOnlineDebugButtons();
 
-            // The rebuilt table plays from the room's next round.
-            onlineRound?.AwaitNextRound();
+            // The rebuilt table plays from the room's next round; a master client with nobody else at the table (a
+            // table set up before the first player came) opens it, as nobody else would.
+            var round = onlineRound;
+            if (round != null)
+            {
+                round.AwaitNextRound();
+                if (pun.isMasterClient && m.playerCP.PlayersInFg.Length <= 1)
+                {
+                    round.OpenNextRoundAfter(Game.nextRoundCountDownOnline);
+                }
+            }
+
             onRefresh?.Invoke();
         }
 

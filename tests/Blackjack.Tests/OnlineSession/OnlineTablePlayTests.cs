@@ -68,7 +68,7 @@ namespace Blackjack.Tests.OnlineSession
 
         private static int ChipSum() => Player.playersList.Where(p => p != null).Sum(p => p.chips);
 
-        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock)
+        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null)
         {
             var backend = new BackendClient(net.Backend.BaseAddress);
             var login = await backend.LoginWithCustomIdAsync("play-" + Guid.NewGuid().ToString("N"));
@@ -80,6 +80,7 @@ namespace Blackjack.Tests.OnlineSession
                 name = name,
                 coins = 20000,
                 backendId = login.Value.PlayerId,
+                debug = debug ?? new AIDebub { onlyRealPlayers = true },
                 tokens = async ct =>
                 {
                     var token = await backend.GetRoomTokenAsync(ct);
@@ -165,6 +166,28 @@ namespace Blackjack.Tests.OnlineSession
                 });
                 s.Client.Host.Step();
                 s.Backend.Dispose();
+            }
+        }
+
+        [Fact]
+        public async Task A_player_alone_at_a_table_that_was_set_up_in_play_is_dealt_the_next_round()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                // The table comes set up with AIs, in the middle of a round nobody plays.
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { initaialAiCount = 2 });
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnCreateProfile), "Alice at the table");
+
+                net.Until(() => alice.chipsAtEnd.Count > 0, "a round dealt and played to its end");
+                var round = alice.chipsAtEnd.Keys.First();
+                Assert.Contains(alice.settled[round], h => h.StartsWith(alice.In(() => Who(Player.LOCAL)) + "|", StringComparison.Ordinal));
+            }
+            finally
+            {
+                Dispose(seats);
             }
         }
 

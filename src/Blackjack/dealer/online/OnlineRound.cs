@@ -526,6 +526,18 @@ namespace Vantry
             });
         }
 
+        /// <summary>The master client opens the next round after a delay (a table rebuilt from a state nobody plays on).</summary>
+        public void OpenNextRoundAfter(float delay)
+        {
+            if (!_awaitingNewRound)
+            {
+                return;
+            }
+
+            _newRoundBroadcastDue = true;
+            _dealer.After(delay, BroadcastNewRoundIfDue);
+        }
+
         private void BroadcastNewRoundIfDue()
         {
             if (_newRoundBroadcastDue && _awaitingNewRound && !m.roomCP.IsInDealingMode && IsMc && InForeground)
