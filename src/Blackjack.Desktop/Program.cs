@@ -25,6 +25,12 @@ if (options.SimulateRounds is int simulateRounds)
     return Vantry.Simulation.RunCommand(simulateRounds, options.Players, options.Seed, Console.Out, Console.Error);
 }
 
+// --soak-online: headless players at one online table against servers in this process, one line of figures.
+if (options.SoakRounds is int soakRounds)
+{
+    return OnlineSoak.Run(soakRounds, options.Clients, options.Seed, Console.Out, Console.Error);
+}
+
 if (!DataDirectory.TryResolve(options.DataDir, out var dataDir, out var dataDirError))
 {
     Console.Error.WriteLine("error: " + dataDirError);

@@ -19,6 +19,12 @@ public sealed class ProgramOptions
 
     public int Players { get; private set; } = 5;
 
+    /// <summary>--soak-online: rounds of headless online play against in-process servers.</summary>
+    public int? SoakRounds { get; private set; }
+
+    /// <summary>Players of the soak run's table.</summary>
+    public int Clients { get; private set; } = 2;
+
     /// <summary>What to open instead of the game (see <see cref="SceneCatalog"/>); "game" is the game.</summary>
     public string Scene { get; private set; } = "game";
 
@@ -38,7 +44,7 @@ public sealed class ProgramOptions
     public static readonly string Usage =
         "Usage: Blackjack.Desktop [--data-dir DIR] [--seed N] [--headless] [--screenshot FILE --after SECONDS]\n" +
         "                         [--simulate ROUNDS --players N] [--scene NAME] [--bench-frames N] [--backend URL]\n" +
-        "                         [--rooms URL]\n" +
+        "                         [--rooms URL] [--soak-online ROUNDS --clients N]\n" +
         "Scenes (--scene NAME):\n" +
         "  " + string.Join("\n  ", SceneCatalog.Entries.Select(e => e.Name.PadRight(20) + e.Shows));
 
@@ -100,6 +106,28 @@ public sealed class ProgramOptions
                     else
                     {
                         o.Error ??= "--simulate needs a positive number of rounds";
+                    }
+
+                    break;
+                case "--soak-online":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var soak) && soak > 0)
+                    {
+                        o.SoakRounds = soak;
+                    }
+                    else
+                    {
+                        o.Error ??= "--soak-online needs a positive number of rounds";
+                    }
+
+                    break;
+                case "--clients":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var clients) && clients is >= 1 and <= 5)
+                    {
+                        o.Clients = clients;
+                    }
+                    else
+                    {
+                        o.Error ??= "--clients needs a number from 1 to 5";
                     }
 
                     break;

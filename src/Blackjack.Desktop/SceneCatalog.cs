@@ -37,11 +37,12 @@ public static class SceneCatalog
         ("visual-check", "the engine's drawing check"),
         ("debug-rig", "the offline table with its deal-rigging screen open"),
         ("debug-rig-open", "the same with rows switched on and a card list open"),
+        ("ai-debug", "the developers' panel of the online AI switches"),
         ("sample-NAME", "a developer sample: " + string.Join(", ", SampleScenes.Names)),
     };
 
     public static bool IsKnown(string name) =>
-        name is "game" or "rules" or "rules-2" or "rules-3" or "howto" or "chat-smileys" or "chat" or "table" or "gameover-win" or "gameover-lose" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check" or "debug-rig" or "debug-rig-open"
+        name is "game" or "rules" or "rules-2" or "rules-3" or "howto" or "chat-smileys" or "chat" or "table" or "gameover-win" or "gameover-lose" or "table-scene" or "table-preview" or "table-preview-empty" or "styles" or "visual-check" or "debug-rig" or "debug-rig-open" or "ai-debug"
         || (name.StartsWith("table-", StringComparison.Ordinal) && TablePhases.Contains(name[6..]))
         || (name.StartsWith("menu-", StringComparison.Ordinal) && MenuViews.Contains(name[5..]))
         || (name.StartsWith("popup-", StringComparison.Ordinal) && Popups.Contains(name[6..]))
@@ -85,6 +86,10 @@ public static class SceneCatalog
             case "debug-rig":
             case "debug-rig-open":
                 Vantry.DebugRigPreview.Start(world, name == "debug-rig-open");
+                return;
+            case "ai-debug":
+                Vantry.AIDebugPanel.Register(world);
+                world.Scenes.LoadNow(Vantry.AIDebugPanel.SceneName);
                 return;
             case "visual-check":
                 VisualCheck.Register(world);

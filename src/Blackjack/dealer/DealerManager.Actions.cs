@@ -47,8 +47,45 @@ namespace Vantry
                 return false;
             }
 
+            // Online a call counts only in the turn it was sent in: one that arrives before this client has reached that
+            // turn (its peers run a moment ahead) waits for it, one of an ended turn goes; either would start a second chain.
+            if (Game.isOnline && online != null && !online.AdmitAction(this, player, action))
+            {
+                player.quitLock = false;
+                return false;
+            }
+
             player.CancelBroadcastingPlayerTimeoutOnMcDisconnect();
             return true;
+        }
+
+        /// <summary>Applies an action of the seat that arrived in the room (a held one, once its turn runs here).</summary>
+        public void ApplyAction(Player player, BJButton action)
+        {
+            switch (action)
+            {
+                case BJButton.Hit:
+                    OnPlayerHit(player, BJEventTrigger.ProcessRPC);
+                    break;
+                case BJButton.Stand:
+                    OnPlayerStand(player, BJEventTrigger.ProcessRPC);
+                    break;
+                case BJButton.Double:
+                    OnPlayerBetDoubled(player, BJEventTrigger.ProcessRPC);
+                    break;
+                case BJButton.Split:
+                    OnPlayerSplit(player, BJEventTrigger.ProcessRPC);
+                    break;
+                case BJButton.Surrender:
+                    OnPlayerSurrendered(player, BJEventTrigger.ProcessRPC);
+                    break;
+                case BJButton.Insurance:
+                    OnPlayerInsured(player, BJEventTrigger.ProcessRPC);
+                    break;
+                case BJButton.Cancel:
+                    OnPlayerCancelledInsure(player, BJEventTrigger.ProcessRPC);
+                    break;
+            }
         }
 
         /// <summary>Makes sure the player has an acting hand: its base hand, or its first playable one.</summary>
@@ -266,7 +303,17 @@ namespace Vantry
             }
 
             hand.Alert("Double");
-            After(1f, () => player.SetDoubleBet(hand, () => DealDoubleCard(player, hand)));
+            var doubled = hand.bet;
+            After(1f, () => player.SetDoubleBet(hand, () =>
+            {
+                // Online the seat pays its double on every client alike, as offline the seat itself does.
+                if (Game.isOnline)
+                {
+                    player.UpdateChips(ChipMath.Subtract(player.chips, doubled));
+                }
+
+                DealDoubleCard(player, hand);
+            }));
         }
 
         private void DealDoubleCard(Player player, Hand hand)
@@ -382,7 +429,7 @@ namespace Vantry
             }
             else
             {
-                player.AnimateAndShowCoins(0);
+                player.UpdateChips(ChipMath.Subtract(player.chips, split.bet));
             }
 
             After(2f, () => player.SplitCardsInHand(original, split, () => After(0.5f, () =>
@@ -591,6 +638,11 @@ namespace Vantry
             hand.insuranceBet = RoundRules.InsuranceBet(hand.bet);
             player.SetInsuranceBet(hand, () =>
             {
+                if (Game.isOnline)
+                {
+                    player.UpdateChips(ChipMath.Subtract(player.chips, hand.insuranceBet));
+                }
+
                 player.quitLock = false;
                 NextTurn(player.NEXT_PLAYER, TurnMode.Insurance, TurnCountMode.Increment);
             });

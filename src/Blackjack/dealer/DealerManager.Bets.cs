@@ -90,6 +90,11 @@ namespace Vantry
                     GAMEMANAGER?.ShowRewardsdDialog(OnRewardsDialogResult, player, true);
                 }
             }
+
+            if (Game.isOnline)
+            {
+                online?.OnStartDeal(this);
+            }
         }
 
         private void PlaceOfflineAIBet(Player ai)
@@ -130,8 +135,14 @@ namespace Vantry
             {
                 roundView.Toast(TableWords.Text(LKeys.PLACEYOURBET, "Place your bet"), 5000f);
                 ShowLocalBetButtons(local);
+                return;
             }
+
+            online?.OpenLocalBetWindow(this, local);
         }
+
+        /// <summary>The local chip buttons, or the seat's driver in their place.</summary>
+        internal void OpenLocalBetControls(Player local) => ShowLocalBetButtons(local);
 
         private void ShowLocalBetButtons(Player local)
         {
@@ -218,6 +229,19 @@ namespace Vantry
             }
 
             roundView.ShowBet(hand, hand.bet, player.isDealer);
+            if (Game.isOnline)
+            {
+                // Online every seat pays when the bet list is out; until then only the label shows the bet taken.
+                player.AnimateAndShowCoins(ChipMath.Subtract(player.chips, hand.bet));
+                Log.Info($"#SetBet {player.playerName}, id {player.id}");
+                if (IsAllBetSet && !isDealTimeout)
+                {
+                    OnDealTimeout?.Invoke();
+                }
+
+                return;
+            }
+
             if (player.isLocal)
             {
                 // The local chips are taken when the cards are out; only the label follows now.

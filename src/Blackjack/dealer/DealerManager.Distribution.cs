@@ -5,6 +5,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Engine.Core;
+using Vantry.Pun;
 
 namespace Vantry
 {
@@ -14,43 +15,57 @@ namespace Vantry
         public const float FirstCardDelay = 0.5f;
         public const float CardInterval = 0.25f;
 
-        /// <summary>Builds the round deck: offline the source deck's 52 cards in their shuffled order.</summary>
-        public void SetupDeck(int[]? ids)
+        /// <summary>
+        /// Builds the round deck: offline the source deck's 52 cards in their shuffled order; online the cards of the
+        /// given ids in that order. False, logged, for online ids that are empty or name a card the deck does not hold:
+        /// a deck with a card left out would deal other cards than the other clients do.
+        /// </summary>
+        public bool SetupDeck(int[]? ids)
         {
             _deck = new List<Card>();
             var source = GAMEMANAGER?.sourceDeck;
             if (source == null)
             {
                 Log.Error("SetupDeck: no source deck");
-                return;
+                return false;
             }
 
             if (Game.isOffline)
             {
                 _deck = source.GetCardsRange(52, _deckParent, -1);
+                Log.Info($"SetupDeck len {Inv(_deck.Count)}");
+                return true;
             }
-            else if (ids == null || ids.Length == 0)
+
+            if (ids == null || ids.Length == 0)
             {
                 Log.Error("SetupDeck: Empty deck");
+                return false;
             }
-            else
-            {
-                foreach (var id in ids)
-                {
-                    var card = source.GetCard(id);
-                    if (card == null)
-                    {
-                        continue;
-                    }
 
-                    card.SetParent(_deckParent, true);
-                    card.ToAISize();
-                    card.Hide();
-                    _deck.Add(card);
+            var cards = new List<Card>();
+            foreach (var id in ids)
+            {
+                var card = source.GetCard(id);
+                if (card == null || cards.Contains(card))
+                {
+                    Log.Error($"SetupDeck: the room's deck names card {Inv(id)}, which the deck does not hold (or twice). Deck refused");
+                    return false;
                 }
+
+                cards.Add(card);
+            }
+
+            foreach (var card in cards)
+            {
+                card.SetParent(_deckParent, true);
+                card.ToAISize();
+                card.Hide();
+                _deck.Add(card);
             }
 
             Log.Info($"SetupDeck len {Inv(_deck.Count)}");
+            return true;
         }
 
         /// <summary>Rebuilds the round deck from saved card ids (a resumed game).</summary>
@@ -96,7 +111,7 @@ namespace Vantry
             return ids;
         }
 
-        /// <summary>The bet window is closed: deal the opening cards.</summary>
+        /// <summary>The bet window is closed: deal the opening cards (online from the room's deck text).</summary>
         public void OnDealingDone(bool isCall, string? deckString, string? initialCards)
         {
             if (!InForeground)
@@ -110,14 +125,72 @@ namespace Vantry
                 return;
             }
 
-            _flow.Enter(RoundPhase.Dealing);
             if (Game.isOnline)
             {
+                roundView.HideToast();
+                roundView.LockLocalButtons(false);
                 isDealingClosed = true;
+                Log.Info("OnDealingDone Processing cards");
+                if (!InstallOnlineDeck(deckString, initialCards, out var error))
+                {
+                    // Every client must deal the same cards; a deck this client cannot read ends its game.
+                    Log.Error("OnDealingDone: " + error);
+                    GAMEMANAGER?.QuitGameOnUnknownError("OnDealingDone, " + error + ". Game cannot continue, quit game", null, null);
+                    return;
+                }
+
                 SetPhase(PUNGameStates.OnPrepareDistributeCards);
             }
 
+            _flow.Enter(RoundPhase.Dealing);
             DistributeCards(() => OnDistributionDone(deckString));
+        }
+
+        /// <summary>
+        /// The round deck and the opening cards from the room's texts, whole or not at all: every id a card of the
+        /// deck, and two cards in the deck for every dealt player and the dealer.
+        /// </summary>
+        public bool InstallOnlineDeck(string? deckString, string? initialCards, out string error)
+        {
+            error = string.Empty;
+            if (!DeckTexts.TryPunDeckToArray(deckString ?? string.Empty, out var ids))
+            {
+                error = "the room's deck text cannot be read (" + (deckString ?? "none") + ")";
+                return false;
+            }
+
+            if (!DeckTexts.TryInitialCardsStrToDic(initialCards ?? string.Empty, out var dealt))
+            {
+                error = "the room's opening cards cannot be read (" + (initialCards ?? "none") + ")";
+                return false;
+            }
+
+            foreach (var pair in dealt)
+            {
+                if (Array.IndexOf(ids, pair.Value[0]) < 0 || Array.IndexOf(ids, pair.Value[1]) < 0)
+                {
+                    error = "the opening cards of " + pair.Key + " are not in the room's deck";
+                    return false;
+                }
+            }
+
+            foreach (var p in Player.dealtPlayers)
+            {
+                if (!dealt.ContainsKey(new UniId(p.actorNumber, p.aiId)))
+                {
+                    error = "the room's deck has no opening cards for " + p.playerName;
+                    return false;
+                }
+            }
+
+            if (!SetupDeck(ids))
+            {
+                error = "the room's deck names a card the deck does not hold";
+                return false;
+            }
+
+            onlineInitialCards = dealt;
+            return true;
         }
 
         /// <summary>Two passes in seat order, the dealer last: the first card 0.5 s in, then one every 0.25 s.</summary>
@@ -187,7 +260,12 @@ namespace Vantry
             }
 
             var hand = player?.baseHand;
-            var card = PeekCard();
+            var card = Game.isOnline && player != null ? OnlineOpeningCard(player, index) : PeekCard();
+            if (Game.isOnline && player != null && hand != null && card == null)
+            {
+                return;
+            }
+
             if (player == null || hand == null || card == null)
             {
                 // Nothing to deal: the card still counts, so the deal finishes.
@@ -216,6 +294,29 @@ namespace Vantry
             }
 
             player.TweenAndReparent(card, hand, null, -1f);
+        }
+
+        /// <summary>Online the room names each opening card: the card of the player's initial ids at this pass.</summary>
+        private Card? OnlineOpeningCard(Player player, int pass)
+        {
+            var key = new UniId(player.actorNumber, player.aiId);
+            Card? card = null;
+            var id = -1;
+            if (onlineInitialCards != null && onlineInitialCards.TryGetValue(key, out var ids) && ids != null && pass < ids.Length)
+            {
+                id = ids[pass];
+                card = _deck.Find(c => c.id == id);
+            }
+
+            if (card == null)
+            {
+                Log.Error($"Distribute to {key} #{Inv(pass)}, card was null");
+                GAMEMANAGER?.QuitGameOnUnknownError($"Distribute to {key}({player.playerName}), card with id {Inv(id)} was null", null, null);
+                return null;
+            }
+
+            Log.Info($"Distribute to player {key} {Inv(id)}");
+            return card;
         }
 
         private Card RigOpeningCard(Player player, Card card, int fakeId)

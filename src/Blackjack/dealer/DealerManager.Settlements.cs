@@ -416,6 +416,7 @@ namespace Vantry
             player.pData.preBetChips = player.chips;
             achievementReward_win = 0;
             GAMEMANAGER?.SaveWinningStatsToPlayfab();
+            statistics?.OnLocalRoundWon(PlayerProfile.gamesWon);
             GrantReward(player, achievementReward_win, "WinGame");
         }
 

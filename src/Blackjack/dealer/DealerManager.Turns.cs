@@ -410,6 +410,13 @@ namespace Vantry
                 {
                     TransferInsuranceBonusChipsToPlayer(player, () =>
                     {
+                        // The 2 to 1 the seat wins comes out of the dealer's chips.
+                        var d = dealer;
+                        if (d != null)
+                        {
+                            d.chips = ChipMath.Subtract(d.chips, RoundRules.InsuranceWin(hand.insuranceBet));
+                        }
+
                         hand.isInsuranceChecked = true;
                         if (!player.IsDestroyed)
                         {
@@ -533,7 +540,7 @@ namespace Vantry
                     return;
                 }
 
-                if (player.isLocal && Game.isOffline)
+                if (player.isLocal)
                 {
                     ShowLocalTurn(player, hand, TurnMode.Play);
                 }

@@ -75,6 +75,9 @@ namespace Vantry
         public int lastTick;
         public bool isDealTimeout;
 
+        /// <summary>Online: each dealt player's two opening card ids, from the room's deck text.</summary>
+        public Dictionary<UniId, int[]>? onlineInitialCards;
+
         /// <summary>Chooses the first player of a turn mode.</summary>
         public Func<TurnMode, Player?> FirstTurnPlayer;
 
@@ -86,6 +89,9 @@ namespace Vantry
         /// local player's buttons and chip panel are shown.
         /// </summary>
         public ILocalSeatDriver? localSeatDriver;
+
+        /// <summary>Counts the local player's won rounds on the backend (its leaderboards and games won).</summary>
+        public IRoundStatistics? statistics = new BackendRoundStatistics();
 
         // ----- observers of the round (statistics, tests) -----
 
@@ -141,6 +147,9 @@ namespace Vantry
         public TurnMode currentTurnMode => _currentTurnMode;
 
         public int turnId => _turnId;
+
+        /// <summary>The turn this client expects or runs now (online); the empty turn offline.</summary>
+        public Turn myTurn => online?.myTurn ?? Turn.Empty;
 
         /// <summary>The round's phase and its changes.</summary>
         public RoundFlow flow => _flow;
@@ -229,6 +238,7 @@ namespace Vantry
             achievementReward_winInsurance = 0;
             achievementReward_getBlackjack = 0;
             _deckRanOutThisRound = false;
+            onlineInitialCards = null;
             _flow.Enter(RoundPhase.Idle);
             CancelCalls(distributionCardsTweens);
             distributionCardsTweens = new List<int>();
@@ -399,6 +409,17 @@ namespace Vantry
             }
 
             return null;
+        }
+
+        /// <summary>Online: the room's bet list reached this client (the table's online side hands it on).</summary>
+        public void OnBetListReceived(BetList list)
+        {
+            if (!InForeground)
+            {
+                return;
+            }
+
+            online?.OnBetListReceived(this, list);
         }
 
         public void SetTurnMode(TurnMode mode) => _currentTurnMode = mode;

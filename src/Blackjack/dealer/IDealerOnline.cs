@@ -1,5 +1,7 @@
 #nullable enable
 
+using Vantry.Pun;
+
 namespace Vantry
 {
     /// <summary>
@@ -8,6 +10,9 @@ namespace Vantry
     /// </summary>
     public interface IDealerOnline
     {
+        /// <summary>The turn this client expects or runs now.</summary>
+        Turn myTurn { get; }
+
         /// <summary>The dealer reset its round state.</summary>
         void ResetMembers();
 
@@ -23,11 +28,26 @@ namespace Vantry
         /// <summary>The bet window closed.</summary>
         void OnDealTimeout(DealerManager dealer);
 
+        /// <summary>Betting opens on this client (the master client places the AI seats' bets).</summary>
+        void OnStartDeal(DealerManager dealer);
+
+        /// <summary>The local bet panel opens.</summary>
+        void OpenLocalBetWindow(DealerManager dealer, Player local);
+
+        /// <summary>The room's bet list arrived: the payment window opens.</summary>
+        void OnBetListReceived(DealerManager dealer, BetList list);
+
         /// <summary>Sends a bet to the room; every client applies it when the call comes back.</summary>
         void SendBet(DealerManager dealer, Player player, int amount);
 
         /// <summary>Sends a turn action to the room (after its optional bet is recorded).</summary>
         void SendAction(DealerManager dealer, Player player, BJButton action);
+
+        /// <summary>
+        /// Whether an action is applied now: true for the table's own steps and for a call of the running turn; a call
+        /// of a turn this client has not reached yet is held for it, one of an ended turn is dropped.
+        /// </summary>
+        bool AdmitAction(DealerManager dealer, Player player, BJButton action);
 
         /// <summary>Publishes (master client) or awaits the turn that <see cref="DealerManager.NextTurn"/> starts.</summary>
         void PublishTurn(DealerManager dealer, Player player, TurnMode mode, int turnId);

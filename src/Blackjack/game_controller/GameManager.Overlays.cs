@@ -50,9 +50,13 @@ namespace Vantry
             }
         }
 
+        /// <summary>The HUD's chat button, in online games only.</summary>
         public void ShowChatButton(bool show)
         {
-            // The chat button belongs to online games.
+            if (Game.gameMode == GameMode.Online)
+            {
+                PUN?.env.ShowChatButton(show);
+            }
         }
 
         // ----- a played and a won round -----

@@ -35,6 +35,12 @@ namespace Vantry
         /// <summary>The strip behind the bottom banner; while it shows, the table keeps clear of it. Hidden at start.</summary>
         public Node? _admobBannerBg;
 
+        /// <summary>The "host" mark of the master client's table; optional.</summary>
+        public Node? hostLable;
+
+        /// <summary>The developers' add-AI button of an online table; optional, shown only while injecting AIs.</summary>
+        public Engine.Ui.Button? injectAIButton;
+
         // ----- table settings -----
 
         public bool isRunningDiconnectTest;
@@ -265,6 +271,7 @@ namespace Vantry
                 return;
             }
 
+            UnsubscribeSession();
             _table.Close(this);
             if (Game.HandleBeforeQuit == (Action)HandleBeforeQuit)
             {
@@ -346,7 +353,7 @@ namespace Vantry
             }
             else
             {
-                _dealerManager?.Init();
+                InitOnlineGame();
             }
 
             ShowBannerAdd();
@@ -446,6 +453,14 @@ namespace Vantry
         {
             SaveGameData();
             _dealerManager?.dealTimer?.Cancel();
+            if (Game.isOnline)
+            {
+                CancelInvoke(JoinWaitInvoke);
+                RemoveGameLoadingHandler();
+                _AIRemoveInovokeHandler.CancelRemoveInvoke();
+                UnsubscribeSession();
+            }
+
             if (HasWorld)
             {
                 World.Tweens.KillAll();
@@ -522,7 +537,11 @@ namespace Vantry
 
         public void InvitePlayer()
         {
-            // Sharing an invitation is an online feature; offline the empty places add AI players.
+            // Offline the empty places add AI players; online they share an invitation.
+            if (Game.isOnline)
+            {
+                InviteOnline();
+            }
         }
 
         // ----- ILocalControlsState -----

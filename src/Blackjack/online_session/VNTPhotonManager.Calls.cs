@@ -346,6 +346,8 @@ public sealed partial class VNTPhotonManager
             return;
         }
 
+        table?.ReplyAIChatBot();
+
         _env.PlayMessagePing();
         seat.ShowChatMessage(ChatSmileys.Escape(chatText));
     }

@@ -176,8 +176,10 @@ public sealed partial class VNTPhotonManager
         if (!m.joinNewRoomOrCreate)
         {
             m.isCreatingRoom = false;
+            // Any capacity: the master client lowers a room's capacity for every AI it seats, and such a room still
+            // has places for people (the room server admits only below its capacity).
             var expected = ToRoomValues(CustomRoomPropertiesToCreate());
-            Send(c => c.JoinRandomRoomAsync(lobby, expected, Game.MaxSeats));
+            Send(c => c.JoinRandomRoomAsync(lobby, expected, 0));
             return;
         }
 

@@ -27,6 +27,7 @@ public sealed partial class VNTPhotonManager
         Log.Info("RoomCP.Set: update time " + updateTime.ToString(CultureInfo.InvariantCulture));
         var profiles = m.punGameState > PUNGameStates.OnJoinedRoom ? table_PunProfilesText() : null;
         var changes = new Dictionary<string, object>();
+        values = StampAfterLastWrite(values, ref updateTime);
         RoomCP.WriteAll(changes, values, updateTime, UniId.Encode(localActorNumber, -1), profiles);
 
         // Only the keys written travel: the server keeps the rest in its order, so a write made before the previous

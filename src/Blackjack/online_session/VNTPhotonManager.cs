@@ -262,7 +262,10 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
 
     public string ROOM_SUFFIX => _env.playMode == PlayModes.OnlineRandom ? "_" + DateTime.UtcNow.ToFileTimeUtc().ToString(CultureInfo.InvariantCulture) : string.Empty;
 
-    public int serverTime => _client?.ServerTimestamp ?? 0;
+    /// <summary>Stands in for the room server's clock where a headless host steps time itself; none in play.</summary>
+    public Func<int> serverClock;
+
+    public int serverTime => serverClock?.Invoke() ?? _client?.ServerTimestamp ?? 0;
 
     /// <summary>The phase; stored only inside a room, and the game state follows it.</summary>
     public void SetPUNGameState(PUNGameStates state)

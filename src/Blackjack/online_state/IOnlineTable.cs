@@ -53,6 +53,9 @@ namespace Vantry.Pun
         /// <summary>The master client publishes the seat profiles after it credited a seat (with the picked latest state, or none).</summary>
         void PublishRewardedSeat(Player seat, GameData pickedState, bool evenInBackground);
 
+        /// <summary>A human's chat reached the master client: one of the table's bots may answer.</summary>
+        void ReplyAIChatBot();
+
         /// <summary>An accepted bet list opens the payment window.</summary>
         void InitPaymentConfirmationTimer(BetList betList);
     }

@@ -96,6 +96,26 @@ namespace Blackjack.Tests.Dealer
             Assert.Equal(Start - Bet + 500, t.Local.chips);
         }
 
+        [Theory]
+        [InlineData("insured against a blackjack", BJButton.Insurance, new[] { 10, 11, 9, 10 })]
+        [InlineData("declined against a blackjack", BJButton.Cancel, new[] { 10, 11, 9, 10 })]
+        [InlineData("insured, no blackjack", BJButton.Insurance, new[] { 10, 11, 9, 5, 10 })]
+        public void What_the_seat_wins_or_loses_on_insurance_the_dealer_loses_or_wins(string name, BJButton answer, int[] deck)
+        {
+            using var t = new DealerTable();
+            t.Rig(deck);
+            var before = t.Local.chips + t.DealerSeat.chips;
+            t.Press(BJButton.MinBet);
+            t.Press(answer);
+            if (deck.Length > 4)
+            {
+                t.Press(BJButton.Stand);
+            }
+
+            t.RunToRoundEnd();
+            Assert.True(before == t.Local.chips + t.DealerSeat.chips, name + ": seat " + t.Local.chips + ", dealer " + t.DealerSeat.chips);
+        }
+
         [Fact]
         public void Declined_insurance_against_a_blackjack_loses_the_bet_only()
         {

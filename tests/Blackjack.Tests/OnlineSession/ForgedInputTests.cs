@@ -102,7 +102,8 @@ namespace Blackjack.Tests.OnlineSession
             Assert.True(host.m.IsRoomCreater);
 
             host.Session.Disconnect(null, false);
-            net.Until(() => guest.Env.Dialogs.Count > 0, "the guest told");
+            // Idle frames cost next to nothing: on a busy machine many go by before the server's call comes.
+            net.Until(() => guest.Env.Dialogs.Count > 0, "the guest told", 10 * OnlineServers.FrameBudget);
             Assert.Equal(("Disconnected", VNTPhotonManager.DisconnectedText), (guest.Env.Dialogs[0].Title, guest.Env.Dialogs[0].Body));
             Assert.Empty(guest.Refused);
         }

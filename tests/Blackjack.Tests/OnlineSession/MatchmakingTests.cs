@@ -54,6 +54,24 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task A_random_room_whose_capacity_its_ai_seats_lowered_still_takes_the_next_player()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var alice = await net.ClientAsync("Alice");
+            alice.Start();
+            net.Until(() => alice.InRoomAt(PUNGameStates.OnJoinedRoom), "Alice in a room of her own");
+
+            // Two AIs at Alice's table: the room admits three humans.
+            alice.Session.SetMaxPlayers(3);
+            net.Until(() => alice.Room.MaxPlayers == 3, "the room's capacity lowered");
+
+            var bob = await net.ClientAsync("Bob");
+            bob.Start();
+            net.Until(() => bob.InRoomAt(PUNGameStates.OnJoinedRoom), "Bob in a room");
+            Assert.Equal(alice.Room.Name, bob.Room.Name);
+        }
+
+        [Fact]
         public async Task Writes_the_master_client_makes_before_the_previous_one_came_back_keep_each_other()
         {
             await using var net = await OnlineServers.StartAsync();

@@ -94,7 +94,8 @@ namespace Blackjack.Tests.OnlineSession
 
                 PunProfile[] ready = null;
                 var fake = false;
-                Session.onLocalPlayerJoinedAndReadyEvent = (players, profiles, local, ai, replace, wasFake, insert, custom) =>
+                // The table builds itself from the same event; the test only listens in.
+                Session.onLocalPlayerJoinedAndReadyEvent += (players, profiles, local, ai, replace, wasFake, insert, custom) =>
                 {
                     ready = profiles;
                     fake = wasFake;

@@ -102,10 +102,7 @@ namespace Blackjack.Tests.OnlineSession
                     return;
                 }
 
-                foreach (var host in _hosts)
-                {
-                    host.Step();
-                }
+                StepAll();
             }
 
             Assert.True(condition(), "Timed out waiting for " + what + (then == null ? string.Empty : " (" + then() + ")") + "\n" + LastErrors());
@@ -117,14 +114,55 @@ namespace Blackjack.Tests.OnlineSession
             var frames = (int)Math.Ceiling(seconds / 0.01);
             for (var i = 0; i < frames; i++)
             {
-                foreach (var host in _hosts)
-                {
-                    host.Step();
-                }
+                StepAll();
+            }
+        }
+
+        /// <summary>Longest a frame waits for the room server's pushes that a request of the last frame may bring.</summary>
+        public static readonly TimeSpan PushWaitCap = TimeSpan.FromMilliseconds(2);
+
+        private long _workSeen;
+
+        /// <summary>
+        /// One frame on every world. When a world sent something in the frame and nothing has arrived on any world yet,
+        /// the next frame waits (a little, in real time) for what the server pushes back to the others, so that stepped
+        /// game time does not run far ahead of the room server under load.
+        /// </summary>
+        private void StepAll()
+        {
+            foreach (var host in _hosts)
+            {
+                host.Step();
+            }
+
+            long begun = 0;
+            foreach (var host in _hosts)
+            {
+                begun += host.World.Dispatcher.WorkBegun;
+            }
+
+            if (begun == _workSeen)
+            {
+                return;
+            }
+
+            _workSeen = begun;
+            var until = Environment.TickCount64 + (long)PushWaitCap.TotalMilliseconds;
+            while (!_hosts.Exists(h => h.World.Dispatcher.HasQueued) && Environment.TickCount64 < until)
+            {
+                System.Threading.Thread.Yield();
             }
         }
 
         public bool Logged(LogLevel level, string fragment) => _statics.Logged(level, fragment);
+
+        public int Count(LogLevel level, string fragment)
+        {
+            lock (_statics.Entries)
+            {
+                return _statics.Entries.Count(e => e.Level == level && e.Message.Contains(fragment));
+            }
+        }
 
         public string LastErrors() => string.Join("\n", _statics.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).TakeLast(12));
 

@@ -27,6 +27,8 @@ namespace Blackjack.Tests.OnlineSession
 
         public void ShowRefreshingScreen(float seconds) => Calls.Add("ShowRefreshingScreen");
 
+        public void ReplyAIChatBot() => Calls.Add("ReplyAIChatBot");
+
         public void ParseGameState(GameData state, bool takeOverMc, Action onRefresh) => Calls.Add("ParseGameState");
 
         public void QuitGameOnUnknownError(string title, string message) => Calls.Add("Quit:" + title + ":" + message);

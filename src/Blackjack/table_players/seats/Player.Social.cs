@@ -101,6 +101,19 @@ namespace Vantry
             return null;
         }
 
+        /// <summary>A short alert at the seat's side ("name left"), hidden after the given seconds.</summary>
+        public void ShowQuitAlert(string message, float seconds)
+        {
+            var bubble = SideBubble(true);
+            if (bubble == null)
+            {
+                return;
+            }
+
+            bubble.ShowNarrator(message);
+            bubble.HideNarrator(seconds, 0.1f);
+        }
+
         public void ShowChatMessage(string message)
         {
             Log.Info($"ShowChatMessage, seatId {seatId}, message {message}");

@@ -61,6 +61,9 @@ namespace Vantry
         public IOnlineTurnTimer? onlineTurnTimer;
         public Action<int, bool>? onIBecameMC;
 
+        /// <summary>A human joined a private table: the HUD refreshes its friends in the room.</summary>
+        public Action? onFriendsInRoomChanged;
+
         /// <summary>The table of a world.</summary>
         public static TableContext Of(World world) => world.Context.Get<TableContext>();
 

@@ -1,0 +1,586 @@
+#nullable enable
+
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using Engine.Core;
+using Vantry.Pun;
+
+namespace Vantry
+{
+    /// <summary>
+    /// Turns online: the master client publishes each turn with its end in server time, every client starts it when
+    /// the room holds it, and each seat's turn is timed; a seat that does nothing is played by its own client
+    /// (stand, or no insurance), an AI seat by the master client.
+    /// </summary>
+    public sealed partial class OnlineRound : IOnlineTurnTimer
+    {
+        public const float ClockStep = 0.05f;
+
+        private readonly List<Turn> _seenTurns = new List<Turn>();
+        private readonly Dictionary<Player, TurnClock> _clocks = new Dictionary<Player, TurnClock>();
+        private readonly Dictionary<Player, Turn> _timedOut = new Dictionary<Player, Turn>();
+        private readonly List<(Player player, BJButton action, int turnId)> _heldActions = new List<(Player, BJButton, int)>();
+        private (Player player, BJButton action, int turnId, int mode)? _incoming;
+        private long _incomingFrame = -1;
+        private Turn _myTurn = Turn.Empty;
+        private Turn _lastTurn = Turn.Empty;
+        private bool _awaitingTurn;
+
+        private sealed class TurnClock
+        {
+            public TurnClock(Player player, Turn turn, int aiDue)
+            {
+                this.player = player;
+                this.turn = turn;
+                this.aiDue = aiDue;
+            }
+
+            public readonly Player player;
+            public readonly Turn turn;
+            public readonly int aiDue;
+            public int callId;
+            public int shownCounts = -1;
+        }
+
+        /// <summary>Turn counts (of <see cref="Game.turnInterval"/>) left in a seat's running turn; 0 when none runs.</summary>
+        public int CountsLeft(Player player) =>
+            _clocks.TryGetValue(player, out var clock) ? ServerTime.Remaining(clock.turn.EndsIn, Now) / Game.turnInterval : 0;
+
+        /// <summary>Calls that came before their turn on this client and were held for it.</summary>
+        public int heldCount { get; private set; }
+
+        /// <summary>A seat's turn is being timed on this client.</summary>
+        public bool IsTiming(Player player) => _clocks.ContainsKey(player);
+
+        // ----- publishing and adopting turns -----
+
+        public void PublishTurn(DealerManager dealer, Player player, TurnMode mode, int turnId)
+        {
+            _lastTurn = turnId != 0 ? _myTurn : Turn.Empty;
+            _myTurn = new Turn(ServerTime.Add(Now, Game.turnDuration * 1000), (int)mode, turnId, new UniId(player.actorNumber, player.aiId));
+            var room = m.roomCP.turn;
+            var seen = _seenTurns.Find(t => t.IsIdentical(_myTurn));
+            if (m.roomCP.round == TableRound && room.IsIdentical(_myTurn) && !room.IsIdentical(_lastTurn))
+            {
+                seen = room;
+            }
+
+            if (seen.IsIdentical(_myTurn))
+            {
+                AcceptTurn(seen);
+                return;
+            }
+
+            if (m.roomCP.round == TableRound && room.Id > _myTurn.Id)
+            {
+                // The room is past this turn already, so it was published while this client was behind.
+                CatchUp(room);
+                return;
+            }
+
+            _awaitingTurn = true;
+            m.onRecievedNexTurn = OnTurnReceived;
+            if (IsMc)
+            {
+                WriteTurn(_myTurn);
+                return;
+            }
+
+            var awaited = _myTurn;
+            Log.Info("NextTurn: HandleTurnBroadcastOnMcInactive will be initiated");
+            Watch("NextTurnBroadcast", () => _awaitingTurn && _myTurn.IsIdentical(awaited), () =>
+            {
+                if (_awaitingTurn && _myTurn.IsIdentical(awaited))
+                {
+                    WriteTurn(awaited);
+                }
+            });
+        }
+
+        /// <summary>The master client's turn write: the turn with a fresh end, the latest state, the bets cleared once play runs.</summary>
+        private void WriteTurn(Turn turn)
+        {
+            if (!IsMc)
+            {
+                return;
+            }
+
+            var stamp = Stamp();
+            var fresh = new Turn(ServerTime.Add(Now, Game.turnDuration * 1000), (int)turn.Mode, turn.Id, turn.PlayerInfo);
+            var values = new Dictionary<string, object>
+            {
+                [K(RP.TURN_c4)] = fresh.Encode(),
+                [K(RP.GAME_STATE_c5)] = LatestState(PUNGameStates.OnStartGame, stamp),
+            };
+            if (turn.Id >= 1)
+            {
+                values[K(RP.BETS_c11)] = RoomCP.None;
+            }
+
+            Write(values, stamp);
+        }
+
+        /// <summary>The room's turn arrived with a new latest state.</summary>
+        public void OnTurnReceived(int round, Turn received, Pun.GameData state)
+        {
+            Log.Info("<color=white>onReceivedNexTurn invoked:  (Expected Turn: " + _myTurn + ", Recieved Turn: " + received + ")</color>");
+            if (state.punGameState <= (int)PUNGameStates.OnDistributionDone || round != TableRound)
+            {
+                return;
+            }
+
+            if (!_seenTurns.Exists(t => t.IsIdentical(received)))
+            {
+                _seenTurns.Add(received);
+            }
+
+            if (!_awaitingTurn)
+            {
+                return;
+            }
+
+            if (received.IsIdentical(_myTurn))
+            {
+                AcceptTurn(received);
+                return;
+            }
+
+            if (received.Id > _myTurn.Id)
+            {
+                CatchUp(received);
+                return;
+            }
+
+            Log.Info("onReceivedNexTurn: not the awaited turn; waiting for the next turn update");
+        }
+
+        /// <summary>
+        /// The room's turns ran ahead of this client (it saw only the latest of several): the awaited turn was
+        /// published, so it starts from this client's own copy; the calls of it and of the later turns are held.
+        /// </summary>
+        private void CatchUp(Turn roomTurn)
+        {
+            Log.Warning("onReceivedNexTurn: the room is at turn " + roomTurn.Id + ", this client at " + _myTurn.Id + "; catching up");
+            AcceptTurn(_myTurn);
+        }
+
+        private void AcceptTurn(Turn turn)
+        {
+            _awaitingTurn = false;
+            m.onRecievedNexTurn = null;
+            CancelWatches("NextTurnBroadcast");
+            _myTurn = turn;
+            if (turn.Id == 0 && !IsMc && !CheckDealtAgainstRoom())
+            {
+                return;
+            }
+
+            var player = turn.PlayerInfo.Player();
+            _dealer.HandleTurn(player, turn.Mode, TurnCountMode.Increment);
+            ReplayHeldAction(player, turn);
+        }
+
+        /// <summary>A call the session accepted for a seat, just before it reaches the dealer: its turn as the sender stamped it.</summary>
+        private void OnActionAccepted(string method, Player seat, int amount)
+        {
+            var action = ActionOf(method);
+            if (action == BJButton.None)
+            {
+                return;
+            }
+
+            var text = m.lastRPCData ?? string.Empty;
+            var bar = text.IndexOf('|');
+            if (bar < 0 || !UniId.TryDecode(text.Substring(bar + 1), out var id) || !id.valueOne.HasValue)
+            {
+                _incoming = null;
+                return;
+            }
+
+            _incoming = (seat, action, id.valueOne.Value, id.valueTwo ?? -1);
+            _incomingFrame = _dealer.HasWorld ? _dealer.World.Time.FrameCount : -1;
+        }
+
+        private static BJButton ActionOf(string method) => method switch
+        {
+            VNTPhotonManager.OnPlayerHitCall => BJButton.Hit,
+            VNTPhotonManager.OnPlayerStandCall => BJButton.Stand,
+            VNTPhotonManager.OnPlayerBetDoubledCall => BJButton.Double,
+            VNTPhotonManager.OnPlayerSplitCall => BJButton.Split,
+            VNTPhotonManager.OnPlayerSurrenderedCall => BJButton.Surrender,
+            VNTPhotonManager.OnPlayerInsuredCall => BJButton.Insurance,
+            VNTPhotonManager.OnPlayerCancelledInsureCall => BJButton.Cancel,
+            _ => BJButton.None,
+        };
+
+        public bool AdmitAction(DealerManager dealer, Player player, BJButton action)
+        {
+            // The session hands an accepted call to the dealer at once; a call noted in an earlier frame was not applied.
+            var incoming = _incoming;
+            if (incoming != null && _dealer.HasWorld && _dealer.World.Time.FrameCount != _incomingFrame)
+            {
+                _incoming = null;
+                incoming = null;
+            }
+
+            if (incoming == null || incoming.Value.player != player || incoming.Value.action != action)
+            {
+                // One of the table's own steps (a stand on 21, a decline without chips, a held call now due).
+                return true;
+            }
+
+            _incoming = null;
+            var (_, _, turnId, mode) = incoming.Value;
+            var owner = _myTurn.PlayerInfo;
+            var mine = owner.actorNumber == player.actorNumber && owner.aiId == player.aiId;
+            if (!_awaitingTurn && turnId == _myTurn.Id && mine && (mode < 0 || mode == (int)_myTurn.Mode))
+            {
+                return true;
+            }
+
+            if (turnId > _myTurn.Id || (turnId == _myTurn.Id && _awaitingTurn))
+            {
+                Log.Warning("On" + action + ": " + player.playerName + "'s turn " + turnId + " is not running on this client yet. Held for it");
+                _heldActions.Add((player, action, turnId));
+                heldCount++;
+                return false;
+            }
+
+            Log.Warning("On" + action + ": " + player.playerName + "'s call of turn " + turnId + " came after that turn (" + _myTurn + "). Ignored");
+            return false;
+        }
+
+        /// <summary>The seat's call that came in before its turn started here, applied once the turn is set up, as it would have arrived.</summary>
+        private void ReplayHeldAction(Player? player, Turn turn)
+        {
+            var index = player == null ? -1 : _heldActions.FindIndex(h => h.player == player && h.turnId == turn.Id);
+            _heldActions.RemoveAll(h => h.turnId < turn.Id);
+            if (index < 0)
+            {
+                return;
+            }
+
+            index = _heldActions.FindIndex(h => h.player == player && h.turnId == turn.Id);
+            var held = _heldActions[index];
+            _heldActions.RemoveAt(index);
+            _dealer.After(DealerManager.TurnDispatchDelay + 0.05f, () =>
+            {
+                if (turn.IsIdentical(_myTurn) && !_awaitingTurn && !held.player.IsDestroyed)
+                {
+                    Log.Info("On" + held.action + ": applying " + held.player.playerName + "'s call that came before its turn");
+                    _dealer.ApplyAction(held.player, held.action);
+                }
+            });
+        }
+
+        // ----- sending actions -----
+
+        public void SendAction(DealerManager dealer, Player player, BJButton action)
+        {
+            if (!MayAct(player))
+            {
+                Log.Warning("On" + action + ": this client does not act for " + player.playerName + ". Not sent");
+                player.quitLock = false;
+                return;
+            }
+
+            // A decision made for a turn that has ended (a late AI move, a timer of an earlier turn) goes nowhere.
+            var owner = _myTurn.PlayerInfo;
+            if (_awaitingTurn || owner.actorNumber != player.actorNumber || owner.aiId != player.aiId || player != Player.ACTIVE_PLAYER)
+            {
+                Log.Warning("On" + action + ": " + player.playerName + "'s turn is not running (" + _myTurn + "). Not sent");
+                player.quitLock = false;
+                onStaleActionDropped?.Invoke(player, action);
+                return;
+            }
+
+            var text = UniId.Encode(player, _myTurn.Id, (int)_myTurn.Mode);
+            switch (action)
+            {
+                case BJButton.Hit:
+                    _session.RPC_OnPlayerHit(text);
+                    break;
+                case BJButton.Stand:
+                    _session.RPC_OnPlayerStand(text);
+                    break;
+                case BJButton.Double:
+                    _session.RPC_OnPlayerBetDoubled(text);
+                    break;
+                case BJButton.Split:
+                    _session.RPC_OnPlayerSplit(text);
+                    break;
+                case BJButton.Surrender:
+                    _session.RPC_OnPlayerSurrendered(text);
+                    break;
+                case BJButton.Insurance:
+                    _session.RPC_OnPlayerInsured(text);
+                    break;
+                case BJButton.Cancel:
+                    _session.RPC_OnPlayerCancelledInsure(text);
+                    break;
+            }
+        }
+
+        // ----- IOnlineTurnTimer -----
+
+        public bool StartTurn(Player player)
+        {
+            CancelClock(player);
+            _timedOut.Remove(player);
+            player.isTurnTimerCancelled = false;
+            var turn = _myTurn;
+            var aiDue = int.MaxValue;
+            if (player.isAi)
+            {
+                aiDue = GetAiTurnTime(Now);
+                if (ServerTime.IsAfter(aiDue, turn.EndsIn))
+                {
+                    aiDue = turn.EndsIn;
+                }
+
+                Log.Info("TurnTimer counts remaining: " + (ServerTime.Remaining(turn.EndsIn, Now) / Game.turnInterval).ToString(CultureInfo.InvariantCulture));
+            }
+
+            var clock = new TurnClock(player, turn, aiDue);
+            _clocks[player] = clock;
+            ShowCounts(clock, Game.turnDuration * 1000 / Game.turnInterval);
+            clock.callId = _dealer.After(ClockStep, () => TickClock(clock));
+            return false;
+        }
+
+        /// <summary>Server time at which an AI seat acts: 3 to 7 whole seconds after the turn starts.</summary>
+        public static int GetAiTurnTime(int currentTime)
+        {
+            var r = GameRandom.Shared.Range(30, 80);
+            var delay = (r * 10 / 100) * 1000;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "GetAiTurnTime: range {0}, duration {1}", r, delay));
+            return ServerTime.Add(currentTime, delay);
+        }
+
+        private void TickClock(TurnClock clock)
+        {
+            var player = clock.player;
+            if (!_clocks.TryGetValue(player, out var current) || current != clock)
+            {
+                return;
+            }
+
+            if (player.IsDestroyed)
+            {
+                _clocks.Remove(player);
+                return;
+            }
+
+            if (player.isQuit && !player.quitLock)
+            {
+                CancelClock(player);
+                player.isTurnTimerCancelled = true;
+                _dealer.CancelCall(player.turnTweenId);
+                _dealer.NextTurn(player.NEXT_PLAYER, _dealer.currentTurnMode, TurnCountMode.Increment);
+                return;
+            }
+
+            // The turn this clock was started for has ended: it must not act in a later one.
+            if (!clock.turn.IsIdentical(_myTurn))
+            {
+                Log.Warning("TurnTimer: " + player.playerName + "'s timer outlived its turn " + clock.turn + "; dropped");
+                CancelClock(player);
+                return;
+            }
+
+            var now = Now;
+            var aiDue = IsMc && player.isAi && !ServerTime.IsBefore(now, clock.aiDue);
+            var counts = ServerTime.Remaining(clock.turn.EndsIn, now) / Game.turnInterval;
+            if (aiDue || counts <= 0)
+            {
+                if (counts <= 0)
+                {
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "<color=green><size=20>{0}'s turn count 0. OnTurnEventTriggered invoked.  {1}</size></color>", player.playerName, 0));
+                }
+
+                CancelClock(player);
+                OnTurnTimeout(player);
+                return;
+            }
+
+            ShowCounts(clock, counts);
+            clock.callId = _dealer.After(ClockStep, () => TickClock(clock));
+        }
+
+        /// <summary>The seat's count-down label follows the room's turn in counts of half a second.</summary>
+        private static void ShowCounts(TurnClock clock, int counts)
+        {
+            var label = clock.player.view.turnCountDownLabel;
+            if (label == null || clock.shownCounts == counts)
+            {
+                return;
+            }
+
+            clock.shownCounts = counts;
+            label.Value = counts.ToString(CultureInfo.InvariantCulture);
+        }
+
+        private void CancelClock(Player player)
+        {
+            if (_clocks.TryGetValue(player, out var clock))
+            {
+                _dealer.CancelCall(clock.callId);
+                _clocks.Remove(player);
+            }
+        }
+
+        private void CancelAllClocks()
+        {
+            foreach (var clock in _clocks.Values)
+            {
+                _dealer.CancelCall(clock.callId);
+            }
+
+            _clocks.Clear();
+            _timedOut.Clear();
+            _heldActions.Clear();
+        }
+
+        public void OnTurnTimeout(Player player)
+        {
+            CancelClock(player);
+            if (!InForeground)
+            {
+                return;
+            }
+
+            var mode = _dealer.currentTurnMode;
+            Log.Info("OnStopTurnTimer invoked. isMc ? " + (IsMc ? "True" : "False"));
+            onTurnTimedOut?.Invoke(player, mode);
+            if (player.isLocal)
+            {
+                if (mode == TurnMode.Insurance)
+                {
+                    player.RaiseCancelInsure(BJEventTrigger.SendRPC);
+                }
+                else if (mode == TurnMode.Play)
+                {
+                    player.RaiseStand(BJEventTrigger.SendRPC);
+                }
+
+                return;
+            }
+
+            if (player.isAi && IsMc)
+            {
+                ActForAI(player);
+                return;
+            }
+
+            if (!player.isQuit)
+            {
+                WatchTimedOutSeat(player, _myTurn);
+            }
+        }
+
+        /// <summary>The master client decides for an AI seat whose time is up.</summary>
+        private void ActForAI(Player player)
+        {
+            _timedOut.Remove(player);
+            var ai = _dealer.AIMANAGER;
+            if (ai == null)
+            {
+                return;
+            }
+
+            switch (_dealer.currentTurnMode)
+            {
+                case TurnMode.Insurance:
+                    if (player.baseHand != null)
+                    {
+                        ai.HandleTurn(player, player.baseHand);
+                    }
+
+                    break;
+                case TurnMode.Play:
+                    var hand = player.actingHand ?? player.playableHand;
+                    if (hand != null)
+                    {
+                        ai.HandleTurn(player, hand);
+                    }
+
+                    break;
+            }
+        }
+
+        /// <summary>
+        /// A seat's time ran out and its decision has to come from elsewhere (the seat's own client, or the master
+        /// client for an AI): watch for it, move on when the seat leaves, and decide for an AI seat once this client
+        /// holds the master client's role.
+        /// </summary>
+        private void WatchTimedOutSeat(Player player, Turn turn)
+        {
+            _timedOut[player] = turn;
+            var name = "TurnTimeoutBroadcast#" + player.id.ToString(CultureInfo.InvariantCulture);
+            CancelWatches(name);
+            Watch(name, () => StillAwaited(player, turn), () =>
+            {
+                if (!StillAwaited(player, turn))
+                {
+                    return;
+                }
+
+                if (player.isAi)
+                {
+                    ActForAI(player);
+                    return;
+                }
+
+                WatchTimedOutSeat(player, turn);
+            });
+        }
+
+        private bool StillAwaited(Player player, Turn turn)
+        {
+            if (player.IsDestroyed || !turn.IsIdentical(_myTurn) || _awaitingTurn)
+            {
+                return false;
+            }
+
+            if (player.isQuit && !player.quitLock)
+            {
+                // The seat left while its decision was awaited: the turn passes on at once.
+                _timedOut.Remove(player);
+                _dealer.NextTurn(player.NEXT_PLAYER, _dealer.currentTurnMode, TurnCountMode.Increment);
+                return false;
+            }
+
+            return true;
+        }
+
+        private void ActForTimedOutSeats()
+        {
+            foreach (var pair in new List<KeyValuePair<Player, Turn>>(_timedOut))
+            {
+                if (pair.Key.isAi && pair.Value.IsIdentical(_myTurn) && !_awaitingTurn)
+                {
+                    ActForAI(pair.Key);
+                }
+            }
+        }
+
+        public void CancelTurnTimer(Player player)
+        {
+            CancelClock(player);
+            _timedOut.Remove(player);
+            CancelWatches("TurnTimeoutBroadcast#" + player.id.ToString(CultureInfo.InvariantCulture));
+        }
+
+        public void CancelTakeOverWatch(Player player)
+        {
+            CancelTurnTimer(player);
+
+            // An AI decision still on its way belongs to the turn that just ended.
+            if (player.isAi)
+            {
+                _dealer.CancelCall(player.turnTweenId);
+            }
+        }
+    }
+}

@@ -1,0 +1,549 @@
+#nullable enable
+
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using Engine.Core;
+using Vantry.Pun;
+
+namespace Vantry
+{
+    /// <summary>
+    /// The dealer's online half on one client. The master client deals: it counts the bet window down, lists the
+    /// bettors with the round's deck, publishes every turn and the round's end; every client applies the same
+    /// actions, which arrive as in-room calls stamped by the room server, to the same deck. A client that waits for
+    /// a broadcast of a silent master client takes the broadcast over once it holds the master client's role.
+    /// </summary>
+    public sealed partial class OnlineRound : IDealerOnline
+    {
+        public const string MasterWatchInvoke = "OnlineRoundMasterWatch";
+        public const float MasterWatchInterval = 0.1f;
+        public const int PaymentWindowMs = 3000;
+        public const float TickWatchdogSeconds = 2f;
+
+        private readonly DealerManager _dealer;
+        private readonly VNTPhotonManager _session;
+        private readonly List<TakeoverWatch> _watches = new List<TakeoverWatch>();
+        private int _lastStamp;
+        private bool _wasMaster;
+        private bool _awaitingNewRound;
+        private bool _newRoundBroadcastDue;
+
+        private OnlineRound(DealerManager dealer, VNTPhotonManager session)
+        {
+            _dealer = dealer;
+            _session = session;
+        }
+
+        /// <summary>The master client's order of the round's card ids before the opening cards are drawn from its end (a rigged deck in tests).</summary>
+        public Func<List<int>, List<int>>? arrangeDeck;
+
+        /// <summary>A seat's turn timed out and this client acted for it or started to watch (player, mode).</summary>
+        public event Action<Player, TurnMode>? onTurnTimedOut;
+
+        /// <summary>An action this client was about to send for a turn that had already ended was dropped.</summary>
+        public event Action<Player, BJButton>? onStaleActionDropped;
+
+        private Members m => _session.m;
+
+        private int Now => _session.serverTime;
+
+        private bool IsMc => _session.isMasterClient;
+
+        private static GameManager? Gm => GameManager.instance;
+
+        private int TableRound => Gm?.round ?? 0;
+
+        private bool InForeground => _session.InForeground;
+
+        private IRoundView View => _dealer.roundView;
+
+        /// <summary>The table waits for the master client's next round.</summary>
+        public bool isAwaitingNewRound => _awaitingNewRound;
+
+        /// <summary>The waits for the master client's broadcasts that are still running.</summary>
+        public IReadOnlyList<TakeoverWatch> watches => _watches;
+
+        /// <summary>Puts the online half under the dealer and the seats' turn timer; the table's online start calls it.</summary>
+        public static OnlineRound Install(DealerManager dealer, VNTPhotonManager session)
+        {
+            // The table's online start installs it; a second call for the same session keeps the round it has.
+            if (dealer.online is OnlineRound installed && installed._session == session)
+            {
+                return installed;
+            }
+
+            var round = new OnlineRound(dealer, session);
+            dealer.online = round;
+            Player.onlineTurnTimer = round;
+            dealer.Init();
+            round.FollowTicks(session.m);
+            session.onNewSession += round.FollowTicks;
+            session.onActionAccepted += round.OnActionAccepted;
+            round._wasMaster = session.isMasterClient;
+            dealer.InvokeRepeating(MasterWatchInvoke, round.WatchMasterClient, MasterWatchInterval, MasterWatchInterval);
+            return round;
+        }
+
+        /// <summary>Deal ticks reach the dealer from whichever session state the session makes next.</summary>
+        private void FollowTicks(Members members)
+        {
+            if (members == null)
+            {
+                return;
+            }
+
+            members.onGameCountDownUpdate -= _dealer.OnTickUpdate;
+            members.onGameCountDownUpdate += _dealer.OnTickUpdate;
+        }
+
+        /// <summary>Takes the online half off the dealer before it ran a round (tests that follow the roster alone).</summary>
+        public void Remove()
+        {
+            _dealer.CancelInvoke(MasterWatchInvoke);
+            _session.m.onGameCountDownUpdate -= _dealer.OnTickUpdate;
+            _session.onNewSession -= FollowTicks;
+            _session.onActionAccepted -= OnActionAccepted;
+            if (Player.onlineTurnTimer == this)
+            {
+                Player.onlineTurnTimer = null;
+            }
+
+            if (_dealer.online == this)
+            {
+                _dealer.online = null;
+            }
+        }
+
+        // ----- room writes -----
+
+        /// <summary>Update times rise with every write, also within one frame and across a hand-over.</summary>
+        private int Stamp()
+        {
+            var now = Now;
+            var floor = _lastStamp;
+            var room = m.roomCP.lastUpdateTime;
+            if (room.HasValue && ServerTime.IsAfter(room.Value, floor))
+            {
+                floor = room.Value;
+            }
+
+            if (!ServerTime.IsAfter(now, floor))
+            {
+                now = ServerTime.Add(floor, 1);
+            }
+
+            _lastStamp = now;
+            return now;
+        }
+
+        private bool Write(Dictionary<string, object> values, int stamp)
+        {
+            if (!IsMc)
+            {
+                return false;
+            }
+
+            return _session.SetRoomState(values, stamp, false);
+        }
+
+        /// <summary>The latest-state text of a phase, stamped with the write's time so that every state reads as new.</summary>
+        private string LatestState(PUNGameStates phase, int stamp)
+        {
+            m.gameDataUpdateTimeStamp = stamp;
+            m.latestStateSenderId = _session.localActorNumber;
+            return Pun.GameData.Encode(null, stamp, _session.localActorNumber, (int)phase);
+        }
+
+        private static string K(RP key) => RoomCP.Key(key);
+
+        private void SetLocalKeys(Dictionary<string, object> values) => _session.SetLocalPlayerProperties(values);
+
+        private static void SetPhase(PUNGameStates phase) => TableContext.session?.SetPUNGameState((int)phase);
+
+        private PUNGameStates Phase => m.punGameState;
+
+        // ----- IDealerOnline -----
+
+        public Turn myTurn => _myTurn;
+
+        public void ResetMembers()
+        {
+            _possibleBets = new BetList(new List<UniId>(), 0);
+            _betListInstalled = false;
+            _myTurn = Turn.Empty;
+            _lastTurn = Turn.Empty;
+            _awaitingTurn = false;
+            m.onRecievedNexTurn = null;
+            CancelAllClocks();
+            CancelAllWatches("reset");
+        }
+
+        /// <summary>
+        /// The table waits for the master client's next round (after a round, or when it sits down). When the
+        /// room already runs a newer round it starts at once.
+        /// </summary>
+        public void AwaitNextRound()
+        {
+            _awaitingNewRound = true;
+            SetPhase(PUNGameStates.OnRoundOver);
+            m.onExpectingNewRound = OnNewRoundInRoom;
+            if (m.roomCP.IsInDealingMode && m.roomCP.round > TableRound)
+            {
+                OnNewRoundInRoom();
+            }
+        }
+
+        private void OnNewRoundInRoom()
+        {
+            if (!_awaitingNewRound || !m.roomCP.IsInDealingMode)
+            {
+                return;
+            }
+
+            _awaitingNewRound = false;
+            m.onExpectingNewRound = null;
+            _dealer.StartNewRoundOnline();
+        }
+
+        /// <summary>The master client opens a new round: the next round number, a full deal countdown, nothing dealt.</summary>
+        public void BroadcastNewRound()
+        {
+            if (!IsMc)
+            {
+                return;
+            }
+
+            _newRoundBroadcastDue = false;
+            var stamp = Stamp();
+            var next = Math.Max(m.roomCP.round, TableRound) + 1;
+            Log.Info("BroadcastNewRound: round " + next.ToString(CultureInfo.InvariantCulture));
+            Write(new Dictionary<string, object>
+            {
+                [K(RP.IS_ROUND_STARTED_c3)] = 1,
+                [K(RP.IS_DEALING_DONE_c7)] = 0,
+                [K(RP.GAME_STATE_c5)] = LatestState(PUNGameStates.OnStartNewRound, stamp),
+                [K(RP.DEAL_TICK_c6)] = Game.dealTime,
+                [K(RP.BETS_c11)] = RoomCP.None,
+                [K(RP.DECK_c9)] = RoomCP.None,
+                [K(RP.ROUND_c10)] = next,
+                [K(RP.TURN_c4)] = RoomCP.None,
+            }, stamp);
+        }
+
+        public void StartNewRoundOnline(DealerManager dealer)
+        {
+            SetPhase(PUNGameStates.OnStartNewRound);
+            View.Toast("Starting new round..", 500f);
+            m.onExpectingNewRound = null;
+            _awaitingNewRound = false;
+            _newRoundBroadcastDue = false;
+            dealer.betListBroadcasted = false;
+            _possibleBets = new BetList(new List<UniId>(), 0);
+            _betListInstalled = false;
+            _seenTurns.Clear();
+            _myTurn = Turn.Empty;
+            _lastTurn = Turn.Empty;
+            CancelAllWatches("new round");
+            CancelAllClocks();
+            var gm = Gm;
+            if (gm != null)
+            {
+                gm.round = m.roomCP.round;
+            }
+
+            dealer.onlineInitialCards = null;
+            dealer.distributionTime = 0;
+            dealer.nextTick = m.roomCP.dealTick;
+            if (dealer.nextTick <= 0)
+            {
+                Log.Error("StartNewRoundOnline, nextTick error " + dealer.nextTick.ToString(CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                Log.Info("StartNewRoundOnline initial tick " + dealer.nextTick.ToString(CultureInfo.InvariantCulture));
+            }
+
+            dealer.receivedTick = dealer.nextTick + 1;
+            if (dealer.nextTick < 0)
+            {
+                Log.Info("StartNewRoundOnline initial tick " + dealer.nextTick.ToString(CultureInfo.InvariantCulture) + ", Invoking OnDealTimeout");
+                dealer.OnDealTimeout?.Invoke();
+                return;
+            }
+
+            dealer.isFreshStartNewRound = dealer.nextTick >= Game.dealTime;
+            var local = Player.LOCAL;
+            if (local != null && !local.isBaseBetTriggered && (m.playerCP.GetLocal()?.canBet ?? false))
+            {
+                SetLocalKeys(new Dictionary<string, object> { [PlayerCP.Key(PP.CAN_BET)] = 0 });
+            }
+
+            if (IsMc)
+            {
+                ScheduleTick(dealer, 1f);
+            }
+            else
+            {
+                dealer.OnTickUpdate(dealer.nextTick);
+            }
+
+            gm?.PrepareNewRound(0f);
+        }
+
+        // ----- the master client's hand-over -----
+
+        /// <summary>The room's master client as the room names it; a hand-over is a change of that actor to this client.</summary>
+        private void WatchMasterClient()
+        {
+            var room = m.currentRoom;
+            if (room == null || !_session.InRoom)
+            {
+                return;
+            }
+
+            var isMc = room.MasterClientId == room.LocalActor;
+            if (isMc && !_wasMaster)
+            {
+                _wasMaster = true;
+                OnBecameMaster();
+                return;
+            }
+
+            _wasMaster = isMc;
+        }
+
+        /// <summary>
+        /// This client holds the master client's role now: every wait for the old master client ends, and what the
+        /// round still owes is sent from here.
+        /// </summary>
+        private void OnBecameMaster()
+        {
+            Log.Info("OnlineRound: this client became the master client (phase " + Phase + ")");
+            CancelAllWatches("hand-over");
+            if (!InForeground)
+            {
+                return;
+            }
+
+            switch (Phase)
+            {
+                case PUNGameStates.OnStartNewRound:
+                case PUNGameStates.OnStartDealing:
+                    if (!_dealer.isDealTimeout)
+                    {
+                        ScheduleTick(_dealer, 1f);
+                    }
+
+                    break;
+                case PUNGameStates.OnDealingDone:
+                    if (!_betListInstalled)
+                    {
+                        BroadcastBetList(_dealer);
+                    }
+
+                    break;
+                case PUNGameStates.OnStartGame:
+                    if (_awaitingTurn && !m.roomCP.turn.IsIdentical(_myTurn))
+                    {
+                        WriteTurn(_myTurn);
+                    }
+
+                    ActForTimedOutSeats();
+                    break;
+                case PUNGameStates.OnRoundOver:
+                    if (_awaitingNewRound && !m.roomCP.IsInDealingMode)
+                    {
+                        _newRoundBroadcastDue = true;
+                        _dealer.After(1f, BroadcastNewRoundIfDue);
+                    }
+
+                    break;
+            }
+        }
+
+        // ----- waits for the master client -----
+
+        private TakeoverWatch Watch(string name, Func<bool> stillAwaited, Action onTaken, Action? onFailed = null)
+        {
+            var watch = new TakeoverWatch(name, TableRound, _dealer.maxMcSwitchingAttempts, () => TableRound, stillAwaited, () => IsMc && _session.InRoom);
+            _watches.Add(watch);
+            ScheduleWatch(watch, onTaken, onFailed);
+            return watch;
+        }
+
+        private void ScheduleWatch(TakeoverWatch watch, Action onTaken, Action? onFailed)
+        {
+            _dealer.After(m.mcTakeOverUpdateInterval, () => StepWatch(watch, onTaken, onFailed));
+        }
+
+        private void StepWatch(TakeoverWatch watch, Action onTaken, Action? onFailed)
+        {
+            if (!watch.isActive || !InForeground)
+            {
+                _watches.Remove(watch);
+                return;
+            }
+
+            var outcome = watch.Step();
+            switch (outcome)
+            {
+                case TakeoverWatch.Outcome.FailedAttempt:
+                    AskForMasterClient(watch);
+                    ScheduleWatch(watch, onTaken, onFailed);
+                    return;
+                case TakeoverWatch.Outcome.Taken:
+                    _watches.Remove(watch);
+                    onTaken();
+                    return;
+                case TakeoverWatch.Outcome.MaxAttemptReached:
+                    _watches.Remove(watch);
+                    if (onFailed != null)
+                    {
+                        onFailed();
+                        return;
+                    }
+
+                    Gm?.QuitGameOnUnknownError(watch.name + ", Mc switching failed, cause = MaxAttemptReached. Quit invoked", null, null);
+                    return;
+                default:
+                    _watches.Remove(watch);
+                    return;
+            }
+        }
+
+        /// <summary>
+        /// The master client stays silent: the player next in line after it asks for the role, so that every waiting
+        /// client picks the same successor.
+        /// </summary>
+        private void AskForMasterClient(TakeoverWatch watch)
+        {
+            var room = m.currentRoom;
+            if (watch.attempts < 2 || room == null)
+            {
+                return;
+            }
+
+            var next = MCSwitchingController.GetNextAssumedMC(m, room.MasterClientId);
+            if (next != null && next.ActorNumber == room.LocalActor)
+            {
+                Log.Info("TakeoverWatch (" + watch.name + "): asking for the master client's role");
+                _session.RequestMasterClient(room.LocalActor);
+            }
+        }
+
+        private void CancelWatches(string prefix)
+        {
+            foreach (var watch in _watches.ToArray())
+            {
+                if (watch.name.StartsWith(prefix, StringComparison.Ordinal))
+                {
+                    watch.Cancel();
+                    _watches.Remove(watch);
+                }
+            }
+        }
+
+        private void CancelAllWatches(string why)
+        {
+            if (_watches.Count > 0)
+            {
+                Log.Info("OnlineRound: " + _watches.Count.ToString(CultureInfo.InvariantCulture) + " takeover waits cancelled (" + why + ")");
+            }
+
+            foreach (var watch in _watches)
+            {
+                watch.Cancel();
+            }
+
+            _watches.Clear();
+        }
+
+        // ----- the round's end -----
+
+        public void BroadcastRoundOver(DealerManager dealer)
+        {
+            CancelAllClocks();
+            m.onRecievedNexTurn = null;
+            _awaitingTurn = false;
+            if (!IsMc)
+            {
+                return;
+            }
+
+            var stamp = Stamp();
+            Write(new Dictionary<string, object>
+            {
+                [K(RP.IS_ROUND_STARTED_c3)] = 0,
+                [K(RP.IS_DEALING_DONE_c7)] = 0,
+                [K(RP.GAME_STATE_c5)] = LatestState(PUNGameStates.OnRoundOver, stamp),
+                [K(RP.DEAL_TICK_c6)] = Game.dealTime,
+                [K(RP.BETS_c11)] = RoomCP.None,
+                [K(RP.DECK_c9)] = RoomCP.None,
+            }, stamp);
+        }
+
+        public void OnRoundOver(DealerManager dealer)
+        {
+            if (!InForeground)
+            {
+                return;
+            }
+
+            CancelAllWatches("round over");
+
+            // The table's online side resets the seats (and seats the room's players again); without one the controller does.
+            if (_session.table is GameManager table)
+            {
+                table.ResetForNextRound();
+            }
+            else if (_session.table != null)
+            {
+                _session.table.ResetGamePlay();
+            }
+            else
+            {
+                Gm?.ResetGamePlay(false, false);
+            }
+
+            AwaitNextRound();
+            if (!_awaitingNewRound)
+            {
+                return;
+            }
+
+            // The master client opens the next round after the countdown; the others take it over when it stays silent.
+            _newRoundBroadcastDue = true;
+            dealer.After(Game.nextRoundCountDownOnline, () =>
+            {
+                if (IsMc)
+                {
+                    BroadcastNewRoundIfDue();
+                    return;
+                }
+
+                Watch("NewRoundBroadcast", () => _awaitingNewRound && !m.roomCP.IsInDealingMode, BroadcastNewRoundIfDue);
+            });
+        }
+
+        /// <summary>The master client opens the next round after a delay (a table rebuilt from a state nobody plays on).</summary>
+        public void OpenNextRoundAfter(float delay)
+        {
+            if (!_awaitingNewRound)
+            {
+                return;
+            }
+
+            _newRoundBroadcastDue = true;
+            _dealer.After(delay, BroadcastNewRoundIfDue);
+        }
+
+        private void BroadcastNewRoundIfDue()
+        {
+            if (_newRoundBroadcastDue && _awaitingNewRound && !m.roomCP.IsInDealingMode && IsMc && InForeground)
+            {
+                BroadcastNewRound();
+            }
+        }
+    }
+}

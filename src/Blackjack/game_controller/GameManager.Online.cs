@@ -1,0 +1,497 @@
+#nullable enable
+
+using System;
+using System.Globalization;
+using Engine.Core;
+using RoomService.Client;
+using Vantry.Pun;
+
+namespace Vantry
+{
+    /// <summary>The online start: the session's events, the join wait, the first status, the table's online half.</summary>
+    public partial class GameManager : IOnlineTable
+    {
+        public const string HandleGameLoadingInvoke = "HandleGameLoading";
+        public const string JoinWaitInvoke = "JoinWait";
+
+        private bool _isLoadingGame;
+        private bool _isGameLoaded;
+        private GameStatus _joinStatus;
+        private double _joinWaitEnds;
+        private int _gameLoadingAttempts;
+        private Members? _subscribed;
+
+        internal readonly AIRemoveInvokeHandler _AIRemoveInovokeHandler;
+
+        public GameManager()
+        {
+            _AIRemoveInovokeHandler = new AIRemoveInvokeHandler(this);
+        }
+
+        /// <summary>The online session of this table's world; none offline.</summary>
+        public VNTPhotonManager? PUN => HasWorld ? _table?.onlineSession as VNTPhotonManager : null;
+
+        public AIRemoveInvokeHandler AIRemoveInvokeHandler => _AIRemoveInovokeHandler;
+
+        public bool isLoadingGame
+        {
+            get => _isLoadingGame;
+            set
+            {
+                _isLoadingGame = value;
+                if (!value)
+                {
+                    _isGameLoaded = false;
+                }
+            }
+        }
+
+        public bool isGameLoaded
+        {
+            get => _isGameLoaded;
+            set
+            {
+                if (_isGameLoaded == value)
+                {
+                    return;
+                }
+
+                _isGameLoaded = value;
+                if (value)
+                {
+                    Log.Info("isGameLoaded set to true");
+                }
+            }
+        }
+
+        /// <summary>The dealer's online round of this table; none offline or before the online start.</summary>
+        public OnlineRound? onlineRound => _dealerManager?.online as OnlineRound;
+
+        public Turn myTurn => _dealerManager?.myTurn ?? Turn.Empty;
+
+        public bool canOverwriteChipsWithRewardedChipUpdate
+        {
+            get
+            {
+                var phase = PUN?.m.punGameState ?? PUNGameStates.PreConnect;
+                return phase == PUNGameStates.OnStartNewRound || phase == PUNGameStates.OnStartDealing || phase == PUNGameStates.OnRoundOver;
+            }
+        }
+
+        // ----- start -----
+
+        /// <summary>The online half of the start: the table and the session find each other and the table waits for the join.</summary>
+        private void InitOnlineGame()
+        {
+            _dealerManager?.Init();
+            var pun = PUN;
+            if (pun == null)
+            {
+                Log.Error("InitGame: an online table without a session");
+                return;
+            }
+
+            pun.table = this;
+            OnlineRound.Install(_dealerManager!, pun);
+            DialogBox.instance?.ShowLoadingScreen(Game.isOnline_Private_Create ? "Creating room" : "Joining room", true);
+            pun.onNewSession -= PreconnectionSetup;
+            pun.onNewSession += PreconnectionSetup;
+
+            // The session made its state as the scene loaded; later sessions come through the event.
+            PreconnectionSetup(pun.m);
+        }
+
+        /// <summary>Subscribes the table to one session state's events.</summary>
+        public void PreconnectionSetup(Members m)
+        {
+            if (m == null || _subscribed == m)
+            {
+                return;
+            }
+
+            _subscribed = m;
+            m.onReconnectOrUnpaused += () =>
+            {
+                if (m.punGameState < PUNGameStates.OnCreateProfile)
+                {
+                    Log.Info("onReconnectOrUnpaused: the table waits for the room");
+                }
+            };
+            m.onRemotePlayerJoinedAndReadyEvent += InsertNewOnlinePlayer;
+            m.onLeftPlayerReLoginEvent += ConnectWithOldProfile;
+            m.onRemotePlayerQuitEvent += HandlePlayerQuit;
+            m.onLocalPlayerJoinedAndReadyEvent = CreateOnlinePlayers;
+            m.onLocalPlayerJoinedAndCreateProfiles += StartJoinWait;
+            m.onCanLoadGameChanged = canLoad =>
+            {
+                if (canLoad)
+                {
+                    _gameLoadingAttempts = 0;
+                    HandleGameLoading();
+                }
+                else
+                {
+                    RemoveGameLoadingHandler();
+                }
+            };
+        }
+
+        /// <summary>The local player is in and its profiles exist: the first status decides how the table starts.</summary>
+        private void StartJoinWait()
+        {
+            var pun = PUN;
+            if (pun == null || !pun.InRoom)
+            {
+                return;
+            }
+
+            Log.Info("onLocalPlayerJoinedAndCreateProfiles invoked ");
+            GameScreen.Show(GameScreenType.GamePlay);
+            if (pun.serverTime == 0)
+            {
+                Log.Error("<size=15><color=red>On GameScreen.Show, ServerTimestamp = 0</color></size>");
+            }
+
+            DialogBox.instance?.ShowLoadingScreen("Loading game", true);
+            CancelInvoke(JoinWaitInvoke);
+            _joinWaitEnds = World.Time.TimeAsDouble + Game.playerWaitingTimeBeforeEnterGamePlay;
+            _joinStatus = GameStatus.Update(pun.m);
+            pun.m.updateReady = false;
+            var first = _joinStatus;
+            InvokeRepeating(JoinWaitInvoke, JoinWaitStep, 0.1f, 0.1f);
+            OnStatusChanged(first);
+        }
+
+        private void JoinWaitStep()
+        {
+            var pun = PUN;
+            if (pun == null || !pun.InRoom)
+            {
+                CancelInvoke(JoinWaitInvoke);
+                return;
+            }
+
+            if (World.Time.TimeAsDouble >= _joinWaitEnds)
+            {
+                CancelInvoke(JoinWaitInvoke);
+                OnJoinWaitTimeout(pun);
+                return;
+            }
+
+            if (!pun.m.updateReady)
+            {
+                return;
+            }
+
+            pun.m.updateReady = false;
+            var old = _joinStatus;
+            _joinStatus = GameStatus.Update(pun.m);
+            if (!old.Equals(_joinStatus))
+            {
+                OnStatusChanged(_joinStatus);
+            }
+        }
+
+        private void OnJoinWaitTimeout(VNTPhotonManager pun)
+        {
+            if (Game.isOnline_Random)
+            {
+                pun.m.joinNewRoomOrCreate = true;
+                pun.LeaveRoom(false);
+                ResetGamePlay(false, false);
+                return;
+            }
+
+            if (Game.isOnline_Private_Join)
+            {
+                pun.env.ShowDialog("Alert", "Host is not active. You were disconnected.", "OK", (ok, cancelled) =>
+                {
+                    pun.env.ShowLoadingScreen("Please wait..", false, null);
+                    pun.env.ContinueToMainMenu();
+                });
+            }
+        }
+
+        public void OnStatusChanged(GameStatus status)
+        {
+            var pun = PUN;
+            if (pun == null)
+            {
+                return;
+            }
+
+            if (status.IsRoomCreater)
+            {
+                ShowOnlineDebugButtons();
+                if (!(Game.isOnline_Random && status.IsDealingSessionCompleted))
+                {
+                    _round = 0;
+                    _dealerManager.isFreshStartNewRound = !(Game.isOnline_Random && status.IsInDealingMode);
+                    ShowOnlineGamePlay();
+
+                    // The room learns of the first round the way it learns of every later one.
+                    var round = onlineRound;
+                    if (round == null)
+                    {
+                        _dealerManager.StartNewRoundOnline();
+                        return;
+                    }
+
+                    // A room already betting (a table set up before the first player) is joined, not opened again.
+                    round.AwaitNextRound();
+                    if (round.isAwaitingNewRound)
+                    {
+                        round.BroadcastNewRound();
+                    }
+
+                    return;
+                }
+            }
+            else if (!status.IsDealingSessionCompleted)
+            {
+                ShowOnlineGamePlay();
+                pun.OnStatusPreDealing(status);
+                return;
+            }
+
+            ShowOnlineGamePlay();
+            pun.OnStatusPostDealing(status);
+        }
+
+        public void ShowOnlineGamePlay()
+        {
+            CancelInvoke(JoinWaitInvoke);
+            DialogBox.instance?.HideLoadingScreen();
+        }
+
+        /// <summary>A late joiner waits for the master client's table; one that cannot get it takes the master client role.</summary>
+        public void HandleGameLoading()
+        {
+            var pun = PUN;
+            if (pun == null)
+            {
+                return;
+            }
+
+            var m = pun.m;
+            var waiting = pun.InForeground && pun.localActorNumber > 1 && m.punGameState == PUNGameStates.OnCreateProfile
+                && (m.roomCP.gameData.punGameState < (int)PUNGameStates.OnStartNewRound || m.roomCP.Profile(Player.LOCAL) == null);
+            if (!waiting)
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "HandleGameLoading Cancel: InForeground: {0}, an#{1}, roomCP.gameData.punGameState: {2}, m.punGameState: {3}", pun.InForeground, pun.localActorNumber, m.roomCP.gameData.punGameState, m.punGameState));
+                RemoveGameLoadingHandler();
+                return;
+            }
+
+            if (_gameLoadingAttempts++ >= 10)
+            {
+                RemoveGameLoadingHandler();
+                m.onIBecameMC = null;
+                QuitGameOnUnknownError("HandleGameLoading, Mc switching failed, cause = MaxAttemptReached. Quit invoked", null, null);
+                return;
+            }
+
+            if (_gameLoadingAttempts > 1 && !m.playerCP.IsMcInFg)
+            {
+                m.onIBecameMC = (mc, fg) =>
+                {
+                    if (mc == null || mc.ActorNumber != pun.localActorNumber || !fg)
+                    {
+                        return;
+                    }
+
+                    RemoveGameLoadingHandler();
+                    m.isLocalPlayerReady = true;
+                    m.canLoadGame = false;
+                    CreateOnlinePlayers(m.playerCP.UniquePlayerList, m.roomCP.mPunProfiles, true, null, false, false, null, null);
+                };
+                pun.RequestMasterClient(pun.localActorNumber);
+            }
+
+            CancelInvoke(HandleGameLoadingInvoke);
+            Invoke(HandleGameLoadingInvoke, HandleGameLoading, 3f);
+        }
+
+        public void RemoveGameLoadingHandler()
+        {
+            _gameLoadingAttempts = 0;
+            CancelInvoke(HandleGameLoadingInvoke);
+        }
+
+        // ----- the table's online half for the session -----
+
+        public void ResetGamePlay() => ResetGamePlay(false, false);
+
+        /// <summary>At a round's end the round's state goes and the room's players are seated again (the reset leaves remote seats empty).</summary>
+        public void ResetForNextRound()
+        {
+            ResetGamePlay(false, false);
+            var pun = PUN;
+            if (pun == null || !pun.InRoom || !pun.InForeground)
+            {
+                return;
+            }
+
+            var m = pun.m;
+            CreateOnlinePlayers(m.playerCP.UniquePlayerList, m.roomCP.mPunProfiles, false, null, false, false, null, null);
+        }
+
+        public void ReplyAIChatBot() => _AIRemoveInovokeHandler.ReplyAIChatBot();
+
+        /// <summary>A seated client joins the bet window the room has open, or waits for the master client's next round.</summary>
+        public void StartNewRoundOnline()
+        {
+            var round = onlineRound;
+            var pun = PUN;
+            if (round == null || pun == null || pun.m.roomCP.IsInDealingMode)
+            {
+                _dealerManager.StartNewRoundOnline();
+                return;
+            }
+
+            round.AwaitNextRound();
+        }
+
+        public void OnRoundOver() => _dealerManager.online?.OnRoundOver(_dealerManager);
+
+        public void QuitGameOnUnknownError(string title, string message) => QuitGameOnUnknownError("QuitGameOnUnknownError", title, message);
+
+        public void RestartOnlineGame()
+        {
+            Log.Info("RestartOnlineGame");
+            var pun = PUN;
+            if (pun != null)
+            {
+                pun.m.rejoiningRoom = false;
+                pun.m.isMinimized = false;
+            }
+
+            _blackjackId = 0;
+            _localPlayerManager?.ResetMembers(false);
+            _dealerManager.ResetMembers();
+            _sourceDeck.ShuffleAndReset(2);
+            ResetGamePlay(false, true);
+            InitGame();
+            Log.Info("<color=orange>InitPhoton</color>");
+        }
+
+        /// <summary>Rebuilds the table from the latest state: the roster from the room; the joiner plays from the next round.</summary>
+        public void ParseGameState(Pun.GameData latestState, bool takeOverMc, Action onRefresh)
+        {
+            var pun = PUN;
+            if (pun == null)
+            {
+                return;
+            }
+
+            var m = pun.m;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "ParseGameState {0}, sender {1}({2}), time Diff: + {3} ms", latestState.timeStamp, pun.GetPlayerName(latestState.senderId), latestState.senderId, pun.serverTime - latestState.timeStamp));
+            m.onIBecameMC = null;
+            m.CanReparseState = false;
+            m.onExpectingNewState = null;
+            m.InvokeSelfOnPlayerInactive = null;
+            m.lastParsedState = latestState;
+            Game.gameData = latestState.data ?? string.Empty;
+            ResetGamePlay(false, false);
+            _sourceDeck.ShuffleAndReset(1);
+            _localPlayerManager?.InitEventButtons();
+            pun.SetPUNGameState(PUNGameStates.OnPrepareDistributeCards);
+            CreateOnlinePlayers(m.playerCP.UniquePlayerList, m.roomCP.mPunProfiles, false, null, false, false, null, null);
+            isGameLoaded = true;
+            ShowOnlineDebugButtons();
+
+            // The rebuilt table plays from the room's next round; a master client with nobody else at the table (a
+            // table set up before the first player came) opens it, as nobody else would.
+            var round = onlineRound;
+            if (round != null)
+            {
+                round.AwaitNextRound();
+                if (pun.isMasterClient && m.playerCP.PlayersInFg.Length <= 1)
+                {
+                    round.OpenNextRoundAfter(Game.nextRoundCountDownOnline);
+                }
+            }
+
+            onRefresh?.Invoke();
+        }
+
+        public void GetUpdateFromLatestState(float delay)
+        {
+            var pun = PUN;
+            if (pun == null)
+            {
+                return;
+            }
+
+            pun.env.ShowLoadingScreen("Refreshing..", false, null);
+            pun.m.lastParsedState = pun.m.roomCP.gameData;
+            pun.m.onIBecameMC = null;
+            pun.RunStatusUpdater(delay);
+        }
+
+        public void StopRunningWork()
+        {
+            if (!HasWorld)
+            {
+                return;
+            }
+
+            World.Tweens.KillAll();
+            World.Scheduler.CancelOwnedBy(_dealerManager);
+            _toastMiddle?.ForceHideToastMessage();
+            _toastBottom?.ForceHideToastMessage();
+            _localPlayerManager?.CleanupButtonsPanel();
+        }
+
+        public void PublishRewardedSeat(Player seat, Pun.GameData pickedState, bool evenInBackground) => PUN?.UpdatePunProfiles(null, evenInBackground);
+
+        public void InitPaymentConfirmationTimer(BetList betList) => _dealerManager.OnBetListReceived(betList);
+
+        /// <summary>The master client's marks: the host label and, while injecting AIs for debugging, the add-AI button.</summary>
+        public void ShowOnlineDebugButtons()
+        {
+            var master = PUN?.isMasterClient ?? false;
+            var debug = Game.aiDebug;
+            if (injectAIButton != null && debug != null && debug.isDebugging && debug.injectAI)
+            {
+                injectAIButton.Node.SetActive(master);
+            }
+
+            hostLable?.SetActive(master);
+        }
+
+        /// <summary>The online invite button of an empty seat: share the game or the private room's code.</summary>
+        private void InviteOnline()
+        {
+            if (!TableContext.InForeground)
+            {
+                return;
+            }
+
+            var intro = MRV.AppManager.instance?.introScreenUIController as IntroScreenUIController;
+            if (Game.isOnline_Random)
+            {
+                intro?.ShareTheGame();
+            }
+            else if (Game.isOnline_Private)
+            {
+                intro?.SharePrivateRoomCode();
+            }
+        }
+
+        private void UnsubscribeSession()
+        {
+            var pun = PUN;
+            if (pun == null)
+            {
+                return;
+            }
+
+            pun.onNewSession -= PreconnectionSetup;
+            if (pun.table == this)
+            {
+                pun.table = null;
+            }
+        }
+    }
+}

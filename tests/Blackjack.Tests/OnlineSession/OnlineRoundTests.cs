@@ -1,0 +1,233 @@
+using System.Linq;
+using System.Threading.Tasks;
+using Vantry;
+using Vantry.Pun;
+
+namespace Blackjack.Tests.OnlineSession
+{
+    /// <summary>Whole online rounds with several clients at one room: the master client deals, every client plays the same round.</summary>
+    public sealed class OnlineRoundTests
+    {
+        [Theory]
+        [InlineData(2)]
+        [InlineData(3)]
+        public async Task Every_client_shows_the_same_cards_results_and_chips_and_the_chips_add_up_each_round(int players)
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" }.Take(players).ToArray());
+            var before = table.ChipSum(table.Seats[0]);
+
+            table.RunRounds(2);
+
+            var first = table.Seats[0];
+            Assert.NotEmpty(first.Settled);
+            foreach (var seat in table.Seats.Skip(1))
+            {
+                Assert.Equal(first.Settled.Take(players * 2), seat.Settled.Take(players * 2));
+                Assert.Equal(first.RoundEnds.Take(2), seat.RoundEnds.Take(2));
+            }
+
+            foreach (var seat in table.Seats)
+            {
+                Assert.Equal(before, table.ChipSum(seat));
+            }
+
+            Assert.True(table.Seats.All(s => s.Table.Problems.Count == 0), table.ErrorsAndRefusals());
+        }
+
+        [Fact]
+        public async Task A_player_who_does_nothing_declines_insurance_and_stands_when_the_time_runs_out_on_every_client()
+        {
+            await using var net = await OnlineServers.StartAsync();
+
+            // Alice 7+5, Bob 6+4, the dealer an Ace up and a 6 in the hole: insurance is offered, nobody has a blackjack.
+            var deck = OnlineRoundTable.Rig(OnlineRoundTable.Card(7), OnlineRoundTable.Card(6), OnlineRoundTable.Card(1), OnlineRoundTable.Card(5), OnlineRoundTable.Card(4), OnlineRoundTable.Card(6, 1));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob" }, arrangeDeck: deck);
+            var bob = table.SeatOf("Bob");
+            bob.Driver.plan = (p, h, mode) => null;
+            var timedOut = new System.Collections.Generic.List<TurnMode>();
+            bob.Round.onTurnTimedOut += (p, mode) =>
+            {
+                if (p.isLocal)
+                {
+                    timedOut.Add(mode);
+                }
+            };
+
+            // Alice's table counts Bob's turn down from 20 half seconds.
+            var alice = table.SeatOf("Alice");
+            var bobSeat = alice.In(() => Player.playersList.First(p => p != null && p.actorNumber == bob.Client.Actor));
+            net.Until(() => alice.In(() => alice.Round.IsTiming(bobSeat)), "Bob's turn on Alice's table");
+            Assert.Contains(alice.In(() => bobSeat.view.turnCountDownLabel.Value), new[] { "20", "19" });
+            net.Until(() => alice.In(() => alice.Round.CountsLeft(bobSeat) < 10), "Bob's turn half gone");
+            var left = alice.In(() => alice.Round.CountsLeft(bobSeat));
+            Assert.Contains(alice.In(() => bobSeat.view.turnCountDownLabel.Value), new[] { left.ToString(), (left + 1).ToString() });
+
+            table.RunRounds(1);
+
+            Assert.Equal(new[] { TurnMode.Insurance, TurnMode.Play }, timedOut);
+            foreach (var seat in table.Seats)
+            {
+                var bobs = seat.Actions.Select(a => a.Split('|')).Where(a => a[2] == bob.In(() => Player.LOCAL.id).ToString() && a[1] != VNTPhotonManager.OnPlayerBetCall).Select(a => a[1]).ToList();
+                Assert.Equal(new[] { VNTPhotonManager.OnPlayerCancelledInsureCall, VNTPhotonManager.OnPlayerStandCall }, bobs);
+            }
+
+            Assert.Equal(table.Seats[0].Settled, bob.Settled);
+            Assert.Contains(bob.Settled, s => s.Split('|')[2] == OnlineRoundTable.Card(6) + "," + OnlineRoundTable.Card(4));
+            Assert.True(table.Seats.All(s => s.Table.Problems.Count == 0), table.ErrorsAndRefusals());
+        }
+
+        [Fact]
+        public async Task When_the_master_client_leaves_in_the_middle_of_a_turn_the_next_master_client_finishes_the_round_and_no_chips_are_lost()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            // Alice 10+7, Bob 6+9, Carol 5+10 against the dealer's 5 up and 10 in the hole: nobody holds a blackjack.
+            var deck = OnlineRoundTable.Rig(OnlineRoundTable.Card(10), OnlineRoundTable.Card(6), OnlineRoundTable.Card(5), OnlineRoundTable.Card(5, 1),
+                OnlineRoundTable.Card(7), OnlineRoundTable.Card(9), OnlineRoundTable.Card(10, 1), OnlineRoundTable.Card(10, 2));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" }, arrangeDeck: deck);
+            var (alice, bob, carol) = (table.SeatOf("Alice"), table.SeatOf("Bob"), table.SeatOf("Carol"));
+            alice.Driver.plan = (p, h, mode) => BJButton.Stand;
+            bob.Driver.plan = (p, h, mode) => null;
+            var before = table.ChipSum(bob);
+            var bobId = bob.In(() => Player.LOCAL.id);
+
+            // Alice leaves while Bob's turn runs: the room hands the master client's role on.
+            net.Until(() => alice.In(() => alice.Dealer.myTurn.PlayerInfo.actorNumber == bob.Client.Actor && Player.ACTIVE_PLAYER?.id == bobId), "Bob's turn");
+            var aliceBet = alice.In(() => Player.LOCAL.baseHand.bet);
+            alice.In(() => alice.Client.Session.Disconnect(null, false));
+
+            table.RunRounds(1, new[] { bob, carol });
+
+            Assert.True(bob.In(() => bob.Client.Session.isMasterClient) || carol.In(() => carol.Client.Session.isMasterClient));
+            Assert.Equal(bob.Settled, carol.Settled);
+            Assert.Equal(bob.RoundEnds, carol.RoundEnds);
+            Assert.Equal(2, bob.Settled.Count);
+            foreach (var seat in new[] { bob, carol })
+            {
+                // Alice's stake stays where she left it; everyone else's chips are all there.
+                Assert.Equal(before, table.ChipSum(seat) + aliceBet);
+                Assert.Empty(seat.Table.Problems);
+            }
+
+            Assert.Contains(bob.Actions, a => a.Contains(VNTPhotonManager.OnPlayerStandCall + "|" + bobId));
+        }
+
+        public static TheoryData<string, int, int> AiHands => new()
+        {
+            // A blackjack ends the AI's turn at once; its timer must end with it, not act in Bob's long turn.
+            { "blackjack", OnlineRoundTable.Card(1), OnlineRoundTable.Card(13) },
+            { "eleven", OnlineRoundTable.Card(5, 1), OnlineRoundTable.Card(6, 1) },
+            { "sixteen", OnlineRoundTable.Card(10), OnlineRoundTable.Card(6, 2) },
+        };
+
+        [Theory]
+        [MemberData(nameof(AiHands))]
+        public async Task An_AI_seat_is_played_by_the_master_client_within_its_own_turn_only(string hand, int first, int second)
+        {
+            await using var net = await OnlineServers.StartAsync();
+
+            // Robo, Alice 7+8 and Bob 6+9 against the dealer's 5 up; Bob does nothing and lets his ten seconds run out.
+            var deck = OnlineRoundTable.Rig(first, OnlineRoundTable.Card(7), OnlineRoundTable.Card(6), OnlineRoundTable.Card(5),
+                second, OnlineRoundTable.Card(8), OnlineRoundTable.Card(9), OnlineRoundTable.Card(9, 1));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob" }, withAi: true, arrangeDeck: deck);
+            var bob = table.SeatOf("Bob");
+            bob.Driver.plan = (p, h, mode) => null;
+            var before = table.ChipSum(bob);
+
+            table.RunRounds(1);
+
+            var robo = table.Seats.Select(s => s.Settled.First(x => x.Split('|')[1] == "0")).Distinct().Single();
+            Assert.StartsWith(first + "," + second, robo.Split('|')[2]);
+            foreach (var seat in table.Seats)
+            {
+                Assert.Equal(table.Seats[0].Settled, seat.Settled);
+                Assert.Equal(table.Seats[0].RoundEnds, seat.RoundEnds);
+                Assert.Equal(before, table.ChipSum(seat));
+                Assert.Empty(seat.StaleActions);
+                Assert.Empty(seat.Table.Problems);
+            }
+
+            var roboActions = table.Seats[1].Actions.Where(a => a.Split('|')[2] == "0" && a.Split('|')[1] != VNTPhotonManager.OnPlayerBetCall).ToList();
+            if (hand == "blackjack")
+            {
+                Assert.Empty(roboActions);
+            }
+            else
+            {
+                Assert.NotEmpty(roboActions);
+            }
+        }
+
+        [Theory]
+        [InlineData(PUNGameStates.OnStartDealing, 1)]
+        [InlineData(PUNGameStates.OnRoundOver, 2)]
+        public async Task When_the_master_client_leaves_between_turns_the_next_one_carries_the_round_on(PUNGameStates leaveAt, int rounds)
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" });
+            var (alice, bob, carol) = (table.SeatOf("Alice"), table.SeatOf("Bob"), table.SeatOf("Carol"));
+            if (leaveAt == PUNGameStates.OnRoundOver)
+            {
+                table.RunRounds(1);
+            }
+
+            net.Until(() => bob.Client.m.punGameState == leaveAt && alice.Client.m.punGameState == leaveAt, "the table at " + leaveAt);
+            alice.In(() => alice.Client.Session.Disconnect(null, false));
+
+            table.RunRounds(rounds, new[] { bob, carol });
+
+            Assert.Equal(bob.Settled, carol.Settled);
+            Assert.Equal(bob.RoundEnds, carol.RoundEnds);
+            Assert.Contains(bob.Settled, x => x.Split('|')[0] == (rounds + 1).ToString());
+            Assert.Equal(table.ChipSum(bob), table.ChipSum(carol));
+            Assert.Empty(bob.Table.Problems);
+            Assert.Empty(carol.Table.Problems);
+        }
+
+        [Fact]
+        public async Task A_client_that_falls_behind_applies_each_call_in_the_turn_it_was_made_in()
+        {
+            await using var net = await OnlineServers.StartAsync();
+
+            // Alice 2+3 hits three times (2, 2, 3) and stands on 12... then busts on the ten; Bob 10+9 stands.
+            var c = (System.Func<int, int, int>)OnlineRoundTable.Card;
+            var deck = OnlineRoundTable.Rig(c(2, 0), c(10, 0), c(5, 0), c(3, 0), c(9, 0), c(10, 1), c(2, 1), c(2, 2), c(3, 1), c(10, 2));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob" }, arrangeDeck: deck);
+            var (alice, bob) = (table.SeatOf("Alice"), table.SeatOf("Bob"));
+            alice.Driver.plan = (p, h, mode) => h.hi.v < 14 ? BJButton.Hit : BJButton.Stand;
+
+            // Bob's table stops while Alice plays on: the room's turns and Alice's calls wait in Bob's queue.
+            bool AlicePlays(OnlineRoundTable.Seat seat) => seat.In(() => seat.Dealer.currentTurnMode == TurnMode.Play && Player.ACTIVE_PLAYER?.actorNumber == alice.Client.Actor);
+            net.Until(() => AlicePlays(alice) && AlicePlays(bob), "Alice's first play turn on both tables");
+            for (var i = 0; i < 700; i++)
+            {
+                alice.Client.Host.Step();
+            }
+
+            table.RunRounds(1);
+
+            Assert.True(bob.Round.heldCount > 0, "no call came before its turn on Bob's table");
+            Assert.Equal(alice.Settled, bob.Settled);
+            Assert.Equal(alice.RoundEnds, bob.RoundEnds);
+            Assert.Equal(table.ChipSum(alice), table.ChipSum(bob));
+            Assert.Empty(bob.Table.Problems);
+        }
+
+        [Fact]
+        public async Task A_client_whose_deal_differs_from_the_master_clients_list_is_refreshed_from_the_room()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob" });
+            var bob = table.SeatOf("Bob");
+            net.Until(() => bob.In(() => bob.Client.m.roomCP.absentBets.round == bob.Gm.round && bob.Client.m.punGameState == PUNGameStates.OnStartGame), "the master client's list of the dealt");
+
+            Assert.True(bob.In(() => bob.Round.CheckDealtAgainstRoom()));
+            Assert.Empty(bob.Table.Problems);
+
+            // Bob's table loses Alice from its deal: it no longer follows the room's round.
+            bob.In(() => Player.playersList.First(p => p != null && p.actorNumber == table.SeatOf("Alice").Client.Actor).baseHand.isBetSet = false);
+            Assert.False(bob.In(() => bob.Round.CheckDealtAgainstRoom()));
+            Assert.Contains("GetUpdateFromLatestState", bob.Table.Problems);
+        }
+    }
+}

@@ -1,0 +1,263 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using System.Threading.Tasks;
+using Backend.Client;
+using Engine.Core;
+using Vantry;
+using Vantry.Pun;
+
+namespace Blackjack.Tests.OnlineSession
+{
+    /// <summary>
+    /// Whole online tables played through the real table controller and the dealer's online round: each player a
+    /// world of its own that joins from the table scene and plays its seat by the chart. The room server's clock is
+    /// the first client's game clock, so bet windows and turns run on stepped time.
+    /// </summary>
+    public sealed class OnlineTablePlayTests
+    {
+        private readonly List<(LogLevel Level, string Message)> _entries = new();
+        private readonly Log _log;
+
+        public OnlineTablePlayTests()
+        {
+            _log = new Log { WriteToConsole = false };
+            _log.AddSink((level, message) =>
+            {
+                lock (_entries)
+                {
+                    _entries.Add((level, message));
+                }
+            });
+        }
+
+        /// <summary>One client and what its table showed.</summary>
+        private sealed class Seat
+        {
+            public OnlineTableClient Client;
+            public BackendClient Backend;
+            public string Name;
+
+            /// <summary>Every settled hand by round: seat (actor/aiId), card ids, winner, payout.</summary>
+            public readonly Dictionary<int, List<string>> settled = new();
+
+            /// <summary>Every accepted bet by round: seat and amount.</summary>
+            public readonly Dictionary<int, List<string>> bets = new();
+
+            /// <summary>Seats' chips at each round's sweep, by who sits there.</summary>
+            public readonly Dictionary<int, string> chipsAtEnd = new();
+
+            /// <summary>Chips of the seats and the dealer together as a round opens and at its sweep.</summary>
+            public readonly Dictionary<int, int> sumAtStart = new();
+
+            public readonly Dictionary<int, int> sumAtEnd = new();
+
+            public readonly Dictionary<int, string> chipsAtStart = new();
+
+            public PUNGameStates lastPhase;
+
+            public T In<T>(Func<T> read) => Client.In(read);
+
+            public void In(Action act) => Client.In(act);
+        }
+
+        private static string Who(Player p) => p.actorNumber + "/" + p.aiId;
+
+        private static string SeatChips() => string.Join(" ", Player.playersList.Where(p => p != null && !p.isDealer).Select(p => Who(p) + ":" + p.chips).OrderBy(s => s, StringComparer.Ordinal));
+
+        private static int ChipSum() => Player.playersList.Where(p => p != null).Sum(p => p.chips);
+
+        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null)
+        {
+            var backend = new BackendClient(net.Backend.BaseAddress);
+            var login = await backend.LoginWithCustomIdAsync("play-" + Guid.NewGuid().ToString("N"));
+            Assert.True(login.Success);
+            Assert.True((await backend.UpdateDisplayNameAsync(name)).Success);
+            var env = new TestSessionEnvironment
+            {
+                url = net.RoomsUrl,
+                name = name,
+                coins = 20000,
+                backendId = login.Value.PlayerId,
+                debug = debug ?? new AIDebub { onlyRealPlayers = true },
+                tokens = async ct =>
+                {
+                    var token = await backend.GetRoomTokenAsync(ct);
+                    return token.Success ? token.Value.Token : null;
+                },
+            };
+            var client = OnlineTableClient.Start(env, 300 + name.Length * 7 + name[0], _log, 20000);
+            var seat = new Seat { Client = client, Backend = backend, Name = name };
+            client.Session.serverClock = clock ?? (() => 100_000 + (int)(client.World.Time.TimeAsDouble * 1000));
+            client.In(() =>
+            {
+                var gm = GameManager.instance;
+                var dealer = gm.dealerManager;
+                dealer.localSeatDriver = new SimulationSeatDriver(gm);
+                dealer.onHandSettled += (p, h, w, t, c) => List(seat.settled, gm.round).Add(Who(p) + "|" + string.Join(",", h.cards.ToList().Select(card => card.id)) + "|" + w + "|" + c);
+                dealer.onRoundSwept += () =>
+                {
+                    seat.chipsAtEnd[gm.round] = SeatChips();
+                    seat.sumAtEnd[gm.round] = ChipSum();
+                };
+                client.Session.onActionAccepted += (method, p, amount) =>
+                {
+                    if (method == VNTPhotonManager.OnPlayerBetCall)
+                    {
+                        List(seat.bets, gm.round).Add(Who(p) + ":" + amount);
+                    }
+                };
+            });
+            net.Also(client.Host);
+            return seat;
+        }
+
+        private static List<string> List(Dictionary<int, List<string>> byRound, int round)
+        {
+            if (!byRound.TryGetValue(round, out var list))
+            {
+                list = new List<string>();
+                byRound[round] = list;
+            }
+
+            return list;
+        }
+
+        /// <summary>A round opens on a client when its phase turns to the bet window's: nothing is bet yet.</summary>
+        private static void Observe(Seat seat)
+        {
+            seat.In(() =>
+            {
+                var phase = seat.Client.m.punGameState;
+                static bool Betting(PUNGameStates p) => p == PUNGameStates.OnStartNewRound || p == PUNGameStates.OnStartDealing;
+                if (Betting(phase) && !Betting(seat.lastPhase))
+                {
+                    var gm = GameManager.instance;
+                    if (gm != null && !seat.sumAtStart.ContainsKey(gm.round))
+                    {
+                        seat.sumAtStart[gm.round] = ChipSum();
+                        seat.chipsAtStart[gm.round] = SeatChips();
+                    }
+                }
+
+                seat.lastPhase = phase;
+            });
+        }
+
+        private string Problems()
+        {
+            lock (_entries)
+            {
+                return string.Join("\n", _entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message).Distinct().Take(15));
+            }
+        }
+
+        private static void Dispose(IEnumerable<Seat> seats)
+        {
+            foreach (var s in seats)
+            {
+                s.In(() =>
+                {
+                    foreach (var root in s.Client.World.Roots.ToArray())
+                    {
+                        root.Destroy();
+                    }
+                });
+                s.Client.Host.Step();
+                s.Backend.Dispose();
+            }
+        }
+
+        [Fact]
+        public async Task A_player_alone_at_a_table_that_was_set_up_in_play_is_dealt_the_next_round()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                // The table comes set up with AIs, in the middle of a round nobody plays.
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { initaialAiCount = 2 });
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnCreateProfile), "Alice at the table");
+
+                net.Until(() => alice.chipsAtEnd.Count > 0, "a round dealt and played to its end");
+                var round = alice.chipsAtEnd.Keys.First();
+                Assert.Contains(alice.settled[round], h => h.StartsWith(alice.In(() => Who(Player.LOCAL)) + "|", StringComparison.Ordinal));
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Theory]
+        [InlineData(2, 4)]
+        [InlineData(3, 3)]
+        public async Task Every_client_shows_the_same_cards_bets_results_and_chips_and_each_round_balances(int players, int rounds)
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                Func<int> clock = null;
+                foreach (var name in new[] { "Alice", "Bob", "Carol" }.Take(players))
+                {
+                    var seat = await SitAsync(net, name, clock);
+                    clock ??= seat.Client.Session.serverClock;
+                    seats.Add(seat);
+
+                    // Each one at the table before the next comes, so they share one room.
+                    net.Until(() =>
+                    {
+                        seats.ForEach(Observe);
+                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
+                    }, name + " at the table");
+                }
+
+                // Rounds counted from the first that every client played from its start.
+                var first = seats.Select(s => s.In(() => s.Client.Table.round)).Max() + 1;
+                var last = first + rounds - 1;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(last));
+                }, rounds + " rounds on every table");
+
+                for (var r = first; r <= last; r++)
+                {
+                    var round = r;
+                    var reference = seats[0];
+                    Assert.True(reference.settled.ContainsKey(round), "round " + round + " dealt no hands:\n" + Problems());
+                    Assert.Equal(players, reference.bets[round].Count);
+                    foreach (var seat in seats.Skip(1))
+                    {
+                        Assert.Equal(reference.bets[round].OrderBy(b => b, StringComparer.Ordinal), seat.bets[round].OrderBy(b => b, StringComparer.Ordinal));
+                        Assert.Equal(reference.settled[round], seat.settled[round]);
+                        Assert.Equal(reference.chipsAtEnd[round], seat.chipsAtEnd[round]);
+                    }
+
+                    foreach (var seat in seats)
+                    {
+                        // Every chip a seat loses the dealer wins and the other way round.
+                        Assert.True(seat.sumAtStart.ContainsKey(round), seat.Name + " saw round " + round + " open; opened: " + string.Join(",", seat.sumAtStart.Keys) + " ended: " + string.Join(",", seat.sumAtEnd.Keys));
+                        Assert.Equal(seat.sumAtStart[round], seat.sumAtEnd[round]);
+                    }
+                }
+
+                // What a seat ends a round with is what it opens the next with.
+                foreach (var seat in seats)
+                {
+                    for (var r = first; r < last; r++)
+                    {
+                        Assert.Equal(seat.chipsAtEnd[r], seat.chipsAtStart[r + 1]);
+                    }
+                }
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+    }
+}
