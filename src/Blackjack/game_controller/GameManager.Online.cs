@@ -255,6 +255,15 @@ namespace Vantry
             }
 
             ShowOnlineGamePlay();
+
+            // The dealer's round publishes no table snapshot to wait for: a joiner while a round is played (its master
+            // client at the table) is seated from the room now and plays from the next round.
+            if (onlineRound != null && !status.IsRoomCreater && status.IsMcInFg && status.MasterClient?.ActorNumber != pun.localActorNumber)
+            {
+                ParseGameState(status.gameData, false, null);
+                return;
+            }
+
             pun.OnStatusPostDealing(status);
         }
 
@@ -393,6 +402,7 @@ namespace Vantry
             m.lastParsedState = latestState;
             Game.gameData = latestState.data ?? string.Empty;
             ResetGamePlay(false, false);
+            _round = m.roomCP.round;
             _sourceDeck.ShuffleAndReset(1);
             _localPlayerManager?.InitEventButtons();
             pun.SetPUNGameState(PUNGameStates.OnPrepareDistributeCards);

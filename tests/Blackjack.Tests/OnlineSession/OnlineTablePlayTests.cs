@@ -67,7 +67,7 @@ namespace Blackjack.Tests.OnlineSession
 
         private static int ChipSum() => Player.playersList.Where(p => p != null).Sum(p => p.chips);
 
-        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null)
+        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null, int clockBase = 100_000)
         {
             var backend = new BackendClient(net.Backend.BaseAddress);
             var login = await backend.LoginWithCustomIdAsync("play-" + Guid.NewGuid().ToString("N"));
@@ -88,7 +88,7 @@ namespace Blackjack.Tests.OnlineSession
             };
             var client = OnlineTableClient.Start(env, 300 + name.Length * 7 + name[0], _log, 20000);
             var seat = new Seat { Client = client, Backend = backend, Name = name };
-            client.Session.serverClock = clock ?? (() => 100_000 + (int)(client.World.Time.TimeAsDouble * 1000));
+            client.Session.serverClock = clock ?? (() => clockBase + (int)(client.World.Time.TimeAsDouble * 1000));
             client.In(() =>
             {
                 var gm = GameManager.instance;
@@ -190,10 +190,51 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        [Fact]
+        public async Task A_player_who_joins_while_a_round_is_played_is_seated_at_once_and_plays_the_next_round()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null);
+                seats.Add(alice);
+                net.Until(() =>
+                {
+                    Observe(alice);
+                    return alice.In(() => alice.Client.m.punGameState == PUNGameStates.OnStartGame);
+                }, "Alice's cards dealt");
+
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                seats.Add(bob);
+                var bobActor = 0;
+                net.Until(() => bob.In(() =>
+                {
+                    bobActor = bob.Client.Session.localActorNumber;
+                    var gm = bob.Client.Table;
+                    return gm != null && gm.playersList.Count(p => p != null && !p.isDealer) == 2;
+                }), "Bob seated beside Alice while her round runs");
+                var round = alice.In(() => alice.Client.Table.round);
+                Assert.Equal(PUNGameStates.OnStartGame, alice.In(() => alice.Client.m.punGameState));
+
+                net.Until(() => bob.settled.Keys.Any(r => r > round && bob.settled[r].Any(h => h.StartsWith(bobActor + "/", StringComparison.Ordinal))), "Bob's hand of a later round settled");
+                var played = bob.settled.Keys.First(r => r > round);
+                net.Until(() => alice.settled.ContainsKey(played) && alice.chipsAtEnd.ContainsKey(played) && bob.chipsAtEnd.ContainsKey(played), "the round over on both");
+                Assert.Equal(alice.settled[played], bob.settled[played]);
+                Assert.Equal(alice.chipsAtEnd[played], bob.chipsAtEnd[played]);
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        /// <remarks>The room server's clock is a signed millisecond count that runs through negative values too.</remarks>
         [Theory]
-        [InlineData(2, 4)]
-        [InlineData(3, 3)]
-        public async Task Every_client_shows_the_same_cards_bets_results_and_chips_and_each_round_balances(int players, int rounds)
+        [InlineData(2, 4, 100_000)]
+        [InlineData(3, 3, 100_000)]
+        [InlineData(2, 3, -1_051_000_000)]
+        public async Task Every_client_shows_the_same_cards_bets_results_and_chips_and_each_round_balances(int players, int rounds, int clockBase)
         {
             await using var net = await OnlineServers.StartAsync();
             var seats = new List<Seat>();
@@ -202,7 +243,7 @@ namespace Blackjack.Tests.OnlineSession
                 Func<int> clock = null;
                 foreach (var name in new[] { "Alice", "Bob", "Carol" }.Take(players))
                 {
-                    var seat = await SitAsync(net, name, clock);
+                    var seat = await SitAsync(net, name, clock, clockBase: clockBase);
                     clock ??= seat.Client.Session.serverClock;
                     seats.Add(seat);
 
@@ -242,6 +283,13 @@ namespace Blackjack.Tests.OnlineSession
                         Assert.True(seat.sumAtStart.ContainsKey(round), seat.Name + " saw round " + round + " open; opened: " + string.Join(",", seat.sumAtStart.Keys) + " ended: " + string.Join(",", seat.sumAtEnd.Keys));
                         Assert.Equal(seat.sumAtStart[round], seat.sumAtEnd[round]);
                     }
+                }
+
+                // The room's update times follow the room server's clock, wherever it stands.
+                foreach (var seat in seats)
+                {
+                    var (written, now) = seat.In(() => (seat.Client.m.roomCP.lastUpdateTime ?? 0, seat.Client.Session.serverTime));
+                    Assert.InRange(Vantry.Pun.ServerTime.Elapsed(written, now), 0, 60_000);
                 }
 
                 // What a seat ends a round with is what it opens the next with.

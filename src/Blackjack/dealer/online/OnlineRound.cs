@@ -24,7 +24,7 @@ namespace Vantry
         private readonly DealerManager _dealer;
         private readonly VNTPhotonManager _session;
         private readonly List<TakeoverWatch> _watches = new List<TakeoverWatch>();
-        private int _lastStamp;
+        private int? _lastStamp;
         private bool _wasMaster;
         private bool _awaitingNewRound;
         private bool _newRoundBroadcastDue;
@@ -120,17 +120,18 @@ namespace Vantry
         /// <summary>Update times rise with every write, also within one frame and across a hand-over.</summary>
         private int Stamp()
         {
+            // No floor before the first write: the server's clock may stand anywhere, below zero too.
             var now = Now;
             var floor = _lastStamp;
             var room = m.roomCP.lastUpdateTime;
-            if (room.HasValue && ServerTime.IsAfter(room.Value, floor))
+            if (room.HasValue && (!floor.HasValue || ServerTime.IsAfter(room.Value, floor.Value)))
             {
                 floor = room.Value;
             }
 
-            if (!ServerTime.IsAfter(now, floor))
+            if (floor.HasValue && !ServerTime.IsAfter(now, floor.Value))
             {
-                now = ServerTime.Add(floor, 1);
+                now = ServerTime.Add(floor.Value, 1);
             }
 
             _lastStamp = now;
