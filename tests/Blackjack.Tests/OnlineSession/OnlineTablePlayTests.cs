@@ -169,21 +169,25 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
-        [Fact]
-        public async Task A_player_alone_at_a_table_that_was_set_up_in_play_is_dealt_the_next_round()
+        [Theory]
+        [InlineData("betting", false, false)]
+        [InlineData("dealt", true, false)]
+        [InlineData("in its turns", true, true)]
+        public async Task A_player_alone_at_a_table_that_was_set_up_in_play_is_dealt_the_next_round(string state, bool dealt, bool inTurns)
         {
             await using var net = await OnlineServers.StartAsync();
             var seats = new List<Seat>();
             try
             {
-                // The table comes set up with AIs, in the middle of a round nobody plays.
-                var alice = await SitAsync(net, "Alice", null, new AIDebub { initaialAiCount = 2 });
+                // The table comes set up with AIs, in a round nobody plays.
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { isDebugging = true, initDealEndState = dealt, initInGameState = inTurns, initaialAiCount = 2 });
                 seats.Add(alice);
                 net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnCreateProfile), "Alice at the table");
 
-                net.Until(() => alice.chipsAtEnd.Count > 0, "a round dealt and played to its end");
-                var round = alice.chipsAtEnd.Keys.First();
-                Assert.Contains(alice.settled[round], h => h.StartsWith(alice.In(() => Who(Player.LOCAL)) + "|", StringComparison.Ordinal));
+                var local = alice.In(() => alice.Client.Session.localActorNumber) + "/-1|";
+                net.Until(() => alice.settled.Values.Any(l => l.Any(h => h.StartsWith(local, StringComparison.Ordinal))), "a round of Alice's own played to its end (" + state + ")");
+                Assert.True(alice.In(() => alice.Client.Session.InRoom), state);
+                Assert.Empty(alice.Client.Env is TestSessionEnvironment env ? env.Dialogs : new List<TestSessionEnvironment.Shown>());
             }
             finally
             {
