@@ -57,6 +57,9 @@ namespace Blackjack.Tests.OnlineSession
 
             public PUNGameStates lastPhase;
 
+            /// <summary>Every accepted call: round, method, seat.</summary>
+            public readonly List<string> calls = new();
+
             public T In<T>(Func<T> read) => Client.In(read);
 
             public void In(Action act) => Client.In(act);
@@ -103,6 +106,7 @@ namespace Blackjack.Tests.OnlineSession
                 };
                 client.Session.onActionAccepted += (method, p, amount) =>
                 {
+                    seat.calls.Add(gm.round + "|" + method + "|" + Who(p));
                     if (method == VNTPhotonManager.OnPlayerBetCall)
                     {
                         List(seat.bets, gm.round).Add(Who(p) + ":" + amount);
@@ -227,6 +231,55 @@ namespace Blackjack.Tests.OnlineSession
                 net.Until(() => alice.settled.ContainsKey(played) && alice.chipsAtEnd.ContainsKey(played) && bob.chipsAtEnd.ContainsKey(played), "the round over on both");
                 Assert.Equal(alice.settled[played], bob.settled[played]);
                 Assert.Equal(alice.chipsAtEnd[played], bob.chipsAtEnd[played]);
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task A_player_bets_and_acts_online_through_the_tables_own_buttons()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                seats.Add(bob);
+
+                // Bob plays by hand.
+                bob.In(() => bob.Client.Table.dealerManager.localSeatDriver = null);
+                net.Until(() => bob.In(() => bob.Client.Session.InRoom && bob.Client.Session.localActorNumber > 0), "Bob in the room");
+                var me = bob.In(() => bob.Client.Session.localActorNumber) + "/-1";
+                BlackjackButton Button(BJButton which) => bob.In(() => bob.Client.Table.localPlayerManager.localPlayerEvents.Single(b => b.bjEvent == which));
+                bool Offered(BJButton which) => bob.In(() => Button(which).isVisible && Button(which).buttonState == BJButtonState.Active);
+                void Press(BJButton which)
+                {
+                    bob.Client.Host.Step(6);
+                    bob.In(() => bob.Client.Host.Click(Button(which).Node));
+                }
+
+                net.Until(() => Offered(BJButton.MinBet), "Bob's bet buttons");
+                Press(BJButton.MinBet);
+                net.Until(() => bob.calls.Any(c => c.EndsWith("|" + VNTPhotonManager.OnPlayerBetCall + "|" + me, StringComparison.Ordinal)), "Bob's bet accepted");
+
+                var acts = new[] { BJButton.Stand, BJButton.Cancel };
+                net.Until(() => acts.Any(Offered) || bob.settled.Values.Any(l => l.Any(h => h.StartsWith(me + "|", StringComparison.Ordinal))), "Bob's turn or his hand settled");
+                if (Offered(BJButton.Cancel))
+                {
+                    Press(BJButton.Cancel);
+                    net.Until(() => Offered(BJButton.Stand) || bob.settled.Values.Any(l => l.Any(h => h.StartsWith(me + "|", StringComparison.Ordinal))), "Bob's play turn");
+                }
+
+                if (Offered(BJButton.Stand))
+                {
+                    Press(BJButton.Stand);
+                    net.Until(() => bob.calls.Any(c => c.EndsWith("|" + VNTPhotonManager.OnPlayerStandCall + "|" + me, StringComparison.Ordinal)), "Bob's stand accepted");
+                }
             }
             finally
             {
