@@ -239,6 +239,37 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task A_player_who_joins_a_table_with_ai_seats_in_its_bet_window_keeps_every_seat_and_plays()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { isDebugging = true, initaialAiCount = 2 });
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.m.punGameState == PUNGameStates.OnStartDealing && alice.Client.m.roomCP.dealTick >= 3), "Alice's bet window");
+
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Session.InRoom && bob.Client.Session.localActorNumber > 0), "Bob in the room");
+                var me = bob.In(() => bob.Client.Session.localActorNumber) + "/-1|";
+                net.Until(() => bob.settled.Values.Any(l => l.Any(h => h.StartsWith(me, StringComparison.Ordinal))), "Bob's own hand settled");
+
+                // Every seat of Bob's table is set up: a name board and a base hand for each.
+                Assert.True(bob.In(() => Player.playersList.Where(p => p != null && !p.isDealer).All(p => p.baseHand != null && p.nameBoard != null && p.nameBoard.ActiveSelf)),
+                    string.Join(", ", bob.In(() => Player.playersList.Where(p => p != null).Select(p => p.playerName + (p.baseHand == null ? " no hand" : "")))));
+                lock (_entries)
+                {
+                    Assert.DoesNotContain(_entries, e => e.Level == LogLevel.Error && e.Message.Contains("has no base hand"));
+                }
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
         public async Task A_player_bets_and_acts_online_through_the_tables_own_buttons()
         {
             await using var net = await OnlineServers.StartAsync();
