@@ -199,15 +199,16 @@ public static class OnlineSoak
 
             var chipsBefore = tables.Sum(t => t.In(() => PlayerProfile.totalCoins));
             var budget = rounds * SecondsPerRound;
-            // Rounds that every client played from start to end (a later joiner misses the first).
-            int Common() => watches.Select(w => (IEnumerable<int>)w.roundEnds.Keys).Aggregate((a, b) => a.Intersect(b)).Count();
+            // Rounds that every client played from start to end: those that opened after the last one sat down.
+            var firstRound = tables.Max(t => t.In(() => GameManager.instance?.round ?? 0)) + 1;
+            int Common() => watches.Select(w => w.roundEnds.Keys.Where(r => r >= firstRound)).Aggregate((a, b) => a.Intersect(b)).Count();
             Step(tables, watches, () => Common() >= rounds, budget);
 
             // A round agrees when every client saw the same bets, the same cards and results, and the same chips at its
             // end; it balances when the seats and the dealer hold as many chips at its end as at its start on every client.
             var agreed = 0;
             var balanced = 0;
-            var played = watches.Select(w => (IEnumerable<int>)w.roundEnds.Keys).Aggregate((a, b) => a.Intersect(b)).ToList();
+            var played = watches.Select(w => w.roundEnds.Keys.Where(r => r >= firstRound)).Aggregate((a, b) => a.Intersect(b)).ToList();
             foreach (var round in played)
             {
                 var first = watches[0];

@@ -329,7 +329,17 @@ namespace Vantry
 
         // ----- the table's online half for the session -----
 
-        public void ResetGamePlay() => ResetGamePlay(false, false);
+        /// <summary>The session's reset: with the dealer's online round the room's players are seated again at once (the reset leaves remote seats empty).</summary>
+        public void ResetGamePlay()
+        {
+            if (onlineRound != null)
+            {
+                ResetForNextRound();
+                return;
+            }
+
+            ResetGamePlay(false, false);
+        }
 
         /// <summary>At a round's end the round's state goes and the room's players are seated again (the reset leaves remote seats empty).</summary>
         public void ResetForNextRound()
@@ -430,6 +440,14 @@ namespace Vantry
             var pun = PUN;
             if (pun == null)
             {
+                return;
+            }
+
+            // The dealer's round publishes no table snapshot to wait for: the table is rebuilt from the room now and
+            // plays from the next round.
+            if (onlineRound != null)
+            {
+                ParseGameState(pun.m.roomCP.gameData, false, null);
                 return;
             }
 

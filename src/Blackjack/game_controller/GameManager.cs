@@ -550,15 +550,16 @@ namespace Vantry
 
         int ILocalControlsState.currentTurnId => _dealerManager?.turnId ?? -1;
 
-        bool ILocalControlsState.isInDealingMode => false;
+        // Online the room's facts and the dealer's turn decide whether a press of the local player counts.
+        bool ILocalControlsState.isInDealingMode => PUN?.m.roomCP.IsInDealingMode ?? false;
 
-        bool ILocalControlsState.isRoundStarted => false;
+        bool ILocalControlsState.isRoundStarted => PUN?.m.roomCP.isRoundStarted ?? false;
 
-        int ILocalControlsState.latestStatePhase => 0;
+        int ILocalControlsState.latestStatePhase => PUN?.m.roomCP.gameData.punGameState ?? 0;
 
-        bool ILocalControlsState.isLocalTurn => false;
+        bool ILocalControlsState.isLocalTurn => PUN != null && myTurn.PlayerInfo.Player() is { isLocal: true } && myTurn.IsRunning;
 
-        int ILocalControlsState.turnCountsLeft => 0;
+        int ILocalControlsState.turnCountsLeft => PUN != null ? myTurn.TimeRemainingInCounts : 0;
 
         // ----- delayed calls -----
 

@@ -74,8 +74,9 @@ public sealed partial class VNTPhotonManager
             phase = (int)PUNGameStates.OnDealingDone;
             values[RoomCP.Key(RP.IS_DEALING_DONE_c7)] = 1;
             values[RoomCP.Key(RP.DEAL_TICK_c6)] = 10;
+            // The bots bet; the dealer never does (a bet list naming the dealer cannot be dealt).
             var bets = new List<UniId>();
-            foreach (var p in profiles.Where(p => p.actorNumber <= 0))
+            foreach (var p in profiles.Where(p => p.actorNumber <= 0 && !p.isDealer))
             {
                 var bet = FakeBet(p.chips);
                 p.ForceReplaceBetEvent(new BetEvent(bet, 1, -1, 0, BJButton.None, true));
@@ -215,11 +216,14 @@ public sealed partial class VNTPhotonManager
             (ids[i], ids[j]) = (ids[j], ids[i]);
         }
 
+        // The opening cards come from the deck's end and stay in the deck text, as the dealer's own decks do: the
+        // table that takes the state finds every dealt card in the deck.
         var initial = new List<KeyValuePair<string, int[]>>();
+        var draw = ids.Count - 1;
         foreach (var p in profiles.Where(p => p.actorNumber <= 0))
         {
-            var cards = new[] { ids[^1], ids[^2] };
-            ids.RemoveRange(ids.Count - 2, 2);
+            var cards = new[] { ids[draw], ids[draw - 1] };
+            draw -= 2;
             initial.Add(new KeyValuePair<string, int[]>(UniId.Encode(-1, p.isDealer ? -1 : p.aiId), cards));
         }
 

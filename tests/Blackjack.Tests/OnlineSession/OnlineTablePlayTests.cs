@@ -56,6 +56,9 @@ namespace Blackjack.Tests.OnlineSession
 
             public PUNGameStates lastPhase;
 
+            /// <summary>Every accepted call: round, method, seat.</summary>
+            public readonly List<string> calls = new();
+
             public T In<T>(Func<T> read) => Client.In(read);
 
             public void In(Action act) => Client.In(act);
@@ -102,6 +105,7 @@ namespace Blackjack.Tests.OnlineSession
                 };
                 client.Session.onActionAccepted += (method, p, amount) =>
                 {
+                    seat.calls.Add(gm.round + "|" + method + "|" + Who(p));
                     if (method == VNTPhotonManager.OnPlayerBetCall)
                     {
                         List(seat.bets, gm.round).Add(Who(p) + ":" + amount);
@@ -168,21 +172,25 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
-        [Fact]
-        public async Task A_player_alone_at_a_table_that_was_set_up_in_play_is_dealt_the_next_round()
+        [Theory]
+        [InlineData("betting", false, false)]
+        [InlineData("dealt", true, false)]
+        [InlineData("in its turns", true, true)]
+        public async Task A_player_alone_at_a_table_that_was_set_up_in_play_is_dealt_the_next_round(string state, bool dealt, bool inTurns)
         {
             await using var net = await OnlineServers.StartAsync();
             var seats = new List<Seat>();
             try
             {
-                // The table comes set up with AIs, in the middle of a round nobody plays.
-                var alice = await SitAsync(net, "Alice", null, new AIDebub { initaialAiCount = 2 });
+                // The table comes set up with AIs, in a round nobody plays.
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { isDebugging = true, initDealEndState = dealt, initInGameState = inTurns, initaialAiCount = 2 });
                 seats.Add(alice);
                 net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnCreateProfile), "Alice at the table");
 
-                net.Until(() => alice.chipsAtEnd.Count > 0, "a round dealt and played to its end");
-                var round = alice.chipsAtEnd.Keys.First();
-                Assert.Contains(alice.settled[round], h => h.StartsWith(alice.In(() => Who(Player.LOCAL)) + "|", StringComparison.Ordinal));
+                var local = alice.In(() => alice.Client.Session.localActorNumber) + "/-1|";
+                net.Until(() => alice.settled.Values.Any(l => l.Any(h => h.StartsWith(local, StringComparison.Ordinal))), "a round of Alice's own played to its end (" + state + ")");
+                Assert.True(alice.In(() => alice.Client.Session.InRoom), state);
+                Assert.Empty(alice.Client.Env is TestSessionEnvironment env ? env.Dialogs : new List<TestSessionEnvironment.Shown>());
             }
             finally
             {
@@ -222,6 +230,86 @@ namespace Blackjack.Tests.OnlineSession
                 net.Until(() => alice.settled.ContainsKey(played) && alice.chipsAtEnd.ContainsKey(played) && bob.chipsAtEnd.ContainsKey(played), "the round over on both");
                 Assert.Equal(alice.settled[played], bob.settled[played]);
                 Assert.Equal(alice.chipsAtEnd[played], bob.chipsAtEnd[played]);
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task A_player_who_joins_a_table_with_ai_seats_in_its_bet_window_keeps_every_seat_and_plays()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { isDebugging = true, initaialAiCount = 2 });
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.m.punGameState == PUNGameStates.OnStartDealing && alice.Client.m.roomCP.dealTick >= 3), "Alice's bet window");
+
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Session.InRoom && bob.Client.Session.localActorNumber > 0), "Bob in the room");
+                var me = bob.In(() => bob.Client.Session.localActorNumber) + "/-1|";
+                net.Until(() => bob.settled.Values.Any(l => l.Any(h => h.StartsWith(me, StringComparison.Ordinal))), "Bob's own hand settled");
+
+                // Every seat of Bob's table is set up: a name board and a base hand for each.
+                Assert.True(bob.In(() => Player.playersList.Where(p => p != null && !p.isDealer).All(p => p.baseHand != null && p.nameBoard != null && p.nameBoard.ActiveSelf)),
+                    string.Join(", ", bob.In(() => Player.playersList.Where(p => p != null).Select(p => p.playerName + (p.baseHand == null ? " no hand" : "")))));
+                lock (_entries)
+                {
+                    Assert.DoesNotContain(_entries, e => e.Level == LogLevel.Error && e.Message.Contains("has no base hand"));
+                }
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task A_player_bets_and_acts_online_through_the_tables_own_buttons()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                seats.Add(bob);
+
+                // Bob plays by hand.
+                bob.In(() => bob.Client.Table.dealerManager.localSeatDriver = null);
+                net.Until(() => bob.In(() => bob.Client.Session.InRoom && bob.Client.Session.localActorNumber > 0), "Bob in the room");
+                var me = bob.In(() => bob.Client.Session.localActorNumber) + "/-1";
+                BlackjackButton Button(BJButton which) => bob.In(() => bob.Client.Table.localPlayerManager.localPlayerEvents.Single(b => b.bjEvent == which));
+                bool Offered(BJButton which) => bob.In(() => Button(which).isVisible && Button(which).buttonState == BJButtonState.Active);
+                void Press(BJButton which)
+                {
+                    bob.Client.Host.Step(6);
+                    bob.In(() => bob.Client.Host.Click(Button(which).Node));
+                }
+
+                net.Until(() => Offered(BJButton.MinBet), "Bob's bet buttons");
+                Press(BJButton.MinBet);
+                net.Until(() => bob.calls.Any(c => c.EndsWith("|" + VNTPhotonManager.OnPlayerBetCall + "|" + me, StringComparison.Ordinal)), "Bob's bet accepted");
+
+                var acts = new[] { BJButton.Stand, BJButton.Cancel };
+                net.Until(() => acts.Any(Offered) || bob.settled.Values.Any(l => l.Any(h => h.StartsWith(me + "|", StringComparison.Ordinal))), "Bob's turn or his hand settled");
+                if (Offered(BJButton.Cancel))
+                {
+                    Press(BJButton.Cancel);
+                    net.Until(() => Offered(BJButton.Stand) || bob.settled.Values.Any(l => l.Any(h => h.StartsWith(me + "|", StringComparison.Ordinal))), "Bob's play turn");
+                }
+
+                if (Offered(BJButton.Stand))
+                {
+                    Press(BJButton.Stand);
+                    net.Until(() => bob.calls.Any(c => c.EndsWith("|" + VNTPhotonManager.OnPlayerStandCall + "|" + me, StringComparison.Ordinal)), "Bob's stand accepted");
+                }
             }
             finally
             {
