@@ -14,6 +14,7 @@ namespace Blackjack.Tests.OnlineSession
     /// world of its own that joins from the table scene and plays its seat by the chart. The room server's clock is
     /// the first client's game clock, so bet windows and turns run on stepped time.
     /// </summary>
+    [Collection(OnlineTableCollection.Name)]
     public sealed class OnlineTablePlayTests
     {
         private readonly List<(LogLevel Level, string Message)> _entries = new();
