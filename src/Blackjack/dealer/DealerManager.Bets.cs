@@ -177,6 +177,13 @@ namespace Vantry
                     return;
                 }
 
+                // Online as offline, a bet the seat cannot cover is never sent.
+                if (amount <= 0 || amount > player.chips)
+                {
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, "OnPlayerBet: {0} cannot bet {1} with {2} chips. Not sent", player.playerName, amount, player.chips));
+                    return;
+                }
+
                 player.BaseBetInfo.evt = new BetEvent(amount, GAMEMANAGER?.round ?? 0, BETTURN, 0, BJButton.None, player.isAi);
                 online?.SendBet(this, player, amount);
                 return;
