@@ -23,7 +23,6 @@ public sealed partial class VNTPhotonManager
             return false;
         }
 
-        updateTime = RisingStamp(updateTime);
         Log.Info("RoomCP.Set: update time " + updateTime.ToString(CultureInfo.InvariantCulture));
         var profiles = m.punGameState > PUNGameStates.OnJoinedRoom ? table_PunProfilesText() : null;
         var changes = new Dictionary<string, object>();
@@ -47,30 +46,6 @@ public sealed partial class VNTPhotonManager
         }
 
         return true;
-    }
-
-    private int? _lastWriteStamp;
-
-    /// <summary>
-    /// Every receiver drops a table from the same writer with the same update time as the one it holds, so two
-    /// writes within one millisecond of server time would lose the second: each write is stamped after the last.
-    /// </summary>
-    private int RisingStamp(int updateTime)
-    {
-        var floor = _lastWriteStamp;
-        var room = m.roomCP.lastUpdateTime;
-        if (room.HasValue && (!floor.HasValue || Vantry.Pun.ServerTime.IsAfter(room.Value, floor.Value)))
-        {
-            floor = room;
-        }
-
-        if (floor.HasValue && !Vantry.Pun.ServerTime.IsAfter(updateTime, floor.Value))
-        {
-            updateTime = Vantry.Pun.ServerTime.Add(floor.Value, 1);
-        }
-
-        _lastWriteStamp = updateTime;
-        return updateTime;
     }
 
     public bool SetRoomState(string key, object value, int updateTime, bool sendInBackground) =>

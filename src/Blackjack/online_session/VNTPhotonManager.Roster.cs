@@ -15,16 +15,24 @@ public sealed partial class VNTPhotonManager
 
     /// <summary>
     /// Two writes of this master client in the same server millisecond would read as one update, and every receiver
-    /// (this client too) would drop the second: each write is stamped strictly after the one before.
+    /// (this client too) would drop the second: each write is stamped strictly after the one before, and after the
+    /// room's own last update, which the receivers hold.
     /// </summary>
     private IReadOnlyDictionary<string, object> StampAfterLastWrite(IReadOnlyDictionary<string, object> values, ref int updateTime)
     {
         var key = RoomCP.Key(RP.LAST_UPDATE_TIME_c2);
         var given = values.TryGetValue(key, out var raw) && raw is int t;
         var time = given ? (int)raw : updateTime;
-        if (_lastRoomWriteTime.HasValue && !Vantry.Pun.ServerTime.IsBefore(_lastRoomWriteTime.Value, time))
+        var floor = _lastRoomWriteTime;
+        var room = m.roomCP.lastUpdateTime;
+        if (room.HasValue && (!floor.HasValue || Vantry.Pun.ServerTime.IsAfter(room.Value, floor.Value)))
         {
-            time = Vantry.Pun.ServerTime.Add(_lastRoomWriteTime.Value, 1);
+            floor = room;
+        }
+
+        if (floor.HasValue && !Vantry.Pun.ServerTime.IsAfter(time, floor.Value))
+        {
+            time = Vantry.Pun.ServerTime.Add(floor.Value, 1);
         }
 
         _lastRoomWriteTime = time;
