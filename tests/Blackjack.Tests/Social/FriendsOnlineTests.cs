@@ -25,15 +25,6 @@ namespace Blackjack.Tests.Social
             }
         }
 
-        // The app's own texts: the test's flow is not the app's world.
-        private static string Text(MenuScope app, LKeys key)
-        {
-            using (app.World.Context.Enter())
-            {
-                return Game.GetLocTxt(key);
-            }
-        }
-
         private static async Task<(OnlineServers Net, MenuScope App)> AppAsync()
         {
             var net = await OnlineServers.StartAsync(PlayModes.OnlinePrivate, withBackend: false);

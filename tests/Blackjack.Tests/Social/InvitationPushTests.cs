@@ -14,15 +14,6 @@ namespace Blackjack.Tests.Social
     [Collection(SocialCollection.Name)]
     public sealed class InvitationPushTests
     {
-        // The app's own texts: the test's flow is not the app's world.
-        private static string Text(MenuScope app, LKeys key)
-        {
-            using (app.World.Context.Enter())
-            {
-                return Game.GetLocTxt(key);
-            }
-        }
-
         private static PushNotification Invitation(string toPushId, string room) => new PushNotification
         {
             Contents = new PushContents { En = "Ben is inviting you to a private game." },

@@ -36,6 +36,15 @@ namespace Blackjack.Tests.Social
             return new Friend(client, login.Value.PlayerId, name, pushId);
         }
 
+        /// <summary>The app's own text of a key, read in its world (a test's flow may not be the app's).</summary>
+        public static string Text(MenuScope app, LKeys key)
+        {
+            using (app.World.Context.Enter())
+            {
+                return Game.GetLocTxt(key);
+            }
+        }
+
         /// <summary>A second connection of the app's own account.</summary>
         public static async Task<BackendClient> MeAsync(MenuScope s)
         {
