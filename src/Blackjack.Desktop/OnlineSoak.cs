@@ -94,15 +94,25 @@ public static class OnlineSoak
         }
     }
 
-    /// <summary>What one client saw: each round's bets, settled hands and seats' chips at its end, the chip sums, and its traffic.</summary>
+    /// <summary>What the run is asked to do.</summary>
+    public sealed record Settings(int Rounds, int Clients, int Seed, int DisruptEvery = 50, bool Ai = false, string? ErrorsPath = null);
+
+    /// <summary>
+    /// What one client saw: each round's bets, settled hands and seats' chips at its end, the seats' chips at the bet
+    /// window's opening and as last seen, and its traffic.
+    /// </summary>
     private sealed class Watch
     {
         public readonly Dictionary<int, string> roundEnds = new();
         public readonly Dictionary<int, List<string>> settled = new();
         public readonly Dictionary<int, List<string>> bets = new();
-        public readonly Dictionary<int, int> sumAtStart = new();
-        public readonly Dictionary<int, int> sumAtEnd = new();
+        public readonly Dictionary<int, Dictionary<(int, int), int>> seatsAtStart = new();
+        public readonly Dictionary<int, Dictionary<(int, int), int>> seatsAtEnd = new();
+        public readonly Dictionary<(int, int), int> lastSeen = new();
         public readonly Dictionary<int, int> ownAtEnd = new();
+
+        /// <summary>Rounds this client did not play through (it dropped, quit or came in during them).</summary>
+        public readonly HashSet<int> disturbed = new();
         public PUNGameStates lastPhase;
         public RoomClient? hooked;
         public int messages;
@@ -111,11 +121,26 @@ public static class OnlineSoak
         public bool wasRejoining;
     }
 
-    public static int Run(int rounds, int clients, int? seed, TextWriter output, TextWriter errors)
+    /// <summary>The room server's time as the run steps it.</summary>
+    private sealed class RoomClock
+    {
+        public double seconds;
+    }
+
+    /// <summary>One player of the run: its world and session, what it saw, and its backend login.</summary>
+    private sealed class Member
+    {
+        public required OnlineTableClient table;
+        public required Watch watch;
+        public required BackendClient api;
+        public required string name;
+    }
+
+    public static int Run(Settings settings, TextWriter output, TextWriter errors)
     {
         try
         {
-            return RunAsync(rounds, clients, seed ?? 1, output, errors).GetAwaiter().GetResult();
+            return RunAsync(settings, output, errors).GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
@@ -124,21 +149,36 @@ public static class OnlineSoak
         }
     }
 
-    private static async Task<int> RunAsync(int rounds, int count, int seed, TextWriter output, TextWriter errors)
+    private static async Task<int> RunAsync(Settings settings, TextWriter output, TextWriter errors)
     {
         var clock = Stopwatch.StartNew();
         var folder = Path.Combine(Path.GetTempPath(), "bj-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var key = RandomNumberGenerator.GetBytes(32);
         var errorsLogged = 0;
-        var log = new Log { WriteToConsole = false };
-        log.AddSink((level, _) =>
+        using var errorFile = settings.ErrorsPath == null ? null : new StreamWriter(settings.ErrorsPath, false);
+        var errorLock = new object();
+        // One log a player, so that a line in the errors file says whose it is.
+        Log LogFor(string name)
         {
-            if (level == LogLevel.Error)
+            var log = new Log { WriteToConsole = false };
+            log.AddSink((level, text) =>
             {
-                Interlocked.Increment(ref errorsLogged);
-            }
-        });
+                if (level == LogLevel.Error)
+                {
+                    Interlocked.Increment(ref errorsLogged);
+                }
+
+                if (level >= LogLevel.Warning && errorFile != null)
+                {
+                    lock (errorLock)
+                    {
+                        errorFile.WriteLine(name + " " + level + ": " + text.Trim());
+                    }
+                }
+            });
+            return log;
+        }
 
         var roomOptions = new RoomServerOptions { TokenKey = key, Region = "eu" };
         roomOptions.Limits.MessageBurst = 1_000_000;
@@ -150,109 +190,200 @@ public static class OnlineSoak
             RoomTokenKey = key,
         });
 
-        var tables = new List<OnlineTableClient>();
-        var watches = new List<Watch>();
-        var backends = new List<BackendClient>();
-        try
+        var members = new List<Member>();
+        var all = new List<Member>();
+        var ended = new HashSet<int>();
+        var joined = 0;
+        var roomClock = new RoomClock();
+        async Task<Member> JoinAsync()
         {
-            for (var i = 0; i < count; i++)
+            var i = joined++;
+            var api = new BackendClient(backend.BaseAddress);
+            var login = await api.LoginWithCustomIdAsync("soak-" + settings.Seed.ToString(CultureInfo.InvariantCulture) + "-" + i.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));
+            if (!login.Success)
             {
-                var api = new BackendClient(backend.BaseAddress);
-                backends.Add(api);
-                var login = await api.LoginWithCustomIdAsync("soak-" + seed.ToString(CultureInfo.InvariantCulture) + "-" + i.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));
-                if (!login.Success)
-                {
-                    throw new InvalidOperationException("the backend refused a login");
-                }
-
-                var env = new Environment
-                {
-                    url = rooms.BaseAddress,
-                    name = "Soak" + (i + 1).ToString(CultureInfo.InvariantCulture),
-                    backendId = login.Value!.PlayerId,
-                    tokens = async ct =>
-                    {
-                        var token = await api.GetRoomTokenAsync(ct);
-                        return token.Success ? token.Value!.Token : null!;
-                    },
-                };
-                var table = OnlineTableClient.Start(env, seed * 31 + i, log, Coins);
-                var watch = new Watch();
-
-                // The room's clock is the first player's game clock, so bet windows and turns run on stepped time.
-                var first = tables.Count == 0 ? table : tables[0];
-                table.Session.serverClock = () => 100_000 + (int)(first.World.Time.TimeAsDouble * 1000);
-                table.In(() =>
-                {
-                    var gm = GameManager.instance;
-                    if (gm != null)
-                    {
-                        Follow(table, gm, watch);
-                    }
-                });
-                tables.Add(table);
-                watches.Add(watch);
-
-                // Each one in the room before the next comes, so they share one table.
-                Step(tables, watches, () => table.Session.InRoom && table.m.punGameState >= PUNGameStates.OnCreateProfile, 60);
+                api.Dispose();
+                throw new InvalidOperationException("the backend refused a login");
             }
 
-            var chipsBefore = tables.Sum(t => t.In(() => PlayerProfile.totalCoins));
-            var budget = rounds * SecondsPerRound;
-            // Rounds that every client played from start to end: those that opened after the last one sat down.
-            var firstRound = tables.Max(t => t.In(() => GameManager.instance?.round ?? 0)) + 1;
-            int Common() => watches.Select(w => w.roundEnds.Keys.Where(r => r >= firstRound)).Aggregate((a, b) => a.Intersect(b)).Count();
-            Step(tables, watches, () => Common() >= rounds, budget);
+            var env = new Environment
+            {
+                url = rooms.BaseAddress,
+                name = "Soak" + (i + 1).ToString(CultureInfo.InvariantCulture),
+                backendId = login.Value!.PlayerId,
+                tokens = async ct =>
+                {
+                    var token = await api.GetRoomTokenAsync(ct);
+                    return token.Success ? token.Value!.Token : null!;
+                },
+            };
+            env.debug.onlyRealPlayers = !settings.Ai;
+            var table = OnlineTableClient.Start(env, settings.Seed * 31 + i, LogFor(env.name), Coins);
 
-            // A round agrees when every client saw the same bets, the same cards and results, and the same chips at its
-            // end; it balances when the seats and the dealer hold as many chips at its end as at its start on every client.
+            // The room's clock runs on the stepped frames, so bet windows and turns run on game time.
+            table.Session.serverClock = () => 100_000 + (int)(roomClock.seconds * 1000);
+            var member = new Member { table = table, watch = new Watch(), api = api, name = env.name };
+            table.In(() =>
+            {
+                var gm = GameManager.instance;
+                if (gm != null)
+                {
+                    Follow(table, gm, member.watch, ended);
+                }
+            });
+            members.Add(member);
+            all.Add(member);
+            return member;
+        }
+
+        try
+        {
+            for (var i = 0; i < settings.Clients; i++)
+            {
+                var member = await JoinAsync();
+
+                // Each one in the room before the next comes, so they share one table.
+                Step(members, roomClock, () => member.table.Session.InRoom && member.table.m.punGameState >= PUNGameStates.OnCreateProfile, 60);
+            }
+
+            var chipsBefore = members.Sum(x => x.table.In(() => PlayerProfile.totalCoins));
+            var chipsBrought = 0;
+            var chipsTaken = 0;
+            var drops = 0;
+            var quits = 0;
+
+            // Rounds that every client played from start to end: those that opened after the last one sat down.
+            var firstRound = members.Max(x => x.table.In(() => GameManager.instance?.round ?? 0)) + 1;
+            ended.RemoveWhere(r => r < firstRound);
+            int Ended() => ended.Count;
+            var disruptions = 0;
+            while (Ended() < settings.Rounds)
+            {
+                // A round that does not end in its time is a stall: the run stops there.
+                var target = settings.DisruptEvery > 0 ? Math.Min(settings.Rounds, (disruptions + 1) * settings.DisruptEvery) : settings.Rounds;
+                var before = Ended();
+                Step(members, roomClock, () => Ended() >= target || Ended() > before, SecondsPerRound);
+                if (Ended() == before)
+                {
+                    break;
+                }
+
+                if (Ended() < target || Ended() >= settings.Rounds)
+                {
+                    continue;
+                }
+
+                disruptions++;
+                var master = members.FirstOrDefault(x => x.table.Session.isMasterClient);
+                var round = Round(members[0]);
+
+                // In the middle of the next round's turns: a player's connection drops, or the master client quits.
+                Step(members, roomClock, () => members.Exists(x => x.table.m.punGameState == PUNGameStates.OnStartGame && Round(x) > round), SecondsPerRound);
+                if (disruptions % 2 == 1)
+                {
+                    var dropped = members.FirstOrDefault(x => x != master) ?? members[0];
+                    dropped.watch.disturbed.Add(Round(dropped));
+                    dropped.watch.disturbed.Add(Round(dropped) + 1);
+                    Note(errorFile, errorLock, "soak: " + dropped.name + " drops in round " + Round(dropped).ToString(CultureInfo.InvariantCulture));
+                    _ = dropped.table.Session.client.DisconnectAsync();
+                    drops++;
+                }
+                else if (master != null)
+                {
+                    var leaving = Round(master);
+                    master.watch.disturbed.Add(leaving);
+                    chipsTaken += master.table.In(() => Player.LOCAL?.chips ?? 0);
+                    Note(errorFile, errorLock, "soak: " + master.name + ", the master client, quits in round " + leaving.ToString(CultureInfo.InvariantCulture));
+                    master.table.In(() => master.table.Session.LeaveRoom(true));
+                    Step(members, roomClock, () => !master.table.Session.InRoom, 30);
+                    members.Remove(master);
+                    foreach (var x in members)
+                    {
+                        x.watch.disturbed.Add(leaving);
+                    }
+
+                    quits++;
+
+                    // Someone new takes the empty place; the round it comes into is not its own to compare.
+                    var newcomer = await JoinAsync();
+                    chipsBrought += Coins;
+                    Step(members, roomClock, () => newcomer.table.Session.InRoom && newcomer.table.m.punGameState >= PUNGameStates.OnCreateProfile, 60);
+                    newcomer.watch.disturbed.Add(Round(newcomer));
+                }
+            }
+
+            if (Ended() < settings.Rounds)
+            {
+                foreach (var x in members)
+                {
+                    errors.WriteLine(string.Format(CultureInfo.InvariantCulture, "stalled: {0} actor {1} master {2} in room {3} rejoining {4} phase {5} round {6}",
+                        x.name, x.table.Session.localActorNumber, x.table.Session.isMasterClient, x.table.Session.InRoom, x.table.m.rejoiningRoom, x.table.m.punGameState, Round(x)));
+                }
+            }
+
+            // A round agrees when every client that played it through saw the same bets, the same cards and results,
+            // and the same chips at its end; it balances when, on every such client, the seats and the dealer hold as
+            // many chips at its end as at its start, the seats that left counted as they were last seen.
             var agreed = 0;
             var balanced = 0;
-            var played = watches.Select(w => w.roundEnds.Keys.Where(r => r >= firstRound)).Aggregate((a, b) => a.Intersect(b)).ToList();
+            var played = all.SelectMany(x => x.watch.roundEnds.Keys).Where(r => r >= firstRound).Distinct().OrderBy(r => r).Take(settings.Rounds).ToList();
             foreach (var round in played)
             {
-                var first = watches[0];
-                if (watches.All(w => w.roundEnds[round] == first.roundEnds[round] && Same(w.bets, first.bets, round, true) && Same(w.settled, first.settled, round, false)))
+                var through = all.Where(x => x.watch.roundEnds.ContainsKey(round) && x.watch.seatsAtStart.ContainsKey(round) && !x.watch.disturbed.Contains(round)).Select(x => x.watch).ToList();
+                if (through.Count == 0)
+                {
+                    errors.WriteLine("round " + round.ToString(CultureInfo.InvariantCulture) + ": no client played it through");
+                    continue;
+                }
+
+                var first = through[0];
+                if (through.All(w => w.roundEnds[round] == first.roundEnds[round] && Same(w.bets, first.bets, round, true) && Same(w.settled, first.settled, round, false)))
                 {
                     agreed++;
                 }
+                else
+                {
+                    errors.WriteLine("round " + round.ToString(CultureInfo.InvariantCulture) + " differs: " + string.Join(" | ", through.Select(w => w.roundEnds[round])));
+                }
 
-                if (watches.All(w => w.sumAtStart.TryGetValue(round, out var start) && w.sumAtEnd.TryGetValue(round, out var end) && start == end))
+                if (through.All(w => Balances(w, round)))
                 {
                     balanced++;
                 }
                 else
                 {
-                    errors.WriteLine("round " + round.ToString(CultureInfo.InvariantCulture) + " does not balance: " + string.Join(" | ", watches.Select(w => (w.sumAtStart.TryGetValue(round, out var a) ? a.ToString(CultureInfo.InvariantCulture) : "-") + " -> " + w.sumAtEnd[round].ToString(CultureInfo.InvariantCulture))));
+                    errors.WriteLine("round " + round.ToString(CultureInfo.InvariantCulture) + " does not balance: " + string.Join(" | ", through.Select(w => Sum(w.seatsAtStart[round]).ToString(CultureInfo.InvariantCulture) + " -> " + Sum(w.seatsAtEnd[round]).ToString(CultureInfo.InvariantCulture))));
                 }
             }
 
-            // The rounds every client played; the chips after are each player's own at the last of them.
+            // Each player's own chips at the last round it saw; those who quit, as they left.
             var roundsSeen = played.Count;
-            var hands = played.Sum(r => watches[0].settled.TryGetValue(r, out var l) ? l.Count : 0);
-            var chipsAfter = played.Count == 0 ? 0 : watches.Sum(w => w.ownAtEnd[played.Max()]);
+            var hands = played.Sum(r => all.Select(x => x.watch.settled.TryGetValue(r, out var l) ? l.Count : 0).DefaultIfEmpty(0).Max());
+            var chipsAfter = chipsTaken + members.Sum(x => x.watch.ownAtEnd.Count == 0 ? 0 : x.watch.ownAtEnd[x.watch.ownAtEnd.Keys.Max()]);
             var line = string.Join(" ", new[]
             {
                 "rounds=" + roundsSeen.ToString(CultureInfo.InvariantCulture),
                 "hands=" + hands.ToString(CultureInfo.InvariantCulture),
                 "agreement=" + agreed.ToString(CultureInfo.InvariantCulture),
                 "balanced=" + balanced.ToString(CultureInfo.InvariantCulture),
-                "chips_before=" + chipsBefore.ToString(CultureInfo.InvariantCulture),
+                "chips_before=" + (chipsBefore + chipsBrought).ToString(CultureInfo.InvariantCulture),
                 "chips_after=" + chipsAfter.ToString(CultureInfo.InvariantCulture),
-                "takeovers=" + watches.Sum(w => w.takeovers).ToString(CultureInfo.InvariantCulture),
-                "reconnects=" + watches.Sum(w => w.reconnects).ToString(CultureInfo.InvariantCulture),
-                "messages=" + watches.Sum(w => w.messages).ToString(CultureInfo.InvariantCulture),
+                "drops=" + drops.ToString(CultureInfo.InvariantCulture),
+                "quits=" + quits.ToString(CultureInfo.InvariantCulture),
+                "takeovers=" + all.Sum(x => x.watch.takeovers).ToString(CultureInfo.InvariantCulture),
+                "reconnects=" + all.Sum(x => x.watch.reconnects).ToString(CultureInfo.InvariantCulture),
+                "messages=" + all.Sum(x => x.watch.messages).ToString(CultureInfo.InvariantCulture),
                 "errors=" + errorsLogged.ToString(CultureInfo.InvariantCulture),
                 "seconds=" + clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture),
             });
             output.WriteLine(line);
-            return roundsSeen >= rounds && agreed == roundsSeen && balanced == roundsSeen ? 0 : 1;
+            return roundsSeen >= settings.Rounds && agreed == roundsSeen && balanced == roundsSeen ? 0 : 1;
         }
         finally
         {
-            foreach (var t in tables)
+            foreach (var x in all)
             {
-                var c = t.Session.client;
+                var c = x.table.Session.client;
                 if (c != null)
                 {
                     try
@@ -264,11 +395,8 @@ public static class OnlineSoak
                         // The run is over; a connection that does not close cleanly changes no figure.
                     }
                 }
-            }
 
-            foreach (var b in backends)
-            {
-                b.Dispose();
+                x.api.Dispose();
             }
 
             try
@@ -282,6 +410,49 @@ public static class OnlineSoak
         }
     }
 
+    private static void Note(StreamWriter? file, object gate, string text)
+    {
+        if (file != null)
+        {
+            lock (gate)
+            {
+                file.WriteLine(text);
+            }
+        }
+    }
+
+    private static int Round(Member x) => x.table.In(() => GameManager.instance?.round ?? 0);
+
+    private static int Sum(Dictionary<(int, int), int> seats) => seats.Values.Sum();
+
+    /// <summary>The chips at a round's end, with the seats that left in it as last seen and less those that came in it, are those at its start.</summary>
+    private static bool Balances(Watch w, int round)
+    {
+        if (!w.seatsAtStart.TryGetValue(round, out var start) || !w.seatsAtEnd.TryGetValue(round, out var end))
+        {
+            return false;
+        }
+
+        var total = Sum(end);
+        foreach (var (seat, chips) in start)
+        {
+            if (!end.ContainsKey(seat))
+            {
+                total += w.lastSeen.TryGetValue(seat, out var seen) ? seen : chips;
+            }
+        }
+
+        foreach (var (seat, chips) in end)
+        {
+            if (!start.ContainsKey(seat))
+            {
+                total -= chips;
+            }
+        }
+
+        return total == Sum(start);
+    }
+
     private static bool Same(Dictionary<int, List<string>> a, Dictionary<int, List<string>> b, int round, bool anyOrder)
     {
         var x = a.TryGetValue(round, out var la) ? la : new List<string>();
@@ -291,7 +462,19 @@ public static class OnlineSoak
 
     private static string Who(Player p) => p.actorNumber.ToString(CultureInfo.InvariantCulture) + "/" + p.aiId.ToString(CultureInfo.InvariantCulture);
 
-    private static int ChipSum() => Player.playersList.Where(p => p != null).Sum(p => p!.chips);
+    private static Dictionary<(int, int), int> Seats()
+    {
+        var seats = new Dictionary<(int, int), int>();
+        foreach (var p in Player.playersList)
+        {
+            if (p != null)
+            {
+                seats[(p.actorNumber, p.aiId)] = p.chips;
+            }
+        }
+
+        return seats;
+    }
 
     private static List<string> For(Dictionary<int, List<string>> byRound, int round)
     {
@@ -305,7 +488,7 @@ public static class OnlineSoak
     }
 
     /// <summary>The client's seat plays by the chart; its bets, settled hands and the chips at each sweep are noted.</summary>
-    private static void Follow(OnlineTableClient table, GameManager gm, Watch watch)
+    private static void Follow(OnlineTableClient table, GameManager gm, Watch watch, HashSet<int> ended)
     {
         var dealer = gm.dealerManager;
         dealer.localSeatDriver = new SimulationSeatDriver(gm);
@@ -315,7 +498,8 @@ public static class OnlineSoak
             // Seats by who sits there, so every client's view reads alike whatever its own seat.
             var seats = gm.playersList.Where(p => p != null && !p.isDealer).Select(p => Who(p!) + ":" + p!.chips.ToString(CultureInfo.InvariantCulture)).OrderBy(s => s, StringComparer.Ordinal);
             watch.roundEnds[gm.round] = string.Join(",", seats);
-            watch.sumAtEnd[gm.round] = ChipSum();
+            ended.Add(gm.round);
+            watch.seatsAtEnd[gm.round] = Seats();
             watch.ownAtEnd[gm.round] = Player.LOCAL?.chips ?? 0;
         };
         table.Session.onActionAccepted += (method, p, amount) =>
@@ -327,32 +511,40 @@ public static class OnlineSoak
         };
     }
 
-    /// <summary>Steps every client's world frame by frame (0.01 game seconds) until the condition holds or the game time runs out.</summary>
-    private static void Step(List<OnlineTableClient> tables, List<Watch> watches, Func<bool> done, double gameSeconds)
+    /// <summary>
+    /// Steps every client's world frame by frame (0.01 game seconds) until the condition holds or the game time runs
+    /// out; gives the game seconds it stepped.
+    /// </summary>
+    private static double Step(List<Member> members, RoomClock clock, Func<bool> done, double gameSeconds)
     {
         var frames = (long)(gameSeconds / 0.01);
         long seen = 0;
-        for (long f = 0; f < frames && !done(); f++)
+        long f = 0;
+        for (; f < frames && !done(); f++)
         {
-            for (var i = 0; i < tables.Count; i++)
+            for (var i = 0; i < members.Count; i++)
             {
-                tables[i].Host.Step();
-                Observe(tables[i], watches[i]);
+                members[i].table.Host.Step();
+                Observe(members[i].table, members[i].watch);
             }
+
+            clock.seconds += 0.01;
 
             // A frame that sent something waits a moment for the server's pushes to the others, so that stepped game
             // time does not run ahead of the room server.
-            var begun = tables.Sum(t => t.World.Dispatcher.WorkBegun);
+            var begun = members.Sum(x => x.table.World.Dispatcher.WorkBegun);
             if (begun != seen)
             {
                 seen = begun;
                 var until = System.Environment.TickCount64 + 2;
-                while (!tables.Exists(t => t.World.Dispatcher.HasQueued) && System.Environment.TickCount64 < until)
+                while (!members.Exists(x => x.table.World.Dispatcher.HasQueued) && System.Environment.TickCount64 < until)
                 {
                     Thread.Yield();
                 }
             }
         }
+
+        return f * 0.01;
     }
 
     private static void Observe(OnlineTableClient table, Watch watch)
@@ -375,19 +567,27 @@ public static class OnlineSoak
         watch.wasRejoining = rejoining;
         var phase = table.m.punGameState;
         static bool Betting(PUNGameStates p) => p == PUNGameStates.OnStartNewRound || p == PUNGameStates.OnStartDealing;
-
-        // The bet window opens: nothing of the round is bet yet.
-        if (Betting(phase) && !Betting(watch.lastPhase))
+        table.In(() =>
         {
-            table.In(() =>
+            // Every seat's chips as last seen, for the seats that leave in a round.
+            foreach (var p in Player.playersList)
+            {
+                if (p != null)
+                {
+                    watch.lastSeen[(p.actorNumber, p.aiId)] = p.chips;
+                }
+            }
+
+            // The bet window opens: nothing of the round is bet yet.
+            if (Betting(phase) && !Betting(watch.lastPhase))
             {
                 var gm = GameManager.instance;
-                if (gm != null && !watch.sumAtStart.ContainsKey(gm.round))
+                if (gm != null && !watch.seatsAtStart.ContainsKey(gm.round))
                 {
-                    watch.sumAtStart[gm.round] = ChipSum();
+                    watch.seatsAtStart[gm.round] = Seats();
                 }
-            });
-        }
+            }
+        });
 
         watch.lastPhase = phase;
     }

@@ -28,7 +28,7 @@ if (options.SimulateRounds is int simulateRounds)
 // --soak-online: headless players at one online table against servers in this process, one line of figures.
 if (options.SoakRounds is int soakRounds)
 {
-    return OnlineSoak.Run(soakRounds, options.Clients, options.Seed, Console.Out, Console.Error);
+    return OnlineSoak.Run(new OnlineSoak.Settings(soakRounds, options.Clients, options.Seed ?? 1, options.DisruptEvery, options.SoakAi, options.ErrorsPath), Console.Out, Console.Error);
 }
 
 if (!DataDirectory.TryResolve(options.DataDir, out var dataDir, out var dataDirError))

@@ -25,6 +25,15 @@ public sealed class ProgramOptions
     /// <summary>Players of the soak run's table.</summary>
     public int Clients { get; private set; } = 2;
 
+    /// <summary>Every this many soak rounds a dropped connection or a master client's quit, in turn; 0 for none.</summary>
+    public int DisruptEvery { get; private set; } = 50;
+
+    /// <summary>The soak's table lets AI seats fill the places nobody takes.</summary>
+    public bool SoakAi { get; private set; }
+
+    /// <summary>The soak writes every error its clients log to this file.</summary>
+    public string? ErrorsPath { get; private set; }
+
     /// <summary>What to open instead of the game (see <see cref="SceneCatalog"/>); "game" is the game.</summary>
     public string Scene { get; private set; } = "game";
 
@@ -44,7 +53,7 @@ public sealed class ProgramOptions
     public static readonly string Usage =
         "Usage: Blackjack.Desktop [--data-dir DIR] [--seed N] [--headless] [--screenshot FILE --after SECONDS]\n" +
         "                         [--simulate ROUNDS --players N] [--scene NAME] [--bench-frames N] [--backend URL]\n" +
-        "                         [--rooms URL] [--soak-online ROUNDS --clients N]\n" +
+        "                         [--rooms URL] [--soak-online ROUNDS --clients N [--disrupt-every K] [--ai] [--errors FILE]]\n" +
         "Scenes (--scene NAME):\n" +
         "  " + string.Join("\n  ", SceneCatalog.Entries.Select(e => e.Name.PadRight(20) + e.Shows));
 
@@ -128,6 +137,28 @@ public sealed class ProgramOptions
                     else
                     {
                         o.Error ??= "--clients needs a number from 1 to 5";
+                    }
+
+                    break;
+                case "--disrupt-every":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var every) && every >= 0)
+                    {
+                        o.DisruptEvery = every;
+                    }
+                    else
+                    {
+                        o.Error ??= "--disrupt-every needs a number of rounds (0 for none)";
+                    }
+
+                    break;
+                case "--ai":
+                    o.SoakAi = true;
+                    break;
+                case "--errors":
+                    o.ErrorsPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.ErrorsPath))
+                    {
+                        o.Error ??= "--errors needs a file";
                     }
 
                     break;

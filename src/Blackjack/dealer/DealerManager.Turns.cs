@@ -321,7 +321,7 @@ namespace Vantry
             }
             else if (player.isRemote)
             {
-                Log.Error("HandleInsuranceTurn online player turn");
+                Log.Info("HandleInsuranceTurn: the remote player answers from its own client");
             }
             else if (player.isOfflineAI)
             {

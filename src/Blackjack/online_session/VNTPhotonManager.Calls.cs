@@ -126,20 +126,37 @@ public sealed partial class VNTPhotonManager
             return null;
         }
 
-        if (!MayActFor(id, sender, currentRoom?.MasterClientId ?? -1))
+        var masterClient = currentRoom?.MasterClientId ?? -1;
+        var endsTimedOutTurn = IsTimeoutDecision(what, id, sender, masterClient, m.roomCP.turn, serverTime);
+        if (!MayActFor(id, sender, masterClient) && !endsTimedOutTurn)
         {
             m.Refuse(what + ": an#" + sender.ToString(CultureInfo.InvariantCulture) + " may not act for the seat of " + encodedString);
             return null;
         }
 
         var seat = id.Player();
-        if (seat == null || (id.actorNumber > 0 && seat.actorNumber != sender) || (id.actorNumber <= 0 && !seat.isAi && !seat.isDealer))
+        if (seat == null || (id.actorNumber > 0 && seat.actorNumber != sender && !endsTimedOutTurn) || (id.actorNumber <= 0 && !seat.isAi && !seat.isDealer))
         {
             Log.Info(what + ": no seat of the sender for " + encodedString);
             return null;
         }
 
         return seat;
+    }
+
+    /// <summary>
+    /// The master client may end a player's turn whose time is up, with the answer the player's own timer gives (stand,
+    /// or no insurance), and only for the room's running turn: a client that dropped must not hold the table.
+    /// </summary>
+    public static bool IsTimeoutDecision(string method, UniId id, int sender, int masterClient, Turn turn, int now)
+    {
+        if (sender != masterClient || id.actorNumber <= 0 || turn.PlayerInfo.actorNumber != id.actorNumber || turn.PlayerInfo.aiId != id.aiId || id.valueOne != turn.Id || id.valueTwo != (int)turn.Mode)
+        {
+            return false;
+        }
+
+        var passive = turn.Mode == TurnMode.Insurance ? method == OnPlayerCancelledInsureCall : turn.Mode == TurnMode.Play && method == OnPlayerStandCall;
+        return passive && !ServerTime.IsBefore(now, turn.EndsIn);
     }
 
     /// <summary>A player acts for its own seat only; AI seats and the dealer are the master client's to act for.</summary>

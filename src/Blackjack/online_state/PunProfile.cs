@@ -203,7 +203,7 @@ namespace Vantry.Pun
 
             if (newBet.round < _baseBet.round)
             {
-                Log.Error("UpdateNewBaseBet ( " + _name + "): new bet round was less than previous value old " + _baseBet + ", new " + newBet + "; ignored");
+                Log.Warning("UpdateNewBaseBet ( " + _name + "): new bet round was less than previous value old " + _baseBet + ", new " + newBet + "; ignored");
                 return false;
             }
 

@@ -78,6 +78,41 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task A_player_whose_client_does_not_answer_its_turn_is_stood_by_the_master_client_when_its_time_is_up()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            // Alice 10+7, Bob 6+9, Carol 5+10 against the dealer's 5 up and 10 in the hole: no insurance, no blackjack.
+            var deck = OnlineRoundTable.Rig(OnlineRoundTable.Card(10), OnlineRoundTable.Card(6), OnlineRoundTable.Card(5), OnlineRoundTable.Card(5, 1),
+                OnlineRoundTable.Card(7), OnlineRoundTable.Card(9), OnlineRoundTable.Card(10, 1), OnlineRoundTable.Card(10, 2));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" }, arrangeDeck: deck);
+            var (alice, bob, carol) = (table.SeatOf("Alice"), table.SeatOf("Bob"), table.SeatOf("Carol"));
+            alice.Driver.plan = (p, h, mode) => BJButton.Stand;
+            carol.Driver.plan = (p, h, mode) => BJButton.Stand;
+            bob.Driver.plan = (p, h, mode) => null;
+            var before = table.ChipSum(alice);
+            int BobOn(OnlineRoundTable.Seat seat) => seat.In(() => Player.playersList.First(p => p != null && p.actorNumber == bob.Client.Actor).id);
+            var bobIds = new[] { alice, carol }.ToDictionary(s => s, BobOn);
+
+            // Bob's client stays in the room but goes silent in his turn (as one does while it rebuilds its table after
+            // a reconnect): not even his own timer ends it.
+            net.Until(() => bob.In(() => bob.Round.IsTiming(Player.LOCAL)), "Bob's turn on his own table");
+            bob.In(() => bob.Round.CancelTurnTimer(Player.LOCAL));
+
+            table.RunRounds(1, new[] { alice, carol });
+
+            foreach (var seat in new[] { alice, carol })
+            {
+                var bobs = seat.Actions.Select(a => a.Split('|')).Where(a => a[2] == bobIds[seat].ToString() && a[1] != VNTPhotonManager.OnPlayerBetCall).Select(a => a[1]);
+                Assert.Equal(new[] { VNTPhotonManager.OnPlayerStandCall }, bobs);
+                Assert.Equal(before, table.ChipSum(seat));
+                Assert.Empty(seat.Table.Problems);
+            }
+
+            Assert.Equal(alice.Settled, carol.Settled);
+            Assert.Equal(alice.RoundEnds, carol.RoundEnds);
+        }
+
+        [Fact]
         public async Task When_the_master_client_leaves_in_the_middle_of_a_turn_the_next_master_client_finishes_the_round_and_no_chips_are_lost()
         {
             await using var net = await OnlineServers.StartAsync();

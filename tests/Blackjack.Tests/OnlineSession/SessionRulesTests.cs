@@ -81,6 +81,25 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Theory]
+        // The master client (1) may end Bob's (2) turn 4 in play with a stand once its time is up, and nothing else.
+        [InlineData(VNTPhotonManager.OnPlayerStandCall, 2, 4, TurnMode.Play, 1, 1000, true)]
+        [InlineData(VNTPhotonManager.OnPlayerStandCall, 2, 4, TurnMode.Play, 1, 999, false)]
+        [InlineData(VNTPhotonManager.OnPlayerHitCall, 2, 4, TurnMode.Play, 1, 1000, false)]
+        [InlineData(VNTPhotonManager.OnPlayerBetDoubledCall, 2, 4, TurnMode.Play, 1, 1000, false)]
+        [InlineData(VNTPhotonManager.OnPlayerStandCall, 2, 4, TurnMode.Play, 3, 1000, false)]
+        [InlineData(VNTPhotonManager.OnPlayerStandCall, 2, 3, TurnMode.Play, 1, 1000, false)]
+        [InlineData(VNTPhotonManager.OnPlayerStandCall, 3, 4, TurnMode.Play, 1, 1000, false)]
+        [InlineData(VNTPhotonManager.OnPlayerCancelledInsureCall, 2, 4, TurnMode.Insurance, 1, 1000, true)]
+        [InlineData(VNTPhotonManager.OnPlayerInsuredCall, 2, 4, TurnMode.Insurance, 1, 1000, false)]
+        [InlineData(VNTPhotonManager.OnPlayerStandCall, 2, 4, TurnMode.Insurance, 1, 1000, false)]
+        public void Only_the_master_client_ends_a_silent_players_turn_and_only_passively_once_its_time_is_up(string method, int actor, int turnId, TurnMode mode, int sender, int now, bool allowed)
+        {
+            var turn = new Turn(1000, (int)mode, 4, new UniId(2, -1));
+            var id = new UniId(actor, -1, turnId, (int)mode);
+            Assert.Equal(allowed, VNTPhotonManager.IsTimeoutDecision(method, id, sender, 1, turn, now));
+        }
+
+        [Theory]
         [InlineData(500, 10000, true)]
         [InlineData(5000, 10000, true)]
         [InlineData(250, 10000, false)]

@@ -532,8 +532,35 @@ namespace Vantry
                     return;
                 }
 
+                if (IsMc)
+                {
+                    DecideForSilentSeat(player, turn);
+                    return;
+                }
+
                 WatchTimedOutSeat(player, turn);
             });
+        }
+
+        /// <summary>
+        /// A player's time is up and its own client has not answered (it dropped or went away): the master client
+        /// ends the turn the way the player's own timer would, standing or declining insurance, so the table goes on.
+        /// A late answer of the player's own client carries the same text and is dropped as a repeat.
+        /// </summary>
+        private void DecideForSilentSeat(Player player, Turn turn)
+        {
+            var text = UniId.Encode(player, turn.Id, (int)turn.Mode);
+            Log.Warning("TurnTimeout: " + player.playerName + "'s client did not answer its turn " + turn + "; the master client ends it");
+            if (turn.Mode == TurnMode.Insurance)
+            {
+                _session.RPC_OnPlayerCancelledInsure(text);
+            }
+            else
+            {
+                _session.RPC_OnPlayerStand(text);
+            }
+
+            WatchTimedOutSeat(player, turn);
         }
 
         private bool StillAwaited(Player player, Turn turn)
