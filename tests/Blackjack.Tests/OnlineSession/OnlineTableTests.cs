@@ -221,12 +221,17 @@ namespace Blackjack.Tests.OnlineSession
             try
             {
                 // The same profile order everywhere: humans by actor, the dealer last.
+                net.Run(1);
                 foreach (var s in seats)
                 {
                     Assert.Equal(new[] { "Alice/1/-1", "Bob/2/-1", "Carol/3/-1", "Dealer/-1/-1" }, s.Roster);
                     Assert.Equal(s.Actor, s.In(() => Player.LOCAL.actorNumber));
                     Assert.Equal(SeatId.Bottom, s.In(() => Player.LOCAL.seatId));
                     Assert.Equal(SeatId.Top, s.In(() => Player.DEALER.seatId));
+
+                    // Every player's picture, on every table, is the avatar that player picked in the menu.
+                    Assert.All(s.In(() => Player.playersList.Where(p => p != null && !p.isDealer).Select(p => (p.picture, p.pData.pId)).ToList()),
+                        x => Assert.Same(s.In(() => BlackjackUI.GameSkinData.current.GetGuestAvatar(x.pId)), x.picture));
                 }
 
                 // Four seats: the others follow the local player round the table.

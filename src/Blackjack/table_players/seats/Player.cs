@@ -660,11 +660,11 @@ namespace Vantry
                 player._pictureCall?.Cancel();
                 if (player.HasWorld && picUpdateDelay > 0)
                 {
-                    player._pictureCall = player.World.Scheduler.Delay(picUpdateDelay, () => player.picture = AvatarSprite(photoId), player);
+                    player._pictureCall = player.World.Scheduler.Delay(picUpdateDelay, () => player.picture = AvatarSprite(photoId, pData.isAi), player);
                 }
                 else
                 {
-                    player.picture = AvatarSprite(photoId);
+                    player.picture = AvatarSprite(photoId, pData.isAi);
                 }
             }
 
@@ -677,13 +677,16 @@ namespace Vantry
             return player;
         }
 
-        /// <summary>The picture of an avatar index: the skin's guest avatar, else one of the painted ones.</summary>
-        public static Sprite AvatarSprite(int photoId)
+        /// <summary>
+        /// The picture of an avatar index: the skin's guest avatar (an online AI seat's from the skin's own list for
+        /// them), else one of the painted ones. A person's picture is the one picked in the menu at every table.
+        /// </summary>
+        public static Sprite AvatarSprite(int photoId, bool isAi = false)
         {
             Sprite sprite = null;
             try
             {
-                sprite = PlayerProfile.GetProfileSprite(photoId, Game.isOnline);
+                sprite = PlayerProfile.GetProfileSprite(photoId, Game.isOnline && isAi);
             }
             catch (Exception e)
             {
