@@ -238,8 +238,10 @@ namespace Vantry
             roundView.ShowBet(hand, hand.bet, player.isDealer);
             if (Game.isOnline)
             {
-                // Online every seat pays when the bet list is out; until then only the label shows the bet taken.
-                player.AnimateAndShowCoins(ChipMath.Subtract(player.chips, hand.bet));
+                // Online every seat pays when the bet list is out; until then only the label shows the bet taken. The
+                // payment can come before the bet's flight ends (a late bet): its chips are taken already then.
+                var paid = player.pData.preBetChips == ChipMath.Add(player.chips, hand.bet);
+                player.AnimateAndShowCoins(paid ? player.chips : ChipMath.Subtract(player.chips, hand.bet));
                 Log.Info($"#SetBet {player.playerName}, id {player.id}");
                 if (IsAllBetSet && !isDealTimeout)
                 {

@@ -113,6 +113,29 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task A_bet_paid_before_its_chips_have_flown_to_the_table_is_shown_taken_once()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob" });
+            var alice = table.SeatOf("Alice");
+            var bob = table.SeatOf("Bob");
+            net.Until(() => alice.Client.m.punGameState == PUNGameStates.OnStartDealing, "the bet window");
+
+            // On Alice's table Bob's bet comes in and the payment follows before its chips have landed.
+            var (shown, chips) = alice.In(() =>
+            {
+                var seat = Player.playersList.First(p => p != null && p.actorNumber == bob.Client.Actor);
+                var before = seat.chips;
+                alice.Dealer.OnPlayerBet(seat, 1000, BJEventTrigger.ProcessRPC);
+                alice.Round.SetAsDealtPlayer(seat, before - 1000, 1000);
+                alice.Client.Host.Step(150);
+                return (seat.shownCoins, seat.chips);
+            });
+
+            Assert.Equal(chips, shown);
+        }
+
+        [Fact]
         public async Task When_the_master_client_leaves_in_the_middle_of_a_turn_the_next_master_client_finishes_the_round_and_no_chips_are_lost()
         {
             await using var net = await OnlineServers.StartAsync();
