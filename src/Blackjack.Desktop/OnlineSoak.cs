@@ -228,7 +228,7 @@ public static class OnlineSoak
                 var gm = GameManager.instance;
                 if (gm != null)
                 {
-                    Follow(table, gm, member.watch, ended);
+                    Follow(table, gm, member.watch, ended, r => Note(errorFile, errorLock, "soak: round " + r.ToString(CultureInfo.InvariantCulture) + " ends"));
                 }
             });
             members.Add(member);
@@ -254,8 +254,7 @@ public static class OnlineSoak
 
             // Rounds that every client played from start to end: those that opened after the last one sat down.
             var firstRound = members.Max(x => x.table.In(() => GameManager.instance?.round ?? 0)) + 1;
-            ended.RemoveWhere(r => r < firstRound);
-            int Ended() => ended.Count;
+            int Ended() => ended.Count(r => r >= firstRound);
             var disruptions = 0;
             while (Ended() < settings.Rounds)
             {
@@ -297,11 +296,6 @@ public static class OnlineSoak
                     master.table.In(() => master.table.Session.LeaveRoom(true));
                     Step(members, roomClock, () => !master.table.Session.InRoom, 30);
                     members.Remove(master);
-                    foreach (var x in members)
-                    {
-                        x.watch.disturbed.Add(leaving);
-                    }
-
                     quits++;
 
                     // Someone new takes the empty place; the round it comes into is not its own to compare.
@@ -309,6 +303,7 @@ public static class OnlineSoak
                     chipsBrought += Coins;
                     Step(members, roomClock, () => newcomer.table.Session.InRoom && newcomer.table.m.punGameState >= PUNGameStates.OnCreateProfile, 60);
                     newcomer.watch.disturbed.Add(Round(newcomer));
+                    newcomer.watch.disturbed.Add(Round(members[0]));
                 }
             }
 
@@ -353,6 +348,9 @@ public static class OnlineSoak
                 else
                 {
                     errors.WriteLine("round " + round.ToString(CultureInfo.InvariantCulture) + " does not balance: " + string.Join(" | ", through.Select(w => Sum(w.seatsAtStart[round]).ToString(CultureInfo.InvariantCulture) + " -> " + Sum(w.seatsAtEnd[round]).ToString(CultureInfo.InvariantCulture))));
+                    var odd = through.First(w => !Balances(w, round));
+                    static string Seats(Dictionary<(int, int), int> seats) => string.Join(",", seats.OrderBy(x => x.Key).Select(x => x.Key.Item1.ToString(CultureInfo.InvariantCulture) + "/" + x.Key.Item2.ToString(CultureInfo.InvariantCulture) + ":" + x.Value.ToString(CultureInfo.InvariantCulture)));
+                    errors.WriteLine("  start " + Seats(odd.seatsAtStart[round]) + "; end " + Seats(odd.seatsAtEnd[round]));
                 }
             }
 
@@ -488,7 +486,7 @@ public static class OnlineSoak
     }
 
     /// <summary>The client's seat plays by the chart; its bets, settled hands and the chips at each sweep are noted.</summary>
-    private static void Follow(OnlineTableClient table, GameManager gm, Watch watch, HashSet<int> ended)
+    private static void Follow(OnlineTableClient table, GameManager gm, Watch watch, HashSet<int> ended, Action<int>? onRoundEnded)
     {
         var dealer = gm.dealerManager;
         dealer.localSeatDriver = new SimulationSeatDriver(gm);
@@ -498,7 +496,10 @@ public static class OnlineSoak
             // Seats by who sits there, so every client's view reads alike whatever its own seat.
             var seats = gm.playersList.Where(p => p != null && !p.isDealer).Select(p => Who(p!) + ":" + p!.chips.ToString(CultureInfo.InvariantCulture)).OrderBy(s => s, StringComparer.Ordinal);
             watch.roundEnds[gm.round] = string.Join(",", seats);
-            ended.Add(gm.round);
+            if (ended.Add(gm.round))
+            {
+                onRoundEnded?.Invoke(gm.round);
+            }
             watch.seatsAtEnd[gm.round] = Seats();
             watch.ownAtEnd[gm.round] = Player.LOCAL?.chips ?? 0;
         };
@@ -518,27 +519,41 @@ public static class OnlineSoak
     private static double Step(List<Member> members, RoomClock clock, Func<bool> done, double gameSeconds)
     {
         var frames = (long)(gameSeconds / 0.01);
-        long seen = 0;
+        var begun = new long[members.Count];
         long f = 0;
         for (; f < frames && !done(); f++)
         {
+            var sent = false;
             for (var i = 0; i < members.Count; i++)
             {
+                var before = members[i].table.World.Dispatcher.WorkBegun;
                 members[i].table.Host.Step();
                 Observe(members[i].table, members[i].watch);
+                begun[i] = members[i].table.World.Dispatcher.WorkBegun - before;
+                sent |= begun[i] != 0;
             }
 
             clock.seconds += 0.01;
 
-            // A frame that sent something waits a moment for the server's pushes to the others, so that stepped game
-            // time does not run ahead of the room server.
-            var begun = members.Sum(x => x.table.World.Dispatcher.WorkBegun);
-            if (begun != seen)
+            // A frame that sent something waits a moment for the server's pushes to reach the other players, so that
+            // stepped game time does not run ahead of the room server: a payment or a turn that is on its way must
+            // not miss its window only because the frames ran faster than the network.
+            if (sent)
             {
-                seen = begun;
-                var until = System.Environment.TickCount64 + 2;
-                while (!members.Exists(x => x.table.World.Dispatcher.HasQueued) && System.Environment.TickCount64 < until)
+                var until = System.Environment.TickCount64 + 3;
+                while (System.Environment.TickCount64 < until)
                 {
+                    var all = true;
+                    for (var i = 0; i < members.Count && all; i++)
+                    {
+                        all = begun[i] != 0 || members[i].table.World.Dispatcher.HasQueued;
+                    }
+
+                    if (all)
+                    {
+                        break;
+                    }
+
                     Thread.Yield();
                 }
             }

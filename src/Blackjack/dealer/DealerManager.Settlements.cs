@@ -38,6 +38,30 @@ namespace Vantry
             }, 1);
         }
 
+        /// <summary>
+        /// A seat that left in the middle of the round is not settled: its stake, already out of its chips, goes to the
+        /// dealer on every client alike, so that no chips vanish from the table.
+        /// </summary>
+        private void CollectLeaversStakes(Player leaver)
+        {
+            var d = dealer;
+            if (d == null)
+            {
+                return;
+            }
+
+            foreach (var hand in leaver.pData.handList)
+            {
+                if (hand != null && hand.isBetSet && hand.bet > 0)
+                {
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} left the round: the dealer takes the stake of {1}", leaver.playerName, hand.bet));
+                    d.chips = ChipMath.Add(d.chips, hand.bet);
+                    hand.bet = 0;
+                    hand.isBetSet = false;
+                }
+            }
+        }
+
         /// <summary>Draws to 16 and stands on every 17, soft 17 included; with no card left it stands on what it holds.</summary>
         public void DealerConstantlyHitUntilEnd()
         {
@@ -78,6 +102,14 @@ namespace Vantry
         public void StartClearingSettlements()
         {
             _flow.Enter(RoundPhase.Settlement);
+            foreach (var p in Player.playersList)
+            {
+                if (p != null && !p.isDealer && p.isQuit)
+                {
+                    CollectLeaversStakes(p);
+                }
+            }
+
             Log.Info($"StartClearingSettlements is firstTurnPlayer null ? {(FirstTurnPlayer(TurnMode.Settlements) == null)}");
             ClearLocalControlsForTheDealer();
             if (Game.isOnline)
@@ -238,6 +270,11 @@ namespace Vantry
 
         public void TransferCoins(int coins, Player player, Winner winner, Action callback)
         {
+            if (player != null && !player.IsDestroyed && player.isQuit)
+            {
+                CollectLeaversStakes(player);
+            }
+
             if (player == null || player.IsDestroyed || player.isQuit)
             {
                 callback?.Invoke();

@@ -151,7 +151,7 @@ namespace Blackjack.Tests.OnlineSession
 
             // Alice leaves while Bob's turn runs: the room hands the master client's role on.
             net.Until(() => alice.In(() => alice.Dealer.myTurn.PlayerInfo.actorNumber == bob.Client.Actor && Player.ACTIVE_PLAYER?.id == bobId), "Bob's turn");
-            var aliceBet = alice.In(() => Player.LOCAL.baseHand.bet);
+            Assert.True(alice.In(() => Player.LOCAL.baseHand.bet) > 0);
             alice.In(() => alice.Client.Session.Disconnect(null, false));
 
             table.RunRounds(1, new[] { bob, carol });
@@ -162,8 +162,8 @@ namespace Blackjack.Tests.OnlineSession
             Assert.Equal(2, bob.Settled.Count);
             foreach (var seat in new[] { bob, carol })
             {
-                // Alice's stake stays where she left it; everyone else's chips are all there.
-                Assert.Equal(before, table.ChipSum(seat) + aliceBet);
+                // Alice's stake goes to the dealer; nobody's chips are lost.
+                Assert.Equal(before, table.ChipSum(seat));
                 Assert.Empty(seat.Table.Problems);
             }
 
