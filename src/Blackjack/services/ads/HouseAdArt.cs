@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -33,7 +35,7 @@ namespace Morvane.Monetization
 
         private static readonly Dictionary<string, Sprite> Cache = new Dictionary<string, Sprite>(StringComparer.Ordinal);
 
-        public static Sprite Get(string name)
+        public static Sprite? Get(string name)
         {
             if (Cache.TryGetValue(name, out var sprite))
             {
@@ -65,7 +67,7 @@ namespace Morvane.Monetization
         public static readonly IReadOnlyList<string> PromoPictures = new[] { "solitaire" };
 
         /// <summary>The picture key an address names: its last path segment without extension, lower case; null for none.</summary>
-        public static string PromoPictureKey(string address)
+        public static string? PromoPictureKey(string? address)
         {
             if (string.IsNullOrWhiteSpace(address))
             {
@@ -85,7 +87,7 @@ namespace Morvane.Monetization
         }
 
         /// <summary>The painted promotion picture of a key (512 by 256), or null when we have none.</summary>
-        public static Sprite PromoPicture(string key)
+        public static Sprite? PromoPicture(string? key)
         {
             if (key == null || !((IList<string>)PromoPictures).Contains(key))
             {
