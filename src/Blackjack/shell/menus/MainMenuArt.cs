@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -35,7 +37,7 @@ public static class MainMenuArt
     private static readonly Color White = new Color(1f, 1f, 1f);
     private static readonly Dictionary<string, Sprite> Cache = new Dictionary<string, Sprite>(StringComparer.Ordinal);
 
-    public static Sprite Get(string name)
+    public static Sprite? Get(string name)
     {
         if (Cache.TryGetValue(name, out var sprite))
         {
