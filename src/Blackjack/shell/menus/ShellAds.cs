@@ -36,8 +36,10 @@ public static class ShellAds
         set => S.showInterstitial = value;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(showRewardVideo))]
     public static bool isRewardVideoReady => rewardVideoReady != null && rewardVideoReady() && showRewardVideo != null;
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(showInterstitial))]
     public static bool isInterstitialReady => interstitialAdReady != null && interstitialAdReady() && showInterstitial != null;
 
     /// <summary>The rule of both quit paths: an interstitial is ready, ads are not removed and none showed lately.</summary>

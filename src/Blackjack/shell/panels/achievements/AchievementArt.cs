@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -17,7 +19,7 @@ public static class AchievementArt
     private static readonly Dictionary<string, Sprite> Cache = new Dictionary<string, Sprite>(StringComparer.Ordinal);
 
     /// <summary>The symbol of a built-in achievement; none for any other id.</summary>
-    public static Sprite For(string achievementId)
+    public static Sprite? For(string? achievementId)
     {
         if (!Enum.TryParse<AchievementID>(achievementId, false, out var id))
         {
