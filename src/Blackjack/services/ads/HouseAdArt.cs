@@ -1,6 +1,7 @@
 #nullable enable
 
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
@@ -33,7 +34,8 @@ namespace Morvane.Monetization
         public static readonly Color Ink = new Color(0.04f, 0.16f, 0.1f);
         public static readonly Color Red = new Color(0.78f, 0.16f, 0.18f);
 
-        private static readonly Dictionary<string, Sprite> Cache = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        // Shared by every world of the process: the tests and the simulation run several at once.
+        private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
         public static Sprite? Get(string name)
         {
@@ -55,12 +57,7 @@ namespace Morvane.Monetization
                 FreeChipsIcon => PaintFreeChipsIcon(),
                 _ => null,
             };
-            if (sprite != null)
-            {
-                Cache[name] = sprite;
-            }
-
-            return sprite;
+            return sprite == null ? null : Cache.GetOrAdd(name, sprite);
         }
 
         /// <summary>The promotion pictures we have, by key.</summary>
@@ -95,16 +92,7 @@ namespace Morvane.Monetization
             }
 
             var name = "housead_promo_" + key;
-            lock (Cache)
-            {
-                if (!Cache.TryGetValue(name, out var sprite))
-                {
-                    sprite = PaintSolitairePromo(name);
-                    Cache[name] = sprite;
-                }
-
-                return sprite;
-            }
+            return Cache.GetOrAdd(name, PaintSolitairePromo);
         }
 
         /// <summary>Our patience game: a cascade of cards on green felt under its gold name.</summary>

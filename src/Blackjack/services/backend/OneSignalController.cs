@@ -294,7 +294,7 @@ namespace Controllers
             }
             catch (Exception e)
             {
-                Failed("Notifications Invite Failed " + e.Message);
+                Failed("Notifications Invite Failed " + e);
             }
         }
     }

@@ -464,7 +464,18 @@ namespace BlackjackUI
                     var result = t.IsCompletedSuccessfully
                         ? t.Result
                         : fail(new BackendError(BackendErrorCodes.BadResponse, t.Exception?.GetBaseException().Message ?? "The call was cancelled.", 0));
-                    dispatcher.Post(() => Deliver(done, result));
+
+                    // The client answers every failure it knows with a result; a throw is a fault of ours, told on the game thread.
+                    var fault = t.Exception?.GetBaseException();
+                    dispatcher.Post(() =>
+                    {
+                        if (fault != null && !IsDestroyed)
+                        {
+                            Log.Error($"PlayFabManager: a backend call threw: {fault}");
+                        }
+
+                        Deliver(done, result);
+                    });
                     dispatcher.EndWork();
                 },
                 TaskScheduler.Default);
