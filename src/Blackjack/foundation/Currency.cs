@@ -42,11 +42,12 @@ public sealed class Currency
         remove => S.onPlayerCoinsUpdatedEvent -= value;
     }
 
-    /// <summary>Where currency changes go; the default drops them.</summary>
+    /// <summary>Where currency changes go; the default (and none) drops them.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static ICurrencyBackend Backend
     {
         get => S.Backend;
-        set => S.Backend = value;
+        set => S.Backend = value ?? NoBackend.Instance;
     }
 
     public int totalCoins { get; private set; }

@@ -142,6 +142,21 @@ namespace Blackjack.Tests.Services
         }
 
         [Fact]
+        public async Task A_call_the_client_throws_on_answers_failure_and_is_logged_as_an_error_of_ours()
+        {
+            await using var scope = await BackendScope.StartAsync();
+            scope.LoginAndWait();
+
+            // A board without a name cannot be addressed: the client refuses it with a throw, not a result.
+            bool? board = null;
+            scope.Facade.GetTopPlayersLeaderboard(null, 10, (ok, entries) => board = ok || entries != null);
+            scope.Pump(() => board != null, "the answer");
+
+            Assert.False(board);
+            Assert.True(scope.Logged(Engine.Core.LogLevel.Error, "a backend call threw"));
+        }
+
+        [Fact]
         public async Task Calls_to_a_stopped_service_report_failure_never_success()
         {
             await using var scope = await BackendScope.StartAsync();

@@ -128,6 +128,21 @@ namespace Blackjack.Tests.Shell
         }
 
         [Fact]
+        public async Task The_coin_check_offer_answered_after_the_ads_went_away_puts_up_no_wait_and_pays_nothing()
+        {
+            await using var s = await BrokeAtMenuAsync();
+            s.Until(() => AdsManager.instance.rewardVideoReady, "a rewarded ad");
+            s.Click("PlayOffline");
+            Assert.Equal("NOT ENOUGH CHIPS", s.DialogTitle);
+            AdsManager.instance.Node.Destroy();
+
+            s.AnswerDialog(yes: true);
+            s.Settle();
+            Assert.False(DialogBox.showingLoadingScreen);
+            Assert.Equal(0, PlayerProfile.totalCoins);
+        }
+
+        [Fact]
         public async Task A_player_who_refused_ads_is_asked_again_by_the_free_chips_button_and_then_gets_an_ad()
         {
             await using var s = await BrokeAtMenuAsync(adsAllowed: false);

@@ -96,6 +96,18 @@ namespace Blackjack.Tests.Shell
             }
         }
 
+        [Fact]
+        public async Task Leaving_still_reaches_the_menu_when_the_ads_go_away_during_the_wait_for_the_interstitial()
+        {
+            await using var s = await AtTableWithAdsAsync();
+            Leave(s);
+            s.Until(() => DialogBox.showingLoadingScreen, "the wait for the interstitial");
+            AdsManager.instance.Node.Destroy();
+
+            s.UntilMenu();
+            Assert.Null(Showing);
+        }
+
         /// <summary>Pause, Leave Table, Quit.</summary>
         private static void Leave(MenuScope s)
         {

@@ -11,6 +11,16 @@ namespace Blackjack.Tests.Shell
             TableScreensBuilder.BuildToast(s.Root, "ToastMiddle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 70));
 
         [Fact]
+        public void A_stand_in_popup_layer_without_its_dialog_and_toast_fails_when_it_goes_live_instead_of_swallowing_every_popup()
+        {
+            using var s = new ShellScope();
+            var error = Assert.Throws<System.InvalidOperationException>(() => s.Root.CreateChild("Popups").AddComponent(new InSceneDialogBox()));
+
+            Assert.Contains("wired", error.Message);
+            Assert.IsNotType<InSceneDialogBox>(DialogBox.instance);
+        }
+
+        [Fact]
         public void A_second_toast_takes_over_at_full_size_and_hides_after_its_own_time()
         {
             using var s = new ShellScope();

@@ -79,7 +79,7 @@ namespace BlackjackUI
         /// The address when it is an absolute http or https URL with a host, else empty: skin and remote data
         /// never make the game open another kind of address.
         /// </summary>
-        public static string SafeUrl(string url)
+        public static string SafeUrl(string? url)
         {
             if (string.IsNullOrEmpty(url) || url.Trim().Length != url.Length)
             {

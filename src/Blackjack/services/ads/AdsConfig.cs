@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Morvane.Monetization
 {
     /// <summary>The ads manager's settings: the switches, the unit ids of each network and the reward.</summary>

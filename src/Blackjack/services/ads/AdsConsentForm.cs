@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using BlackjackUI;
@@ -17,15 +19,15 @@ namespace Morvane.Monetization
         /// <summary>Settings-store int: 1 ads allowed, 0 refused, absent not asked yet.</summary>
         public const string ConsentKey = "AdsConsent";
 
-        private Node _root;
-        private Action<string> _pending;
+        private Node? _root;
+        private Action<string?>? _pending;
 
         /// <summary>The form is up.</summary>
         public bool isShowing => _root != null && !_root.IsDestroyed && _root.ActiveSelf;
 
-        public UIButton allowButton { get; private set; }
+        public UIButton? allowButton { get; private set; }
 
-        public UIButton refuseButton { get; private set; }
+        public UIButton? refuseButton { get; private set; }
 
         public bool canRequestAds => Stored == 1;
 
@@ -60,7 +62,7 @@ namespace Morvane.Monetization
             store.Save();
         }
 
-        public void GatherConsent(Action<string> onComplete)
+        public void GatherConsent(Action<string?>? onComplete)
         {
             if (Stored >= 0)
             {
@@ -71,9 +73,9 @@ namespace Morvane.Monetization
             Ask(onComplete);
         }
 
-        public void AskAgain(Action<string> onComplete) => Ask(onComplete);
+        public void AskAgain(Action<string?>? onComplete) => Ask(onComplete);
 
-        private void Ask(Action<string> onComplete)
+        private void Ask(Action<string?>? onComplete)
         {
             if (!HasWorld)
             {
@@ -115,7 +117,7 @@ namespace Morvane.Monetization
         }
 
         /// <summary>The form's view: a dimmed screen and a framed card with the question and two answers.</summary>
-        internal static Node Build(World world, AdsConsentForm form)
+        internal static Node Build(World world, AdsConsentForm? form)
         {
             var root = AdsOverlay.CreateRoot(world, "AdsConsent", AdsOverlay.ConsentSortOrder);
             var shade = root.CreateChild("Shade").Stretch();

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Core;
 
@@ -51,8 +53,11 @@ namespace Morvane.Monetization
                 return;
             }
 
-            var unit = _admobBannerLoaded;
-            var placement = placementBannerLoaded;
+            // A loaded banner always has its network.
+            var unitNetwork = adUnitNetwork;
+            var placements = placementNetwork;
+            var unit = _admobBannerLoaded && unitNetwork != null;
+            var placement = placements != null && placements.hasBanner;
             if (!unit && !placement)
             {
                 return;
@@ -61,15 +66,15 @@ namespace Morvane.Monetization
             _showingBannerAd = true;
             SetTableBannerBackdrop(true);
             var unitFirst = Game.admobBannerPriority == 0;
-            if ((unitFirst && unit) || (!unitFirst && !placement))
+            if (unitNetwork != null && ((unitFirst && unit) || (!unitFirst && !placement)))
             {
-                adUnitNetwork.ShowBanner();
-                placementNetwork?.HideBanner();
+                unitNetwork.ShowBanner();
+                placements?.HideBanner();
             }
-            else
+            else if (placements != null)
             {
-                adUnitNetwork?.HideBanner();
-                placementNetwork.ShowBanner();
+                unitNetwork?.HideBanner();
+                placements.ShowBanner();
             }
         }
 
@@ -104,7 +109,7 @@ namespace Morvane.Monetization
             }
         }
 
-        private void OnUnitBannerLoaded(bool loaded, string error)
+        private void OnUnitBannerLoaded(bool loaded, string? error)
         {
             _admobBannerLoaded = loaded;
             if (!loaded)

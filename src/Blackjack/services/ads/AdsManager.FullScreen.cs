@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Core;
@@ -21,9 +23,9 @@ namespace Morvane.Monetization
         private readonly HashSet<string> _retryPending = new HashSet<string>(StringComparer.Ordinal);
 
         // Ad-unit handles: the unit id of the ad that is loaded, or null.
-        private string _interstitial;
-        private string _rewardBasedVideo;
-        private string _appOpenAd;
+        private string? _interstitial;
+        private string? _rewardBasedVideo;
+        private string? _appOpenAd;
         private bool _appOpenRequested;
 
         // Placement readiness.
@@ -76,7 +78,7 @@ namespace Morvane.Monetization
         }
 
         /// <summary>Shows an interstitial by the network priority; the callback runs as the show starts, also when none shows.</summary>
-        public void ShowInterstitial(bool force, Action callback)
+        public void ShowInterstitial(bool force, Action? callback)
         {
             ShowInterstitialAd(force);
             callback?.Invoke();
@@ -96,7 +98,7 @@ namespace Morvane.Monetization
             {
                 ShowPlacement(PlacementInterstitial);
             }
-            else if (Game.admobPriority == 0 && unitInterstitialCanShow)
+            else if (Game.admobPriority == 0 && _interstitial != null && unitInterstitialCanShow)
             {
                 ShowUnit(_interstitial, false);
             }
@@ -104,7 +106,7 @@ namespace Morvane.Monetization
             {
                 ShowPlacement(PlacementInterstitial);
             }
-            else if (unitInterstitialCanShow)
+            else if (_interstitial != null && unitInterstitialCanShow)
             {
                 ShowUnit(_interstitial, false);
             }
@@ -132,14 +134,14 @@ namespace Morvane.Monetization
             adUnitNetwork.Load(AdFormat.Rewarded, unitRewardId);
         }
 
-        void ITableAds.ShowRewardVideo(Action<bool, int> onClosed) => ShowRewardVideo(onClosed == null ? null : new RewardAdCallback(onClosed));
+        void ITableAds.ShowRewardVideo(Action<bool, int>? onClosed) => ShowRewardVideo(onClosed == null ? null : new RewardAdCallback(onClosed));
 
         /// <summary>
         /// Shows a rewarded ad by the network priority. The callback is called once, on the game thread:
         /// (true, reward) when it was watched to the end, (false, 0) when it was skipped, failed or none was ready.
         /// A request while a rewarded ad is up takes over its result.
         /// </summary>
-        public void ShowRewardVideo(RewardAdCallback callback)
+        public void ShowRewardVideo(RewardAdCallback? callback)
         {
             _rewardAdCallback = callback;
             if (_rewardedShowing)
@@ -155,7 +157,7 @@ namespace Morvane.Monetization
             }
 
             Log.Info("AdsManager: rewarded ready, ad-unit " + unitRewardedCanShow + ", placement " + _rewardedVideoReady);
-            if (Game.admobPriority == 0 && unitRewardedCanShow)
+            if (Game.admobPriority == 0 && _rewardBasedVideo != null && unitRewardedCanShow)
             {
                 ShowUnit(_rewardBasedVideo, true);
             }
@@ -163,7 +165,7 @@ namespace Morvane.Monetization
             {
                 ShowPlacement(PlacementRewarded);
             }
-            else if (unitRewardedCanShow)
+            else if (_rewardBasedVideo != null && unitRewardedCanShow)
             {
                 ShowUnit(_rewardBasedVideo, true);
             }
@@ -181,7 +183,7 @@ namespace Morvane.Monetization
         }
 
         /// <summary>Answers (false, 0) to a request that gets no ad, on the next frame; a later request is not touched.</summary>
-        private void Refuse(RewardAdCallback callback)
+        private void Refuse(RewardAdCallback? callback)
         {
             if (_rewardAdCallback == callback)
             {
@@ -203,22 +205,26 @@ namespace Morvane.Monetization
 
         private void ShowUnit(string id, bool rewarded)
         {
+            // Only a unit the network said it can show gets here.
+            var network = adUnitNetwork ?? throw new InvalidOperationException("AdsManager: an ad-unit ad was shown without the ad-unit network");
             _rewardedShowing = rewarded;
-            adUnitNetwork.Show(id, (result, error) => Post(() => OnShowEnded(rewarded, result, error, null)));
+            network.Show(id, (result, error) => Post(() => OnShowEnded(rewarded, result, error, null)));
         }
 
         private void ShowPlacement(string placement)
         {
             var rewarded = placement == PlacementRewarded;
+            // Only a placement the network reported loaded gets here.
+            var network = placementNetwork ?? throw new InvalidOperationException("AdsManager: a placement was shown without the placement network");
             _rewardedShowing = rewarded;
-            placementNetwork.Show(placement, (result, error) => Post(() => OnShowEnded(rewarded, result, error, placement)));
+            network.Show(placement, (result, error) => Post(() => OnShowEnded(rewarded, result, error, placement)));
         }
 
         /// <summary>
         /// A full-screen ad ended. Only a rewarded ad pays the pending rewarded callback; an interstitial that ran
         /// to its end pays nobody.
         /// </summary>
-        private void OnShowEnded(bool rewarded, AdShowResult result, string error, string placement)
+        private void OnShowEnded(bool rewarded, AdShowResult result, string? error, string? placement)
         {
             if (rewarded)
             {
@@ -296,7 +302,7 @@ namespace Morvane.Monetization
             }
         }
 
-        private void OnUnitFailedToLoad(string id, string error)
+        private void OnUnitFailedToLoad(string id, string? error)
         {
             Log.Warning("AdsManager: ad-unit load failed (" + id + "): " + error);
             if (id == unitAppOpenId)
@@ -355,7 +361,7 @@ namespace Morvane.Monetization
             }
         }
 
-        private void OnPlacementFailedToLoad(string placement, string error)
+        private void OnPlacementFailedToLoad(string placement, string? error)
         {
             Log.Warning("AdsManager: placement load failed (" + placement + "): " + error);
             if (placement == PlacementInterstitial)
@@ -409,7 +415,7 @@ namespace Morvane.Monetization
         }
 
         /// <summary>The app-open ad's load answer: shown on even launches from the second, once per run, on a bare main menu.</summary>
-        private void OnAppOpenAdLoaded(string ad)
+        private void OnAppOpenAdLoaded(string? ad)
         {
             _appOpenAd = ad;
             var launches = PlayerPreference.Store.GetInt(LaunchCountKey, 0);

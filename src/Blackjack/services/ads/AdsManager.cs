@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections;
 using BlackjackUI;
@@ -45,13 +47,14 @@ namespace Morvane.Monetization
         public const float DesktopDpi = 96f;
 
         public AdsConfig _adsConfig = new AdsConfig();
-        public IAdNetwork adUnitNetwork;
-        public IAdNetwork placementNetwork;
-        public IAdsConsent _consentController;
+        // Either network may be missing (the other carries every format); without the consent step no ads start.
+        public IAdNetwork? adUnitNetwork;
+        public IAdNetwork? placementNetwork;
+        public IAdsConsent? _consentController;
 
         private static Statics S => Engine.Scenes.WorldContext.Current.Get<Statics>();
 
-        private static RewardAdCallback _rewardAdCallback
+        private static RewardAdCallback? _rewardAdCallback
         {
             get => S.rewardAdCallback;
             set => S.rewardAdCallback = value;
@@ -66,9 +69,9 @@ namespace Morvane.Monetization
         /// <summary>The pending reward, the launch interstitial's mark and the listeners of one world.</summary>
         private sealed class Statics
         {
-            public RewardAdCallback rewardAdCallback;
+            public RewardAdCallback? rewardAdCallback;
             public bool showedInterstitialAdOnlaunch;
-            public RewardAdLoaded onRewardAdLoadedEvent;
+            public RewardAdLoaded? onRewardAdLoadedEvent;
         }
 
         private bool _adsEnabled = true;
@@ -103,7 +106,7 @@ namespace Morvane.Monetization
         /// <summary>Both networks were started in this run.</summary>
         public bool initialized => _initialized;
 
-        public IAdsConsent consent => _consentController;
+        public IAdsConsent? consent => _consentController;
 
         /// <summary>A full-screen ad of either network is on the screen.</summary>
         public bool showingFullScreenAd => (adUnitNetwork as HouseAdNetwork)?.showing != null || (placementNetwork as HouseAdNetwork)?.showing != null;
@@ -167,7 +170,7 @@ namespace Morvane.Monetization
         /// This build's ads: the manager with our house network as both the ad-unit and the placement network,
         /// and the consent form, on a node kept across scene loads. A second call gives the first manager.
         /// </summary>
-        public static AdsManager CreateHouseAds(World world, AdsConfig config = null)
+        public static AdsManager CreateHouseAds(World world, AdsConfig? config = null)
         {
             if (IsLive(instance, world))
             {
@@ -188,7 +191,7 @@ namespace Morvane.Monetization
             });
         }
 
-        private static bool IsLive(AdsManager manager, World world) => manager != null && !manager.IsDestroyed && manager.HasWorld && manager.World == world;
+        private static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] AdsManager? manager, World world) => manager != null && !manager.IsDestroyed && manager.HasWorld && manager.World == world;
 
         /// <summary>Forgets the singleton and the run's statics (between tests).</summary>
         internal static void ResetStatics()
@@ -245,7 +248,8 @@ namespace Morvane.Monetization
                 return;
             }
 
-            void Done(string error)
+            var consent = _consentController;
+            void Done(string? error)
             {
                 if (!string.IsNullOrEmpty(error))
                 {
@@ -253,10 +257,10 @@ namespace Morvane.Monetization
                 }
                 else
                 {
-                    Log.Info("AdsManager: consent " + _consentController.consentStatus);
+                    Log.Info("AdsManager: consent " + consent.consentStatus);
                 }
 
-                if (_consentController.canRequestAds)
+                if (consent.canRequestAds)
                 {
                     Post(InitializeNetworks);
                 }
@@ -264,11 +268,11 @@ namespace Morvane.Monetization
 
             if (again)
             {
-                _consentController.AskAgain(Done);
+                consent.AskAgain(Done);
             }
             else
             {
-                _consentController.GatherConsent(Done);
+                consent.GatherConsent(Done);
             }
         }
 

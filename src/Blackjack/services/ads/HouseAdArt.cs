@@ -1,4 +1,7 @@
+#nullable enable
+
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
@@ -31,9 +34,10 @@ namespace Morvane.Monetization
         public static readonly Color Ink = new Color(0.04f, 0.16f, 0.1f);
         public static readonly Color Red = new Color(0.78f, 0.16f, 0.18f);
 
-        private static readonly Dictionary<string, Sprite> Cache = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        // Shared by every world of the process: the tests and the simulation run several at once.
+        private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
-        public static Sprite Get(string name)
+        public static Sprite? Get(string name)
         {
             if (Cache.TryGetValue(name, out var sprite))
             {
@@ -53,19 +57,14 @@ namespace Morvane.Monetization
                 FreeChipsIcon => PaintFreeChipsIcon(),
                 _ => null,
             };
-            if (sprite != null)
-            {
-                Cache[name] = sprite;
-            }
-
-            return sprite;
+            return sprite == null ? null : Cache.GetOrAdd(name, sprite);
         }
 
         /// <summary>The promotion pictures we have, by key.</summary>
         public static readonly IReadOnlyList<string> PromoPictures = new[] { "solitaire" };
 
         /// <summary>The picture key an address names: its last path segment without extension, lower case; null for none.</summary>
-        public static string PromoPictureKey(string address)
+        public static string? PromoPictureKey(string? address)
         {
             if (string.IsNullOrWhiteSpace(address))
             {
@@ -85,7 +84,7 @@ namespace Morvane.Monetization
         }
 
         /// <summary>The painted promotion picture of a key (512 by 256), or null when we have none.</summary>
-        public static Sprite PromoPicture(string key)
+        public static Sprite? PromoPicture(string? key)
         {
             if (key == null || !((IList<string>)PromoPictures).Contains(key))
             {
@@ -93,16 +92,7 @@ namespace Morvane.Monetization
             }
 
             var name = "housead_promo_" + key;
-            lock (Cache)
-            {
-                if (!Cache.TryGetValue(name, out var sprite))
-                {
-                    sprite = PaintSolitairePromo(name);
-                    Cache[name] = sprite;
-                }
-
-                return sprite;
-            }
+            return Cache.GetOrAdd(name, PaintSolitairePromo);
         }
 
         /// <summary>Our patience game: a cascade of cards on green felt under its gold name.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 
 namespace Morvane.Monetization
@@ -24,7 +26,7 @@ namespace Morvane.Monetization
         /// <summary>The creative for a running count, in turn (no randomness, so seeded games stay the same).</summary>
         public static HouseAdCreative At(int index) => All[((index % All.Count) + All.Count) % All.Count];
 
-        public static HouseAdCreative Find(string key)
+        public static HouseAdCreative? Find(string? key)
         {
             foreach (var c in All)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Core;
@@ -19,9 +21,9 @@ namespace Morvane.Monetization
         private readonly HashSet<string> _loading = new HashSet<string>(StringComparer.Ordinal);
         private bool _testMode;
         private int _shown;
-        private HouseAdView _showing;
-        private Node _banner;
-        private string _bannerId;
+        private HouseAdView? _showing;
+        private Node? _banner;
+        private string? _bannerId;
         private bool _bannerLoaded;
         private float _scaleBeforeAd = 1f;
         private bool _pausedGame;
@@ -62,19 +64,19 @@ namespace Morvane.Monetization
         public bool isBannerShowing => _banner != null && !_banner.IsDestroyed && _banner.ActiveSelf;
 
         /// <summary>The full-screen ad on the screen now, if any.</summary>
-        public HouseAdView showing => _showing;
+        public HouseAdView? showing => _showing;
 
-        public Node bannerView => _banner;
+        public Node? bannerView => _banner;
 
-        public event Action<string> AdLoaded;
+        public event Action<string>? AdLoaded;
 
-        public event Action<string, string> AdFailedToLoad;
+        public event Action<string, string?>? AdFailedToLoad;
 
-        public event Action<string> AdShown;
+        public event Action<string>? AdShown;
 
-        public event Action<string> AdClosed;
+        public event Action<string>? AdClosed;
 
-        public void Initialize(string appId, bool testMode, Action<bool, string> onComplete)
+        public void Initialize(string? appId, bool testMode, Action<bool, string>? onComplete)
         {
             _testMode = testMode;
             Delay(initSeconds, () =>
@@ -124,7 +126,7 @@ namespace Morvane.Monetization
         /// the painted picture that the address's last path segment names (without its extension), or an error
         /// for an address we have no picture for. The failure switches fail picture loads too.
         /// </summary>
-        public void LoadPicture(string address, Action<Sprite, string> onDone)
+        public void LoadPicture(string? address, Action<Sprite?, string?>? onDone)
         {
             var key = HouseAdArt.PromoPictureKey(address);
             Delay(loadSeconds, () =>
@@ -150,7 +152,7 @@ namespace Morvane.Monetization
             }
         }
 
-        public void Show(string adId, Action<AdShowResult, string> onResult)
+        public void Show(string adId, Action<AdShowResult, string?>? onResult)
         {
             if (_showing != null)
             {
@@ -180,8 +182,9 @@ namespace Morvane.Monetization
                 _pausedGame = true;
             }
 
-            _showing = HouseAdView.Show(World, format, creative, duration, closable, _testMode);
-            _showing.onClosed = result =>
+            var view = HouseAdView.Show(World, format, creative, duration, closable, _testMode);
+            _showing = view;
+            view.onClosed = result =>
             {
                 EndShow();
                 onResult?.Invoke(result, null);

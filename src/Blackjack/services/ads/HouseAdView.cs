@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using System.Numerics;
@@ -23,7 +25,12 @@ namespace Morvane.Monetization
 
         public AdFormat format { get; private set; }
 
-        public HouseAdCreative creative { get; private set; }
+        private HouseAdView(HouseAdCreative creative)
+        {
+            this.creative = creative;
+        }
+
+        public HouseAdCreative creative { get; }
 
         /// <summary>Seconds the ad runs.</summary>
         public float duration { get; private set; }
@@ -31,28 +38,30 @@ namespace Morvane.Monetization
         /// <summary>Seconds after which the close button appears.</summary>
         public float closableAfter { get; private set; }
 
-        public Node closeButton { get; private set; }
+        // The parts are there once Show has built the view; a rewarded ad alone has the badge.
+        public Node? closeButton { get; private set; }
 
-        public Text timerText { get; private set; }
+        public Text? timerText { get; private set; }
 
-        public Text timerLabel { get; private set; }
+        public Text? timerLabel { get; private set; }
 
-        public Image timerRing { get; private set; }
+        public Image? timerRing { get; private set; }
 
-        public Image progressFill { get; private set; }
+        public Image? progressFill { get; private set; }
 
-        public Node rewardBadge { get; private set; }
+        public Node? rewardBadge { get; private set; }
 
         /// <summary>The whole ad has run.</summary>
         public bool finished { get; private set; }
 
         /// <summary>Called once when the ad closes: completed (run to the end) or skipped.</summary>
-        public Action<AdShowResult> onClosed;
+        public Action<AdShowResult>? onClosed;
 
         public double elapsed => HasWorld ? World.Time.UnscaledTimeAsDouble - _startedAt : 0;
 
         public int secondsLeft => Math.Max(0, (int)Math.Ceiling(duration - elapsed - 1e-6));
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(closeButton))]
         public bool canClose => closeButton != null && closeButton.ActiveSelf;
 
         protected override void Start()
@@ -150,7 +159,7 @@ namespace Morvane.Monetization
         public static HouseAdView Show(World world, AdFormat format, HouseAdCreative creative, float duration, float closableAfter, bool testMode)
         {
             var root = AdsOverlay.CreateRoot(world, "HouseAd", AdsOverlay.FullScreenSortOrder);
-            var view = new HouseAdView { format = format, creative = creative, duration = duration, closableAfter = closableAfter };
+            var view = new HouseAdView(creative) { format = format, duration = duration, closableAfter = closableAfter };
             Build(root, view, testMode);
             root.AddComponent(view);
             return view;

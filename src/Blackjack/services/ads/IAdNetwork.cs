@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 namespace Morvane.Monetization
@@ -43,7 +45,7 @@ namespace Morvane.Monetization
         bool isInitialized { get; }
 
         /// <summary>Starts the network; the callback gets success and a status text.</summary>
-        void Initialize(string appId, bool testMode, Action<bool, string> onComplete);
+        void Initialize(string? appId, bool testMode, Action<bool, string>? onComplete);
 
         /// <summary>Requests an ad; <see cref="AdLoaded"/> or <see cref="AdFailedToLoad"/> follows.</summary>
         void Load(AdFormat format, string adId);
@@ -52,22 +54,22 @@ namespace Morvane.Monetization
         bool CanShow(string adId);
 
         /// <summary>Shows a loaded full-screen ad; the callback runs once, when it has closed or failed.</summary>
-        void Show(string adId, Action<AdShowResult, string> onResult);
+        void Show(string adId, Action<AdShowResult, string?>? onResult);
 
         /// <summary>Drops a loaded ad that was not shown.</summary>
         void Discard(string adId);
 
         /// <summary>(ad id) an ad has loaded.</summary>
-        event Action<string> AdLoaded;
+        event Action<string>? AdLoaded;
 
         /// <summary>(ad id, error) a load failed.</summary>
-        event Action<string, string> AdFailedToLoad;
+        event Action<string, string?>? AdFailedToLoad;
 
         /// <summary>(ad id) a full-screen ad came on the screen.</summary>
-        event Action<string> AdShown;
+        event Action<string>? AdShown;
 
         /// <summary>(ad id) a shown ad was closed.</summary>
-        event Action<string> AdClosed;
+        event Action<string>? AdClosed;
 
         /// <summary>Makes the bottom banner view, hidden, and loads it.</summary>
         void CreateBanner(string adId, BannerSize size);

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 namespace Morvane.Monetization
@@ -6,10 +8,10 @@ namespace Morvane.Monetization
     public interface IAdsConsent
     {
         /// <summary>Asks when no answer is known yet; the callback gets an error text or null.</summary>
-        void GatherConsent(Action<string> onComplete);
+        void GatherConsent(Action<string?>? onComplete);
 
         /// <summary>Asks again even when an answer is stored (the player wants an ad after refusing).</summary>
-        void AskAgain(Action<string> onComplete);
+        void AskAgain(Action<string?>? onComplete);
 
         /// <summary>The stored answer lets the game request ads.</summary>
         bool canRequestAds { get; }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Net.Sockets;
 using System.Threading;
@@ -20,7 +22,7 @@ namespace BlackjackUI
         private long _lastProbeMs = long.MinValue / 2;
         private int _probing;
 
-        public BackendReachability(Uri address, TimeSpan? timeout = null, TimeSpan? interval = null, Func<Uri, TimeSpan, bool> probe = null)
+        public BackendReachability(Uri address, TimeSpan? timeout = null, TimeSpan? interval = null, Func<Uri, TimeSpan, bool>? probe = null)
         {
             _address = address ?? throw new ArgumentNullException(nameof(address));
             _timeout = timeout ?? TimeSpan.FromSeconds(1.5);

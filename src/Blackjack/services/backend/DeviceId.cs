@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.IO;
 using System.Security.Cryptography;
@@ -14,7 +16,7 @@ namespace BlackjackUI
         public const string FileName = "device-id";
 
         /// <summary>The stored id, or a new one that is stored first; without a folder an id for this run only.</summary>
-        public static string LoadOrCreate(string folder)
+        public static string LoadOrCreate(string? folder)
         {
             if (string.IsNullOrEmpty(folder))
             {
@@ -51,7 +53,7 @@ namespace BlackjackUI
         }
 
         /// <summary>The custom id the login sends: the device id, cut to its first 30 characters.</summary>
-        public static string ToCustomId(string deviceId)
+        public static string ToCustomId(string? deviceId)
         {
             if (string.IsNullOrEmpty(deviceId))
             {

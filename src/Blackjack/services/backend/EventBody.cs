@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace BlackjackUI
 {
     /// <summary>One key and value of an analytics event.</summary>

@@ -1,33 +1,35 @@
+#nullable enable
+
 using Engine.Ui;
 
 /// <summary>One friend row: name, backend id, avatar entry, status and push id.</summary>
 public sealed class FriendItem
 {
-    private string _name;
-    private string _playfabID;
-    private string _pictureURL;
+    private string _name = string.Empty;
+    private string _playfabID = string.Empty;
+    private string _pictureURL = string.Empty;
     private bool _isOnline;
 
     // Part of the row record, but nothing in this game fills them.
 #pragma warning disable CS0649
-    private string _facebookID;
+    private string? _facebookID;
     private bool _selected;
 #pragma warning restore CS0649
-    private Sprite _profileSprite;
+    private Sprite? _profileSprite;
 
     public bool isInvitePanel;
 
-    public string pushID;
+    public string? pushID;
 
     public FriendItem()
     {
     }
 
-    public FriendItem(string name, string playfabID, string pictureURL, bool isOnline, bool isInvitePanel, string pushID)
+    public FriendItem(string? name, string playfabID, string? pictureURL, bool isOnline, bool isInvitePanel, string? pushID)
     {
-        _name = name;
+        _name = name ?? string.Empty;
         _playfabID = playfabID;
-        _pictureURL = pictureURL;
+        _pictureURL = pictureURL ?? string.Empty;
         _isOnline = isOnline;
         this.isInvitePanel = isInvitePanel;
         this.pushID = pushID;
@@ -45,7 +47,7 @@ public sealed class FriendItem
     /// <summary>A picture address, the decimal text of a guest avatar index, or empty.</summary>
     public string pictureURL => _pictureURL;
 
-    public string facebookID => _facebookID;
+    public string? facebookID => _facebookID;
 
     public bool selected => _selected;
 
@@ -56,7 +58,7 @@ public sealed class FriendItem
     }
 
     /// <summary>The downloaded avatar, kept so that a re-drawn row does not fetch it again.</summary>
-    public Sprite profileSprite => _profileSprite;
+    public Sprite? profileSprite => _profileSprite;
 
-    public void SetProfileSprite(Sprite sprite) => _profileSprite = sprite;
+    public void SetProfileSprite(Sprite? sprite) => _profileSprite = sprite;
 }

@@ -1,8 +1,10 @@
+#nullable enable
+
 using BlackjackUI;
 
 public static partial class Game
 {
-    private static GameConfig _config
+    private static GameConfig? _config
     {
         get => S.config;
         set => S.config = value;

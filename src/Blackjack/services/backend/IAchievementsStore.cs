@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace BlackjackUI
 {
     /// <summary>What the login needs of the achievement store: records from the stored text, or fresh ones.</summary>

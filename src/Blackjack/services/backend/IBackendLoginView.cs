@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace BlackjackUI
 {
     /// <summary>The parts of the intro screen that the login drives; the intro controller provides them.</summary>

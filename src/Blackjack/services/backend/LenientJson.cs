@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Globalization;
 using System.Text.Json;
@@ -10,18 +12,18 @@ namespace BlackjackUI
     /// </summary>
     internal sealed class LenientJson
     {
-        private static readonly LenientJson Empty = new(new Dictionary<string, string>());
+        private static readonly LenientJson Empty = new(new Dictionary<string, string?>());
 
-        private readonly Dictionary<string, string> _members;
+        private readonly Dictionary<string, string?> _members;
 
-        private LenientJson(Dictionary<string, string> members)
+        private LenientJson(Dictionary<string, string?> members)
         {
             _members = members;
         }
 
-        public string this[string name] => name != null && _members.TryGetValue(name, out var text) ? text : null;
+        public string? this[string? name] => name != null && _members.TryGetValue(name, out var text) ? text : null;
 
-        public static LenientJson Parse(string text)
+        public static LenientJson Parse(string? text)
         {
             if (string.IsNullOrWhiteSpace(text))
             {
@@ -36,7 +38,7 @@ namespace BlackjackUI
                     return Empty;
                 }
 
-                var members = new Dictionary<string, string>();
+                var members = new Dictionary<string, string?>();
                 foreach (var member in document.RootElement.EnumerateObject())
                 {
                     members[member.Name] = member.Value.ValueKind switch
@@ -58,13 +60,13 @@ namespace BlackjackUI
         }
 
         /// <summary>Decimal text with an optional sign and surrounding blanks; anything else is 0.</summary>
-        public static int ToInt(string text)
+        public static int ToInt(string? text)
         {
             return int.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : 0;
         }
 
         /// <summary>"true" or "false" in any case with surrounding blanks; anything else is false.</summary>
-        public static bool ToBool(string text)
+        public static bool ToBool(string? text)
         {
             return text != null && bool.TryParse(text.Trim(), out var value) && value;
         }

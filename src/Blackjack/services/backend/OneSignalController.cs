@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Text.RegularExpressions;
@@ -12,18 +14,18 @@ namespace Controllers
     /// <summary>A notification as the game opens it: its text and its data (all texts).</summary>
     public sealed class PushMessage
     {
-        public string body;
+        public string? body;
 
-        public Dictionary<string, string> additionalData = new Dictionary<string, string>(StringComparer.Ordinal);
+        public Dictionary<string, string?> additionalData = new Dictionary<string, string?>(StringComparer.Ordinal);
 
         /// <summary>The backend id of the sender, as the relay stamped it.</summary>
-        public string senderPlayfabID;
+        public string? senderPlayfabID;
 
         public static PushMessage From(InboxNotification n) => new PushMessage
         {
             body = n.Contents?.En,
             senderPlayfabID = n.SenderPlayerId,
-            additionalData = new Dictionary<string, string>(StringComparer.Ordinal)
+            additionalData = new Dictionary<string, string?>(StringComparer.Ordinal)
             {
                 ["type"] = n.Data?.Type,
                 ["roomCode"] = n.Data?.RoomCode,
@@ -76,10 +78,10 @@ namespace Controllers
         }
 
         /// <summary>An install id of our own kind: 32 hex digits (the settings' default "Player" is none).</summary>
-        public static bool IsInstallId(string id) => id != null && Regex.IsMatch(id, "^[0-9a-f]{32}$", RegexOptions.CultureInvariant);
+        public static bool IsInstallId(string? id) => id != null && Regex.IsMatch(id, "^[0-9a-f]{32}$", RegexOptions.CultureInvariant);
 
         /// <summary>A room code an invitation may carry: four digits, optionally a comma and a seat.</summary>
-        public static bool IsRoomCode(string code) => code != null && RoomCodePattern.IsMatch(code);
+        public static bool IsRoomCode(string? code) => code != null && RoomCodePattern.IsMatch(code);
 
         public void Init()
         {
@@ -152,7 +154,7 @@ namespace Controllers
         }
 
         /// <summary>A notification arrived: it goes to the tray and is opened at once, as in the foreground.</summary>
-        public void Receive(PushMessage notification)
+        public void Receive(PushMessage? notification)
         {
             if (notification == null)
             {
@@ -163,7 +165,7 @@ namespace Controllers
             OnNotificationOpen(notification);
         }
 
-        public void OnNotificationOpen(PushMessage notification)
+        public void OnNotificationOpen(PushMessage? notification)
         {
             var data = notification?.additionalData;
             Log.Info("OneSignalController: notification opened: " + notification?.body);
@@ -191,8 +193,7 @@ namespace Controllers
 
             // The table's scene has no menu controller: an invitation there, pause screen included, goes to the HUD.
             var hud = MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController;
-            var inGame = Game.uiScreen >= UIScreens.PauseScreen && hud != null && !hud.IsDestroyed;
-            if (!inGame)
+            if (Game.uiScreen < UIScreens.PauseScreen || hud == null || hud.IsDestroyed)
             {
                 var intro = MRV.AppManager.instance?.introScreenUIController as IntroScreenUIController;
                 if (intro == null || intro.IsDestroyed)
@@ -220,13 +221,13 @@ namespace Controllers
         public void ClearPush() => _tray.Clear();
 
         /// <summary>Sends an invitation and returns at once; <paramref name="done"/> hears the outcome on the game thread.</summary>
-        public void Invite(string pushID, string message, string roomCode, string playerName, Action<bool> done = null, string friendPlayfabID = null)
+        public void Invite(string? pushID, string? message, string? roomCode, string? playerName, Action<bool>? done = null, string? friendPlayfabID = null)
         {
             Send(pushID, message, roomCode, playerName, friendPlayfabID, done);
         }
 
         /// <summary>True when the relay took the invitation; a failure of any kind shows the failure toast.</summary>
-        public Task<bool> InviteAsync(string toUserID, string message, string roomCode, string playerName, string friendPlayfabID = null)
+        public Task<bool> InviteAsync(string? toUserID, string? message, string? roomCode, string? playerName, string? friendPlayfabID = null)
         {
             var outcome = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
             Send(toUserID, message, roomCode, playerName, friendPlayfabID, ok => outcome.TrySetResult(ok));
@@ -234,7 +235,7 @@ namespace Controllers
         }
 
         // The outcome is told on the game thread, in the frame the relay's answer is handled.
-        private void Send(string toUserID, string message, string roomCode, string playerName, string friendPlayfabID, Action<bool> done)
+        private void Send(string? toUserID, string? message, string? roomCode, string? playerName, string? friendPlayfabID, Action<bool>? done)
         {
             var told = false;
             void Tell(bool ok)
@@ -277,13 +278,13 @@ namespace Controllers
 
                         Tell(true);
                     }
-                    else if (r.Error.HttpStatus != 0)
+                    else if (r.Error is { HttpStatus: not 0 } error)
                     {
-                        Failed(string.Format("Request failed with status code: {0} and message: {1}", r.Error.HttpStatus, r.Error.Message));
+                        Failed(string.Format("Request failed with status code: {0} and message: {1}", error.HttpStatus, error.Message));
                     }
                     else
                     {
-                        Failed("Notifications Invite Failed " + r.Error.Message);
+                        Failed("Notifications Invite Failed " + r.Error?.Message);
                     }
                 });
                 if (!sent)
@@ -293,7 +294,7 @@ namespace Controllers
             }
             catch (Exception e)
             {
-                Failed("Notifications Invite Failed " + e.Message);
+                Failed("Notifications Invite Failed " + e);
             }
         }
     }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using Backend.Client;
 
@@ -36,7 +38,7 @@ namespace BlackjackUI
             [BackendErrorCodes.FriendLimit] = 1018,
         };
 
-        public PlayFabError(int error, string errorMessage, string serviceCode)
+        public PlayFabError(int error, string? errorMessage, string? serviceCode)
         {
             Error = error;
             ErrorMessage = errorMessage ?? string.Empty;
@@ -50,7 +52,7 @@ namespace BlackjackUI
         /// <summary>The service's own name of the error.</summary>
         public string ServiceCode { get; }
 
-        public static PlayFabError From(BackendError error)
+        public static PlayFabError From(BackendError? error)
         {
             if (error == null)
             {

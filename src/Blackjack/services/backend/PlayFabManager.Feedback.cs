@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Backend.Client;
 
@@ -8,7 +10,7 @@ namespace BlackjackUI
     public sealed partial class PlayFabManager
     {
         /// <summary>Uploads a report; the callback tells whether the service stored it.</summary>
-        public void SendFeedbackReport(FeedbackReport report, Action<bool> done)
+        public void SendFeedbackReport(FeedbackReport? report, Action<bool>? done)
         {
             if (report == null || !Game.isConnectedToInternet)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Backend.Client;
@@ -8,7 +10,7 @@ namespace BlackjackUI
     public sealed partial class PlayFabManager
     {
         /// <summary>Relays a notification; false (and no call back) when the gate is shut.</summary>
-        public bool SendPush(PushNotification notification, Action<BackendResult> callback)
+        public bool SendPush(PushNotification? notification, Action<BackendResult>? callback)
         {
             if (!isGateOpen || notification == null)
             {
@@ -20,7 +22,7 @@ namespace BlackjackUI
         }
 
         /// <summary>Takes the notifications waiting for this player; false (and no call back) when the gate is shut.</summary>
-        public bool TakePushInbox(Action<bool, List<InboxNotification>> callback)
+        public bool TakePushInbox(Action<bool, List<InboxNotification>>? callback)
         {
             if (!isGateOpen)
             {

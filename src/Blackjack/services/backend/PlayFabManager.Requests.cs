@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -30,7 +32,7 @@ namespace BlackjackUI
 
         // ---- user data -------------------------------------------------------------------------------------------
 
-        public void UpdateUserData(string key, string value, bool isPrivateUserData)
+        public void UpdateUserData(string key, string? value, bool isPrivateUserData)
         {
             if (!isGateOpen || string.IsNullOrEmpty(key))
             {
@@ -51,7 +53,7 @@ namespace BlackjackUI
             Call(c => c.UpdateUserDataAsync(key, value, permission), job.OnResult);
         }
 
-        internal void OnUserDataWriteEnded(UpdateUserData job, string key)
+        internal void OnUserDataWriteEnded(UpdateUserData job, string? key)
         {
             if (key == null || !_userDataWrites.TryGetValue(key, out var current) || current != job)
             {
@@ -66,13 +68,13 @@ namespace BlackjackUI
         }
 
         /// <summary>(true, value) for a key of the login payload, else (false, "").</summary>
-        public void GetLocalPlayerTitleData(string key, Action<bool, string> callback)
+        public void GetLocalPlayerTitleData(string key, Action<bool, string>? callback)
         {
             var record = GetLocalPlayerTitleDataValue(key);
             callback?.Invoke(record != null, record?.Value ?? string.Empty);
         }
 
-        public void GetPlayerTitleData(string playfabId, string key, Action<bool, string> callback)
+        public void GetPlayerTitleData(string playfabId, string key, Action<bool, string?>? callback)
         {
             if (!isGateOpen || string.IsNullOrEmpty(playfabId))
             {
@@ -81,7 +83,7 @@ namespace BlackjackUI
 
             Call(c => c.GetUserDataAsync(playfabId, new[] { key }), r =>
             {
-                if (r.Success && r.Value.Data.TryGetValue(key, out var record))
+                if (r.Value is { } reply && reply.Data.TryGetValue(key, out var record))
                 {
                     callback?.Invoke(true, record.Value);
                     return;
@@ -91,7 +93,7 @@ namespace BlackjackUI
             });
         }
 
-        public void GetPlayerAccountInfo(string playfabId, Action<bool, AccountInfo> callback)
+        public void GetPlayerAccountInfo(string playfabId, Action<bool, AccountInfo?>? callback)
         {
             if (!isGateOpen || string.IsNullOrEmpty(playfabId))
             {
@@ -164,12 +166,12 @@ namespace BlackjackUI
 
             Call(c => c.GetStatisticsAsync(new[] { statisticName }), r =>
             {
-                var first = r.Success ? r.Value.Statistics.FirstOrDefault() : null;
+                var first = r.Value?.Statistics.FirstOrDefault();
                 callback?.Invoke(first != null, first?.Value ?? -1);
             });
         }
 
-        public void GetTopPlayersLeaderboard(string leaderboardName, int maxResultsCount, GetLeaderboard callback)
+        public void GetTopPlayersLeaderboard(string leaderboardName, int maxResultsCount, GetLeaderboard? callback)
         {
             if (!isGateOpen)
             {
@@ -179,7 +181,7 @@ namespace BlackjackUI
             Call(c => c.GetLeaderboardAsync(leaderboardName, 0, maxResultsCount), r => callback?.Invoke(r.Success, r.Value?.Entries));
         }
 
-        public void GetLeaderboardAroundCurrentUser(string leaderboardName, int maxResultsCount, GetLeaderboard callback)
+        public void GetLeaderboardAroundCurrentUser(string leaderboardName, int maxResultsCount, GetLeaderboard? callback)
         {
             if (!isGateOpen)
             {
@@ -190,7 +192,7 @@ namespace BlackjackUI
         }
 
         /// <summary>The player among their friends on one statistic, ranked from the friends' public statistics.</summary>
-        public void GetFriendsLeaderboardAroundCurrentUser(string leaderboardName, int maxResultsCount, GetLeaderboard callback)
+        public void GetFriendsLeaderboardAroundCurrentUser(string leaderboardName, int maxResultsCount, GetLeaderboard? callback)
         {
             if (!isGateOpen)
             {
@@ -199,7 +201,7 @@ namespace BlackjackUI
 
             Call(c => c.GetFriendsAsync(), friends =>
             {
-                if (!friends.Success)
+                if (friends.Value is not { } friendList)
                 {
                     callback?.Invoke(false, null);
                     return;
@@ -207,20 +209,20 @@ namespace BlackjackUI
 
                 Call(c => c.GetStatisticsAsync(new[] { leaderboardName }), own =>
                 {
-                    if (!own.Success)
+                    if (own.Value is not { } ownStats)
                     {
                         callback?.Invoke(false, null);
                         return;
                     }
 
-                    callback?.Invoke(true, RankAroundPlayer(friends.Value.Friends, own.Value.Statistics, leaderboardName, maxResultsCount));
+                    callback?.Invoke(true, RankAroundPlayer(friendList.Friends, ownStats.Statistics, leaderboardName, maxResultsCount));
                 });
             });
         }
 
         private List<LeaderboardEntry> RankAroundPlayer(List<FriendInfo> friends, List<StatisticValue> own, string name, int max)
         {
-            int ValueOf(List<StatisticValue> stats) => stats?.FirstOrDefault(s => s.Name == name)?.Value ?? 0;
+            int ValueOf(List<StatisticValue>? stats) => stats?.FirstOrDefault(s => s.Name == name)?.Value ?? 0;
 
             var entries = friends.Select(f => new LeaderboardEntry { PlayerId = f.PlayerId, DisplayName = f.DisplayName, AvatarUrl = f.AvatarUrl, Value = ValueOf(f.Statistics) }).ToList();
             var me = new LeaderboardEntry { PlayerId = PlayerProfile.playFabID, DisplayName = PlayerProfile.playerName, AvatarUrl = GetLocalUserAvatarURL(), Value = ValueOf(own) };
@@ -238,7 +240,7 @@ namespace BlackjackUI
 
         // ---- friends ---------------------------------------------------------------------------------------------
 
-        public void GetFriendsList(GetFriends callback)
+        public void GetFriendsList(GetFriends? callback)
         {
             if (!isGateOpen)
             {
@@ -249,7 +251,7 @@ namespace BlackjackUI
         }
 
         /// <summary>Reads every friend's push id and then replaces the friend cache with the rows, in answer order.</summary>
-        public void CreateFriendItemList(List<FriendInfo> friends, Action onSuccess)
+        public void CreateFriendItemList(List<FriendInfo>? friends, Action? onSuccess)
         {
             var list = friends ?? new List<FriendInfo>();
             var build = ++_friendListBuild;
@@ -311,7 +313,7 @@ namespace BlackjackUI
             });
         }
 
-        public void AddFriend(string friendPlayfabID, Action<bool, string> callback)
+        public void AddFriend(string friendPlayfabID, Action<bool, string>? callback)
         {
             if (!isGateOpen || string.IsNullOrEmpty(friendPlayfabID))
             {
@@ -327,7 +329,7 @@ namespace BlackjackUI
                 }
                 else
                 {
-                    callback?.Invoke(false, r.Error.Message);
+                    callback?.Invoke(false, r.Error?.Message ?? string.Empty);
                 }
             });
         }
@@ -342,7 +344,7 @@ namespace BlackjackUI
             Call(c => c.RemoveFriendAsync(friendPlayfabID), null);
         }
 
-        public void RemoveFriend(string friendPlayfabID, Action<bool, string> callback)
+        public void RemoveFriend(string friendPlayfabID, Action<bool, string>? callback)
         {
             if (!isGateOpen || string.IsNullOrEmpty(friendPlayfabID))
             {
@@ -358,7 +360,7 @@ namespace BlackjackUI
                 }
                 else
                 {
-                    callback?.Invoke(false, r.Error.Message);
+                    callback?.Invoke(false, r.Error?.Message ?? string.Empty);
                     Log.Warning("Friend remove failed!");
                 }
             });
@@ -381,11 +383,11 @@ namespace BlackjackUI
 
         // ---- title news ------------------------------------------------------------------------------------------
 
-        public void FetchTitleNews(GetTitleNews callback)
+        public void FetchTitleNews(GetTitleNews? callback)
         {
             Call(c => c.GetTitleNewsAsync(1), r =>
             {
-                var item = r.Success ? r.Value.News.FirstOrDefault() : null;
+                var item = r.Value?.News.FirstOrDefault();
                 if (item == null)
                 {
                     callback?.Invoke(false, string.Empty, string.Empty);
@@ -400,7 +402,7 @@ namespace BlackjackUI
         {
             Call(c => c.GetTitleNewsAsync(1), r =>
             {
-                var item = r.Success ? r.Value.News.FirstOrDefault() : null;
+                var item = r.Value?.News.FirstOrDefault();
                 if (item != null)
                 {
                     _titleNewsTitle = item.Title;
@@ -411,7 +413,7 @@ namespace BlackjackUI
 
         // ---- avatar pictures -------------------------------------------------------------------------------------
 
-        public void GetLocalPlayerProfileImage(Action<Sprite> callback)
+        public void GetLocalPlayerProfileImage(Action<Sprite?>? callback)
         {
             if (PlayerPreference.loginType != LoginType.Guest)
             {
@@ -435,7 +437,7 @@ namespace BlackjackUI
             callback?.Invoke(GuestAvatar(index));
         }
 
-        public void GetProfileImage(string playfabID, string avatarUrl, Action<Sprite> callback)
+        public void GetProfileImage(string playfabID, string avatarUrl, Action<Sprite?>? callback)
         {
             var index = ParseIntOrZero(avatarUrl);
             if (index >= 0)
@@ -452,7 +454,7 @@ namespace BlackjackUI
         }
 
         /// <summary>The skin's guest avatar at the index; none outside the list.</summary>
-        private static Sprite GuestAvatar(int index)
+        private static Sprite? GuestAvatar(int index)
         {
             var avatars = GameSkinData.current?.guestAvatars;
             return avatars != null && index >= 0 && index < avatars.Count ? avatars[index] : null;
@@ -482,7 +484,7 @@ namespace BlackjackUI
         }
 
         /// <summary>The analytics hook: accepted and dropped.</summary>
-        public void LogEvent(GameEvents eventName, EventBody body)
+        public void LogEvent(GameEvents eventName, EventBody? body)
         {
         }
     }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Threading;
 using System.Threading.Tasks;
@@ -11,18 +13,18 @@ namespace BlackjackUI
         /// Asks the backend for a fresh room token at each call (the room client calls it from its own thread);
         /// null when there is no session or the backend refuses.
         /// </summary>
-        public Func<CancellationToken, Task<string>> RoomTokenProvider()
+        public Func<CancellationToken, Task<string?>> RoomTokenProvider()
         {
             var client = Client();
             if (client == null)
             {
-                return _ => Task.FromResult<string>(null);
+                return _ => Task.FromResult<string?>(null);
             }
 
             return async cancellationToken =>
             {
                 var answer = await client.GetRoomTokenAsync(cancellationToken).ConfigureAwait(false);
-                return answer.Success ? answer.Value.Token : null;
+                return answer.Value?.Token;
             };
         }
     }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Core;
 
 namespace BlackjackUI
@@ -5,29 +7,29 @@ namespace BlackjackUI
     // The title configuration that the login payload carries: applied once per login, before the set-up event.
     public sealed partial class PlayFabManager
     {
-        private string _gameRedirectConfig;
-        private string _dailyRewardsConfigJSON;
-        private string _videoRewardsConfigJSON;
-        private string _fortuneWheelConfigJSON;
-        private string _crossPromotionDataJSON;
-        private string _shareUrlAvailablePlatformsMessage;
+        private string? _gameRedirectConfig;
+        private string? _dailyRewardsConfigJSON;
+        private string? _videoRewardsConfigJSON;
+        private string? _fortuneWheelConfigJSON;
+        private string? _crossPromotionDataJSON;
+        private string? _shareUrlAvailablePlatformsMessage;
         private bool _useVivoxChat;
 
-        public string gameRedirectConfig => _gameRedirectConfig;
+        public string? gameRedirectConfig => _gameRedirectConfig;
 
-        public string dailyRewardsConfigJSON => _dailyRewardsConfigJSON;
+        public string? dailyRewardsConfigJSON => _dailyRewardsConfigJSON;
 
-        public string fortuneWheelConfigJSON => _fortuneWheelConfigJSON;
+        public string? fortuneWheelConfigJSON => _fortuneWheelConfigJSON;
 
-        public string crossPromotionDataJSON => _crossPromotionDataJSON;
+        public string? crossPromotionDataJSON => _crossPromotionDataJSON;
 
         /// <summary>Nothing in the title configuration fills it.</summary>
-        public string proVersionURL { get; private set; }
+        public string? proVersionURL { get; private set; }
 
         public bool useVivoxChat => _useVivoxChat;
 
         /// <summary>Kept as received; the rewarded-video amounts stay at the game's built-in values.</summary>
-        public string videoRewardsConfigJSON
+        public string? videoRewardsConfigJSON
         {
             get => _videoRewardsConfigJSON;
             set
@@ -119,6 +121,6 @@ namespace BlackjackUI
             Game.config = local;
         }
 
-        private string TitleValue(string key) => completeTitleData.TryGetValue(key, out var value) ? value : null;
+        private string? TitleValue(string key) => completeTitleData.TryGetValue(key, out var value) ? value : null;
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -15,15 +17,15 @@ namespace BlackjackUI
     /// </summary>
     public sealed partial class PlayFabManager : PersistentSingleton<PlayFabManager>, ICurrencyBackend, IPlayerProfileBackend
     {
-        public delegate void LoginComplete(bool success, LoginType type, bool isNewAccount, PlayFabError error);
+        public delegate void LoginComplete(bool success, LoginType type, bool isNewAccount, PlayFabError? error);
 
         public delegate void PlayfabSetupComplete(bool success);
 
-        public delegate void GetLeaderboard(bool success, List<LeaderboardEntry> leaderboardAroundPlayer);
+        public delegate void GetLeaderboard(bool success, List<LeaderboardEntry>? leaderboardAroundPlayer);
 
-        public delegate void GetFriendsLeaderboard(bool success, List<LeaderboardEntry> leaderboardAroundPlayer);
+        public delegate void GetFriendsLeaderboard(bool success, List<LeaderboardEntry>? leaderboardAroundPlayer);
 
-        public delegate void GetFriends(bool success, List<FriendInfo> friends);
+        public delegate void GetFriends(bool success, List<FriendInfo>? friends);
 
         public delegate void GetTitleNews(bool success, string titleText, string bodyText);
 
@@ -35,25 +37,26 @@ namespace BlackjackUI
 
         public Dictionary<string, UserDataRecord> completeUserData = new();
 
-        public AccountInfo userAccountInfo;
+        /// <summary>The account of the login payload; none before the first login.</summary>
+        public AccountInfo? userAccountInfo;
 
         public Dictionary<string, string> completeTitleData = new();
 
         /// <summary>Editor value; nothing reads it.</summary>
-        public string guestname;
+        public string guestname = string.Empty;
 
         /// <summary>The achievement store; the scene sets it.</summary>
-        public IAchievementsStore achievements;
+        public IAchievementsStore? achievements;
 
         private bool _isNewAccount;
         private DateTime _lastRewardTime = DateTime.MinValue;
         private int _lastReward;
-        private string _titleNewsTitle;
-        private string _titleNewsBody;
-        private string _oneSignalID;
+        private string? _titleNewsTitle;
+        private string? _titleNewsBody;
+        private string? _oneSignalID;
         private string _titleId = string.Empty;
-        private string _deviceId;
-        private BackendClient _client;
+        private string? _deviceId;
+        private BackendClient? _client;
         private bool _loginInFlight;
 
         private static Hooks H => WorldContext.Current.Get<Hooks>();
@@ -71,21 +74,21 @@ namespace BlackjackUI
         }
 
         /// <summary>Address of the backend service; the host sets it before the first login.</summary>
-        public static Uri serviceAddress
+        public static Uri? serviceAddress
         {
             get => H.serviceAddress;
             set => H.serviceAddress = value;
         }
 
         /// <summary>The intro screen's splash label, login screen and guest window; the intro controller sets it.</summary>
-        public static IBackendLoginView loginView
+        public static IBackendLoginView? loginView
         {
             get => H.loginView;
             set => H.loginView = value;
         }
 
         /// <summary>Tells a friend added at the table that it has a new follower; the online session sets it.</summary>
-        public static Action<Vantry.Player> notifyNewFollower
+        public static Action<Vantry.Player>? notifyNewFollower
         {
             get => H.notifyNewFollower;
             set => H.notifyNewFollower = value;
@@ -94,11 +97,11 @@ namespace BlackjackUI
         /// <summary>The facade's hooks and listeners, one set per world.</summary>
         private sealed class Hooks
         {
-            public LoginComplete onLoginEvent;
-            public PlayfabSetupComplete onPlayfabSetupCompleteEvent;
-            public Uri serviceAddress;
-            public IBackendLoginView loginView;
-            public Action<Vantry.Player> notifyNewFollower;
+            public LoginComplete? onLoginEvent;
+            public PlayfabSetupComplete? onPlayfabSetupCompleteEvent;
+            public Uri? serviceAddress;
+            public IBackendLoginView? loginView;
+            public Action<Vantry.Player>? notifyNewFollower;
         }
 
         public bool loggedInToCurrentSession { get; set; }
@@ -109,11 +112,11 @@ namespace BlackjackUI
 
         public int lastReward => _lastReward;
 
-        public string titleNewsTitle => _titleNewsTitle;
+        public string? titleNewsTitle => _titleNewsTitle;
 
-        public string titleNewsBody => _titleNewsBody;
+        public string? titleNewsBody => _titleNewsBody;
 
-        public string oneSignalID => _oneSignalID;
+        public string? oneSignalID => _oneSignalID;
 
         /// <summary>The skin's backend title id, taken on the first frame.</summary>
         public string titleId => _titleId;
@@ -188,9 +191,9 @@ namespace BlackjackUI
             Call(c => c.LoginWithCustomIdAsync(customId, true), result =>
             {
                 _loginInFlight = false;
-                if (result.Success)
+                if (result.Value is { } login)
                 {
-                    OnLoginSuccess(result.Value);
+                    OnLoginSuccess(login);
                 }
                 else
                 {
@@ -258,7 +261,7 @@ namespace BlackjackUI
             });
         }
 
-        private void OnLogin(bool success, LoginType type, bool newAccount, PlayFabError error)
+        private void OnLogin(bool success, LoginType type, bool newAccount, PlayFabError? error)
         {
             if (!success)
             {
@@ -277,12 +280,12 @@ namespace BlackjackUI
         // ---- account payload -------------------------------------------------------------------------------------
 
         /// <summary>The cached user-data record of the local player under the key, or none.</summary>
-        public UserDataRecord GetLocalPlayerTitleDataValue(string key)
+        public UserDataRecord? GetLocalPlayerTitleDataValue(string? key)
         {
             return key != null && completeUserData.TryGetValue(key, out var record) ? record : null;
         }
 
-        internal void ProcessPlayerDataPayLoad(AccountPayload payload)
+        internal void ProcessPlayerDataPayLoad(AccountPayload? payload)
         {
             payload ??= new AccountPayload();
 
@@ -378,7 +381,7 @@ namespace BlackjackUI
 
         // Handlers run in the order they were added; one that throws must not keep the others, or the login,
         // from going on.
-        private static void RaiseLogin(bool success, LoginType type, bool newAccount, PlayFabError error)
+        private static void RaiseLogin(bool success, LoginType type, bool newAccount, PlayFabError? error)
         {
             var handlers = H.onLoginEvent;
             if (handlers == null)
@@ -422,18 +425,18 @@ namespace BlackjackUI
 
         // ---- calls to the service --------------------------------------------------------------------------------
 
-        private void Call<TValue>(Func<BackendClient, Task<BackendResult<TValue>>> send, Action<BackendResult<TValue>> done)
+        private void Call<TValue>(Func<BackendClient, Task<BackendResult<TValue>>> send, Action<BackendResult<TValue>>? done)
             where TValue : class
         {
             Run(send, done, BackendResult<TValue>.Fail);
         }
 
-        private void Call(Func<BackendClient, Task<BackendResult>> send, Action<BackendResult> done)
+        private void Call(Func<BackendClient, Task<BackendResult>> send, Action<BackendResult>? done)
         {
             Run(send, done, BackendResult.Fail);
         }
 
-        private void Run<T>(Func<BackendClient, Task<T>> send, Action<T> done, Func<BackendError, T> fail)
+        private void Run<T>(Func<BackendClient, Task<T>> send, Action<T>? done, Func<BackendError, T> fail)
         {
             var dispatcher = World.Dispatcher;
             var client = Client();
@@ -461,13 +464,24 @@ namespace BlackjackUI
                     var result = t.IsCompletedSuccessfully
                         ? t.Result
                         : fail(new BackendError(BackendErrorCodes.BadResponse, t.Exception?.GetBaseException().Message ?? "The call was cancelled.", 0));
-                    dispatcher.Post(() => Deliver(done, result));
+
+                    // The client answers every failure it knows with a result; a throw is a fault of ours, told on the game thread.
+                    var fault = t.Exception?.GetBaseException();
+                    dispatcher.Post(() =>
+                    {
+                        if (fault != null && !IsDestroyed)
+                        {
+                            Log.Error($"PlayFabManager: a backend call threw: {fault}");
+                        }
+
+                        Deliver(done, result);
+                    });
                     dispatcher.EndWork();
                 },
                 TaskScheduler.Default);
         }
 
-        private void Deliver<T>(Action<T> done, T result)
+        private void Deliver<T>(Action<T>? done, T result)
         {
             if (IsDestroyed)
             {
@@ -477,7 +491,7 @@ namespace BlackjackUI
             done?.Invoke(result);
         }
 
-        private BackendClient Client()
+        private BackendClient? Client()
         {
             if (_client == null && serviceAddress != null)
             {
@@ -491,7 +505,7 @@ namespace BlackjackUI
 
         // ---- small readers ---------------------------------------------------------------------------------------
 
-        internal static int ParseIntOrZero(string text)
+        internal static int ParseIntOrZero(string? text)
         {
             return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
         }

@@ -1,3 +1,5 @@
+#nullable enable
+
 /// <summary>A backend friend as the chat session tracks its presence.</summary>
 public sealed class PlayfabFriendData
 {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Backend.Client;
 
 namespace BlackjackUI
@@ -10,19 +12,22 @@ namespace BlackjackUI
     {
         public int updateUserDataRetryCount = 5;
 
-        public string key;
+        /// <summary>The key being written; none once the write went through.</summary>
+        public string? key;
 
-        public string value;
+        public string? value;
 
         public bool isPrivate;
 
         private readonly PlayFabManager _owner;
+        private readonly string _sendKey;
+        private readonly string _sendValue;
 
         internal UpdateUserData(PlayFabManager owner, string key, string value, bool isPrivate)
         {
             _owner = owner;
-            this.key = key;
-            this.value = value;
+            this.key = _sendKey = key;
+            this.value = _sendValue = value;
             this.isPrivate = isPrivate;
             Send();
         }
@@ -33,12 +38,12 @@ namespace BlackjackUI
         private void Send()
         {
             attempts++;
-            _owner.SendUserData(this, key, value, isPrivate ? UserDataPermission.Private : UserDataPermission.Public);
+            _owner.SendUserData(this, _sendKey, _sendValue, isPrivate ? UserDataPermission.Private : UserDataPermission.Public);
         }
 
         internal void OnResult(BackendResult result)
         {
-            var writtenKey = key;
+            var writtenKey = _sendKey;
             if (result.Success)
             {
                 key = null;

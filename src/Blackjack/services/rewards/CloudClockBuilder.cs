@@ -110,7 +110,7 @@ namespace BlackjackUI
         }
 
         /// <summary>Starts the fetch; the state leaves <see cref="State.Initializing"/> once it has an outcome.</summary>
-        public static void InitializeCloudClock(World world, IReadOnlyList<CloudClock> clocks, int maxRetries)
+        public static void InitializeCloudClock(World world, IReadOnlyList<CloudClock>? clocks, int maxRetries)
         {
             if (currentState == State.Initializing)
             {

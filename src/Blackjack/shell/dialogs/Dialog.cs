@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using Engine.Core;
@@ -26,46 +28,47 @@ namespace BlackjackUI
         /// <summary>Where the drop-in animation starts the panel.</summary>
         public static readonly Vector2 DropInStart = new Vector2(0, 1000);
 
+        // The parts the template wires; every use copes with one that is missing.
         // ---- dialog panel ----
-        public Node dialogPanel;
-        public CanvasGroup dialogScreenCanvasGroup;
-        public Node dialogPanelAnimatorRect;
-        public Text title;
-        public Text body;
-        public UIButton okButton;
-        public UIButton yesButton;
-        public UIButton noButton;
-        public Text okButtonText;
-        public Text yesButtonText;
-        public Text noButtonText;
-        public UIButton cancelButton;
+        public Node? dialogPanel;
+        public CanvasGroup? dialogScreenCanvasGroup;
+        public Node? dialogPanelAnimatorRect;
+        public Text? title;
+        public Text? body;
+        public UIButton? okButton;
+        public UIButton? yesButton;
+        public UIButton? noButton;
+        public Text? okButtonText;
+        public Text? yesButtonText;
+        public Text? noButtonText;
+        public UIButton? cancelButton;
 
         // ---- loading screen ----
-        public Node loadingScreen;
-        public CanvasGroup loadingScreenCanvasGroup;
-        public Text loadingText;
-        public Node loadingWheel;
-        public UIButton cancelLoadingButton;
+        public Node? loadingScreen;
+        public CanvasGroup? loadingScreenCanvasGroup;
+        public Text? loadingText;
+        public Node? loadingWheel;
+        public UIButton? cancelLoadingButton;
 
         // ---- on-screen cancel confirmation ----
-        public Node _cancelDialogPanel;
-        public Text _cancelDialogTitle;
-        public Text _cancelDialogBody;
-        public UIButton _cancelDialogYesButton;
-        public UIButton _cancelDialogNoButton;
-        public Text _cancelDialogYesButtonText;
-        public Text _cancelDialogNoButtonText;
+        public Node? _cancelDialogPanel;
+        public Text? _cancelDialogTitle;
+        public Text? _cancelDialogBody;
+        public UIButton? _cancelDialogYesButton;
+        public UIButton? _cancelDialogNoButton;
+        public Text? _cancelDialogYesButtonText;
+        public Text? _cancelDialogNoButtonText;
 
         // ---- toast ----
-        public Node toastScreen;
-        public CanvasGroup toastScreenCanvasGroup;
-        public Text toastText;
+        public Node? toastScreen;
+        public CanvasGroup? toastScreenCanvasGroup;
+        public Text? toastText;
 
         // ---- state ----
-        public Callback callback;
+        public Callback? callback;
         public bool skipCallbackDelay;
         public bool canCancelLoadingScreen;
-        public Action cancelLoadingScreenCallback;
+        public Action? cancelLoadingScreenCallback;
 
         private readonly object _dialogFadeId = new object();
         private readonly object _panelAnimationId = new object();
@@ -83,8 +86,8 @@ namespace BlackjackUI
         private bool _showingCustomizedLoading;
         private bool _cancelDialogRegistered;
         private bool _answering;
-        private Action _customCancelLoadingScreenCallback;
-        private Action _loadingTimeoutCallback;
+        private Action? _customCancelLoadingScreenCallback;
+        private Action? _loadingTimeoutCallback;
         private bool _wired;
 
         public bool showingDialogScreen => _showingDialog;
@@ -102,7 +105,7 @@ namespace BlackjackUI
         public bool showingCustomizedLoading => _showingCustomizedLoading;
 
         /// <summary>The panel animation played last (the animator's state, played here as tweens).</summary>
-        public string lastPanelAnimation { get; private set; }
+        public string lastPanelAnimation { get; private set; } = string.Empty;
 
         /// <summary>The text the toast shows now (empty when none was shown).</summary>
         public string toastMessage => toastText?.Value ?? string.Empty;
@@ -130,7 +133,7 @@ namespace BlackjackUI
         // ---- dialog ------------------------------------------------------------------------------------------------
 
         /// <summary>The one-button dialog; an auto-closing one has no button.</summary>
-        public void Show(string titleText, string bodyText, string okText, bool autoClose, bool keepDialog)
+        public void Show(string? titleText, string? bodyText, string? okText, bool autoClose, bool keepDialog)
         {
             ForceHideDialog();
             _keepDialog = keepDialog;
@@ -144,7 +147,7 @@ namespace BlackjackUI
         }
 
         /// <summary>The two-button dialog.</summary>
-        public void Show(string titleText, string bodyText, string yesText, string noText, bool showCancelButton, bool skipCallbackDelay, bool keepDialog)
+        public void Show(string? titleText, string? bodyText, string? yesText, string? noText, bool showCancelButton, bool skipCallbackDelay, bool keepDialog)
         {
             ForceHideDialog();
             _keepDialog = keepDialog;
@@ -265,7 +268,7 @@ namespace BlackjackUI
             PlayPanelAnimation(DialogPanelAnimation);
         }
 
-        private void FadeOutDialog(Action done)
+        private void FadeOutDialog(Action? done)
         {
             PlayPanelAnimation(DialogPanelAnimationExit);
             if (dialogScreenCanvasGroup == null)
@@ -310,7 +313,7 @@ namespace BlackjackUI
         /// Shows the loading screen. It gives up after <paramref name="timeout"/> seconds of real time (none when 0):
         /// it hides and runs <paramref name="onTimeout"/>, else the cancel callback, else tells the player by a toast.
         /// </summary>
-        public void ShowLoading(string status, bool canCancel, Action cancelCallback, bool hideLoadingWheel, float timeout = 0, Action onTimeout = null)
+        public void ShowLoading(string? status, bool canCancel, Action? cancelCallback, bool hideLoadingWheel, float timeout = 0, Action? onTimeout = null)
         {
             ForceHideDialog();
             HideOnScreenCancelDialog();
@@ -354,9 +357,9 @@ namespace BlackjackUI
             loadingScreenCanvasGroup.TweenFade(0, tweenSpeed).SetEase(Ease.InCirc).SetUpdate(true).SetId(_loadingFadeId).OnComplete(CloseLoadingScreen);
         }
 
-        public void UpdateLoadingScreenText(string status) => SetLabel(loadingText, LoadingWords.Say(status));
+        public void UpdateLoadingScreenText(string? status) => SetLabel(loadingText, LoadingWords.Say(status));
 
-        public void UpdateLoadingCancelCallback(bool canCancel, Action callbackOnLoadingCancelled)
+        public void UpdateLoadingCancelCallback(bool canCancel, Action? callbackOnLoadingCancelled)
         {
             cancelLoadingScreenCallback = callbackOnLoadingCancelled;
             canCancelLoadingScreen = canCancel;
@@ -364,7 +367,7 @@ namespace BlackjackUI
         }
 
         /// <summary>A new wait: the time-out starts again (the loading screen's text or cancel path changed).</summary>
-        public void RestartLoadingTimeout(float timeout, Action onTimeout) => ArmLoadingTimeout(timeout, onTimeout);
+        public void RestartLoadingTimeout(float timeout, Action? onTimeout) => ArmLoadingTimeout(timeout, onTimeout);
 
         /// <summary>The back key or the loading screen's cancel button.</summary>
         public void HandleBack()
@@ -385,7 +388,7 @@ namespace BlackjackUI
             World.Scheduler.Delay(TWEENSPEED, RunCancelCallback, this, _cancelCallbackId, unscaled: true);
         }
 
-        public void RegisterCancelDialogCallback(string titleText, string bodyText, string yesText, string noText, Action cancelCallback)
+        public void RegisterCancelDialogCallback(string? titleText, string? bodyText, string? yesText, string? noText, Action? cancelCallback)
         {
             SetLabel(_cancelDialogTitle, titleText);
             SetLabel(_cancelDialogBody, bodyText);
@@ -462,7 +465,7 @@ namespace BlackjackUI
             }
         }
 
-        private void ArmLoadingTimeout(float timeout, Action onTimeout)
+        private void ArmLoadingTimeout(float timeout, Action? onTimeout)
         {
             CancelLoadingTimeout();
             _loadingTimeoutCallback = onTimeout;
@@ -510,7 +513,7 @@ namespace BlackjackUI
 
         // ---- toast -------------------------------------------------------------------------------------------------
 
-        public void ShowToast(string message, float showDuration)
+        public void ShowToast(string? message, float showDuration)
         {
             SetLabel(toastText, message);
             World.Tweens.Kill(_toastFadeId);
@@ -566,7 +569,7 @@ namespace BlackjackUI
             Hook(cancelLoadingButton, HandleBack, on);
         }
 
-        private static void Hook(UIButton button, Action handler, bool on)
+        private static void Hook(UIButton? button, Action handler, bool on)
         {
             if (button == null)
             {
@@ -583,13 +586,13 @@ namespace BlackjackUI
             }
         }
 
-        private void SetTexts(string titleText, string bodyText)
+        private void SetTexts(string? titleText, string? bodyText)
         {
             SetLabel(title, (titleText ?? string.Empty).ToUpperInvariant());
             SetLabel(body, bodyText);
         }
 
-        private static void SetLabel(Text label, string value)
+        private static void SetLabel(Text? label, string? value)
         {
             if (label != null)
             {
@@ -597,6 +600,6 @@ namespace BlackjackUI
             }
         }
 
-        private static void SetActive(Component part, bool active) => part?.Node.SetActive(active);
+        private static void SetActive(Component? part, bool active) => part?.Node.SetActive(active);
     }
 }

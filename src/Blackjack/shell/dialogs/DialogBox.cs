@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using BlackjackUI;
 using Engine.Core;
@@ -21,7 +23,7 @@ public class DialogBox : Component, IDialogBox
         set => Engine.Scenes.WorldContext.Current.Get<Installed>().loadingScreenTimeout = value;
     }
 
-    private static IDialogBox _instance
+    private static IDialogBox? _instance
     {
         get => Engine.Scenes.WorldContext.Current.Get<Installed>().value;
         set => Engine.Scenes.WorldContext.Current.Get<Installed>().value = value;
@@ -29,23 +31,23 @@ public class DialogBox : Component, IDialogBox
     private readonly object _autoCloseId = new object();
 
     /// <summary>Makes the view (scene data); a template without a <see cref="Dialog"/> is dropped after one try.</summary>
-    public Func<Node> template = DialogTemplate.Build;
+    public Func<Node>? template = DialogTemplate.Build;
 
-    public Node mChild;
-    public Dialog mBox;
+    public Node? mChild;
+    public Dialog? mBox;
 
     /// <summary>The popup layer in use: the latest scene's, or a stand-in a test installs; none once its scene is gone.</summary>
-    public static IDialogBox instance
+    public static IDialogBox? instance
     {
         get => _instance is DialogBox { IsDestroyed: true } ? null : _instance;
         set => _instance = value;
     }
 
     /// <summary>The live popup layer component, when the installed service is one.</summary>
-    public static DialogBox current => instance as DialogBox;
+    public static DialogBox? current => instance as DialogBox;
 
     /// <summary>The view, made on first use.</summary>
-    public Dialog messageBox
+    public Dialog? messageBox
     {
         get
         {
@@ -67,15 +69,16 @@ public class DialogBox : Component, IDialogBox
                 sceneRoot = sceneRoot.Parent;
             }
 
-            mChild = template();
-            mChild.SortOrder = ViewSortOrder;
-            mChild.KeepOnLoad = sceneRoot.KeepOnLoad;
-            World.AddRoot(mChild, sceneRoot.SceneName ?? World.Scenes.ActiveScene ?? "Default");
-            mBox = mChild.GetComponent<Dialog>();
+            var view = template();
+            mChild = view;
+            view.SortOrder = ViewSortOrder;
+            view.KeepOnLoad = sceneRoot.KeepOnLoad;
+            World.AddRoot(view, sceneRoot.SceneName ?? World.Scenes.ActiveScene ?? "Default");
+            mBox = view.GetComponent<Dialog>();
             if (mBox == null)
             {
                 Log.Error("DialogBox: the dialog template has no Dialog; the popup layer stays empty");
-                mChild.Destroy();
+                view.Destroy();
                 mChild = null;
                 template = null;
             }
@@ -104,18 +107,18 @@ public class DialogBox : Component, IDialogBox
     }
 
     /// <summary>The one-button dialog. <paramref name="closeDelay"/> is not read: an auto close comes after 2 s.</summary>
-    public static void Show(string title, string body, string ok, Dialog.Callback callback, bool showNativeAd = false, bool autoClose = false, float closeDelay = 2, bool keepDialog = false)
+    public static void Show(string? title, string? body, string? ok, Dialog.Callback? callback, bool showNativeAd = false, bool autoClose = false, float closeDelay = 2, bool keepDialog = false)
     {
         instance?.Show(title, body, ok, ToAction(callback), showNativeAd, autoClose, closeDelay, keepDialog);
     }
 
     /// <summary>The two-button dialog; the callback's response is true for yes.</summary>
-    public static void Show(string title, string body, string yes, string no, Dialog.Callback callback, bool showNativeAd = false, bool showCancelButton = false, bool skipCallbackDelay = false, bool keepDialog = false)
+    public static void Show(string? title, string? body, string? yes, string? no, Dialog.Callback? callback, bool showNativeAd = false, bool showCancelButton = false, bool skipCallbackDelay = false, bool keepDialog = false)
     {
         instance?.Show(title, body, yes, no, ToAction(callback), showNativeAd, showCancelButton, skipCallbackDelay, keepDialog);
     }
 
-    public static void ShowLoadingScreen(string status, bool canCancel = false, Action cancelCallback = null, bool showNativeAd = false, bool hideLoadingWheel = false)
+    public static void ShowLoadingScreen(string? status, bool canCancel = false, Action? cancelCallback = null, bool showNativeAd = false, bool hideLoadingWheel = false)
     {
         instance?.ShowLoadingScreen(status, canCancel, cancelCallback, showNativeAd, hideLoadingWheel);
     }
@@ -124,7 +127,7 @@ public class DialogBox : Component, IDialogBox
     /// The loading screen with a wait of its own: after <paramref name="timeout"/> real seconds it hides and
     /// runs <paramref name="onTimeout"/>.
     /// </summary>
-    public static void ShowLoadingScreen(string status, float timeout, Action onTimeout, bool canCancel = false, Action cancelCallback = null, bool hideLoadingWheel = false)
+    public static void ShowLoadingScreen(string? status, float timeout, Action? onTimeout, bool canCancel = false, Action? cancelCallback = null, bool hideLoadingWheel = false)
     {
         var box = current;
         if (box == null)
@@ -138,7 +141,7 @@ public class DialogBox : Component, IDialogBox
 
     public static void HideLoadingScreen() => instance?.HideLoadingScreen();
 
-    public static void ShowToastMessage(string message, float showDuration = 2) => instance?.ShowToastMessage(message, showDuration);
+    public static void ShowToastMessage(string? message, float showDuration = 2) => instance?.ShowToastMessage(message, showDuration);
 
     public static void ForceHideToastMessage() => instance?.ForceHideToastMessage();
 
@@ -157,7 +160,7 @@ public class DialogBox : Component, IDialogBox
     /// <summary>Closes at once and gives the last dialog's callback the cancel answer; call only while a dialog shows.</summary>
     public static void ForceCloseDialogWithCancelCallback() => current?.messageBox?.CloseDialogWithCancelCallback(true);
 
-    public static void RegisterCancelDialogCallback(string title, string body, string yes, string no, Action cancelCallback)
+    public static void RegisterCancelDialogCallback(string? title, string? body, string? yes, string? no, Action? cancelCallback)
     {
         current?.messageBox?.RegisterCancelDialogCallback(title, body, yes, no, cancelCallback);
     }
@@ -192,7 +195,7 @@ public class DialogBox : Component, IDialogBox
         }
     }
 
-    void IDialogBox.Show(string title, string body, string buttonText, Action<bool, bool> callback, bool showNativeAd, bool autoClose, float closeDelay, bool keepDialog)
+    void IDialogBox.Show(string? title, string? body, string? buttonText, Action<bool, bool>? callback, bool showNativeAd, bool autoClose, float closeDelay, bool keepDialog)
     {
         var box = messageBox;
         if (box == null)
@@ -217,7 +220,7 @@ public class DialogBox : Component, IDialogBox
         box.Show(title, body, buttonText, autoClose, keepDialog);
     }
 
-    void IDialogBox.Show(string title, string body, string yesText, string noText, Action<bool, bool> callback, bool showNativeAd, bool showCancelButton, bool skipCallbackDelay, bool keepDialog)
+    void IDialogBox.Show(string? title, string? body, string? yesText, string? noText, Action<bool, bool>? callback, bool showNativeAd, bool showCancelButton, bool skipCallbackDelay, bool keepDialog)
     {
         var box = messageBox;
         if (box == null)
@@ -241,14 +244,14 @@ public class DialogBox : Component, IDialogBox
         box.Show(title, body, yesText, noText, showCancelButton, skipCallbackDelay, keepDialog);
     }
 
-    void IDialogBox.ShowLoadingScreen(string status, bool canCancel, Action onCancel, bool showNativeAd, bool hideWheel)
+    void IDialogBox.ShowLoadingScreen(string? status, bool canCancel, Action? onCancel, bool showNativeAd, bool hideWheel)
     {
         ShowLoading(status, canCancel, onCancel, hideWheel, loadingScreenTimeout, null);
     }
 
     void IDialogBox.HideLoadingScreen() => messageBox?.HideLoading(Dialog.TWEENSPEED);
 
-    void IDialogBox.ShowToastMessage(string message, float seconds)
+    void IDialogBox.ShowToastMessage(string? message, float seconds)
     {
         var box = messageBox;
         if (box == null)
@@ -262,7 +265,7 @@ public class DialogBox : Component, IDialogBox
 
     void IDialogBox.ForceHideToastMessage() => messageBox?.ForceHideToast();
 
-    private void ShowLoading(string status, bool canCancel, Action cancelCallback, bool hideWheel, float timeout, Action onTimeout)
+    private void ShowLoading(string? status, bool canCancel, Action? cancelCallback, bool hideWheel, float timeout, Action? onTimeout)
     {
         var box = messageBox;
         if (box == null)
@@ -285,14 +288,14 @@ public class DialogBox : Component, IDialogBox
     /// <summary>The auto close: hides whatever dialog shows then, without an answer.</summary>
     private void HideDialogIfAutoCloseEnabled() => messageBox?.ForceHideDialog();
 
-    private static Action<bool, bool> ToAction(Dialog.Callback callback) => callback == null ? null : (response, didCancel) => callback(response, didCancel);
+    private static Action<bool, bool>? ToAction(Dialog.Callback? callback) => callback == null ? null : (response, didCancel) => callback(response, didCancel);
 
-    private static Dialog.Callback ToCallback(Action<bool, bool> callback) => callback == null ? null : (response, didCancel) => callback(response, didCancel);
+    private static Dialog.Callback? ToCallback(Action<bool, bool>? callback) => callback == null ? null : (response, didCancel) => callback(response, didCancel);
 
     /// <summary>The current world's popup layer.</summary>
     private sealed class Installed
     {
-        public IDialogBox value;
+        public IDialogBox? value;
         public float loadingScreenTimeout = Game.loadingScreenTimeout;
     }
 }

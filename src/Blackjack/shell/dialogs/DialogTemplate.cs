@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using BlackjackUI;
 using Engine.Scenes;
@@ -54,20 +56,27 @@ public static class DialogTemplate
         var body = UIKit.Label(box, "Body", N.TextBody, string.Empty, new Vector2(560, 160));
         body.enableAutoSizing = true;
         body.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(580, 170));
-        dialog.body = Text(body);
-        dialog.body.Wrap = true;
-        dialog.body.MinFontSize = 14;
+        var bodyText = Text(body);
+        bodyText.Wrap = true;
+        bodyText.MinFontSize = 14;
+        dialog.body = bodyText;
 
-        dialog.okButton = Button(box, "OkButton", N.ButtonGreen, new Vector2(0, 62), out dialog.okButtonText);
-        dialog.yesButton = Button(box, "YesButton", N.ButtonGreen, new Vector2(-135, 62), out dialog.yesButtonText);
-        dialog.noButton = Button(box, "NoButton", N.ButtonRed, new Vector2(135, 62), out dialog.noButtonText);
+        var ok = Button(box, "OkButton", N.ButtonGreen, new Vector2(0, 62), out var okText);
+        var yes = Button(box, "YesButton", N.ButtonGreen, new Vector2(-135, 62), out var yesText);
+        var no = Button(box, "NoButton", N.ButtonRed, new Vector2(135, 62), out var noText);
+        dialog.okButton = ok;
+        dialog.okButtonText = okText;
+        dialog.yesButton = yes;
+        dialog.yesButtonText = yesText;
+        dialog.noButton = no;
+        dialog.noButtonText = noText;
 
         var close = CloseButton(box);
         dialog.cancelButton = close;
 
-        dialog.okButton.Node.SetActive(false);
-        dialog.yesButton.Node.SetActive(false);
-        dialog.noButton.Node.SetActive(false);
+        ok.Node.SetActive(false);
+        yes.Node.SetActive(false);
+        no.Node.SetActive(false);
         close.Node.SetActive(false);
         screen.SetActive(false);
     }
@@ -92,15 +101,17 @@ public static class DialogTemplate
         var text = UIKit.Label(card, "LoadingText", N.TextHeading, string.Empty, new Vector2(470, 90));
         text.enableAutoSizing = true;
         text.Node.Place(new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(470, 90));
-        dialog.loadingText = Text(text);
-        dialog.loadingText.Wrap = true;
-        dialog.loadingText.MinFontSize = 14;
+        var loadingText = Text(text);
+        loadingText.Wrap = true;
+        loadingText.MinFontSize = 14;
+        dialog.loadingText = loadingText;
 
-        dialog.cancelLoadingButton = Button(screen, "CancelLoadingButton", N.ButtonGrey, Vector2.Zero, out var cancelText);
-        dialog.cancelLoadingButton.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -160), ButtonSize);
-        cancelText.Node.GetComponent<UIText>().overrideLocalization = false;
+        var cancel = Button(screen, "CancelLoadingButton", N.ButtonGrey, Vector2.Zero, out var cancelText, out var cancelStyle);
+        cancel.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -160), ButtonSize);
+        cancelStyle.overrideLocalization = false;
         cancelText.Node.AddComponent(new UILocalizedText(LKeys.CANCEL));
-        dialog.cancelLoadingButton.Node.SetActive(false);
+        cancel.Node.SetActive(false);
+        dialog.cancelLoadingButton = cancel;
 
         BuildCancelConfirmation(screen, dialog);
         screen.SetActive(false);
@@ -123,11 +134,14 @@ public static class DialogTemplate
         var body = UIKit.Label(box, "Body", N.TextBody, string.Empty, new Vector2(480, 100));
         body.enableAutoSizing = true;
         body.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(480, 100));
-        dialog._cancelDialogBody = Text(body);
-        dialog._cancelDialogBody.Wrap = true;
+        var bodyText = Text(body);
+        bodyText.Wrap = true;
+        dialog._cancelDialogBody = bodyText;
 
-        dialog._cancelDialogYesButton = Button(box, "YesButton", N.ButtonGreen, new Vector2(-125, 56), out dialog._cancelDialogYesButtonText, new Vector2(210, 60));
-        dialog._cancelDialogNoButton = Button(box, "NoButton", N.ButtonRed, new Vector2(125, 56), out dialog._cancelDialogNoButtonText, new Vector2(210, 60));
+        dialog._cancelDialogYesButton = Button(box, "YesButton", N.ButtonGreen, new Vector2(-125, 56), out var yesText, new Vector2(210, 60));
+        dialog._cancelDialogYesButtonText = yesText;
+        dialog._cancelDialogNoButton = Button(box, "NoButton", N.ButtonRed, new Vector2(125, 56), out var noText, new Vector2(210, 60));
+        dialog._cancelDialogNoButtonText = noText;
         dialog._cancelDialogPanel = panel;
         panel.SetActive(false);
     }
@@ -142,7 +156,10 @@ public static class DialogTemplate
         toast.CreateChild("Backing").Stretch(2).AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = (size.Y / 2) - 2, Color = new Color(0.02f, 0.05f, 0.04f, 0.92f), RaycastTarget = false });
         var plate = UIKit.Image(toast, "Plate", N.ImageToast, size);
         plate.Node.Stretch(2);
-        plate.Node.GetComponent<Image>().RaycastTarget = false;
+        if (plate.Node.GetComponent<Image>() is { } plateImage)
+        {
+            plateImage.RaycastTarget = false;
+        }
         dialog.toastScreenCanvasGroup = toast.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false, Interactable = false });
 
         var text = UIKit.Label(toast, "ToastText", N.TextBody, string.Empty, size - new Vector2(40, 12));
@@ -150,22 +167,26 @@ public static class DialogTemplate
         text.Node.Stretch();
         text.Node.OffsetMin = new Vector2(24, 6);
         text.Node.OffsetMax = new Vector2(-24, -6);
-        dialog.toastText = Text(text);
-        dialog.toastText.Wrap = false;
-        dialog.toastText.MinFontSize = 14;
-        dialog.toastText.RaycastTarget = false;
+        var toastText = Text(text);
+        toastText.Wrap = false;
+        toastText.MinFontSize = 14;
+        toastText.RaycastTarget = false;
+        dialog.toastText = toastText;
         dialog.toastScreen = toast;
         toast.SetActive(false);
     }
 
-    private static UIButton Button(Node parent, string name, string style, Vector2 bottomPosition, out Text label, Vector2? size = null)
+    private static UIButton Button(Node parent, string name, string style, Vector2 bottomPosition, out Text label, Vector2? size = null) =>
+        Button(parent, name, style, bottomPosition, out label, out _, size);
+
+    private static UIButton Button(Node parent, string name, string style, Vector2 bottomPosition, out Text label, out UIText labelStyle, Vector2? size = null)
     {
         var s = size ?? ButtonSize;
         var node = parent.CreateChild(name).Place(new Vector2(0.5f, 0), bottomPosition, s);
         node.AddComponent(new Image { Type = ImageType.Sliced });
         var labelNode = node.CreateChild("Label").Stretch(8);
         label = labelNode.AddComponent(new Text { Alignment = TextAnchor.MiddleCenter, Wrap = false, BestFit = true, MinFontSize = 14 });
-        labelNode.AddComponent(new UIText { style = UIStyles.GetText(N.TextButton), overrideLocalization = true, enableAutoSizing = true });
+        labelStyle = labelNode.AddComponent(new UIText { style = UIStyles.GetText(N.TextButton), overrideLocalization = true, enableAutoSizing = true });
         return node.AddComponent(new UnscaledUIButton { style = UIStyles.GetButton(style) });
     }
 
@@ -184,5 +205,6 @@ public static class DialogTemplate
         shadow.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 26, Color = new Color(0, 0, 0, 0.45f), RaycastTarget = false });
     }
 
-    private static Text Text(UIText styled) => styled.Node.GetComponent<Text>();
+    // A style-kit label always carries its text.
+    private static Text Text(UIText styled) => styled.Node.GetComponent<Text>() ?? throw new System.InvalidOperationException($"DialogTemplate: the label {styled.Node.Name} has no text");
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Text.Json;
 using Engine.Core;
@@ -18,7 +20,7 @@ namespace BlackjackUI
         public bool _suspended;
 
         /// <summary>The redirect configuration text; the backend facade's by default.</summary>
-        public Func<string> configSource = () => PlayFabManager.instance?.gameRedirectConfig;
+        public Func<string?>? configSource = () => PlayFabManager.instance?.gameRedirectConfig;
 
         public static bool showingRedirectDilaog
         {

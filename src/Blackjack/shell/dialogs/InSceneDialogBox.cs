@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Scenes;
 
@@ -8,11 +10,22 @@ using Engine.Scenes;
 /// </summary>
 public class InSceneDialogBox : Component, IDialogBox
 {
-    public Vantry.Dialog dialog;
-    public Toast toast;
+    // The table's builder wires both before the stand-in goes live.
+    public Vantry.Dialog? dialog;
+    public Toast? toast;
+
+    private Vantry.Dialog Table => dialog ?? throw new InvalidOperationException("InSceneDialogBox: the table's dialog is not wired");
+
+    private Toast AppToast => toast ?? throw new InvalidOperationException("InSceneDialogBox: the table's toast is not wired");
 
     protected override void OnEnable()
     {
+        // A stand-in without its views would take every dialog and show none of them.
+        if (dialog == null || toast == null)
+        {
+            throw new InvalidOperationException("InSceneDialogBox: the table's dialog and toast must be wired before it is enabled");
+        }
+
         DialogBox.instance ??= this;
     }
 
@@ -24,24 +37,24 @@ public class InSceneDialogBox : Component, IDialogBox
         }
     }
 
-    public void Show(string title, string body, string buttonText, Action<bool, bool> callback, bool showNativeAd = false, bool autoClose = false, float closeDelay = 2, bool keepDialog = false)
+    public void Show(string? title, string? body, string? buttonText, Action<bool, bool>? callback, bool showNativeAd = false, bool autoClose = false, float closeDelay = 2, bool keepDialog = false)
     {
-        dialog?.ShowDialogBox(Engine.Core.RichText.Escape(title), Engine.Core.RichText.Escape(body), buttonText, string.Empty, () => callback?.Invoke(true, false), null);
+        Table.ShowDialogBox(Engine.Core.RichText.Escape(title), Engine.Core.RichText.Escape(body), buttonText, string.Empty, () => callback?.Invoke(true, false), null);
     }
 
-    public void Show(string title, string body, string yesText, string noText, Action<bool, bool> callback, bool showNativeAd = false, bool showCancelButton = false, bool skipCallbackDelay = false, bool keepDialog = false)
+    public void Show(string? title, string? body, string? yesText, string? noText, Action<bool, bool>? callback, bool showNativeAd = false, bool showCancelButton = false, bool skipCallbackDelay = false, bool keepDialog = false)
     {
-        dialog?.ShowDialogBox(Engine.Core.RichText.Escape(title), Engine.Core.RichText.Escape(body), yesText, noText, () => callback?.Invoke(true, false), () => callback?.Invoke(false, false));
+        Table.ShowDialogBox(Engine.Core.RichText.Escape(title), Engine.Core.RichText.Escape(body), yesText, noText, () => callback?.Invoke(true, false), () => callback?.Invoke(false, false));
     }
 
-    public void ShowLoadingScreen(string status, bool canCancel = false, Action onCancel = null, bool showNativeAd = false, bool hideWheel = false)
+    public void ShowLoadingScreen(string? status, bool canCancel = false, Action? onCancel = null, bool showNativeAd = false, bool hideWheel = false)
     {
-        dialog?.ShowLoadingScreen(status);
+        Table.ShowLoadingScreen(status);
     }
 
-    public void HideLoadingScreen() => dialog?.HideLoadingScreen();
+    public void HideLoadingScreen() => Table.HideLoadingScreen();
 
-    public void ShowToastMessage(string message, float seconds) => toast?.ShowToastMessage(message, seconds);
+    public void ShowToastMessage(string? message, float seconds) => AppToast.ShowToastMessage(message, seconds);
 
-    public void ForceHideToastMessage() => toast?.ForceHideToastMessage();
+    public void ForceHideToastMessage() => AppToast.ForceHideToastMessage();
 }

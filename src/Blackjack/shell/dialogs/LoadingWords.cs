@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 
 /// <summary>
@@ -17,7 +19,8 @@ public static class LoadingWords
         [Morvane.Monetization.AdsManager.ShowingAdText] = LKeys.SHOWINGAD,
     };
 
-    public static string Say(string status)
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(status))]
+    public static string? Say(string? status)
     {
         return status != null && Known.TryGetValue(status, out var key) ? Vantry.TableWords.Text(key, status) : status;
     }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Core;
@@ -14,17 +16,19 @@ public class NarratorUI : Component
     public delegate void onEnabled();
 
     /// <summary>The bubble (the object this component sits on, unless the scene names another).</summary>
-    public Node panel;
-    public Text label;
-    public Vantry.PopUpUI popUpUi;
-    public TypeWriterUI typeWriter;
-    public CanvasGroup canvasGroup;
+    public Node? panel;
+    public Text? label;
+    public Vantry.PopUpUI? popUpUi;
+    public TypeWriterUI? typeWriter;
+    public CanvasGroup? canvasGroup;
     public bool isEnabled;
 
-    private onEnabled _onEnabled;
+    private onEnabled? _onEnabled;
+
+    private Node Panel => panel ??= Node;
 
     /// <summary>The pop-up animator (as the scene builder names it).</summary>
-    public Vantry.PopUpUI popUp
+    public Vantry.PopUpUI? popUp
     {
         get => popUpUi;
         set => popUpUi = value;
@@ -56,11 +60,10 @@ public class NarratorUI : Component
     /// Pops the bubble up with the text. The table passes only the text, so typing is off unless asked for;
     /// <paramref name="darkScreen"/> has no effect.
     /// </summary>
-    public void ShowNarrator(string speechText, bool enableTypeWrite = false, TypeWriterUI.OnCompleteTypeWrite onComplete = null, Dictionary<string, string> FindAndreplaceAfterTyping = null, bool darkScreen = false)
+    public void ShowNarrator(string? speechText, bool enableTypeWrite = false, TypeWriterUI.OnCompleteTypeWrite? onComplete = null, Dictionary<string, string>? FindAndreplaceAfterTyping = null, bool darkScreen = false)
     {
-        panel ??= Node;
         _onEnabled = () => ShowStep(speechText, enableTypeWrite, onComplete, FindAndreplaceAfterTyping);
-        panel.SetActive(true);
+        Panel.SetActive(true);
         if (_onEnabled != null && isEnabled && IsActiveAndEnabled)
         {
             _onEnabled();
@@ -68,11 +71,11 @@ public class NarratorUI : Component
     }
 
     /// <summary>Pops the bubble down after <paramref name="delay"/> s over <paramref name="duration"/> s; nothing when hidden.</summary>
-    public void HideNarrator(float delay = 0, float duration = 0, Action onHide = null)
+    public void HideNarrator(float delay = 0, float duration = 0, Action? onHide = null)
     {
         Log.Info("HideNarrator");
-        panel ??= Node;
-        if (!panel.ActiveInHierarchy)
+        var bubble = Panel;
+        if (!bubble.ActiveInHierarchy)
         {
             return;
         }
@@ -88,7 +91,7 @@ public class NarratorUI : Component
                 }
                 else
                 {
-                    panel.SetActive(false);
+                    bubble.SetActive(false);
                 }
 
                 onHide?.Invoke();
@@ -96,12 +99,12 @@ public class NarratorUI : Component
             catch (Exception e)
             {
                 // A bubble is decoration: its failure must not stop the table.
-                Log.Warning("HideNarrator failed: " + e.Message);
+                Log.Warning("HideNarrator failed: " + e);
             }
         }, this);
     }
 
-    public void SetText(string txt)
+    public void SetText(string? txt)
     {
         if (label != null)
         {
@@ -111,7 +114,7 @@ public class NarratorUI : Component
         }
     }
 
-    private void ShowStep(string speechText, bool enableTypeWrite, TypeWriterUI.OnCompleteTypeWrite onComplete, Dictionary<string, string> replacements)
+    private void ShowStep(string? speechText, bool enableTypeWrite, TypeWriterUI.OnCompleteTypeWrite? onComplete, Dictionary<string, string>? replacements)
     {
         _onEnabled = null;
         Log.Info("ShowNarrator, message: " + speechText);

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
@@ -12,10 +14,12 @@ public class Toast : Component
     public const float PopInDuration = 0.25f;
     public const float ShrinkDuration = 0.1f;
 
-    public Text toastMessage;
-    public Node toastBg;
-    public Node toastRect;
-    public Node objectPosition;
+    public Text? toastMessage;
+
+    // The bubble and its scaled plate are the toast's own node unless the scene names others.
+    public Node? toastBg;
+    public Node? toastRect;
+    public Node? objectPosition;
     public Ease _easeOut = Ease.OutBack;
 
     private readonly object _hideTweenId = new object();
@@ -24,14 +28,14 @@ public class Toast : Component
     private bool _isShowingToastMessage;
 
     /// <summary>The toast's root (as the scene builder names it).</summary>
-    public Node panel
+    public Node? panel
     {
         get => toastRect;
         set => toastRect = value;
     }
 
     /// <summary>The message label (as the scene builder names it).</summary>
-    public Text label
+    public Text? label
     {
         get => toastMessage;
         set => toastMessage = value;
@@ -45,16 +49,20 @@ public class Toast : Component
 
     public object hideTweenId => _hideTweenId;
 
+    private Node Rect => toastRect ??= Node;
+
+    private Node Bg => toastBg ??= Rect;
+
     protected override void Awake()
     {
-        EnsureParts();
-        if (objectPosition != null && toastRect.Parent != null)
+        toastBg ??= Rect;
+        if (objectPosition != null && Rect.Parent != null)
         {
-            toastRect.SetScreenPosition(objectPosition.ScreenPosition);
+            Rect.SetScreenPosition(objectPosition.ScreenPosition);
         }
     }
 
-    public void ShowToastMessage(string message, float delay = 2)
+    public void ShowToastMessage(string? message, float delay = 2)
     {
         // Online, the table's own dialog or loading screen has the word.
         var tableDialog = Vantry.GameManager.dialog;
@@ -63,7 +71,6 @@ public class Toast : Component
             return;
         }
 
-        EnsureParts();
         if (toastMessage != null)
         {
             // Player names reach the table's messages: show them as text.
@@ -75,22 +82,21 @@ public class Toast : Component
         {
             tweens.Kill(_hideTweenId);
             tweens.Kill(_popInId);
-            toastBg.LocalScale = System.Numerics.Vector2.One;
-            toastRect.SetActive(true);
+            Bg.LocalScale = System.Numerics.Vector2.One;
+            Rect.SetActive(true);
             ScheduleHide(delay);
             return;
         }
 
-        toastBg.LocalScale = System.Numerics.Vector2.Zero;
-        toastRect.SetActive(true);
+        Bg.LocalScale = System.Numerics.Vector2.Zero;
+        Rect.SetActive(true);
         _isShowingToastMessage = true;
-        toastBg.TweenScale(System.Numerics.Vector2.One, PopInDuration).SetEase(_easeOut).SetId(_popInId).OnComplete(() => ScheduleHide(delay));
+        Bg.TweenScale(System.Numerics.Vector2.One, PopInDuration).SetEase(_easeOut).SetId(_popInId).OnComplete(() => ScheduleHide(delay));
     }
 
     /// <summary>Hides at once; nothing scheduled for the old message touches a later one.</summary>
     public void ForceHideToastMessage()
     {
-        EnsureParts();
         if (HasWorld)
         {
             World.Tweens.Kill(_popInId);
@@ -98,8 +104,8 @@ public class Toast : Component
             World.Scheduler.CancelById(_hideCallId);
         }
 
-        toastBg.LocalScale = System.Numerics.Vector2.Zero;
-        toastRect.SetActive(false);
+        Bg.LocalScale = System.Numerics.Vector2.Zero;
+        Rect.SetActive(false);
         _isShowingToastMessage = false;
     }
 
@@ -111,16 +117,10 @@ public class Toast : Component
 
     private void HideToast()
     {
-        toastBg.TweenScale(System.Numerics.Vector2.Zero, ShrinkDuration).SetId(_hideTweenId).OnComplete(() =>
+        Bg.TweenScale(System.Numerics.Vector2.Zero, ShrinkDuration).SetId(_hideTweenId).OnComplete(() =>
         {
-            toastRect.SetActive(false);
+            Rect.SetActive(false);
             _isShowingToastMessage = false;
         });
-    }
-
-    private void EnsureParts()
-    {
-        toastRect ??= Node;
-        toastBg ??= toastRect;
     }
 }

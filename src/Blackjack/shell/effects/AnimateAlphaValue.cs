@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 using Engine.Ui;
 
@@ -7,7 +9,7 @@ using Engine.Ui;
 /// </summary>
 public sealed class AnimateAlphaValue : Component
 {
-    public Image image;
+    public Image? image;
 
     /// <summary>The direction: true while rising.</summary>
     public bool asc;

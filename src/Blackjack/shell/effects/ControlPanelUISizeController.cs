@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Scenes;
 
@@ -7,10 +9,10 @@ using Engine.Scenes;
 /// </summary>
 public sealed class ControlPanelUISizeController : Component
 {
-    public Node _masterPanel;
-    public Node _leftPanel;
-    public Node _rightPanel;
-    public Node _centerPanel;
+    public Node? _masterPanel;
+    public Node? _leftPanel;
+    public Node? _rightPanel;
+    public Node? _centerPanel;
     public Vector2 _centerPanelSize;
     public Vector2 _sidePanelWidth;
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Scenes;
 
@@ -8,10 +10,10 @@ using Engine.Scenes;
 public sealed class GameRulesPageMargins : Component
 {
     /// <summary>The aspect ratio of the camera that shows the page; none when there is no camera.</summary>
-    public Func<float?> uiCam;
+    public Func<float?>? uiCam;
 
-    public Node mainPanel;
-    public Node contentPanel;
+    public Node? mainPanel;
+    public Node? contentPanel;
 
     protected override void Awake()
     {
@@ -26,8 +28,9 @@ public sealed class GameRulesPageMargins : Component
             return;
         }
 
-        mainPanel.SetActive(false);
-        mainPanel.SetActive(true);
+        var main = mainPanel ??= Node;
+        main.SetActive(false);
+        main.SetActive(true);
         contentPanel.SetActive(true);
     }
 

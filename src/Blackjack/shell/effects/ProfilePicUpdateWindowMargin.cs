@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using Engine.Scenes;
@@ -8,10 +10,10 @@ using Engine.Scenes;
 /// </summary>
 public sealed class ProfilePicUpdateWindowMargin : Component
 {
-    public Node panel;
+    public Node? panel;
 
     /// <summary>The aspect ratio (width / height) of the camera that shows the window; none without a camera.</summary>
-    public Func<float?> uiCam;
+    public Func<float?>? uiCam;
 
     protected override void Awake() => panel = Node;
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
@@ -11,7 +13,7 @@ public sealed class TweenImageAlphaUI : Component, IPointerClickHandler
     /// <summary>The hold between the dark overshoot and the settle.</summary>
     public const float DarkHoldSeconds = 0.5f;
 
-    public Image image;
+    public Image? image;
     public float from;
     public float to = 0.5f;
     public float darkestAlpha = 0.8f;
@@ -22,8 +24,8 @@ public sealed class TweenImageAlphaUI : Component, IPointerClickHandler
     public bool playOnEnable = true;
 
     /// <summary>The tweens of the fade in and of the fade out (or of the settle after the overshoot).</summary>
-    public Tween tweenIn;
-    public Tween tweenOut;
+    public Tween? tweenIn;
+    public Tween? tweenOut;
     public Color color;
 
     protected override void Awake()

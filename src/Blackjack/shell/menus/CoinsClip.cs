@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweens;
@@ -11,8 +13,8 @@ public sealed class CoinsClip : Component
 {
     public const float Seconds = 0.7f;
 
-    public Image coin;
-    public Image glow;
+    public Image? coin;
+    public Image? glow;
 
     private readonly object _id = new object();
 

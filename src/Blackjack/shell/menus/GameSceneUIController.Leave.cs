@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using BlackjackUI;
@@ -59,7 +61,8 @@ public sealed partial class GameSceneUIController
         // Real time: the offline pause may have stopped the game clock.
         World.Scheduler.Delay(1f, () =>
         {
-            ShellAds.showInterstitial(Game.CacheAdShowTime);
+            // The hook goes with the ads manager, which may be gone by now.
+            ShellAds.showInterstitial?.Invoke(Game.CacheAdShowTime);
             if (waitAgainAfterAd)
             {
                 DialogBox.ShowLoadingScreen("Please wait..");
@@ -190,15 +193,15 @@ public sealed partial class GameSceneUIController
 
     private sealed class SavedTableDialog
     {
-        public string Title;
-        public string Message;
-        public string Ok;
-        public string Cancel;
-        public Action OnOk;
-        public Action OnCancel;
+        public string? Title;
+        public string? Message;
+        public string? Ok;
+        public string? Cancel;
+        public Action? OnOk;
+        public Action? OnCancel;
     }
 
-    private static SavedTableDialog SaveTableDialog()
+    private static SavedTableDialog? SaveTableDialog()
     {
         var table = Vantry.GameManager.dialog;
         if (table == null || !table.isShowingDialog)
@@ -220,7 +223,7 @@ public sealed partial class GameSceneUIController
         return saved;
     }
 
-    private void RestoreTableDialog(SavedTableDialog saved)
+    private void RestoreTableDialog(SavedTableDialog? saved)
     {
         var table = Vantry.GameManager.dialog;
         if (saved == null || table == null || IsDestroyed)
@@ -336,7 +339,12 @@ public sealed partial class GameSceneUIController
             for (var i = 0; i < friends.list.Count; i++)
             {
                 var friend = friends.list[i];
-                var name = friend == null ? null : session.RoomPlayerName(friend.playfabID);
+                if (friend == null)
+                {
+                    continue;
+                }
+
+                var name = session.RoomPlayerName(friend.playfabID);
                 if (!string.IsNullOrEmpty(name))
                 {
                     friends.list[i] = new FriendItem(name, friend.playfabID, friend.pictureURL, friend.isOnline, friend.isInvitePanel, friend.pushID);

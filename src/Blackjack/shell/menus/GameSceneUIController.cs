@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using BlackjackUI;
@@ -16,23 +18,23 @@ public sealed partial class GameSceneUIController : UIController
     /// <summary>Left offset of the invite-friends window when closed (only its tab shows).</summary>
     public const float InviteWindowClosedLeft = -555f;
 
-    public Text _gamePlayScreenCoinsLabel;
-    public Node _gamePlayScreenCoinsRect;
-    public Text _pingLabel;
-    public Node _chatButton;
-    public Node _toggleMusicTickMark;
-    public Node _toggleSFXTickMark;
-    public Node _photonMinimizeButton;
-    public Node _photonMinimizeButtonCanvas;
-    public Node _inviteFriendsWindowRect;
-    public Node _transparentButtonRect;
-    public Text roomCodeLabel;
-    public Text invtieAlertLabel;
-    public Node _uiFriendsPanel;
+    public Text? _gamePlayScreenCoinsLabel;
+    public Node? _gamePlayScreenCoinsRect;
+    public Text? _pingLabel;
+    public Node? _chatButton;
+    public Node? _toggleMusicTickMark;
+    public Node? _toggleSFXTickMark;
+    public Node? _photonMinimizeButton;
+    public Node? _photonMinimizeButtonCanvas;
+    public Node? _inviteFriendsWindowRect;
+    public Node? _transparentButtonRect;
+    public Text? roomCodeLabel;
+    public Text? invtieAlertLabel;
+    public Node? _uiFriendsPanel;
     public Ease tweentype = Ease.OutExpo;
     public Ease inviteAlertTweenEase = Ease.OutExpo;
-    public Node _inviteAlertPanel;
-    public Node _arrowIcon;
+    public Node? _inviteAlertPanel;
+    public Node? _arrowIcon;
     public float inviteRoomBubbleMaxScale = 0.75f;
 
     private bool _isShowingInviteFriendsWindow;
@@ -41,9 +43,9 @@ public sealed partial class GameSceneUIController : UIController
     private readonly object _coinTweenId = new object();
     private readonly object _bubbleTweenId = new object();
 
-    public Text gamePlayScreenCoinsLabel => _gamePlayScreenCoinsLabel;
+    public Text? gamePlayScreenCoinsLabel => _gamePlayScreenCoinsLabel;
 
-    public Node uiFriendsPanel => _uiFriendsPanel;
+    public Node? uiFriendsPanel => _uiFriendsPanel;
 
     /// <summary>The pause screen is wanted.</summary>
     public bool gamePaused { get; private set; }

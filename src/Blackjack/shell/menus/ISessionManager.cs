@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 /// <summary>
@@ -22,12 +24,12 @@ public interface ISessionManager
     void ClearDelayedDisconnectEvent();
 
     /// <summary>Checks a private room code and stores it for the join; one of the two actions runs.</summary>
-    void JoinWithFriend(string roomCode, Action onSuccess, Action onFailure);
+    void JoinWithFriend(string? roomCode, Action? onSuccess, Action? onFailure);
 
     void SendChatRPC(string text, int senderActorNumber);
 
     void SendChatBotRPC(string text, int aiId);
 
     /// <summary>The in-room name of the room player with that backend id, or none.</summary>
-    string RoomPlayerName(string playFabId);
+    string? RoomPlayerName(string playFabId);
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 using System.Text.RegularExpressions;
 using BlackjackUI;
@@ -78,7 +80,7 @@ public sealed partial class IntroScreenUIController
 
         ShowGuestNamePreview(name);
         var chosen = PlayerProfile.guestAvatarIndex;
-        if (_guestAvatarPreview != null && chosen >= 0 && chosen < count)
+        if (_guestAvatarPreview != null && avatars != null && chosen >= 0 && chosen < avatars.Count)
         {
             _guestAvatarPreview.Sprite = avatars[chosen];
         }
@@ -110,11 +112,12 @@ public sealed partial class IntroScreenUIController
     }
 
     /// <summary>One avatar cell per guest avatar under the parent; a press selects it.</summary>
-    private void FillAvatarCells(Node parent, IReadOnlyList<Sprite> avatars, List<UIGuestAvatar> cells, Action<Image, int> select)
+    private void FillAvatarCells(Node parent, IReadOnlyList<Sprite?> avatars, List<UIGuestAvatar> cells, Action<Image?, int> select)
     {
+        var makeCell = _guestAvatarPrefab ?? throw new InvalidOperationException("IntroScreenUIController: no avatar cell template is wired");
         for (var i = 0; i < avatars.Count; i++)
         {
-            var cell = _guestAvatarPrefab(parent);
+            var cell = makeCell(parent);
             if (cell == null)
             {
                 continue;
@@ -138,7 +141,7 @@ public sealed partial class IntroScreenUIController
         }
     }
 
-    public void SelectAvatar(Image background, int index)
+    public void SelectAvatar(Image? background, int index)
     {
         TintAll(guestAvatars, _guestAvatarDeselectedColor);
         if (background != null && _guestAvatarSelectedColor?.currentStyle != null)
@@ -224,7 +227,7 @@ public sealed partial class IntroScreenUIController
 
     // ----- login results -----
 
-    private void OnLogin(bool success, LoginType type, bool isNewAccount, PlayFabError error)
+    private void OnLogin(bool success, LoginType type, bool isNewAccount, PlayFabError? error)
     {
         if (!success && !PlayerPreference.isLoggedIn)
         {

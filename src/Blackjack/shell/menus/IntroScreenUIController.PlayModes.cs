@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using BlackjackUI;
@@ -66,7 +68,10 @@ public sealed partial class IntroScreenUIController
         Game.SetGameMode(PlayModes.OnlinePrivate);
         Game.SetPrivateLoginType(PrivateLoginType.Join);
         var code = Game.isInvitationMode ? Game.invitedRoomCode : (_roomCodeInput?.text ?? string.Empty).Trim();
-        SessionManager.current.JoinWithFriend(
+
+        // The online-session check above has made one.
+        var session = SessionManager.current ?? throw new InvalidOperationException("PlayOnlinePrivate: no session manager after the online check");
+        session.JoinWithFriend(
             code,
             () => LoadPlayMode(PlayModes.OnlinePrivate, false),
             () =>
@@ -142,8 +147,16 @@ public sealed partial class IntroScreenUIController
             }
 
             // The loading screen goes whatever the ad does: rewarded, skipped, failed or silent.
+            // The hook goes with the ads manager, which may be gone since the offer.
+            var showRewardVideo = ShellAds.showRewardVideo;
+            if (showRewardVideo == null)
+            {
+                Log.Warning("OfferCoinsForRewardAd: the ads went away before the player answered");
+                return;
+            }
+
             DialogBox.ShowLoadingScreen("Loading Ad..", RewardAdTimeout, null);
-            ShellAds.showRewardVideo(rewarded =>
+            showRewardVideo(rewarded =>
             {
                 DialogBox.HideLoadingScreen();
                 if (!rewarded)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using BlackjackUI;
@@ -51,7 +53,7 @@ public sealed partial class IntroScreenUIController
         });
     }
 
-    private void ShowProfileWindowPicture(Sprite picture)
+    private void ShowProfileWindowPicture(Sprite? picture)
     {
         if (picture == null)
         {
@@ -116,7 +118,7 @@ public sealed partial class IntroScreenUIController
         }
     }
 
-    public void SelectUpdateAvatar(Image background, int index)
+    public void SelectUpdateAvatar(Image? background, int index)
     {
         TintAll(updateGuestAvatars, _guestAvatarDeselectedColor);
         if (background != null && _guestAvatarSelectedColor?.currentStyle != null)
@@ -437,7 +439,7 @@ public sealed partial class IntroScreenUIController
         });
     }
 
-    private static void SetText(Text label, string value)
+    private static void SetText(Text? label, string? value)
     {
         if (label != null)
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections;
 using System.Text.Json;
@@ -16,8 +18,8 @@ public sealed partial class IntroScreenUIController
 
     // ----- promotion window (scene data) -----
 
-    public Image _adBannerImage;
-    public UIButton _checkOutButton;
+    public Image? _adBannerImage;
+    public UIButton? _checkOutButton;
 
     /// <summary>The promoted game's store link, from the cross-promotion data.</summary>
     public string _downloadURL = string.Empty;
@@ -28,7 +30,7 @@ public sealed partial class IntroScreenUIController
     private bool _visitHooked;
 
     /// <summary>Where promotion pictures come from: the house-ad network of the ads manager.</summary>
-    private static HouseAdNetwork promoPictures =>
+    private static HouseAdNetwork? promoPictures =>
         AdsManager.instance?.adUnitNetwork as HouseAdNetwork ?? AdsManager.instance?.placementNetwork as HouseAdNetwork;
 
     /// <summary>The promotion's picture is on its way (the routine runs).</summary>
@@ -82,8 +84,8 @@ public sealed partial class IntroScreenUIController
         }
 
         fetchingPromotion = true;
-        Sprite sprite = null;
-        string error = null;
+        Sprite? sprite = null;
+        string? error = null;
         var done = false;
         network.LoadPicture(picture, (s, e) =>
         {
@@ -132,7 +134,7 @@ public sealed partial class IntroScreenUIController
     /// The cross-promotion text: its link and picture address (text members, else empty) and whether to show it
     /// ("showad" true only). False when the text is not a JSON object.
     /// </summary>
-    public static bool TryReadPromotion(string json, out string link, out string picture, out bool show)
+    public static bool TryReadPromotion(string? json, out string link, out string picture, out bool show)
     {
         link = string.Empty;
         picture = string.Empty;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using Morvane.Monetization;
@@ -6,17 +8,17 @@ using Morvane.Monetization;
 public sealed partial class IntroScreenUIController
 {
     /// <summary>The free-chips button's animation player.</summary>
-    public RewardVideoButton _freeChipsAnimation;
+    public RewardVideoButton? _freeChipsAnimation;
 
     /// <summary>The daily rewards' window controller.</summary>
-    public BlackjackUI.DailyRewardsInterface _dailyRewards;
+    public BlackjackUI.DailyRewardsInterface? _dailyRewards;
 
     /// <summary>The fortune wheel.</summary>
-    public FortuneWheelManager _freeRewardManager;
+    public FortuneWheelManager? _freeRewardManager;
 
     private bool _rewardAdSubscribed;
 
-    private static AdsManager ads => AdsManager.instance;
+    private static AdsManager? ads => AdsManager.instance;
 
     private static bool rewardAdReady => ads != null && ads.rewardVideoReady;
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -24,7 +26,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
     public const int HeaderNameLength = 20;
 
     /// <summary>Set only while the profile-picture editor is open.</summary>
-    public static Action<int> OnSelectAvatar
+    public static Action<int>? OnSelectAvatar
     {
         get => Statics.onSelectAvatar;
         set => Statics.onSelectAvatar = value;
@@ -36,89 +38,89 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
     private sealed class StaticFields
     {
         public int chosenPlayerCount;
-        public Action<int> onSelectAvatar;
+        public Action<int>? onSelectAvatar;
     }
 
     // ----- start-up and header (scene data) -----
 
     public Vantry.AIDebub VantryPreJoinStateDebug = new Vantry.AIDebub();
     public float _splashScreenDisplayDuration = 2f;
-    public Text splashScreenStatusLabel;
-    public UIButton _splashscreenLangButtonEnglish;
-    public UIButton _splashscreenLangButtonFrench;
-    public UIButton _splashscreenLangButtonItalian;
-    public UIButton _splashscreenLangButtondeutsch;
-    public UIButton _splashscreenLangButtonPortugues;
-    public UIButton _splashscreenLangButtonSpanish;
-    public Node _selectLangButtons;
-    public Text mainMenuProfileNameLabel;
-    public Text versionLabel;
-    public Text mainMenuCoinsLabel;
-    public Image _mainMenuProfileImage;
-    public Image _mainMenuProfileLevelSlider;
-    public Text _mainMenuProfileLevelLabel;
-    public Node _shareButton;
-    public Node _achievementsButton;
-    public Node _storeButton;
-    public Node _friendsButton;
-    public Node _playerProfileButton;
-    public Node _leaderboardButton;
+    public Text? splashScreenStatusLabel;
+    public UIButton? _splashscreenLangButtonEnglish;
+    public UIButton? _splashscreenLangButtonFrench;
+    public UIButton? _splashscreenLangButtonItalian;
+    public UIButton? _splashscreenLangButtondeutsch;
+    public UIButton? _splashscreenLangButtonPortugues;
+    public UIButton? _splashscreenLangButtonSpanish;
+    public Node? _selectLangButtons;
+    public Text? mainMenuProfileNameLabel;
+    public Text? versionLabel;
+    public Text? mainMenuCoinsLabel;
+    public Image? _mainMenuProfileImage;
+    public Image? _mainMenuProfileLevelSlider;
+    public Text? _mainMenuProfileLevelLabel;
+    public Node? _shareButton;
+    public Node? _achievementsButton;
+    public Node? _storeButton;
+    public Node? _friendsButton;
+    public Node? _playerProfileButton;
+    public Node? _leaderboardButton;
 
     /// <summary>The coin animation beside the balance.</summary>
-    public CoinsClip _chipsAnimation;
+    public CoinsClip? _chipsAnimation;
 
     // ----- guest sign-up -----
 
-    public RN.RandomNameData _profileNameData;
+    public RN.RandomNameData? _profileNameData;
 
     /// <summary>Makes one avatar cell under a parent (the cell template).</summary>
-    public Func<Node, UIGuestAvatar> _guestAvatarPrefab;
-    public Image _guestAvatarPreview;
-    public Text _guestNamePreview;
-    public Node _guestAvatarParent;
+    public Func<Node, UIGuestAvatar>? _guestAvatarPrefab;
+    public Image? _guestAvatarPreview;
+    public Text? _guestNamePreview;
+    public Node? _guestAvatarParent;
     public List<UIGuestAvatar> guestAvatars = new List<UIGuestAvatar>();
-    public UIColorStyle _guestAvatarSelectedColor;
-    public UIColorStyle _guestAvatarDeselectedColor;
-    public UIInputField _guestNameInputField;
-    public AvatarScrollRect _avatarScrollView;
+    public UIColorStyle? _guestAvatarSelectedColor;
+    public UIColorStyle? _guestAvatarDeselectedColor;
+    public UIInputField? _guestNameInputField;
+    public AvatarScrollRect? _avatarScrollView;
 
     // ----- profile editors and profile window -----
 
-    public Node _updateGuestAvatarParent;
-    public UIInputField _updateGuestNameInputField;
+    public Node? _updateGuestAvatarParent;
+    public UIInputField? _updateGuestNameInputField;
     public List<UIGuestAvatar> updateGuestAvatars = new List<UIGuestAvatar>();
-    public AvatarScrollRect _updateAvatarScrollView;
-    public Image _profileWindowPlayerProfileSprite;
-    public Text _profileWindowPlayerNameLabel;
-    public Text _profileWindowPlayerLevelLabel;
-    public Text _profileWindowPlayerCoinsLabel;
-    public Node _updateProfileButton;
-    public Node _profileLoader;
-    public Node _profileWindowEditNameButton;
-    public Image _profileWindowProfileLevelSlider;
-    public Text _profileWindowGamePlayedStatsLabel;
-    public Text _profileWindowGameWonStatsLabel;
-    public Text _profileWindowGameLostStatsLabel;
-    public Text _profileWindowRankStatsLabel;
-    public Text _accountIDLabel;
-    public Text _accountIDCopiedHintText;
+    public AvatarScrollRect? _updateAvatarScrollView;
+    public Image? _profileWindowPlayerProfileSprite;
+    public Text? _profileWindowPlayerNameLabel;
+    public Text? _profileWindowPlayerLevelLabel;
+    public Text? _profileWindowPlayerCoinsLabel;
+    public Node? _updateProfileButton;
+    public Node? _profileLoader;
+    public Node? _profileWindowEditNameButton;
+    public Image? _profileWindowProfileLevelSlider;
+    public Text? _profileWindowGamePlayedStatsLabel;
+    public Text? _profileWindowGameWonStatsLabel;
+    public Text? _profileWindowGameLostStatsLabel;
+    public Text? _profileWindowRankStatsLabel;
+    public Text? _accountIDLabel;
+    public Text? _accountIDCopiedHintText;
 
     // ----- settings -----
 
     public Node[] _toggleMusicTickMark = new Node[2];
     public Node[] _toggleSFXTickMark = new Node[2];
-    public UIButton _langButtonEnglish;
-    public UIButton _langButtonFrench;
-    public UIButton _langButtonItalian;
-    public UIButton _langButtondeutsch;
-    public UIButton _langButtonPortugues;
-    public UIButton _langButtonSpanish;
+    public UIButton? _langButtonEnglish;
+    public UIButton? _langButtonFrench;
+    public UIButton? _langButtonItalian;
+    public UIButton? _langButtondeutsch;
+    public UIButton? _langButtonPortugues;
+    public UIButton? _langButtonSpanish;
 
     // ----- news, play modes -----
 
-    public Text _titleNewsTitleText;
-    public Text _titleNewsBodyText;
-    public UIInputField _roomCodeInput;
+    public Text? _titleNewsTitleText;
+    public Text? _titleNewsBodyText;
+    public UIInputField? _roomCodeInput;
 
     private bool _lockPlayButtons;
     private int _tmpGuestAvatarIndex;
@@ -129,8 +131,9 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
     /// <summary>The play lock: while it is on no play button starts a game.</summary>
     public bool playButtonsLocked => _lockPlayButtons;
 
-    private static PlayFabManager facade => PlayFabManager.instance;
+    private static PlayFabManager? facade => PlayFabManager.instance;
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(facade))]
     private static bool loggedInThisRun => facade != null && facade.loggedInToCurrentSession;
 
     private static bool isOnlineSkin => GameSkinData.current == null || GameSkinData.current.gameMode == GameMode.Online;
@@ -314,7 +317,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
         SetLanguageButtonState(settings, UIText.TextColorState.selected);
     }
 
-    private (UIButton Splash, UIButton Settings) LanguageButtons(LanguageCode code) => code switch
+    private (UIButton? Splash, UIButton? Settings) LanguageButtons(LanguageCode code) => code switch
     {
         LanguageCode.en => (_splashscreenLangButtonEnglish, _langButtonEnglish),
         LanguageCode.fr => (_splashscreenLangButtonFrench, _langButtonFrench),
@@ -325,7 +328,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
         _ => (null, null),
     };
 
-    private static void SetLanguageButtonState(UIButton button, UIText.TextColorState state)
+    private static void SetLanguageButtonState(UIButton? button, UIText.TextColorState state)
     {
         var label = button?.Node.GetComponentInChildren<UIText>(true);
         label?.SetTextColorState(state);
@@ -455,7 +458,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
         return name.Length > HeaderNameLength ? name.Substring(0, HeaderNameLength) + ".." : name;
     }
 
-    private void OnPlayerFBImageUpdated(Sprite picture)
+    private void OnPlayerFBImageUpdated(Sprite? picture)
     {
         if (picture != null && _mainMenuProfileImage != null)
         {
@@ -555,7 +558,8 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
             DialogBox.ShowLoadingScreen("Loading Ad..");
             Invoke("ShowQuitInterstitial", () =>
             {
-                ShellAds.showInterstitial(Game.CacheAdShowTime);
+                // The hook goes with the ads manager, which may be gone by now.
+                ShellAds.showInterstitial?.Invoke(Game.CacheAdShowTime);
                 DialogBox.ShowLoadingScreen("Please wait..");
             }, 1f);
             Invoke(nameof(ShowQuitDialog), ShowQuitDialog, 1.5f);
@@ -624,7 +628,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
         PlayFabManager.onPlayfabSetupCompleteEvent -= OnPlayfabSetupComplete;
     }
 
-    private static void TintAll(List<UIGuestAvatar> cells, UIColorStyle style)
+    private static void TintAll(List<UIGuestAvatar> cells, UIColorStyle? style)
     {
         var entry = style?.currentStyle;
         if (entry == null)

@@ -1,4 +1,7 @@
+#nullable enable
+
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Numerics;
 using Blackjack.Art;
@@ -33,9 +36,10 @@ public static class MainMenuArt
 
     private const int IconSize = 96;
     private static readonly Color White = new Color(1f, 1f, 1f);
-    private static readonly Dictionary<string, Sprite> Cache = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+    // Shared by every world of the process: the tests and the simulation run several at once.
+    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
-    public static Sprite Get(string name)
+    public static Sprite? Get(string name)
     {
         if (Cache.TryGetValue(name, out var sprite))
         {
@@ -61,12 +65,7 @@ public static class MainMenuArt
             Globe => Icon(name, PaintGlobe),
             _ => null,
         };
-        if (sprite != null)
-        {
-            Cache[name] = sprite;
-        }
-
-        return sprite;
+        return sprite == null ? null : Cache.GetOrAdd(name, sprite);
     }
 
     private static Sprite PaintBackdrop()

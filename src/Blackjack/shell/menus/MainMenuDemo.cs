@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Linq;
 using Engine.Scenes;
@@ -13,7 +15,7 @@ using Engine.Scenes;
 public static class MainMenuDemo
 {
     /// <summary>The view to drive to (the program's --scene menu-NAME), none for the plain game.</summary>
-    public static string requested;
+    public static string? requested;
 
     private static bool _armed;
 
@@ -184,7 +186,7 @@ public static class MainMenuDemo
 
         switch (step)
         {
-            case 0 when onMenu:
+            case 0 when onMenu && intro != null:
                 if (shownAt < 0)
                 {
                     shownAt = now;
@@ -266,7 +268,7 @@ public static class MainMenuDemo
                         return demo == "table" ? -1 : 1;
                 }
 
-            case 1 when onTable:
+            case 1 when onTable && hud != null:
                 if (shownAt < 0)
                 {
                     shownAt = now;
@@ -301,7 +303,7 @@ public static class MainMenuDemo
 
                 hud.ContinueToMainMenu();
                 return -1;
-            case 3 when onTable && hud._inviteFriendsWindowRect != null && hud._inviteFriendsWindowRect.ActiveSelf:
+            case 3 when onTable && hud != null && hud._inviteFriendsWindowRect != null && hud._inviteFriendsWindowRect.ActiveSelf:
                 if (shownAt < 0)
                 {
                     shownAt = now;

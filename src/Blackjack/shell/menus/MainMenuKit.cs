@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using BlackjackUI;
@@ -37,7 +39,7 @@ public static class MainMenuKit
     }
 
     /// <summary>A modal window: a dim backdrop that takes every tap, and a framed panel with a gold title.</summary>
-    public static UIWindow Window(Node parent, string name, UIWindows id, Vector2 size, string title, out Node panel, Action onClose = null, bool unscaled = false)
+    public static UIWindow Window(Node parent, string name, UIWindows id, Vector2 size, string title, out Node panel, Action? onClose = null, bool unscaled = false)
     {
         var node = parent.CreateChild(name).Stretch();
         node.AddComponent(new Image { Color = Shade });
@@ -80,7 +82,7 @@ public static class MainMenuKit
     }
 
     /// <summary>A style-kit button placed in its parent and wired to an action; unscaled ones click while paused.</summary>
-    public static UIButton Button(Node parent, string name, string style, string text, Vector2 anchor, Vector2 position, Vector2 size, Action onPress, bool unscaled = false)
+    public static UIButton Button(Node parent, string name, string style, string text, Vector2 anchor, Vector2 position, Vector2 size, Action? onPress, bool unscaled = false)
     {
         var textStyle = style == N.ButtonGold ? N.TextButtonDark : N.TextButton;
         UIButton button;
@@ -133,13 +135,13 @@ public static class MainMenuKit
     }
 
     /// <summary>A style-kit button whose label follows a localisation key.</summary>
-    public static UIButton LocalizedButton(Node parent, string name, string style, LKeys key, Vector2 anchor, Vector2 position, Vector2 size, Action onPress, bool unscaled = false)
+    public static UIButton LocalizedButton(Node parent, string name, string style, LKeys key, Vector2 anchor, Vector2 position, Vector2 size, Action? onPress, bool unscaled = false)
     {
         return Localize(Button(parent, name, style, Game.GetLocTxt(key), anchor, position, size, onPress, unscaled), key);
     }
 
     /// <summary>A round button with a painted icon and an optional caption under it.</summary>
-    public static UIButton IconButton(Node parent, string name, string icon, string caption, Vector2 anchor, Vector2 position, float size, Action onPress, bool unscaled = false)
+    public static UIButton IconButton(Node parent, string name, string icon, string? caption, Vector2 anchor, Vector2 position, float size, Action? onPress, bool unscaled = false)
     {
         var node = parent.CreateChild(name).Place(anchor, position, new Vector2(size, size));
         node.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = Gold });
@@ -167,7 +169,7 @@ public static class MainMenuKit
     }
 
     /// <summary>The red round close button at a panel's top-right corner.</summary>
-    public static UIButton CloseButton(Node panel, Action onPress, bool unscaled = false)
+    public static UIButton CloseButton(Node panel, Action? onPress, bool unscaled = false)
     {
         var node = panel.CreateChild("CloseButton").Place(new Vector2(1, 1), new Vector2(-18, -18), new Vector2(54, 54));
         node.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(0.8f, 0.17f, 0.17f) });
@@ -216,7 +218,11 @@ public static class MainMenuKit
             styled.overrideLocalization = false;
         }
 
-        label.GetComponent<Text>().Value = Game.GetLocTxt(key);
+        if (label.GetComponent<Text>() is { } text)
+        {
+            text.Value = Game.GetLocTxt(key);
+        }
+
         label.AddComponent(new UILocalizedText(key));
         return view;
     }
@@ -227,6 +233,16 @@ public static class MainMenuKit
         var node = parent.CreateChild(name).Place(anchor, position, size);
         return node.AddComponent(new Text { Value = value ?? string.Empty, FontSize = fontSize, Color = color, Alignment = alignment, Bold = bold, BestFit = true, MinFontSize = 12, RaycastTarget = false });
     }
+
+    /// <summary>A component the kit put on the node itself; a node without it is a fault of the builder.</summary>
+    public static T Part<T>(Node node)
+        where T : Component =>
+        node.GetComponent<T>() ?? throw new InvalidOperationException($"MainMenuKit: {node.Name} has no {typeof(T).Name}");
+
+    /// <summary>A component on the node at the path under the parent; a missing one is a fault of the builder.</summary>
+    public static T Part<T>(Node parent, string path)
+        where T : Component =>
+        Part<T>(parent.Find(path) ?? throw new InvalidOperationException($"MainMenuKit: {parent.Name} has no {path}"));
 
     /// <summary>A one-line text field on a cream plate with a placeholder.</summary>
     public static UIInputField InputField(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string placeholder, int limit)
@@ -246,7 +262,7 @@ public static class MainMenuKit
     }
 
     /// <summary>A tick box: the box, a tick shown when on (element 1) and a cross shown when off (element 0).</summary>
-    public static Node[] TickBox(Node parent, string name, Vector2 anchor, Vector2 position, Action onPress, bool unscaled = false)
+    public static Node[] TickBox(Node parent, string name, Vector2 anchor, Vector2 position, Action? onPress, bool unscaled = false)
     {
         var node = parent.CreateChild(name).Place(anchor, position, new Vector2(56, 56));
         node.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 12, Color = Gold });
@@ -299,12 +315,12 @@ public static class MainMenuKit
     public static Text CoinsPill(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, out Node pill)
     {
         pill = Plate(parent, name, anchor, position, size, size.Y / 2);
-        pill.GetComponent<Image>().RaycastTarget = false;
+        Part<Image>(pill).RaycastTarget = false;
         var icon = pill.CreateChild("CoinIcon").Place(new Vector2(0, 0.5f), new Vector2(size.Y / 2, 0), new Vector2(size.Y - 8, size.Y - 8));
         icon.AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
         var label = UIKit.Label(pill, "Coins", N.TextCoins, "0", new Vector2(size.X - size.Y - 16, size.Y - 8), TextAnchor.MiddleRight);
         label.Node.Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(size.X - size.Y - 16, size.Y - 8), new Vector2(1, 0.5f));
-        var text = label.Node.GetComponent<Text>();
+        var text = Part<Text>(label.Node);
         text.BestFit = true;
         text.MinFontSize = 14;
         text.RaycastTarget = false;

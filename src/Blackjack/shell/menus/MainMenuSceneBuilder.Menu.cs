@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Numerics;
 using Blackjack.Art;
@@ -148,7 +150,7 @@ public static partial class MainMenuSceneBuilder
         return card;
     }
 
-    private static Sprite SpineIcon(LKeys spine) => spine switch
+    private static Sprite? SpineIcon(LKeys spine) => spine switch
     {
         LKeys.OFFLINE => ArtLibrary.Get(ArtLibrary.AddAiIconName),
         LKeys.ONLINE => MainMenuArt.Get(MainMenuArt.Globe),

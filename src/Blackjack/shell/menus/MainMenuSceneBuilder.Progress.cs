@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Linq;
 using System.Numerics;
 using BlackjackUI;
@@ -22,6 +24,10 @@ public static partial class MainMenuSceneBuilder
     }
 
     // ----- achievements -----
+
+    // A child the kit made; a missing one is a fault of the builder.
+    private static Node PartNode(Node parent, string path) =>
+        parent.Find(path) ?? throw new System.InvalidOperationException($"MainMenuSceneBuilder: {parent.Name} has no {path}");
 
     private static UIWindow BuildAchievements(Node parent, IntroScreenUIController c)
     {
@@ -193,14 +199,14 @@ public static partial class MainMenuSceneBuilder
         manager.FreeTurnButton = MainMenuKit.LocalizedButton(side, "FreeSpin", UIStyleNames.ButtonGreen, LKeys.FREESPIN, new Vector2(0.5f, 0.5f), spinAt, spinSize, manager.TurnWheelButtonClick);
 
         manager.PaidTurnButton = MainMenuKit.LocalizedButton(side, "PaidSpin", UIStyleNames.ButtonGold, LKeys.SPIN, new Vector2(0.5f, 0.5f), spinAt, spinSize, manager.TurnWheelButtonClick);
-        var paidLabel = manager.PaidTurnButton.Node.Find("Label");
+        var paidLabel = PartNode(manager.PaidTurnButton.Node, "Label");
         paidLabel.OffsetMax = new Vector2(-spinSize.X / 2, paidLabel.OffsetMax.Y);
         var coin = manager.PaidTurnButton.Node.CreateChild("Coin").Place(new Vector2(0.5f, 0.5f), new Vector2(24, 2), new Vector2(40, 40));
         manager.paidTurnButtonIcon = coin.AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
         manager.paidTurnText = MainMenuKit.Text(manager.PaidTurnButton.Node, "Cost", "300", 30, MainMenuKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(94, 2), new Vector2(100, 40), TextAnchor.MiddleLeft, bold: true);
 
         manager.WatchVideoButton = MainMenuKit.LocalizedButton(side, "WatchSpin", UIStyleNames.ButtonBlue, LKeys.WATCHVIDEOAD, new Vector2(0.5f, 0.5f), spinAt, spinSize, manager.TurnWheelButtonClick);
-        var videoLabel = manager.WatchVideoButton.Node.Find("Label");
+        var videoLabel = PartNode(manager.WatchVideoButton.Node, "Label");
         videoLabel.OffsetMin = new Vector2(64, videoLabel.OffsetMin.Y);
         var play = manager.WatchVideoButton.Node.CreateChild("Video").Place(new Vector2(0, 0.5f), new Vector2(42, 2), new Vector2(46, 46));
         manager.watchVideoButtonIcon = play.AddComponent(new Image { Sprite = Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.FreeChipsIcon), PreserveAspect = true, RaycastTarget = false });
@@ -226,13 +232,21 @@ public static partial class MainMenuSceneBuilder
         var description = MainMenuKit.InputField(panel, "FeedbackDescription", new Vector2(0.5f, 1), new Vector2(0, -332), new Vector2(740, 180), Game.GetLocTxt(LKeys.WRITEDESCRIPTION), 500);
         foreach (var label in new[] { description.textLabel, description.placeholderLabel })
         {
+            if (label == null)
+            {
+                continue;
+            }
+
             label.Wrap = true;
             label.Alignment = TextAnchor.UpperLeft;
             label.Node.OffsetMax = new Vector2(label.Node.OffsetMax.X, -14);
             label.Node.OffsetMin = new Vector2(label.Node.OffsetMin.X, 14);
         }
 
-        description.textLabel.FontSize = 24;
+        if (description.textLabel != null)
+        {
+            description.textLabel.FontSize = 24;
+        }
         var form = new UserReportingController { _summaryInputField = title, _descriptionInputFiled = description, _window = window };
         MainMenuKit.LocalizedButton(panel, "SendFeedback", UIStyleNames.ButtonGreen, LKeys.SUBMIT, new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(280, 70), () => form.CreateUserReport(false));
         window.Node.AddComponent(form);
@@ -273,7 +287,7 @@ public static partial class MainMenuSceneBuilder
     }
 
     /// <summary>One offer card: its picture, name, a line on it and the button that goes there.</summary>
-    private static Text Offer(Node panel, string name, float x, Sprite picture, LKeys title, string line, LKeys button, string style, System.Action press, LKeys? lineKey = null)
+    private static Text Offer(Node panel, string name, float x, Sprite? picture, LKeys title, string line, LKeys button, string style, System.Action press, LKeys? lineKey = null)
     {
         var card = panel.CreateChild(name).Place(new Vector2(0.5f, 0.5f), new Vector2(x, -40), new Vector2(300, 350));
         card.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 24, Color = MainMenuKit.Gold.WithAlpha(0.55f), RaycastTarget = false });
@@ -300,7 +314,7 @@ public static partial class MainMenuSceneBuilder
         RailButton(screen, "DailyGift", Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.Gift), LKeys.DAILYREWARDS, new Vector2(76, -84), c.ShowDailyRewardsWindow);
     }
 
-    private static void RailButton(Node screen, string name, Sprite picture, LKeys caption, Vector2 position, System.Action press)
+    private static void RailButton(Node screen, string name, Sprite? picture, LKeys caption, Vector2 position, System.Action press)
     {
         var node = screen.CreateChild(name).Place(new Vector2(0, 0.5f), position, new Vector2(100, 100));
         node.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = MainMenuKit.Gold });
@@ -317,7 +331,7 @@ public static partial class MainMenuSceneBuilder
     /// <summary>The header's balance becomes the shop's button.</summary>
     private static void BalanceOpensShop(Node pill, IntroScreenUIController c)
     {
-        pill.GetComponent<Image>().RaycastTarget = true;
+        MainMenuKit.Part<Image>(pill).RaycastTarget = true;
         var plus = pill.CreateChild("Plus").Place(new Vector2(0, 0.5f), new Vector2(-4, -18), new Vector2(26, 26));
         plus.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(0.2f, 0.62f, 0.32f), RaycastTarget = false });
         plus.CreateChild("Mark").Stretch().AddComponent(new Text { Value = "+", FontSize = 22, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });

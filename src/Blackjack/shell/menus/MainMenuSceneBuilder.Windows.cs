@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Numerics;
 using BlackjackUI;
@@ -112,13 +114,13 @@ public static partial class MainMenuSceneBuilder
         coinIcon.AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
         c._profileWindowPlayerCoinsLabel = MainMenuKit.Text(coinsRow, "Value", "0", 30, MainMenuKit.Gold, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(200, 44), TextAnchor.MiddleRight, bold: true);
         c._profileWindowGamePlayedStatsLabel = StatRow(stats, "Played", Game.GetLocTxt(LKeys.GAMESPLAYED), -102);
-        MainMenuKit.Localize(stats.Find("Played/Caption").GetComponent<Text>(), LKeys.GAMESPLAYED);
+        MainMenuKit.Localize(MainMenuKit.Part<Text>(stats, "Played/Caption"), LKeys.GAMESPLAYED);
         c._profileWindowGameWonStatsLabel = StatRow(stats, "Won", Game.GetLocTxt(LKeys.GAMESWON), -160);
-        MainMenuKit.Localize(stats.Find("Won/Caption").GetComponent<Text>(), LKeys.GAMESWON);
+        MainMenuKit.Localize(MainMenuKit.Part<Text>(stats, "Won/Caption"), LKeys.GAMESWON);
         c._profileWindowGameLostStatsLabel = StatRow(stats, "Lost", Game.GetLocTxt(LKeys.GAMESLOST), -218);
-        MainMenuKit.Localize(stats.Find("Lost/Caption").GetComponent<Text>(), LKeys.GAMESLOST);
+        MainMenuKit.Localize(MainMenuKit.Part<Text>(stats, "Lost/Caption"), LKeys.GAMESLOST);
         c._profileWindowRankStatsLabel = StatRow(stats, "Rank", Game.GetLocTxt(LKeys.LEVEL), -276);
-        MainMenuKit.Localize(stats.Find("Rank/Caption").GetComponent<Text>(), LKeys.LEVEL);
+        MainMenuKit.Localize(MainMenuKit.Part<Text>(stats, "Rank/Caption"), LKeys.LEVEL);
 
         c._accountIDLabel = MainMenuKit.Text(panel, "AccountId", string.Empty, 18, MainMenuKit.Cream.WithAlpha(0.75f), new Vector2(0.5f, 0), new Vector2(-60, 48), new Vector2(560, 28), TextAnchor.MiddleLeft);
         MainMenuKit.LocalizedButton(panel, "CopyId", N.ButtonGrey, LKeys.COPY, new Vector2(0.5f, 0), new Vector2(290, 48), new Vector2(130, 48), c.CopyUserID);

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Numerics;
 using Blackjack.Art;
@@ -103,7 +105,7 @@ public static partial class MainMenuSceneBuilder
         Card(logo, "Ace", aceOfSpades, new Vector2(-48, 96), 12f);
 
         var title = UIKit.Label(logo, "Title", N.TextTitle, GameSkinData.current?.gameTitle is { Length: > 0 } t ? t : "Blackjack", new Vector2(700, 100));
-        title.Node.GetComponent<Text>().FontSize = 88;
+        MainMenuKit.Part<Text>(title.Node).FontSize = 88;
         title.overrideFontSize = true;
         title.Node.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -92), new Vector2(700, 100));
         var tagline = UIKit.Label(logo, "Tagline", N.TextHeading, Game.GetLocTxt(LKeys.TAGLINE), new Vector2(700, 44));

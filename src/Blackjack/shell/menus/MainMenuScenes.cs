@@ -1,3 +1,5 @@
+#nullable enable
+
 using Blackjack.Boot;
 
 /// <summary>Puts the menu's and the HUD's scene builders into the shell's scene hooks.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using BlackjackUI;
@@ -19,11 +21,11 @@ public sealed class RewardVideoButton : Component
 
     private readonly object _pulseId = new object();
 
-    public Node body;
-    public Image plate;
-    public Image glow;
-    public Image icon;
-    public Text caption;
+    public Node? body;
+    public Image? plate;
+    public Image? glow;
+    public Image? icon;
+    public Text? caption;
 
     /// <summary>The sequence playing now.</summary>
     public string sequence { get; private set; } = string.Empty;

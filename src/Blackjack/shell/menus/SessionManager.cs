@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 /// <summary>
@@ -6,7 +8,7 @@ using System;
 public static class SessionManager
 {
     /// <summary>The online session manager; none until an online game has made one.</summary>
-    public static ISessionManager current
+    public static ISessionManager? current
     {
         get => Engine.Scenes.WorldContext.Current.Get<Fields>().current;
         set => Engine.Scenes.WorldContext.Current.Get<Fields>().current = value;
@@ -14,7 +16,7 @@ public static class SessionManager
 
     private sealed class Fields
     {
-        public ISessionManager current;
+        public ISessionManager? current;
     }
 
     public static bool exists => current != null;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 /// <summary>
@@ -8,34 +10,36 @@ public static class ShellAds
 {
     private static Fields S => Engine.Scenes.WorldContext.Current.Get<Fields>();
 
-    public static Func<bool> rewardVideoReady
+    public static Func<bool>? rewardVideoReady
     {
         get => S.rewardVideoReady;
         set => S.rewardVideoReady = value;
     }
 
-    public static Func<bool> interstitialAdReady
+    public static Func<bool>? interstitialAdReady
     {
         get => S.interstitialAdReady;
         set => S.interstitialAdReady = value;
     }
 
     /// <summary>Shows a rewarded ad; the callback gets once true when the reward was earned, else false.</summary>
-    public static Action<Action<bool>> showRewardVideo
+    public static Action<Action<bool>>? showRewardVideo
     {
         get => S.showRewardVideo;
         set => S.showRewardVideo = value;
     }
 
     /// <summary>Shows an interstitial; the callback runs as the show starts.</summary>
-    public static Action<Action> showInterstitial
+    public static Action<Action>? showInterstitial
     {
         get => S.showInterstitial;
         set => S.showInterstitial = value;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(showRewardVideo))]
     public static bool isRewardVideoReady => rewardVideoReady != null && rewardVideoReady() && showRewardVideo != null;
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(showInterstitial))]
     public static bool isInterstitialReady => interstitialAdReady != null && interstitialAdReady() && showInterstitial != null;
 
     /// <summary>The rule of both quit paths: an interstitial is ready, ads are not removed and none showed lately.</summary>
@@ -44,9 +48,9 @@ public static class ShellAds
     /// <summary>The hooks of one world (its ads manager installs them).</summary>
     private sealed class Fields
     {
-        public Func<bool> rewardVideoReady;
-        public Func<bool> interstitialAdReady;
-        public Action<Action<bool>> showRewardVideo;
-        public Action<Action> showInterstitial;
+        public Func<bool>? rewardVideoReady;
+        public Func<bool>? interstitialAdReady;
+        public Action<Action<bool>>? showRewardVideo;
+        public Action<Action>? showInterstitial;
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Text;
 using Engine.Core;
@@ -13,7 +15,7 @@ public sealed class UIInputField : Component, IPointerClickHandler
     private const float CaretBlinkSeconds = 0.5f;
 
     // One focused field per world.
-    private static UIInputField _focused
+    private static UIInputField? _focused
     {
         get => WorldContext.Current.Get<FocusedField>().field;
         set => WorldContext.Current.Get<FocusedField>().field = value;
@@ -21,14 +23,14 @@ public sealed class UIInputField : Component, IPointerClickHandler
 
     private sealed class FocusedField
     {
-        public UIInputField field;
+        public UIInputField? field;
     }
 
     private string _text = string.Empty;
     private bool _focusedThisFrame;
 
-    public Text textLabel;
-    public Text placeholderLabel;
+    public Text? textLabel;
+    public Text? placeholderLabel;
 
     /// <summary>What the field accepts, typed or set.</summary>
     public enum ContentType
@@ -43,10 +45,10 @@ public sealed class UIInputField : Component, IPointerClickHandler
     public ContentType contentType;
 
     /// <summary>Raised with the new text after every change.</summary>
-    public event Action<string> onValueChanged;
+    public event Action<string>? onValueChanged;
 
     /// <summary>Raised with the text when Enter is pressed in the field.</summary>
-    public event Action<string> onSubmit;
+    public event Action<string>? onSubmit;
 
     public bool isFocused => _focused == this;
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 
 /// <summary>
@@ -6,8 +8,8 @@ using Engine.Scenes;
 /// </summary>
 public sealed class UITickBox : Component
 {
-    public Node tick;
-    public Node cross;
+    public Node? tick;
+    public Node? cross;
 
     protected override void OnEnable() => Sync();
 

@@ -32,7 +32,7 @@ public static class AppPlatform
     }
 
     /// <summary>The store page of an app id, or empty for a blank id.</summary>
-    public static string StoreAppDetailsUrl(string appId)
+    public static string StoreAppDetailsUrl(string? appId)
     {
         if (string.IsNullOrWhiteSpace(appId))
         {
@@ -43,7 +43,7 @@ public static class AppPlatform
     }
 
     /// <summary>The store's developer page ("store/apps/dev" or "store/apps/developer"), or empty for a blank id.</summary>
-    public static string StoreDeveloperPageUrl(BaseGoogleLink link, string developerId)
+    public static string StoreDeveloperPageUrl(BaseGoogleLink link, string? developerId)
     {
         if (string.IsNullOrWhiteSpace(developerId))
         {
@@ -55,7 +55,7 @@ public static class AppPlatform
     }
 
     /// <summary>Opens a web address; anything but http or https is refused. False when it did not open.</summary>
-    public static bool OpenURL(string url)
+    public static bool OpenURL(string? url)
     {
         var safe = GameSkinData.SafeUrl(url);
         if (safe.Length == 0)
@@ -76,7 +76,7 @@ public static class AppPlatform
     }
 
     /// <summary>Opens the address or tells the player by a toast that it could not.</summary>
-    public static bool OpenURLOrToast(string url)
+    public static bool OpenURLOrToast(string? url)
     {
         if (OpenURL(url))
         {
@@ -87,7 +87,7 @@ public static class AppPlatform
         return false;
     }
 
-    public static bool OpenStorePage(string appId) => OpenURLOrToast(StoreAppDetailsUrl(appId));
+    public static bool OpenStorePage(string? appId) => OpenURLOrToast(StoreAppDetailsUrl(appId));
 
     /// <summary>The share sheet: the text goes to the clipboard and a toast says so. False when it failed.</summary>
     public static bool Share(string subject, string title, string text)
@@ -114,7 +114,7 @@ public static class AppPlatform
     }
 
     /// <summary>The quit helper: saves the settings, then ends the frame loop.</summary>
-    public static void Quit(World world)
+    public static void Quit(World? world)
     {
         PlayerPreference.Store.Save();
         world?.Quit();

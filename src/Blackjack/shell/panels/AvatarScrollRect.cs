@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 
@@ -8,7 +10,7 @@ using System.Numerics;
 public sealed class AvatarScrollRect : Engine.Ui.HorizontalScrollView
 {
     /// <summary>Raised with the normalised position after every move.</summary>
-    public event Action<Vector2> onNormalizedValueChanged;
+    public event Action<Vector2>? onNormalizedValueChanged;
 
     public float horizontalNormalizedPosition
     {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -25,7 +27,7 @@ public static class FlashClips
     public static bool Has(string name) => name != null && Makers.ContainsKey(name);
 
     /// <summary>The named clip for this element, made on first use; null for a name we have no clip of.</summary>
-    public static TweenClip For(Node host, string name)
+    public static TweenClip? For(Node? host, string name)
     {
         if (host == null || !Has(name))
         {

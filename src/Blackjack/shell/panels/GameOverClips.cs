@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using Blackjack.Art;
@@ -239,7 +241,7 @@ public static class GameOverClips
         return node.AddComponent(new Image { Sprite = ArtLibrary.Get(sprite), PreserveAspect = true, RaycastTarget = false });
     }
 
-    private static Image Piece(Node screen, string name, Vector2 position, Vector2 size, Sprite sprite)
+    private static Image Piece(Node screen, string name, Vector2 position, Vector2 size, Sprite? sprite)
     {
         var node = screen.CreateChild(name).Place(new Vector2(0.5f, 0.5f), position, size);
         return node.AddComponent(new Image { Sprite = sprite, PreserveAspect = true, RaycastTarget = false });

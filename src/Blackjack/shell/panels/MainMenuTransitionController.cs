@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
@@ -12,28 +14,28 @@ public sealed class MainMenuTransitionController : Component
 {
     public float _width = 960f;
     public Vector2 _playButtonPos = new Vector2(131, -210);
-    public Node _offlinePanel;
-    public Node _onlinePanel;
-    public Node _onlinePrivatePanel;
-    public Button _offlineMenuButton;
-    public Button _onlineMenuButton;
-    public Button _onlineMenuPrivateButton;
-    public Toggle _allowAddAsFriendToggle;
-    public Image _allowAddAsFriendToggle_panel;
-    public Image _allowAddAsFriendToggle_switch;
-    public Node _playButton_Offline;
-    public Node _newGameButton_Offline;
-    public Node _resumeButton_Offline;
-    public Node _playButton_Online;
-    public Node _playButton_OnlinePrivate;
-    public Node _randomRoomPanel;
-    public Node _joinRoomPanel;
-    public Node _playerSelectionPanel;
+    public Node? _offlinePanel;
+    public Node? _onlinePanel;
+    public Node? _onlinePrivatePanel;
+    public Button? _offlineMenuButton;
+    public Button? _onlineMenuButton;
+    public Button? _onlineMenuPrivateButton;
+    public Toggle? _allowAddAsFriendToggle;
+    public Image? _allowAddAsFriendToggle_panel;
+    public Image? _allowAddAsFriendToggle_switch;
+    public Node? _playButton_Offline;
+    public Node? _newGameButton_Offline;
+    public Node? _resumeButton_Offline;
+    public Node? _playButton_Online;
+    public Node? _playButton_OnlinePrivate;
+    public Node? _randomRoomPanel;
+    public Node? _joinRoomPanel;
+    public Node? _playerSelectionPanel;
 
-    private Node _allowAddAsFriendToggleRect;
+    private Node? _allowAddAsFriendToggleRect;
 
     /// <summary>The card in front.</summary>
-    public Node selectedPanel { get; private set; }
+    public Node? selectedPanel { get; private set; }
 
     protected override void Awake()
     {
@@ -154,7 +156,7 @@ public sealed class MainMenuTransitionController : Component
         Log.Info("ToggleAdAsFriend " + (on ? "True" : "False"));
     }
 
-    private static void SetAlpha(Image image, float alpha)
+    private static void SetAlpha(Image? image, float alpha)
     {
         if (image != null)
         {
@@ -162,7 +164,7 @@ public sealed class MainMenuTransitionController : Component
         }
     }
 
-    private void Arrange(Node selected, Node next, Node last)
+    private void Arrange(Node? selected, Node? next, Node? last)
     {
         selectedPanel = selected;
         Stack(selected, 1f, 0f, 0f);
@@ -175,7 +177,7 @@ public sealed class MainMenuTransitionController : Component
         last?.SetAsFirstSibling();
     }
 
-    private static void Stack(Node card, float scale, float x, float top)
+    private static void Stack(Node? card, float scale, float x, float top)
     {
         if (card == null)
         {
@@ -188,7 +190,7 @@ public sealed class MainMenuTransitionController : Component
         card.SetBottom(0f);
     }
 
-    private void Place(Node button)
+    private void Place(Node? button)
     {
         if (button != null)
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 
 /// <summary>
@@ -6,9 +8,9 @@ using Engine.Scenes;
 /// </summary>
 public sealed class ModeCarouselCardFace : Component
 {
-    public MainMenuTransitionController carousel;
-    public Node face;
-    public Node veil;
+    public MainMenuTransitionController? carousel;
+    public Node? face;
+    public Node? veil;
 
     protected override void LateUpdate()
     {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using System.Numerics;
@@ -11,15 +13,15 @@ using Engine.Ui;
 /// </summary>
 public sealed class ScrollRectButtonControl : Component
 {
-    public AvatarScrollRect _avatarScrollView;
-    public CanvasGroup _leftCG;
-    public CanvasGroup _RightCG;
-    public Button _leftButton;
-    public Button _rightButton;
+    public AvatarScrollRect? _avatarScrollView;
+    public CanvasGroup? _leftCG;
+    public CanvasGroup? _RightCG;
+    public Button? _leftButton;
+    public Button? _rightButton;
     public bool _avoidItemCropping;
     public Vector2 _itemSize;
 
-    private Node _scrollViewRect;
+    private Node? _scrollViewRect;
 
     protected override void Awake()
     {
@@ -64,8 +66,7 @@ public sealed class ScrollRectButtonControl : Component
 
     private void Page(int direction)
     {
-        var content = _avatarScrollView.content;
-        if (content == null)
+        if (_avatarScrollView?.content is not { } content)
         {
             return;
         }
@@ -120,7 +121,7 @@ public sealed class ScrollRectButtonControl : Component
         }
     }
 
-    private static void SetAlpha(CanvasGroup group, float alpha)
+    private static void SetAlpha(CanvasGroup? group, float alpha)
     {
         if (group != null)
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Linq;
@@ -21,10 +23,10 @@ public sealed class UIChatPanel : Component
     public static readonly int[] ComputerPlayerSprites = { 0, 2, 3, 4, 12, 5 };
 
     public string[] _chatPreset = Array.Empty<string>();
-    public Node _chatPanelParentRect;
+    public Node? _chatPanelParentRect;
 
     /// <summary>Makes one preset button under a parent (the button template).</summary>
-    public Func<Node, UIChatPreset> _chatButtonPreset;
+    public Func<Node, UIChatPreset>? _chatButtonPreset;
 
     public IReadOnlyList<UIChatPreset> presetButtons => _buttons;
 
@@ -71,7 +73,7 @@ public sealed class UIChatPanel : Component
     }
 
     /// <summary>The lines computer players choose from: the presets but the seven, each once, and six pictures.</summary>
-    public static List<string> ComputerPlayerLines(IEnumerable<string> presets)
+    public static List<string> ComputerPlayerLines(IEnumerable<string>? presets)
     {
         var lines = (presets ?? Enumerable.Empty<string>()).Except(NotForComputerPlayers).ToList();
         lines.AddRange(ComputerPlayerSprites.Select(n => "<size=125><sprite=" + n + ">"));

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Core;
 using Engine.Scenes;
@@ -17,10 +19,10 @@ public sealed class UIChatPreset : Component
 
     private sealed class Fields
     {
-        public Action<string> onButtonClick;
+        public Action<string>? onButtonClick;
     }
 
-    public Text chatLabel;
+    public Text? chatLabel;
 
     public string chatPreset { get; private set; } = string.Empty;
 

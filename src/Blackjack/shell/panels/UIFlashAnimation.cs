@@ -1,3 +1,5 @@
+#nullable enable
+
 using BlackjackUI;
 using Engine.Tweens;
 
@@ -8,8 +10,8 @@ using Engine.Tweens;
 /// </summary>
 public sealed class UIFlashAnimation : UIFramework
 {
-    public UIFlashStyle style;
-    public ClipPlayer clip;
+    public UIFlashStyle? style;
+    public ClipPlayer? clip;
     public string animationKey = string.Empty;
     public bool jumpToEndFrameOnDisable;
     public bool resetToStartOnEnable;

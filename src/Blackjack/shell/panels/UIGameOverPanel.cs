@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 using Engine.Tweens;
 
@@ -7,10 +9,10 @@ using Engine.Tweens;
 /// </summary>
 public sealed class UIGameOverPanel : Component
 {
-    public Node winAnimationScreen;
-    public Node looseAnimationScreen;
-    public ClipPlayer winAnimation;
-    public ClipPlayer loseAnimation;
+    public Node? winAnimationScreen;
+    public Node? looseAnimationScreen;
+    public ClipPlayer? winAnimation;
+    public ClipPlayer? loseAnimation;
 
     private bool _winHooked;
     private bool _loseHooked;
@@ -38,7 +40,7 @@ public sealed class UIGameOverPanel : Component
         PlayThenLoop(loseAnimation, GameOverClips.LostOnce, GameOverClips.LostLoop, ref _loseHooked);
     }
 
-    private static void PlayThenLoop(ClipPlayer clip, string once, string loop, ref bool hooked)
+    private static void PlayThenLoop(ClipPlayer? clip, string once, string loop, ref bool hooked)
     {
         if (clip == null)
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using BlackjackUI;
@@ -112,7 +114,7 @@ public static class RichTextPageWindow
             Arrange(Node.Parent);
         }
 
-        private static void Arrange(Node row)
+        private static void Arrange(Node? row)
         {
             if (row == null)
             {
@@ -141,7 +143,7 @@ public static class RichTextPageWindow
 public sealed class RichTextPageContent : Component
 {
     public LKeys key;
-    public TMPRTBasicStyleBuilder builder;
+    public TMPRTBasicStyleBuilder? builder;
 
     protected override void Awake() => LocalizationService.onLanguageChanged += OnLanguageChange;
 

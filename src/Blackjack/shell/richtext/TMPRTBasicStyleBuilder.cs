@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Linq;
@@ -54,7 +56,7 @@ namespace MRVTMPRTPage
         public bool isMain = true;
         public bool _stopUpdate;
         public bool _previewOnEdit = true;
-        public Text _tmpTextUI;
+        public Text? _tmpTextUI;
         public TMPRTStyleAssets styleAssets;
 
         private TMPRTStyleSheet _styleSheet = defaultStyleSheet;
@@ -80,10 +82,11 @@ namespace MRVTMPRTPage
         protected override void Awake()
         {
             _tmpTextUI ??= Node.GetComponent<Text>();
-            var existing = _tmpTextUI?.Value ?? string.Empty;
-            if (existing.Length > 0 && _tmpTextUI.ParseText().Length > 0 && existing != "New Text")
+            var label = _tmpTextUI;
+            var existing = label?.Value ?? string.Empty;
+            if (label != null && existing.Length > 0 && label.ParseText().Length > 0 && existing != "New Text")
             {
-                _content = new TMPRTContent(_tmpTextUI.ParseText());
+                _content = new TMPRTContent(label.ParseText());
             }
         }
 
@@ -274,7 +277,7 @@ namespace MRVTMPRTPage
         /// Pushes a heading that ends page <paramref name="pageNum"/> onto the next page with empty lines before it.
         /// A heading pushed once no longer matches its plain styled form, so it moves only once.
         /// </summary>
-        public static void ShiftHeadingToNextPage(Text textUI, int pageNum, TMPRTBasicStyleBuilder styleBuilder, Action OnShift)
+        public static void ShiftHeadingToNextPage(Text? textUI, int pageNum, TMPRTBasicStyleBuilder? styleBuilder, Action? OnShift)
         {
             if (styleBuilder == null || textUI == null || textUI.Value.Length == 0)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -36,25 +38,25 @@ namespace MRVTMPRTPage
             Button = 2,
         }
 
-        public Text _tmpText;
-        public TMPRTBasicStyleBuilder tMPRTStyleBuilder;
-        public CanvasGroup canvasGroup;
+        public Text? _tmpText;
+        public TMPRTBasicStyleBuilder? tMPRTStyleBuilder;
+        public CanvasGroup? canvasGroup;
         public bool _showPageToggle;
 
         /// <summary>Makes one page toggle under a parent (the toggle template).</summary>
-        public Func<Node, Toggle> togglePrefab;
-        public Node toggleParent;
-        public Text _pageNumLabel;
+        public Func<Node, Toggle>? togglePrefab;
+        public Node? toggleParent;
+        public Text? _pageNumLabel;
 
         /// <summary>The area drags are measured in (the parent when not set).</summary>
-        public Node freeRoam;
+        public Node? freeRoam;
         public float slideMargin = 10;
         public PageEvent pageEvent = PageEvent.SwipeAndButton;
         public bool _disableSlidingForButtonEvent;
-        public UIButton _prevButton;
-        public UIButton _nextButton;
-        public CanvasGroup _prevButtonCanvasGroup;
-        public CanvasGroup _nextButtonCanvasGroup;
+        public UIButton? _prevButton;
+        public UIButton? _nextButton;
+        public CanvasGroup? _prevButtonCanvasGroup;
+        public CanvasGroup? _nextButtonCanvasGroup;
         public float _tweenDurationMin = 0.25f;
         public float _tweenDurationMax = 0.3f;
         public float _slideDuration = 0.3f;
@@ -69,8 +71,8 @@ namespace MRVTMPRTPage
         public Vector2 dragStartPoint;
         public Vector2 dragEndPoint;
         public Vector2 originalAnchoredPosPos;
-        public Text leftSlide;
-        public Text rightSlide;
+        public Text? leftSlide;
+        public Text? rightSlide;
         public readonly List<Node> slideObjects = new();
         public readonly List<Toggle> pageToggles = new();
 
@@ -91,7 +93,10 @@ namespace MRVTMPRTPage
         private float _minDragOffset;
         private float _minGestureArea;
 
-        public Text tmpText => _tmpText;
+        public Text? tmpText => _tmpText;
+
+        // Turning and copying pages needs the page's text; a controller without one is a wiring fault.
+        private Text Page => _tmpText ?? throw new InvalidOperationException("TMPTextPageUIController: no page text");
 
         public int currentpage
         {
@@ -215,10 +220,10 @@ namespace MRVTMPRTPage
         public void ShowFirstPage()
         {
             Log.Info("ShowFirstPage");
-            currentpage = _tmpText.PageToDisplay;
+            currentpage = Page.PageToDisplay;
             _previousPage = _currentPage;
             currentpage = 1;
-            _tmpText.PageToDisplay = 1;
+            Page.PageToDisplay = 1;
             PageNumber(1);
             ChangeButtonState();
         }
@@ -236,8 +241,9 @@ namespace MRVTMPRTPage
             isTweening = false;
 
             var interactive = pageEvent != PageEvent.Button;
-            canvasGroup.Interactable = interactive;
-            canvasGroup.BlocksRaycasts = interactive;
+            var group = canvasGroup ??= Node.GetComponent<CanvasGroup>() ?? Node.AddComponent(new CanvasGroup());
+            group.Interactable = interactive;
+            group.BlocksRaycasts = interactive;
             _tmpText.RaycastTarget = interactive;
             if (_prevButton != null)
             {
@@ -415,10 +421,10 @@ namespace MRVTMPRTPage
 
         private void Turn(int step, SlideView slideView, Event @event, float? position)
         {
-            currentpage = _tmpText.PageToDisplay;
+            currentpage = Page.PageToDisplay;
             _previousPage = _currentPage;
             currentpage = _currentPage + step;
-            _tmpText.PageToDisplay = _currentPage;
+            Page.PageToDisplay = _currentPage;
             TweenPage(slideView, @event, position);
             TMPRTBasicStyleBuilder.ShiftHeadingToNextPage(_tmpText, _currentPage, tMPRTStyleBuilder, OnShiftHeading);
         }
@@ -464,7 +470,7 @@ namespace MRVTMPRTPage
             {
                 var x = Node.AnchoredPosition.X;
                 slide.Node.AnchoredPosition = _originalPos;
-                slide.Value = _tmpText.Value;
+                slide.Value = Page.Value;
                 slide.PageToDisplay = slideView == SlideView.Right ? Math.Min(_currentPage + 1, pages) : Math.Max(_currentPage - 1, 1);
                 slide.Node.SetActive(true);
                 var span = PageWidth + margin;
@@ -478,10 +484,10 @@ namespace MRVTMPRTPage
             }
 
             var duration = slideDuration;
-            if (!position.HasValue && canvasGroup != null)
+            if (!position.HasValue && canvasGroup is { } group)
             {
-                canvasGroup.Alpha = 0.5f;
-                tweenIds.Add(World.Tweens.To(() => canvasGroup.Alpha, v => canvasGroup.Alpha = v, 1, duration).SetUpdate(true).SetLink(Node));
+                group.Alpha = 0.5f;
+                tweenIds.Add(World.Tweens.To(() => group.Alpha, v => group.Alpha = v, 1, duration).SetUpdate(true).SetLink(Node));
             }
 
             tweenIds.Add(World.Tweens.To(() => a, v => Node.AnchoredPosition = new Vector2(v, y0), 0, duration).SetEase(tweenType).SetUpdate(true).SetLink(Node).OnComplete(() =>
@@ -519,7 +525,8 @@ namespace MRVTMPRTPage
         /// <summary>A copy of the page's text under the same parent, behind it and hidden, without builder or view.</summary>
         public Text InstantiateSlideObject()
         {
-            var parent = Node.Parent;
+            var parent = Node.Parent ?? throw new InvalidOperationException("TMPTextPageUIController: the page has no parent to hold its copies");
+            var text = Page;
             var node = parent.CreateChild("Slide" + slideObjects.Count);
             node.AnchorMin = Node.AnchorMin;
             node.AnchorMax = Node.AnchorMax;
@@ -528,15 +535,15 @@ namespace MRVTMPRTPage
             node.AnchoredPosition = Node.AnchoredPosition;
             var copy = node.AddComponent(new Text
             {
-                Value = _tmpText.Value,
-                FontSize = _tmpText.FontSize,
-                Color = _tmpText.Color,
-                Alignment = _tmpText.Alignment,
-                Wrap = _tmpText.Wrap,
-                RichText = _tmpText.RichText,
-                Bold = _tmpText.Bold,
-                LineSpacing = _tmpText.LineSpacing,
-                SpriteSheet = _tmpText.SpriteSheet,
+                Value = text.Value,
+                FontSize = text.FontSize,
+                Color = text.Color,
+                Alignment = text.Alignment,
+                Wrap = text.Wrap,
+                RichText = text.RichText,
+                Bold = text.Bold,
+                LineSpacing = text.LineSpacing,
+                SpriteSheet = text.SpriteSheet,
                 OverflowMode = TextOverflowMode.Page,
                 PageToDisplay = _currentPage,
                 RaycastTarget = false,
@@ -547,14 +554,14 @@ namespace MRVTMPRTPage
             return copy;
         }
 
-        public void SetupSlideForDrag(Text slide, SlideView side)
+        public void SetupSlideForDrag(Text? slide, SlideView side)
         {
             if (slide == null)
             {
                 return;
             }
 
-            slide.Value = _tmpText.Value;
+            slide.Value = Page.Value;
             var span = PageWidth + margin;
             var pos = Node.AnchoredPosition;
             slide.Node.AnchoredPosition = new Vector2(side == SlideView.Right ? span : -span, pos.Y);
@@ -569,7 +576,7 @@ namespace MRVTMPRTPage
         }
 
         /// <summary>A screen point in a rect's own space (origin at its pivot, y up).</summary>
-        public Vector2 ScreenPointToLocalPointInRectangle(Node rect, Vector2 screenPoint)
+        public Vector2 ScreenPointToLocalPointInRectangle(Node? rect, Vector2 screenPoint)
         {
             if (rect == null || !Matrix3x2.Invert(rect.WorldMatrix, out var inverse))
             {

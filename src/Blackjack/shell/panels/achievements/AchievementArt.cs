@@ -1,4 +1,7 @@
+#nullable enable
+
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Numerics;
 using Blackjack.Art;
@@ -14,10 +17,11 @@ public static class AchievementArt
     private static readonly Color White = new Color(1f, 1f, 1f);
     private static readonly Color Red = new Color(0.82f, 0.18f, 0.2f);
     private static readonly Color Ink = MainMenuArt.Ink;
-    private static readonly Dictionary<string, Sprite> Cache = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+    // Shared by every world of the process: the tests and the simulation run several at once.
+    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
     /// <summary>The symbol of a built-in achievement; none for any other id.</summary>
-    public static Sprite For(string achievementId)
+    public static Sprite? For(string? achievementId)
     {
         if (!Enum.TryParse<AchievementID>(achievementId, false, out var id))
         {
@@ -65,8 +69,7 @@ public static class AchievementArt
         }
 
         sprite = p.Build(name);
-        Cache[name] = sprite;
-        return sprite;
+        return Cache.GetOrAdd(name, sprite);
     }
 
     private static string Kind(AchievementID id) => id switch

@@ -1,9 +1,11 @@
+#nullable enable
+
 using Engine.Ui;
 
 /// <summary>One row of the achievements window: the record's progress with its definition's reward, icon and texts.</summary>
 public sealed class AchievementItem
 {
-    public AchievementItem(AchievementData achievementData, int reward, Sprite icon, string achievementTitle, string achievementDescription = "")
+    public AchievementItem(AchievementData achievementData, int reward, Sprite? icon, string? achievementTitle, string? achievementDescription = "")
     {
         this.achievementData = achievementData;
         this.reward = reward;
@@ -16,7 +18,7 @@ public sealed class AchievementItem
 
     public int reward { get; }
 
-    public Sprite icon { get; }
+    public Sprite? icon { get; }
 
     public string achievementTitle { get; }
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 /// <summary>
@@ -6,13 +8,13 @@ using System;
 /// </summary>
 public static class AchievementTexts
 {
-    public static string Title(BlackjackUI.Achievement definition) =>
+    public static string Title(BlackjackUI.Achievement? definition) =>
         Lookup("ACHTITLE_", definition?.achievementID) ?? definition?.achievementTitle ?? string.Empty;
 
-    public static string Description(BlackjackUI.Achievement definition) =>
+    public static string Description(BlackjackUI.Achievement? definition) =>
         Lookup("ACHDESC_", definition?.achievementID) ?? definition?.achievementDescription ?? string.Empty;
 
-    private static string Lookup(string prefix, string id)
+    private static string? Lookup(string prefix, string? id)
     {
         if (string.IsNullOrEmpty(id) || !Enum.TryParse<LKeys>(prefix + id.ToUpperInvariant(), false, out var key))
         {

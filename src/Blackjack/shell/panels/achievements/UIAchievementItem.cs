@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 using System.Numerics;
 using BlackjackUI;
@@ -14,21 +16,22 @@ public sealed class UIAchievementItem : BaseCell<AchievementItem>
 {
     public const float RowHeight = 104;
 
-    public Text nameLabel;
-    public Text descriptionLabel;
-    public Text rewardLabel;
-    public Text completedSteps;
-    public Image icon;
-    public Image completedIcon;
+    // The row's parts come with it from the template.
+    public required Text nameLabel;
+    public required Text descriptionLabel;
+    public required Text rewardLabel;
+    public required Text completedSteps;
+    public required Image icon;
+    public required Image completedIcon;
 
     /// <summary>The lit medal around <see cref="completedIcon"/>.</summary>
-    public Node completedMedal;
-    public Node achivementIcon;
-    public Image slider;
-    public Image background;
-    public UIColorStyle completedIconColor;
-    public Node rewardHorizontalLayout;
-    public AchievementItem item;
+    public required Node completedMedal;
+    public required Node achivementIcon;
+    public required Image slider;
+    public required Image background;
+    public UIColorStyle? completedIconColor;
+    public required Node rewardHorizontalLayout;
+    public AchievementItem? item;
 
     private static readonly Color OpenRow = new Color(0.02f, 0.1f, 0.06f, 0.62f);
     private static readonly Color DoneRow = new Color(0.16f, 0.13f, 0.03f, 0.72f);
@@ -65,7 +68,7 @@ public sealed class UIAchievementItem : BaseCell<AchievementItem>
 
     public void RefreshItemNow()
     {
-        if (rewardHorizontalLayout != null && !rewardHorizontalLayout.IsDestroyed && Node.ActiveSelf)
+        if (!rewardHorizontalLayout.IsDestroyed && Node.ActiveSelf)
         {
             rewardHorizontalLayout.SetActive(true);
         }
@@ -95,10 +98,11 @@ public sealed class UIAchievementItem : BaseCell<AchievementItem>
         description.Node.Pivot = new Vector2(0, 0.5f);
 
         var bar = MainMenuKit.Bar(row, "Progress", new Vector2(1, 0.5f), new Vector2(-330, 0), new Vector2(220, 30));
-        var steps = MainMenuKit.Text(bar.Node.Parent, "Steps", string.Empty, 18, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 26), bold: true);
+        var frame = bar.Node.Parent ?? throw new System.InvalidOperationException("UIAchievementItem: the progress bar has no frame");
+        var steps = MainMenuKit.Text(frame, "Steps", string.Empty, 18, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 26), bold: true);
 
         var reward = MainMenuKit.Plate(row, "Reward", new Vector2(1, 0.5f), new Vector2(-98, 0), new Vector2(150, 50), 25);
-        reward.GetComponent<Image>().RaycastTarget = false;
+        MainMenuKit.Part<Image>(reward).RaycastTarget = false;
         var coin = reward.CreateChild("Coin").Place(new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(40, 40));
         coin.AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
         var amount = MainMenuKit.Text(reward, "Amount", "0", 24, MainMenuKit.Gold, new Vector2(1, 0.5f), new Vector2(-54, 0), new Vector2(90, 34), TextAnchor.MiddleRight, bold: true);

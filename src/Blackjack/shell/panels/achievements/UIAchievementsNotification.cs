@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
@@ -19,11 +21,12 @@ public sealed class UIAchievementsNotification : Component
 
     public const string OverlayName = "AchievementBanner";
 
-    public Node _achievementsRoot;
-    public Text _achievementsNameLabel;
-    public Text _rewardLabel;
-    public Image _icon;
-    public Image _flash;
+    // The banner's parts come with it from its builder.
+    public required Node _achievementsRoot;
+    public required Text _achievementsNameLabel;
+    public required Text _rewardLabel;
+    public required Image _icon;
+    public required Image _flash;
     public float _hideDelay = 3f;
     public float _hideYPosition = 200f;
 
@@ -32,7 +35,7 @@ public sealed class UIAchievementsNotification : Component
     private bool _showing;
 
     /// <summary>The achievement in view, none between banners.</summary>
-    public Achievement showing { get; private set; }
+    public Achievement? showing { get; private set; }
 
     public int waiting => _waiting.Count;
 
@@ -46,7 +49,7 @@ public sealed class UIAchievementsNotification : Component
 
     protected override void OnDisable() => AchievementsHandler.onAchievementComplete -= OnAchievementCompleteEvent;
 
-    public void OnAchievementCompleteEvent(Achievement achievement)
+    public void OnAchievementCompleteEvent(Achievement? achievement)
     {
         if (achievement == null)
         {
@@ -142,7 +145,7 @@ public sealed class UIAchievementsNotification : Component
         name.Node.Pivot = new Vector2(0, 0.5f);
 
         var pill = MainMenuKit.Plate(body, "Reward", new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(136, 52), 26);
-        pill.GetComponent<Image>().RaycastTarget = false;
+        MainMenuKit.Part<Image>(pill).RaycastTarget = false;
         pill.CreateChild("Coin").Place(new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(40, 40)).AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
         var reward = MainMenuKit.Text(pill, "Amount", string.Empty, 24, MainMenuKit.Gold, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(84, 34), TextAnchor.MiddleRight, bold: true);
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Scenes;
@@ -11,8 +13,8 @@ namespace BlackjackUI
     /// </summary>
     public sealed class UIAchievementsPanel : Component
     {
-        public UIWindow _achivementsWindow;
-        public UIAchievementsScrollView _achivementsPanelScrollView;
+        public UIWindow? _achivementsWindow;
+        public UIAchievementsScrollView? _achivementsPanelScrollView;
 
         private List<AchievementItem> _achievementItems = new List<AchievementItem>();
         private List<Achievement> _achievementAssets = new List<Achievement>();

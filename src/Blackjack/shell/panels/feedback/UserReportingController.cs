@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using BlackjackUI;
 using Engine.Scenes;
@@ -12,15 +14,15 @@ public sealed class UserReportingController : Component
     public const int MinDescriptionLength = 10;
     public const float ToastSeconds = 2f;
 
-    public UIInputField _summaryInputField;
-    public UIInputField _descriptionInputFiled;
-    public UIWindow _window;
+    public UIInputField? _summaryInputField;
+    public UIInputField? _descriptionInputFiled;
+    public UIWindow? _window;
 
-    private UserReport _currentUserReport;
+    private UserReport? _currentUserReport;
     private bool _pinged;
 
     /// <summary>The report on its way, none otherwise.</summary>
-    public UserReport currentUserReport => _currentUserReport;
+    public UserReport? currentUserReport => _currentUserReport;
 
     private static string titleHint => Game.GetLocTxt(LKeys.WRITETITLE);
 
@@ -143,7 +145,7 @@ public sealed class UserReportingController : Component
         DialogBox.ShowToastMessage(Game.GetLocTxt(message), ToastSeconds);
     }
 
-    private static void SetHint(UIInputField field, string hint)
+    private static void SetHint(UIInputField? field, string hint)
     {
         if (field?.placeholderLabel != null)
         {

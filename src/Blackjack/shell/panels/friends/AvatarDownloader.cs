@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Net.Http;
 using System.Threading;
@@ -32,7 +34,7 @@ namespace BlackjackUI
         public static AvatarDownloader Shared => LazyShared.Value;
 
         /// <summary>The picture at the address, or none; never throws.</summary>
-        public async Task<Sprite> DownloadAsync(string url, CancellationToken cancellation = default)
+        public async Task<Sprite?> DownloadAsync(string? url, CancellationToken cancellation = default)
         {
             try
             {
@@ -70,7 +72,7 @@ namespace BlackjackUI
         }
 
         /// <summary>A sprite of PNG or JPEG bytes whose size is within bounds; none otherwise.</summary>
-        public static Sprite FromBytes(string name, byte[] bytes)
+        public static Sprite? FromBytes(string? name, byte[] bytes)
         {
             if (!TryReadSize(bytes, out var width, out var height, out var fileType))
             {
@@ -87,7 +89,7 @@ namespace BlackjackUI
         }
 
         /// <summary>Reads the pixel size from a PNG header or a JPEG frame marker.</summary>
-        public static bool TryReadSize(byte[] b, out int width, out int height, out string fileType)
+        public static bool TryReadSize(byte[]? b, out int width, out int height, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? fileType)
         {
             width = height = 0;
             fileType = null;
@@ -139,7 +141,7 @@ namespace BlackjackUI
             return false;
         }
 
-        private static async Task<byte[]> ReadCappedAsync(HttpContent content, CancellationToken cancellation)
+        private static async Task<byte[]?> ReadCappedAsync(HttpContent content, CancellationToken cancellation)
         {
             using var stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
             using var copy = new System.IO.MemoryStream();

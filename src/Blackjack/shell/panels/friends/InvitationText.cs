@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 using System.Text;
 using BlackjackUI;
@@ -67,7 +69,7 @@ public static class InvitationText
         return result;
     }
 
-    public static string Get(IReadOnlyDictionary<string, string> members, string key) =>
+    public static string? Get(IReadOnlyDictionary<string, string>? members, string key) =>
         members != null && members.TryGetValue(key, out var v) ? v : null;
 
     // Puts quotes round bare keys (outside strings) so that the strict reader takes the text.

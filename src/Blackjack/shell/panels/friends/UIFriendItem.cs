@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 using System.Numerics;
 using System.Threading;
@@ -19,35 +21,36 @@ namespace BlackjackUI
 
         public const string InviteSentPrefix = "Invite sent to ";
 
-        public Node loader;
-        public Text nameLabel;
-        public Image profilePic;
-        public Image onlineStatusIcon;
-        public Text onlineStatusLabel;
+        // The row's own parts come with it from the template; the buttons are added once the row exists.
+        public required Node loader;
+        public required Text nameLabel;
+        public required Image profilePic;
+        public Image? onlineStatusIcon;
+        public Text? onlineStatusLabel;
         public Color onlineColor = new Color(1, 1, 1, 1);
         public Color offlineColor = new Color(1, 1, 1, 1);
-        public UIButton challengeButton;
-        public Text challengeButtonText;
-        public UIButton button;
-        public UIButtonStyle invitedButtonStyle;
-        public UIButtonStyle inviteButtonStyle;
-        public UIButtonStyle unfollowButtonStyle;
-        public Text buttonText;
-        public FriendItem item;
+        public UIButton? challengeButton;
+        public Text? challengeButtonText;
+        public UIButton? button;
+        public UIButtonStyle? invitedButtonStyle;
+        public UIButtonStyle? inviteButtonStyle;
+        public UIButtonStyle? unfollowButtonStyle;
+        public Text? buttonText;
+        public FriendItem? item;
         public Vector2 challengeButtonInitPos;
         public bool invited;
 
         /// <summary>The panel whose set-up decides the row's buttons.</summary>
-        public UIFriendsPanel panel;
+        public UIFriendsPanel? panel;
 
         private int _content;
-        private CancellationTokenSource _download;
+        private CancellationTokenSource? _download;
 
         private bool isInvitePanel => panel != null ? panel.isPrivateGameInvitePanel : item?.isInvitePanel ?? false;
 
         protected override void Awake()
         {
-            loader?.SetActive(false);
+            loader.SetActive(false);
             if (challengeButton != null)
             {
                 challengeButtonInitPos = challengeButton.Node.AnchoredPosition;
@@ -132,11 +135,11 @@ namespace BlackjackUI
 
             if (invited)
             {
-                DrawInvited();
+                DrawInvited(item);
             }
             else
             {
-                DrawInvite();
+                DrawInvite(button);
             }
         }
 
@@ -157,7 +160,7 @@ namespace BlackjackUI
             return players != null && players.Exists(p => p != null && p.playFabId == playfabID);
         }
 
-        private void DrawInvite()
+        private void DrawInvite(UIButton button)
         {
             SetText(buttonText, Game.GetLocTxt(LKeys.INVITE));
             if (inviteButtonStyle != null)
@@ -168,10 +171,15 @@ namespace BlackjackUI
             button.ChangeButtonState(UIButton.ButtonState.Enabled);
         }
 
-        private void DrawInvited()
+        private void DrawInvited(FriendItem friend)
         {
-            VNTPhotonManager.invitedInfo.AddFriend(item.playfabID, Game.roomJoiningCode);
+            VNTPhotonManager.invitedInfo.AddFriend(friend.playfabID, Game.roomJoiningCode);
             SetText(buttonText, Game.GetLocTxt(LKeys.INVITESENT));
+            if (button == null)
+            {
+                return;
+            }
+
             if (invitedButtonStyle != null)
             {
                 button.SwapStyle(invitedButtonStyle);
@@ -180,11 +188,11 @@ namespace BlackjackUI
             button.ChangeButtonState(UIButton.ButtonState.Disabled);
         }
 
-        private static void SetText(Text label, string value)
+        private static void SetText(Text? label, string? value)
         {
             if (label != null)
             {
-                label.Value = value;
+                label.Value = value ?? string.Empty;
             }
         }
 
@@ -207,7 +215,7 @@ namespace BlackjackUI
                 }
 
                 ShowGuestAvatar(-1);
-                DownloadPicture(url);
+                DownloadPicture(item, url);
                 return;
             }
 
@@ -232,7 +240,7 @@ namespace BlackjackUI
             profilePic.Sprite = avatars[index];
         }
 
-        private void DownloadPicture(string url)
+        private void DownloadPicture(FriendItem forItem, string url)
         {
             if (!HasWorld)
             {
@@ -240,11 +248,10 @@ namespace BlackjackUI
             }
 
             var content = _content;
-            var forItem = item;
             var cancel = new CancellationTokenSource();
             _download = cancel;
             var dispatcher = World.Dispatcher;
-            loader?.SetActive(true);
+            loader.SetActive(true);
             dispatcher.BeginWork();
             AvatarDownloader.Shared.DownloadAsync(url, cancel.Token).ContinueWith(t =>
             {
@@ -256,7 +263,7 @@ namespace BlackjackUI
                         return;
                     }
 
-                    loader?.SetActive(false);
+                    loader.SetActive(false);
                     if (sprite != null)
                     {
                         forItem.SetProfileSprite(sprite);
@@ -289,15 +296,15 @@ namespace BlackjackUI
 
             if (isInvitePanel)
             {
-                Invite();
+                Invite(item);
             }
             else
             {
-                RemoveFriend();
+                RemoveFriend(item);
             }
         }
 
-        private void Invite()
+        private void Invite(FriendItem friend)
         {
             if (invited)
             {
@@ -305,8 +312,7 @@ namespace BlackjackUI
             }
 
             invited = true;
-            DrawInvited();
-            var friend = item;
+            DrawInvited(friend);
             var room = Game.roomJoiningCode;
             var content = _content;
             var push = Controllers.OneSignalController.instance;
@@ -340,9 +346,8 @@ namespace BlackjackUI
             }
         }
 
-        private void RemoveFriend()
+        private void RemoveFriend(FriendItem friend)
         {
-            var friend = item;
             var window = Node.GetComponentInParent<UIWindow>();
             if (!Game.isConnectedToInternet)
             {
@@ -373,7 +378,7 @@ namespace BlackjackUI
                         return;
                     }
 
-                    if (!IsDestroyed && item == friend)
+                    if (!IsDestroyed && item == friend && button != null)
                     {
                         button.ChangeButtonState(UIButton.ButtonState.Disabled);
                     }
@@ -425,9 +430,10 @@ namespace BlackjackUI
             row.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 18, Color = new Color(0.02f, 0.1f, 0.06f, 0.62f), RaycastTarget = false });
 
             var avatar = MainMenuKit.Avatar(row, "Avatar", new Vector2(0, 0.5f), new Vector2(58, 0), 66);
-            var loader = avatar.Node.Parent.CreateChild("Loader").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
+            var frame = avatar.Node.Parent ?? throw new System.InvalidOperationException("UIFriendItem: the avatar has no frame");
+            var loader = frame.CreateChild("Loader").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
             loader.AddComponent(new Image { Shape = ImageShape.Ellipse, Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0.7f, Color = MainMenuKit.Gold, RaycastTarget = false });
-            var dot = avatar.Node.Parent.CreateChild("Status").Place(new Vector2(1, 0), new Vector2(-6, 8), new Vector2(20, 20));
+            var dot = frame.CreateChild("Status").Place(new Vector2(1, 0), new Vector2(-6, 8), new Vector2(20, 20));
             dot.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = MainMenuKit.Ink, RaycastTarget = false });
             var statusIcon = dot.CreateChild("Mark").Stretch(3).AddComponent(new Image { Shape = ImageShape.Ellipse, Color = Color.White, RaycastTarget = false });
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Backend.Client;
@@ -22,20 +24,20 @@ namespace BlackjackUI
         /// <summary>Real seconds the menu's loading screen waits for the friend list.</summary>
         public static float FetchTimeout = 15f;
 
-        public UIWindow friendsWindow;
-        public UIFriendsPanelScrollView friendsPanelScrollView;
+        public UIWindow? friendsWindow;
+        public UIFriendsPanelScrollView? friendsPanelScrollView;
         public List<FriendItem> friends = new List<FriendItem>();
         public bool isPrivateGameInvitePanel;
-        public Text labelNoFriends;
+        public Text? labelNoFriends;
         public int friendTotalCount;
         public int friendDownloadedCount;
 
         private int _load;
         private bool _loading;
-        private PhotonManager _presence;
+        private PhotonManager? _presence;
 
         /// <summary>The list in view (the cache itself once it is ready).</summary>
-        public List<FriendItem> shown => friendsPanelScrollView?.CellData;
+        public List<FriendItem>? shown => friendsPanelScrollView?.CellData;
 
         protected override void OnEnable()
         {
@@ -82,8 +84,9 @@ namespace BlackjackUI
 
         private void OnFriendStatusChanged(string playfabID, bool online)
         {
-            var list = shown;
-            if (list == null)
+            var view = friendsPanelScrollView;
+            var list = view?.CellData;
+            if (view == null || list == null)
             {
                 return;
             }
@@ -100,7 +103,7 @@ namespace BlackjackUI
 
             if (changed)
             {
-                friendsPanelScrollView.UpdateCells();
+                view.UpdateCells();
             }
         }
 

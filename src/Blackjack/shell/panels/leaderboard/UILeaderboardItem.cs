@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 using System.Numerics;
 using BlackjackUI;
@@ -14,15 +16,16 @@ public sealed class UILeaderboardItem : BaseCell<LeaderboardItem>
 {
     public const float RowHeight = 62;
 
-    public Node loader;
-    public Text nameLabel;
-    public Text standingLabel;
-    public Text scoreLabel;
-    public Image profilePic;
-    public Image standingDisc;
-    public Image background;
-    public Node underline;
-    public LeaderboardItem item;
+    // The row's parts come with it from the template.
+    public required Node loader;
+    public required Text nameLabel;
+    public required Text standingLabel;
+    public required Text scoreLabel;
+    public required Image profilePic;
+    public required Image standingDisc;
+    public required Image background;
+    public required Node underline;
+    public LeaderboardItem? item;
 
     private static readonly Color RowColor = new Color(0.02f, 0.1f, 0.06f, 0.62f);
     private static readonly Color OwnRowColor = new Color(0.2f, 0.15f, 0.03f, 0.85f);
@@ -83,6 +86,11 @@ public sealed class UILeaderboardItem : BaseCell<LeaderboardItem>
             return;
         }
 
+        if (item == null)
+        {
+            return;
+        }
+
         if (item.profileSprite != null)
         {
             profilePic.Sprite = item.profileSprite;
@@ -120,7 +128,8 @@ public sealed class UILeaderboardItem : BaseCell<LeaderboardItem>
         var standing = MainMenuKit.Text(disc, "Label", "1", 22, MainMenuKit.Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 34), bold: true);
 
         var avatar = MainMenuKit.Avatar(row, "Avatar", new Vector2(0, 0.5f), new Vector2(126, 0), 50);
-        var loader = avatar.Node.Parent.CreateChild("Loader").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
+        var frame = avatar.Node.Parent ?? throw new System.InvalidOperationException("UILeaderboardItem: the avatar has no frame");
+        var loader = frame.CreateChild("Loader").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30));
         loader.AddComponent(new Image { Shape = ImageShape.Ellipse, Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0.7f, Color = MainMenuKit.Gold, RaycastTarget = false });
 
         var name = MainMenuKit.Text(row, "Name", string.Empty, 30, MainMenuKit.Cream, new Vector2(0, 0.5f), new Vector2(180, 2), new Vector2(460, 44), TextAnchor.MiddleLeft, bold: true);

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -30,20 +32,20 @@ public sealed class UILeaderboardPanel : Component
         public float fetchTimeout = 15f;
     }
 
-    public UIWindow leaderboardWindow;
-    public UILeaderboardPanelScrollView globalLeaderboardScrollView;
-    public UILeaderboardPanelScrollView weeklyLeaderboardScrollView;
+    public UIWindow? leaderboardWindow;
+    public UILeaderboardPanelScrollView? globalLeaderboardScrollView;
+    public UILeaderboardPanelScrollView? weeklyLeaderboardScrollView;
     public List<LeaderboardItem> weeklyLeaderboard = new List<LeaderboardItem>();
     public List<LeaderboardItem> globalLeaderboard = new List<LeaderboardItem>();
 
     /// <summary>The failure state of a board that could not be fetched: its text over the empty list.</summary>
-    public Text errorLabel;
-    public UILeaderboardTab globalTab;
-    public UILeaderboardTab weeklyTab;
+    public Text? errorLabel;
+    public UILeaderboardTab? globalTab;
+    public UILeaderboardTab? weeklyTab;
 
     /// <summary>The player's own standing on the shown board.</summary>
-    public UILeaderboardItem ownRow;
-    public Text ownRowNote;
+    public UILeaderboardItem? ownRow;
+    public Text? ownRowNote;
 
     private readonly Dictionary<string, int> _fetches = new Dictionary<string, int>(StringComparer.Ordinal);
     private int _opening;
@@ -74,11 +76,15 @@ public sealed class UILeaderboardPanel : Component
         weeklyLeaderboard = new List<LeaderboardItem>();
     }
 
-    public void ShowGlobalLeaderboard() => Show(GlobalStatistic, globalLeaderboard, globalLeaderboardScrollView, weeklyLeaderboardScrollView, true);
+    public void ShowGlobalLeaderboard() => Show(GlobalStatistic, globalLeaderboard, BoardView(globalLeaderboardScrollView), weeklyLeaderboardScrollView, true);
 
-    public void ShowWeeklyLeaderboard() => Show(WeeklyStatistic, weeklyLeaderboard, weeklyLeaderboardScrollView, globalLeaderboardScrollView, false);
+    public void ShowWeeklyLeaderboard() => Show(WeeklyStatistic, weeklyLeaderboard, BoardView(weeklyLeaderboardScrollView), globalLeaderboardScrollView, false);
 
-    private void Show(string statistic, List<LeaderboardItem> board, UILeaderboardPanelScrollView view, UILeaderboardPanelScrollView other, bool closeOnFailure)
+    // The window's builder wires both lists; a board without its list is a wiring fault.
+    private static UILeaderboardPanelScrollView BoardView(UILeaderboardPanelScrollView? view) =>
+        view ?? throw new InvalidOperationException("UILeaderboardPanel: a board's list is not wired");
+
+    private void Show(string statistic, List<LeaderboardItem> board, UILeaderboardPanelScrollView view, UILeaderboardPanelScrollView? other, bool closeOnFailure)
     {
         if (!Game.isConnectedToInternet)
         {

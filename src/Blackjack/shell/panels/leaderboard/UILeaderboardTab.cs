@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using BlackjackUI;
@@ -7,8 +9,8 @@ using Engine.Ui;
 /// <summary>One board's tab: gold while its board is shown, a dark plate otherwise.</summary>
 public sealed class UILeaderboardTab : Component
 {
-    public Image plate;
-    public Text label;
+    public required Image plate;
+    public required Text label;
 
     public bool selected { get; private set; }
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -22,7 +24,7 @@ namespace ReuseScroller
         public bool scrollReverse;
 
         /// <summary>Makes one cell under the given parent (the row template).</summary>
-        public Func<Node, BaseCell<T>> cellObject;
+        public Func<Node, BaseCell<T>>? cellObject;
 
         public float defaultCellSize = 200;
         public float spacing = 20;
@@ -31,7 +33,7 @@ namespace ReuseScroller
         /// <summary>How far the active window reaches beyond the visible one at both ends.</summary>
         public float activePadding;
 
-        public ScrollView scrollRect;
+        public ScrollView? scrollRect;
 
         private readonly LinkedList<BaseCell<T>> _cells = new LinkedList<BaseCell<T>>();
         private List<T> _cellData = new List<T>();
@@ -57,7 +59,16 @@ namespace ReuseScroller
 
         private bool isVertical => scrollDirection == Direction.Vertical;
 
-        private Node content => scrollRect?.content;
+        private Node? content => scrollRect?.content;
+
+        // The edge measures and moves run only while cells are live, which needs the view and its content panel.
+        private ScrollView Scroll => scrollRect ?? throw new InvalidOperationException($"{GetType().Name}: no scroll view");
+
+        private Node Content => content ?? throw new InvalidOperationException($"{GetType().Name}: the scroll view has no content panel");
+
+        private BaseCell<T> HeadCell => (_cells.First ?? throw new InvalidOperationException($"{GetType().Name}: no live cells")).Value;
+
+        private BaseCell<T> TailCell => (_cells.Last ?? throw new InvalidOperationException($"{GetType().Name}: no live cells")).Value;
 
         // A jump across the whole list moves each cell once per item passed, never more.
         private int MoveLimit => _cellData.Count + (2 * MaxCells);
@@ -68,14 +79,14 @@ namespace ReuseScroller
         protected override void Awake()
         {
             scrollRect ??= Node.GetComponent<ScrollView>();
-            if (scrollRect?.content != null)
+            if (scrollRect?.content is { } panel)
             {
                 var (min, max) = ContentAnchors();
-                content.AnchorMin = min;
-                content.AnchorMax = max;
-                content.Pivot = new Vector2(0, 1);
-                content.AnchoredPosition = Vector2.Zero;
-                content.SizeDelta = Vector2.Zero;
+                panel.AnchorMin = min;
+                panel.AnchorMax = max;
+                panel.Pivot = new Vector2(0, 1);
+                panel.AnchoredPosition = Vector2.Zero;
+                panel.SizeDelta = Vector2.Zero;
                 scrollRect.vertical = isVertical;
             }
 
@@ -93,12 +104,14 @@ namespace ReuseScroller
         public void ReloadData(bool isReset)
         {
             scrollRect ??= Node.GetComponent<ScrollView>();
-            if (content == null)
+            var scroll = scrollRect;
+            var panel = scroll?.content;
+            if (scroll == null || panel == null)
             {
                 return;
             }
 
-            var view = scrollRect.viewSize;
+            var view = scroll.viewSize;
             var along = isVertical ? view.Y : view.X;
             float length = isVertical ? contentPadding.top + contentPadding.bottom : contentPadding.left + contentPadding.right;
             for (var i = 0; i < _cellData.Count; i++)
@@ -106,8 +119,8 @@ namespace ReuseScroller
                 length += GetCellSize(i) + (i > 0 ? spacing : 0);
             }
 
-            var size = content.SizeDelta;
-            content.SizeDelta = isVertical ? new Vector2(size.X, Math.Max(length, along)) : new Vector2(Math.Max(length, along), size.Y);
+            var size = panel.SizeDelta;
+            panel.SizeDelta = isVertical ? new Vector2(size.X, Math.Max(length, along)) : new Vector2(Math.Max(length, along), size.Y);
 
             if (!isReset)
             {
@@ -123,8 +136,8 @@ namespace ReuseScroller
             }
 
             _cells.Clear();
-            scrollRect.normalizedPosition = content.AnchorMin;
-            scrollRect.RaiseValueChanged();
+            scroll.normalizedPosition = panel.AnchorMin;
+            scroll.RaiseValueChanged();
         }
 
         /// <summary>Re-draws the live cells in place and lays them out again from the head cell.</summary>
@@ -137,11 +150,12 @@ namespace ReuseScroller
             }
 
             UpdateCell(node.Value, node.Value.dataIndex);
+            var previous = node.Value;
             for (var next = node.Next; next != null; next = next.Next)
             {
-                var previous = next.Previous.Value;
                 UpdateCell(next.Value, previous.dataIndex + 1);
                 PlaceAfter(next.Value, previous);
+                previous = next.Value;
             }
         }
 
@@ -181,7 +195,7 @@ namespace ReuseScroller
             if (forward)
             {
                 var head = CellsHeadEdge;
-                for (var moves = 0; moves < MoveLimit && ActiveHeadEdge >= head + GetCellSize(_cells.First.Value.dataIndex); moves++)
+                for (var moves = 0; moves < MoveLimit && ActiveHeadEdge >= head + GetCellSize(HeadCell.dataIndex); moves++)
                 {
                     MoveCellFirstToLast();
                     var next = CellsHeadEdge;
@@ -197,7 +211,7 @@ namespace ReuseScroller
             else if (backward)
             {
                 var tail = CellsTailEdge;
-                for (var moves = 0; moves < MoveLimit && ActiveTailEdge <= tail - GetCellSize(_cells.Last.Value.dataIndex); moves++)
+                for (var moves = 0; moves < MoveLimit && ActiveTailEdge <= tail - GetCellSize(TailCell.dataIndex); moves++)
                 {
                     MoveCellLastToFirst();
                     var next = CellsTailEdge;
@@ -228,7 +242,7 @@ namespace ReuseScroller
             while (_cells.Count < MaxCells && ActiveTailEdge >= CellsTailEdge + spacing)
             {
                 var tail = CellsTailEdge;
-                var index = _cells.Last.Value.dataIndex + 1;
+                var index = TailCell.dataIndex + 1;
                 if (GetCellSize(index) + spacing <= 0)
                 {
                     Stuck();
@@ -257,7 +271,14 @@ namespace ReuseScroller
 
         private void CreateCell(int index)
         {
-            var cell = cellObject(content);
+            var make = cellObject;
+            var panel = content;
+            if (make == null || panel == null)
+            {
+                return;
+            }
+
+            var cell = make(panel);
             if (cell == null)
             {
                 return;
@@ -265,9 +286,9 @@ namespace ReuseScroller
 
             var (min, max) = ContentAnchors();
             cell.SetAnchors(min, max);
-            if (cell.Node.Parent != content)
+            if (cell.Node.Parent != panel)
             {
-                cell.Node.SetParent(content);
+                cell.Node.SetParent(panel);
             }
 
             UpdateCell(cell, index);
@@ -277,7 +298,7 @@ namespace ReuseScroller
             }
             else
             {
-                PlaceAfter(cell, _cells.Last.Value);
+                PlaceAfter(cell, TailCell);
             }
 
             _cells.AddLast(cell);
@@ -313,8 +334,8 @@ namespace ReuseScroller
                 return;
             }
 
-            var head = _cells.First.Value;
-            var tail = _cells.Last.Value;
+            var head = HeadCell;
+            var tail = TailCell;
             UpdateCell(head, tail.dataIndex + 1);
             PlaceAfter(head, tail);
             _cells.RemoveFirst();
@@ -328,8 +349,8 @@ namespace ReuseScroller
                 return;
             }
 
-            var head = _cells.First.Value;
-            var tail = _cells.Last.Value;
+            var head = HeadCell;
+            var tail = TailCell;
             UpdateCell(tail, head.dataIndex - 1);
             PlaceBefore(tail, head);
             _cells.RemoveLast();
@@ -425,26 +446,26 @@ namespace ReuseScroller
 
         private float CellsHeadEdge => (scrollDirection, scrollReverse) switch
         {
-            (Direction.Vertical, false) => -_cells.First.Value.Top,
-            (Direction.Vertical, true) => _cells.First.Value.Bottom,
-            (Direction.Horizontal, false) => _cells.First.Value.Left,
-            _ => -_cells.First.Value.Right,
+            (Direction.Vertical, false) => -HeadCell.Top,
+            (Direction.Vertical, true) => HeadCell.Bottom,
+            (Direction.Horizontal, false) => HeadCell.Left,
+            _ => -HeadCell.Right,
         };
 
         private float CellsTailEdge => (scrollDirection, scrollReverse) switch
         {
-            (Direction.Vertical, false) => -_cells.Last.Value.Bottom,
-            (Direction.Vertical, true) => _cells.Last.Value.Top,
-            (Direction.Horizontal, false) => _cells.Last.Value.Right,
-            _ => -_cells.Last.Value.Left,
+            (Direction.Vertical, false) => -TailCell.Bottom,
+            (Direction.Vertical, true) => TailCell.Top,
+            (Direction.Horizontal, false) => TailCell.Right,
+            _ => -TailCell.Left,
         };
 
         private float ActiveHeadEdge
         {
             get
             {
-                var p = content.AnchoredPosition;
-                var size = content.SizeDelta;
+                var p = Content.AnchoredPosition;
+                var size = Content.SizeDelta;
                 return (scrollDirection, scrollReverse) switch
                 {
                     (Direction.Vertical, false) => p.Y - activePadding,
@@ -459,9 +480,9 @@ namespace ReuseScroller
         {
             get
             {
-                var p = content.AnchoredPosition;
-                var size = content.SizeDelta;
-                var view = scrollRect.viewSize;
+                var p = Content.AnchoredPosition;
+                var size = Content.SizeDelta;
+                var view = Scroll.viewSize;
                 return (scrollDirection, scrollReverse) switch
                 {
                     (Direction.Vertical, false) => p.Y + view.Y + activePadding,

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace ReuseScroller
 {
     /// <summary>The scroll axis of a recycling list.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace ReuseScroller
 {
     /// <summary>Room between the content panel's edges and the cells.</summary>

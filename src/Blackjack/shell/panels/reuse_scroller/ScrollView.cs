@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using Engine.Scenes;
@@ -13,7 +15,7 @@ namespace ReuseScroller
     /// </summary>
     public sealed class ScrollView : Component, IDragHandler, IScrollHandler
     {
-        public Node content;
+        public Node? content;
         public bool vertical = true;
 
         /// <summary>Canvas units moved per wheel step.</summary>
@@ -21,7 +23,7 @@ namespace ReuseScroller
 
         private Vector2 _dragStart;
 
-        public event Action<Vector2> onValueChanged;
+        public event Action<Vector2>? onValueChanged;
 
         /// <summary>The visible window's size in canvas units.</summary>
         public Vector2 viewSize => new Vector2(Node.LocalRect.Width, Node.LocalRect.Height);
@@ -30,12 +32,12 @@ namespace ReuseScroller
         {
             get
             {
-                if (content == null)
+                if (content is not { } panel)
                 {
                     return Vector2.Zero;
                 }
 
-                var (overhang, offset) = Overhang();
+                var (overhang, offset) = Overhang(panel);
                 if (vertical)
                 {
                     return new Vector2(0, overhang <= 0 ? 1 : 1 - (offset / overhang));
@@ -46,14 +48,14 @@ namespace ReuseScroller
 
             set
             {
-                if (content == null)
+                if (content is not { } panel)
                 {
                     return;
                 }
 
-                var (overhang, offset) = Overhang();
+                var (overhang, offset) = Overhang(panel);
                 var want = vertical ? (1 - Math.Clamp(value.Y, 0, 1)) * overhang : Math.Clamp(value.X, 0, 1) * overhang;
-                Shift(want - offset);
+                Shift(panel, want - offset);
             }
         }
 
@@ -63,16 +65,16 @@ namespace ReuseScroller
         /// <summary>Moves the content by canvas units along the axis (towards the tail for positive), clamped.</summary>
         public void ScrollBy(float units)
         {
-            if (content == null)
+            if (content is not { } panel)
             {
                 return;
             }
 
-            var (overhang, offset) = Overhang();
+            var (overhang, offset) = Overhang(panel);
             var want = Math.Clamp(offset + units, 0, Math.Max(overhang, 0));
             if (want != offset)
             {
-                Shift(want - offset);
+                Shift(panel, want - offset);
                 RaiseValueChanged();
             }
         }
@@ -107,7 +109,7 @@ namespace ReuseScroller
         }
 
         /// <summary>How far the content reaches past the window, and how far it is scrolled from its head end.</summary>
-        private (float Overhang, float Offset) Overhang()
+        private (float Overhang, float Offset) Overhang(Node content)
         {
             var view = Node.LocalRect;
             if (vertical)
@@ -123,7 +125,7 @@ namespace ReuseScroller
         }
 
         // Positive moves the content's head end out of the window: up for a vertical list, left for a horizontal one.
-        private void Shift(float units)
+        private void Shift(Node content, float units)
         {
             var p = content.AnchoredPosition;
             content.AnchoredPosition = vertical ? new Vector2(p.X, p.Y + units) : new Vector2(p.X - units, p.Y);

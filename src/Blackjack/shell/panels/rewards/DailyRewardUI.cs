@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using System.Numerics;
@@ -22,17 +24,18 @@ namespace BlackjackUI
         public static readonly Vector2 CellSize = new Vector2(132, 214);
 
         public bool showRewardName;
-        public Text textDay;
-        public Text textReward;
-        public Image imageRewardBackground;
-        public Image prizeImage;
-        public Node claimUi;
-        public Node claimedUi;
-        public Node unClaimedUi;
-        public Node curDayHighlight;
-        public Node claimedOverlay;
+        // The day's parts come with it from its builder.
+        public required Text textDay;
+        public required Text textReward;
+        public required Image imageRewardBackground;
+        public required Image prizeImage;
+        public required Node claimUi;
+        public required Node claimedUi;
+        public required Node unClaimedUi;
+        public required Node curDayHighlight;
+        public required Node claimedOverlay;
         public int day;
-        public Reward reward;
+        public Reward? reward;
         public DailyRewardState state;
 
         private readonly object _glowId = new object();
@@ -61,10 +64,7 @@ namespace BlackjackUI
         /// <summary>"Day N" in the current language, again after a change of language.</summary>
         private void ShowDay()
         {
-            if (textDay != null)
-            {
-                textDay.Value = string.Format(CultureInfo.InvariantCulture, Game.GetLocTxt(LKeys.DAYN), day);
-            }
+            textDay.Value = string.Format(CultureInfo.InvariantCulture, Game.GetLocTxt(LKeys.DAYN), day);
         }
 
         public void Refresh()
@@ -87,14 +87,14 @@ namespace BlackjackUI
             World.Tweens.Kill(_glowId);
             if (available)
             {
-                var glow = curDayHighlight.GetComponent<Image>();
+                var glow = MainMenuKit.Part<Image>(curDayHighlight);
                 glow.Alpha = 1;
                 glow.TweenFade(0.35f, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetUpdate(true).SetId(_glowId).SetLink(Node);
             }
         }
 
         /// <summary>The prize's picture: the gift on the last day, else the chip of the amount (or the nearest below it).</summary>
-        private static Sprite Prize(int day, int amount)
+        private static Sprite? Prize(int day, int amount)
         {
             if (day >= 7)
             {
@@ -131,7 +131,7 @@ namespace BlackjackUI
             later.AddComponent(new Image { Sprite = MainMenuArt.Get(MainMenuArt.Lock), PreserveAspect = true, Color = new Color(1f, 1f, 1f, 0.45f), RaycastTarget = false });
             var claimed = cell.CreateChild("Claimed").Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(120, 24));
             claimed.AddComponent(new Text { Value = Game.GetLocTxt(LKeys.COMPLETED), FontSize = 17, Bold = true, Color = MainMenuKit.Cream, Alignment = TextAnchor.MiddleCenter, BestFit = true, MinFontSize = 10, RaycastTarget = false });
-            MainMenuKit.Localize(claimed.GetComponent<Text>(), LKeys.COMPLETED);
+            MainMenuKit.Localize(MainMenuKit.Part<Text>(claimed), LKeys.COMPLETED);
 
             var overlay = cell.CreateChild("ClaimedOverlay").Stretch(3);
             overlay.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 18, Color = new Color(0, 0, 0, 0.5f), RaycastTarget = false });

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -14,25 +16,28 @@ namespace BlackjackUI
     /// </summary>
     public sealed class DailyRewardsInterface : Component
     {
-        public UIWindow _uiWindow;
-        public Node panelReward;
-        public Text textReward;
-        public UIButton buttonCloseReward;
-        public UIButton buttonClaim;
-        public Text textTimeDue;
+        public UIWindow? _uiWindow;
+        public Node? panelReward;
+        public Text? textReward;
+        public UIButton? buttonCloseReward;
+        public UIButton? buttonClaim;
+        public Text? textTimeDue;
         public bool readyToClaim;
         public List<DailyRewardUI> dailyRewardsUI = new List<DailyRewardUI>();
-        public DailyRewards dailyRewards;
+        public DailyRewards? dailyRewards;
 
         /// <summary>Opens the window; the menu's controller sets it.</summary>
-        public Action showWindow;
+        public Action? showWindow;
 
         private bool _didInit;
         private bool _subscribed;
 
         public bool didInit => _didInit;
 
-        private static PlayFabManager facade => PlayFabManager.instance;
+        private static PlayFabManager? facade => PlayFabManager.instance;
+
+        // The handlers and the clock check run only once a cycle is there (they are hooked to it).
+        private DailyRewards Cycle => dailyRewards ?? throw new InvalidOperationException("DailyRewardsInterface: no reward cycle");
 
         protected override void Awake()
         {
@@ -51,7 +56,7 @@ namespace BlackjackUI
 
             _didInit = true;
             Subscribe(true);
-            ReadAmounts();
+            ReadAmounts(dailyRewards);
             FillCells();
             dailyRewards.Init();
         }
@@ -76,7 +81,7 @@ namespace BlackjackUI
         }
 
         /// <summary>The seven amounts from the title data "dailyrewards", keys "a" to "g"; a missing one pays 0.</summary>
-        private void ReadAmounts()
+        private static void ReadAmounts(DailyRewards dailyRewards)
         {
             if (facade == null || !facade.loggedInToCurrentSession || !Game.isConnectedToInternet)
             {
@@ -147,7 +152,7 @@ namespace BlackjackUI
                 return;
             }
 
-            var span = dailyRewards.GetTimeDifference();
+            var span = Cycle.GetTimeDifference();
             if (span.TotalSeconds <= 0)
             {
                 readyToClaim = true;
@@ -220,7 +225,7 @@ namespace BlackjackUI
             }
 
             UpdateUI();
-            if (dailyRewards.keepOpen || dailyRewards.availableReward > 0)
+            if (Cycle.keepOpen || Cycle.availableReward > 0)
             {
                 showWindow?.Invoke();
             }
@@ -242,7 +247,7 @@ namespace BlackjackUI
                 return;
             }
 
-            dailyRewards.ClaimPrize();
+            Cycle.ClaimPrize();
             readyToClaim = false;
             UpdateUI();
         }
@@ -251,7 +256,7 @@ namespace BlackjackUI
         {
             SoundManager.instance?.PlayDelayedOneShot(AudioClips.CashRegister, 0.2f);
             panelReward?.SetActive(true);
-            var amount = dailyRewards.GetReward(day)?.reward ?? 0;
+            var amount = Cycle.GetReward(day)?.reward ?? 0;
             if (amount <= 0)
             {
                 SetText(textReward, Game.GetLocTxt(LKeys.YOUGOT) + " " + Game.GetLocTxt(LKeys.COINS) + "!");
@@ -265,13 +270,13 @@ namespace BlackjackUI
         private void OnCloseReward()
         {
             panelReward?.SetActive(false);
-            if (!dailyRewards.keepOpen)
+            if (!Cycle.keepOpen)
             {
                 _uiWindow?.CloseWindow();
             }
         }
 
-        private static void SetText(Text label, string value)
+        private static void SetText(Text? label, string? value)
         {
             if (label != null)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
@@ -18,8 +20,9 @@ namespace BlackjackUI
         public const float SlideSeconds = 0.5f;
         public const float SlideDelay = 0.2f;
 
-        public Node _root;
-        public Text _statusLabel;
+        // The panel and its line come with the toast from its builder.
+        public required Node _root;
+        public required Text _statusLabel;
         public float _hideYPosition = 200;
 
         protected readonly List<string> messagesStack = new List<string>();
@@ -31,14 +34,11 @@ namespace BlackjackUI
         public bool handlingStack => _handlingStack;
 
         /// <summary>The text on show, none between texts.</summary>
-        public string showing { get; private set; }
+        public string? showing { get; private set; }
 
         protected override void Awake()
         {
-            if (_root != null)
-            {
-                _root.AnchoredPosition = new Vector2(0, _hideYPosition);
-            }
+            _root.AnchoredPosition = new Vector2(0, _hideYPosition);
         }
 
         protected override void OnEnable()
@@ -65,10 +65,7 @@ namespace BlackjackUI
                 World.Tweens.Kill(_tweenId);
             }
 
-            if (_root != null)
-            {
-                _root.AnchoredPosition = new Vector2(0, _hideYPosition);
-            }
+            _root.AnchoredPosition = new Vector2(0, _hideYPosition);
         }
 
         protected abstract void Subscribe(bool on);
@@ -258,7 +255,7 @@ namespace BlackjackUI
     public sealed class UIGameRequestNotification : RequestToast
     {
         public string _senderID = string.Empty;
-        public IReadOnlyDictionary<string, string> _json;
+        public IReadOnlyDictionary<string, string>? _json;
 
         protected override void Subscribe(bool on)
         {

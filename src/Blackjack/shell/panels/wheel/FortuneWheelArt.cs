@@ -1,4 +1,7 @@
+#nullable enable
+
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
@@ -24,7 +27,8 @@ public static class FortuneWheelArt
         new Color(0.78f, 0.16f, 0.18f), new Color(0.05f, 0.2f, 0.12f), new Color(0.16f, 0.42f, 0.82f), new Color(0.2f, 0.58f, 0.3f),
     };
 
-    private static readonly Dictionary<string, Sprite> Cache = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+    // Shared by every world of the process: the tests and the simulation run several at once.
+    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
     /// <summary>The prize amount as the wheel writes it: 500, 1.5K, 10K.</summary>
     public static string Amount(int coins)
@@ -86,8 +90,7 @@ public static class FortuneWheelArt
         }
 
         sprite = p.Build(key);
-        Cache[key] = sprite;
-        return sprite;
+        return Cache.GetOrAdd(key, sprite);
     }
 
     /// <summary>The fixed pointer at the top of the wheel.</summary>
@@ -105,8 +108,7 @@ public static class FortuneWheelArt
         p.Triangle(new Vector2(16, 6), new Vector2(80, 6), new Vector2(48, 88), new Color(0.82f, 0.16f, 0.18f));
         p.Triangle(new Vector2(24, 8), new Vector2(52, 8), new Vector2(46, 60), new Color(0.95f, 0.4f, 0.4f));
         sprite = p.Build(key);
-        Cache[key] = sprite;
-        return sprite;
+        return Cache.GetOrAdd(key, sprite);
     }
 
     /// <summary>The hub over the wheel's centre.</summary>
@@ -125,8 +127,7 @@ public static class FortuneWheelArt
         p.Circle(64, 64, 40, MainMenuArt.Ink);
         Shapes.Spade(p, 64, 66, 40, Gold);
         sprite = p.Build(key);
-        Cache[key] = sprite;
-        return sprite;
+        return Cache.GetOrAdd(key, sprite);
     }
 
     // Clockwise from the top, in the painter's y-down space.

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections;
 using System.Globalization;
@@ -21,22 +23,22 @@ public sealed class FortuneWheelManager : Component
     public const float CountUpSeconds = 0.5f;
     public const float DeltaSeconds = 1.5f;
 
-    public UIButton PaidTurnButton;
-    public UIButton FreeTurnButton;
-    public UIButton WatchVideoButton;
-    public Node Circle;
-    public Text DeltaCoinsText;
-    public Text CurrentCoinsText;
-    public Text paidTurnText;
-    public Image paidTurnButtonIcon;
-    public Image watchVideoButtonIcon;
-    public Node NextTurnTimerWrapper;
-    public Text NextFreeTurnTimerText;
-    public UIController uiController;
-    public UIWindow fortuneWheelWindow;
-    public Node spinCompleteAnimation;
-    public Node addCoinsAnimation;
-    public Node deductCoinsAnimation;
+    public UIButton? PaidTurnButton;
+    public UIButton? FreeTurnButton;
+    public UIButton? WatchVideoButton;
+    public Node? Circle;
+    public Text? DeltaCoinsText;
+    public Text? CurrentCoinsText;
+    public Text? paidTurnText;
+    public Image? paidTurnButtonIcon;
+    public Image? watchVideoButtonIcon;
+    public Node? NextTurnTimerWrapper;
+    public Text? NextFreeTurnTimerText;
+    public UIController? uiController;
+    public UIWindow? fortuneWheelWindow;
+    public Node? spinCompleteAnimation;
+    public Node? addCoinsAnimation;
+    public Node? deductCoinsAnimation;
 
     public int TurnCost = DefaultTurnCost;
     public FortuneWheelSector[] Sectors = Array.Empty<FortuneWheelSector>();
@@ -53,12 +55,12 @@ public sealed class FortuneWheelManager : Component
     private int _previousCoinsAmount;
     private DateTime _nextFreeTurnTime = DateTime.MaxValue;
     private bool _isFreeTurnAvailable;
-    private FortuneWheelSector _finalSector;
-    private Routine _countUp;
-    private Routine _deltaHide;
+    private FortuneWheelSector? _finalSector;
+    private Routine? _countUp;
+    private Routine? _deltaHide;
 
     /// <summary>The sector the running (or last) spin lands on.</summary>
-    public FortuneWheelSector finalSector => _finalSector;
+    public FortuneWheelSector? finalSector => _finalSector;
 
     public bool isSpinning => _isStarted;
 
@@ -72,7 +74,7 @@ public sealed class FortuneWheelManager : Component
 
     private static bool rewardAdReady => ShellAds.isRewardVideoReady;
 
-    private static PlayFabManager facade => PlayFabManager.instance;
+    private static PlayFabManager? facade => PlayFabManager.instance;
 
     protected override void OnEnable() => PlayFabManager.onPlayfabSetupCompleteEvent += OnSetupComplete;
 
@@ -464,7 +466,7 @@ public sealed class FortuneWheelManager : Component
         }
     }
 
-    private static void Show(UIButton button, bool shown, bool interactable)
+    private static void Show(UIButton? button, bool shown, bool interactable)
     {
         if (button == null)
         {
@@ -545,7 +547,7 @@ public sealed class FortuneWheelManager : Component
     }
 
     /// <summary>A short burst: the node shows and fades back out.</summary>
-    private void Flash(Node node)
+    private void Flash(Node? node)
     {
         if (node == null || !HasWorld)
         {
@@ -592,7 +594,7 @@ public sealed class FortuneWheelManager : Component
 
     private static string FormatCoins(int coins) => Math.Max(coins, 0).ToString("N0", CultureInfo.InvariantCulture);
 
-    private static void SetText(Text label, string value)
+    private static void SetText(Text? label, string? value)
     {
         if (label != null)
         {
