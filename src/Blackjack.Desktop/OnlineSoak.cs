@@ -327,7 +327,7 @@ public static class OnlineSoak
                 var through = all.Where(x => x.watch.roundEnds.ContainsKey(round) && x.watch.seatsAtStart.ContainsKey(round) && !x.watch.disturbed.Contains(round)).Select(x => x.watch).ToList();
                 if (through.Count == 0)
                 {
-                    errors.WriteLine("round " + round.ToString(CultureInfo.InvariantCulture) + ": no client played it through");
+                    errors.WriteLine("round " + round.ToString(CultureInfo.InvariantCulture) + ": no client played it through (" + string.Join(", ", all.Select(x => x.name + (x.watch.seatsAtStart.ContainsKey(round) ? " started" : "") + (x.watch.roundEnds.ContainsKey(round) ? " ended" : "") + (x.watch.disturbed.Contains(round) ? " disturbed" : ""))) + ")");
                     continue;
                 }
 
