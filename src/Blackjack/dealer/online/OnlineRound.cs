@@ -367,7 +367,10 @@ namespace Vantry
 
         private TakeoverWatch Watch(string name, Func<bool> stillAwaited, Action onTaken, Action? onFailed = null)
         {
-            var watch = new TakeoverWatch(name, TableRound, _dealer.maxMcSwitchingAttempts, () => TableRound, stillAwaited, () => IsMc && _session.InRoom);
+            var watch = new TakeoverWatch(name, TableRound, _dealer.maxMcSwitchingAttempts, () => TableRound, stillAwaited, () => IsMc && _session.InRoom)
+            {
+                masterLastWrite = m.roomCP.lastUpdateTime,
+            };
             _watches.Add(watch);
             ScheduleWatch(watch, onTaken, onFailed);
             return watch;
@@ -399,6 +402,14 @@ namespace Vantry
                     return;
                 case TakeoverWatch.Outcome.MaxAttemptReached:
                     _watches.Remove(watch);
+                    if (watch.masterHeard && !IsMc)
+                    {
+                        // The master client went on writing the room: this client is the one out of step.
+                        Log.Warning(watch.name + ": the master client is alive but its broadcast never came; refreshing from the room");
+                        _session.table?.GetUpdateFromLatestState(0f);
+                        return;
+                    }
+
                     if (onFailed != null)
                     {
                         onFailed();
@@ -420,6 +431,16 @@ namespace Vantry
         private void AskForMasterClient(TakeoverWatch watch)
         {
             var room = m.currentRoom;
+            var write = m.roomCP.lastUpdateTime;
+            if (write != watch.masterLastWrite)
+            {
+                // The master client still writes the room: it is not silent, and taking its role would take the table
+                // from a live master (a client that came back out of step did so, starting a round over the running one).
+                watch.masterLastWrite = write;
+                watch.masterHeard = true;
+                return;
+            }
+
             if (watch.attempts < 2 || room == null)
             {
                 return;
@@ -515,16 +536,33 @@ namespace Vantry
 
             // The master client opens the next round after the countdown; the others take it over when it stays silent.
             _newRoundBroadcastDue = true;
-            dealer.After(Game.nextRoundCountDownOnline, () =>
-            {
-                if (IsMc)
-                {
-                    BroadcastNewRoundIfDue();
-                    return;
-                }
+            var round = TableRound;
+            dealer.After(Game.nextRoundCountDownOnline, () => AwaitNewRoundBroadcast(dealer, round));
+        }
 
-                Watch("NewRoundBroadcast", () => _awaitingNewRound && !m.roomCP.IsInDealingMode, BroadcastNewRoundIfDue);
-            });
+        private void AwaitNewRoundBroadcast(DealerManager dealer, int round)
+        {
+            if (!_awaitingNewRound || TableRound != round)
+            {
+                return;
+            }
+
+            if (IsMc)
+            {
+                BroadcastNewRoundIfDue();
+                return;
+            }
+
+            // A client that ended the round before the room did (one that came back and caught up) waits for the room's
+            // own round-over: the master client is still playing the round, and taking its role now would start a
+            // round over the running one.
+            if (!m.roomCP.IsInDealingMode && m.roomCP.gameData.punGameState != (int)PUNGameStates.OnRoundOver)
+            {
+                dealer.After(1f, () => AwaitNewRoundBroadcast(dealer, round));
+                return;
+            }
+
+            Watch("NewRoundBroadcast", () => _awaitingNewRound && !m.roomCP.IsInDealingMode, BroadcastNewRoundIfDue);
         }
 
         /// <summary>The master client opens the next round after a delay (a table rebuilt from a state nobody plays on).</summary>

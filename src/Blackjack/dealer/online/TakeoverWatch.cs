@@ -55,6 +55,12 @@ namespace Vantry
 
         public int attempts { get; private set; }
 
+        /// <summary>The room's last update as this wait last saw it: a change means the master client still writes.</summary>
+        public int? masterLastWrite { get; set; }
+
+        /// <summary>The master client wrote to the room while this wait ran: it is alive, this client is out of step.</summary>
+        public bool masterHeard { get; set; }
+
         public bool isActive { get; private set; } = true;
 
         public void Cancel() => isActive = false;
