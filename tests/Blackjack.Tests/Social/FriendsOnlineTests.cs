@@ -6,14 +6,12 @@ using Blackjack.Tests.OnlineSession;
 using Blackjack.Tests.Shell;
 using BlackjackUI;
 using Controllers;
-using RoomService.Client;
 using Vantry.Pun;
 using static Blackjack.Tests.Social.SocialScope;
 
 namespace Blackjack.Tests.Social
 {
     /// <summary>The friends window with the chat service: presence, the push nudge and the challenge's reply.</summary>
-    [Collection(SocialCollection.Name)]
     public sealed class FriendsOnlineTests
     {
         // The app's own session manager, read in its world.
@@ -29,8 +27,8 @@ namespace Blackjack.Tests.Social
         {
             var net = await OnlineServers.StartAsync(PlayModes.OnlinePrivate, withBackend: false);
             var app = await MenuScope.StartAsync(true, net.Key);
-            RoomServiceDefaults.ServiceAddress = net.RoomsUrl;
-            RoomServiceDefaults.Ready = Task.FromResult(true);
+            WorldRoomServer.address = net.RoomsUrl;
+            WorldRoomServer.ready = Task.FromResult(true);
             app.SignUp("Alice");
             net.Also(app.Host);
             return (net, app);
@@ -39,8 +37,6 @@ namespace Blackjack.Tests.Social
         private static async Task DisposeAsync(OnlineServers net, MenuScope app, bool hadLocalisation)
         {
             await app.DisposeAsync();
-            RoomServiceDefaults.ServiceAddress = null;
-            RoomServiceDefaults.Ready = Task.FromResult(false);
             await net.DisposeAsync();
             if (!hadLocalisation)
             {
