@@ -159,6 +159,9 @@ namespace Blackjack.Tests.Social
             {
                 using (app.World.Context.Enter())
                 {
+                    // The login's push set-up started the chat service on the app's own room server.
+                    Assert.NotNull(PhotonManager.instance);
+
                     // Only the chat service's word brings the inbox in.
                     OneSignalController.instance.pollSeconds = 0;
                     app.Run(11);
