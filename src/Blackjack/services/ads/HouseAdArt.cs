@@ -35,12 +35,25 @@ namespace Morvane.Monetization
 
         public static Sprite Get(string name)
         {
-            if (Cache.TryGetValue(name, out var sprite))
+            // Worlds on other threads share the cache: one lock keeps the dictionary whole and paints a name once.
+            lock (Cache)
             {
+                if (!Cache.TryGetValue(name, out var sprite))
+                {
+                    sprite = Paint(name);
+                    if (sprite != null)
+                    {
+                        Cache[name] = sprite;
+                    }
+                }
+
                 return sprite;
             }
+        }
 
-            sprite = name switch
+        private static Sprite Paint(string name)
+        {
+            return name switch
             {
                 Backdrop => PaintBackdrop(),
                 Rays => PaintRays(),
@@ -53,12 +66,6 @@ namespace Morvane.Monetization
                 FreeChipsIcon => PaintFreeChipsIcon(),
                 _ => null,
             };
-            if (sprite != null)
-            {
-                Cache[name] = sprite;
-            }
-
-            return sprite;
         }
 
         /// <summary>The promotion pictures we have, by key.</summary>

@@ -37,12 +37,25 @@ public static class MainMenuArt
 
     public static Sprite Get(string name)
     {
-        if (Cache.TryGetValue(name, out var sprite))
+        // Worlds on other threads share the cache: one lock keeps the dictionary whole and paints a name once.
+        lock (Cache)
         {
+            if (!Cache.TryGetValue(name, out var sprite))
+            {
+                sprite = Paint(name);
+                if (sprite != null)
+                {
+                    Cache[name] = sprite;
+                }
+            }
+
             return sprite;
         }
+    }
 
-        sprite = name switch
+    private static Sprite Paint(string name)
+    {
+        return name switch
         {
             Backdrop => PaintBackdrop(),
             Gear => Icon(name, PaintGear),
@@ -61,12 +74,6 @@ public static class MainMenuArt
             Globe => Icon(name, PaintGlobe),
             _ => null,
         };
-        if (sprite != null)
-        {
-            Cache[name] = sprite;
-        }
-
-        return sprite;
     }
 
     private static Sprite PaintBackdrop()

@@ -25,11 +25,22 @@ public static class AchievementArt
         }
 
         var name = "achievement_" + Kind(id);
-        if (Cache.TryGetValue(name, out var sprite))
+
+        // Worlds on other threads share the cache: one lock keeps the dictionary whole and paints a name once.
+        lock (Cache)
         {
+            if (!Cache.TryGetValue(name, out var sprite))
+            {
+                sprite = Paint(name, id);
+                Cache[name] = sprite;
+            }
+
             return sprite;
         }
+    }
 
+    private static Sprite Paint(string name, AchievementID id)
+    {
         var p = new SpritePainter(Size, Size);
         switch (Kind(id))
         {
@@ -64,9 +75,7 @@ public static class AchievementArt
                 break;
         }
 
-        sprite = p.Build(name);
-        Cache[name] = sprite;
-        return sprite;
+        return p.Build(name);
     }
 
     private static string Kind(AchievementID id) => id switch

@@ -24,7 +24,24 @@ public static class FortuneWheelArt
         new Color(0.78f, 0.16f, 0.18f), new Color(0.05f, 0.2f, 0.12f), new Color(0.16f, 0.42f, 0.82f), new Color(0.2f, 0.58f, 0.3f),
     };
 
+    private const string PointerKey = "wheel_pointer";
+    private const string HubKey = "wheel_hub";
     private static readonly Dictionary<string, Sprite> Cache = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+
+    // Worlds on other threads share the cache: one lock keeps the dictionary whole and paints a key once.
+    private static Sprite Cached(string key, Func<Sprite> paint)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var sprite))
+            {
+                sprite = paint();
+                Cache[key] = sprite;
+            }
+
+            return sprite;
+        }
+    }
 
     /// <summary>The prize amount as the wheel writes it: 500, 1.5K, 10K.</summary>
     public static string Amount(int coins)
@@ -41,11 +58,11 @@ public static class FortuneWheelArt
     public static Sprite Wheel(IReadOnlyList<FortuneWheelSector> sectors)
     {
         var key = "wheel_" + string.Join("_", sectors.Select(s => s.RewardValue.ToString(CultureInfo.InvariantCulture)));
-        if (Cache.TryGetValue(key, out var sprite))
-        {
-            return sprite;
-        }
+        return Cached(key, () => PaintWheel(key, sectors));
+    }
 
+    private static Sprite PaintWheel(string key, IReadOnlyList<FortuneWheelSector> sectors)
+    {
         const float c = Size / 2f;
         var p = new SpritePainter(Size, Size);
         p.Circle(c, c, 250, GoldDeep);
@@ -85,48 +102,42 @@ public static class FortuneWheelArt
             p.Circle(x, y, 6, i % 2 == 0 ? Cream : new Color(1f, 0.95f, 0.7f));
         }
 
-        sprite = p.Build(key);
-        Cache[key] = sprite;
-        return sprite;
+        return p.Build(key);
     }
 
     /// <summary>The fixed pointer at the top of the wheel.</summary>
     public static Sprite Pointer()
     {
-        const string key = "wheel_pointer";
-        if (Cache.TryGetValue(key, out var sprite))
-        {
-            return sprite;
-        }
+        return Cached(PointerKey, PaintPointer);
+    }
 
+    private static Sprite PaintPointer()
+    {
+        const string key = PointerKey;
         var p = new SpritePainter(96, 112);
         p.Triangle(new Vector2(10, 8), new Vector2(86, 8), new Vector2(48, 104), new Color(0, 0, 0, 0.35f));
         p.Triangle(new Vector2(8, 2), new Vector2(88, 2), new Vector2(48, 100), GoldDeep);
         p.Triangle(new Vector2(16, 6), new Vector2(80, 6), new Vector2(48, 88), new Color(0.82f, 0.16f, 0.18f));
         p.Triangle(new Vector2(24, 8), new Vector2(52, 8), new Vector2(46, 60), new Color(0.95f, 0.4f, 0.4f));
-        sprite = p.Build(key);
-        Cache[key] = sprite;
-        return sprite;
+        return p.Build(key);
     }
 
     /// <summary>The hub over the wheel's centre.</summary>
     public static Sprite Hub()
     {
-        const string key = "wheel_hub";
-        if (Cache.TryGetValue(key, out var sprite))
-        {
-            return sprite;
-        }
+        return Cached(HubKey, PaintHub);
+    }
 
+    private static Sprite PaintHub()
+    {
+        const string key = HubKey;
         var p = new SpritePainter(128, 128);
         p.Circle(66, 68, 58, new Color(0, 0, 0, 0.35f));
         p.Circle(64, 64, 58, GoldDeep);
         p.Circle(64, 64, 50, Gold);
         p.Circle(64, 64, 40, MainMenuArt.Ink);
         Shapes.Spade(p, 64, 66, 40, Gold);
-        sprite = p.Build(key);
-        Cache[key] = sprite;
-        return sprite;
+        return p.Build(key);
     }
 
     // Clockwise from the top, in the painter's y-down space.
