@@ -5,7 +5,7 @@ using Vantry.Pun;
 
 namespace Blackjack.Tests.Social
 {
-    /// <summary>The social members behind static names belong to one world: apps side by side never share them.</summary>
+    /// <summary>The social (and rewards) members behind static names belong to one world: apps side by side never share them.</summary>
     public sealed class SocialWorldStateTests
     {
         private static readonly Uri OwnServer = new Uri("http://127.0.0.1:9/");
@@ -23,6 +23,7 @@ namespace Blackjack.Tests.Social
                 VNTPhotonManager.invitedInfo.AddFriend("0000000000000001", "4821");
             }, () => VNTPhotonManager.invitedInfo.friendsIds.Contains("0000000000000001")),
             "room server" => (() => WorldRoomServer.address = OwnServer, () => WorldRoomServer.address == OwnServer),
+            "daily rewards clock" => (() => DailyRewards.deviceClock = () => DateTime.UnixEpoch, () => DailyRewards.deviceClock() == DateTime.UnixEpoch),
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };
 
@@ -33,6 +34,7 @@ namespace Blackjack.Tests.Social
         [InlineData("fresh session hook")]
         [InlineData("invited friends")]
         [InlineData("room server")]
+        [InlineData("daily rewards clock")]
         public void A_change_in_one_world_stays_in_that_world(string name)
         {
             var (change, changed) = Member(name);
