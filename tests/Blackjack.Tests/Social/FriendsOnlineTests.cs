@@ -209,6 +209,41 @@ namespace Blackjack.Tests.Social
         }
 
         [Fact]
+        public async Task The_friends_window_starts_the_chat_service_again_on_the_worlds_room_server_once_it_is_gone()
+        {
+            var hadLocalisation = Game.hasLocalisationProvider;
+            var (net, app) = await AppAsync();
+            try
+            {
+                PhotonManager first;
+                using (app.World.Context.Enter())
+                {
+                    first = PhotonManager.instance;
+                    Assert.NotNull(first);
+                    first.Node.Destroy();
+                    app.Run(0.1);
+                    Assert.Null(PhotonManager.instance);
+
+                    OpenFriends(app);
+                    Assert.NotNull(PhotonManager.instance);
+                    Assert.NotSame(first, PhotonManager.instance);
+                }
+
+                net.Until(() =>
+                {
+                    using (app.World.Context.Enter())
+                    {
+                        return PhotonManager.instance is { isConnected: true };
+                    }
+                }, "the app's new chat connection");
+            }
+            finally
+            {
+                await DisposeAsync(net, app, hadLocalisation);
+            }
+        }
+
+        [Fact]
         public async Task A_challenge_read_by_the_toast_replies_to_the_senders_backend_id()
         {
             var hadLocalisation = Game.hasLocalisationProvider;
