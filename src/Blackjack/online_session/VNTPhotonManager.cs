@@ -47,6 +47,7 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
         public readonly InvitedInfo invitedInfo = new InvitedInfo();
         public VNTPhotonManager instance;
         public ScheduledCall forceDisconnectCall;
+        public Action<bool> onReloadFriendListSuccess;
     }
 
     private readonly LocalPlayerSession _ownSession = new LocalPlayerSession();
@@ -54,7 +55,12 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
     /// <summary>This manager's local session: the app's for the primary one, its own for a second simulated client.</summary>
     public LocalPlayerSession localSession => _primary ? localPlayerSession : _ownSession;
 
-    public static Action<bool> OnReloadFriendListSuccess;
+    /// <summary>Told whether a friends panel's fetch of the friend list succeeded.</summary>
+    public static Action<bool> OnReloadFriendListSuccess
+    {
+        get => S.onReloadFriendListSuccess;
+        set => S.onReloadFriendListSuccess = value;
+    }
 
     private SessionEnvironment _env;
     private bool _primary;

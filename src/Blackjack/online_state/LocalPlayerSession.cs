@@ -42,7 +42,16 @@ namespace Vantry.Pun
         public Session PreviousSession;
 
         /// <summary>Runs when a session starts that is not a rejoin (pending reward requests and saved achievement sessions go).</summary>
-        public static Action onFreshSession;
+        public static Action onFreshSession
+        {
+            get => Engine.Scenes.WorldContext.Current.Get<Hooks>().onFreshSession;
+            set => Engine.Scenes.WorldContext.Current.Get<Hooks>().onFreshSession = value;
+        }
+
+        private sealed class Hooks
+        {
+            public Action onFreshSession;
+        }
 
         public int Claims => Math.Max(CurrentSession.chips - PreviousSession.chips, 0);
 

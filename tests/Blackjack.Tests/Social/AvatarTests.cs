@@ -98,5 +98,35 @@ namespace Blackjack.Tests.Social
             Assert.Equal(served == "ok", sprite != null);
             Assert.Equal(served == "file-scheme" ? 0 : 1, handler.Calls);
         }
+
+        [Fact]
+        public async Task The_programs_shared_downloader_never_sends_back_a_cookie_a_picture_host_set()
+        {
+            var port = Blackjack.Tests.Services.BackendScope.ClosedPort();
+            using var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            listener.Start();
+            var cookies = new System.Collections.Generic.List<string>();
+            var serving = Task.Run(async () =>
+            {
+                for (var i = 0; i < 2; i++)
+                {
+                    var context = await listener.GetContextAsync();
+                    cookies.Add(context.Request.Headers["Cookie"]);
+                    context.Response.Headers.Add("Set-Cookie", "who=alice; Path=/");
+                    context.Response.ContentType = "image/png";
+                    var body = Png(96, 96);
+                    await context.Response.OutputStream.WriteAsync(body);
+                    context.Response.Close();
+                }
+            });
+
+            var url = $"http://127.0.0.1:{port}/a.png";
+            Assert.NotNull(await AvatarDownloader.Shared.DownloadAsync(url));
+            Assert.NotNull(await AvatarDownloader.Shared.DownloadAsync(url));
+            await serving;
+
+            Assert.Equal(new string[] { null, null }, cookies);
+        }
     }
 }

@@ -6,14 +6,12 @@ using Blackjack.Tests.OnlineSession;
 using Blackjack.Tests.Shell;
 using BlackjackUI;
 using Controllers;
-using RoomService.Client;
 using Vantry.Pun;
 using static Blackjack.Tests.Social.SocialScope;
 
 namespace Blackjack.Tests.Social
 {
     /// <summary>The friends window with the chat service: presence, the push nudge and the challenge's reply.</summary>
-    [Collection(SocialCollection.Name)]
     public sealed class FriendsOnlineTests
     {
         // The app's own session manager, read in its world.
@@ -29,8 +27,8 @@ namespace Blackjack.Tests.Social
         {
             var net = await OnlineServers.StartAsync(PlayModes.OnlinePrivate, withBackend: false);
             var app = await MenuScope.StartAsync(true, net.Key);
-            RoomServiceDefaults.ServiceAddress = net.RoomsUrl;
-            RoomServiceDefaults.Ready = Task.FromResult(true);
+            WorldRoomServer.address = net.RoomsUrl;
+            WorldRoomServer.ready = Task.FromResult(true);
             app.SignUp("Alice");
             net.Also(app.Host);
             return (net, app);
@@ -39,8 +37,6 @@ namespace Blackjack.Tests.Social
         private static async Task DisposeAsync(OnlineServers net, MenuScope app, bool hadLocalisation)
         {
             await app.DisposeAsync();
-            RoomServiceDefaults.ServiceAddress = null;
-            RoomServiceDefaults.Ready = Task.FromResult(false);
             await net.DisposeAsync();
             if (!hadLocalisation)
             {
@@ -163,6 +159,9 @@ namespace Blackjack.Tests.Social
             {
                 using (app.World.Context.Enter())
                 {
+                    // The login's push set-up started the chat service on the app's own room server.
+                    Assert.NotNull(PhotonManager.instance);
+
                     // Only the chat service's word brings the inbox in.
                     OneSignalController.instance.pollSeconds = 0;
                     app.Run(11);
@@ -202,6 +201,41 @@ namespace Blackjack.Tests.Social
                 {
                     Assert.Equal(Text(app, LKeys.INVITATION), app.DialogTitle, ignoreCase: true);
                 }
+            }
+            finally
+            {
+                await DisposeAsync(net, app, hadLocalisation);
+            }
+        }
+
+        [Fact]
+        public async Task The_friends_window_starts_the_chat_service_again_on_the_worlds_room_server_once_it_is_gone()
+        {
+            var hadLocalisation = Game.hasLocalisationProvider;
+            var (net, app) = await AppAsync();
+            try
+            {
+                PhotonManager first;
+                using (app.World.Context.Enter())
+                {
+                    first = PhotonManager.instance;
+                    Assert.NotNull(first);
+                    first.Node.Destroy();
+                    app.Run(0.1);
+                    Assert.Null(PhotonManager.instance);
+
+                    OpenFriends(app);
+                    Assert.NotNull(PhotonManager.instance);
+                    Assert.NotSame(first, PhotonManager.instance);
+                }
+
+                net.Until(() =>
+                {
+                    using (app.World.Context.Enter())
+                    {
+                        return PhotonManager.instance is { isConnected: true };
+                    }
+                }, "the app's new chat connection");
             }
             finally
             {

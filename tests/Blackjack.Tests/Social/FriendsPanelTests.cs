@@ -1,4 +1,3 @@
-using System;
 using System.Linq;
 using System.Threading.Tasks;
 using Blackjack.Tests.Shell;
@@ -9,17 +8,8 @@ using static Blackjack.Tests.Social.SocialScope;
 namespace Blackjack.Tests.Social
 {
     /// <summary>The friends window of the menu and the private table's invite panel on the in-process backend.</summary>
-    [Collection(SocialCollection.Name)]
-    public sealed class FriendsPanelTests : IDisposable
+    public sealed class FriendsPanelTests
     {
-        private readonly float _pushIdTimeout = UIFriendsPanel.PushIdTimeout;
-
-        public void Dispose()
-        {
-            UIFriendsPanel.PushIdTimeout = _pushIdTimeout;
-            VNTPhotonManager.OnReloadFriendListSuccess = null;
-        }
-
         [Fact]
         public async Task The_friends_window_lists_the_followed_players_and_unfollows_one_through_the_pointer()
         {

@@ -11,7 +11,6 @@ using static Blackjack.Tests.Social.SocialScope;
 namespace Blackjack.Tests.Social
 {
     /// <summary>Invitations by push through the backend's relay: sent from the invite panel, opened by the friend's app.</summary>
-    [Collection(SocialCollection.Name)]
     public sealed class InvitationPushTests
     {
         private static PushNotification Invitation(string toPushId, string room) => new PushNotification

@@ -7,7 +7,6 @@ using BlackjackUI;
 namespace Blackjack.Tests.Social
 {
     /// <summary>The request and notification toasts over the menu: queues, answers and the texts they read.</summary>
-    [Collection(SocialCollection.Name)]
     public sealed class ToastTests
     {
         private static T Toast<T>(MenuScope s)

@@ -99,7 +99,7 @@ namespace Controllers
             }
 
             // The chat service carries the word that something waits, and friends' presence.
-            if (PhotonManager.instance == null && RoomService.Client.RoomServiceDefaults.ServiceAddress != null)
+            if (PhotonManager.instance == null && WorldRoomServer.address != null)
             {
                 PhotonManager.Create(World);
             }

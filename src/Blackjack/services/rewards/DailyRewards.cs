@@ -39,7 +39,16 @@ namespace BlackjackUI
         public TimeSpan debugTime;
 
         /// <summary>The device's clock when the cloud clock is off; tests put their own here.</summary>
-        public static Func<DateTime> deviceClock = () => DateTime.UtcNow;
+        public static Func<DateTime> deviceClock
+        {
+            get => Engine.Scenes.WorldContext.Current.Get<Clock>().read;
+            set => Engine.Scenes.WorldContext.Current.Get<Clock>().read = value;
+        }
+
+        private sealed class Clock
+        {
+            public Func<DateTime> read = () => DateTime.UtcNow;
+        }
 
         private DateTime _now;
         private Routine? _init;

@@ -21,7 +21,8 @@ namespace BlackjackUI
         /// <summary>The side of an avatar sprite, in pixels.</summary>
         public const int SpriteSide = 128;
 
-        private static readonly Lazy<AvatarDownloader> LazyShared = new Lazy<AvatarDownloader>(() => new AvatarDownloader(new HttpClientHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 }));
+        // One client for every world of the program: it keeps no cookies, so no world's downloads carry another's state.
+        private static readonly Lazy<AvatarDownloader> LazyShared = new Lazy<AvatarDownloader>(() => new AvatarDownloader(new HttpClientHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3, UseCookies = false }));
 
         private readonly HttpClient _http;
 

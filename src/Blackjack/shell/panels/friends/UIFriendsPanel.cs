@@ -6,7 +6,6 @@ using Backend.Client;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
-using RoomService.Client;
 
 namespace BlackjackUI
 {
@@ -19,10 +18,27 @@ namespace BlackjackUI
     public sealed class UIFriendsPanel : Component
     {
         /// <summary>Real seconds the panel waits for the friends' push ids before it shows what it has.</summary>
-        public static float PushIdTimeout = 5f;
+        public static float PushIdTimeout
+        {
+            get => S.pushIdTimeout;
+            set => S.pushIdTimeout = value;
+        }
 
         /// <summary>Real seconds the menu's loading screen waits for the friend list.</summary>
-        public static float FetchTimeout = 15f;
+        public static float FetchTimeout
+        {
+            get => S.fetchTimeout;
+            set => S.fetchTimeout = value;
+        }
+
+        private static Settings S => WorldContext.Current.Get<Settings>();
+
+        /// <summary>The panels' waits, one set per world.</summary>
+        private sealed class Settings
+        {
+            public float pushIdTimeout = 5f;
+            public float fetchTimeout = 15f;
+        }
 
         public UIWindow? friendsWindow;
         public UIFriendsPanelScrollView? friendsPanelScrollView;
@@ -70,7 +86,7 @@ namespace BlackjackUI
         private void FollowPresence()
         {
             var chat = PhotonManager.instance;
-            if (chat == null && RoomServiceDefaults.ServiceAddress != null && PlayFabManager.instance?.loggedInToCurrentSession == true)
+            if (chat == null && WorldRoomServer.address != null && PlayFabManager.instance?.loggedInToCurrentSession == true)
             {
                 chat = PhotonManager.Create(World);
             }
