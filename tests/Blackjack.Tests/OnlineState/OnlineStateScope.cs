@@ -20,6 +20,8 @@ namespace Blackjack.Tests.OnlineState
 
         public bool LoggedError(string fragment) => _statics.Logged(LogLevel.Error, fragment);
 
+        public bool LoggedWarning(string fragment) => _statics.Logged(LogLevel.Warning, fragment);
+
         public int ErrorCount => _statics.Entries.FindAll(e => e.Level == LogLevel.Error).Count;
 
         public void Dispose()
