@@ -109,6 +109,7 @@ namespace Vantry.Pun
             if (!rejoin)
             {
                 Log.Info("LocalPlayerSession.StartSession: isRejoined FALSE");
+                BJAchievements.savedSessions.Clear();
                 onFreshSession?.Invoke();
                 return;
             }

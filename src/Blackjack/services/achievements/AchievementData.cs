@@ -4,7 +4,7 @@ using System;
 using System.Text.Json.Serialization;
 
 /// <summary>The progress of one achievement: steps counted, the steps it needs and whether it is done.</summary>
-public sealed class AchievementData
+public sealed partial class AchievementData
 {
     [JsonConstructor]
     public AchievementData(string achievementID, int completedSteps, int stepsToComplete, bool completed)
