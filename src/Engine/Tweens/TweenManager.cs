@@ -122,6 +122,26 @@ public sealed class TweenManager
         return n;
     }
 
+    /// <summary>
+    /// Kills every tween linked to the node or to any node under it: one pass over the tweens, where killing node by
+    /// node passes over all of them once per node. Tweens a kill callback starts are looked at too.
+    /// </summary>
+    public int KillLinkedUnder(Node root, bool complete = false)
+    {
+        var n = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive && t.Link != null && t.Link.IsSelfOrDescendantOf(root))
+            {
+                t.Kill(complete);
+                n++;
+            }
+        }
+
+        return n;
+    }
+
     public void KillAll()
     {
         foreach (var t in _tweens.ToArray())
@@ -147,9 +167,16 @@ public sealed class TweenManager
     {
         _snapshot.Clear();
         _snapshot.AddRange(_tweens);
+        var anyEnded = false;
         foreach (var t in _snapshot)
         {
-            if (!t.IsActive || t.IsPaused)
+            if (!t.IsActive)
+            {
+                anyEnded = true;
+                continue;
+            }
+
+            if (t.IsPaused)
             {
                 continue;
             }
@@ -157,6 +184,7 @@ public sealed class TweenManager
             if (t.Link != null && (t.Link.IsDestroyed || t.Link.DestroyQueued))
             {
                 t.MarkKilled();
+                anyEnded = true;
                 continue;
             }
 
@@ -167,9 +195,14 @@ public sealed class TweenManager
             }
 
             t.Goto(Math.Max(0, elapsed));
+            anyEnded |= !t.IsActive;
         }
 
-        _tweens.RemoveAll(static t => !t.IsActive);
+        // Most frames end no tween: the list is walked again only when one ended (one killed later is seen next frame).
+        if (anyEnded)
+        {
+            _tweens.RemoveAll(static t => !t.IsActive);
+        }
     }
 
     /// <summary>Now on the tween's own clock (scaled or unscaled).</summary>
