@@ -67,7 +67,7 @@ namespace Vantry
         public List<string> loggedErrors { get; } = new List<string>();
 
         /// <summary>The local clock of the run's own world (the interstitial pacing reads it); the system's when null.</summary>
-        public Func<DateTime> localClock { get; set; }
+        public Func<DateTime>? localClock { get; set; }
 
         /// <summary>
         /// The command line's --simulate: prints one line of figures and answers the exit code, non-zero with a

@@ -48,7 +48,7 @@ public sealed class FrameBookkeepingTests
         var o = t.Root.CreateChild("O").AddComponent<Owner>();
         var node = t.Root.CreateChild("N");
         var later = t.World.Scheduler.Delay(0.3f, () => o.Ran.Add("later"), o);
-        Tween? moving = null;
+        Tween moving = null!;
         var routine = o.StartCoroutine(o.Ticks("tick"));
 
         // One call cancels the next one, kills a running tween and stops the routine in the same frame they are due.
@@ -56,7 +56,7 @@ public sealed class FrameBookkeepingTests
         {
             o.Ran.Add("canceller");
             later.Cancel();
-            moving!.Kill();
+            moving.Kill();
             routine.Stop();
         }, o);
         moving = node.TweenAnchorPos(new Vector2(100, 0), 1f).SetEase(Ease.Linear).OnUpdate(() => o.Ran.Add("moved"));
