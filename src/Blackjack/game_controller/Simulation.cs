@@ -128,6 +128,9 @@ namespace Vantry
                 }
 
                 Prepare(world);
+
+                // Nothing is drawn: a move's frames in between only cost time (its start, its end and every callback stay).
+                world.Tweens.ValuesAtEndsOnly = true;
                 var host = new HeadlessHost(world, mode: ClockMode.NextDeadline);
                 GameSceneSetup.Register(world);
                 GameManager.onTableLeft += OnTableLeft;

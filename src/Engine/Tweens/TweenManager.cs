@@ -19,6 +19,13 @@ public sealed class TweenManager
 
     internal Log Log { get; }
 
+    /// <summary>
+    /// For runs that draw nothing (the headless simulation): a tween that only moves values between its start and its
+    /// end is set at those two moments alone, not in every frame in between. What runs, and when, stays the same;
+    /// only what a frame in the middle of a move would have shown is left out. Off by default.
+    /// </summary>
+    public bool ValuesAtEndsOnly { get; set; }
+
     public int ActiveCount => _tweens.Count(t => t.IsActive);
 
     internal T Add<T>(T tween)
@@ -190,6 +197,11 @@ public sealed class TweenManager
 
             var elapsed = Elapsed(t);
             if (elapsed + Scheduler.Epsilon < 0)
+            {
+                continue;
+            }
+
+            if (ValuesAtEndsOnly && t.IsStarted && elapsed + Scheduler.Epsilon < t.TotalDuration && t.OnlyMovesBetweenEnds)
             {
                 continue;
             }
