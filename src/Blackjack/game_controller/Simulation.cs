@@ -227,7 +227,8 @@ namespace Vantry
             while (_total.rounds < _targetRounds && !_tableLeft)
             {
                 host.StepOnce();
-                var dialog = GameManager.dialog;
+                // The table's own dialog: the loop asks every frame, and the table lives as long as the run.
+                var dialog = _gm.IsDestroyed ? GameManager.dialog : _gm.ownDialog;
                 if (dialog != null && dialog.isShowingDialog && dialog.okBtn != null && dialog.okBtn.Node.ActiveInHierarchy)
                 {
                     // The game asks something only when it cannot go on (no chips, an error): answer it as a person

@@ -549,9 +549,11 @@ public sealed class Node
             return;
         }
 
-        var was = ActiveInHierarchy;
+        // The parents decide for both states: they are walked once, not before and after the flag changes.
+        var parentsActive = Parent == null ? World != null : Parent.ActiveInHierarchy;
+        var was = !active && parentsActive;
         _activeSelf = active;
-        var now = ActiveInHierarchy;
+        var now = active && parentsActive;
         World?.MarkVisualDirty();
         if (was != now)
         {
