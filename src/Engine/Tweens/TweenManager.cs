@@ -153,7 +153,11 @@ public sealed class TweenManager
     {
         foreach (var t in _tweens.ToArray())
         {
-            t.MarkKilled();
+            // One that already completed (and waits for the next sweep) is not killed: its kill callback never runs.
+            if (t.IsActive)
+            {
+                t.MarkKilled();
+            }
         }
 
         _tweens.Clear();

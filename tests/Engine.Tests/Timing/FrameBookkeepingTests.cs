@@ -122,6 +122,27 @@ public sealed class FrameBookkeepingTests
     }
 
     [Fact]
+    public void KillingEveryTweenRunsNoKillCallbackOfOneThatHasCompleted()
+    {
+        var t = new TestWorld(step: 0.1);
+        var node = t.Root.CreateChild("N");
+        var log = new List<string>();
+        var move = node.TweenAnchorPos(new Vector2(10, 0), 5f).OnComplete(() => log.Add("done")).OnKill(() => log.Add("killed"));
+        var other = t.Root.CreateChild("O").TweenAnchorPos(new Vector2(10, 0), 5f).OnKill(() => log.Add("other killed"));
+
+        // Completed by a call, after the frame's tweens ran: it waits for the next sweep when everything is killed.
+        t.World.Scheduler.Delay(0.15f, () =>
+        {
+            move.Complete();
+            t.World.Tweens.KillAll();
+        });
+        t.Host.Step(3);
+
+        Assert.Equal(new[] { "done", "other killed" }, log);
+        Assert.Equal(0, t.World.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void AComponentIsSteppedOnlyInThePhasesItsTypeOverrides()
     {
         var t = new TestWorld();
