@@ -105,7 +105,7 @@ namespace Vantry
             var ids = new string[_deck.Count];
             for (var i = 0; i < _deck.Count; i++)
             {
-                ids[i] = Inv(_deck[i].id);
+                ids[i] = CardIdText(_deck[i].id);
             }
 
             return ids;

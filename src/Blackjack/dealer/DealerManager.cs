@@ -427,5 +427,18 @@ namespace Vantry
         public void IncreaseTurnId() => _turnId++;
 
         private static string Inv(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+        // The deck's ids are written at every turn's snapshot: the texts of small ids are made once.
+        private static readonly string?[] CardIdTexts = new string?[256];
+
+        private static string CardIdText(int id)
+        {
+            if ((uint)id >= (uint)CardIdTexts.Length)
+            {
+                return Inv(id);
+            }
+
+            return CardIdTexts[id] ??= Inv(id);
+        }
     }
 }

@@ -474,7 +474,8 @@ public static partial class Game
 
     public static bool isOffline => playMode == PlayModes.Offline;
 
-    public static bool isOnline => playMode == PlayModes.OnlinePrivate || playMode == PlayModes.OnlineRandom;
+    // One read of the mode: the table asks this thousands of times a round.
+    public static bool isOnline => playMode is PlayModes.OnlinePrivate or PlayModes.OnlineRandom;
 
     public static bool isOnline_Random => isOnline && playMode == PlayModes.OnlineRandom;
 

@@ -11,6 +11,9 @@ public static partial class Game
     public const string defaultLanguageCode = "en";
 
     private static readonly IReadOnlyList<string> _localisationKeys = Array.AsReadOnly(Enum.GetNames<LKeys>());
+
+    // A key's name by its number: an enum's ToString looks the name up and copies it on every call.
+    private static readonly string[] _keyNames = KeyNamesByValue();
     private static LocalisationFields L => Engine.Scenes.WorldContext.Current.Get<LocalisationFields>();
 
     private static ILocalisationProvider? _localisationProvider => L.provider;
@@ -45,9 +48,38 @@ public static partial class Game
         }
     }
 
+    /// <summary>The key's name (its text when the sheet has none).</summary>
+    public static string KeyName(LKeys key)
+    {
+        var index = (int)key;
+        return (uint)index < (uint)_keyNames.Length && _keyNames[index] is { } name ? name : key.ToString();
+    }
+
+    private static string[] KeyNamesByValue()
+    {
+        var values = Enum.GetValues<LKeys>();
+        var max = -1;
+        foreach (var v in values)
+        {
+            max = Math.Max(max, (int)v);
+        }
+
+        var names = new string[Math.Min(max + 1, 4096)];
+        foreach (var v in values)
+        {
+            var i = (int)v;
+            if (i >= 0 && i < names.Length)
+            {
+                names[i] ??= v.ToString();
+            }
+        }
+
+        return names;
+    }
+
     public static string GetLocTxt(LKeys key)
     {
-        var name = key.ToString();
+        var name = KeyName(key);
         var language = localisationLanguage;
         bool report;
         var l = L;
@@ -60,7 +92,7 @@ public static partial class Game
             }
 
             // Warn once per key and language: labels ask again on every refresh.
-            report = l.reportedMissingKeys.Add(language + "/" + name);
+            report = l.reportedMissingKeys.Add((language, key));
         }
 
         if (report)
@@ -98,7 +130,7 @@ public static partial class Game
     /// <summary>The current world's provider and the tables loaded from it.</summary>
     private sealed class LocalisationFields
     {
-        public readonly HashSet<string> reportedMissingKeys = new HashSet<string>();
+        public readonly HashSet<(string Language, LKeys Key)> reportedMissingKeys = new HashSet<(string Language, LKeys Key)>();
         public readonly Dictionary<string, IReadOnlyDictionary<string, string>> tables = new Dictionary<string, IReadOnlyDictionary<string, string>>();
         public ILocalisationProvider? provider;
     }

@@ -102,6 +102,9 @@ namespace Vantry
 
         public static Dialog? dialog => instance?._dialog;
 
+        /// <summary>This table's dialog (what <see cref="dialog"/> reads from the current table).</summary>
+        internal Dialog? ownDialog => _dialog;
+
         /// <summary>The settings store holds an offline game to resume.</summary>
         public static bool wasGamePaused => !string.IsNullOrEmpty(PlayerPreference.gameData);
 

@@ -67,7 +67,7 @@ namespace Vantry
         public List<string> loggedErrors { get; } = new List<string>();
 
         /// <summary>The local clock of the run's own world (the interstitial pacing reads it); the system's when null.</summary>
-        public Func<DateTime> localClock { get; set; }
+        public Func<DateTime>? localClock { get; set; }
 
         /// <summary>
         /// The command line's --simulate: prints one line of figures and answers the exit code, non-zero with a
@@ -128,6 +128,9 @@ namespace Vantry
                 }
 
                 Prepare(world);
+
+                // Nothing is drawn: a move's frames in between only cost time (its start, its end and every callback stay).
+                world.Tweens.ValuesAtEndsOnly = true;
                 var host = new HeadlessHost(world, mode: ClockMode.NextDeadline);
                 GameSceneSetup.Register(world);
                 GameManager.onTableLeft += OnTableLeft;
@@ -224,7 +227,8 @@ namespace Vantry
             while (_total.rounds < _targetRounds && !_tableLeft)
             {
                 host.StepOnce();
-                var dialog = GameManager.dialog;
+                // The table's own dialog: the loop asks every frame, and the table lives as long as the run.
+                var dialog = _gm.IsDestroyed ? GameManager.dialog : _gm.ownDialog;
                 if (dialog != null && dialog.isShowingDialog && dialog.okBtn != null && dialog.okBtn.Node.ActiveInHierarchy)
                 {
                     // The game asks something only when it cannot go on (no chips, an error): answer it as a person

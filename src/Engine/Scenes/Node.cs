@@ -528,6 +528,20 @@ public sealed class Node
 
     public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
 
+    /// <summary>This node is <paramref name="ancestor"/> or lies somewhere under it.</summary>
+    public bool IsSelfOrDescendantOf(Node ancestor)
+    {
+        for (var n = this; n != null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active || IsDestroyed)
@@ -535,9 +549,11 @@ public sealed class Node
             return;
         }
 
-        var was = ActiveInHierarchy;
+        // The parents decide for both states: they are walked once, not before and after the flag changes.
+        var parentsActive = Parent == null ? World != null : Parent.ActiveInHierarchy;
+        var was = !active && parentsActive;
         _activeSelf = active;
-        var now = ActiveInHierarchy;
+        var now = active && parentsActive;
         World?.MarkVisualDirty();
         if (was != now)
         {

@@ -221,6 +221,8 @@ public sealed class World
             var type = c.GetType();
             kind = (byte)(ComponentKind.Known
                 | (UpdateFlags.Of(type) ? ComponentKind.Stepped : 0)
+                | (UpdateFlags.OverridesUpdate(type) ? ComponentKind.Updates : 0)
+                | (UpdateFlags.OverridesLateUpdate(type) ? ComponentKind.LateUpdates : 0)
                 | (UpdateFlags.NeedsStart(type) ? ComponentKind.Starts : 0)
                 | (c is IDeadlineSource ? ComponentKind.Deadline : 0));
             c.Kind = kind;
@@ -307,7 +309,9 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var c = _updaters[i];
-            if (c.IsLive && c.Started)
+
+            // Only what the type overrides is called: a component stepped for its LateUpdate alone skips the empty Update.
+            if ((c.Kind & ComponentKind.Updates) != 0 && c.IsLive && c.Started)
             {
                 // Called here, not through Guard's delegate: this loop runs for every stepped component every frame.
                 try
@@ -325,7 +329,7 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var c = _updaters[i];
-            if (c.IsLive && c.Started)
+            if ((c.Kind & ComponentKind.LateUpdates) != 0 && c.IsLive && c.Started)
             {
                 try
                 {
@@ -600,12 +604,15 @@ internal static class ComponentKind
     public const byte Stepped = 2;
     public const byte Starts = 4;
     public const byte Deadline = 8;
+    public const byte Updates = 16;
+    public const byte LateUpdates = 32;
 }
 
 /// <summary>Caches per type whether a component overrides Update or LateUpdate (stepped) or Start (started a frame on).</summary>
 internal static class UpdateFlags
 {
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> UpdateCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> LateCache = new();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> StartCache = new();
 
     public static bool NeedsStart(Type t) => StartCache.GetOrAdd(t, static type =>
@@ -615,11 +622,16 @@ internal static class UpdateFlags
         return Of(type) || (s != null && s.DeclaringType != typeof(Component));
     });
 
-    public static bool Of(Type t) => Cache.GetOrAdd(t, static type =>
+    public static bool Of(Type t) => OverridesUpdate(t) || OverridesLateUpdate(t);
+
+    public static bool OverridesUpdate(Type t) => UpdateCache.GetOrAdd(t, static type => Overrides(type, "Update"));
+
+    public static bool OverridesLateUpdate(Type t) => LateCache.GetOrAdd(t, static type => Overrides(type, "LateUpdate"));
+
+    private static bool Overrides(Type type, string name)
     {
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
-        var u = type.GetMethod("Update", flags, Type.EmptyTypes);
-        var l = type.GetMethod("LateUpdate", flags, Type.EmptyTypes);
-        return (u != null && u.DeclaringType != typeof(Component)) || (l != null && l.DeclaringType != typeof(Component));
-    });
+        var m = type.GetMethod(name, flags, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
 }

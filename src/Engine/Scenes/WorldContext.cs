@@ -60,17 +60,29 @@ public sealed class WorldContext
     public GameRandom Random { get; set; }
 
     /// <summary>The slot of a type, made on first use.</summary>
+    /// <remarks>
+    /// Small enough to be inlined where T is known: there the slot's number is a constant, where a shared body looks
+    /// it up on every read.
+    /// </remarks>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T Get<T>()
         where T : class, new()
     {
         var index = Slot<T>.Index;
         var slots = _slots;
-        if (index < slots.Length && slots[index] is { } found)
+        if ((uint)index < (uint)slots.Length && slots[index] is { } found)
         {
             // Only Set<T> writes a T's slot: the type test that `is T` would repeat on every read is known to pass.
             return System.Runtime.CompilerServices.Unsafe.As<T>(found);
         }
 
+        return Make<T>();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private T Make<T>()
+        where T : class, new()
+    {
         var made = new T();
         Set(made);
         return made;

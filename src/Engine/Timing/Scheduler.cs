@@ -29,7 +29,25 @@ public sealed class Scheduler
 
     internal Log Log { get; }
 
-    public int PendingCount => _calls.Count + _routines.Count;
+    /// <summary>Calls still to run and routines still going (what was cancelled or ended is left out before its sweep).</summary>
+    public int PendingCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var c in _calls)
+            {
+                n += c.IsPending ? 1 : 0;
+            }
+
+            foreach (var r in _routines)
+            {
+                n += r.IsDone ? 0 : 1;
+            }
+
+            return n;
+        }
+    }
 
     /// <summary>Calls the action after a delay of game time (0 = next frame). Owned calls die with their owner.</summary>
     public ScheduledCall Delay(float delay, Action action, Component? owner = null, object? id = null, bool unscaled = false)
@@ -127,6 +145,26 @@ public sealed class Scheduler
         StopRoutinesOf(owner);
     }
 
+    /// <summary>Cancels every call and routine owned by a component of the node or of any node under it.</summary>
+    public void CancelOwnedUnder(Node root)
+    {
+        foreach (var c in _calls)
+        {
+            if (c.IsPending && c.Owner?.Node is { } node && node.IsSelfOrDescendantOf(root))
+            {
+                c.Cancel();
+            }
+        }
+
+        foreach (var r in _routines)
+        {
+            if (!r.IsDone && r.Owner.Node is { } node && node.IsSelfOrDescendantOf(root))
+            {
+                r.Stop();
+            }
+        }
+    }
+
     public Routine StartRoutine(Component owner, IEnumerator body)
     {
         var r = new Routine(owner, body);
@@ -162,13 +200,21 @@ public sealed class Scheduler
     {
         // Snapshot what is due now, in due-time order, then run it.
         _due.Clear();
+        var anyDone = false;
         foreach (var c in _calls)
         {
-            if (c.IsPending && _time.Now(c.Unscaled) + Epsilon >= c.Due)
+            if (!c.IsPending)
+            {
+                anyDone = true;
+            }
+            else if (_time.Now(c.Unscaled) + Epsilon >= c.Due)
             {
                 _due.Add(c);
             }
         }
+
+        // Something ran or was cancelled since the last sweep: only then is the list walked again to drop it.
+        anyDone |= _due.Count > 0;
 
         if (_due.Count > 1)
         {
@@ -209,19 +255,31 @@ public sealed class Scheduler
             Run(c);
         }
 
-        _calls.RemoveAll(static c => !c.IsPending);
+        if (anyDone)
+        {
+            _calls.RemoveAll(static c => !c.IsPending);
+        }
 
         var count = _routines.Count;
+        var anyFinished = false;
         for (var i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (!r.IsDone && r.IsReady(_time))
+            if (r.IsDone)
+            {
+                anyFinished = true;
+            }
+            else if (r.IsReady(_time))
             {
                 r.Step(this, _time);
+                anyFinished |= r.IsDone;
             }
         }
 
-        _routines.RemoveAll(static r => r.IsDone);
+        if (anyFinished)
+        {
+            _routines.RemoveAll(static r => r.IsDone);
+        }
     }
 
     private void Run(ScheduledCall c)

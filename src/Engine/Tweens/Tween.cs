@@ -345,6 +345,12 @@ public class Tween
 
     /// <summary>Time (from its start) of the next thing this tween does after <paramref name="elapsed"/>.</summary>
     /// <summary>Something runs at this tween's moments (its start, a loop, its end, a kill); a silent one only moves values.</summary>
+    /// <summary>
+    /// Between its start and its end nothing of this tween runs but its values: a plain tween of a finite number of
+    /// loops with no update callback (a sequence's parts have moments of their own).
+    /// </summary>
+    internal bool OnlyMovesBetweenEnds => _onUpdate == null && Loops > 0 && GetType() == typeof(Tween);
+
     internal virtual bool HasCallbacks => _onStart != null || _onUpdate != null || _onComplete != null || _onKill != null;
 
     internal virtual double NextEventAfter(double elapsed)

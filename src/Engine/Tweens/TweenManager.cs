@@ -19,6 +19,13 @@ public sealed class TweenManager
 
     internal Log Log { get; }
 
+    /// <summary>
+    /// For runs that draw nothing (the headless simulation): a tween that only moves values between its start and its
+    /// end is set at those two moments alone, not in every frame in between. What runs, and when, stays the same;
+    /// only what a frame in the middle of a move would have shown is left out. Off by default.
+    /// </summary>
+    public bool ValuesAtEndsOnly { get; set; }
+
     public int ActiveCount => _tweens.Count(t => t.IsActive);
 
     internal T Add<T>(T tween)
@@ -122,11 +129,35 @@ public sealed class TweenManager
         return n;
     }
 
+    /// <summary>
+    /// Kills every tween linked to the node or to any node under it: one pass over the tweens, where killing node by
+    /// node passes over all of them once per node. Tweens a kill callback starts are looked at too.
+    /// </summary>
+    public int KillLinkedUnder(Node root, bool complete = false)
+    {
+        var n = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive && t.Link != null && t.Link.IsSelfOrDescendantOf(root))
+            {
+                t.Kill(complete);
+                n++;
+            }
+        }
+
+        return n;
+    }
+
     public void KillAll()
     {
         foreach (var t in _tweens.ToArray())
         {
-            t.MarkKilled();
+            // One that already completed (and waits for the next sweep) is not killed: its kill callback never runs.
+            if (t.IsActive)
+            {
+                t.MarkKilled();
+            }
         }
 
         _tweens.Clear();
@@ -147,9 +178,16 @@ public sealed class TweenManager
     {
         _snapshot.Clear();
         _snapshot.AddRange(_tweens);
+        var anyEnded = false;
         foreach (var t in _snapshot)
         {
-            if (!t.IsActive || t.IsPaused)
+            if (!t.IsActive)
+            {
+                anyEnded = true;
+                continue;
+            }
+
+            if (t.IsPaused)
             {
                 continue;
             }
@@ -157,6 +195,7 @@ public sealed class TweenManager
             if (t.Link != null && (t.Link.IsDestroyed || t.Link.DestroyQueued))
             {
                 t.MarkKilled();
+                anyEnded = true;
                 continue;
             }
 
@@ -166,10 +205,20 @@ public sealed class TweenManager
                 continue;
             }
 
+            if (ValuesAtEndsOnly && t.IsStarted && elapsed + Scheduler.Epsilon < t.TotalDuration && t.OnlyMovesBetweenEnds)
+            {
+                continue;
+            }
+
             t.Goto(Math.Max(0, elapsed));
+            anyEnded |= !t.IsActive;
         }
 
-        _tweens.RemoveAll(static t => !t.IsActive);
+        // Most frames end no tween: the list is walked again only when one ended (one killed later is seen next frame).
+        if (anyEnded)
+        {
+            _tweens.RemoveAll(static t => !t.IsActive);
+        }
     }
 
     /// <summary>Now on the tween's own clock (scaled or unscaled).</summary>

@@ -110,6 +110,59 @@ public sealed class TweenTests
         Assert.Equal(new[] { ("call", 0.25), ("move", 0.75), ("seq", 1.0), ("delay", 1.25), ("seq2", 1.5), ("yoyo", 1.5) }, fixedLog);
     }
 
+    /// <summary>
+    /// Setting silent moves only at their ends leaves every callback at its time and every end value as it was; in the
+    /// middle of a move only such a move stands still, not one with an update callback or a sequence.
+    /// </summary>
+    [Theory]
+    [InlineData(ClockMode.FixedStep)]
+    [InlineData(ClockMode.NextDeadline)]
+    public void ValuesAtEndsOnlyKeepsCallbacksAndEndValues(ClockMode mode)
+    {
+        (List<(string, double)> Log, Vector2 Moved, Vector2 Chained, float Updated, float InSequence, Vector2 MidMove, float MidUpdated, float MidSequence) Run(bool endsOnly)
+        {
+            var t = new TestWorld(mode, 0.05);
+            t.World.Tweens.ValuesAtEndsOnly = endsOnly;
+            var moved = t.Root.CreateChild("Moved");
+            var chained = t.Root.CreateChild("Chained");
+            var updated = t.Root.CreateChild("Updated");
+            var sequenced = t.Root.CreateChild("Sequenced");
+            var log = new List<(string, double)>();
+            moved.TweenAnchorPos(new Vector2(100, 0), 1f).SetEase(Ease.Linear).OnStart(() => log.Add(("start", t.Now))).OnComplete(() => log.Add(("move", t.Now)));
+            chained.TweenAnchorPos(new Vector2(40, 0), 0.5f).SetEase(Ease.Linear);
+            chained.TweenAnchorPos(new Vector2(0, 40), 0.5f).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => log.Add(("chain", t.Now)));
+            var updates = 0;
+            updated.TweenRotate(90, 1f).SetEase(Ease.Linear).OnUpdate(() => updates++);
+            t.World.Tweens.Sequence().Append(sequenced.TweenScale(3, 1f).SetEase(Ease.Linear)).AppendCallback(() => log.Add(("seq", t.Now)));
+            t.Root.CreateChild("Looped").TweenScale(2, 0.25f).SetLoops(3, LoopType.Yoyo).OnComplete(() => log.Add(("yoyo", t.Now)));
+            t.Host.RunFor(0.5);
+            var mid = (moved.AnchoredPosition, updated.LocalRotation, sequenced.LocalScale.X);
+            t.Host.RunFor(1.5);
+            Assert.True(updates > 0);
+            return (log.Select(l => (l.Item1, Math.Round(l.Item2, 6))).ToList(), moved.AnchoredPosition, chained.AnchoredPosition, updated.LocalRotation, sequenced.LocalScale.X, mid.AnchoredPosition, mid.LocalRotation, mid.X);
+        }
+
+        var every = Run(false);
+        var ends = Run(true);
+        Assert.Equal(every.Log, ends.Log);
+        Assert.Equal(new Vector2(100, 0), ends.Moved);
+        Assert.Equal(new Vector2(0, 40), ends.Chained);
+        Assert.Equal(every.Updated, ends.Updated, 3);
+        Assert.Equal(every.InSequence, ends.InSequence, 3);
+
+        // Half way: frame by frame the silent move stands where its first frame put it; the one with an update
+        // callback and the sequence move on as ever.
+        Assert.Equal(50, every.MidMove.X, 3);
+        if (mode == ClockMode.FixedStep)
+        {
+            Assert.Equal(5, ends.MidMove.X, 3);
+        }
+
+        Assert.Equal(every.MidUpdated, ends.MidUpdated, 3);
+        Assert.Equal(every.MidSequence, ends.MidSequence, 3);
+        Assert.True(ends.MidUpdated > 0);
+    }
+
     [Fact]
     public void NextDeadlineRunsFewFrames()
     {

@@ -141,7 +141,7 @@ namespace Blackjack.Art
         private static string Printed(LKeys key, string english)
         {
             var text = Game.GetLocTxt(key);
-            return string.IsNullOrEmpty(text) || text == key.ToString() ? english : text;
+            return string.IsNullOrEmpty(text) || text == Game.KeyName(key) ? english : text;
         }
 
         /// <summary>

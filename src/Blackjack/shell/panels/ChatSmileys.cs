@@ -26,6 +26,12 @@ public static partial class ChatSmileys
             return string.Empty;
         }
 
+        // Without a bracket there is neither a tag to keep nor one to escape: the line shows as it is.
+        if (line.IndexOf('<') < 0)
+        {
+            return line;
+        }
+
         var sb = new StringBuilder(line.Length + 16);
         var at = 0;
         foreach (Match m in PictureTag().Matches(line))

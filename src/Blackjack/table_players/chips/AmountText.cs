@@ -6,7 +6,26 @@ namespace Vantry
     public static class AmountText
     {
         /// <summary>1500 → "1.5", 5000 → "5", 250 → "0.25".</summary>
-        public static string Thousands(int amount) => (amount / 1000.0).ToString(CultureInfo.InvariantCulture);
+        public static string Thousands(int amount)
+        {
+            // A table shows the same few amounts over and over: each is formatted once (up to a bound).
+            if (ThousandsTexts.TryGetValue(amount, out var text))
+            {
+                return text;
+            }
+
+            text = (amount / 1000.0).ToString(CultureInfo.InvariantCulture);
+            if (ThousandsTexts.Count < MaxKeptTexts)
+            {
+                ThousandsTexts.TryAdd(amount, text);
+            }
+
+            return text;
+        }
+
+        private const int MaxKeptTexts = 4096;
+
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> ThousandsTexts = new System.Collections.Concurrent.ConcurrentDictionary<int, string>();
 
         /// <summary>A flying amount: "-1.5K" when taken from where it starts, else "+5K".</summary>
         public static string Flight(int amount, bool deducted) => (deducted ? "-" : "+") + Thousands(amount) + "K";

@@ -120,14 +120,21 @@ namespace Vantry
                 spotLabelHidden = false;
             }
 
-            Node.TweenMove(end, duration).SetEase(tweenEase).OnUpdate(() =>
+            var flight = Node.TweenMove(end, duration).SetEase(tweenEase);
+            if (spotLabel != null)
             {
-                if (spotLabel != null && !spotLabelHidden && spotLabel.ActiveSelf && Covers(spotLabel))
+                // Only a flight onto a bet spot watches where it is: any other has no label to cover.
+                flight.OnUpdate(() =>
                 {
-                    spotLabel.SetActive(false);
-                    spotLabelHidden = true;
-                }
-            }).OnKill(GiveBackSpotLabel).OnComplete(() =>
+                    if (!spotLabelHidden && spotLabel.ActiveSelf && Covers(spotLabel))
+                    {
+                        spotLabel.SetActive(false);
+                        spotLabelHidden = true;
+                    }
+                });
+            }
+
+            flight.OnKill(GiveBackSpotLabel).OnComplete(() =>
             {
                 GiveBackSpotLabel();
                 _flights--;

@@ -141,11 +141,15 @@ namespace Vantry
                 return;
             }
 
-            TableUi.ReparentKeepingPosition(Node, node);
             if (resetPosition)
             {
+                // The card lands on the parent's centre: where it was on screen does not matter.
+                Node.SetParent(node);
                 Node.AnchoredPosition = Vector2.Zero;
+                return;
             }
+
+            TableUi.ReparentKeepingPosition(Node, node);
         }
 
         public void RestToDefault()

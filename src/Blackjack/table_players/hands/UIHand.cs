@@ -269,16 +269,8 @@ namespace Vantry
         /// <summary>Nothing of the last round still runs on the view: no tween, call or routine of any of its parts.</summary>
         private static void StopAll(World world, Node node)
         {
-            node.KillTweens();
-            foreach (var c in node.Components)
-            {
-                world.Scheduler.CancelOwnedBy(c);
-            }
-
-            foreach (var child in node.Children)
-            {
-                StopAll(world, child);
-            }
+            world.Tweens.KillLinkedUnder(node);
+            world.Scheduler.CancelOwnedUnder(node);
         }
 
         /// <summary>A kept view as the base hand's view for the round (what <see cref="InstantiateNewUI"/> does with a new one).</summary>

@@ -49,7 +49,7 @@ namespace Vantry
         public static string Text(LKeys key, string english)
         {
             var text = Game.GetLocTxt(key);
-            return string.IsNullOrEmpty(text) || text == key.ToString() ? english : text;
+            return string.IsNullOrEmpty(text) || text == Game.KeyName(key) ? english : text;
         }
     }
 }
