@@ -228,6 +228,11 @@ namespace Vantry
                 }
             }
 
+            if (Game.isOnline)
+            {
+                online?.OnDistributionStart(this);
+            }
+
             var dealt = Player.dealtPlayers;
             var first = first_betPlayer;
             var startId = Game.isOffline ? (first != null ? (int)first.seatId - 1 : -1) : -1;

@@ -58,6 +58,11 @@ namespace Vantry
         /// <summary>The sweep is done: rebuild from the room and start or await the next round.</summary>
         void OnRoundOver(DealerManager dealer);
 
+        /// <summary>The first opening card is about to be dealt: bettors the room already settled leave or join the deal.</summary>
+        void OnDistributionStart(DealerManager dealer)
+        {
+        }
+
         /// <summary>The opening cards are out: reconcile absent bettors and publish the first turn's state.</summary>
         void OnDistributionDone(DealerManager dealer, string? deckString);
     }

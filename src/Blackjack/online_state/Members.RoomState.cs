@@ -54,7 +54,11 @@ namespace Vantry.Pun
                 var phase = punGameState;
                 if (canParseGameData && (_host?.InForeground ?? false) && (phase == PUNGameStates.OnDistributionDone || phase == PUNGameStates.OnStartGame))
                 {
-                    if (newRcp.gameData == lastParsedState)
+                    if (onAbsentBetsReceived?.Invoke() ?? false)
+                    {
+                        Log.Info("AbsentBets: the master client's list was adopted; no state to parse");
+                    }
+                    else if (newRcp.gameData == lastParsedState)
                     {
                         Log.Error("AbsentBets: (Ignoring state. State already parsed)");
                     }
@@ -124,6 +128,13 @@ namespace Vantry.Pun
             if (!room.IsInDealClosedMode)
             {
                 canParseGameData = ValidateBets(profile, room, canParseGameData);
+                return;
+            }
+
+            if (punGameState >= PUNGameStates.OnPrepareDistributeCards && punGameState <= PUNGameStates.OnStartGame && !Player.IsDealtForBets(occupant))
+            {
+                // This client's payment window closed without this seat: its bet was not taken here, so neither are its chips.
+                Log.Info("SyncChipUpdate (BASEBETEVENT): " + occupant.playerName + " is not dealt on this table; chips kept");
                 return;
             }
 

@@ -41,6 +41,12 @@ namespace Vantry.Pun
         public Action onExpectingNewRound;
         public Action<int, Turn, GameData> onRecievedNexTurn;
 
+        /// <summary>
+        /// The room's absent-bets list disagrees with the local deal after the distribution: true when the table adopted
+        /// it (its deal is the room's now), false when only a parse of the room's latest state can bring it in step.
+        /// </summary>
+        public Func<bool> onAbsentBetsReceived;
+
         /// <summary>The local table can be built: (unique players, seat profiles or none, local join, new AI, replace bet panels, fake table written, on insert, custom update).</summary>
         public Action<RoomPlayer[], PunProfile[], bool, PunProfile, bool, bool, Action, RewardsUpdateHandler.SendCustomUpdate> onLocalPlayerJoinedAndReadyEvent;
 

@@ -271,6 +271,53 @@ namespace Blackjack.Tests.OnlineSession
             Assert.Empty(bob.Table.Problems);
         }
 
+        [Theory]
+        [InlineData("Alice")]
+        [InlineData("Bob")]
+        public async Task A_client_whose_deal_differs_from_the_master_clients_list_adopts_it_and_ends_the_round_as_every_other_client(string missedBy)
+        {
+            await using var net = await OnlineServers.StartAsync();
+
+            // Alice 10+2 hits, Bob 10+9 stands, Carol 5+6, the dealer 5 up and 10 in the hole. A client that had
+            // dealt Carol and gave her cards back out of order would draw another card for Alice's hit.
+            var c = (System.Func<int, int, int>)OnlineRoundTable.Card;
+            var deck = OnlineRoundTable.Rig(c(10, 0), c(10, 1), c(5, 0), c(5, 1), c(2, 0), c(9, 0), c(6, 0), c(10, 2));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" }, arrangeDeck: deck);
+            var (alice, carol) = (table.SeatOf("Alice"), table.SeatOf("Carol"));
+            var before = table.ChipSum(alice);
+
+            // Alice is the master client: when she misses Carol's payment, Bob and Carol dealt a bettor the room
+            // does not confirm; when Bob misses it, he has to deal a confirmed player himself.
+            var missing = table.SeatOf(missedBy);
+            var carolThere = missing.In(() => Player.playersList.First(p => p != null && p.actorNumber == carol.Client.Actor));
+            net.Until(() => missing.Round.possibleBets.list.Count == 3 && missing.Client.m.punGameState == PUNGameStates.OnDealingDone, "the payment window on " + missedBy + "'s table");
+            missing.In(() => carolThere.isQuit = true);
+            net.Until(() => missing.Client.m.punGameState >= PUNGameStates.OnPrepareDistributeCards, "the end of the payment window on " + missedBy + "'s table");
+            missing.In(() => carolThere.isQuit = false);
+
+            table.RunRounds(1);
+
+            var carolId = alice.In(() => carolThere.id);
+            var carolPlays = missedBy == "Bob";
+            foreach (var seat in table.Seats)
+            {
+                Assert.Equal(alice.Settled, seat.Settled);
+                Assert.Equal(alice.RoundEnds, seat.RoundEnds);
+                Assert.Equal(before, table.ChipSum(seat));
+                Assert.Empty(seat.Table.Problems);
+            }
+
+            Assert.Equal(carolPlays, alice.Settled.Exists(x => x.Split('|')[1] == carolId.ToString()));
+            if (!carolPlays)
+            {
+                // Carol's cards lie unused in the master client's deck, the first of them on top: Alice's hit draws it.
+                var aliceId = alice.In(() => Player.LOCAL.id).ToString();
+                Assert.Contains(alice.Settled, x => x.Split('|')[1] == aliceId && x.Split('|')[2].StartsWith(c(10, 0) + "," + c(2, 0) + "," + c(5, 0)));
+                Assert.Contains(" " + carolId + ":" + OnlineRoundTable.StartChips, alice.RoundEnds[0]);
+                Assert.Equal(OnlineRoundTable.StartChips, carol.In(() => PlayerProfile.totalCoins));
+            }
+        }
+
         [Fact]
         public async Task A_client_whose_deal_differs_from_the_master_clients_list_is_refreshed_from_the_room()
         {

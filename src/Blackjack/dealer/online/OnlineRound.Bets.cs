@@ -475,6 +475,15 @@ namespace Vantry
                     continue;
                 }
 
+                // A listed bettor whose payment this client did not see keeps its listed chips: a paid event that
+                // came in during the window may already have taken the bet from its seat.
+                var listed = _possibleBets.list.Find(e => e.actorNumber > 0 && e.actorNumber == p.actorNumber && e.aiId == p.aiId);
+                if (!p.isLocal && listed.actorNumber == p.actorNumber && listed.valueTwo.HasValue && p.chips < listed.valueTwo.Value)
+                {
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "PaidPlayersList: {0} is not dealt; chips back to {1}", p.playerName, listed.valueTwo.Value));
+                    p.chips = listed.valueTwo.Value;
+                }
+
                 var hand = p.baseHand;
                 if (hand != null)
                 {
@@ -507,6 +516,7 @@ namespace Vantry
                 return;
             }
 
+            _roundDeckText = parts[0];
             dealer.OnDealingDone(false, parts[0], parts[1]);
         }
 
@@ -531,7 +541,18 @@ namespace Vantry
         {
             SetPhase(PUNGameStates.OnDistributionDone);
             SetLocalKeys(new Dictionary<string, object> { [PlayerCP.Key(PP.CAN_BET)] = 0 });
-            if (IsMc)
+            _distributionPassedRound = TableRound;
+            if (isAbsentBetsUpdated)
+            {
+                // The room settled who was dealt before this client got here (a master client that took over too):
+                // its list is adopted, not written again.
+                RefundChipsOnMcUpdateAbsentBets(true, deckString);
+                if (!CheckDealtAgainstRoom())
+                {
+                    return;
+                }
+            }
+            else if (IsMc)
             {
                 // Who was dealt, for every client to hold its own deal against.
                 var confirmed = new List<int>();
@@ -545,53 +566,51 @@ namespace Vantry
 
                 var absent = _possibleBets.list.FindAll(e => e.actorNumber > 0 && !confirmed.Contains(e.actorNumber));
                 var stamp = Stamp();
+                var text = BetList.EncodeAbsentBets(absent, TableRound, confirmed);
+                if (absent.Count > 0)
+                {
+                    Log.Error("AbsentBets: " + text);
+                }
+
                 Write(new Dictionary<string, object>
                 {
                     [K(RP.IS_DEALING_DONE_c7)] = 1,
                     [K(RP.TURN_c4)] = RoomCP.None,
                     [K(RP.GAME_STATE_c5)] = LatestState(PUNGameStates.OnDistributionDone, stamp),
-                    [K(RP.BETS_c11)] = BetList.EncodeAbsentBets(absent, TableRound, confirmed),
+                    [K(RP.BETS_c11)] = text,
                     [K(RP.DECK_c9)] = RoomCP.None,
                 }, stamp);
-            }
-            else
-            {
-                CheckDealtAgainstRoom();
             }
 
             dealer.StartFirstTurn();
         }
 
         /// <summary>
-        /// The master client's list of who was dealt this round against this client's own deal: a client that dealt
-        /// other players (it saw a payment the others did not, or missed one) cannot follow the round and is refreshed
-        /// from the room.
+        /// The master client's list of who was dealt this round against this client's own deal. A client that dealt
+        /// other players (it saw a payment the others did not, or missed one) adopts the list; when that cannot make
+        /// its deal the room's, it cannot follow the round and is refreshed from the room.
         /// </summary>
         public bool CheckDealtAgainstRoom()
         {
-            var room = m.roomCP.absentBets;
-            if (room.round != TableRound || room.confirmedActors == null)
+            if (SameDealAsRoom(out var mine, out var theirs))
             {
                 return true;
             }
 
-            var mine = new List<int>();
-            foreach (var p in Player.dealtPlayers)
+            if (_absentReconciledRound != TableRound && !IsMc)
             {
-                if (p.actorNumber > 0)
+                Log.Warning("CheckDealtAgainstRoom: this client dealt " + string.Join(",", mine) + ", the master client " + string.Join(",", theirs) + "; adopting the master client's list");
+                RefundChipsOnMcUpdateAbsentBets(true, null);
+                if (SameDealAsRoom(out mine, out theirs))
                 {
-                    mine.Add(p.actorNumber);
+                    return true;
                 }
             }
 
-            var same = mine.Count == room.confirmedActors.Count && mine.TrueForAll(room.confirmedActors.Contains);
-            if (!same)
-            {
-                Log.Error("OnDistributionDone: this client dealt " + string.Join(",", mine) + ", the master client " + string.Join(",", room.confirmedActors) + "; refreshing from the room");
-                _session.table?.GetUpdateFromLatestState(0f);
-            }
-
-            return same;
+            Log.Error("OnDistributionDone: this client dealt " + string.Join(",", mine) + ", the master client " + string.Join(",", theirs)
+                + "; the list could not be adopted (a confirmed player without a bet entry or opening cards here), refreshing from the room");
+            _session.table?.GetUpdateFromLatestState(0f);
+            return false;
         }
     }
 }

@@ -95,6 +95,8 @@ namespace Vantry
 
             members.onGameCountDownUpdate -= _dealer.OnTickUpdate;
             members.onGameCountDownUpdate += _dealer.OnTickUpdate;
+            members.onAbsentBetsReceived -= OnAbsentBetsReceived;
+            members.onAbsentBetsReceived += OnAbsentBetsReceived;
         }
 
         /// <summary>Takes the online half off the dealer before it ran a round (tests that follow the roster alone).</summary>
@@ -102,6 +104,7 @@ namespace Vantry
         {
             _dealer.CancelInvoke(MasterWatchInvoke);
             _session.m.onGameCountDownUpdate -= _dealer.OnTickUpdate;
+            _session.m.onAbsentBetsReceived -= OnAbsentBetsReceived;
             _session.onNewSession -= FollowTicks;
             _session.onActionAccepted -= OnActionAccepted;
             if (Player.onlineTurnTimer == this)
@@ -254,6 +257,7 @@ namespace Vantry
             }
 
             dealer.onlineInitialCards = null;
+            _roundDeckText = null;
             dealer.distributionTime = 0;
             dealer.nextTick = m.roomCP.dealTick;
             if (dealer.nextTick <= 0)
