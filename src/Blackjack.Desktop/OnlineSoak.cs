@@ -169,7 +169,7 @@ public static class OnlineSoak
                     Interlocked.Increment(ref errorsLogged);
                 }
 
-                if (level >= LogLevel.Warning && errorFile != null)
+                if (level >= (System.Environment.GetEnvironmentVariable("SOAK_INFO") == "1" ? LogLevel.Info : LogLevel.Warning) && errorFile != null)
                 {
                     lock (errorLock)
                     {
@@ -339,6 +339,11 @@ public static class OnlineSoak
                 else
                 {
                     errors.WriteLine("round " + round.ToString(CultureInfo.InvariantCulture) + " differs: " + string.Join(" | ", through.Select(w => w.roundEnds[round])));
+                    var other = through.First(w => !(w.roundEnds[round] == first.roundEnds[round] && Same(w.bets, first.bets, round, true) && Same(w.settled, first.settled, round, false)));
+                    foreach (var w in new[] { first, other })
+                    {
+                        errors.WriteLine("  bets " + string.Join(",", For(w.bets, round)) + "; hands " + string.Join(" ", For(w.settled, round)));
+                    }
                 }
 
                 if (through.All(w => Balances(w, round)))
@@ -351,6 +356,12 @@ public static class OnlineSoak
                     var odd = through.First(w => !Balances(w, round));
                     static string Seats(Dictionary<(int, int), int> seats) => string.Join(",", seats.OrderBy(x => x.Key).Select(x => x.Key.Item1.ToString(CultureInfo.InvariantCulture) + "/" + x.Key.Item2.ToString(CultureInfo.InvariantCulture) + ":" + x.Value.ToString(CultureInfo.InvariantCulture)));
                     errors.WriteLine("  start " + Seats(odd.seatsAtStart[round]) + "; end " + Seats(odd.seatsAtEnd[round]));
+                    errors.WriteLine("  bets " + string.Join(",", For(odd.bets, round)) + "; hands " + string.Join(" ", For(odd.settled, round)));
+                    var even = through.FirstOrDefault(w => Balances(w, round));
+                    if (even != null)
+                    {
+                        errors.WriteLine("  a balanced client's start " + Seats(even.seatsAtStart[round]));
+                    }
                 }
             }
 

@@ -220,14 +220,26 @@ namespace Vantry
             try
             {
                 var profiles = pun.m.roomCP.mPunProfiles ?? Array.Empty<PunProfile>();
-                var removable = _playersList.Where(p => p != null && !p.isDealer && !p.isLocal)
+                var leavers = _playersList.Where(p => p != null && !p.isDealer && !p.isLocal)
                     .Where(p =>
                     {
                         var pp = Array.Find(profiles, x => x != null && x.aiId == p!.aiId && x.actorNumber == p.actorNumber);
                         return pp == null || pp.isQuit;
                     }).ToList();
+
+                // A leaver whose stake is on the table keeps its seat until the round is over (its stake then goes to
+                // the dealer); the join waits for that round's end, as a mid-round join does anyway.
+                var phase = pun.m.punGameState;
+                var running = phase >= PUNGameStates.OnDealingDone && phase < PUNGameStates.OnRoundOver;
+                var removable = leavers.Where(p => !running || p!.baseHand == null || !p.baseHand.isBetSet).ToList();
                 if (removable.Count == 0)
                 {
+                    if (leavers.Count > 0)
+                    {
+                        Log.Info("InsertNewOnlinePlayer: the table is full until the round is over; the join waits for it");
+                        return;
+                    }
+
                     Log.Error(cannot);
                     return;
                 }

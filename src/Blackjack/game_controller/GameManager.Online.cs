@@ -447,6 +447,7 @@ namespace Vantry
             // plays from the next round.
             if (onlineRound != null)
             {
+                onlineRound.MarkOutOfStep();
                 ParseGameState(pun.m.roomCP.gameData, false, null);
                 return;
             }

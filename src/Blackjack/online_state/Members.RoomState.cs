@@ -161,13 +161,29 @@ namespace Vantry.Pun
                 profile.ForceUpdateChips(newTotal, false);
             }
 
+            var seat = (occupant.actorNumber, occupant.aiId);
+            var betRound = record.baseBetEvent.round;
+            var firstOfRound = !_betSyncedRound.TryGetValue(seat, out var synced) || synced != betRound;
+            _betSyncedRound[seat] = betRound;
+
             ShowRewardOnce(occupant, occupant.BaseBetInfo, record.baseBetEvent);
             if ((_host?.InForeground ?? false) && occupant.chips == chipsBefore)
             {
                 Game.LogInfo("SyncChipUpdate (BASEBETEVENT): Coins adjusted player.coins: " + newTotal.ToString(CultureInfo.InvariantCulture));
                 occupant.chips = newTotal;
             }
+            else if ((_host?.InForeground ?? false) && firstOfRound && !occupant.isLocal && betRound == room.round && occupant.chips != newTotal)
+            {
+                // This client came back out of step (a refresh mid-settlement keeps the room's older chips): the
+                // master client's bet list holds the seat's chips before its bet, the same on every client.
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "SyncChipUpdate (BASEBETEVENT): {0} showed {1}, the master client's bet list says {2} before the bet of {3}; corrected", occupant.playerName, occupant.chips, chipsBefore, bet));
+                profile.ForceUpdateChips(newTotal, false);
+                occupant.chips = newTotal;
+            }
         }
+
+        // The round of each seat's base bet this client has synced once: a later echo of it must not undo the round's moves.
+        private readonly Dictionary<(int, int), int> _betSyncedRound = new Dictionary<(int, int), int>();
 
         private void ShowRewardOnce(Player occupant, BetEventInfo info, BetEvent evt)
         {

@@ -18,6 +18,20 @@ namespace Blackjack.Tests.Dealer
             Assert.Equal(expected == TakeoverWatch.Outcome.FailedAttempt, watch.isActive);
         }
 
+        // A client back from a drop thinks a broadcast overdue that is not; the master client has a whole turn and a
+        // grace (15 s) between writes before anyone may ask for its role, across the server clock's wrap too.
+        [Theory]
+        [InlineData(1000, 5000, false)]
+        [InlineData(1000, 15999, false)]
+        [InlineData(1000, 16000, true)]
+        [InlineData(int.MaxValue - 2000, int.MinValue + 5000, false)]
+        [InlineData(int.MaxValue - 2000, int.MinValue + 14000, true)]
+        public void The_master_client_is_silent_only_after_a_turn_and_a_grace_without_a_write(int lastWrite, int now, bool silent)
+        {
+            Assert.Equal(silent, TakeoverWatch.IsMasterSilent(lastWrite, now));
+            Assert.True(TakeoverWatch.IsMasterSilent(null, now));
+        }
+
         [Fact]
         public void A_wait_of_an_earlier_round_does_not_take_over_in_a_later_one_and_a_stopped_wait_stays_stopped()
         {

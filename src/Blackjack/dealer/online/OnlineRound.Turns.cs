@@ -162,6 +162,7 @@ namespace Vantry
         private void CatchUp(Turn roomTurn)
         {
             Log.Warning("onReceivedNexTurn: the room is at turn " + roomTurn.Id + ", this client at " + _myTurn.Id + "; catching up");
+            _outOfStep = true;
             AcceptTurn(_myTurn);
         }
 

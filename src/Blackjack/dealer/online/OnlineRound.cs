@@ -256,6 +256,13 @@ namespace Vantry
                 gm.round = m.roomCP.round;
             }
 
+            if (_outOfStep && !IsMc)
+            {
+                AdoptRoomChips();
+            }
+
+            _outOfStep = false;
+
             dealer.onlineInitialCards = null;
             _roundDeckText = null;
             dealer.distributionTime = 0;
@@ -367,6 +374,42 @@ namespace Vantry
             }
         }
 
+        /// <summary>
+        /// A client that was out of step (a refresh in the middle of a settlement keeps the room's older chips) can
+        /// hold a seat's chips from before the last settlement; the round's opening write carries the master client's
+        /// seats, the same on every client, and the round starts from them. The local seat's own chips stay its own.
+        /// </summary>
+        /// <summary>This client refreshed its table from the room or caught up over several turns since the round began.</summary>
+        public void MarkOutOfStep() => _outOfStep = true;
+
+        private bool _outOfStep;
+
+        private void AdoptRoomChips()
+        {
+            var profiles = m.roomCP.mPunProfiles;
+            if (profiles == null)
+            {
+                return;
+            }
+
+            foreach (var p in Player.playersList)
+            {
+                if (p == null || p.isDealer || p.isLocal)
+                {
+                    continue;
+                }
+
+                var profile = Array.Find(profiles, x => x != null && !x.isDealer && x.actorNumber == p.actorNumber && x.aiId == p.aiId);
+                if (profile == null || profile.chips == p.chips)
+                {
+                    continue;
+                }
+
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "StartNewRoundOnline: {0} showed {1}, the master client's table {2}; taken", p.playerName, p.chips, profile.chips));
+                p.UpdateChips(profile.chips);
+            }
+        }
+
         // ----- waits for the master client -----
 
         private TakeoverWatch Watch(string name, Func<bool> stillAwaited, Action onTaken, Action? onFailed = null)
@@ -446,6 +489,14 @@ namespace Vantry
             }
 
             if (watch.attempts < 2 || room == null)
+            {
+                return;
+            }
+
+            // The master client writes the room at least once a turn: until a whole turn and a grace have passed on the
+            // server clock since its last write it is not silent. A client out of step (back from a drop, catching up)
+            // thinks a broadcast overdue that is not, and taking the role it would deal from its stale table.
+            if (!TakeoverWatch.IsMasterSilent(write, Now))
             {
                 return;
             }

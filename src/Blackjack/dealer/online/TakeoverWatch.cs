@@ -3,6 +3,7 @@
 using System;
 using System.Globalization;
 using Engine.Core;
+using Vantry.Pun;
 
 namespace Vantry
 {
@@ -64,6 +65,16 @@ namespace Vantry
         public bool isActive { get; private set; } = true;
 
         public void Cancel() => isActive = false;
+
+        /// <summary>How long the room may go unwritten before its master client counts as silent: a whole turn and a grace.</summary>
+        public static int MasterSilenceMs => (Game.turnDuration * 1000) + 5000;
+
+        /// <summary>
+        /// The master client writes the room at least once a turn; only when a whole turn and a grace have passed on the
+        /// server clock since the room's last write is it silent. A room never written gives no proof of life.
+        /// </summary>
+        public static bool IsMasterSilent(int? lastWrite, int now) =>
+            !lastWrite.HasValue || ServerTime.Elapsed(lastWrite.Value, now) >= MasterSilenceMs;
 
         /// <summary>One step; every outcome but <see cref="Outcome.FailedAttempt"/> ends the wait.</summary>
         public Outcome Step()
