@@ -514,13 +514,6 @@ public static class OnlineSoak
             watch.seatsAtEnd[gm.round] = Seats();
             watch.ownAtEnd[gm.round] = Player.LOCAL?.chips ?? 0;
         };
-        table.Session.onActionAccepted += (method, p, amount) =>
-        {
-            if (method == VNTPhotonManager.OnPlayerBetCall)
-            {
-                For(watch.bets, gm.round).Add(Who(p) + ":" + amount.ToString(CultureInfo.InvariantCulture));
-            }
-        };
     }
 
     /// <summary>
@@ -601,6 +594,23 @@ public static class OnlineSoak
                 if (p != null)
                 {
                     watch.lastSeen[(p.actorNumber, p.aiId)] = p.chips;
+                }
+            }
+
+            // The turns begin: the bets the table shows, before any action changes them.
+            if (phase == PUNGameStates.OnStartGame && watch.lastPhase != PUNGameStates.OnStartGame)
+            {
+                var gm = GameManager.instance;
+                if (gm != null && !watch.bets.ContainsKey(gm.round))
+                {
+                    var shown = For(watch.bets, gm.round);
+                    foreach (var p in Player.playersList)
+                    {
+                        if (p != null && !p.isDealer && p.baseHand is { isBetSet: true } hand)
+                        {
+                            shown.Add(Who(p) + ":" + hand.bet.ToString(CultureInfo.InvariantCulture));
+                        }
+                    }
                 }
             }
 

@@ -113,7 +113,7 @@ namespace Vantry
             var seat = _seats.GetNextEmptySeat();
             if (seat == null)
             {
-                Log.Error("!!!!!!! InsertNewOnlinePlayer. seat was null");
+                Log.Info("InsertNewOnlinePlayer: no free seat; the join is queued");
             }
 
             if (isAI && evt == BJEventTrigger.SendRPC)
@@ -191,6 +191,12 @@ namespace Vantry
                 }
 
                 MakeRoomForQueuedJoin(pun);
+            }
+
+            if (!seatedDirectly && !GetNewPlayerStatusFromLocalList(item).isNewPlayerExistInPlayerList)
+            {
+                // Still queued: the table is full until a leaver's seat is free.
+                return;
             }
 
             var entry = OnInsertNewOnlinePlayer(photonPlayer, isAI, record);

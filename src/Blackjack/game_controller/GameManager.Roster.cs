@@ -275,6 +275,13 @@ namespace Vantry
 
             var m = pun.m;
             Log.Info("CreateOnlinePlayers (roomCP.punGameState: " + m.roomCP.gameData.punGameState.ToString(CultureInfo.InvariantCulture) + "): isLocalJoinedRoom " + isLocalJoinedRoom);
+            if (m.roomCP.gameData.punGameState > (int)PUNGameStates.OnStartDealing)
+            {
+                // Seats rebuilt from the room while its round runs hold the chips of the room's last profile write,
+                // which can lag the round's settlement: the next round opens from the master client's table.
+                onlineRound?.MarkOutOfStep();
+            }
+
             _isEditingPlayerList = true;
             try
             {

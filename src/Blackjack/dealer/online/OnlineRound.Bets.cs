@@ -512,6 +512,15 @@ namespace Vantry
             var parts = RoomCP.GetSplittedDeck(m.roomCP.deck);
             if (parts.Length != 2 || string.IsNullOrEmpty(parts[0]) || string.IsNullOrEmpty(parts[1]))
             {
+                if (m.roomCP.gameData.punGameState >= (int)PUNGameStates.OnDistributionDone && m.roomCP.round == TableRound)
+                {
+                    // The master client dealt and took the deck off the room before this client's payment window
+                    // closed: this client is behind the room, not the room broken; it follows from the room.
+                    Log.Warning("GetPaidPlayersList: the room dealt this round before this client's payment window closed; refreshing from the room");
+                    _session.table?.GetUpdateFromLatestState(0f);
+                    return;
+                }
+
                 Gm?.QuitGameOnUnknownError("GetPaidPlayersList, Deck is empty. Game cannot continue, quit game", null, null);
                 return;
             }
