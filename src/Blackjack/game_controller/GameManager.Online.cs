@@ -292,6 +292,16 @@ namespace Vantry
                 return;
             }
 
+            // A full table seats the joiner once a leaver's round is over: while the master client still writes the
+            // room, the wait is for that round, not for a lost master client, and does not count against the joiner.
+            var masterAlive = m.playerCP.IsMcInFg && !TakeoverWatch.IsMasterSilent(m.roomCP.lastUpdateTime, pun.serverTime);
+            if (masterAlive && _gameLoadingAttempts > 1)
+            {
+                CancelInvoke(HandleGameLoadingInvoke);
+                Invoke(HandleGameLoadingInvoke, HandleGameLoading, 3f);
+                return;
+            }
+
             if (_gameLoadingAttempts++ >= 10)
             {
                 RemoveGameLoadingHandler();
