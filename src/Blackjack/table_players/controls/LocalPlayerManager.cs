@@ -593,7 +593,7 @@ namespace Vantry
             ShowEventButtonsAsLocked(btn);
         }
 
-        private void OnTurnActionPressed(BlackjackButton btn, BJButton expected, Func<Player, Action<Player, BJEventTrigger>> action)
+        private void OnTurnActionPressed(BlackjackButton btn, BJButton expected, Func<Player, Action<Player, BJEventTrigger>?> action)
         {
             if (!PressFits(btn, expected, out var local))
             {

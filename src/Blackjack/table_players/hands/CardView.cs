@@ -186,7 +186,7 @@ namespace Vantry
             Node.SetActive(false);
         }
 
-        public void TweenAndReparent(object parent, Hand hand, Action callbackOnCardReparented, string newOwnerId, string preOwnerId, float newTweenDuration)
+        public void TweenAndReparent(object? parent, Hand? hand, Action? callbackOnCardReparented, string newOwnerId, string preOwnerId, float newTweenDuration)
         {
             if (!TableContext.InForeground)
             {
