@@ -144,6 +144,16 @@ namespace Vantry
             var bubble = SideBubble(true);
             if (bubble == null)
             {
+                // The local and the dealer's places have no side bubble to take the flash down with it.
+                if (flash != null && HasWorld)
+                {
+                    World.Scheduler.Delay(2f, () => flash.SetActive(false), this);
+                }
+                else
+                {
+                    flash?.SetActive(false);
+                }
+
                 return;
             }
 
