@@ -95,7 +95,7 @@ namespace Vantry
                 var first = p?.uiHandList.Count > 0 ? p.uiHandList[0] : null;
                 if (p != null && first != null)
                 {
-                    p.ScrollToTarget(first, null!);
+                    p.ScrollToTarget(first, null);
                 }
             }
         }

@@ -467,10 +467,11 @@ namespace Vantry
             var content = _view.localHandScroll?.content;
             if (content == null || index < 0 || index >= content.Children.Count)
             {
+                callback?.Invoke();
                 return;
             }
 
-            ScrollToTarget(content.Children[index].GetComponent<UIHand>(), null);
+            ScrollToTarget(content.Children[index].GetComponent<UIHand>(), callback);
         }
 
         /// <summary>The content position that brings a child into the middle of a viewport.</summary>
