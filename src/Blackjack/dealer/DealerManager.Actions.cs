@@ -89,7 +89,7 @@ namespace Vantry
         }
 
         /// <summary>Makes sure the player has an acting hand: its base hand, or its first playable one.</summary>
-        private Hand RepairActingHand(Player player, string what)
+        private Hand? RepairActingHand(Player player, string what)
         {
             if (player.actingHand != null)
             {
@@ -201,7 +201,8 @@ namespace Vantry
                 player.SetNextHandAsActing();
                 if (player.isOfflineAI)
                 {
-                    AIMANAGER?.HandleTurn(player, player.actingHand);
+                    // The check above found a next playable hand: it is the acting one now.
+                    AIMANAGER?.HandleTurn(player, player.actingHand ?? throw new InvalidOperationException(player.playerName + " has no next hand to play"));
                     return;
                 }
 
@@ -572,7 +573,7 @@ namespace Vantry
 
         public void HandleSurrender(Player player)
         {
-            var hand = player.actingHand;
+            var hand = player.actingHand ?? throw new InvalidOperationException("HandleSurrender: " + player.playerName + " has no acting hand");
             var bonus = RoundRules.SurrenderReturn(hand.bet);
             roundView.Toast(TableWords.Text(LKeys.HASSURRENDERED, "{0} has surrendered").Replace("{0}", player.messageName), 2.75f);
             hand.Alert("Surrendered");

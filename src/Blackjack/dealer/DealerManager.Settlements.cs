@@ -233,7 +233,7 @@ namespace Vantry
 
         public void ClearSettlements(Player player, Winner winner, WinType winType, Action callback)
         {
-            var hand = player.actingHand;
+            var hand = player.actingHand ?? throw new InvalidOperationException("ClearSettlements: " + player.playerName + " has no acting hand");
             var coins = Payout(winType, hand.bet);
             var text = player.resultMessage;
             if (text == "Blackjack" && player.isLocal)
@@ -380,7 +380,7 @@ namespace Vantry
         /// <summary>Insurance pays 2 to 1: the bonus flies in, then insurance and bonus go to the player's coins.</summary>
         public void TransferInsuranceBonusChipsToPlayer(Player player, Action callback)
         {
-            var hand = player.actingHand ?? player.baseHand;
+            var hand = player.actingHand ?? player.baseHand ?? throw new InvalidOperationException("TransferInsuranceBonusChipsToPlayer: " + player.playerName + " has no hand");
             var insurance = hand.insuranceBet;
             var bonus = RoundRules.InsuranceWin(insurance);
             roundView.FlyChips(player, bonus, ChipMoveDirection.ToBetPanel, ChipSpot.Coins(dealer), ChipSpot.Bet(hand), false, null, () =>

@@ -483,7 +483,7 @@ namespace Vantry
             return ids;
         }
 
-        private static Player FindNoted(List<(int actor, int aiId)> ids, System.Predicate<Player> fits)
+        private static Player? FindNoted(List<(int actor, int aiId)> ids, System.Predicate<Player> fits)
         {
             var dealt = Player.dealtPlayers;
             foreach (var (actor, aiId) in ids)

@@ -95,7 +95,7 @@ namespace Vantry
                 var first = p?.uiHandList.Count > 0 ? p.uiHandList[0] : null;
                 if (p != null && first != null)
                 {
-                    p.ScrollToTarget(first, null!);
+                    p.ScrollToTarget(first, null);
                 }
             }
         }
@@ -103,7 +103,7 @@ namespace Vantry
         /// <summary>The seats fly in from outside the table to their places.</summary>
         public void TweenGamePlayScreen()
         {
-            var moves = new List<(PlayerSeat seat, Vector2 offset)>
+            var moves = new List<(PlayerSeat? seat, Vector2 offset)>
             {
                 (_seats.Bottom, new Vector2(0, -300)),
                 (_seats.RightBottom, new Vector2(300, 500)),

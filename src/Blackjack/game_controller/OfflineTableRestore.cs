@@ -366,7 +366,7 @@ namespace Vantry
             Next(() => ResumeTurn(current));
         }
 
-        private void ResumeTurn(Player current)
+        private void ResumeTurn(Player? current)
         {
             if (current == null)
             {

@@ -130,7 +130,7 @@ namespace Vantry
             _view?.RestToDefault();
         }
 
-        public void TweenAndReparent(object parent, Hand hand, Action callbackOnCardReparented, string newOwnerId, string preOwnerId, float newTweenDuration)
+        public void TweenAndReparent(object? parent, Hand? hand, Action? callbackOnCardReparented, string newOwnerId, string preOwnerId, float newTweenDuration)
         {
             _view?.TweenAndReparent(parent, hand, callbackOnCardReparented, newOwnerId, preOwnerId, newTweenDuration);
         }

@@ -12,6 +12,6 @@ namespace Vantry
         CardSuit SuitOfDesign(int designIndex);
 
         /// <summary>Creates the hidden view of a card from the card template in the design's style.</summary>
-        ICardView CreateCardView(int designIndex, CardData data, string objectName, string label);
+        ICardView? CreateCardView(int designIndex, CardData data, string objectName, string label);
     }
 }

@@ -39,6 +39,6 @@ namespace Vantry
         void RestToDefault();
 
         /// <summary>The flight of the card into a hand's card row, with its arrival steps.</summary>
-        void TweenAndReparent(object parent, Hand hand, Action callbackOnCardReparented, string newOwnerId, string preOwnerId, float newTweenDuration);
+        void TweenAndReparent(object? parent, Hand? hand, Action? callbackOnCardReparented, string newOwnerId, string preOwnerId, float newTweenDuration);
     }
 }

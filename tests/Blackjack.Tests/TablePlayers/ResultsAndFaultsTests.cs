@@ -65,6 +65,36 @@ namespace Blackjack.Tests.TablePlayers
             Assert.False(chen.view.chatBubbleLeft.Node.ActiveSelf);
         }
 
+        [Theory]
+        [InlineData(0)]
+        [InlineData(5)]
+        public void Scrolling_the_local_row_to_a_hand_by_index_calls_back_whether_or_not_it_has_that_hand(int index)
+        {
+            using var t = new TableFixture().SeatAll();
+            var calls = 0;
+
+            t.Local.ScrollToTarget(index, () => calls++);
+            t.Run(1f);
+
+            Assert.Equal(1, calls);
+        }
+
+        [Theory]
+        [InlineData(SeatId.Bottom)]
+        [InlineData(SeatId.LeftBottom)]
+        public void A_reward_flash_goes_off_after_its_bubble_time_also_on_a_place_without_a_side_bubble(SeatId seat)
+        {
+            using var t = new TableFixture(PlayModes.OnlineRandom).SeatAll();
+            var player = t.At(seat);
+            var flash = player.view.achievementChipAddFlash;
+
+            player.ShowAchievementAnimation(500);
+            Assert.True(flash.ActiveSelf);
+
+            t.Run(3f);
+            Assert.False(flash.ActiveSelf);
+        }
+
         [Fact]
         public void Acting_marks_one_seat_and_focuses_its_first_playable_hand()
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using System.Numerics;
@@ -11,20 +13,20 @@ namespace Vantry
     /// <summary>A bet-amount panel: − and + step the amount between a minimum and a maximum within the local player's chips.</summary>
     public sealed class BetController : Component
     {
-        private Node _betPanel;
-        private Button _decreaseAmountBtn;
-        private Button _increaseAmountBtn;
-        private Button _confirmButton;
-        private Text _betAmount;
-        private Action<int> _onBetConfirmed;
+        private Node _betPanel = null!;
+        private Button _decreaseAmountBtn = null!;
+        private Button _increaseAmountBtn = null!;
+        private Button _confirmButton = null!;
+        private Text _betAmount = null!;
+        private Action<int>? _onBetConfirmed;
         private int _myBet = 5000;
         private int _maxBet = 5000;
         private int _minBet = 1000;
         private int _betUpdateValue = 500;
-        private Image _decreaseAmountImage;
-        private Image _increaseAmountImage;
+        private Image _decreaseAmountImage = null!;
+        private Image _increaseAmountImage = null!;
 
-        public Action<int> onBetConfirmed
+        public Action<int>? onBetConfirmed
         {
             get => _onBetConfirmed;
             set => _onBetConfirmed = value;
@@ -72,6 +74,11 @@ namespace Vantry
 
         public void Init(int minBet, int maxBet, int updateRate)
         {
+            if (_betPanel == null || _betAmount == null || _confirmButton == null || _increaseAmountBtn == null || _decreaseAmountBtn == null)
+            {
+                throw new InvalidOperationException("BetController has no panel parts; BetController.Build makes it whole");
+            }
+
             _increaseAmountBtn.RemoveAllListeners();
             _decreaseAmountBtn.RemoveAllListeners();
             _confirmButton.RemoveAllListeners();
@@ -173,7 +180,7 @@ namespace Vantry
         public void DisableDecreaseBtn() => SetEnabled(_decreaseAmountBtn, _decreaseAmountImage, false);
 
         /// <summary>A disabled button is half transparent and takes no press.</summary>
-        internal static void SetEnabled(Button button, Image image, bool enabled)
+        internal static void SetEnabled(Button? button, Image? image, bool enabled)
         {
             if (image != null)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 namespace Vantry.Pun
@@ -34,7 +36,7 @@ namespace Vantry.Pun
             bet == other.bet && round == other.round && turnId == other.turnId && rewards == other.rewards
             && evtButton == other.evtButton && isPaid == other.isPaid;
 
-        public override bool Equals(object obj) => obj is BetEvent other && Equals(other);
+        public override bool Equals(object? obj) => obj is BetEvent other && Equals(other);
 
         public override int GetHashCode() => HashCode.Combine(bet, round, turnId, rewards, evtButton, isPaid);
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry.Pun
 {
     /// <summary>An occupant's cached bet event; a new one holds an all-zero, unpaid event.</summary>

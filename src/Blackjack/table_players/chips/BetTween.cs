@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using Blackjack.Art;
@@ -14,10 +16,17 @@ namespace Vantry
     /// </summary>
     public sealed class BetTween : Component
     {
-        private Text _coinText;
-        private Node _plate;
-        private Image _chipImage;
+        private readonly Text _coinText;
+        private readonly Node _plate;
+        private readonly Image _chipImage;
         private int _flights;
+
+        private BetTween(Text coinText, Node plate, Image chipImage)
+        {
+            _coinText = coinText ?? throw new ArgumentNullException(nameof(coinText));
+            _plate = plate ?? throw new ArgumentNullException(nameof(plate));
+            _chipImage = chipImage ?? throw new ArgumentNullException(nameof(chipImage));
+        }
 
         public Node myRect => Node;
 
@@ -30,7 +39,7 @@ namespace Vantry
         public bool isFlying => _flights > 0;
 
         /// <summary>The template: a chip and an amount plate, hidden.</summary>
-        public static BetTween Build(Node parent, string name = "BetTween")
+        public static BetTween Build(Node? parent, string name = "BetTween")
         {
             var node = new Node(name).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 34), new Vector2(0.5f, 0.5f));
             var chip = TableUi.Child(node, "Chip", new Vector2(0f, 0.5f), new Vector2(17, 0), new Vector2(32, 32));
@@ -39,14 +48,14 @@ namespace Vantry
             var plate = TableUi.Child(node, "Plate", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(62, 26), new Vector2(1f, 0.5f));
             plate.AddComponent(new Image { Color = new Color(0, 0, 0, 0.7f), Shape = ImageShape.RoundedRect, CornerRadius = 12, RaycastTarget = false });
             var text = TableUi.AddText(plate.CreateChild("Amount").Stretch(2), string.Empty, 17, TableUi.Gold, TextAnchor.MiddleCenter, true);
-            var bt = node.AddComponent(new BetTween { _coinText = text, _plate = plate, _chipImage = image });
+            var bt = node.AddComponent(new BetTween(text, plate, image));
             node.SetActive(false);
             parent?.AddChild(node);
             return bt;
         }
 
         /// <summary>Every caller's entry: the flight with the ease-out-sine easing, whatever easing is passed.</summary>
-        public void Move(int coins, ChipMoveDirection chipMoveDirection, Node from, Node to, bool coinDeduct, Action OnStart, Action OnComplete, float duration, Node newParent, Ease tweenEase)
+        public void Move(int coins, ChipMoveDirection chipMoveDirection, Node? from, Node? to, bool coinDeduct, Action? OnStart, Action? OnComplete, float duration, Node? newParent, Ease tweenEase)
         {
             if (newParent != null)
             {
@@ -58,7 +67,7 @@ namespace Vantry
             flyer.Tween(coins, chipMoveDirection, from, to, coinDeduct, OnStart, OnComplete, duration, newParent, Ease.OutSine);
         }
 
-        public void Tween(int coins, ChipMoveDirection chipMoveDirection, Node from, Node to, bool coinDeduct, Action OnStart, Action OnComplete, float duration, Node newParent, Ease tweenEase)
+        public void Tween(int coins, ChipMoveDirection chipMoveDirection, Node? from, Node? to, bool coinDeduct, Action? OnStart, Action? OnComplete, float duration, Node? newParent, Ease tweenEase)
         {
             if (coins == 0)
             {
@@ -112,7 +121,7 @@ namespace Vantry
             var spotLabelHidden = false;
             void GiveBackSpotLabel()
             {
-                if (spotLabelHidden && !spotLabel.IsDestroyed)
+                if (spotLabelHidden && spotLabel != null && !spotLabel.IsDestroyed)
                 {
                     spotLabel.SetActive(true);
                 }
@@ -156,7 +165,7 @@ namespace Vantry
         private bool _isSpare;
 
         /// <summary>The amount plate of the hand whose bet spot this is; none for any other target.</summary>
-        private static Node SpotLabelOf(Node spot)
+        private static Node? SpotLabelOf(Node spot)
         {
             var hand = spot.GetComponentInParent<UIHand>();
             return hand != null && hand.betPanel == spot ? hand.betLabelParent : null;

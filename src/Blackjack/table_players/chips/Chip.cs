@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using System.Numerics;
@@ -12,10 +14,10 @@ namespace Vantry
     /// <summary>A single chip that flies like a bet label but stays where it lands, its amount sliding out beside it.</summary>
     public sealed class Chip : Component
     {
-        private Image _chipImage;
+        private Image _chipImage = null!;
         private int _value;
-        private Node _textPanel;
-        private Text _coinText;
+        private Node _textPanel = null!;
+        private Text _coinText = null!;
 
         public int value => _value;
 
@@ -23,7 +25,7 @@ namespace Vantry
 
         public Node textPanel => _textPanel;
 
-        public static Chip Instantiate(Node parent, int chipValue)
+        public static Chip Instantiate(Node? parent, int chipValue)
         {
             var node = new Node("Chip").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
             var chip = new Chip();
@@ -41,6 +43,11 @@ namespace Vantry
 
         public void Activate(int chipValue)
         {
+            if (_chipImage == null || _textPanel == null || _coinText == null)
+            {
+                throw new InvalidOperationException("Chip has no image or amount plate; Chip.Instantiate makes it whole");
+            }
+
             var sprite = TableUi.Art(ArtLibrary.ChipName(ChipValueWithArt(chipValue)));
             _chipImage.Sprite = sprite;
             _chipImage.Color = sprite != null ? Color.White : new Color(0.8f, 0.13f, 0.15f);
@@ -52,7 +59,7 @@ namespace Vantry
         /// <summary>The chip look of a value: its own when it has one, else the 500 chip.</summary>
         public static int ChipValueWithArt(int chipValue) => chipValue >= 500 && chipValue <= 5000 && chipValue % 500 == 0 ? chipValue : 500;
 
-        public static void Move(Chip chip, ChipMoveDirection direction, Node from, Node to, Action onStart, Action onComplete, float duration, Node newParent, Ease tweenEase)
+        public static void Move(Chip? chip, ChipMoveDirection direction, Node? from, Node? to, Action? onStart, Action? onComplete, float duration, Node? newParent, Ease tweenEase)
         {
             if (chip == null)
             {
@@ -64,7 +71,7 @@ namespace Vantry
             chip.Tween(direction, from, to, onStart, onComplete, duration, newParent, Ease.OutSine);
         }
 
-        public void Tween(ChipMoveDirection direction, Node from, Node to, Action onStart, Action onComplete, float duration, Node newParent, Ease ease)
+        public void Tween(ChipMoveDirection direction, Node? from, Node? to, Action? onStart, Action? onComplete, float duration, Node? newParent, Ease ease)
         {
             if (from == null || to == null || Node.World == null || (direction == ChipMoveDirection.ToBetPanel && to.Children.Count == 0))
             {

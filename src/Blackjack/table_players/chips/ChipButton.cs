@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using Blackjack.Art;
@@ -13,11 +15,11 @@ namespace Vantry
     {
         public static readonly Vector2 Size = new Vector2(96, 96);
 
-        public Button button;
-        public Text label;
+        public Button? button;
+        public Text? label;
         public int _value;
 
-        private LocalPlayerManager _manager;
+        private LocalPlayerManager? _manager;
 
         public int value => _value;
 
@@ -25,7 +27,7 @@ namespace Vantry
         public static string LabelOf(int chipValue) => ArtLibrary.ChipLabel(chipValue);
 
         /// <summary>Creates a chip button from the template under the parent.</summary>
-        public static ChipButton Instantiate(Func<Node, ChipButton> template, Node parent)
+        public static ChipButton? Instantiate(Func<Node, ChipButton>? template, Node? parent)
         {
             if (template == null || parent == null)
             {
@@ -51,7 +53,7 @@ namespace Vantry
         }
 
         /// <summary>Sets the value, the chip sprite and the label, and binds the tap.</summary>
-        public void Init(int val, LocalPlayerManager manager = null)
+        public void Init(int val, LocalPlayerManager? manager = null)
         {
             _value = val;
             _manager = manager ?? LocalPlayerManager.instance;
@@ -83,7 +85,7 @@ namespace Vantry
         }
 
         /// <summary>The chip look of a value; values without a chip of their own show the 500 chip.</summary>
-        public static Sprite ChipSprite(int chipValue)
+        public static Sprite? ChipSprite(int chipValue)
         {
             var name = ArtLibrary.ChipName(chipValue);
             return ArtLibrary.Has(name) ? ArtLibrary.Get(name) : ArtLibrary.Get(ArtLibrary.ChipName(500));

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Blackjack.Art;
 using Engine.Ui;
 
@@ -14,7 +16,7 @@ namespace Vantry
         public const string Translucent = "btnTranslucent";
         public const string LastAction = "btnLastAction";
 
-        public static string StyleNameOf(BJButton button)
+        public static string? StyleNameOf(BJButton button)
         {
             switch (button)
             {
@@ -38,7 +40,7 @@ namespace Vantry
         }
 
         /// <summary>The registry's button style of a look; none without a registry or for an unknown name.</summary>
-        public static BlackjackUI.UIButtonStyle StyleOf(SavedBlackjackData assets, string styleName)
+        public static BlackjackUI.UIButtonStyle? StyleOf(SavedBlackjackData? assets, string? styleName)
         {
             if (assets == null)
             {
@@ -67,13 +69,13 @@ namespace Vantry
         }
 
         /// <summary>The painted sprite behind a style name; none for an unknown name.</summary>
-        public static Sprite GetSprite(string styleName)
+        public static Sprite? GetSprite(string? styleName)
         {
             var art = SpriteNameOf(styleName);
             return art == null ? null : ArtLibrary.Get(art);
         }
 
-        public static string SpriteNameOf(string styleName)
+        public static string? SpriteNameOf(string? styleName)
         {
             switch (styleName)
             {

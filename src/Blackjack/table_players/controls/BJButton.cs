@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>The local player's action buttons. The numbers are stored in bet events and snapshots: never renumber.</summary>

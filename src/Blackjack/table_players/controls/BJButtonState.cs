@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>How an action button shows: pressable, greyed, or not at all.</summary>

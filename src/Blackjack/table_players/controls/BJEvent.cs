@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>One entry of an action button set: which button and how it shows.</summary>

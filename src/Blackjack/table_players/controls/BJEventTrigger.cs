@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry.Pun
 {
     /// <summary>What an action event asks for: apply it to this client's table now, or send it to the room first.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using System.Numerics;
@@ -14,29 +16,29 @@ namespace Vantry
     /// </summary>
     public sealed class BetUI : Component
     {
-        private Node _betScreenParent;
-        private Button _decreaseAmountBtn;
-        private Button _increaseAmountBtn;
-        private Text _betAmount;
-        private Image _decreaseAmountImage;
-        private Image _increaseAmountImage;
+        private Node _betScreenParent = null!;
+        private Button _decreaseAmountBtn = null!;
+        private Button _increaseAmountBtn = null!;
+        private Text _betAmount = null!;
+        private Image _decreaseAmountImage = null!;
+        private Image _increaseAmountImage = null!;
 
         /// <summary>A rewarded advertisement is loaded (the ads service fills this in).</summary>
-        public static Func<bool> rewardVideoReady
+        public static Func<bool>? rewardVideoReady
         {
             get => TableContext.Current.rewardVideoReady;
             set => TableContext.Current.rewardVideoReady = value;
         }
 
         /// <summary>Shows the rewarded advertisement; calls back with (completed, reward).</summary>
-        public static Action<Action<bool, int>> showRewardVideo
+        public static Action<Action<bool, int>>? showRewardVideo
         {
             get => TableContext.Current.showRewardVideo;
             set => TableContext.Current.showRewardVideo = value;
         }
 
         /// <summary>Leaves the table for the main menu (the game scene's controller fills this in).</summary>
-        public static Action continueToMainMenu
+        public static Action? continueToMainMenu
         {
             get => TableContext.Current.continueToMainMenuFromBetPanel;
             set => TableContext.Current.continueToMainMenuFromBetPanel = value;
@@ -74,6 +76,11 @@ namespace Vantry
 
         protected override void Awake()
         {
+            if (_betScreenParent == null || _betAmount == null || _increaseAmountBtn == null || _decreaseAmountBtn == null)
+            {
+                throw new InvalidOperationException("BetUI on '" + Node.Path + "' has no panel parts; BetUI.Build makes it whole");
+            }
+
             UpdateBetText(Game.betAmount);
             BetController.SetEnabled(_decreaseAmountBtn, _decreaseAmountImage, false);
         }
@@ -158,7 +165,7 @@ namespace Vantry
             }
         }
 
-        public void OnBetAmountSet(Action Callback)
+        public void OnBetAmountSet(Action? Callback)
         {
             TableSounds.Play(AudioClips.ButtonTap, 1f);
             if (!Game.isConnectedToInternet && !Game.isOffline)
@@ -189,7 +196,7 @@ namespace Vantry
             });
         }
 
-        private void OfferChips(Action afterReward)
+        private void OfferChips(Action? afterReward)
         {
             if (!AdReady)
             {
@@ -206,7 +213,7 @@ namespace Vantry
             });
         }
 
-        private static void WatchForChips(Action afterReward)
+        private static void WatchForChips(Action? afterReward)
         {
             showRewardVideo?.Invoke((completed, reward) =>
             {
@@ -229,14 +236,7 @@ namespace Vantry
 
         private static int RewardAdCoins()
         {
-            try
-            {
-                return GameSkinData.current?.rewardAdCoins ?? Game.gamePlayVideoAdRewardChips;
-            }
-            catch (Exception)
-            {
-                return Game.gamePlayVideoAdRewardChips;
-            }
+            return GameSkinData.current?.rewardAdCoins ?? Game.gamePlayVideoAdRewardChips;
         }
     }
 }

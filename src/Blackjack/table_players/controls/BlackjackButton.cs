@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using BlackjackUI;
 using Engine.Scenes;
@@ -16,7 +18,7 @@ namespace Vantry
 
         public BJButton _bjEvent;
         public BJButtonState _buttonState;
-        public CanvasGroup _canvasGroup;
+        public CanvasGroup? _canvasGroup;
 
         /// <summary>The tap sound of the button's look.</summary>
         public AudioClips buttonTapAudioClip = AudioClips.ButtonTap;
@@ -59,7 +61,7 @@ namespace Vantry
             }
         }
 
-        public void UpdateButtonState(BJButtonState state, Action callbackAfter = null)
+        public void UpdateButtonState(BJButtonState state, Action? callbackAfter = null)
         {
             _canvasGroup ??= GetComponent<CanvasGroup>() ?? Node.AddComponent<CanvasGroup>();
             _buttonState = state;
@@ -86,7 +88,7 @@ namespace Vantry
             callbackAfter?.Invoke();
         }
 
-        public void SetSprite(Sprite sprite)
+        public void SetSprite(Sprite? sprite)
         {
             var image = buttonSprite ?? GetComponent<Image>();
             if (image != null && sprite != null)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Scenes;
 
@@ -9,8 +11,8 @@ namespace Vantry
     /// </summary>
     public class HoverMenu : Component
     {
-        public Node _hoverRect;
-        public Node _icon;
+        public Node? _hoverRect;
+        public Node? _icon;
 
         private bool _inside;
 

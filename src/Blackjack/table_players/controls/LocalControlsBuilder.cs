@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Numerics;
 using Blackjack.Art;
@@ -46,7 +48,7 @@ namespace Vantry
             }
         }
 
-        public static LocalPlayerManager Build(Node parent, SavedBlackjackData assets = null)
+        public static LocalPlayerManager Build(Node parent, SavedBlackjackData? assets = null)
         {
             var band = parent.CreateChild("LocalControls");
             band.AnchorMin = new Vector2(0, 0);

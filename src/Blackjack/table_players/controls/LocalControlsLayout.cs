@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using Engine.Scenes;
@@ -8,8 +10,8 @@ namespace Vantry
     /// <summary>Keeps the left area of the bottom band clear of the right-hand buttons when the canvas is narrow.</summary>
     public class LocalControlsLayout : Component
     {
-        public Node leftArea;
-        public TableLayoutGroup rightTable;
+        public required Node leftArea;
+        public required TableLayoutGroup rightTable;
         public float maxLeftWidth = LocalControlsBuilder.LeftAreaWidth;
         public float minLeftWidth = 300;
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -36,86 +38,72 @@ namespace Vantry
         public void InitChipButtonsScroll()
         {
             Log.Info("InitChipButtonsScrollRect");
-            try
-            {
-                _chipButtonsCanvasGroup = _chipButtonsScrollRect?.Node.GetComponent<Engine.Ui.CanvasGroup>() ?? _chipButtonsCanvasGroup;
-                _leftSideActionButtonsPanel?.SetActive(false);
-                _chipButtonsPanel?.SetActive(true);
+            _chipButtonsCanvasGroup = _chipButtonsScrollRect?.Node.GetComponent<Engine.Ui.CanvasGroup>() ?? _chipButtonsCanvasGroup;
+            _leftSideActionButtonsPanel?.SetActive(false);
+            _chipButtonsPanel?.SetActive(true);
 
-                // A second set-up replaces the chips instead of adding a second row beside them.
-                foreach (var old in _chipButtons)
+            // A second set-up replaces the chips instead of adding a second row beside them.
+            foreach (var old in _chipButtons)
+            {
+                if (old != null && !old.IsDestroyed)
                 {
-                    if (old != null && !old.IsDestroyed)
-                    {
-                        old.Node.Destroy();
-                    }
+                    old.Node.Destroy();
+                }
+            }
+
+            _chipButtons = new List<ChipButton>();
+            SetChipPanelAlpha(0);
+            foreach (var value in ChipValues)
+            {
+                var chip = ChipButton.Instantiate(chipButtonTemplate, _chipButtonsParent);
+                if (chip != null)
+                {
+                    _chipButtons.Add(chip);
+                }
+            }
+
+            var values = ChipValues;
+            var built = _chipButtons;
+            this.InvokeDelayed(() =>
+            {
+                for (var i = 0; i < built.Count && i < values.Length; i++)
+                {
+                    built[i].Init(values[i], this);
                 }
 
-                _chipButtons = new List<ChipButton>();
-                SetChipPanelAlpha(0);
-                foreach (var value in ChipValues)
-                {
-                    var chip = ChipButton.Instantiate(chipButtonTemplate, _chipButtonsParent);
-                    if (chip != null)
-                    {
-                        _chipButtons.Add(chip);
-                    }
-                }
+                SetChipPanelAlpha(1);
+            }, ChipInitDelay);
 
-                var values = ChipValues;
-                var built = _chipButtons;
-                this.InvokeDelayed(() =>
-                {
-                    for (var i = 0; i < built.Count && i < values.Length; i++)
-                    {
-                        built[i].Init(values[i], this);
-                    }
-
-                    SetChipPanelAlpha(1);
-                }, ChipInitDelay);
-
-                ScrollChipsPanel(true, 0.1f);
-            }
-            catch (Exception e)
-            {
-                Log.Error(e.ToString());
-            }
+            ScrollChipsPanel(true, 0.1f);
         }
 
         public void SwitchChipButtons(bool active)
         {
             Log.Info($"SwitchChipButtons {(active ? "True" : "False")}");
-            try
+            var result = active;
+            if (active)
             {
-                var result = active;
-                if (active)
+                var chips = localPlayer?.chips ?? 0;
+                foreach (var chip in _chipButtons)
                 {
-                    var chips = localPlayer?.chips ?? 0;
-                    foreach (var chip in _chipButtons)
-                    {
-                        chip?.Node.SetActive(chip.value <= chips);
-                    }
-
-                    _leftSideActionButtonsPanel?.SetActive(false);
-                }
-                else if ((TableContext.InForeground && TableContext.punGameState == (int)PUNGameStates.OnStartDealing) || (State?.dealPanelEnabled ?? false))
-                {
-                    result = true;
+                    chip?.Node.SetActive(chip.value <= chips);
                 }
 
-                Log.Info($"SwitchChipButons: set to {result}");
-                if (_chipButtonsCanvasGroup != null)
-                {
-                    _chipButtonsCanvasGroup.Interactable = result;
-                }
-
-                _chipButtonsPanel?.SetActive(result);
-                RefreshChipLooks();
+                _leftSideActionButtonsPanel?.SetActive(false);
             }
-            catch (Exception e)
+            else if ((TableContext.InForeground && TableContext.punGameState == (int)PUNGameStates.OnStartDealing) || (State?.dealPanelEnabled ?? false))
             {
-                Log.Error(e.ToString());
+                result = true;
             }
+
+            Log.Info($"SwitchChipButons: set to {result}");
+            if (_chipButtonsCanvasGroup != null)
+            {
+                _chipButtonsCanvasGroup.Interactable = result;
+            }
+
+            _chipButtonsPanel?.SetActive(result);
+            RefreshChipLooks();
         }
 
         public void ScrollChipsPanel(bool init, float invokeDelay)
@@ -130,7 +118,7 @@ namespace Vantry
 
                 SwitchChipButtons(true);
                 var scroll = _chipButtonsScrollRect;
-                var content = scroll?.content;
+                var content = scroll.content;
                 if (content == null)
                 {
                     return;
@@ -290,7 +278,7 @@ namespace Vantry
             }
         }
 
-        private static Node FirstShownChild(Node content)
+        private static Node? FirstShownChild(Node content)
         {
             foreach (var child in content.Children)
             {

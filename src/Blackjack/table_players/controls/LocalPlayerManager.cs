@@ -1,5 +1,8 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
@@ -24,33 +27,33 @@ namespace Vantry
 
 
         public List<BlackjackButton> _localPlayerEvents = new List<BlackjackButton>();
-        public Node _chipButtonsParent;
-        public Node chipTutorialButtonPanel;
-        public Node _leftSideActionButtonsPanel;
-        public Node _chipButtonsPanel;
-        public HorizontalScrollView _chipButtonsScrollRect;
-        public CanvasGroup _chipButtonsCanvasGroup;
-        public TableLayoutGroup _rightTableLayoutGroup;
-        public TableLayoutGroup _hitStandTableLayoutGroup;
-        public TableLayoutGroup _insuranceStandTableLayoutGroup;
-        public TableLayoutGroup _betTableLayoutGroup;
-        public Node tutorialHand;
+        public Node _chipButtonsParent = null!;
+        public Node chipTutorialButtonPanel = null!;
+        public Node _leftSideActionButtonsPanel = null!;
+        public Node _chipButtonsPanel = null!;
+        public HorizontalScrollView _chipButtonsScrollRect = null!;
+        public CanvasGroup _chipButtonsCanvasGroup = null!;
+        public TableLayoutGroup _rightTableLayoutGroup = null!;
+        public TableLayoutGroup _hitStandTableLayoutGroup = null!;
+        public TableLayoutGroup _insuranceStandTableLayoutGroup = null!;
+        public TableLayoutGroup _betTableLayoutGroup = null!;
+        public Node tutorialHand = null!;
 
         /// <summary>The chip-button template: builds one chip button under a parent.</summary>
         public Func<Node, ChipButton> chipButtonTemplate = ChipButton.DefaultTemplate;
 
         /// <summary>The table asset registry whose button styles give the looks; the painted looks without one.</summary>
-        public SavedBlackjackData savedBlackjackData;
+        public SavedBlackjackData? savedBlackjackData;
 
         /// <summary>The dealer's and the room's facts the guards read; the table controller installs it.</summary>
-        public static ILocalControlsState state
+        public static ILocalControlsState? state
         {
             get => TableContext.Current.localControlsState;
             set => TableContext.Current.localControlsState = value;
         }
 
         /// <summary>The installed facts, else the dealer's own when it offers them.</summary>
-        public static ILocalControlsState State => state ?? TableContext.dealer as ILocalControlsState;
+        public static ILocalControlsState? State => state ?? TableContext.dealer as ILocalControlsState;
 
         private static (int round, int turnId, BJButton lastEvent, PUNGameStates phase, List<BJEvent> list) _cached
         {
@@ -60,11 +63,11 @@ namespace Vantry
 
         private List<BJEvent> _bjEventCotrollers = new List<BJEvent>();
         private BJButton _lastEvent = BJButton.MinBet;
-        private BlackjackButton _lastActionBtn;
+        private BlackjackButton? _lastActionBtn;
         private List<ChipButton> _chipButtons = new List<ChipButton>();
 
         /// <summary>The table's controls while the table scene lives.</summary>
-        public static LocalPlayerManager instance
+        public static LocalPlayerManager? instance
         {
             get => TableContext.Current.localControls;
             private set => TableContext.Current.localControls = value;
@@ -76,15 +79,15 @@ namespace Vantry
             set => _cached = value;
         }
 
-        public ITableContext gm => TableContext.current;
+        public ITableContext? gm => TableContext.current;
 
-        public Player localPlayer => Player.LOCAL;
+        public Player? localPlayer => Player.LOCAL;
 
         public List<BlackjackButton> localPlayerEvents => _localPlayerEvents;
 
         public BJButton lastEvent => _lastEvent;
 
-        public BlackjackButton lastActionBtn
+        public BlackjackButton? lastActionBtn
         {
             get => _lastActionBtn;
             set => _lastActionBtn = value;
@@ -126,6 +129,14 @@ namespace Vantry
         /// <summary>Binds every action button's click to its press handler.</summary>
         public void BindButtons()
         {
+            // The builder wires these before it binds; a band without them would show a row that cannot switch.
+            if (_chipButtonsParent == null || _chipButtonsPanel == null || _chipButtonsScrollRect == null || _chipButtonsCanvasGroup == null
+                || _leftSideActionButtonsPanel == null || _rightTableLayoutGroup == null || _hitStandTableLayoutGroup == null
+                || _insuranceStandTableLayoutGroup == null || _betTableLayoutGroup == null || chipTutorialButtonPanel == null || tutorialHand == null)
+            {
+                throw new InvalidOperationException("LocalPlayerManager on '" + Node.Path + "' needs its chip panel, action panels, layout groups and tutorial from LocalControlsBuilder");
+            }
+
             foreach (var b in _localPlayerEvents)
             {
                 var button = b;
@@ -218,7 +229,7 @@ namespace Vantry
         }
 
         /// <summary>The play turn's set for the local player's acting hand.</summary>
-        public List<BJEvent> PlayEvents(Hand hand)
+        public List<BJEvent> PlayEvents(Hand? hand)
         {
             _bjEventCotrollers.Clear();
             if (hand == null)
@@ -306,7 +317,7 @@ namespace Vantry
 
         // ---- showing and locking ----------------------------------------------------------------------------------
 
-        public void ShowBJEventButtons(List<BJEvent> list)
+        public void ShowBJEventButtons(List<BJEvent>? list)
         {
             Log.Info("ShowBJEventButtons ");
             list ??= new List<BJEvent>();
@@ -428,7 +439,7 @@ namespace Vantry
             _chipButtonsPanel?.SetActive(!status);
         }
 
-        public void ShowEventButtonsAsLocked(BlackjackButton lastAction)
+        public void ShowEventButtonsAsLocked(BlackjackButton? lastAction)
         {
             Log.Info("ShowEventButtonsAsLocked");
             var translucent = LookSprite(ActionButtonLooks.Translucent);
@@ -481,7 +492,7 @@ namespace Vantry
             }
         }
 
-        private BlackjackButton Find(BJButton button)
+        private BlackjackButton? Find(BJButton button)
         {
             foreach (var b in _localPlayerEvents)
             {
@@ -520,7 +531,7 @@ namespace Vantry
         }
 
         /// <summary>The sprite of a look by its style name: the registry's style in the current skin, else the painted look.</summary>
-        public Sprite LookSprite(string styleName)
+        public Sprite? LookSprite(string? styleName)
         {
             var style = ActionButtonLooks.StyleOf(savedBlackjackData, styleName);
             if (style != null && !string.IsNullOrEmpty(style.spriteName))
@@ -582,7 +593,7 @@ namespace Vantry
             ShowEventButtonsAsLocked(btn);
         }
 
-        private void OnTurnActionPressed(BlackjackButton btn, BJButton expected, Func<Player, Action<Player, BJEventTrigger>> action)
+        private void OnTurnActionPressed(BlackjackButton btn, BJButton expected, Func<Player, Action<Player, BJEventTrigger>?> action)
         {
             if (!PressFits(btn, expected, out var local))
             {
@@ -614,7 +625,7 @@ namespace Vantry
         /// Active; anything else is a press that no longer fits the state (a click that landed after the row
         /// changed, a stale handler, no local player).
         /// </summary>
-        private bool PressFits(BlackjackButton btn, BJButton expected, out Player local)
+        private bool PressFits(BlackjackButton? btn, BJButton expected, [NotNullWhen(true)] out Player? local)
         {
             local = null;
             if (btn == null)
@@ -670,101 +681,93 @@ namespace Vantry
             return ids;
         }
 
-        public void ParseLastLocalEventList(int[] list, BJButton lastEvent)
+        public void ParseLastLocalEventList(int[]? list, BJButton lastEvent)
         {
-            try
+            foreach (var b in _localPlayerEvents)
             {
-                foreach (var b in _localPlayerEvents)
+                b.UpdateButtonState(BJButtonState.Hidden);
+            }
+
+            _bjEventCotrollers.Clear();
+            _lastEvent = lastEvent;
+            foreach (var v in list ?? Array.Empty<int>())
+            {
+                if (v < (int)BJButton.MinBet || v > (int)BJButton.Cancel)
                 {
-                    b.UpdateButtonState(BJButtonState.Hidden);
+                    Log.Warning($"ParseLastLocalEventList: no button {v}; skipped");
+                    continue;
                 }
 
-                _bjEventCotrollers.Clear();
-                _lastEvent = lastEvent;
-                foreach (var v in list ?? Array.Empty<int>())
-                {
-                    if (v < (int)BJButton.MinBet || v > (int)BJButton.Cancel)
-                    {
-                        Log.Warning($"ParseLastLocalEventList: no button {v}; skipped");
-                        continue;
-                    }
+                Add((BJButton)v, BJButtonState.Inactive);
+            }
 
-                    Add((BJButton)v, BJButtonState.Inactive);
+            ResetColumnsAndGroups();
+            var translucent = ActionButtonLooks.Translucent;
+            foreach (var entry in _bjEventCotrollers)
+            {
+                switch (entry.button)
+                {
+                    case BJButton.MinBet:
+                        _betTableLayoutGroup?.Node.SetActive(true);
+                        SwitchChipButtons(false);
+                        break;
+                    case BJButton.Insurance:
+                        _insuranceStandTableLayoutGroup?.Node.SetActive(true);
+                        break;
+                    case BJButton.Double:
+                        ShowLeftSideActionButtons(true);
+                        break;
+                    case BJButton.Hit:
+                        _hitStandTableLayoutGroup?.Node.SetActive(true);
+                        break;
                 }
 
-                ResetColumnsAndGroups();
-                var translucent = ActionButtonLooks.Translucent;
-                foreach (var entry in _bjEventCotrollers)
+                var btn = Find(entry.button);
+                if (btn == null)
                 {
-                    switch (entry.button)
+                    Log.Error("ParseLastLocalEventList: no button for " + entry.button);
+                    continue;
+                }
+
+                btn.UpdateButtonState(BJButtonState.Inactive, () =>
+                {
+                    if (btn.bjEvent == BJButton.Split)
                     {
-                        case BJButton.MinBet:
-                            _betTableLayoutGroup?.Node.SetActive(true);
-                            SwitchChipButtons(false);
-                            break;
-                        case BJButton.Insurance:
-                            _insuranceStandTableLayoutGroup?.Node.SetActive(true);
-                            break;
-                        case BJButton.Double:
-                            ShowLeftSideActionButtons(true);
-                            break;
-                        case BJButton.Hit:
-                            _hitStandTableLayoutGroup?.Node.SetActive(true);
-                            break;
+                        NarrowColumnsForSplit();
                     }
 
-                    var btn = Find(entry.button);
-                    if (btn == null)
+                    World.Tweens.DelayedCall(RestoreSpriteDelay, () =>
                     {
-                        Log.Error("ParseLastLocalEventList: no button for " + entry.button);
-                        continue;
-                    }
-
-                    btn.UpdateButtonState(BJButtonState.Inactive, () =>
-                    {
-                        if (btn.bjEvent == BJButton.Split)
+                        if (btn.isVisible)
                         {
-                            NarrowColumnsForSplit();
+                            btn.SetSprite(LookSprite(translucent));
                         }
+                    }).SetLink(Node);
+                });
+            }
 
-                        World.Tweens.DelayedCall(RestoreSpriteDelay, () =>
-                        {
-                            if (btn.isVisible)
-                            {
-                                btn.SetSprite(LookSprite(translucent));
-                            }
-                        }).SetLink(Node);
-                    });
+            World.Tweens.DelayedCall(RestoreSpriteDelay, () =>
+            {
+                if (list == null || list.Length == 0)
+                {
+                    return;
                 }
 
-                World.Tweens.DelayedCall(RestoreSpriteDelay, () =>
+                var last = Find(_lastEvent);
+                if (last == null)
                 {
-                    if (list == null || list.Length == 0)
-                    {
-                        return;
-                    }
+                    return;
+                }
 
-                    var last = Find(_lastEvent);
-                    if (last == null)
-                    {
-                        return;
-                    }
-
-                    if (last.buttonSprite == null)
-                    {
-                        Log.Error("ShowEventButtonsAsLocked: buttonSprite = null");
-                    }
-                    else if (last.isVisible)
-                    {
-                        last.SetSprite(LookSprite(ActionButtonLooks.LastAction));
-                    }
-                }).SetLink(Node);
-            }
-            catch (Exception e)
-            {
-                Log.Error(e.Message);
-                Log.Info(e.ToString());
-            }
+                if (last.buttonSprite == null)
+                {
+                    Log.Error("ShowEventButtonsAsLocked: buttonSprite = null");
+                }
+                else if (last.isVisible)
+                {
+                    last.SetSprite(LookSprite(ActionButtonLooks.LastAction));
+                }
+            }).SetLink(Node);
         }
 
         /// <summary>Caches the current set when the app pauses or the connection drops during an online table.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using BlackjackUI;
 using Engine.Scenes;
@@ -9,9 +11,9 @@ namespace Vantry
     public sealed class NumOfPlayersButton : Component, IPointerUpHandler, IPointerDownHandler
     {
         private int _players = 1;
-        private Image _hoverImage;
-        private Text _label;
-        private Image _image;
+        private Image? _hoverImage;
+        private Text? _label;
+        private Image? _image;
 
         public int players
         {
@@ -19,9 +21,9 @@ namespace Vantry
             set => _players = value;
         }
 
-        public Text label => _label;
+        public Text? label => _label;
 
-        public Image hoverImage
+        public Image? hoverImage
         {
             get => _hoverImage;
             set => _hoverImage = value;
@@ -40,7 +42,7 @@ namespace Vantry
 
         public void OnPointerUp(PointerEvent e) => PlayerSlectionManager.onButtonSelected?.Invoke(this);
 
-        public void SetAsActive(UITextStyle activeText, UIImageStyle activeImage)
+        public void SetAsActive(UITextStyle? activeText, UIImageStyle? activeImage)
         {
             Game.totalPlayers = _players + 1;
             if (_image != null)
@@ -69,7 +71,7 @@ namespace Vantry
             }
         }
 
-        public void SetAsNormal(UITextStyle normalText)
+        public void SetAsNormal(UITextStyle? normalText)
         {
             if (_image != null)
             {

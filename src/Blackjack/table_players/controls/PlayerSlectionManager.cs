@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using BlackjackUI;
@@ -8,21 +10,21 @@ namespace Vantry
     /// <summary>The offline player-count selector: one of its buttons is the active one. The last one created serves every button.</summary>
     public sealed class PlayerSlectionManager : Component
     {
-        public static Action<NumOfPlayersButton> onButtonSelected
+        public static Action<NumOfPlayersButton>? onButtonSelected
         {
             get => TableContext.Current.onPlayerCountSelected;
             set => TableContext.Current.onPlayerCountSelected = value;
         }
 
-        public static Action onInit
+        public static Action? onInit
         {
             get => TableContext.Current.onPlayerCountInit;
             set => TableContext.Current.onPlayerCountInit = value;
         }
 
         private List<NumOfPlayersButton> _playerButtons = new List<NumOfPlayersButton>();
-        private UIImageStyle _imageStyleActive;
-        private UITextStyle _textSytle;
+        private UIImageStyle? _imageStyleActive;
+        private UITextStyle? _textSytle;
 
         public List<NumOfPlayersButton> playerButtons
         {
@@ -30,13 +32,13 @@ namespace Vantry
             set => _playerButtons = value ?? new List<NumOfPlayersButton>();
         }
 
-        public UIImageStyle imageStyleActive
+        public UIImageStyle? imageStyleActive
         {
             get => _imageStyleActive;
             set => _imageStyleActive = value;
         }
 
-        public UITextStyle textSytle
+        public UITextStyle? textSytle
         {
             get => _textSytle;
             set => _textSytle = value;
@@ -61,7 +63,7 @@ namespace Vantry
             }
         }
 
-        public void onButtonSeleted(NumOfPlayersButton button)
+        public void onButtonSeleted(NumOfPlayersButton? button)
         {
             foreach (var b in _playerButtons)
             {

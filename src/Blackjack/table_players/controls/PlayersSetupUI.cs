@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using Engine.Scenes;
@@ -8,12 +10,12 @@ namespace Vantry
     /// <summary>The offline players selector with − and +: the count moves between 2 and 4, starting at 4.</summary>
     public sealed class PlayersSetupUI : Component
     {
-        private Node _screenParent;
-        private Button _decreaseBtn;
-        private Button _increaseBtn;
-        private Text _playersNum;
-        private Image _decreaseImage;
-        private Image _increaseImage;
+        private Node _screenParent = null!;
+        private Button _decreaseBtn = null!;
+        private Button _increaseBtn = null!;
+        private Text _playersNum = null!;
+        private Image? _decreaseImage;
+        private Image? _increaseImage;
 
         public int maxPlayers;
 
@@ -26,14 +28,19 @@ namespace Vantry
         /// <summary>Wires the selector (the screen that offers it builds the buttons).</summary>
         public void Bind(Node screenParent, Button decrease, Button increase, Text playersNum)
         {
-            _screenParent = screenParent;
-            _decreaseBtn = decrease;
-            _increaseBtn = increase;
-            _playersNum = playersNum;
+            _screenParent = screenParent ?? throw new ArgumentNullException(nameof(screenParent));
+            _decreaseBtn = decrease ?? throw new ArgumentNullException(nameof(decrease));
+            _increaseBtn = increase ?? throw new ArgumentNullException(nameof(increase));
+            _playersNum = playersNum ?? throw new ArgumentNullException(nameof(playersNum));
         }
 
         protected override void Awake()
         {
+            if (_screenParent == null)
+            {
+                throw new InvalidOperationException("PlayersSetupUI on '" + Node.Path + "' went live before Bind gave it its buttons and count");
+            }
+
             _decreaseImage = _decreaseBtn?.Node.GetComponent<Image>();
             _increaseImage = _increaseBtn?.Node.GetComponent<Image>();
             maxPlayers = 4;
@@ -123,7 +130,7 @@ namespace Vantry
             BetController.SetEnabled(_increaseBtn, _increaseImage, true);
         }
 
-        public void OnMaxPlayersCountSet(Action<int> Callback)
+        public void OnMaxPlayersCountSet(Action<int>? Callback)
         {
             TableSounds.Play(AudioClips.ButtonTap, 1f);
             Callback?.Invoke(maxPlayers);

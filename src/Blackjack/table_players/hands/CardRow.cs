@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Scenes;
@@ -17,7 +19,7 @@ namespace Vantry
         public float Step { get; set; } = TableLayout.AiCardSize.X * TableLayout.CardFanStep;
 
         /// <summary>The outline shown before the first card lands; null once removed.</summary>
-        public Node Placeholder { get; set; }
+        public Node? Placeholder { get; set; }
 
         /// <summary>Child nodes that are still part of the row (destroyed ones excluded).</summary>
         public List<Node> Items

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using System.Numerics;
@@ -17,11 +19,18 @@ namespace Vantry
     {
         public const float FlipHalfDuration = 0.1f;
 
-        private CardData _cData;
-        private Node _front;
-        private Node _back;
-        private CanvasGroup _canvasGroup;
+        private readonly CardData _cData;
+        private readonly Node _front;
+        private readonly Node _back;
+        private CanvasGroup? _canvasGroup;
         private Vector2 _templateSize = TableLayout.AiCardSize;
+
+        private CardView(CardData data, Node front, Node back)
+        {
+            _cData = data ?? throw new ArgumentNullException(nameof(data));
+            _front = front ?? throw new ArgumentNullException(nameof(front));
+            _back = back ?? throw new ArgumentNullException(nameof(back));
+        }
 
         public CardData cData => _cData;
 
@@ -32,7 +41,7 @@ namespace Vantry
         public bool isDestroyed => Node == null || Node.IsDestroyed;
 
         /// <summary>Builds a hidden card view (front, back) under a container; the container may be null.</summary>
-        public static CardView Create(CardData data, string objectName, Node container)
+        public static CardView Create(CardData data, string? objectName, Node? container)
         {
             var node = new Node(objectName ?? "Card").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, TableLayout.AiCardSize);
             var front = node.CreateChild("Front").Stretch();
@@ -53,7 +62,7 @@ namespace Vantry
             back.AddComponent(new Image { Sprite = backArt, Color = backArt != null ? Color.White : new Color(0.55f, 0.06f, 0.11f), Shape = ImageShape.RoundedRect, CornerRadius = 6, RaycastTarget = false });
             back.SetActive(false);
 
-            var view = new CardView { _cData = data, _front = front, _back = back };
+            var view = new CardView(data, front, back);
             node.AddComponent(view);
             view._canvasGroup = node.AddComponent(new CanvasGroup { BlocksRaycasts = false });
             node.SetActive(false);
@@ -66,7 +75,7 @@ namespace Vantry
         }
 
         /// <summary>The card template of the table's asset registry: card views made under the deck container.</summary>
-        public static Func<cardProperties, CardData, string, string, ICardView> Template(Node container) =>
+        public static Func<cardProperties, CardData, string, string, ICardView> Template(Node? container) =>
             (props, data, objectName, label) => Create(data, objectName, container);
 
         public void Show() => Node.SetActive(true);
@@ -85,7 +94,7 @@ namespace Vantry
             _back?.SetActive(true);
         }
 
-        public void SetFlip(Action callback, int faceUp)
+        public void SetFlip(Action? callback, int faceUp)
         {
             if (Node.World == null)
             {
@@ -177,7 +186,7 @@ namespace Vantry
             Node.SetActive(false);
         }
 
-        public void TweenAndReparent(object parent, Hand hand, Action callbackOnCardReparented, string newOwnerId, string preOwnerId, float newTweenDuration)
+        public void TweenAndReparent(object? parent, Hand? hand, Action? callbackOnCardReparented, string newOwnerId, string preOwnerId, float newTweenDuration)
         {
             if (!TableContext.InForeground)
             {
@@ -249,7 +258,7 @@ namespace Vantry
             Node.TweenMove(target, duration).SetEase(ease).OnComplete(() => Arrive(rowNode, row, hand, callbackOnCardReparented, newOwner, preOwner));
         }
 
-        private void Arrive(Node rowNode, CardRow row, Hand hand, Action callback, Player newOwner, Player preOwner)
+        private void Arrive(Node rowNode, CardRow? row, Hand hand, Action? callback, Player? newOwner, Player? preOwner)
         {
             TableSounds.Play(AudioClips.CardDrop, 1f);
             if (rowNode.IsDestroyed)
@@ -313,7 +322,7 @@ namespace Vantry
             CountLanding(preOwner);
         }
 
-        private static void CountLanding(Player preOwner)
+        private static void CountLanding(Player? preOwner)
         {
             if (preOwner != null && preOwner.isSweepingOutCards)
             {
@@ -349,7 +358,7 @@ namespace Vantry
             }
         }
 
-        private static Player ResolveOwner(string ownerId)
+        private static Player? ResolveOwner(string? ownerId)
         {
             if (string.IsNullOrEmpty(ownerId))
             {

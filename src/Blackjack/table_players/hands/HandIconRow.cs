@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Scenes;
 
@@ -14,7 +16,7 @@ namespace Vantry
         // Every frame: with its own settings, not two component lookups.
         protected override void LateUpdate() => Layout(Node, FromRight, Spacing);
 
-        public static void Layout(Node row)
+        public static void Layout(Node? row)
         {
             if (row == null)
             {

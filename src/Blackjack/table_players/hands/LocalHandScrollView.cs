@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -86,10 +88,10 @@ namespace Vantry
         public float MaxOffset => Math.Max(0f, (contentWidth - viewportWidth) / 2f);
 
         /// <summary>The content x that brings a child into the middle of the viewport (within bounds).</summary>
-        public float SnapXFor(Node child) => Math.Clamp(-(child?.AnchoredPosition.X ?? 0f), -MaxOffset, MaxOffset);
+        public float SnapXFor(Node? child) => Math.Clamp(-(child?.AnchoredPosition.X ?? 0f), -MaxOffset, MaxOffset);
 
         /// <summary>Both edges of a child lie inside the viewport, with a margin.</summary>
-        public bool IsFullyVisible(Node child, float margin = 0f)
+        public bool IsFullyVisible(Node? child, float margin = 0f)
         {
             if (child == null || content == null)
             {
@@ -102,7 +104,7 @@ namespace Vantry
             return centre - w - margin >= -half - 0.5f && centre + w + margin <= half + 0.5f;
         }
 
-        public void ScrollTo(Node child, float duration, Action done)
+        public void ScrollTo(Node? child, float duration, Action? done)
         {
             if (content == null || child == null || contentWidth <= 0 || IsFullyVisible(child))
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -26,26 +28,26 @@ namespace Vantry
 
         public static readonly Vector2 LocalMessageSize = new(140, 40);
 
-        private Node _activeIndicator;
-        private Node _shadow;
-        private NarratorUI _messageBox;
-        private UIHandIcon _uiHandIcon;
+        private Node _activeIndicator = null!;
+        private Node _shadow = null!;
+        private NarratorUI _messageBox = null!;
+        private UIHandIcon? _uiHandIcon;
         private float _maxWidth = RemoteMaxWidth;
         private float _minWidth = TableLayout.HandMinWidth;
-        private Node _blackJackFlashPanel;
-        private Node _winFlashPanel;
-        private Node _burstFlashPanel;
-        private GlowPulse _winClip;
-        private GlowPulse _blackjackClip;
+        private Node _blackJackFlashPanel = null!;
+        private Node _winFlashPanel = null!;
+        private Node _burstFlashPanel = null!;
+        private GlowPulse _winClip = null!;
+        private GlowPulse _blackjackClip = null!;
         private int _handId;
-        private Node _cardsParent;
-        private CardRow _cardRow;
-        private Node _valueBadge;
-        private Text _valueLabel;
-        private Node _betPanel;
-        private Node _betChips;
-        private Node _betLabelParent;
-        private Text _betLabel;
+        private Node _cardsParent = null!;
+        private CardRow _cardRow = null!;
+        private Node _valueBadge = null!;
+        private Text _valueLabel = null!;
+        private Node _betPanel = null!;
+        private Node _betChips = null!;
+        private Node _betLabelParent = null!;
+        private Text _betLabel = null!;
         private bool _isLocal;
         private bool _isDealerView;
         private bool _builtAsDealer;
@@ -54,7 +56,7 @@ namespace Vantry
         private Vector3 _cachedPosition;
 
         /// <summary>Raised when a card has been re-parented into this hand: the hand's card count and the flight's callback.</summary>
-        public event Action<int, Action> onNewCardObjectAttached;
+        public event Action<int, Action?>? onNewCardObjectAttached;
 
         public bool isLocal => _isLocal;
 
@@ -68,7 +70,7 @@ namespace Vantry
 
         public Node shadow => _shadow;
 
-        public UIHandIcon uiHandIcon => _uiHandIcon;
+        public UIHandIcon? uiHandIcon => _uiHandIcon;
 
         public Node cardsParent => _cardsParent;
 
@@ -123,7 +125,7 @@ namespace Vantry
         // ----- creation -----
 
         /// <summary>Makes the view of a hand under a parent and links it to the hand.</summary>
-        public static UIHand InstantiateNewUI(Node parent, Hand hand, Player player, bool canCreateIcon)
+        public static UIHand? InstantiateNewUI(Node? parent, Hand? hand, Player? player, bool canCreateIcon)
         {
             if (parent == null || hand == null || player == null)
             {
@@ -206,6 +208,14 @@ namespace Vantry
             return view;
         }
 
+        protected override void Awake()
+        {
+            if (_cardRow == null || _cardsParent == null || _betPanel == null || _betLabel == null || _valueBadge == null || _messageBox == null || _winClip == null || _blackjackClip == null)
+            {
+                throw new InvalidOperationException("UIHand on '" + Node.Path + "' has no card row, bet spot, badge, bubble or result panels; UIHand.Build makes it whole");
+            }
+        }
+
         /// <summary>The card row as built: its cell and step, and the outline the first landing card replaces.</summary>
         private void ResetCardRow()
         {
@@ -274,7 +284,7 @@ namespace Vantry
         }
 
         /// <summary>A kept view as the base hand's view for the round (what <see cref="InstantiateNewUI"/> does with a new one).</summary>
-        internal static UIHand Reuse(UIHand kept, Node parent, Hand hand, Player player)
+        internal static UIHand? Reuse(UIHand? kept, Node parent, Hand? hand, Player? player)
         {
             if (kept == null || kept.IsDestroyed || kept.Node.IsDestroyed || kept.Node.Parent != parent || player == null || hand == null
                 || kept._isLocal != player.isLocal || kept._builtAsDealer != player.isDealer)
@@ -308,7 +318,7 @@ namespace Vantry
         }
 
         /// <summary>Lays out a fresh view for its occupant.</summary>
-        public void Init(Player player)
+        public void Init(Player? player)
         {
             var cardSize = _isLocal ? TableLayout.LocalPlayerCardSize : TableLayout.AiCardSize;
             if (_isLocal)
@@ -342,7 +352,7 @@ namespace Vantry
             onNewCardObjectAttached += UpdateLayoutGroup;
         }
 
-        public void CacheHand(Hand hand)
+        public void CacheHand(Hand? hand)
         {
             if (hand != null)
             {
@@ -350,7 +360,7 @@ namespace Vantry
             }
         }
 
-        public Hand GetHand(Player player)
+        public Hand? GetHand(Player? player)
         {
             var hands = player?.pData?.handList;
             return hands?.Find(h => h != null && h.i == _handId);
@@ -359,7 +369,7 @@ namespace Vantry
         public void StretchToParent() => StretchRectTo(Node.Parent);
 
         /// <summary>Pins a remote view to its slot: bottom centre, as wide as the seat, as tall as the slot.</summary>
-        public void StretchRectTo(Node parent)
+        public void StretchRectTo(Node? parent)
         {
             if (_isLocal || parent == null)
             {
@@ -420,7 +430,7 @@ namespace Vantry
         }
 
         /// <summary>The first chip on the bet spot with that value, or null.</summary>
-        public Chip FindChip(int value)
+        public Chip? FindChip(int value)
         {
             if (_betChips == null)
             {
@@ -440,7 +450,7 @@ namespace Vantry
 
         // ----- result panels -----
 
-        public void ShowBlackjackAlert(Hand hand, bool loop)
+        public void ShowBlackjackAlert(Hand? hand, bool loop)
         {
             if (_isLocal)
             {
@@ -457,7 +467,7 @@ namespace Vantry
             _blackjackClip?.Play(loop);
         }
 
-        public void ShowWinAlert(Hand hand, bool loop)
+        public void ShowWinAlert(Hand? hand, bool loop)
         {
             if (hand != null)
             {
@@ -474,7 +484,7 @@ namespace Vantry
             _winClip?.Play(loop);
         }
 
-        public void ShowBurstAlert(Hand hand)
+        public void ShowBurstAlert(Hand? hand)
         {
             TableSounds.Play(AudioClips.HandBust, 0.4f);
             if (Node.World != null)
@@ -492,7 +502,7 @@ namespace Vantry
         // ----- layout -----
 
         /// <summary>After a card landed: the local row re-lays itself out, a remote row after two short waits.</summary>
-        public void UpdateLayoutGroup(int count, Action callback)
+        public void UpdateLayoutGroup(int count, Action? callback)
         {
             Log.Info($"UpdateLayoutGroup isLocal{(_isLocal ? "True" : "False")}");
             _cardRow.Layout(0.12f);
@@ -516,25 +526,15 @@ namespace Vantry
             // Two short waits, taken as one: the row lays out again once the landing's own work is done.
             Node.World.Scheduler.Delay(0.02f, () =>
             {
-                try
-                {
-                    _cardRow.Layout(0.12f);
-                }
-                catch (Exception e)
-                {
-                    Log.Error(e.Message);
-                    Log.Error(e.ToString());
-                    return;
-                }
-
+                _cardRow.Layout(0.12f);
                 callback?.Invoke();
             }, this);
         }
 
-        internal void RaiseCardAttached(int count, Action callback) => onNewCardObjectAttached?.Invoke(count, callback);
+        internal void RaiseCardAttached(int count, Action? callback) => onNewCardObjectAttached?.Invoke(count, callback);
 
         /// <summary>Shrinks a split-off remote hand into its icon.</summary>
-        public void MinimizeSplitHandToIcon(Player player, float duration, Action callback)
+        public void MinimizeSplitHandToIcon(Player? player, float duration, Action? callback)
         {
             var iconNode = _uiHandIcon?.Node;
             var parent = player?.uiHandParent;
@@ -558,7 +558,7 @@ namespace Vantry
         }
 
         /// <summary>Shows another hand of a seat that is not acting: the shown view hides, the pressed one shows.</summary>
-        public static void AlterAndBlink(UIHand prevHand, UIHand nextHand, Player player, float duration)
+        public static void AlterAndBlink(UIHand? prevHand, UIHand? nextHand, Player? player, float duration)
         {
             if (prevHand == null || nextHand == null)
             {
@@ -588,7 +588,7 @@ namespace Vantry
 
         // ----- icon and lifetime -----
 
-        public void CreateIcon(Player player, int id)
+        public void CreateIcon(Player? player, int id)
         {
             _uiHandIcon = UIHandIcon.Instantiate(player, id);
         }
@@ -672,7 +672,7 @@ namespace Vantry
 
         public void SetActiveIndicator(bool visible) => _activeIndicator?.SetActive(visible);
 
-        public void ShowMessage(string message, string clip)
+        public void ShowMessage(string message, string? clip)
         {
             if (!string.IsNullOrEmpty(clip) && Enum.TryParse<AudioClips>(clip, out var audio))
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
@@ -16,19 +18,19 @@ namespace Vantry
     {
         public static readonly Vector2 IconSize = new(58, 58);
 
-        private Button _button;
-        private Node _cardsParent;
-        private Text _handValue;
-        private Text _betValue;
+        private Button _button = null!;
+        private Node _cardsParent = null!;
+        private Text _handValue = null!;
+        private Text _betValue = null!;
         private Vector2 _cardSize = TableLayout.IconCardSize;
-        private Image _panelImage;
-        private Node _darkOverlay;
-        private Node _activeGlow;
-        private Node _activeArrow;
-        private Text _faceValue;
-        private Image _suitIcion;
+        private Image _panelImage = null!;
+        private Node _darkOverlay = null!;
+        private Node _activeGlow = null!;
+        private Node _activeArrow = null!;
+        private Text _faceValue = null!;
+        private Image _suitIcion = null!;
         private int _handId = -1;
-        private Player _player;
+        private Player? _player;
 
         /// <summary>Every card added to the icon, in order of adding.</summary>
         public readonly List<Card> cards = new List<Card>();
@@ -52,7 +54,7 @@ namespace Vantry
         public Node activeArrow => _activeArrow;
 
         /// <summary>Makes the icon in the player's icon row; a press shows that hand.</summary>
-        public static UIHandIcon Instantiate(Player player, int handId)
+        public static UIHandIcon? Instantiate(Player? player, int handId)
         {
             var row = player?.uiHandIconListParent;
             if (row == null)
@@ -110,6 +112,14 @@ namespace Vantry
             return icon;
         }
 
+        protected override void Awake()
+        {
+            if (_button == null || _cardsParent == null || _panelImage == null || _handValue == null || _betValue == null)
+            {
+                throw new InvalidOperationException("UIHandIcon on '" + Node.Path + "' has no button, cards or labels; UIHandIcon.Build makes it whole");
+            }
+        }
+
         public void SetId(int id) => _handId = id;
 
         public void ShowHandValue(int value) => _handValue.Value = value.ToString(CultureInfo.InvariantCulture);
@@ -127,7 +137,7 @@ namespace Vantry
         }
 
         /// <summary>Rebuilds the mini cards from the hand's cards.</summary>
-        public void UpdateIcon(List<Card> handCards, Hand hand)
+        public void UpdateIcon(List<Card>? handCards, Hand? hand)
         {
             foreach (var child in new List<Node>(_cardsParent.Children))
             {
@@ -147,7 +157,7 @@ namespace Vantry
         }
 
         /// <summary>Adds one mini card: a picture of the card, no card behaviour.</summary>
-        public void UpdateIcon(Card card, Hand hand)
+        public void UpdateIcon(Card? card, Hand? hand)
         {
             if (card == null)
             {
@@ -200,19 +210,19 @@ namespace Vantry
             _activeGlow.SetActive(keepGlow);
         }
 
-        public void ShowArrowAnimation(Player player)
+        public void ShowArrowAnimation(Player? player)
         {
             _activeArrow?.SetActive(player != null && player == Player.ACTIVE_PLAYER);
         }
 
-        public void ShowActiveGlow(bool active, Player player)
+        public void ShowActiveGlow(bool active, Player? player)
         {
             player?.HideHandIconListActiveAnimation(false);
             _activeGlow?.SetActive(active);
             ShowArrowAnimation(player);
         }
 
-        public void SetAsActive(bool active, Player player)
+        public void SetAsActive(bool active, Player? player)
         {
             player?.HideHandIconListActiveAnimation(false);
             isActiveLook = active;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using BlackjackUI;
 using Engine.Ui;
 
@@ -11,9 +13,9 @@ namespace Vantry
     {
         public CardSuit suit;
         public Color color;
-        public UIImageStyle style;
+        public UIImageStyle? style;
 
-        public cardProperties(CardSuit suit, Color color, UIImageStyle style)
+        public cardProperties(CardSuit suit, Color color, UIImageStyle? style)
         {
             this.suit = suit;
             this.color = color;

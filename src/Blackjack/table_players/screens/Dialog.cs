@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using Engine.Core;
@@ -21,23 +23,23 @@ namespace Vantry
 
         private const float FadeDuration = 0.5f;
 
-        public Node loadingScreen;
-        public Text loadingTitle;
-        public Node dialogScreen;
-        public CanvasGroup dialogScreenCanvasGroup;
-        public Text dialogTitle;
-        public Text dialogMessage;
-        public Button okBtn;
-        public Text okBtnText;
-        public Button cancelBtn;
-        public Text cancelBtnText;
-        public Node dialogPanelAnimatorRect;
-        public Action dialogCallbackOnOk;
-        public Action dialogCallbackOnCancel;
-        public TimerElapsed _loadingElapsed;
+        public required Node loadingScreen;
+        public required Text loadingTitle;
+        public required Node dialogScreen;
+        public required CanvasGroup dialogScreenCanvasGroup;
+        public required Text dialogTitle;
+        public required Text dialogMessage;
+        public required Button okBtn;
+        public required Text okBtnText;
+        public required Button cancelBtn;
+        public required Text cancelBtnText;
+        public required Node dialogPanelAnimatorRect;
+        public Action? dialogCallbackOnOk;
+        public Action? dialogCallbackOnCancel;
+        public required TimerElapsed _loadingElapsed;
 
         /// <summary>Where a loading-screen timeout sends the player; the game-scene controller sets it.</summary>
-        public static Action continueToMainMenu
+        public static Action? continueToMainMenu
         {
             get => TableContext.Current.continueToMainMenuFromDialog;
             set => TableContext.Current.continueToMainMenuFromDialog = value;
@@ -53,7 +55,7 @@ namespace Vantry
         public TimerElapsed loadingElapsed => _loadingElapsed;
 
         /// <summary>The text the loading screen was asked to show, before translation: what the time-out compares.</summary>
-        public string loadingStatus { get; private set; }
+        public string loadingStatus { get; private set; } = string.Empty;
 
         public Text dialogTitleText => dialogTitle;
 
@@ -64,7 +66,7 @@ namespace Vantry
         public Text cancelBtnTxt => cancelBtnText;
 
         /// <summary>The panel animation played last (the animator of the panel stands in as tweens).</summary>
-        public string lastPanelAnimation { get; private set; }
+        public string? lastPanelAnimation { get; private set; }
 
         protected override void Awake()
         {
@@ -81,7 +83,7 @@ namespace Vantry
 
         // ---- loading screen -------------------------------------------------------------------------------------
 
-        public void ShowLoadingScreen(string title)
+        public void ShowLoadingScreen(string? title)
         {
             _isShowingLoadingScreen = true;
             loadingStatus = title ?? string.Empty;
@@ -140,7 +142,7 @@ namespace Vantry
 
         // ---- dialog box -----------------------------------------------------------------------------------------
 
-        public void ShowDialogBox(string title, string message, string ok, string cancel, Action callbackOnOK = null, Action callbackOnCancel = null)
+        public void ShowDialogBox(string? title, string? message, string? ok, string? cancel, Action? callbackOnOK = null, Action? callbackOnCancel = null)
         {
             _isShowingDialog = true;
             dialogScreen?.SetActive(false);
@@ -261,7 +263,7 @@ namespace Vantry
             }
         }
 
-        private static void SetText(Text label, string value)
+        private static void SetText(Text label, string? value)
         {
             if (label != null)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Scenes;
 
@@ -6,8 +8,8 @@ namespace Vantry
     /// <summary>Centres the dialog's OK or Cancel button when it shows alone, and puts them side by side otherwise.</summary>
     public class DialogButtonsLayout : Component
     {
-        public Node ok;
-        public Node cancel;
+        public required Node ok;
+        public required Node cancel;
         public float offset = 130;
 
         protected override void LateUpdate()

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -27,9 +29,9 @@ namespace Vantry
         public Vector2 panelExitPos = new Vector2(0, -720);
         public bool hasEntryAnimation = true;
         public bool hasExitAnimation = true;
-        public Image _backgroundOverlay;
-        public Node _myRect;
-        public CanvasGroup _canvasGroup;
+        public Image? _backgroundOverlay;
+        public Node _myRect = null!;
+        public CanvasGroup? _canvasGroup;
 
         public static List<GameScreen> screens => _screens;
 
@@ -43,21 +45,21 @@ namespace Vantry
             set => Game.tweeningUI = value;
         }
 
-        public static void SetScreenListInstance(List<GameScreen> list) => _screens = list ?? new List<GameScreen>();
+        public static void SetScreenListInstance(List<GameScreen>? list) => _screens = list ?? new List<GameScreen>();
 
         public void SetScreenType(GameScreenType type) => _gameScreenType = type;
 
-        public static void Show(GameScreenType type, Action before = null, Action after = null) => Find(type)?.Show(before, after);
+        public static void Show(GameScreenType type, Action? before = null, Action? after = null) => Find(type)?.Show(before, after);
 
-        public static void Hide(GameScreenType type, bool forceClose = false, Action before = null, Action after = null) =>
+        public static void Hide(GameScreenType type, bool forceClose = false, Action? before = null, Action? after = null) =>
             Find(type)?.Hide(forceClose, before, after);
 
-        public static void Show(GameScreen screen, Action before = null, Action after = null) => screen?.Show(before, after);
+        public static void Show(GameScreen? screen, Action? before = null, Action? after = null) => screen?.Show(before, after);
 
-        public static void Hide(GameScreen screen, bool forceClose = false, Action before = null, Action after = null) =>
+        public static void Hide(GameScreen? screen, bool forceClose = false, Action? before = null, Action? after = null) =>
             screen?.Hide(forceClose, before, after);
 
-        public static void ForceHideAllScreens(List<GameScreen> list)
+        public static void ForceHideAllScreens(List<GameScreen>? list)
         {
             if (list == null)
             {
@@ -70,7 +72,7 @@ namespace Vantry
             }
         }
 
-        private static GameScreen Find(GameScreenType type)
+        private static GameScreen? Find(GameScreenType type)
         {
             foreach (var s in _screens)
             {
@@ -84,7 +86,7 @@ namespace Vantry
             return null;
         }
 
-        public void Show(Action callbackBefore = null, Action callbackAfter = null)
+        public void Show(Action? callbackBefore = null, Action? callbackAfter = null)
         {
             if (tweening)
             {
@@ -139,7 +141,7 @@ namespace Vantry
                 });
         }
 
-        public void Hide(bool forceClose = false, Action callbackBefore = null, Action callbackAfter = null)
+        public void Hide(bool forceClose = false, Action? callbackBefore = null, Action? callbackAfter = null)
         {
             if (tweening)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 
 namespace Vantry
@@ -22,7 +24,7 @@ namespace Vantry
         public vlUnit _paddingBottom { get => paddingBottomLength; set => paddingBottomLength = value; }
 
         /// <summary>The canvas whose size is the reference; the node's root when not set.</summary>
-        public Node _canvasRect { get => canvas; set => canvas = value; }
+        public Node? _canvasRect { get => canvas; set => canvas = value; }
 
         public float ConvertUnit(vlUnit value, float refSize) => vlUnit.ConvertUnit(value, refSize);
     }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweens;
@@ -11,7 +13,7 @@ namespace Vantry
         public float duration = 0.5f;
         public bool interactive;
 
-        private Node _myRect;
+        private Node _myRect = null!;
 
         protected override void Awake() => _myRect = Node;
 

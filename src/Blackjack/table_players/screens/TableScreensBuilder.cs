@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Numerics;
 using Blackjack.Art;
@@ -107,14 +109,17 @@ namespace Vantry
                 dialogTitle = title,
                 dialogMessage = message,
                 okBtn = ok,
-                okBtnText = ok.Node.Find("Caption").GetComponent<Text>(),
+                okBtnText = CaptionOf(ok),
                 cancelBtn = cancel,
-                cancelBtnText = cancel.Node.Find("Caption").GetComponent<Text>(),
+                cancelBtnText = CaptionOf(cancel),
                 dialogPanelAnimatorRect = panel,
                 _loadingElapsed = timer,
             });
             return dialog;
         }
+
+        private static Text CaptionOf(Button button) =>
+            button.Node.Find("Caption")?.GetComponent<Text>() ?? throw new System.InvalidOperationException("TableScreensBuilder: " + button.Node.Name + " has no caption");
 
         /// <summary>A toast: a dark rounded plate with a line of text, hidden until shown.</summary>
         public static Toast BuildToast(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
@@ -10,7 +12,7 @@ namespace Vantry
         public HeaderType _headerType;
         public UIScreens _uiScreens;
         public UIWindows _uiWindow;
-        public Text _label;
+        public required Text _label;
 
         protected override void OnEnable() => UpdateUI();
 
@@ -51,7 +53,7 @@ namespace Vantry
         }
 
         /// <summary>The title of a window; none for the windows without one.</summary>
-        public static string WindowTitle(UIWindows window)
+        public static string? WindowTitle(UIWindows window)
         {
             switch (window)
             {
@@ -88,7 +90,7 @@ namespace Vantry
             }
         }
 
-        public static string ScreenTitle(UIScreens screen)
+        public static string? ScreenTitle(UIScreens screen)
         {
             switch (screen)
             {

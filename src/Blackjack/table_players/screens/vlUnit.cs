@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>A length in layout units or in percent of a reference size.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Scenes;
 using Engine.Ui;
@@ -11,7 +13,7 @@ namespace Vantry
     public sealed class GlowPulse : Component
     {
         private float _t;
-        private Image _image;
+        private Image? _image;
 
         /// <summary>Seconds of one pass.</summary>
         public float PassDuration { get; set; } = 1.2f;
@@ -28,7 +30,7 @@ namespace Vantry
         public bool IsPlaying { get; private set; }
 
         /// <summary>Raised when a pass ends and the glow is not looping.</summary>
-        public event Action Stopped;
+        public event Action? Stopped;
 
         public void Play(bool loop)
         {

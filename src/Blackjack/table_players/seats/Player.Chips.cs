@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using System.Numerics;
@@ -123,7 +125,7 @@ namespace Vantry
 
         // ----- bet flights -----
 
-        public void SetBet(Hand hand, Action callback)
+        public void SetBet(Hand? hand, Action? callback)
         {
             if (hand == null)
             {
@@ -135,7 +137,7 @@ namespace Vantry
             FlyToBetPanel(hand, hand.bt, 0.5f, () => callback?.Invoke());
         }
 
-        public void SetInsuranceBet(Hand hand, Action callback)
+        public void SetInsuranceBet(Hand? hand, Action? callback)
         {
             if (hand == null)
             {
@@ -161,7 +163,7 @@ namespace Vantry
             });
         }
 
-        public void SetDoubleBet(Hand hand, Action callback)
+        public void SetDoubleBet(Hand? hand, Action? callback)
         {
             if (hand == null)
             {
@@ -189,7 +191,7 @@ namespace Vantry
             });
         }
 
-        public void SetSplitBet(Hand hand, Action callback)
+        public void SetSplitBet(Hand? hand, Action? callback)
         {
             if (hand == null)
             {
@@ -224,7 +226,7 @@ namespace Vantry
         }
 
         /// <summary>Places the bet spot of another seat's base hand: at the top until the first card lands, then at the bottom.</summary>
-        public void ControlBetPanel(UIHand ui, bool isPostDistribution)
+        public void ControlBetPanel(UIHand? ui, bool isPostDistribution)
         {
             if (ui == null || isDealer || isLocal || ui.handId != 0 || ui.betPanel == null)
             {

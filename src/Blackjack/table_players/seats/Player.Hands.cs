@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -16,7 +18,7 @@ namespace Vantry
         private int _sweepTotal;
 
         /// <summary>Called once every card of a sweep has landed.</summary>
-        public Action onCardsSweepOutComplete;
+        public Action? onCardsSweepOutComplete;
 
         public bool isSweepingOutCards
         {
@@ -46,7 +48,7 @@ namespace Vantry
 
         // ----- base hand and table objects -----
 
-        private UIHand _keptBaseView;
+        private UIHand? _keptBaseView;
 
         public void InitBaseHand()
         {
@@ -144,7 +146,7 @@ namespace Vantry
         }
 
         /// <summary>Flies a card into one of this occupant's hands.</summary>
-        public void TweenAndReparent(Card card, Hand hand, Action callback, float newTweenDuration)
+        public void TweenAndReparent(Card? card, Hand? hand, Action? callback, float newTweenDuration)
         {
             if (card == null || hand == null)
             {
@@ -168,7 +170,7 @@ namespace Vantry
 
         // ----- splits -----
 
-        public void SplitCardsInHand(Hand sourceHand, Hand splitHand, Action callbackOnComplete)
+        public void SplitCardsInHand(Hand? sourceHand, Hand? splitHand, Action? callbackOnComplete)
         {
             if (sourceHand == null || splitHand == null || sourceHand.cards.Count == 0)
             {
@@ -180,7 +182,7 @@ namespace Vantry
             var list = sourceHand.cards.ToList();
             Log.Info($"SplitCardsInHand: cards {list[0]}, {(list.Count > 1 ? list[1].ToString() : string.Empty)}");
             sourceHand.ui?.HideMessage();
-            var card = sourceHand.cards.Last;
+            var card = sourceHand.cards.Last!; // the hand has cards: checked above
             splitHand.cards.Add(card, ref splitHand.li);
             sourceHand.cards.Remove(card, ref sourceHand.li);
             TweenAndReparent(card, splitHand, () =>
@@ -204,7 +206,7 @@ namespace Vantry
             }, 0.5f);
         }
 
-        public void UpdateHandListOnSplit(Hand sourceHand, Hand splitHand, Action callback)
+        public void UpdateHandListOnSplit(Hand? sourceHand, Hand? splitHand, Action? callback)
         {
             if (sourceHand == null || splitHand == null)
             {
@@ -263,7 +265,7 @@ namespace Vantry
             _uiHandList.Sort((a, b) => a.handId.CompareTo(b.handId));
         }
 
-        public void ReOrderLocalPlayerHands(Hand sourceHand, Hand splitHand)
+        public void ReOrderLocalPlayerHands(Hand? sourceHand, Hand? splitHand)
         {
             if (_pData.handList.Count < 3 || sourceHand == null || splitHand == null)
             {
@@ -279,7 +281,7 @@ namespace Vantry
             _view.localHandScroll?.Rebuild();
         }
 
-        public void ReOrderRemotePlayerHands(Hand sourceHand, Hand splitHand)
+        public void ReOrderRemotePlayerHands(Hand? sourceHand, Hand? splitHand)
         {
             if (!Game.isOnline || _pData.handList.Count < 3 || sourceHand == null || splitHand == null)
             {
@@ -307,7 +309,7 @@ namespace Vantry
         }
 
         /// <summary>Renumbers the local player's hands by the order of their views in the row.</summary>
-        public static void ReOrderLocalPlayerHands(Action callback)
+        public static void ReOrderLocalPlayerHands(Action? callback)
         {
             var local = LOCAL;
             var parent = local?.uiHandParent;
@@ -354,7 +356,7 @@ namespace Vantry
 
         // ----- the local row -----
 
-        public static void RebuildLocalPlayerUIHandsScrollView(UIHand splitHand, Action callback, float tweenDuration)
+        public static void RebuildLocalPlayerUIHandsScrollView(UIHand? splitHand, Action? callback, float tweenDuration)
         {
             var local = LOCAL;
             if (local == null)
@@ -363,18 +365,10 @@ namespace Vantry
                 return;
             }
 
-            try
+            foreach (var view in local._uiHandList)
             {
-                foreach (var view in local._uiHandList)
-                {
-                    var p = view.Node.AnchoredPosition;
-                    view.cachedPosition = new Vector3(p.X, p.Y, 0);
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Error(e.Message);
-                Log.Error(e.ToString());
+                var p = view.Node.AnchoredPosition;
+                view.cachedPosition = new Vector3(p.X, p.Y, 0);
             }
 
             void Run()
@@ -413,7 +407,7 @@ namespace Vantry
             }
         }
 
-        public static void SmoothShiftIItemsToMakeSpaceForNewItem(UIHand splitHand, Action callback, float tweenDuration, float callDelay)
+        public static void SmoothShiftIItemsToMakeSpaceForNewItem(UIHand? splitHand, Action? callback, float tweenDuration, float callDelay)
         {
             var local = LOCAL;
             if (local == null || !local.HasWorld)
@@ -424,48 +418,39 @@ namespace Vantry
 
             local.World.Scheduler.Delay(callDelay, () =>
             {
-                try
+                var views = local._uiHandList;
+                if (views.Count == 0)
                 {
-                    var views = local._uiHandList;
-                    if (views.Count == 0)
-                    {
-                        callback?.Invoke();
-                        return;
-                    }
-
-                    for (var i = 0; i < views.Count; i++)
-                    {
-                        var view = views[i];
-                        var isLastView = i == views.Count - 1;
-                        var from = new Vector2(view.cachedPosition.X, view.cachedPosition.Y);
-                        var to = view.Node.AnchoredPosition;
-                        if (from == Vector2.Zero)
-                        {
-                            from = to;
-                        }
-
-                        view.Node.AnchoredPosition = from;
-                        local.World.Tweens.To(() => 0f, p => view.Node.AnchoredPosition = Vector2.Lerp(from, to, p), 1f, tweenDuration)
-                            .SetLink(view.Node).OnComplete(() =>
-                            {
-                                view.cachedPosition = Vector3.Zero;
-                                if (isLastView)
-                                {
-                                    local.ScrollToTarget(splitHand, callback);
-                                }
-                            });
-                    }
-                }
-                catch (Exception e)
-                {
-                    Log.Error(e.Message);
-                    Log.Error(e.ToString());
                     callback?.Invoke();
+                    return;
+                }
+
+                for (var i = 0; i < views.Count; i++)
+                {
+                    var view = views[i];
+                    var isLastView = i == views.Count - 1;
+                    var from = new Vector2(view.cachedPosition.X, view.cachedPosition.Y);
+                    var to = view.Node.AnchoredPosition;
+                    if (from == Vector2.Zero)
+                    {
+                        from = to;
+                    }
+
+                    view.Node.AnchoredPosition = from;
+                    local.World.Tweens.To(() => 0f, p => view.Node.AnchoredPosition = Vector2.Lerp(from, to, p), 1f, tweenDuration)
+                        .SetLink(view.Node).OnComplete(() =>
+                        {
+                            view.cachedPosition = Vector3.Zero;
+                            if (isLastView)
+                            {
+                                local.ScrollToTarget(splitHand, callback);
+                            }
+                        });
                 }
             }, local);
         }
 
-        public void ScrollToTarget(UIHand target, Action callback)
+        public void ScrollToTarget(UIHand? target, Action? callback)
         {
             var scroll = _view.localHandScroll;
             if (scroll == null || target == null)
@@ -477,19 +462,20 @@ namespace Vantry
             scroll.ScrollTo(target.Node, 0.5f, callback);
         }
 
-        public void ScrollToTarget(int index, Action callback)
+        public void ScrollToTarget(int index, Action? callback)
         {
             var content = _view.localHandScroll?.content;
             if (content == null || index < 0 || index >= content.Children.Count)
             {
+                callback?.Invoke();
                 return;
             }
 
-            ScrollToTarget(content.Children[index].GetComponent<UIHand>(), null);
+            ScrollToTarget(content.Children[index].GetComponent<UIHand>(), callback);
         }
 
         /// <summary>The content position that brings a child into the middle of a viewport.</summary>
-        public static Vector2 GetSnapPosition_ToBringChildIntoCenterPortionOfViewPort(Node viewport, Node child)
+        public static Vector2 GetSnapPosition_ToBringChildIntoCenterPortionOfViewPort(Node? viewport, Node? child)
         {
             if (viewport == null || child == null)
             {
@@ -501,7 +487,7 @@ namespace Vantry
 
         // ----- acting hand and focus -----
 
-        public Hand SetFirstOrDefaultHandAsActing()
+        public Hand? SetFirstOrDefaultHandAsActing()
         {
             var hand = _pData.handList?.Find(Fits);
             actingHand = hand;
@@ -509,7 +495,7 @@ namespace Vantry
             return hand;
         }
 
-        public Hand SetNextHandAsActing()
+        public Hand? SetNextHandAsActing()
         {
             var next = nextPlayablehand;
             if (next == null)
@@ -522,7 +508,7 @@ namespace Vantry
             return next;
         }
 
-        public void SetHandAsActing(Hand hand)
+        public void SetHandAsActing(Hand? hand)
         {
             Log.Info($"SetHandAsActing: id {(hand?.i.ToString(CultureInfo.InvariantCulture) ?? "none")}");
             actingHand = hand;
@@ -530,7 +516,7 @@ namespace Vantry
             HideWinHandFlashAnimation();
         }
 
-        public void BringHandToFocus(Hand hand)
+        public void BringHandToFocus(Hand? hand)
         {
             if (hand == null)
             {
@@ -649,51 +635,43 @@ namespace Vantry
                 return;
             }
 
-            try
+            Log.Info($"ResetSplitHandPosition {playerName}");
+            float width;
+            if (baseHand?.ui is UIHand view)
             {
-                Log.Info($"ResetSplitHandPosition {playerName}");
-                float width;
-                if (baseHand?.ui is UIHand view)
-                {
-                    width = Math.Abs(view.minWidth);
-                }
-                else
-                {
-                    Log.Error("baseHand is null");
-                    width = TableLayout.HandMinWidth;
-                }
-
-                var area = _view.splitHandArea;
-                if (area == null)
-                {
-                    return;
-                }
-
-                area.AnchorMin = new Vector2(0.5f, 0.5f);
-                area.AnchorMax = new Vector2(0.5f, 0.5f);
-                area.AnchoredPosition = Vector2.Zero;
-                area.SizeDelta = new Vector2(width, Node.SizeDelta.Y);
-                var s = (int)seatId;
-                if (s == 0 || s == 1)
-                {
-                    area.AnchoredPosition = new Vector2(-(width + 15), 0);
-                }
-                else if (s == 3 || s == 4)
-                {
-                    area.AnchoredPosition = new Vector2(width + 15, 0);
-                }
+                width = Math.Abs(view.minWidth);
             }
-            catch (Exception e)
+            else
             {
-                Log.Error(e.Message);
-                Log.Error(e.ToString());
+                Log.Error("baseHand is null");
+                width = TableLayout.HandMinWidth;
+            }
+
+            var area = _view.splitHandArea;
+            if (area == null)
+            {
+                return;
+            }
+
+            area.AnchorMin = new Vector2(0.5f, 0.5f);
+            area.AnchorMax = new Vector2(0.5f, 0.5f);
+            area.AnchoredPosition = Vector2.Zero;
+            area.SizeDelta = new Vector2(width, Node.SizeDelta.Y);
+            var s = (int)seatId;
+            if (s == 0 || s == 1)
+            {
+                area.AnchoredPosition = new Vector2(-(width + 15), 0);
+            }
+            else if (s == 3 || s == 4)
+            {
+                area.AnchoredPosition = new Vector2(width + 15, 0);
             }
         }
 
         // ----- sweep -----
 
         /// <summary>End of round: every card of every hand flies back to the dealer's deck holder.</summary>
-        public void SweepOutCards(Action onComplete)
+        public void SweepOutCards(Action? onComplete)
         {
             _isSweepingOutCards = true;
             _sweepCount = 0;
@@ -708,62 +686,53 @@ namespace Vantry
                 onComplete?.Invoke();
             }
 
-            try
+            var dealer = TableContext.dealer;
+            var deck = dealer?.deckParent;
+            var noOwner = CardData.NoOwner;
+            var owner = ownerIdText;
+            var toFly = new List<(Card Card, Hand? Hand)>();
+            foreach (var hand in _pData.handList)
             {
-                var dealer = TableContext.dealer;
-                var deck = dealer?.deckParent;
-                var noOwner = CardData.NoOwner;
-                var owner = ownerIdText;
-                var toFly = new List<(Card Card, Hand Hand)>();
-                foreach (var hand in _pData.handList)
+                if (hand?.ui is UIHand view)
                 {
-                    if (hand?.ui is UIHand view)
-                    {
-                        view.HideIcon();
-                        view.Hide();
-                    }
-
-                    foreach (var card in hand?.cards.ToList() ?? new List<Card>())
-                    {
-                        dealer?.usedCards.Add(card);
-                        toFly.Add((card, hand));
-                    }
+                    view.HideIcon();
+                    view.Hide();
                 }
 
-                _sweepTotal = toFly.Count;
-                foreach (var (card, hand) in toFly)
+                foreach (var card in hand?.cards.ToList() ?? new List<Card>())
                 {
-                    if (card.view is CardView cardView)
-                    {
-                        cardView.Node.LocalScale = Vector2.One;
-                    }
-
-                    if (deck == null || card.view == null)
-                    {
-                        // Nowhere to fly to: the card goes back to rest and counts as landed.
-                        card.RestToDefault();
-                        _sweepCount++;
-                        continue;
-                    }
-
-                    var c = card;
-                    card.TweenAndReparent(deck, hand, () =>
-                    {
-                        c.Hide();
-                        (c.view as CardView)?.Node.SetAsFirstSibling();
-                    }, noOwner, owner, -1f);
-                }
-
-                onCardsSweepOutComplete = Complete;
-                if (_sweepCount >= _sweepTotal)
-                {
-                    Complete();
+                    dealer?.usedCards.Add(card);
+                    toFly.Add((card, hand));
                 }
             }
-            catch (Exception e)
+
+            _sweepTotal = toFly.Count;
+            foreach (var (card, hand) in toFly)
             {
-                Log.Error(e.Message);
-                Log.Error(e.ToString());
+                if (card.view is CardView cardView)
+                {
+                    cardView.Node.LocalScale = Vector2.One;
+                }
+
+                if (deck == null || card.view == null)
+                {
+                    // Nowhere to fly to: the card goes back to rest and counts as landed.
+                    card.RestToDefault();
+                    _sweepCount++;
+                    continue;
+                }
+
+                var c = card;
+                card.TweenAndReparent(deck, hand, () =>
+                {
+                    c.Hide();
+                    (c.view as CardView)?.Node.SetAsFirstSibling();
+                }, noOwner, owner, -1f);
+            }
+
+            onCardsSweepOutComplete = Complete;
+            if (_sweepCount >= _sweepTotal)
+            {
                 Complete();
             }
         }

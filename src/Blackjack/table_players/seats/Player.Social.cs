@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using Engine.Core;
@@ -30,14 +32,14 @@ namespace Vantry
         private static readonly int[] DefaultChipValues = { 500, 1000, 1500, 2000, 2500, 3000, 3500, 4000, 4500, 5000 };
 
         /// <summary>Online: decides whether a remote player can be followed; calls back with show or hide.</summary>
-        public static Action<Player, Action<bool>> addFriendVisibility
+        public static Action<Player, Action<bool>>? addFriendVisibility
         {
             get => TableContext.Current.addFriendVisibility;
             set => TableContext.Current.addFriendVisibility = value;
         }
 
         /// <summary>Online: sends a friend request to a backend id.</summary>
-        public static Action<string> sendFriendRequest
+        public static Action<string>? sendFriendRequest
         {
             get => TableContext.Current.sendFriendRequest;
             set => TableContext.Current.sendFriendRequest = value;
@@ -54,7 +56,8 @@ namespace Vantry
                 }
             }
 
-            return null;
+            // Both tables end at int.MaxValue.
+            throw new InvalidOperationException("BetWeights: no weights for " + chips.ToString(CultureInfo.InvariantCulture) + " chips");
         }
 
         /// <summary>The AI's base bet: a weighted chip value, or the largest multiple of the minimum bet its chips cover.</summary>
@@ -86,7 +89,7 @@ namespace Vantry
             return minBet * (chips / minBet);
         }
 
-        private NarratorUI SideBubble(bool alert)
+        private NarratorUI? SideBubble(bool alert)
         {
             if (TableLayout.IsLeftSide(seatId))
             {
@@ -135,24 +138,27 @@ namespace Vantry
                 return;
             }
 
-            try
+            Game.LogInfo(string.Format(CultureInfo.InvariantCulture, "ShowAchievementAnimation (player: {0}),  REWARDS: {1}", playerName.ToUpperInvariant(), rewards));
+            var flash = _view.achievementChipAddFlash;
+            flash?.SetActive(true);
+            var bubble = SideBubble(true);
+            if (bubble == null)
             {
-                Game.LogInfo(string.Format(CultureInfo.InvariantCulture, "ShowAchievementAnimation (player: {0}),  REWARDS: {1}", playerName.ToUpperInvariant(), rewards));
-                var flash = _view.achievementChipAddFlash;
-                flash?.SetActive(true);
-                var bubble = SideBubble(true);
-                if (bubble == null)
+                // The local and the dealer's places have no side bubble to take the flash down with it.
+                if (flash != null && HasWorld)
                 {
-                    return;
+                    World.Scheduler.Delay(2f, () => flash.SetActive(false), this);
+                }
+                else
+                {
+                    flash?.SetActive(false);
                 }
 
-                bubble.ShowNarrator(TableWords.Say("Reward chips"));
-                bubble.HideNarrator(2f, 0.2f, () => flash?.SetActive(false));
+                return;
             }
-            catch (Exception)
-            {
-                // A reward bubble is decoration; the chips are already counted.
-            }
+
+            bubble.ShowNarrator(TableWords.Say("Reward chips"));
+            bubble.HideNarrator(2f, 0.2f, () => flash?.SetActive(false));
         }
 
         public void ShowAddFriendBtn()

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Core;
 
@@ -10,26 +12,26 @@ namespace Vantry
         /// <summary>The online takeover watch of this occupant's turn timeout (the online session schedules it).</summary>
         public const string BroadcastPlayerTimeoutInvoke = "BroadcastPlayerTimeoutOnMcDisconnect";
 
-        public static IOnlineTurnTimer onlineTurnTimer
+        public static IOnlineTurnTimer? onlineTurnTimer
         {
             get => TableContext.Current.onlineTurnTimer;
             set => TableContext.Current.onlineTurnTimer = value;
         }
 
         /// <summary>Installed by a turn-timeout takeover; the session raises it when the master client changes.</summary>
-        public static Action<int, bool> onIBecameMC
+        public static Action<int, bool>? onIBecameMC
         {
             get => TableContext.Current.onIBecameMC;
             set => TableContext.Current.onIBecameMC = value;
         }
 
         /// <summary>The turn timeout action; set by <see cref="Init"/>.</summary>
-        public Action OnTurnEventTriggered;
+        public Action? OnTurnEventTriggered;
 
         public bool isTurnTimerCancelled;
 
         /// <summary>The takeover watch of a timed-out turn (online).</summary>
-        public object mCSwitchingController;
+        public object? mCSwitchingController;
 
         /// <summary>Marks this occupant as the acting one; true when an optional bet was replayed instead.</summary>
         public bool ShowAsActing(float startTimerWithDelay = 0f, float? turnDuration = null)

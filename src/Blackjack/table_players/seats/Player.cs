@@ -1,5 +1,8 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Blackjack.Art;
 using Engine.Core;
@@ -21,12 +24,12 @@ namespace Vantry
         private static readonly float[] SmartnessOdds = { 50f, 50f };
 
         private PlayerData _pData = new PlayerData();
-        private PlayerSeat _seat;
+        private PlayerSeat? _seat;
         private SeatView _view = new SeatView();
         private List<UIHand> _uiHandList = new List<UIHand>();
         private bool _isSetBetDone;
         private string _resultMessage = string.Empty;
-        private ScheduledCall _pictureCall;
+        private ScheduledCall? _pictureCall;
 
         public readonly List<BetTween> betTweenObjects = new List<BetTween>();
 
@@ -40,17 +43,17 @@ namespace Vantry
 
         // ----- the eight action events -----
 
-        public Action<Player, int, BJEventTrigger> onPlayerBet;
-        public Action<Player, BJEventTrigger> onPlayerSplit;
-        public Action<Player, BJEventTrigger> onPlayerBetDoubled;
-        public Action<Player, BJEventTrigger> onPlayerHit;
-        public Action<Player, BJEventTrigger> onPlayerStand;
-        public Action<Player, BJEventTrigger> onPlayerSurrendered;
-        public Action<Player, BJEventTrigger> onPlayerInsured;
-        public Action<Player, BJEventTrigger> onPlayerCancelledInsure;
+        public Action<Player, int, BJEventTrigger>? onPlayerBet;
+        public Action<Player, BJEventTrigger>? onPlayerSplit;
+        public Action<Player, BJEventTrigger>? onPlayerBetDoubled;
+        public Action<Player, BJEventTrigger>? onPlayerHit;
+        public Action<Player, BJEventTrigger>? onPlayerStand;
+        public Action<Player, BJEventTrigger>? onPlayerSurrendered;
+        public Action<Player, BJEventTrigger>? onPlayerInsured;
+        public Action<Player, BJEventTrigger>? onPlayerCancelledInsure;
 
         /// <summary>The occupant whose turn is shown; cleared by any occupant's <see cref="ClearData"/>.</summary>
-        public static Player ACTIVE_PLAYER
+        public static Player? ACTIVE_PLAYER
         {
             get => TableContext.Current.activePlayer;
             set => TableContext.Current.activePlayer = value;
@@ -105,7 +108,7 @@ namespace Vantry
 
         public string playFabId => _pData.playFabId;
 
-        public Hand actingHand
+        public Hand? actingHand
         {
             get => _pData.actingHand;
             set => _pData.actingHand = value;
@@ -129,7 +132,7 @@ namespace Vantry
 
         // ----- scene references -----
 
-        public PlayerSeat seat
+        public PlayerSeat? seat
         {
             get => _seat;
             set => _seat = value;
@@ -140,33 +143,33 @@ namespace Vantry
 
         public List<UIHand> uiHandList => _uiHandList;
 
-        public Node uiHandParent => _view.uiHandParent;
+        public Node? uiHandParent => _view.uiHandParent;
 
-        public Node splitUIHandParent => _view.splitUIHandParent;
+        public Node? splitUIHandParent => _view.splitUIHandParent;
 
-        public Node uiHandIconListParent => _view.uiHandIconListParent;
+        public Node? uiHandIconListParent => _view.uiHandIconListParent;
 
-        public Text coinsLabel => _view.coinsLabel;
+        public Text? coinsLabel => _view.coinsLabel;
 
-        public Text nameLabel => _view.name;
+        public Text? nameLabel => _view.name;
 
-        public Button invitePlayer => _view.invitePlayer;
+        public Button? invitePlayer => _view.invitePlayer;
 
-        public Node nameBoard => _view.nameBoard;
+        public Node? nameBoard => _view.nameBoard;
 
-        public Node activeIndicator => _view.activeIndicator;
+        public Node? activeIndicator => _view.activeIndicator;
 
-        public GlowPulse activeIndicatorFlash => _view.activeIndicatorFlash;
+        public GlowPulse? activeIndicatorFlash => _view.activeIndicatorFlash;
 
-        public GlowPulse handWinGlowFlash => _view.handWinGlowFlash;
+        public GlowPulse? handWinGlowFlash => _view.handWinGlowFlash;
 
-        public BetTween betTween => _view.betTween;
+        public BetTween? betTween => _view.betTween;
 
-        public TimerElapsed turnTimer => _view.turnTimer;
+        public TimerElapsed? turnTimer => _view.turnTimer;
 
-        public TimerElapsed playerRemovalTimer => _view.playerRemovalTimer;
+        public TimerElapsed? playerRemovalTimer => _view.playerRemovalTimer;
 
-        public Sprite picture
+        public Sprite? picture
         {
             get => _view.picture?.Sprite;
             set
@@ -191,7 +194,7 @@ namespace Vantry
         }
 
         /// <summary>Gives the seat's view references to this occupant (the seat builder does this once).</summary>
-        public void AttachView(SeatView seatView) => _view = seatView ?? new SeatView();
+        public void AttachView(SeatView? seatView) => _view = seatView ?? new SeatView();
 
         // ----- kinds -----
 
@@ -209,7 +212,7 @@ namespace Vantry
 
         // ----- hands -----
 
-        public Hand baseHand
+        public Hand? baseHand
         {
             get
             {
@@ -222,11 +225,11 @@ namespace Vantry
 
         private static bool Fits(Hand h) => h != null && (IsPlayTurn ? h.isPlayable : h.isValid);
 
-        public Hand playableHand => isQuit ? null : _pData.handList?.Find(Fits);
+        public Hand? playableHand => isQuit ? null : _pData.handList?.Find(Fits);
 
         public bool containsPlayableHand => playableHand != null;
 
-        public Hand nextPlayablehand
+        public Hand? nextPlayablehand
         {
             get
             {
@@ -307,25 +310,25 @@ namespace Vantry
 
         // ----- table lookups -----
 
-        public static List<Player> playersList => TableContext.playersList;
+        public static List<Player?> playersList => TableContext.playersList;
 
-        public static Player LOCAL => Find(p => p.isLocal);
+        public static Player? LOCAL => Find(p => p.isLocal);
 
-        public static Player DEALER => Find(p => p.isDealer);
+        public static Player? DEALER => Find(p => p.isDealer);
 
-        public static Player BOTTOM => At(SeatManager.BOTTOM);
+        public static Player? BOTTOM => At(SeatManager.BOTTOM);
 
-        public static Player TOP => At(SeatManager.TOP);
+        public static Player? TOP => At(SeatManager.TOP);
 
-        public static Player RIGHT_BOTTOM => At(SeatManager.RIGHT_BOTTOM);
+        public static Player? RIGHT_BOTTOM => At(SeatManager.RIGHT_BOTTOM);
 
-        public static Player RIGHT_TOP => At(SeatManager.RIGHT_TOP);
+        public static Player? RIGHT_TOP => At(SeatManager.RIGHT_TOP);
 
-        public static Player LEFT_TOP => At(SeatManager.LEFT_TOP);
+        public static Player? LEFT_TOP => At(SeatManager.LEFT_TOP);
 
-        public static Player LEFT_BOTTOM => At(SeatManager.LEFT_BOTTOM);
+        public static Player? LEFT_BOTTOM => At(SeatManager.LEFT_BOTTOM);
 
-        public static Player Get(int id) => Find(p => p.id == id);
+        public static Player? Get(int id) => Find(p => p.id == id);
 
         /// <summary>The dealer and every occupant whose base hand carries a bet, in list order (a fresh list).</summary>
         public static List<Player> dealtPlayers
@@ -369,9 +372,9 @@ namespace Vantry
         private static bool KeepsQuitDealt => Game.isOnline && TableContext.punGameState == PunPhase.OnPrepareDistributeCards;
 
         /// <summary>An occupant <see cref="dealtPlayers"/> would list now.</summary>
-        internal static bool IsDealtForBets(Player p) => IsDealt(p, KeepsQuitDealt);
+        internal static bool IsDealtForBets([NotNullWhen(true)] Player? p) => IsDealt(p, KeepsQuitDealt);
 
-        private static bool IsDealt(Player p, bool keepQuit)
+        private static bool IsDealt([NotNullWhen(true)] Player? p, bool keepQuit)
         {
             if (p == null || (p.isQuit && !keepQuit))
             {
@@ -390,7 +393,7 @@ namespace Vantry
                 foreach (var p in playersList)
                 {
                     var hands = p?.pData.handList;
-                    if (hands == null)
+                    if (p == null || hands == null)
                     {
                         continue;
                     }
@@ -412,7 +415,7 @@ namespace Vantry
         /// <summary>Set by the online rewards handler while the local player's rewarded chips are on their way.</summary>
         public bool isRequestingChipUpdate { get; set; }
 
-        private static Player Find(Predicate<Player> match)
+        private static Player? Find(Predicate<Player> match)
         {
             foreach (var p in playersList)
             {
@@ -425,7 +428,7 @@ namespace Vantry
             return null;
         }
 
-        private static Player At(int index)
+        private static Player? At(int index)
         {
             var list = playersList;
             return index >= 0 && index < list.Count ? list[index] : null;
@@ -433,7 +436,7 @@ namespace Vantry
 
         // ----- turn order -----
 
-        public Player NEXT_PLAYER
+        public Player? NEXT_PLAYER
         {
             get
             {
@@ -503,7 +506,7 @@ namespace Vantry
         }
 
         /// <summary>The next occupant after the id: by seat id offline, by player id online.</summary>
-        public static Player NextPlayer(List<Player> players, int id)
+        public static Player? NextPlayer(List<Player>? players, int id)
         {
             if (players == null)
             {
@@ -519,7 +522,7 @@ namespace Vantry
         }
 
         /// <summary>The first dealt occupant who still has something to do in the mode; the dealer ends the walk.</summary>
-        public static Player FindNextOnlinePlayer(TurnMode mode)
+        public static Player? FindNextOnlinePlayer(TurnMode mode)
         {
             foreach (var p in dealtPlayers)
             {
@@ -629,10 +632,10 @@ namespace Vantry
         // ----- lifecycle -----
 
         /// <summary>Seats the record on the seat's own occupant and shows who sits there.</summary>
-        public static Player Instantiate(string name, int photoId, PlayerData pData, PlayerSeat playerSeat, float picUpdateDelay)
+        public static Player? Instantiate(string? name, int photoId, PlayerData? pData, PlayerSeat? playerSeat, float picUpdateDelay)
         {
             var player = playerSeat?.player;
-            if (player == null || pData == null)
+            if (playerSeat == null || player == null || pData == null)
             {
                 Log.Error("Player Instantiate: " + (playerSeat == null ? "no seat" : pData == null ? "no record" : "seat " + playerSeat.SeatId + " has no occupant"));
                 return null;
@@ -681,17 +684,9 @@ namespace Vantry
         /// The picture of an avatar index: the skin's guest avatar (an online AI seat's from the skin's own list for
         /// them), else one of the painted ones. A person's picture is the one picked in the menu at every table.
         /// </summary>
-        public static Sprite AvatarSprite(int photoId, bool isAi = false)
+        public static Sprite? AvatarSprite(int photoId, bool isAi = false)
         {
-            Sprite sprite = null;
-            try
-            {
-                sprite = PlayerProfile.GetProfileSprite(photoId, Game.isOnline && isAi);
-            }
-            catch (Exception e)
-            {
-                Log.Warning($"AvatarSprite: {e.Message}");
-            }
+            var sprite = PlayerProfile.GetProfileSprite(photoId, Game.isOnline && isAi);
 
             if (sprite != null)
             {
@@ -704,10 +699,10 @@ namespace Vantry
         }
 
         /// <summary>The default avatar of an empty or cleared seat.</summary>
-        public static Sprite DefaultAvatar => TableUi.Art(ArtLibrary.DefaultAvatarName);
+        public static Sprite? DefaultAvatar => TableUi.Art(ArtLibrary.DefaultAvatarName);
 
         /// <summary>Seats a record read back from a snapshot.</summary>
-        public static void ParsePlayer(Player player, PlayerData playerData)
+        public static void ParsePlayer(Player? player, PlayerData? playerData)
         {
             if (playerData == null)
             {
@@ -784,7 +779,7 @@ namespace Vantry
         private void HideWinGlowObject() => handWinGlowFlash?.Node.SetActive(false);
 
         /// <summary>Swaps in a record read back from a game-state snapshot; online a snapshot never lowers the chips.</summary>
-        public static void ReplaceData(Player player, PlayerData pData)
+        public static void ReplaceData(Player? player, PlayerData? pData)
         {
             if (player == null || pData == null)
             {
@@ -827,7 +822,7 @@ namespace Vantry
         }
 
         /// <summary>Decodes a reward token's chips (the online rewards handler fills this in).</summary>
-        public static Func<string, int> rewardTokenChips
+        public static Func<string, int>? rewardTokenChips
         {
             get => TableContext.Current.rewardTokenChips;
             set => TableContext.Current.rewardTokenChips = value;
@@ -836,7 +831,7 @@ namespace Vantry
         private static int RewardedChipsOf(string token) => rewardTokenChips?.Invoke(token) ?? 0;
 
         /// <summary>Clears the round: bets, cards, hand views and the acting marks.</summary>
-        public static void ClearData(Player player)
+        public static void ClearData(Player? player)
         {
             if (player == null)
             {
@@ -859,7 +854,7 @@ namespace Vantry
         }
 
         /// <summary>Empties the seat's view (table reset).</summary>
-        public static void ResetUI(Player player)
+        public static void ResetUI(Player? player)
         {
             if (player == null)
             {
@@ -904,7 +899,7 @@ namespace Vantry
         }
 
         /// <summary>A leaving occupant: the seat becomes an empty place with its add or invite button.</summary>
-        public static void Remove(Player player)
+        public static void Remove(Player? player)
         {
             if (player == null)
             {
@@ -933,7 +928,7 @@ namespace Vantry
             player._seat?.RegisterInvitePlayerEvent();
         }
 
-        public Sprite SetSprite(Sprite sprite) => sprite;
+        public Sprite? SetSprite(Sprite? sprite) => sprite;
 
         protected override void OnDestroy()
         {

@@ -1,3 +1,6 @@
+#nullable enable
+
+using System;
 using Blackjack.Art;
 using Engine.Core;
 using Engine.Scenes;
@@ -8,22 +11,22 @@ namespace Vantry
     /// <summary>One of the six places of the table, holding its occupant; an empty side place offers its add or invite button.</summary>
     public sealed class PlayerSeat : Component
     {
-        private CanvasGroup _canvasGroup;
-        private Player _player;
+        private CanvasGroup? _canvasGroup;
+        private Player? _player;
         private SeatId _seatId;
-        private Button _inviteButton;
-        private Image _inviteIcon;
+        private Button? _inviteButton;
+        private Image? _inviteIcon;
         private bool _isEmpty = true;
 
         public SeatId SeatId => _seatId;
 
         public Node myRect => Node;
 
-        public Player player => _player;
+        public Player? player => _player;
 
-        public CanvasGroup canvasGroup => _canvasGroup;
+        public CanvasGroup? canvasGroup => _canvasGroup;
 
-        public Button inviteButton => _inviteButton;
+        public Button? inviteButton => _inviteButton;
 
         public bool isEmpty
         {
@@ -32,10 +35,10 @@ namespace Vantry
         }
 
         /// <summary>Wires the place (the seat builder calls this once).</summary>
-        public void Bind(SeatId seatId, Player occupant, Button inviteButton, Image inviteIcon, CanvasGroup group)
+        public void Bind(SeatId seatId, Player occupant, Button? inviteButton, Image? inviteIcon, CanvasGroup? group)
         {
             _seatId = seatId;
-            _player = occupant;
+            _player = occupant ?? throw new ArgumentNullException(nameof(occupant));
             _inviteButton = inviteButton;
             _inviteIcon = inviteIcon;
             _canvasGroup = group;

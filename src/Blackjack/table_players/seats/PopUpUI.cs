@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweens;
@@ -15,7 +17,7 @@ namespace Vantry
         public bool hideOnClick = true;
         public bool playOnEnable = true;
 
-        private Node _myRect;
+        private Node _myRect = null!;
         private readonly object _tweenUp = new object();
         private readonly object _tweenDown = new object();
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>Numbers of the online round phases the seat occupants test.</summary>

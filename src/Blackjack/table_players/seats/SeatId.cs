@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>The six places of the table. Stored in player records: never renumber.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>For each place, the index in the players list of its occupant (-1 when empty), as the table controller records it.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Blackjack.Art;
 using Engine.Scenes;

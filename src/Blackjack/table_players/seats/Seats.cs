@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 
 namespace Vantry
@@ -5,21 +7,21 @@ namespace Vantry
     /// <summary>The six places of the table, held by the table controller.</summary>
     public struct Seats
     {
-        public PlayerSeat RightTop;
-        public PlayerSeat RightBottom;
-        public PlayerSeat Bottom;
-        public PlayerSeat LeftBottom;
-        public PlayerSeat LeftTop;
-        public PlayerSeat Top;
+        public PlayerSeat? RightTop;
+        public PlayerSeat? RightBottom;
+        public PlayerSeat? Bottom;
+        public PlayerSeat? LeftBottom;
+        public PlayerSeat? LeftTop;
+        public PlayerSeat? Top;
 
         private static readonly SeatId[] OfflineOrder = { SeatId.RightTop, SeatId.LeftTop, SeatId.RightBottom, SeatId.LeftBottom };
         private static readonly SeatId[] OnlineOrder = { SeatId.LeftBottom, SeatId.RightBottom, SeatId.LeftTop, SeatId.RightTop };
 
         /// <summary>The six places in seat id order.</summary>
-        public List<PlayerSeat> list => new List<PlayerSeat> { RightTop, RightBottom, Bottom, LeftBottom, LeftTop, Top };
+        public List<PlayerSeat?> list => new List<PlayerSeat?> { RightTop, RightBottom, Bottom, LeftBottom, LeftTop, Top };
 
         /// <summary>The first empty side place in the mode's order; the bottom and top places are never offered.</summary>
-        public PlayerSeat GetNextEmptySeat()
+        public PlayerSeat? GetNextEmptySeat()
         {
             foreach (var id in Game.isOnline ? OnlineOrder : OfflineOrder)
             {
@@ -33,7 +35,7 @@ namespace Vantry
             return null;
         }
 
-        public PlayerSeat GetSeat(SeatId id)
+        public PlayerSeat? GetSeat(SeatId id)
         {
             switch (id)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using System.Numerics;
@@ -15,25 +17,25 @@ namespace Vantry
     {
         public const string SceneName = "AIDebugPanel";
 
-        public UIInputField aiCount;
-        public UIInputField rTtl;
-        public Toggle onlyRealPlaeyrsToggle;
-        public Toggle isDebuggingToggle;
-        public Toggle inject_AI;
-        public Toggle remove_AI;
-        public Toggle toggle_DealingState;
-        public Toggle toggle_DealEndState;
-        public Toggle toggle_IngameState;
-        public Node debugPanel;
-        public Button showBtn;
-        public Button hideBtn;
+        public required UIInputField aiCount;
+        public required UIInputField rTtl;
+        public required Toggle onlyRealPlaeyrsToggle;
+        public required Toggle isDebuggingToggle;
+        public required Toggle inject_AI;
+        public required Toggle remove_AI;
+        public required Toggle toggle_DealingState;
+        public required Toggle toggle_DealEndState;
+        public required Toggle toggle_IngameState;
+        public Node? debugPanel;
+        public Button? showBtn;
+        public Button? hideBtn;
 
         private AIDebub _record = new AIDebub();
 
         public AIDebub record => _record;
 
         /// <summary>Wires the panel to a record and sets the controls from it.</summary>
-        public void Init(AIDebub record)
+        public void Init(AIDebub? record)
         {
             _record = record ?? new AIDebub();
             onlyRealPlaeyrsToggle.OnValueChanged += OnOnlyRealPlayers;

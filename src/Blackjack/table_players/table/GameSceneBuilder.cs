@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Ui;

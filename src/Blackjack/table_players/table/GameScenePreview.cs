@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 using Engine.Scenes;
 using Engine.Timing;
@@ -12,14 +14,14 @@ namespace Vantry
     {
         public const string SceneName = "GameScenePreview";
 
-        public static void Register(World world, string phase) => world.Scenes.Register(SceneName, w => Build(w, phase));
+        public static void Register(World world, string? phase) => world.Scenes.Register(SceneName, w => Build(w, phase));
 
-        public static Node Build(World world, string phase)
+        public static Node Build(World world, string? phase)
         {
             Game.SetGameMode(PlayModes.Offline);
             Game.GameState = GameState.Ingame;
             var root = GameSceneBuilder.Build(world);
-            var view = root.GetComponent<GameSceneView>();
+            var view = root.GetComponent<GameSceneView>() ?? throw new System.InvalidOperationException("GameScenePreview: the table scene has no view");
             var table = new PreviewTable(view.seats, new Deck(view.savedBlackjackData), view.sourceDeckContainer, view.freeRoam, view.deckHolder);
             TableContext.current = table;
             root.AddComponent(new Director { table = table, view = view, phase = phase ?? "bet" });
@@ -28,9 +30,9 @@ namespace Vantry
 
         private sealed class Director : Component
         {
-            public PreviewTable table;
-            public GameSceneView view;
-            public string phase;
+            public required PreviewTable table;
+            public required GameSceneView view;
+            public required string phase;
 
             protected override void Start() => StartCoroutine(Run());
 
@@ -79,13 +81,13 @@ namespace Vantry
                 t.isDealingAndDistributing = true;
                 foreach (var (p, id, down) in deal)
                 {
-                    var card = t.sourceDeck.GetCard(id);
+                    var card = t.sourceDeck.GetCard(id) ?? throw new System.InvalidOperationException("GameScenePreview: the deck has no card " + id);
                     if (down)
                     {
                         card.SetFaceDown();
                     }
 
-                    var hand = p.baseHand;
+                    var hand = TablePreview.BaseHand(p);
                     hand.cards.Add(card, ref hand.li);
                     p.TweenAndReparent(card, hand, null, 0f);
                     yield return new WaitForSeconds(0.08f);
@@ -93,7 +95,7 @@ namespace Vantry
 
                 yield return new WaitForSeconds(0.5f);
                 t.isDealingAndDistributing = false;
-                local.baseHand.UpdateHandInfo();
+                TablePreview.BaseHand(local).UpdateHandInfo();
                 local.actingHand = local.baseHand;
                 local.ShowAsActing();
 

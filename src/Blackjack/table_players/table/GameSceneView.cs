@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using Engine.Scenes;
 
@@ -5,25 +7,26 @@ namespace Vantry
 {
     /// <summary>
     /// The table scene's parts as the builder made them, on the scene root, for the table controller to take:
-    /// seats, deck holder, free-roam layer, middle toast, local controls, screens and dialog.
+    /// seats, deck holder, free-roam layer, middle toast, local controls, screens and dialog. The builder sets
+    /// every part; the table controller and the dealer check theirs when they start.
     /// </summary>
     public class GameSceneView : Component
     {
-        public Node stage;
-        public Node table;
+        public Node stage = null!;
+        public Node table = null!;
         public Seats seats;
-        public Node deckHolder;
-        public Node sourceDeckContainer;
-        public Node freeRoam;
-        public Toast toastMiddle;
-        public Toast appToast;
-        public LocalPlayerManager localPlayerManager;
-        public Dialog dialog;
-        public InSceneDialogBox dialogBox;
+        public Node deckHolder = null!;
+        public Node sourceDeckContainer = null!;
+        public Node freeRoam = null!;
+        public Toast toastMiddle = null!;
+        public Toast appToast = null!;
+        public LocalPlayerManager localPlayerManager = null!;
+        public Dialog dialog = null!;
+        public InSceneDialogBox dialogBox = null!;
         public List<GameScreen> screens = new List<GameScreen>();
-        public SavedBlackjackData savedBlackjackData;
+        public SavedBlackjackData savedBlackjackData = null!;
 
         /// <summary>The strip behind the bottom banner (hidden until a banner is up).</summary>
-        public Node bannerBackdrop;
+        public Node bannerBackdrop = null!;
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Vantry.Pun;
 
 namespace Vantry
@@ -23,7 +25,7 @@ namespace Vantry
         string EncodeOwnerId(Player player);
 
         /// <summary>The occupant a player id text names; null for the empty id or an unknown one.</summary>
-        Player ResolveOwner(string ownerId);
+        Player? ResolveOwner(string ownerId);
 
         /// <summary>The occupant's bets as the room's seat profile holds them; false when the room has no profile for it.</summary>
         bool TryGetRoomBets(Player player, out BetEvent baseBet, out BetEvent optionalBet);

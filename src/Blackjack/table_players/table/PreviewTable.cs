@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Scenes;
@@ -12,7 +14,7 @@ namespace Vantry
     /// </summary>
     public sealed class PreviewTable : ITableContext, ITableDealer
     {
-        private readonly List<Player> _players = new List<Player>();
+        private readonly List<Player?> _players = new List<Player?>();
         private readonly List<Card> _usedCards = new List<Card>();
 
         public PreviewTable(Seats seats, Deck deck, Node sourceDeckContainer, Node freeRoam, Node deckParent)
@@ -31,7 +33,7 @@ namespace Vantry
 
         // ----- ITableContext -----
 
-        public List<Player> playersList => _players;
+        public List<Player?> playersList => _players;
 
         public int maxPlayers { get; set; } = 6;
 
@@ -113,7 +115,7 @@ namespace Vantry
 
         public void OnPlayerStand(Player player, BJEventTrigger trigger) => Record("Stand", player);
 
-        private void Record(string action, Player player, string extra = null)
+        private void Record(string action, Player? player, string? extra = null)
         {
             var name = player?.isLocal == true ? "You" : player?.playerName ?? "?";
             Actions.Add(extra == null ? action + " " + name : action + " " + name + " " + extra);

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -37,7 +39,7 @@ namespace Vantry
         private UIImageStyle _defaultAvatar;
 
         /// <summary>The picture of the default avatar's current style, taken when the asset is loaded.</summary>
-        public Sprite defaultAvatarSprite;
+        public Sprite? defaultAvatarSprite;
 
         /// <summary>The table's own asset: the four painted suit designs, chips, buttons, icons and avatar.</summary>
         public SavedBlackjackData()
@@ -102,7 +104,7 @@ namespace Vantry
         /// Makes the hidden view of one card in a suit design's look (art style and label colour), with the
         /// object name and rank label given. Installed by the table's views; without it cards have no view.
         /// </summary>
-        public Func<cardProperties, CardData, string, string, ICardView> cardTemplate { get; set; }
+        public Func<cardProperties, CardData, string, string, ICardView>? cardTemplate { get; set; }
 
         public ChipSprites chipSprites
         {
@@ -111,19 +113,19 @@ namespace Vantry
         }
 
         /// <summary>Builds a flying chip of the bet animation.</summary>
-        public Func<Node> chipTweenTemplate { get; set; }
+        public Func<Node>? chipTweenTemplate { get; set; }
 
         /// <summary>Builds one button of the local chip panel.</summary>
-        public Func<Node> chipButtonTemplate { get; set; }
+        public Func<Node>? chipButtonTemplate { get; set; }
 
         /// <summary>Builds a remote seat's (and the dealer's) hand view.</summary>
-        public Func<Node> uiHandTemplate { get; set; }
+        public Func<Node>? uiHandTemplate { get; set; }
 
         /// <summary>Builds a hand view of the local player.</summary>
-        public Func<Node> uiHandLocalTemplate { get; set; }
+        public Func<Node>? uiHandLocalTemplate { get; set; }
 
         /// <summary>Builds a split-hand icon.</summary>
-        public Func<Node> uiHandIconTemplate { get; set; }
+        public Func<Node>? uiHandIconTemplate { get; set; }
 
         /// <summary>A locked action button.</summary>
         public UIButtonStyle btnTranslucent
@@ -256,7 +258,7 @@ namespace Vantry
         /// Takes the default avatar's picture; a style whose picture is not there yet is asked again after 0.5 s
         /// and a last time 0.5 s later. Without a scheduler it is taken once.
         /// </summary>
-        public void Load(Scheduler scheduler)
+        public void Load(Scheduler? scheduler)
         {
             defaultAvatarSprite = TakeDefaultAvatar();
             if (defaultAvatarSprite != null || scheduler == null)
@@ -276,13 +278,13 @@ namespace Vantry
 
         public CardSuit SuitOfDesign(int designIndex) => _props[designIndex].suit;
 
-        public ICardView CreateCardView(int designIndex, CardData data, string objectName, string label)
+        public ICardView? CreateCardView(int designIndex, CardData data, string objectName, string label)
         {
             var template = cardTemplate;
             return template == null ? null : template(_props[designIndex], data, objectName, label);
         }
 
-        private Sprite TakeDefaultAvatar() => _defaultAvatar?.currentStyle?.sprite;
+        private Sprite? TakeDefaultAvatar() => _defaultAvatar?.currentStyle?.sprite;
 
         private static UIImageStyle Chip(int value) => Picture(ArtLibrary.ChipName(value));
 

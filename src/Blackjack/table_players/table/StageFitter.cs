@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using Engine.Scenes;
@@ -14,15 +16,15 @@ namespace Vantry
         public Vector2 referenceSize = new Vector2(1280, 720);
 
         /// <summary>A strip along the bottom that the stage keeps clear of while it is active.</summary>
-        public Node bottomReserve;
+        public Node? bottomReserve;
 
         /// <summary>
         /// What fills the window around the stage; hidden while <see cref="cover"/> (the opaque felt) covers the
         /// whole window, since software GL pays for every pixel drawn, seen or not.
         /// </summary>
-        public Node backdrop;
+        public Node? backdrop;
 
-        public Node cover;
+        public Node? cover;
 
         protected override void OnEnable() => Fit();
 

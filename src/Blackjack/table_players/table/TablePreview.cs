@@ -1,3 +1,6 @@
+#nullable enable
+
+using System;
 using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
@@ -59,7 +62,7 @@ namespace Vantry
         {
             foreach (var (p, bet) in bets)
             {
-                var hand = p.baseHand;
+                var hand = BaseHand(p);
                 hand.bt = bet;
                 hand.ibs = true;
                 p.chips -= bet;
@@ -72,16 +75,26 @@ namespace Vantry
         public static Player Seat(PreviewTable table, SeatId seat, int id, string name, int avatar, int chips, bool isLocal = false, bool isDealer = false)
         {
             var record = new PlayerData();
-            return record.Setup(id, name, avatar, table.seats.GetSeat(seat), isDealer, !isLocal && !isDealer, isLocal, chips, string.Empty, null, -1, isLocal || isDealer ? -1 : id, null, -1, null);
+            return record.Setup(id, name, avatar, table.seats.GetSeat(seat), isDealer, !isLocal && !isDealer, isLocal, chips, string.Empty, null, -1, isLocal || isDealer ? -1 : id, null, -1, null)
+                ?? throw new InvalidOperationException("TablePreview: " + name + " could not be seated at " + seat);
         }
+
+        /// <summary>A seated occupant's base hand; the preview deals into it, so one without is a fault of the set-up.</summary>
+        internal static Hand BaseHand(Player p) => p.baseHand ?? throw new InvalidOperationException("TablePreview: " + p.playerName + " has no base hand");
+
+        /// <summary>A card of the stand-in table's deck.</summary>
+        internal static Card DeckCard(int cardId) =>
+            TableContext.current?.sourceDeck.GetCard(cardId) ?? throw new InvalidOperationException("TablePreview: no table deck with card " + cardId);
+
+        private static PlayerSeat SeatOf(PreviewTable table, SeatId seat) =>
+            table.seats.GetSeat(seat) ?? throw new InvalidOperationException("TablePreview: the table has no seat " + seat);
 
         public static Node Build(World world)
         {
             Game.SetGameMode(PlayModes.Offline);
             Game.GameState = GameState.Ingame;
             var root = BuildTable(world, SceneName, out var table);
-            var director = root.AddComponent<PreviewDirector>();
-            director.table = table;
+            root.AddComponent(new PreviewDirector { table = table });
             return root;
         }
 
@@ -94,15 +107,15 @@ namespace Vantry
             Seat(table, SeatId.Bottom, 1, "Guest", 0, 24000, isLocal: true);
             Seat(table, SeatId.LeftBottom, 2, "Chen", 5, 12750);
             Seat(table, SeatId.Top, 3, "Dealer", 0, Game.dealerInitialCoins, isDealer: true);
-            table.seats.GetSeat(SeatId.RightBottom).RegisterInvitePlayerEvent();
-            table.seats.GetSeat(SeatId.LeftTop).RegisterInvitePlayerEvent();
+            SeatOf(table, SeatId.RightBottom).RegisterInvitePlayerEvent();
+            SeatOf(table, SeatId.LeftTop).RegisterInvitePlayerEvent();
             return root;
         }
 
         /// <summary>Runs the preview round on the game clock.</summary>
         private sealed class PreviewDirector : Component
         {
-            public PreviewTable table;
+            public required PreviewTable table;
 
             protected override void Start() => StartCoroutine(Run());
 
@@ -130,27 +143,27 @@ namespace Vantry
                 t.isDealingAndDistributing = true;
                 foreach (var (p, id, down) in deal)
                 {
-                    Give(p, p.baseHand, id, down, 0f);
+                    Give(p, BaseHand(p), id, down, 0f);
                     yield return new WaitForSeconds(0.06f);
                 }
 
                 yield return new WaitForSeconds(0.35f);
                 t.isDealingAndDistributing = false;
                 rightBottom.ShowAsActing();
-                Give(rightBottom, rightBottom.baseHand, 37, false, 0.3f);
+                Give(rightBottom, BaseHand(rightBottom), 37, false, 0.3f);
 
                 var splitsDone = 0;
                 var localSplit = Split(local, () => splitsDone++);
                 var aiSplit = Split(leftTop, () => splitsDone++);
                 yield return new WaitUntil(() => splitsDone == 2);
 
-                Give(local, local.baseHand, 28, false, 0.3f);
+                Give(local, BaseHand(local), 28, false, 0.3f);
                 Give(local, localSplit, 25, false, 0.3f);
-                Give(leftTop, leftTop.baseHand, 49, false, 0.3f);
+                Give(leftTop, BaseHand(leftTop), 49, false, 0.3f);
                 Give(leftTop, aiSplit, 1, false, 0.3f);
                 yield return new WaitForSeconds(0.35f);
 
-                leftBottom.baseHand.Alert("Stand");
+                BaseHand(leftBottom).Alert("Stand");
                 leftBottom.ShowChatMessage("Nice split!");
                 rightTop.ShowWinHandFlashAnimation();
                 (localSplit.ui as UIHand)?.ShowWinAlert(localSplit, true);
@@ -159,7 +172,7 @@ namespace Vantry
 
             private static void Give(Player p, Hand hand, int cardId, bool faceDown, float duration)
             {
-                var card = TableContext.current.sourceDeck.GetCard(cardId);
+                var card = DeckCard(cardId);
                 if (faceDown)
                 {
                     card.SetFaceDown();
@@ -171,7 +184,7 @@ namespace Vantry
 
             private static Hand Split(Player p, System.Action done)
             {
-                var source = p.baseHand;
+                var source = BaseHand(p);
                 var split = source.MakeSplit(p.pData.handList.Count);
                 p.UpdateHandListOnSplit(source, split, () => p.SplitCardsInHand(source, split, done));
                 p.SetSplitBet(split, () => (split.ui as UIHand)?.ShowBetAs(split.bt, false));

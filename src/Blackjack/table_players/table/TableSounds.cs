@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry
 {
     /// <summary>The table's sounds go through the sound service when it exists; a table without one stays silent.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Blackjack.Art;
 using Engine.Scenes;
@@ -14,7 +16,7 @@ namespace Vantry
         public static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
 
         /// <summary>A painted sprite, or null when the art library has none of that name.</summary>
-        public static Sprite Art(string name) => ArtLibrary.Has(name) ? ArtLibrary.Get(name) : null;
+        public static Sprite? Art(string name) => ArtLibrary.Has(name) ? ArtLibrary.Get(name) : null;
 
         public static Node Child(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
         {
@@ -67,7 +69,7 @@ namespace Vantry
         }
 
         /// <summary>Re-parents a node, keeping where it is on screen.</summary>
-        public static void ReparentKeepingPosition(Node node, Node parent, int index = -1)
+        public static void ReparentKeepingPosition(Node? node, Node? parent, int index = -1)
         {
             if (node == null || parent == null)
             {
@@ -84,7 +86,7 @@ namespace Vantry
         }
 
         /// <summary>Destroys every child of a node.</summary>
-        public static void DestroyChildren(Node node)
+        public static void DestroyChildren(Node? node)
         {
             if (node == null)
             {
@@ -98,6 +100,6 @@ namespace Vantry
         }
 
         /// <summary>A node is live when it exists, is not destroyed and is not queued for destruction.</summary>
-        public static bool IsLive(Node node) => node != null && !node.IsDestroyed;
+        public static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Node? node) => node != null && !node.IsDestroyed;
     }
 }

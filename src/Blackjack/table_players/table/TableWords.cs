@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 
 namespace Vantry
@@ -29,20 +31,21 @@ namespace Vantry
         };
 
         /// <summary>A seat's bubble: a known table word in the current language, anything else as it is.</summary>
-        public static string Say(string english)
+        [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(english))]
+        public static string? Say(string? english)
         {
             return english != null && Said.TryGetValue(english, out var key) ? Text(key, english) : english;
         }
 
         /// <summary>The name a seat shows: "You" for the local player, the dealer's title, else the player's name.</summary>
-        public static string SeatName(bool isLocal, bool isDealer, string name)
+        public static string SeatName(bool isLocal, bool isDealer, string? name)
         {
             if (isLocal)
             {
                 return Text(LKeys.YOU, "You");
             }
 
-            return isDealer && name == PlayerData.DealerName ? Text(LKeys.DEALER, name) : name;
+            return isDealer && name == PlayerData.DealerName ? Text(LKeys.DEALER, name) : name ?? string.Empty;
         }
 
         /// <summary>A key's text, or the English fallback when the sheet has none.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 using Engine.Ui;
 
@@ -6,9 +8,9 @@ namespace Vantry
     /// <summary>A soft shadow under a caption: follows the caption's text so the two never read differently.</summary>
     public class TextShadow : Component
     {
-        public Text source;
+        public required Text source;
 
-        private Text _own;
+        private Text? _own;
 
         protected override void Awake() => _own = GetComponent<Text>();
 
