@@ -405,7 +405,7 @@ namespace Vantry
         }
 
         /// <summary>Rebuilds the table from the latest state: the roster from the room; the joiner plays from the next round.</summary>
-        public void ParseGameState(Pun.GameData latestState, bool takeOverMc, Action onRefresh)
+        public void ParseGameState(Pun.GameData latestState, bool takeOverMc, Action? onRefresh)
         {
             var pun = PUN;
             if (pun == null)
