@@ -256,6 +256,15 @@ namespace Vantry
                 gm.round = m.roomCP.round;
             }
 
+            // A round whose master client changed hands was settled by two tables: the next opens from the one that
+            // finished it.
+            var master = m.currentRoom?.MasterClientId ?? 0;
+            if (_masterAtRoundStart != 0 && master != _masterAtRoundStart)
+            {
+                _outOfStep = true;
+            }
+
+            _masterAtRoundStart = master;
             if (_outOfStep && !IsMc)
             {
                 AdoptRoomChips();
@@ -383,6 +392,7 @@ namespace Vantry
         public void MarkOutOfStep() => _outOfStep = true;
 
         private bool _outOfStep;
+        private int _masterAtRoundStart;
 
         private void AdoptRoomChips()
         {
