@@ -21,6 +21,19 @@ namespace Vantry
             }
 
             Log.Info("SweepInAllCards");
+            if (_flow.phase == RoundPhase.Settlement)
+            {
+                // A seat that left during the settlement itself (its own settlement turn ran already or never will)
+                // still leaves its stake to the dealer.
+                foreach (var p in Player.playersList)
+                {
+                    if (p != null && !p.isDealer && p.isQuit)
+                    {
+                        CollectLeaversStakes(p);
+                    }
+                }
+            }
+
             _flow.Enter(RoundPhase.Sweep);
             ClearLocalControlsForTheDealer();
             Game.GameState = GameState.PostGame;

@@ -52,7 +52,7 @@ namespace Vantry
 
             foreach (var hand in leaver.pData.handList)
             {
-                if (hand != null && hand.isBetSet && hand.bet > 0)
+                if (hand != null && hand.isBetSet && hand.bet > 0 && !_settledHands.Contains(hand))
                 {
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} left the round: the dealer takes the stake of {1}", leaver.playerName, hand.bet));
                     d.chips = ChipMath.Add(d.chips, hand.bet);
@@ -99,9 +99,13 @@ namespace Vantry
             After(1f, StartClearingSettlements);
         }
 
+        // The hands this round's settlement has paid out or taken in: a seat that leaves after its own settlement owes nothing more.
+        private readonly HashSet<Hand> _settledHands = new HashSet<Hand>();
+
         public void StartClearingSettlements()
         {
             _flow.Enter(RoundPhase.Settlement);
+            _settledHands.Clear();
             foreach (var p in Player.playersList)
             {
                 if (p != null && !p.isDealer && p.isQuit)
@@ -283,6 +287,11 @@ namespace Vantry
 
             Log.Info($"TransferCoins : bonus {Inv(coins)}");
             var hand = player.actingHand;
+            if (hand != null)
+            {
+                _settledHands.Add(hand);
+            }
+
             var bet = hand?.bet ?? 0;
             switch (winner)
             {
