@@ -318,6 +318,56 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        [Fact]
+        public async Task A_client_showing_a_seats_chips_wrong_in_the_bet_window_takes_the_master_clients_figure_at_the_payment()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null);
+                seats.Add(alice);
+                net.Until(() =>
+                {
+                    Observe(alice);
+                    return alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
+                }, "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                seats.Add(bob);
+                var aliceActor = alice.In(() => alice.Client.Session.localActorNumber);
+                var bobRound = 0;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return bob.In(() =>
+                    {
+                        bobRound = bob.Client.Table.round;
+                        var aliceSeat = bob.Client.Table.playersList.FirstOrDefault(p => p != null && p.actorNumber == aliceActor);
+                        return bob.Client.m.punGameState == PUNGameStates.OnStartDealing && aliceSeat?.baseHand is { isBetSet: true };
+                    });
+                }, "a bet window in which Alice has bet");
+
+                // Bob's table shows Alice 1,000 short (a settlement it missed); her payment carries the master client's chips.
+                bob.In(() =>
+                {
+                    var seat = Player.playersList.First(p => p != null && p.actorNumber == aliceActor);
+                    seat.chips -= 1000;
+                });
+                var round = bobRound;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return alice.chipsAtEnd.ContainsKey(round) && bob.chipsAtEnd.ContainsKey(round);
+                }, "the round over on both");
+
+                Assert.True(alice.chipsAtEnd[round] == bob.chipsAtEnd[round], "bets " + string.Join(",", List(bob.bets, round)) + " hands " + string.Join(" ", List(bob.settled, round)) + " alice " + alice.chipsAtEnd[round] + " bob " + bob.chipsAtEnd[round] + "\n" + Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
         /// <remarks>The room server's clock is a signed millisecond count that runs through negative values too.</remarks>
         [Theory]
         [InlineData(2, 4, 100_000)]
