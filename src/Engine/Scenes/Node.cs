@@ -20,6 +20,7 @@ public sealed class Node
     private float _localRotation;
     private bool _activeSelf = true;
     private long _cacheVersion = -1;
+    private long _changedAt = -1;
     private Matrix3x2 _worldMatrix;
     private RectF _localRect;
 
@@ -106,7 +107,19 @@ public sealed class Node
 
     public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
 
-    public Vector2 LocalScale { get => _localScale; set => Set(ref _localScale, value); }
+    /// <summary>Scale moves what is drawn, not a rect a layout reads: a change does not count as a layout change.</summary>
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale != value)
+            {
+                _localScale = value;
+                Touch();
+            }
+        }
+    }
 
     /// <summary>Degrees, counter-clockwise.</summary>
     public float LocalRotation
@@ -301,6 +314,7 @@ public sealed class Node
         if (field != value)
         {
             field = value;
+            MarkChanged();
             Touch();
         }
     }
@@ -322,6 +336,48 @@ public sealed class Node
             c.Touch();
         }
     }
+
+    /// <summary>
+    /// Something a layout reads changed here (a rect, the active flag, the children or components): the node and its
+    /// parents note the frame. A parent that noted this frame already has all of its own parents noted too.
+    /// </summary>
+    private void MarkChanged()
+    {
+        var world = World;
+        if (world == null)
+        {
+            return;
+        }
+
+        var frame = world.Time.FrameCount;
+        for (var n = this; n != null && n._changedAt != frame; n = n.Parent)
+        {
+            n._changedAt = frame;
+        }
+    }
+
+    /// <summary>Notes the frame on the node and every parent, noted or not (after a move under new parents).</summary>
+    private void MarkChangedToRoot()
+    {
+        var world = World;
+        if (world == null)
+        {
+            return;
+        }
+
+        var frame = world.Time.FrameCount;
+        for (var n = this; n != null; n = n.Parent)
+        {
+            n._changedAt = frame;
+        }
+    }
+
+    /// <summary>
+    /// Whether anything a layout reads (rects, active flags, children, components; not scale or rotation) changed in
+    /// this node or under it in frame <paramref name="frame"/> of <see cref="Engine.Timing.Time.FrameCount"/> or later
+    /// (changes between frames count as the last frame's). What the rect of a parent does is not seen here.
+    /// </summary>
+    public bool SubtreeChangedSince(long frame) => _changedAt >= frame;
 
     // ---- tree ---------------------------------------------------------------------------------------------------
 
@@ -356,6 +412,7 @@ public sealed class Node
         {
             if (Parent != null)
             {
+                Parent.MarkChanged();
                 RemoveChildAt(Parent, this);
             }
 
@@ -388,6 +445,7 @@ public sealed class Node
             }
 
             SetWorldRecursive(newWorld);
+            MarkChangedToRoot();
             Touch();
             if (newWorld != null && ActiveInHierarchy)
             {
@@ -396,6 +454,7 @@ public sealed class Node
         }
         else if (World != null)
         {
+            MarkChangedToRoot();
             Touch();
             var nowActive = ActiveInHierarchy;
             if (nowActive != wasActive)
@@ -426,6 +485,9 @@ public sealed class Node
     private void SetWorldRecursive(World? world)
     {
         World = world;
+
+        // What changed while it was away was noted nowhere: the whole subtree counts as changed on arrival.
+        _changedAt = world?.Time.FrameCount ?? _changedAt;
         foreach (var c in _children)
         {
             c.SetWorldRecursive(world);
@@ -447,6 +509,7 @@ public sealed class Node
         list.Insert(to, this);
         if (at != to)
         {
+            MarkChanged();
             Touch();
         }
     }
@@ -554,6 +617,7 @@ public sealed class Node
         var was = !active && parentsActive;
         _activeSelf = active;
         var now = active && parentsActive;
+        MarkChanged();
         World?.MarkVisualDirty();
         if (was != now)
         {
@@ -602,6 +666,7 @@ public sealed class Node
         }
 
         var world = World;
+        MarkChanged();
         world?.OnNodeDestroyed(this);
         IsDestroyed = true;
         if (Parent != null)
@@ -633,6 +698,7 @@ public sealed class Node
 
         component.Node = this;
         _components.Add(component);
+        MarkChanged();
         if (ActiveInHierarchy)
         {
             component.RunActivated();
@@ -729,7 +795,11 @@ public sealed class Node
         return null;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        MarkChanged();
+    }
 
     private void NotifyActiveChanged(bool active)
     {

@@ -35,7 +35,34 @@ public class TableLayoutGroup : Component
         Layout();
     }
 
-    protected internal override void LateUpdate() => Layout();
+    private long _laidOutAt = -1;
+    private (List<float> Widths, int Count, float Sum, float Spacing, float RowHeight, float Height) _laidOutWith;
+
+    protected internal override void LateUpdate()
+    {
+        // Nothing the layout reads changed since it last ran (its children, its settings, its own height): it would
+        // only set every value as it stands.
+        var with = Settings();
+        if (_laidOutAt >= 0 && !Node.SubtreeChangedSince(_laidOutAt) && with == _laidOutWith)
+        {
+            return;
+        }
+
+        Layout();
+        _laidOutAt = Time.FrameCount;
+        _laidOutWith = with;
+    }
+
+    private (List<float>, int, float, float, float, float) Settings()
+    {
+        var sum = 0f;
+        foreach (var w in columnWidths)
+        {
+            sum += w;
+        }
+
+        return (columnWidths, columnWidths.Count, sum, spacing, rowHeight, Node.LocalRect.Height);
+    }
 
     /// <summary>Total width of the shown children's columns with the spacing between them.</summary>
     public float PreferredWidth

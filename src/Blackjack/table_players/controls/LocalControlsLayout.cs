@@ -13,6 +13,9 @@ namespace Vantry
         public float maxLeftWidth = LocalControlsBuilder.LeftAreaWidth;
         public float minLeftWidth = 300;
 
+        private long _laidOutAt = -1;
+        private (Node, TableLayoutGroup, float, float, float) _laidOutWith;
+
         protected override void LateUpdate()
         {
             if (leftArea == null || rightTable == null)
@@ -20,6 +23,21 @@ namespace Vantry
                 return;
             }
 
+            // Only when something it reads changed: the band's width, either side, or its own settings.
+            var with = (leftArea, rightTable, maxLeftWidth, minLeftWidth, Node.LocalRect.Width);
+            if (_laidOutAt >= 0 && with == _laidOutWith && !Node.SubtreeChangedSince(_laidOutAt)
+                && !rightTable.Node.SubtreeChangedSince(_laidOutAt) && !leftArea.SubtreeChangedSince(_laidOutAt))
+            {
+                return;
+            }
+
+            Fit();
+            _laidOutAt = Time.FrameCount;
+            _laidOutWith = with;
+        }
+
+        private void Fit()
+        {
             var band = Node.LocalRect.Width;
             var room = band - rightTable.PreferredWidth - (3 * LocalControlsBuilder.Margin);
             var width = Math.Clamp(room, minLeftWidth, maxLeftWidth);

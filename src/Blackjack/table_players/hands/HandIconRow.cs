@@ -11,8 +11,22 @@ namespace Vantry
         /// <summary>Icons start at the lower-right corner and run leftwards.</summary>
         public bool FromRight { get; set; }
 
-        // Every frame: with its own settings, not two component lookups.
-        protected override void LateUpdate() => Layout(Node, FromRight, Spacing);
+        private long _laidOutAt = -1;
+        private (bool, float) _laidOutWith;
+
+        // With its own settings, not two component lookups; only when the icons or the settings changed.
+        protected override void LateUpdate()
+        {
+            var with = (FromRight, Spacing);
+            if (_laidOutAt >= 0 && !Node.SubtreeChangedSince(_laidOutAt) && with == _laidOutWith)
+            {
+                return;
+            }
+
+            Layout(Node, FromRight, Spacing);
+            _laidOutAt = Time.FrameCount;
+            _laidOutWith = with;
+        }
 
         public static void Layout(Node row)
         {
