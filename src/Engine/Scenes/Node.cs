@@ -356,8 +356,11 @@ public sealed class Node
         }
     }
 
-    /// <summary>Notes the frame on the node and every parent, noted or not (after a move under new parents).</summary>
-    private void MarkChangedToRoot()
+    /// <summary>
+    /// Notes the frame on a node that just moved under new parents: the new parents are noted as for any change, and
+    /// the node after them, since it may carry a note of this frame from its old place that the walk would stop at.
+    /// </summary>
+    private void MarkMoved()
     {
         var world = World;
         if (world == null)
@@ -365,11 +368,8 @@ public sealed class Node
             return;
         }
 
-        var frame = world.Time.FrameCount;
-        for (var n = this; n != null; n = n.Parent)
-        {
-            n._changedAt = frame;
-        }
+        Parent?.MarkChanged();
+        _changedAt = world.Time.FrameCount;
     }
 
     /// <summary>
@@ -403,6 +403,8 @@ public sealed class Node
         }
 
         var wasActive = ActiveInHierarchy;
+        World?.ActivationChanged();
+        parent?.World?.ActivationChanged();
         var siblings = parent?._children;
         if (parent != null && parent == Parent && (index < 0 || index >= siblings!.Count) && siblings!.Count > 0 && siblings[^1] == this)
         {
@@ -445,7 +447,7 @@ public sealed class Node
             }
 
             SetWorldRecursive(newWorld);
-            MarkChangedToRoot();
+            MarkMoved();
             Touch();
             if (newWorld != null && ActiveInHierarchy)
             {
@@ -454,7 +456,7 @@ public sealed class Node
         }
         else if (World != null)
         {
-            MarkChangedToRoot();
+            MarkMoved();
             Touch();
             var nowActive = ActiveInHierarchy;
             if (nowActive != wasActive)
@@ -474,6 +476,7 @@ public sealed class Node
 
     internal void DetachRoot()
     {
+        World?.ActivationChanged();
         if (ActiveInHierarchy)
         {
             NotifyActiveChanged(false);
@@ -801,16 +804,23 @@ public sealed class Node
         MarkChanged();
     }
 
-    private void NotifyActiveChanged(bool active)
+    private void NotifyActiveChanged(bool active, long epoch = -1)
     {
         // Over copies (a callback may add or move components and children, and a node moved away mid-walk may look
         // unchanged to its own move): a lone entry is held in a local, more go on the world's walk stacks, so that
         // activation neither allocates nor rents. Children see the change only where their own flag lets it through.
+        // An activation walk notes the world's activation count as it starts: while no callback has changed an
+        // active flag or a parent since, every node it reaches is active, and components need not walk up to see it.
         var world = World;
+        if (epoch < 0 && active && world != null)
+        {
+            epoch = world.ActivationEpoch;
+        }
+
         var count = _components.Count;
         if (count == 1)
         {
-            Notify(_components[0], active);
+            Notify(_components[0], active, world, epoch);
         }
         else if (count > 1)
         {
@@ -820,7 +830,7 @@ public sealed class Node
             {
                 for (var i = 0; i < count; i++)
                 {
-                    Notify(stack.Items[start + i], active);
+                    Notify(stack.Items[start + i], active, world, epoch);
                 }
             }
             finally
@@ -835,7 +845,7 @@ public sealed class Node
             var child = _children[0];
             if (child._activeSelf)
             {
-                child.NotifyActiveChanged(active);
+                child.NotifyActiveChanged(active, epoch);
             }
         }
         else if (count > 1)
@@ -849,7 +859,7 @@ public sealed class Node
                     var child = stack.Items[start + i];
                     if (child._activeSelf)
                     {
-                        child.NotifyActiveChanged(active);
+                        child.NotifyActiveChanged(active, epoch);
                     }
                 }
             }
@@ -860,11 +870,11 @@ public sealed class Node
         }
     }
 
-    private static void Notify(Component component, bool active)
+    private static void Notify(Component component, bool active, World? world, long epoch)
     {
         if (active)
         {
-            component.RunActivated();
+            component.RunActivated(world != null && epoch >= 0 && world.ActivationEpoch == epoch);
         }
         else
         {

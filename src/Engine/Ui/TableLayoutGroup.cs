@@ -36,32 +36,45 @@ public class TableLayoutGroup : Component
     }
 
     private long _laidOutAt = -1;
-    private (List<float> Widths, int Count, float Sum, float Spacing, float RowHeight, float Height) _laidOutWith;
+    private List<float>? _laidOutWidths;
+    private int _laidOutCount;
+    private float _laidOutSum;
+    private float _laidOutSpacing;
+    private float _laidOutRowHeight;
+    private float _laidOutHeight;
 
     protected internal override void LateUpdate()
     {
         // Nothing the layout reads changed since it last ran (its children, its settings, its own height): it would
         // only set every value as it stands.
-        var with = Settings();
-        if (_laidOutAt >= 0 && !Node.SubtreeChangedSince(_laidOutAt) && with == _laidOutWith)
+        if (_laidOutAt >= 0 && !Node.SubtreeChangedSince(_laidOutAt) && SameSettings())
         {
             return;
         }
 
         Layout();
         _laidOutAt = Time.FrameCount;
-        _laidOutWith = with;
+        _laidOutWidths = columnWidths;
+        _laidOutCount = columnWidths.Count;
+        _laidOutSum = WidthSum();
+        _laidOutSpacing = spacing;
+        _laidOutRowHeight = rowHeight;
+        _laidOutHeight = Node.LocalRect.Height;
     }
 
-    private (List<float>, int, float, float, float, float) Settings()
+    private bool SameSettings() =>
+        ReferenceEquals(_laidOutWidths, columnWidths) && _laidOutCount == columnWidths.Count && _laidOutSum == WidthSum()
+        && _laidOutSpacing == spacing && _laidOutRowHeight == rowHeight && _laidOutHeight == Node.LocalRect.Height;
+
+    private float WidthSum()
     {
         var sum = 0f;
-        foreach (var w in columnWidths)
+        for (var i = 0; i < columnWidths.Count; i++)
         {
-            sum += w;
+            sum += columnWidths[i];
         }
 
-        return (columnWidths, columnWidths.Count, sum, spacing, rowHeight, Node.LocalRect.Height);
+        return sum;
     }
 
     /// <summary>Total width of the shown children's columns with the spacing between them.</summary>

@@ -23,17 +23,16 @@ namespace Vantry
                 return;
             }
 
-            // Only when something it reads changed: the band's width, either side, or its own settings.
-            var with = (leftArea, rightTable, maxLeftWidth, minLeftWidth, Node.LocalRect.Width);
-            if (_laidOutAt >= 0 && with == _laidOutWith && !Node.SubtreeChangedSince(_laidOutAt)
-                && !rightTable.Node.SubtreeChangedSince(_laidOutAt) && !leftArea.SubtreeChangedSince(_laidOutAt))
+            // Only when something it reads changed: either side, the band's width, or its own settings.
+            if (_laidOutAt >= 0 && !Node.SubtreeChangedSince(_laidOutAt) && !rightTable.Node.SubtreeChangedSince(_laidOutAt)
+                && !leftArea.SubtreeChangedSince(_laidOutAt) && (leftArea, rightTable, maxLeftWidth, minLeftWidth, Node.LocalRect.Width) == _laidOutWith)
             {
                 return;
             }
 
             Fit();
             _laidOutAt = Time.FrameCount;
-            _laidOutWith = with;
+            _laidOutWith = (leftArea, rightTable, maxLeftWidth, minLeftWidth, Node.LocalRect.Width);
         }
 
         private void Fit()

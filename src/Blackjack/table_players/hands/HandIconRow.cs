@@ -12,20 +12,21 @@ namespace Vantry
         public bool FromRight { get; set; }
 
         private long _laidOutAt = -1;
-        private (bool, float) _laidOutWith;
+        private bool _laidOutFromRight;
+        private float _laidOutSpacing;
 
         // With its own settings, not two component lookups; only when the icons or the settings changed.
         protected override void LateUpdate()
         {
-            var with = (FromRight, Spacing);
-            if (_laidOutAt >= 0 && !Node.SubtreeChangedSince(_laidOutAt) && with == _laidOutWith)
+            if (_laidOutAt >= 0 && !Node.SubtreeChangedSince(_laidOutAt) && _laidOutFromRight == FromRight && _laidOutSpacing == Spacing)
             {
                 return;
             }
 
             Layout(Node, FromRight, Spacing);
             _laidOutAt = Time.FrameCount;
-            _laidOutWith = with;
+            _laidOutFromRight = FromRight;
+            _laidOutSpacing = Spacing;
         }
 
         public static void Layout(Node row)
