@@ -111,6 +111,15 @@ namespace Vantry
             return ids;
         }
 
+        /// <summary>The same ids added to a list the caller keeps, with no array in between.</summary>
+        public void AddCardIdsFromDeck(List<string> into)
+        {
+            for (var i = 0; i < _deck.Count; i++)
+            {
+                into.Add(CardIdText(_deck[i].id));
+            }
+        }
+
         /// <summary>The bet window is closed: deal the opening cards (online from the room's deck text).</summary>
         public void OnDealingDone(bool isCall, string? deckString, string? initialCards)
         {

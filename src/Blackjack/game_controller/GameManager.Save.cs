@@ -166,6 +166,8 @@ namespace Vantry
 
         string[] ITableSnapshotSource.SaveCardIdsFromDeck() => _dealerManager?.SaveCardIdsFromDeck() ?? Array.Empty<string>();
 
+        void ITableSnapshotSource.AddCardIdsFromDeck(List<string> into) => _dealerManager?.AddCardIdsFromDeck(into);
+
         int[] ITableSnapshotSource.LastLocalEventList() => _localPlayerManager?.LastLocalEventList() ?? Array.Empty<int>();
 
         int ITableSnapshotSource.lastEvent => (int)(_localPlayerManager?.lastEvent ?? BJButton.None);

@@ -38,7 +38,7 @@ namespace Vantry
             lastEvent = table.lastEvent;
             localHandScrollX = table.localHandScrollX;
             _deck.Clear();
-            _deck.AddRange(table.SaveCardIdsFromDeck() ?? Array.Empty<string>());
+            table.AddCardIdsFromDeck(_deck);
             _buttons.Clear();
             _buttons.AddRange(table.LastLocalEventList() ?? Array.Empty<int>());
 

@@ -52,6 +52,9 @@ namespace Vantry
 
         public List<Card> FindAll(Predicate<Card> match) => _list.FindAll(match);
 
+        /// <summary>The row itself, read-only, first dealt first (no copy).</summary>
+        public IReadOnlyList<Card> Items => _list;
+
         /// <summary>A copy of the row, first dealt first.</summary>
         public List<Card> ToList() => new List<Card>(_list);
 

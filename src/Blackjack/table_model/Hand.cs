@@ -239,7 +239,7 @@ namespace Vantry
 
         public handInfo UpdateHandInfo(Action<handInfo>? callback = null)
         {
-            hi = Evaluate(_cards.ToList(), isBaseHand && !sp);
+            hi = Evaluate(_cards.Items, isBaseHand && !sp);
             callback?.Invoke(hi);
             return hi;
         }
@@ -249,8 +249,11 @@ namespace Vantry
         {
             var sum = 0;
             var aces = 0;
-            foreach (var card in cards)
+
+            // By index: a foreach over the read-only list would box an enumerator at every evaluation.
+            for (var i = 0; i < cards.Count; i++)
             {
+                var card = cards[i];
                 sum += card.value;
                 if (card.isAce)
                 {

@@ -24,6 +24,9 @@ namespace Vantry
         /// <summary>The round deck's card ids in deck order, as decimal texts.</summary>
         string[] SaveCardIdsFromDeck();
 
+        /// <summary>The same card ids added to a list the caller keeps (a snapshot taken at every turn).</summary>
+        void AddCardIdsFromDeck(List<string> into) => into.AddRange(SaveCardIdsFromDeck() ?? System.Array.Empty<string>());
+
         /// <summary>The local player's current action button set, as button numbers.</summary>
         int[] LastLocalEventList();
 

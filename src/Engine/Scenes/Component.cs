@@ -116,9 +116,10 @@ public abstract class Component
         Node.RemoveComponent(this);
     }
 
-    internal void RunActivated()
+    /// <param name="knownActive">The caller knows the node is active in its tree (an activation walk nothing disturbed).</param>
+    internal void RunActivated(bool knownActive = false)
     {
-        if (IsDestroyed || _live || Node?.World == null || !Node.ActiveInHierarchy)
+        if (IsDestroyed || _live || Node?.World == null || (!knownActive && !Node.ActiveInHierarchy))
         {
             return;
         }

@@ -20,6 +20,7 @@ public sealed class Node
     private float _localRotation;
     private bool _activeSelf = true;
     private long _cacheVersion = -1;
+    private long _changedAt = -1;
     private Matrix3x2 _worldMatrix;
     private RectF _localRect;
 
@@ -106,7 +107,19 @@ public sealed class Node
 
     public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
 
-    public Vector2 LocalScale { get => _localScale; set => Set(ref _localScale, value); }
+    /// <summary>Scale moves what is drawn, not a rect a layout reads: a change does not count as a layout change.</summary>
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale != value)
+            {
+                _localScale = value;
+                Touch();
+            }
+        }
+    }
 
     /// <summary>Degrees, counter-clockwise.</summary>
     public float LocalRotation
@@ -301,6 +314,7 @@ public sealed class Node
         if (field != value)
         {
             field = value;
+            MarkChanged();
             Touch();
         }
     }
@@ -322,6 +336,48 @@ public sealed class Node
             c.Touch();
         }
     }
+
+    /// <summary>
+    /// Something a layout reads changed here (a rect, the active flag, the children or components): the node and its
+    /// parents note the frame. A parent that noted this frame already has all of its own parents noted too.
+    /// </summary>
+    private void MarkChanged()
+    {
+        var world = World;
+        if (world == null)
+        {
+            return;
+        }
+
+        var frame = world.Time.FrameCount;
+        for (var n = this; n != null && n._changedAt != frame; n = n.Parent)
+        {
+            n._changedAt = frame;
+        }
+    }
+
+    /// <summary>
+    /// Notes the frame on a node that just moved under new parents: the new parents are noted as for any change, and
+    /// the node after them, since it may carry a note of this frame from its old place that the walk would stop at.
+    /// </summary>
+    private void MarkMoved()
+    {
+        var world = World;
+        if (world == null)
+        {
+            return;
+        }
+
+        Parent?.MarkChanged();
+        _changedAt = world.Time.FrameCount;
+    }
+
+    /// <summary>
+    /// Whether anything a layout reads (rects, active flags, children, components; not scale or rotation) changed in
+    /// this node or under it in frame <paramref name="frame"/> of <see cref="Engine.Timing.Time.FrameCount"/> or later
+    /// (changes between frames count as the last frame's). What the rect of a parent does is not seen here.
+    /// </summary>
+    public bool SubtreeChangedSince(long frame) => _changedAt >= frame;
 
     // ---- tree ---------------------------------------------------------------------------------------------------
 
@@ -347,6 +403,8 @@ public sealed class Node
         }
 
         var wasActive = ActiveInHierarchy;
+        World?.ActivationChanged();
+        parent?.World?.ActivationChanged();
         var siblings = parent?._children;
         if (parent != null && parent == Parent && (index < 0 || index >= siblings!.Count) && siblings!.Count > 0 && siblings[^1] == this)
         {
@@ -356,6 +414,7 @@ public sealed class Node
         {
             if (Parent != null)
             {
+                Parent.MarkChanged();
                 RemoveChildAt(Parent, this);
             }
 
@@ -388,6 +447,7 @@ public sealed class Node
             }
 
             SetWorldRecursive(newWorld);
+            MarkMoved();
             Touch();
             if (newWorld != null && ActiveInHierarchy)
             {
@@ -396,6 +456,7 @@ public sealed class Node
         }
         else if (World != null)
         {
+            MarkMoved();
             Touch();
             var nowActive = ActiveInHierarchy;
             if (nowActive != wasActive)
@@ -415,6 +476,7 @@ public sealed class Node
 
     internal void DetachRoot()
     {
+        World?.ActivationChanged();
         if (ActiveInHierarchy)
         {
             NotifyActiveChanged(false);
@@ -426,6 +488,9 @@ public sealed class Node
     private void SetWorldRecursive(World? world)
     {
         World = world;
+
+        // What changed while it was away was noted nowhere: the whole subtree counts as changed on arrival.
+        _changedAt = world?.Time.FrameCount ?? _changedAt;
         foreach (var c in _children)
         {
             c.SetWorldRecursive(world);
@@ -447,6 +512,7 @@ public sealed class Node
         list.Insert(to, this);
         if (at != to)
         {
+            MarkChanged();
             Touch();
         }
     }
@@ -554,6 +620,7 @@ public sealed class Node
         var was = !active && parentsActive;
         _activeSelf = active;
         var now = active && parentsActive;
+        MarkChanged();
         World?.MarkVisualDirty();
         if (was != now)
         {
@@ -602,6 +669,7 @@ public sealed class Node
         }
 
         var world = World;
+        MarkChanged();
         world?.OnNodeDestroyed(this);
         IsDestroyed = true;
         if (Parent != null)
@@ -633,6 +701,7 @@ public sealed class Node
 
         component.Node = this;
         _components.Add(component);
+        MarkChanged();
         if (ActiveInHierarchy)
         {
             component.RunActivated();
@@ -729,18 +798,29 @@ public sealed class Node
         return null;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        MarkChanged();
+    }
 
-    private void NotifyActiveChanged(bool active)
+    private void NotifyActiveChanged(bool active, long epoch = -1)
     {
         // Over copies (a callback may add or move components and children, and a node moved away mid-walk may look
         // unchanged to its own move): a lone entry is held in a local, more go on the world's walk stacks, so that
         // activation neither allocates nor rents. Children see the change only where their own flag lets it through.
+        // An activation walk notes the world's activation count as it starts: while no callback has changed an
+        // active flag or a parent since, every node it reaches is active, and components need not walk up to see it.
         var world = World;
+        if (epoch < 0 && active && world != null)
+        {
+            epoch = world.ActivationEpoch;
+        }
+
         var count = _components.Count;
         if (count == 1)
         {
-            Notify(_components[0], active);
+            Notify(_components[0], active, world, epoch);
         }
         else if (count > 1)
         {
@@ -750,7 +830,7 @@ public sealed class Node
             {
                 for (var i = 0; i < count; i++)
                 {
-                    Notify(stack.Items[start + i], active);
+                    Notify(stack.Items[start + i], active, world, epoch);
                 }
             }
             finally
@@ -765,7 +845,7 @@ public sealed class Node
             var child = _children[0];
             if (child._activeSelf)
             {
-                child.NotifyActiveChanged(active);
+                child.NotifyActiveChanged(active, epoch);
             }
         }
         else if (count > 1)
@@ -779,7 +859,7 @@ public sealed class Node
                     var child = stack.Items[start + i];
                     if (child._activeSelf)
                     {
-                        child.NotifyActiveChanged(active);
+                        child.NotifyActiveChanged(active, epoch);
                     }
                 }
             }
@@ -790,11 +870,11 @@ public sealed class Node
         }
     }
 
-    private static void Notify(Component component, bool active)
+    private static void Notify(Component component, bool active, World? world, long epoch)
     {
         if (active)
         {
-            component.RunActivated();
+            component.RunActivated(world != null && epoch >= 0 && world.ActivationEpoch == epoch);
         }
         else
         {

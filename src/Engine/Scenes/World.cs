@@ -210,7 +210,16 @@ public sealed class World
         return _drawOrder;
     }
 
-    internal void MarkVisualDirty() => _drawOrderDirty = true;
+    internal void MarkVisualDirty()
+    {
+        _drawOrderDirty = true;
+        ActivationEpoch++;
+    }
+
+    /// <summary>Counts changes of active flags, parents and destroys (see Node's activation walk).</summary>
+    internal long ActivationEpoch { get; private set; }
+
+    internal void ActivationChanged() => ActivationEpoch++;
 
     internal void Register(Component c)
     {

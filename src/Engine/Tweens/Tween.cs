@@ -351,6 +351,9 @@ public class Tween
     /// </summary>
     internal bool OnlyMovesBetweenEnds => _onUpdate == null && Loops > 0 && GetType() == typeof(Tween);
 
+    /// <summary>Its start runs no callback of its own (see <see cref="TweenManager.ValuesAtEndsOnly"/>).</summary>
+    internal bool StartsQuietly => _onStart == null && OnlyMovesBetweenEnds;
+
     internal virtual bool HasCallbacks => _onStart != null || _onUpdate != null || _onComplete != null || _onKill != null;
 
     internal virtual double NextEventAfter(double elapsed)

@@ -283,7 +283,11 @@ public sealed class TweenManager
             }
 
             var elapsed = Elapsed(t);
-            var next = t.NextEventAfter(elapsed);
+
+            // Values only at the ends: a start that calls nothing back needs no moment of its own. The first frame
+            // after it reads the start values as a frame at it would have (nothing ran in between), so only the end
+            // is waited for.
+            var next = ValuesAtEndsOnly && !t.IsStarted && elapsed < 0 && t.StartsQuietly ? t.TotalDuration : t.NextEventAfter(elapsed);
             if (double.IsInfinity(next))
             {
                 continue;

@@ -35,7 +35,47 @@ public class TableLayoutGroup : Component
         Layout();
     }
 
-    protected internal override void LateUpdate() => Layout();
+    private long _laidOutAt = -1;
+    private List<float>? _laidOutWidths;
+    private int _laidOutCount;
+    private float _laidOutSum;
+    private float _laidOutSpacing;
+    private float _laidOutRowHeight;
+    private float _laidOutHeight;
+
+    protected internal override void LateUpdate()
+    {
+        // Nothing the layout reads changed since it last ran (its children, its settings, its own height): it would
+        // only set every value as it stands.
+        if (_laidOutAt >= 0 && !Node.SubtreeChangedSince(_laidOutAt) && SameSettings())
+        {
+            return;
+        }
+
+        Layout();
+        _laidOutAt = Time.FrameCount;
+        _laidOutWidths = columnWidths;
+        _laidOutCount = columnWidths.Count;
+        _laidOutSum = WidthSum();
+        _laidOutSpacing = spacing;
+        _laidOutRowHeight = rowHeight;
+        _laidOutHeight = Node.LocalRect.Height;
+    }
+
+    private bool SameSettings() =>
+        ReferenceEquals(_laidOutWidths, columnWidths) && _laidOutCount == columnWidths.Count && _laidOutSum == WidthSum()
+        && _laidOutSpacing == spacing && _laidOutRowHeight == rowHeight && _laidOutHeight == Node.LocalRect.Height;
+
+    private float WidthSum()
+    {
+        var sum = 0f;
+        for (var i = 0; i < columnWidths.Count; i++)
+        {
+            sum += columnWidths[i];
+        }
+
+        return sum;
+    }
 
     /// <summary>Total width of the shown children's columns with the spacing between them.</summary>
     public float PreferredWidth

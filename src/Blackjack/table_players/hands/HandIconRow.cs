@@ -13,8 +13,23 @@ namespace Vantry
         /// <summary>Icons start at the lower-right corner and run leftwards.</summary>
         public bool FromRight { get; set; }
 
-        // Every frame: with its own settings, not two component lookups.
-        protected override void LateUpdate() => Layout(Node, FromRight, Spacing);
+        private long _laidOutAt = -1;
+        private bool _laidOutFromRight;
+        private float _laidOutSpacing;
+
+        // With its own settings, not two component lookups; only when the icons or the settings changed.
+        protected override void LateUpdate()
+        {
+            if (_laidOutAt >= 0 && !Node.SubtreeChangedSince(_laidOutAt) && _laidOutFromRight == FromRight && _laidOutSpacing == Spacing)
+            {
+                return;
+            }
+
+            Layout(Node, FromRight, Spacing);
+            _laidOutAt = Time.FrameCount;
+            _laidOutFromRight = FromRight;
+            _laidOutSpacing = Spacing;
+        }
 
         public static void Layout(Node? row)
         {
