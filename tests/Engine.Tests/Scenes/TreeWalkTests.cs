@@ -1,3 +1,5 @@
+#nullable enable
+
 using Engine.Scenes;
 
 namespace Engine.Tests.Scenes;
