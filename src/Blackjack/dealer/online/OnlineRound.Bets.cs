@@ -12,6 +12,7 @@ namespace Vantry
     public sealed partial class OnlineRound
     {
         private BetList _possibleBets = new BetList(new List<UniId>(), 0);
+        private string? _listedDeck;
         private bool _betListInstalled;
         private int _paymentCheckId;
 
@@ -340,6 +341,7 @@ namespace Vantry
             SetPhase(PUNGameStates.OnDealingDone);
             _possibleBets = list;
             _betListInstalled = true;
+            _listedDeck = m.roomCP.deck;
             dealer.distributionTime = list.distributionTime;
             var seconds = ServerTime.Remaining(list.distributionTime, Now) / 1000f;
             View.Toast("Please wait..", Math.Max(seconds, 0.1f));
@@ -509,7 +511,10 @@ namespace Vantry
                 SetAsDealtPlayer(player, entry.valueTwo!.Value - bet, bet);
             }
 
-            var parts = RoomCP.GetSplittedDeck(m.roomCP.deck);
+            // The deck came with the bet list; the master client takes it off the room once it has dealt, which can
+            // happen before this client's payment window closes.
+            var deckText = string.IsNullOrEmpty(m.roomCP.deck) || m.roomCP.deck == RoomCP.None ? _listedDeck : m.roomCP.deck;
+            var parts = RoomCP.GetSplittedDeck(deckText);
             if (parts.Length != 2 || string.IsNullOrEmpty(parts[0]) || string.IsNullOrEmpty(parts[1]))
             {
                 if (m.roomCP.gameData.punGameState >= (int)PUNGameStates.OnDistributionDone && m.roomCP.round == TableRound)

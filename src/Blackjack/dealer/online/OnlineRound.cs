@@ -245,6 +245,7 @@ namespace Vantry
             dealer.betListBroadcasted = false;
             _possibleBets = new BetList(new List<UniId>(), 0);
             _betListInstalled = false;
+            _listedDeck = null;
             _seenTurns.Clear();
             _myTurn = Turn.Empty;
             _lastTurn = Turn.Empty;
