@@ -240,7 +240,7 @@ namespace Vantry
                 var removable = leavers.Where(p => !running || p!.baseHand == null || !p.baseHand.isBetSet).ToList();
                 if (removable.Count == 0)
                 {
-                    if (leavers.Count > 0)
+                    if (leavers.Count > 0 || running)
                     {
                         Log.Info("InsertNewOnlinePlayer: the table is full until the round is over; the join waits for it");
                         return;
