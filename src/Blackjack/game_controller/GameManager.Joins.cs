@@ -365,6 +365,16 @@ namespace Vantry
             }
 
             var room = pun.m.roomCP;
+
+            // A person who sits down between rounds (the last one swept, the next one's bet window not yet open) bets
+            // in the next round like the others: nothing opens a remote seat's hand again when that window opens.
+            var betweenRounds = pun.m.punGameState == PUNGameStates.OnRoundOver
+                || (pun.m.punGameState == PUNGameStates.OnStartNewRound && room.IsInDealingMode);
+            if (hand != null && !isAI && betweenRounds)
+            {
+                hand.SetAsOpen();
+            }
+
             if (hand != null && room.IsInDealingMode && pun.m.punGameState == PUNGameStates.OnStartDealing)
             {
                 if (!isAI)

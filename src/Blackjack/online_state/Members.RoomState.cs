@@ -171,6 +171,10 @@ namespace Vantry.Pun
             {
                 Game.LogInfo("SyncChipUpdate (BASEBETEVENT): Coins adjusted player.coins: " + newTotal.ToString(CultureInfo.InvariantCulture));
                 occupant.chips = newTotal;
+
+                // The local wallet follows the seat, as on every other change of the local seat's chips: a reward that
+                // comes with the bet would otherwise show on the seat and be missing from the wallet.
+                occupant.SaveChipsInPlayerProfile(newTotal);
             }
             else if ((_host?.InForeground ?? false) && firstOfRound && !occupant.isLocal && betRound == room.round && occupant.chips != newTotal)
             {
