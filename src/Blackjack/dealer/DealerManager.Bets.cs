@@ -36,6 +36,7 @@ namespace Vantry
             }
 
             aiDealBetTweenIds = new System.Collections.Generic.List<int>();
+            _settledHands.Clear();
             Log.Info("StartDeal");
             _flow.Enter(RoundPhase.Betting);
             Game.GameState = GameState.Ingame;

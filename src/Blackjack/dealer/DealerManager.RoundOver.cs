@@ -34,6 +34,7 @@ namespace Vantry
                 }
             }
 
+            _settledHands.Clear();
             _flow.Enter(RoundPhase.Sweep);
             ClearLocalControlsForTheDealer();
             Game.GameState = GameState.PostGame;

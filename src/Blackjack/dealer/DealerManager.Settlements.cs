@@ -99,13 +99,13 @@ namespace Vantry
             After(1f, StartClearingSettlements);
         }
 
-        // The hands this round's settlement has paid out or taken in: a seat that leaves after its own settlement owes nothing more.
+        // The hands this round's settlement has paid out or taken in (emptied at the sweep): none is settled twice, and a
+        // seat that leaves after its own settlement owes nothing more.
         private readonly HashSet<Hand> _settledHands = new HashSet<Hand>();
 
         public void StartClearingSettlements()
         {
             _flow.Enter(RoundPhase.Settlement);
-            _settledHands.Clear();
             foreach (var p in Player.playersList)
             {
                 if (p != null && !p.isDealer && p.isQuit)
@@ -265,11 +265,23 @@ namespace Vantry
                 roundView.BlackjackAlert(dealerHand);
             }
 
-            After(2f, () => TransferCoins(coins, player, winner, () =>
+            After(2f, () =>
             {
-                onHandSettled?.Invoke(player, hand, winner, winType, coins);
-                callback?.Invoke();
-            }));
+                // A master client that takes over mid-settlement runs the settlement turns again: a hand is paid out or
+                // taken in once a round.
+                if (!_settledHands.Add(hand))
+                {
+                    Log.Warning("ClearSettlements: " + player.playerName + "'s hand is settled already this round; not again");
+                    callback?.Invoke();
+                    return;
+                }
+
+                TransferCoins(coins, player, winner, () =>
+                {
+                    onHandSettled?.Invoke(player, hand, winner, winType, coins);
+                    callback?.Invoke();
+                });
+            });
         }
 
         public void TransferCoins(int coins, Player player, Winner winner, Action callback)
@@ -287,10 +299,6 @@ namespace Vantry
 
             Log.Info($"TransferCoins : bonus {Inv(coins)}");
             var hand = player.actingHand;
-            if (hand != null)
-            {
-                _settledHands.Add(hand);
-            }
 
             var bet = hand?.bet ?? 0;
             switch (winner)
