@@ -176,6 +176,14 @@ namespace Vantry.Pun
                 // comes with the bet would otherwise show on the seat and be missing from the wallet.
                 occupant.SaveChipsInPlayerProfile(newTotal);
             }
+            else if ((_host?.InForeground ?? false) && firstOfRound && occupant.isLocal && rewards > 0 && betRound == room.round && occupant.chips == chipsBefore - bet)
+            {
+                // The payment window already took the bet off the local seat without the reward that came with it; the
+                // wallet has the reward from the achievement itself, and follows the seat from here on.
+                Game.LogInfo("SyncChipUpdate (BASEBETEVENT): the local seat takes its reward " + rewards.ToString(CultureInfo.InvariantCulture) + " with its paid bet");
+                occupant.chips = newTotal;
+                occupant.SaveChipsInPlayerProfile(newTotal);
+            }
             else if ((_host?.InForeground ?? false) && firstOfRound && !occupant.isLocal && betRound == room.round && occupant.chips != newTotal)
             {
                 // This client came back out of step (a refresh mid-settlement keeps the room's older chips): the
