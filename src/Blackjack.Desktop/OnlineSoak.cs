@@ -158,6 +158,7 @@ public static class OnlineSoak
         var errorsLogged = 0;
         using var errorFile = settings.ErrorsPath == null ? null : new StreamWriter(settings.ErrorsPath, false);
         var errorLock = new object();
+        var fileLevel = System.Environment.GetEnvironmentVariable("SOAK_INFO") == "1" ? LogLevel.Info : LogLevel.Warning;
         // One log a player, so that a line in the errors file says whose it is.
         Log LogFor(string name)
         {
@@ -169,7 +170,7 @@ public static class OnlineSoak
                     Interlocked.Increment(ref errorsLogged);
                 }
 
-                if (level >= (System.Environment.GetEnvironmentVariable("SOAK_INFO") == "1" ? LogLevel.Info : LogLevel.Warning) && errorFile != null)
+                if (level >= fileLevel && errorFile != null)
                 {
                     lock (errorLock)
                     {

@@ -25,13 +25,7 @@ namespace Vantry
             {
                 // A seat that left during the settlement itself (its own settlement turn ran already or never will)
                 // still leaves its stake to the dealer.
-                foreach (var p in Player.playersList)
-                {
-                    if (p != null && !p.isDealer && p.isQuit)
-                    {
-                        CollectLeaversStakes(p);
-                    }
-                }
+                CollectAllLeaversStakes();
             }
 
             _settledHands.Clear();

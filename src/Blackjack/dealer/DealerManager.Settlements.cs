@@ -42,6 +42,17 @@ namespace Vantry
         /// A seat that left in the middle of the round is not settled: its stake, already out of its chips, goes to the
         /// dealer on every client alike, so that no chips vanish from the table.
         /// </summary>
+        private void CollectAllLeaversStakes()
+        {
+            foreach (var p in Player.playersList)
+            {
+                if (p != null && !p.isDealer && p.isQuit)
+                {
+                    CollectLeaversStakes(p);
+                }
+            }
+        }
+
         private void CollectLeaversStakes(Player leaver)
         {
             var d = dealer;
@@ -106,13 +117,7 @@ namespace Vantry
         public void StartClearingSettlements()
         {
             _flow.Enter(RoundPhase.Settlement);
-            foreach (var p in Player.playersList)
-            {
-                if (p != null && !p.isDealer && p.isQuit)
-                {
-                    CollectLeaversStakes(p);
-                }
-            }
+            CollectAllLeaversStakes();
 
             Log.Info($"StartClearingSettlements is firstTurnPlayer null ? {(FirstTurnPlayer(TurnMode.Settlements) == null)}");
             ClearLocalControlsForTheDealer();
@@ -299,7 +304,6 @@ namespace Vantry
 
             Log.Info($"TransferCoins : bonus {Inv(coins)}");
             var hand = player.actingHand;
-
             var bet = hand?.bet ?? 0;
             switch (winner)
             {

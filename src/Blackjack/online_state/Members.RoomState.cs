@@ -167,7 +167,8 @@ namespace Vantry.Pun
             _betSyncedRound[seat] = betRound;
 
             ShowRewardOnce(occupant, occupant.BaseBetInfo, record.baseBetEvent);
-            if ((_host?.InForeground ?? false) && occupant.chips == chipsBefore)
+            var inForeground = _host?.InForeground ?? false;
+            if (inForeground && occupant.chips == chipsBefore)
             {
                 Game.LogInfo("SyncChipUpdate (BASEBETEVENT): Coins adjusted player.coins: " + newTotal.ToString(CultureInfo.InvariantCulture));
                 occupant.chips = newTotal;
@@ -176,7 +177,7 @@ namespace Vantry.Pun
                 // comes with the bet would otherwise show on the seat and be missing from the wallet.
                 occupant.SaveChipsInPlayerProfile(newTotal);
             }
-            else if ((_host?.InForeground ?? false) && firstOfRound && occupant.isLocal && rewards > 0 && betRound == room.round && occupant.chips == chipsBefore - bet)
+            else if (inForeground && firstOfRound && occupant.isLocal && rewards > 0 && betRound == room.round && occupant.chips == chipsBefore - bet)
             {
                 // The payment window already took the bet off the local seat without the reward that came with it; the
                 // wallet has the reward from the achievement itself, and follows the seat from here on.
@@ -184,7 +185,7 @@ namespace Vantry.Pun
                 occupant.chips = newTotal;
                 occupant.SaveChipsInPlayerProfile(newTotal);
             }
-            else if ((_host?.InForeground ?? false) && firstOfRound && !occupant.isLocal && betRound == room.round && occupant.chips != newTotal)
+            else if (inForeground && firstOfRound && !occupant.isLocal && betRound == room.round && occupant.chips != newTotal)
             {
                 // This client came back out of step (a refresh mid-settlement keeps the room's older chips): the
                 // master client's bet list holds the seat's chips before its bet, the same on every client.

@@ -513,7 +513,7 @@ namespace Vantry
 
             // The deck came with the bet list; the master client takes it off the room once it has dealt, which can
             // happen before this client's payment window closes.
-            var deckText = string.IsNullOrEmpty(m.roomCP.deck) || m.roomCP.deck == RoomCP.None ? _listedDeck : m.roomCP.deck;
+            var deckText = m.roomCP.deck == RoomCP.None ? _listedDeck : m.roomCP.deck;
             var parts = RoomCP.GetSplittedDeck(deckText);
             if (parts.Length != 2 || string.IsNullOrEmpty(parts[0]) || string.IsNullOrEmpty(parts[1]))
             {

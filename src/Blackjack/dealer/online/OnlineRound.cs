@@ -384,17 +384,17 @@ namespace Vantry
             }
         }
 
-        /// <summary>
-        /// A client that was out of step (a refresh in the middle of a settlement keeps the room's older chips) can
-        /// hold a seat's chips from before the last settlement; the round's opening write carries the master client's
-        /// seats, the same on every client, and the round starts from them. The local seat's own chips stay its own.
-        /// </summary>
         /// <summary>This client refreshed its table from the room or caught up over several turns since the round began.</summary>
         public void MarkOutOfStep() => _outOfStep = true;
 
         private bool _outOfStep;
         private int _masterAtRoundStart;
 
+        /// <summary>
+        /// A client that was out of step (a refresh in the middle of a settlement keeps the room's older chips) can
+        /// hold a seat's chips from before the last settlement; the round's opening write carries the master client's
+        /// seats, the same on every client, and the round starts from them. The local seat's own chips stay its own.
+        /// </summary>
         private void AdoptRoomChips()
         {
             var profiles = m.roomCP.mPunProfiles;
@@ -504,9 +504,8 @@ namespace Vantry
                 return;
             }
 
-            // The master client writes the room at least once a turn: until a whole turn and a grace have passed on the
-            // server clock since its last write it is not silent. A client out of step (back from a drop, catching up)
-            // thinks a broadcast overdue that is not, and taking the role it would deal from its stale table.
+            // A client out of step (back from a drop, catching up) thinks a broadcast overdue that is not; taking the role
+            // it would deal from its stale table.
             if (!TakeoverWatch.IsMasterSilent(write, Now))
             {
                 return;
