@@ -333,14 +333,15 @@ public static class OnlineSoak
                 }
 
                 var first = through[0];
-                if (through.All(w => w.roundEnds[round] == first.roundEnds[round] && Same(w.bets, first.bets, round, true) && Same(w.settled, first.settled, round, false)))
+                bool AgreesWithFirst(Watch w) => w.roundEnds[round] == first.roundEnds[round] && Same(w.bets, first.bets, round, true) && Same(w.settled, first.settled, round, false);
+                if (through.All(AgreesWithFirst))
                 {
                     agreed++;
                 }
                 else
                 {
                     errors.WriteLine("round " + round.ToString(CultureInfo.InvariantCulture) + " differs: " + string.Join(" | ", through.Select(w => w.roundEnds[round])));
-                    var other = through.First(w => !(w.roundEnds[round] == first.roundEnds[round] && Same(w.bets, first.bets, round, true) && Same(w.settled, first.settled, round, false)));
+                    var other = through.First(w => !AgreesWithFirst(w));
                     foreach (var w in new[] { first, other })
                     {
                         errors.WriteLine("  bets " + string.Join(",", For(w.bets, round)) + "; hands " + string.Join(" ", For(w.settled, round)));
