@@ -220,8 +220,11 @@ namespace Blackjack.Tests.OnlineSession
             await using var servers = net;
             try
             {
-                // The same profile order everywhere: humans by actor, the dealer last.
+                // The same profile order everywhere: humans by actor, the dealer last. The pictures follow the players'
+                // own properties, which a busy machine can bring in later than a second of game time.
                 net.Run(1);
+                net.Until(() => seats.All(s => s.In(() => Player.playersList.Where(p => p != null && !p.isDealer)
+                    .All(p => ReferenceEquals(p.picture, BlackjackUI.GameSkinData.current.GetGuestAvatar(p.pData.pId))))), "every player's picture on every table", LongWait);
                 foreach (var s in seats)
                 {
                     Assert.Equal(new[] { "Alice/1/-1", "Bob/2/-1", "Carol/3/-1", "Dealer/-1/-1" }, s.Roster);
