@@ -6,9 +6,27 @@ namespace RoomService;
 /// <summary>Starts a room server inside the calling process: one silo and its SignalR gateway.</summary>
 public static class RoomServer
 {
+    /// <summary>Tries at a silo port chosen free: another process can take it between the choice and the bind.</summary>
+    internal const int FreePortAttempts = 5;
+
     public static async Task<RoomServerHandle> StartAsync(RoomServerOptions options, CancellationToken cancellationToken = default)
     {
         Validate(options);
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await StartOnceAsync(options, cancellationToken).ConfigureAwait(false);
+            }
+            catch (Exception e) when (options.SiloPort == 0 && attempt < FreePortAttempts && IsAddressInUse(e))
+            {
+                // The port picked free was taken before the silo bound it: pick another.
+            }
+        }
+    }
+
+    private static async Task<RoomServerHandle> StartOnceAsync(RoomServerOptions options, CancellationToken cancellationToken)
+    {
         var builder = Host.CreateApplicationBuilder(new HostApplicationBuilderSettings
         {
             DisableDefaults = true,
@@ -33,6 +51,24 @@ public static class RoomServer
         }
     }
 
+    internal static bool IsAddressInUse(Exception e)
+    {
+        for (Exception? x = e; x != null; x = x.InnerException)
+        {
+            if (x is System.Net.Sockets.SocketException { SocketErrorCode: System.Net.Sockets.SocketError.AddressAlreadyInUse })
+            {
+                return true;
+            }
+
+            if (x is AggregateException aggregate && aggregate.InnerExceptions.Any(IsAddressInUse))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>A gateway for a silo started elsewhere (such as a test cluster); disposing it leaves the silo running.</summary>
     public static async Task<RoomServerHandle> StartGatewayAsync(IServiceProvider siloServices, RoomServerOptions options, CancellationToken cancellationToken = default)
     {
@@ -50,6 +86,10 @@ public static class RoomServer
         }
         catch (OperationCanceledException)
         {
+        }
+        catch (InvalidOperationException)
+        {
+            // A silo that never reached running refuses to stop; the failure that stopped its start is the one to report.
         }
         finally
         {

@@ -36,6 +36,9 @@ public sealed class RoomServerOptions
     /// <summary>The port the servers of a cluster talk on; 0 picks a free one.</summary>
     public int SiloPort { get; set; }
 
+    /// <summary>Chooses the free silo port when <see cref="SiloPort"/> is 0 (tests replace it).</summary>
+    internal Func<int>? PickFreePort { get; set; }
+
     /// <summary>With localhost clustering, the silo endpoint of the first server, for a second one to join it.</summary>
     public IPEndPoint? PrimarySiloEndpoint { get; set; }
 

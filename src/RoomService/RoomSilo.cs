@@ -12,7 +12,7 @@ public static class RoomSilo
 {
     public static void Configure(ISiloBuilder silo, RoomServerOptions options)
     {
-        var siloPort = options.SiloPort == 0 ? FreePort() : options.SiloPort;
+        var siloPort = options.SiloPort == 0 ? (options.PickFreePort ?? FreePort)() : options.SiloPort;
         if (options.Clustering == RoomClustering.Redis)
         {
             if (string.IsNullOrWhiteSpace(options.RedisConnection))

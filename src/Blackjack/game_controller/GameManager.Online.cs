@@ -339,17 +339,8 @@ namespace Vantry
 
         // ----- the table's online half for the session -----
 
-        /// <summary>The session's reset: with the dealer's online round the room's players are seated again at once (the reset leaves remote seats empty).</summary>
-        public void ResetGamePlay()
-        {
-            if (onlineRound != null)
-            {
-                ResetForNextRound();
-                return;
-            }
-
-            ResetGamePlay(false, false);
-        }
+        /// <summary>The session's reset: the room's players are seated again at once (the reset leaves remote seats empty).</summary>
+        public void ResetGamePlay() => ResetForNextRound();
 
         /// <summary>At a round's end the round's state goes and the room's players are seated again (the reset leaves remote seats empty).</summary>
         public void ResetForNextRound()

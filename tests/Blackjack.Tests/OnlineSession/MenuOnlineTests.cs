@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Linq;
 using System.Threading.Tasks;
 using Blackjack.Tests.Shell;
@@ -123,7 +124,7 @@ namespace Blackjack.Tests.OnlineSession
                 app.Host.PressKey(Key.Escape);
                 app.Run(0.5);
                 app.AnswerDialog(true);
-                net.Until(() => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again", then: () => $"session {(AppSession == null ? "gone" : "left")}, scenes {string.Join(",", app.World.Scenes.LoadedScenes)}");
+                net.Until(() => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again", then: () => $"session {(AppSession == null ? "gone" : "left")}, scenes {string.Join(",", app.World.Scenes.LoadedScenes)} APPLOG: {app.LastLogged(LogLevel.Info, 40)} WARN: {app.LastLogged(LogLevel.Warning, 10)} ERR: {app.LastLogged(LogLevel.Error, 10)}");
                 net.Until(() => bob.Room.PlayerCount == 1 && bob.Session.isMasterClient, "Bob alone and master client");
                 Assert.Null(SessionManager.current);
                 Assert.Null(RoomContext.current);
@@ -193,7 +194,7 @@ namespace Blackjack.Tests.OnlineSession
                     AppSession.GotoMainMenu();
                 }
 
-                net.Until(() => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again", then: () => $"session {(AppSession == null ? "gone" : "left")}, scenes {string.Join(",", app.World.Scenes.LoadedScenes)}");
+                net.Until(() => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again", then: () => $"session {(AppSession == null ? "gone" : "left")}, scenes {string.Join(",", app.World.Scenes.LoadedScenes)} APPLOG: {app.LastLogged(LogLevel.Info, 40)} WARN: {app.LastLogged(LogLevel.Warning, 10)} ERR: {app.LastLogged(LogLevel.Error, 10)}");
                 app.UntilMenu();
                 var host = await net.ClientAsync("Carol", PlayModes.OnlinePrivate, app.Server.BaseAddress);
                 host.Start();

@@ -224,7 +224,7 @@ namespace Blackjack.Tests.OnlineSession
                 // own properties, which a busy machine can bring in later than a second of game time.
                 net.Run(1);
                 net.Until(() => seats.All(s => s.In(() => Player.playersList.Where(p => p != null && !p.isDealer)
-                    .All(p => ReferenceEquals(p.picture, BlackjackUI.GameSkinData.current.GetGuestAvatar(p.pData.pId))))), "every player's picture on every table", LongWait);
+                    .All(p => ReferenceEquals(p.picture, BlackjackUI.GameSkinData.current.GetGuestAvatar(p.pData.pId))))), "every player's picture on every table", LongWait, () => string.Join(" | ", seats.Select(s => s.In(() => string.Join(",", Player.playersList.Where(p => p != null && !p.isDealer).Select(p => p.pData.nm + ":" + p.pData.pId + ":" + (p.picture?.Name ?? "null") + "/" + (BlackjackUI.GameSkinData.current.GetGuestAvatar(p.pData.pId)?.Name ?? "null") + ":" + ReferenceEquals(p.picture, BlackjackUI.GameSkinData.current.GetGuestAvatar(p.pData.pId))))))));
                 foreach (var s in seats)
                 {
                     Assert.Equal(new[] { "Alice/1/-1", "Bob/2/-1", "Carol/3/-1", "Dealer/-1/-1" }, s.Roster);
@@ -471,10 +471,11 @@ namespace Blackjack.Tests.OnlineSession
                     alice.Client.Session.SetPUNGameState(PUNGameStates.OnPrepareDistributeCards);
                     leaver.baseHand.isBetSet = true;
                     alice.Gm.closeLeaverHands = _ => throw new InvalidOperationException("a hand view is gone");
-                    alice.Gm.HandlePlayerRemove(leaver);
                 });
 
-                net.Run(GameManager.QuitWhileDistributingSeconds + 4);
+                bob.In(() => bob.Client.Session.LeaveRoom(true));
+                net.Until(() => alice.In(() => alice.Gm.playersList.Count) == 2, "Bob off Alice's table", LongWait);
+                net.Run(1);
                 Assert.Equal(new[] { "Alice/1/-1", "Dealer/-1/-1" }, alice.Roster);
                 Assert.True(Logged(LogLevel.Error, "closing the leaver's hands failed"));
                 Assert.False(alice.In(() => alice.Gm.isEditingPlayerList));
