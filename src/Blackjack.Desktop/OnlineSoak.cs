@@ -184,6 +184,7 @@ public static class OnlineSoak
         var roomOptions = new RoomServerOptions { TokenKey = key, Region = "eu" };
         roomOptions.Limits.MessageBurst = 1_000_000;
         await using var rooms = await RoomServer.StartAsync(roomOptions);
+        var pushes = new PushBarrier(rooms);
         await using var backend = await BackendServer.StartAsync(new BackendOptions
         {
             DatabasePath = Path.Combine(folder, "backend.db"),
@@ -244,7 +245,7 @@ public static class OnlineSoak
                 var member = await JoinAsync();
 
                 // Each one in the room before the next comes, so they share one table.
-                Step(members, roomClock, () => member.table.Session.InRoom && member.table.m.punGameState >= PUNGameStates.OnCreateProfile, 60);
+                Step(members, roomClock, pushes, () => member.table.Session.InRoom && member.table.m.punGameState >= PUNGameStates.OnCreateProfile, 60);
             }
 
             var chipsBefore = members.Sum(x => x.table.In(() => PlayerProfile.totalCoins));
@@ -262,7 +263,7 @@ public static class OnlineSoak
                 // A round that does not end in its time is a stall: the run stops there.
                 var target = settings.DisruptEvery > 0 ? Math.Min(settings.Rounds, (disruptions + 1) * settings.DisruptEvery) : settings.Rounds;
                 var before = Ended();
-                Step(members, roomClock, () => Ended() >= target || Ended() > before, SecondsPerRound);
+                Step(members, roomClock, pushes, () => Ended() >= target || Ended() > before, SecondsPerRound);
                 if (Ended() == before)
                 {
                     break;
@@ -278,7 +279,7 @@ public static class OnlineSoak
                 var round = Round(members[0]);
 
                 // In the middle of the next round's turns: a player's connection drops, or the master client quits.
-                Step(members, roomClock, () => members.Exists(x => x.table.m.punGameState == PUNGameStates.OnStartGame && Round(x) > round), SecondsPerRound);
+                Step(members, roomClock, pushes, () => members.Exists(x => x.table.m.punGameState == PUNGameStates.OnStartGame && Round(x) > round), SecondsPerRound);
                 if (disruptions % 2 == 1)
                 {
                     var dropped = members.FirstOrDefault(x => x != master) ?? members[0];
@@ -295,14 +296,14 @@ public static class OnlineSoak
                     chipsTaken += master.table.In(() => Player.LOCAL?.chips ?? 0);
                     Note(errorFile, errorLock, "soak: " + master.name + ", the master client, quits in round " + leaving.ToString(CultureInfo.InvariantCulture));
                     master.table.In(() => master.table.Session.LeaveRoom(true));
-                    Step(members, roomClock, () => !master.table.Session.InRoom, 30);
+                    Step(members, roomClock, pushes, () => !master.table.Session.InRoom, 30);
                     members.Remove(master);
                     quits++;
 
                     // Someone new takes the empty place; the round it comes into is not its own to compare.
                     var newcomer = await JoinAsync();
                     chipsBrought += Coins;
-                    Step(members, roomClock, () => newcomer.table.Session.InRoom && newcomer.table.m.punGameState >= PUNGameStates.OnCreateProfile, 60);
+                    Step(members, roomClock, pushes, () => newcomer.table.Session.InRoom && newcomer.table.m.punGameState >= PUNGameStates.OnCreateProfile, 60);
                     newcomer.watch.disturbed.Add(Round(newcomer));
                     newcomer.watch.disturbed.Add(Round(members[0]));
                 }
@@ -522,51 +523,39 @@ public static class OnlineSoak
     /// Steps every client's world frame by frame (0.01 game seconds) until the condition holds or the game time runs
     /// out; gives the game seconds it stepped.
     /// </summary>
-    private static double Step(List<Member> members, RoomClock clock, Func<bool> done, double gameSeconds)
+    private static double Step(List<Member> members, RoomClock clock, PushBarrier pushes, Func<bool> done, double gameSeconds)
     {
         var frames = (long)(gameSeconds / 0.01);
-        var begun = new long[members.Count];
         long f = 0;
         for (; f < frames && !done(); f++)
         {
-            var sent = false;
-            for (var i = 0; i < members.Count; i++)
+            foreach (var member in members)
             {
-                var before = members[i].table.World.Dispatcher.WorkBegun;
-                members[i].table.Host.Step();
-                Observe(members[i].table, members[i].watch);
-                begun[i] = members[i].table.World.Dispatcher.WorkBegun - before;
-                sent |= begun[i] != 0;
+                member.table.Host.Step();
+                Observe(member.table, member.watch);
             }
 
             clock.seconds += 0.01;
 
-            // A frame that sent something waits a moment for the server's pushes to reach the other players, so that
-            // stepped game time does not run ahead of the room server: a payment or a turn that is on its way must
-            // not miss its window only because the frames ran faster than the network.
-            if (sent)
+            // Game time goes on only once every request of the frame is answered and every push the server sent is
+            // in its client's queue: a payment or a turn on its way must not miss its window only because the frames
+            // ran faster than the network.
+            foreach (var member in members)
             {
-                var until = System.Environment.TickCount64 + 3;
-                while (System.Environment.TickCount64 < until)
+                if (member.table.World.Dispatcher.Outstanding > 0)
                 {
-                    var all = true;
-                    for (var i = 0; i < members.Count && all; i++)
-                    {
-                        all = begun[i] != 0 || members[i].table.World.Dispatcher.HasQueued;
-                    }
-
-                    if (all)
-                    {
-                        break;
-                    }
-
-                    Thread.Yield();
+                    member.table.World.Dispatcher.WaitUntilSettled(PushWaitCap);
                 }
             }
+
+            pushes.Wait(PushWaitCap);
         }
 
         return f * 0.01;
     }
+
+    /// <summary>Longest a frame waits for answers and pushes; what does not come by then went with a closed connection.</summary>
+    private static readonly TimeSpan PushWaitCap = TimeSpan.FromMilliseconds(250);
 
     private static void Observe(OnlineTableClient table, Watch watch)
     {

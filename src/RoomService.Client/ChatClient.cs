@@ -20,7 +20,11 @@ public sealed class ChatClient : IAsyncDisposable
     public ChatClient(RoomClientOptions options)
     {
         _options = options ?? throw new ArgumentNullException(nameof(options));
-        _link = new HubLink(options, HubNames.ChatPath, connection => connection.On<ChatEvent>(HubNames.ChatEvent, e => _options.Post(() => Apply(e))));
+        _link = new HubLink(options, HubNames.ChatPath, connection => connection.On<ChatEvent>(HubNames.ChatEvent, e =>
+        {
+            _options.Post(() => Apply(e));
+            PushReceipts.Count(_options.ServerUrl);
+        }));
         _link.Dropped += Lost;
         _link.Closed += Lost;
         _link.Restored += RestoredAsync;

@@ -144,6 +144,7 @@ internal sealed class HubLink : IAsyncDisposable
         {
             // Let go by the server for a reason: close now, so the reason is what the game hears.
             _serverCause = bye.Cause;
+            PushReceipts.Count(_options.ServerUrl);
             _ = connection.StopAsync();
         });
         connection.Reconnecting += e =>

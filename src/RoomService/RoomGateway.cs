@@ -40,7 +40,8 @@ internal static class RoomGateway
             new UserKeys(key),
             sessions,
             provider.GetRequiredService<ILoggerFactory>(),
-            options.Region));
+            options.Region,
+            silo.GetRequiredService<PushCounter>()));
         builder.Services.AddAuthentication(JwtBearerDefaults.AuthenticationScheme).AddJwtBearer(jwt =>
         {
             jwt.MapInboundClaims = false;

@@ -31,6 +31,9 @@ public sealed class RoomServerHandle : IAsyncDisposable, IDisposable
 
     public int ConnectionCount => _sessions.Count;
 
+    /// <summary>The events this server handed to its connections and those that never left.</summary>
+    public PushCounter Pushes => _app.Services.GetRequiredService<GatewayServices>().Pushes;
+
     /// <summary>Ends every connection of a user at once, as a network failure would (the client may reconnect).</summary>
     public int DropConnectionsOf(string userId)
     {

@@ -40,6 +40,7 @@ public static class RoomSilo
     {
         services.AddSingleton(new RoomClock(options.Clock));
         services.AddSingleton(options.Limits);
+        services.AddSingleton(new PushCounter());
         if (options.Clock != TimeProvider.System)
         {
             // Grain timers (the time-to-lives) run on the server's clock; the rest of the runtime keeps real time.

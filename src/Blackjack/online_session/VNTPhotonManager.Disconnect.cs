@@ -200,7 +200,9 @@ public sealed partial class VNTPhotonManager
     /// <summary>Leaves the room and disconnects; <paramref name="onQuit"/> runs exactly once, when that is done or when it took too long.</summary>
     public void Disconnect(Action onQuit, bool destroyInstance)
     {
-        if (!isOnline)
+        // A session already closing (a forced leave) has nothing left to leave; a leave begun now would end with
+        // it, and the quit step with it.
+        if (!isOnline || _destroying || IsDestroyed)
         {
             onQuit?.Invoke();
             return;

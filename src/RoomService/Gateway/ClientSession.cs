@@ -21,13 +21,15 @@ internal sealed class ClientSession : IClientObserver
     private readonly ILogger _log;
     private readonly int _maxPending;
     private readonly HubCallerContext _context;
+    private readonly PushCounter _pushes;
     private int _pending;
     private bool _closed;
     private string? _roomKey;
 
-    public ClientSession(HubCallerContext context, IClientProxy client, string userId, string userKey, string displayName, RateLimiter limiter, int maxPending, ILogger log)
+    public ClientSession(HubCallerContext context, IClientProxy client, string userId, string userKey, string displayName, RateLimiter limiter, int maxPending, PushCounter pushes, ILogger log)
     {
         _context = context;
+        _pushes = pushes;
         _client = client;
         ConnectionId = context.ConnectionId;
         UserId = userId;
@@ -161,6 +163,7 @@ internal sealed class ClientSession : IClientObserver
     public void Dismiss(DisconnectCause cause)
     {
         _log.LogInformation("Closing the connection of {User}: {Cause}", UserTag, cause);
+        _pushes.Issue();
         Enqueue(HubNames.Goodbye, new Goodbye { Cause = cause });
         lock (_gate)
         {
@@ -176,6 +179,7 @@ internal sealed class ClientSession : IClientObserver
         {
             if (_closed)
             {
+                _pushes.Drop();
                 return;
             }
             if (!_sequences.TryGetValue(key, out var sequence))
@@ -185,6 +189,7 @@ internal sealed class ClientSession : IClientObserver
             }
             if (seq < sequence.Next)
             {
+                _pushes.Drop();
                 return;
             }
             sequence.Waiting[seq] = item;
@@ -215,11 +220,15 @@ internal sealed class ClientSession : IClientObserver
         if (Interlocked.Increment(ref _pending) > _maxPending)
         {
             _log.LogWarning("The connection of {User} is not reading its events; closing it", UserTag);
+            _pushes.Drop();
             _outbox.Writer.TryComplete();
             _context.Abort();
             return;
         }
-        _outbox.Writer.TryWrite((method, message));
+        if (!_outbox.Writer.TryWrite((method, message)))
+        {
+            _pushes.Drop();
+        }
     }
 
     private async Task AbortSoonAsync()

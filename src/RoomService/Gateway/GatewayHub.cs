@@ -42,7 +42,7 @@ internal abstract class GatewayHub : Hub
             return Task.CompletedTask;
         }
         var session = new ClientSession(Context, ClientFor(Context.ConnectionId), userId, Services.UserKeys.Of(userId), name,
-            new RateLimiter(Services.Clock, Limits.MessagesPerSecond, Limits.MessageBurst), Limits.MaxPendingDeliveries, Services.Log);
+            new RateLimiter(Services.Clock, Limits.MessagesPerSecond, Limits.MessageBurst), Limits.MaxPendingDeliveries, Services.Pushes, Services.Log);
         session.Reference = Grains.CreateObjectReference<IClientObserver>(session);
         Context.Items[SessionKey] = session;
         Services.Sessions.Add(session);
@@ -116,8 +116,9 @@ internal abstract class GatewayHub : Hub
 /// <summary>What the hubs need, from the gateway's container.</summary>
 internal sealed class GatewayServices
 {
-    public GatewayServices(IGrainFactory grains, RoomClock clock, RoomLimits limits, UserKeys userKeys, SessionRegistry sessions, ILoggerFactory logs, string region)
+    public GatewayServices(IGrainFactory grains, RoomClock clock, RoomLimits limits, UserKeys userKeys, SessionRegistry sessions, ILoggerFactory logs, string region, PushCounter pushes)
     {
+        Pushes = pushes;
         Grains = grains;
         Clock = clock;
         Limits = limits;
@@ -129,6 +130,8 @@ internal sealed class GatewayServices
     }
 
     public IGrainFactory Grains { get; }
+
+    public PushCounter Pushes { get; }
 
     public RoomClock Clock { get; }
 

@@ -7,6 +7,9 @@ namespace RoomService.Grains;
 internal sealed class ChannelGrain : Grain, IChannelGrain
 {
     private readonly Dictionary<string, Subscriber> _subscribers = new(StringComparer.Ordinal);
+    private readonly PushCounter _pushes;
+
+    public ChannelGrain(PushCounter pushes) => _pushes = pushes;
 
     private sealed class Subscriber
     {
@@ -48,6 +51,7 @@ internal sealed class ChannelGrain : Grain, IChannelGrain
         var channel = this.GetPrimaryKeyString();
         foreach (var subscriber in _subscribers.Values)
         {
+            _pushes.Issue();
             subscriber.Observer.Chat(new ChatDelivery
             {
                 Source = "channel/" + channel,

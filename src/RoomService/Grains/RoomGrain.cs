@@ -14,6 +14,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
 {
     private readonly RoomClock _clock;
     private readonly RoomLimits _limits;
+    private readonly PushCounter _pushes;
     private readonly ILogger<RoomGrain> _log;
     private readonly List<Actor> _actors = new();
     private readonly Dictionary<string, Actor> _byConnection = new(StringComparer.Ordinal);
@@ -41,10 +42,11 @@ internal sealed class RoomGrain : Grain, IRoomGrain
     private long _createdMs;
     private long _incarnation;
 
-    public RoomGrain(RoomClock clock, RoomLimits limits, ILogger<RoomGrain> log)
+    public RoomGrain(RoomClock clock, RoomLimits limits, PushCounter pushes, ILogger<RoomGrain> log)
     {
         _clock = clock;
         _limits = limits;
+        _pushes = pushes;
         _log = log;
     }
 
@@ -798,6 +800,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         {
             return;
         }
+        _pushes.Issue();
         to.Observer.Room(new RoomDelivery
         {
             Source = this.GetPrimaryKeyString(),

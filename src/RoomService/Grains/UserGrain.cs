@@ -13,6 +13,7 @@ internal sealed class UserGrain : Grain, IUserGrain
     private readonly HashSet<string> _rooms = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _friends = new(StringComparer.Ordinal); // friend key -> friend id
     private readonly HashSet<string> _watchers = new(StringComparer.Ordinal);
+    private readonly PushCounter _pushes;
     private string _userId = "";
     private string _name = "";
     private int _status = ChatUserStatus.Offline;
@@ -23,6 +24,8 @@ internal sealed class UserGrain : Grain, IUserGrain
         public required IClientObserver Observer;
         public int Seq;
     }
+
+    public UserGrain(PushCounter pushes) => _pushes = pushes;
 
     private bool Online => _connections.Count > 0;
 
@@ -185,8 +188,9 @@ internal sealed class UserGrain : Grain, IUserGrain
         }
     }
 
-    private static void Push(Connection connection, ChatKind kind, string sender, string senderName, string? message, int status)
+    private void Push(Connection connection, ChatKind kind, string sender, string senderName, string? message, int status)
     {
+        _pushes.Issue();
         connection.Observer.Chat(new ChatDelivery
         {
             Source = "user",

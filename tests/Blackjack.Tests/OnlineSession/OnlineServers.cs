@@ -32,6 +32,7 @@ namespace Blackjack.Tests.OnlineSession
         private readonly List<SessionClient> _clients = new();
         private readonly List<HeadlessHost> _hosts = new();
         private readonly GameStaticsScope _statics;
+        private PushBarrier _pushes;
 
         private OnlineServers(string folder, byte[] key, PlayModes mode)
         {
@@ -67,6 +68,7 @@ namespace Blackjack.Tests.OnlineSession
             var options = new RoomServerOptions { TokenKey = servers.Key, Region = "eu" };
             options.Limits.MessageBurst = 1_000_000;
             servers.Rooms = await RoomServer.StartAsync(options);
+            servers._pushes = new PushBarrier(servers.Rooms);
             if (withBackend)
             {
                 servers.Backend = await BackendServer.StartAsync(new BackendOptions
@@ -118,15 +120,13 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
-        /// <summary>Longest a frame waits for the room server's pushes that a request of the last frame may bring.</summary>
-        public static readonly TimeSpan PushWaitCap = TimeSpan.FromMilliseconds(2);
-
-        private long _workSeen;
+        /// <summary>Longest a frame waits for the room server's pushes that are on their way to the clients.</summary>
+        public static readonly TimeSpan PushWaitCap = TimeSpan.FromMilliseconds(250);
 
         /// <summary>
-        /// One frame on every world. When a world sent something in the frame and nothing has arrived on any world yet,
-        /// the next frame waits (a little, in real time) for what the server pushes back to the others, so that stepped
-        /// game time does not run far ahead of the room server under load.
+        /// One frame on every world, then a wait (in real time) until every request of the frame is answered and every
+        /// push the server sent is in its client's queue, so that stepped game time never runs ahead of the room server,
+        /// however busy the machine.
         /// </summary>
         private void StepAll()
         {
@@ -135,23 +135,15 @@ namespace Blackjack.Tests.OnlineSession
                 host.Step();
             }
 
-            long begun = 0;
             foreach (var host in _hosts)
             {
-                begun += host.World.Dispatcher.WorkBegun;
+                if (host.World.Dispatcher.Outstanding > 0)
+                {
+                    host.World.Dispatcher.WaitUntilSettled(PushWaitCap);
+                }
             }
 
-            if (begun == _workSeen)
-            {
-                return;
-            }
-
-            _workSeen = begun;
-            var until = Environment.TickCount64 + (long)PushWaitCap.TotalMilliseconds;
-            while (!_hosts.Exists(h => h.World.Dispatcher.HasQueued) && Environment.TickCount64 < until)
-            {
-                System.Threading.Thread.Yield();
-            }
+            _pushes.Wait(PushWaitCap);
         }
 
         public bool Logged(LogLevel level, string fragment) => _statics.Logged(level, fragment);

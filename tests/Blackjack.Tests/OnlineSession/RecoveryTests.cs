@@ -147,6 +147,23 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task A_leave_asked_again_while_the_forced_leave_closes_the_session_still_reaches_its_quit_step()
+        {
+            // The room server was too slow for the leave: the forced leave closes the session, and its quit step (the
+            // table's way back to the menu) asks the closing session to disconnect once more.
+            await using var net = await OnlineServers.StartAsync();
+            var table = await TableAsync(net, "Alice", "Bob");
+            var alice = table[0];
+
+            var quits = 0;
+            alice.Session.ForceDisconnect(0f, () => alice.Session.Disconnect(() => quits++, true), true);
+            net.Run(VNTPhotonManager.ForceDisconnectDelay + 1);
+            Assert.Equal(1, quits);
+            Assert.True(alice.Session.IsDestroyed);
+            Assert.False(VNTPhotonManager.isForceDisconnectPending);
+        }
+
+        [Fact]
         public async Task A_silent_master_client_is_taken_over_by_the_waiting_client()
         {
             await using var net = await OnlineServers.StartAsync();
