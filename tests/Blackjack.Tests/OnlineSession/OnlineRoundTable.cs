@@ -20,6 +20,8 @@ namespace Blackjack.Tests.OnlineSession
     internal sealed class OnlineRoundTable
     {
         public const int StartChips = 10000;
+
+        private int _startChips = StartChips;
         public const int DealerId = 5;
 
         private OnlineRoundTable(OnlineServers net, SessionClient[] clients)
@@ -77,10 +79,11 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         /// <summary>The clients join one after the other (the first is the master client), then every table seats them and round 1 starts.</summary>
-        public static async Task<OnlineRoundTable> StartAsync(OnlineServers net, string[] names, bool withAi = false, Func<List<int>, List<int>> arrangeDeck = null)
+        public static async Task<OnlineRoundTable> StartAsync(OnlineServers net, string[] names, bool withAi = false, Func<List<int>, List<int>> arrangeDeck = null,
+            int startChips = StartChips)
         {
             var clients = new SessionClient[names.Length];
-            var table = new OnlineRoundTable(net, clients);
+            var table = new OnlineRoundTable(net, clients) { _startChips = startChips };
             Func<int> clock = null;
             for (var i = 0; i < names.Length; i++)
             {
@@ -109,7 +112,7 @@ namespace Blackjack.Tests.OnlineSession
                     Game.SetGameMode(PlayModes.OnlineRandom);
                     PlayerPreference.Store = SettingsStore.InMemory(Log.Shared);
                     PlayerPreference.RunFirstLaunchSetup();
-                    PlayerPreference.coins = StartChips;
+                    PlayerPreference.coins = startChips;
                     TableContext.session = client.Session;
                     RoomContext.current = client.Session;
                     GameSceneSetup.Register(client.World);
@@ -153,7 +156,7 @@ namespace Blackjack.Tests.OnlineSession
             if (withAi)
             {
                 // The AI seat plays first, the people after it.
-                new PlayerData().Setup(0, "Robo", 2, gm.seats.GetSeat(others[next++]), false, true, false, StartChips, string.Empty, null, -1, 0, null, -1, null);
+                new PlayerData().Setup(0, "Robo", 2, gm.seats.GetSeat(others[next++]), false, true, false, _startChips, string.Empty, null, -1, 0, null, -1, null);
                 first = 1;
             }
 
@@ -164,7 +167,7 @@ namespace Blackjack.Tests.OnlineSession
                 var isLocal = actor == client.Actor;
                 var place = isLocal ? SeatId.Bottom : others[next++];
                 var name = Clients.First(c => c.Actor == actor).Env.name;
-                new PlayerData().Setup(first + i, name, 1, gm.seats.GetSeat(place), false, false, isLocal, StartChips, "u" + actor, null, actor, -1, null, -1, null);
+                new PlayerData().Setup(first + i, name, 1, gm.seats.GetSeat(place), false, false, isLocal, _startChips, "u" + actor, null, actor, -1, null, -1, null);
             }
 
             new PlayerData().Setup(DealerId, PlayerData.DealerName, 0, gm.seats.Top, true, true, false, Game.dealerInitialCoins, string.Empty, null, -1, -1, null, -1, null);
@@ -231,7 +234,7 @@ namespace Blackjack.Tests.OnlineSession
         {
             var watched = (seats ?? Seats).ToList();
             var frames = 0;
-            Net.Until(() => watched.All(s => s.RoundsSwept >= rounds) || watched.Any(s => s.Table.Problems.Count > 0) || ++frames > 200_000, rounds + " rounds on every client");
+            Net.Until(() => watched.All(s => s.RoundsSwept >= rounds) || watched.Any(s => s.Table.Problems.Count > 0) || ++frames > 100_000 + rounds * 10_000, rounds + " rounds on every client");
             if (!watched.All(s => s.RoundsSwept >= rounds))
             {
                 Assert.Fail("the rounds did not end on every client:\n" + State());

@@ -9,23 +9,30 @@ namespace Blackjack.Tests.OnlineSession
     public sealed class OnlineRoundTests
     {
         [Theory]
-        [InlineData(2)]
-        [InlineData(3)]
-        public async Task Every_client_shows_the_same_cards_results_and_chips_and_the_chips_add_up_each_round(int players)
+        [InlineData(2, 2)]
+        [InlineData(3, 2)]
+        [InlineData(5, 50)]
+        public async Task Every_client_shows_the_same_cards_results_and_chips_and_the_chips_add_up_each_round(int players, int rounds)
         {
             await using var net = await OnlineServers.StartAsync();
-            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" }.Take(players).ToArray());
+            // Enough chips that every seat bets in every round (a round nobody bets in is restarted from the room).
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol", "Dave", "Erin" }.Take(players).ToArray(), startChips: 200_000);
             var before = table.ChipSum(table.Seats[0]);
 
-            table.RunRounds(2);
+            table.RunRounds(rounds);
 
+            // Hands settled and chips at each round's end, round by round: the same on every client, and the chips
+            // of the seats and the dealer add up to what they were at the start.
+            static int Round(string entry) => int.Parse(entry.Split('|')[0]);
             var first = table.Seats[0];
             Assert.NotEmpty(first.Settled);
             foreach (var seat in table.Seats.Skip(1))
             {
-                Assert.Equal(first.Settled.Take(players * 2), seat.Settled.Take(players * 2));
-                Assert.Equal(first.RoundEnds.Take(2), seat.RoundEnds.Take(2));
+                Assert.Equal(first.Settled.Where(e => Round(e) <= rounds), seat.Settled.Where(e => Round(e) <= rounds));
+                Assert.Equal(first.RoundEnds.Take(rounds), seat.RoundEnds.Take(rounds));
             }
+
+            Assert.All(first.RoundEnds.Take(rounds), e => Assert.Equal(before, e.Split('|')[1].Split(' ').Sum(c => int.Parse(c.Split(':')[1]))));
 
             foreach (var seat in table.Seats)
             {
