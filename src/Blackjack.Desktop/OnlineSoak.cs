@@ -269,6 +269,12 @@ public static class OnlineSoak
                     break;
                 }
 
+                if (Ended() % 100 == 0)
+                {
+                    // A long run says how far it is, on the error stream so that the figures line stays alone.
+                    Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0} of {1} rounds, {2:0.0} s", Ended(), settings.Rounds, clock.Elapsed.TotalSeconds));
+                }
+
                 if (Ended() < target || Ended() >= settings.Rounds)
                 {
                     continue;
