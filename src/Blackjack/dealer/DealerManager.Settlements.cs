@@ -486,9 +486,17 @@ namespace Vantry
             }
 
             Log.Info($"{name} reward {reward} for {player.playerName}");
+            var before = player.chips;
             player.UpdateChips(ChipMath.Add(player.chips, reward));
             player.pData.preBetChips = ChipMath.Add(player.pData.preBetChips, reward);
             NotifyChipsAdded(player, reward, true);
+
+            // Online the master client holds every seat's chips for the room: it must hear of the reward, or the
+            // seat falls back to the room's figure when the round ends and the reward is lost.
+            if (Game.isOnline && player.isLocal)
+            {
+                online?.AnnounceAchievementReward(reward, before, name);
+            }
         }
     }
 }

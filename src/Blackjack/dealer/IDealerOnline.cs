@@ -65,5 +65,10 @@ namespace Vantry
 
         /// <summary>The opening cards are out: reconcile absent bettors and publish the first turn's state.</summary>
         void OnDistributionDone(DealerManager dealer, string? deckString);
+
+        /// <summary>The local seat won an achievement reward in the round (its chips carry it already).</summary>
+        void AnnounceAchievementReward(int reward, int chipsBefore, string name)
+        {
+        }
     }
 }

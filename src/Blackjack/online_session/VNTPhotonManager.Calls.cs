@@ -403,6 +403,8 @@ public sealed partial class VNTPhotonManager
 
     public void SendRewardRequest(string token) => RPC_OnRewardedChipsRecieved(token);
 
+    public void SendAchievementReward(int reward, int currentChips, int tokenId, int round) => RPC_OnAchievementUnlocked(reward, currentChips, tokenId, round);
+
     public void RPC_OnAddFriendSuccess(RoomPlayer targetPlayer)
     {
         if (targetPlayer == null || !InRoom)

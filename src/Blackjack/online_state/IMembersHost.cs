@@ -40,6 +40,9 @@ namespace Vantry.Pun
         /// <summary>Sends a rewarded-chip request token to the master client.</summary>
         void SendRewardRequest(string token);
 
+        /// <summary>Announces an achievement reward of the local seat to every client ("UpdateAchievementChips").</summary>
+        void SendAchievementReward(int reward, int currentChips, int tokenId, int round);
+
         /// <summary>A delayed call on the game clock, owned by the session.</summary>
         ScheduledCall Delay(float seconds, System.Action action);
 

@@ -379,6 +379,18 @@ namespace Vantry
 
         // ----- achievement rewards -----
 
+        /// <summary>
+        /// The local seat won an achievement reward in the round: every client hears of it, and the master client
+        /// puts it on the seat at its next broadcast, so that the room's chips for the seat carry it too.
+        /// </summary>
+        public void SendAchievementRPC(int reward, int currentChips, int round, string name)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "SendAchievementRPC ({0}): reward: {1}, currentChips: {2}", name, reward, currentChips));
+            var tokenId = id;
+            id++;
+            host?.SendAchievementReward(reward, currentChips, tokenId, round);
+        }
+
         /// <summary>Records an announced achievement reward on the master client; one per sender, within the reward rules.</summary>
         public static bool OnAchievementUpdateRequestReceived(Members m, int reward, int currentChips, int tokenId, int round, int senderActor)
         {

@@ -92,6 +92,10 @@ namespace Blackjack.Tests.OnlineSession
         {
         }
 
+        public List<(int Reward, int Chips, int TokenId, int Round)> AchievementRewards { get; } = new();
+
+        public void SendAchievementReward(int reward, int currentChips, int tokenId, int round) => AchievementRewards.Add((reward, currentChips, tokenId, round));
+
         public ScheduledCall Delay(float seconds, Action action) => null;
 
         public bool RequestMasterClient(int actorNumber)

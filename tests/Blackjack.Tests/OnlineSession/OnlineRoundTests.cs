@@ -43,6 +43,30 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task An_achievement_reward_won_in_the_settlement_stays_on_the_winners_seat_on_every_client_after_the_round()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob" });
+            var (alice, bob) = (table.SeatOf("Alice"), table.SeatOf("Bob"));
+
+            // Bob's own client pays him a reward as his hand settles, the way a first win does.
+            net.Until(() => bob.In(() => bob.Dealer.phase) == RoundPhase.Settlement, "Bob's settlement");
+            bob.In(() =>
+            {
+                var local = Player.LOCAL;
+                var before = local.chips;
+                local.UpdateChips(before + 500);
+                bob.Dealer.online.AnnounceAchievementReward(500, before, "WinGame");
+            });
+
+            table.RunRounds(1);
+            net.Until(() => alice.In(() => alice.Dealer.phase) == RoundPhase.Betting && bob.In(() => bob.Dealer.phase) == RoundPhase.Betting, "the next round's bets");
+            var wallet = bob.In(() => PlayerProfile.totalCoins);
+            Assert.Equal(wallet, bob.In(() => Player.LOCAL.chips));
+            Assert.Equal(wallet, alice.In(() => Player.playersList.Single(p => p != null && p.actorNumber == bob.Client.Actor).chips));
+        }
+
+        [Fact]
         public async Task A_player_who_does_nothing_declines_insurance_and_stands_when_the_time_runs_out_on_every_client()
         {
             await using var net = await OnlineServers.StartAsync();

@@ -118,6 +118,8 @@ namespace Vantry
             }
         }
 
+        public void AnnounceAchievementReward(int reward, int chipsBefore, string name) => (m.localRewards ??= new RewardsUpdateHandler(m)).SendAchievementRPC(reward, chipsBefore, TableRound, name);
+
         // ----- room writes -----
 
         /// <summary>Update times rise with every write, also within one frame and across a hand-over.</summary>
@@ -146,6 +148,13 @@ namespace Vantry
             if (!IsMc)
             {
                 return false;
+            }
+
+            // Achievement rewards announced since the last broadcast go onto their seats first, so that the seat
+            // profiles of this write carry them.
+            if (RewardsUpdateHandler.achievementUpdateRPCs.Count > 0)
+            {
+                RewardsUpdateHandler.ProcessAchievementRewardRPCs(m, TableRound, false);
             }
 
             return _session.SetRoomState(values, stamp, false);
