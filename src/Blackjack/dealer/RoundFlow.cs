@@ -55,7 +55,8 @@ namespace Vantry
                 case RoundPhase.Settlement:
                     return from is RoundPhase.Dealt or RoundPhase.Insurance or RoundPhase.InsuranceSettlement or RoundPhase.Play or RoundPhase.DealerTurn;
                 case RoundPhase.Sweep:
-                    return from >= RoundPhase.Insurance && from <= RoundPhase.Settlement;
+                    // A round nobody bet in ends from its bets: the online master client starts it again.
+                    return from == RoundPhase.Betting || (from >= RoundPhase.Insurance && from <= RoundPhase.Settlement);
                 case RoundPhase.NextRound:
                     return from == RoundPhase.Sweep;
                 default:

@@ -81,6 +81,8 @@ namespace Blackjack.Tests.Dealer
         [InlineData(RoundPhase.Sweep, RoundPhase.NextRound, true)]
         [InlineData(RoundPhase.Idle, RoundPhase.Play, true)]
         [InlineData(RoundPhase.NextRound, RoundPhase.Betting, true)]
+        [InlineData(RoundPhase.Betting, RoundPhase.Sweep, true)]
+        [InlineData(RoundPhase.Dealing, RoundPhase.Sweep, false)]
         [InlineData(RoundPhase.Betting, RoundPhase.Play, false)]
         [InlineData(RoundPhase.DealerTurn, RoundPhase.Play, false)]
         [InlineData(RoundPhase.Settlement, RoundPhase.Insurance, false)]
