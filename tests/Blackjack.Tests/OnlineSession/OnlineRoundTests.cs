@@ -66,6 +66,41 @@ namespace Blackjack.Tests.OnlineSession
             Assert.Equal(wallet, alice.In(() => Player.playersList.Single(p => p != null && p.actorNumber == bob.Client.Actor).chips));
         }
 
+        /// <summary>The first played game completes an achievement worth 500; nothing else does.</summary>
+        private sealed class FirstGameReward : IAchievementsService
+        {
+            private bool _paid;
+
+            public int IncrementAchievement(AchievementID id, int count)
+            {
+                if (id != AchievementID.play1game || _paid)
+                {
+                    return 0;
+                }
+
+                _paid = true;
+                return 500;
+            }
+        }
+
+        [Fact]
+        public async Task A_push_after_the_first_game_reward_is_not_a_won_round()
+        {
+            await using var net = await OnlineServers.StartAsync();
+
+            // Alice 10+7, Bob J+8, the dealer Q+8: Alice loses, Bob pushes on 18.
+            var deck = OnlineRoundTable.Rig(OnlineRoundTable.Card(10), OnlineRoundTable.Card(11), OnlineRoundTable.Card(12), OnlineRoundTable.Card(7), OnlineRoundTable.Card(8), OnlineRoundTable.Card(8, 1));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob" }, arrangeDeck: deck);
+            var bob = table.SeatOf("Bob");
+            bob.In(() => TableAchievements.service = new FirstGameReward());
+
+            table.RunRounds(1);
+            Assert.Contains(bob.Settled, e => e.Split('|')[1] == "1" && e.Split('|')[3] == "Both");
+            Assert.Equal(OnlineRoundTable.StartChips + 500, bob.In(() => Player.LOCAL.chips));
+            Assert.Equal(0, bob.In(() => PlayerProfile.gamesWon));
+            Assert.Equal(bob.In(() => PlayerProfile.totalCoins), bob.In(() => Player.LOCAL.chips));
+        }
+
         [Fact]
         public async Task A_player_who_does_nothing_declines_insurance_and_stands_when_the_time_runs_out_on_every_client()
         {

@@ -534,13 +534,22 @@ namespace Vantry
             dealer.OnDealingDone(false, parts[0], parts[1]);
         }
 
-        /// <summary>A paid player: its listed bet on its base hand, the bet out of its chips.</summary>
+        /// <summary>
+        /// A paid player: its listed bet on its base hand, the bet out of its chips. The listed chips are those before
+        /// the payment; a reward that came with this round's paid bet joins them (and the chips the round starts from).
+        /// </summary>
         public void SetAsDealtPlayer(Player player, int remainingChips, int bet)
         {
             var hand = player.baseHand;
             if (hand == null)
             {
                 return;
+            }
+
+            var paid = player.BaseBetInfo.evt;
+            if (paid.isPaid && paid.round == TableRound && paid.rewards > 0 && RewardRules.IsRewardAllowed(paid.rewards))
+            {
+                remainingChips = ChipMath.Add(remainingChips, paid.rewards);
             }
 
             hand.bet = bet;
