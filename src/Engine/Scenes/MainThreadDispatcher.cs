@@ -8,7 +8,6 @@ public sealed class MainThreadDispatcher
     private readonly ConcurrentQueue<Action> _queue = new();
     private readonly object _signal = new();
     private int _outstanding;
-    private long _workBegun;
 
     public void Post(Action action)
     {
@@ -19,12 +18,8 @@ public sealed class MainThreadDispatcher
     /// <summary>Background work the game waits on; headless stepping waits for it instead of jumping ahead.</summary>
     public int Outstanding => Volatile.Read(ref _outstanding);
 
-    /// <summary>How many pieces of background work were ever begun; a change tells that an answer or an echo may follow.</summary>
-    public long WorkBegun => Interlocked.Read(ref _workBegun);
-
     public void BeginWork()
     {
-        Interlocked.Increment(ref _workBegun);
         Interlocked.Increment(ref _outstanding);
     }
 
