@@ -201,8 +201,7 @@ public sealed partial class VNTPhotonManager
         if (m.punGameState >= PUNGameStates.OnStartNewRound && profile != null && profile.chips < sessionChips)
         {
             CancelStatusUpdater();
-            m.localRewards ??= new RewardsUpdateHandler(m);
-            m.localRewards.RequestUpdate(profile.chips, Math.Min(sessionChips - profile.chips, RewardRules.maxRewardChips), true, false);
+            m.EnsureLocalRewards().RequestUpdate(profile.chips, Math.Min(sessionChips - profile.chips, RewardRules.maxRewardChips), true, false);
             return;
         }
 

@@ -113,6 +113,9 @@ namespace Vantry.Pun
         /// <summary>The local player's rewarded-chip handshake; none until the online table gives the local seat one.</summary>
         public RewardsUpdateHandler localRewards;
 
+        /// <summary>The local player's reward handler, made when a reward first needs one.</summary>
+        public RewardsUpdateHandler EnsureLocalRewards() => localRewards ??= new RewardsUpdateHandler(this);
+
         internal readonly Queue<RoomCP.PendingUpdate> pendingRoomUpdates = new Queue<RoomCP.PendingUpdate>();
         internal bool receivingRoomUpdate;
 

@@ -118,7 +118,7 @@ namespace Vantry
             }
         }
 
-        public void AnnounceAchievementReward(int reward, int chipsBefore, string name) => (m.localRewards ??= new RewardsUpdateHandler(m)).SendAchievementRPC(reward, chipsBefore, TableRound, name);
+        public void AnnounceAchievementReward(int reward, int chipsBefore, string name) => m.EnsureLocalRewards().SendAchievementRPC(reward, chipsBefore, TableRound, name);
 
         // ----- room writes -----
 
