@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 namespace Vantry.Pun
@@ -28,7 +30,7 @@ namespace Vantry.Pun
         /// Reads a bet event text. A text of other than six parts is the all-zero event; a six-part text with a
         /// part that is not a number, or a button number that is no button, is false.
         /// </summary>
-        public static bool TryDecode(string text, out BetEvent evt)
+        public static bool TryDecode(string? text, out BetEvent evt)
         {
             evt = Empty;
             var parts = (text ?? string.Empty).Split(',');

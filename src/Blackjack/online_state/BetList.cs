@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Text;
@@ -18,7 +20,7 @@ namespace Vantry.Pun
         /// <summary>Set by the dealer while it works through the list.</summary>
         public bool IsProcessing;
 
-        public BetList(List<UniId> list, int time)
+        public BetList(List<UniId>? list, int time)
         {
             _list = list ?? new List<UniId>();
             _distributionTime = time;
@@ -26,7 +28,7 @@ namespace Vantry.Pun
             IsProcessing = false;
         }
 
-        public BetList(List<UniId> list, int round, List<int> confimedBets)
+        public BetList(List<UniId>? list, int round, List<int> confimedBets)
         {
             _list = list ?? new List<UniId>();
             _distributionTime = round;
@@ -61,7 +63,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>"-" or empty: no list; a text with "@": a bet list; otherwise an absent-bets list.</summary>
-        public static BetListType GetType(string text)
+        public static BetListType GetType(string? text)
         {
             if (string.IsNullOrEmpty(text) || text == "-")
             {
@@ -74,7 +76,7 @@ namespace Vantry.Pun
         public string Encode() => UniId.Encode(_list) + "@" + WireNumber.Write(_distributionTime);
 
         /// <summary>Reads a bet list text; its ids come back in text order. False when a part is not an id or a number.</summary>
-        public static bool TryDecode(string text, out BetList betList)
+        public static bool TryDecode(string? text, out BetList betList)
         {
             betList = new BetList(null, 0);
             var parts = (text ?? string.Empty).Split('@');
@@ -88,7 +90,7 @@ namespace Vantry.Pun
             return true;
         }
 
-        public static string EncodeAbsentBets(IReadOnlyList<UniId> list, int round, IReadOnlyList<int> confirmedActors)
+        public static string EncodeAbsentBets(IReadOnlyList<UniId> list, int round, IReadOnlyList<int>? confirmedActors)
         {
             var sb = new StringBuilder();
             sb.Append(UniId.Encode(list)).Append('#').Append(WireNumber.Write(round)).Append('#');
@@ -111,7 +113,7 @@ namespace Vantry.Pun
         /// Reads an absent-bets text; the empty text is a list with no ids, round 0 and no actors. False for fewer
         /// than three parts or a part that is not an id or a number.
         /// </summary>
-        public static bool TryDecodeAbsentBets(string text, out BetList betList)
+        public static bool TryDecodeAbsentBets(string? text, out BetList betList)
         {
             betList = new BetList(null, 0, new List<int>());
             if (string.IsNullOrEmpty(text))
@@ -153,7 +155,7 @@ namespace Vantry.Pun
             ReferenceEquals(_list, other._list) && _distributionTime == other._distributionTime
             && IsProcessing == other.IsProcessing && ReferenceEquals(_confirmedActors, other._confirmedActors);
 
-        public override bool Equals(object obj) => obj is BetList other && Equals(other);
+        public override bool Equals(object? obj) => obj is BetList other && Equals(other);
 
         public override int GetHashCode() => HashCode.Combine(_list, _distributionTime, IsProcessing, _confirmedActors);
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry.Pun
 {
     /// <summary>What room key "BT" holds: a bet list, an absent-bets list, or no list.</summary>

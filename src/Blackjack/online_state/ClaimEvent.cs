@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Linq;
@@ -74,7 +76,7 @@ namespace Vantry.Pun
             WireNumber.Write(_netChips) + "," + WireNumber.Write(_round) + "," + WireNumber.Write(_turn) + "," + WireNumber.Flag(_isClaimed);
 
         /// <summary>Reads one event; other than four parts is <see cref="Unreadable"/>, a part that is not a number is false.</summary>
-        public static bool TryDecode(string text, out ClaimEvent evt)
+        public static bool TryDecode(string? text, out ClaimEvent evt)
         {
             evt = Unreadable;
             var parts = (text ?? string.Empty).Split(',');
@@ -93,7 +95,7 @@ namespace Vantry.Pun
             return true;
         }
 
-        public static string Encode(IReadOnlyList<ClaimEvent> list)
+        public static string Encode(IReadOnlyList<ClaimEvent>? list)
         {
             if (list == null || list.Count == 0)
             {
@@ -114,7 +116,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>The events of a list text in text order; the empty text is the empty list.</summary>
-        public static bool TryDecodeList(string text, out List<ClaimEvent> list)
+        public static bool TryDecodeList(string? text, out List<ClaimEvent> list)
         {
             list = new List<ClaimEvent>();
             if (string.IsNullOrEmpty(text))
@@ -136,7 +138,7 @@ namespace Vantry.Pun
             return true;
         }
 
-        public static string ListToString(IReadOnlyList<ClaimEvent> list)
+        public static string? ListToString(IReadOnlyList<ClaimEvent>? list)
         {
             if (list == null)
             {
@@ -167,7 +169,7 @@ namespace Vantry.Pun
         public bool Equals(ClaimEvent other) =>
             _netChips == other._netChips && _round == other._round && _turn == other._turn && _isClaimed == other._isClaimed;
 
-        public override bool Equals(object obj) => obj is ClaimEvent other && Equals(other);
+        public override bool Equals(object? obj) => obj is ClaimEvent other && Equals(other);
 
         public override int GetHashCode() => HashCode.Combine(_netChips, _round, _turn, _isClaimed);
 

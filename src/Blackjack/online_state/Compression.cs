@@ -1,4 +1,7 @@
+#nullable enable
+
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.IO.Compression;
 using System.Text;
@@ -22,7 +25,7 @@ namespace Vantry.Pun
         private const int CopyBufferSize = 4096;
 
         /// <summary>A zipped property value of an Int32, Boolean, String or <see cref="PlayStatus"/>.</summary>
-        public static byte[] Zip(object value)
+        public static byte[] Zip(object? value)
         {
             if (!NrbfValue.IsSupported(value))
             {
@@ -38,7 +41,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>The UTF-8 bytes of a text in a gzip stream, with no record around them.</summary>
-        public static byte[] ZipText(string text)
+        public static byte[] ZipText(string? text)
         {
             return Gzip(Encoding.UTF8.GetBytes(text ?? throw new ArgumentNullException(nameof(text))));
         }
@@ -47,7 +50,7 @@ namespace Vantry.Pun
         /// The value a property holds: an Int32, Boolean, String, <see cref="PlayStatus"/>, or null for a record of
         /// no value. False (logged) for anything that is not a bounded zipped record of those shapes.
         /// </summary>
-        public static bool TryUnzip(object property, out object value)
+        public static bool TryUnzip(object? property, out object? value)
         {
             value = null;
             if (property is not byte[] zipped)
@@ -69,7 +72,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>A zipped Int32; a play status is taken by its number.</summary>
-        public static bool TryUnzipInt32(object property, out int value)
+        public static bool TryUnzipInt32(object? property, out int value)
         {
             value = 0;
             if (!TryUnzip(property, out var read))
@@ -90,7 +93,7 @@ namespace Vantry.Pun
             }
         }
 
-        public static bool TryUnzipBoolean(object property, out bool value)
+        public static bool TryUnzipBoolean(object? property, out bool value)
         {
             value = false;
             if (!TryUnzip(property, out var read))
@@ -107,7 +110,7 @@ namespace Vantry.Pun
             return Refuse(Describe(read) + " where a flag was expected");
         }
 
-        public static bool TryUnzipString(object property, out string value)
+        public static bool TryUnzipString(object? property, [NotNullWhen(true)] out string? value)
         {
             value = null;
             if (!TryUnzip(property, out var read))
@@ -125,7 +128,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>The text of a zipped text (<see cref="ZipText"/>), under the same bounds.</summary>
-        public static bool TryUnzipText(byte[] zipped, out string text)
+        public static bool TryUnzipText(byte[]? zipped, [NotNullWhen(true)] out string? text)
         {
             text = null;
             if (zipped == null)
@@ -150,7 +153,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>Base64 of a raw deflate stream (default level) of the text's UTF-8 bytes; for size checks in the tools.</summary>
-        public static string Compress(string text)
+        public static string Compress(string? text)
         {
             var input = Encoding.UTF8.GetBytes(text ?? throw new ArgumentNullException(nameof(text)));
             using var output = new MemoryStream();
@@ -163,7 +166,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>The text of <see cref="Compress"/>; a text that is not Base64 deflate, or too large, is a <see cref="InvalidDataException"/>.</summary>
-        public static string Decompress(string text)
+        public static string Decompress(string? text)
         {
             byte[] packed;
             try
@@ -184,7 +187,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>Length of the value's binary record; for a zipped value (a byte array) a little more than its length.</summary>
-        public static int GetObjectSize(object value)
+        public static int GetObjectSize(object? value)
         {
             return NrbfValue.Write(value).Length;
         }
@@ -200,9 +203,9 @@ namespace Vantry.Pun
             return output.ToArray();
         }
 
-        private static bool TryInflate(byte[] packed, out byte[] unpacked, out string reason) => TryInflate(packed, true, out unpacked, out reason);
+        private static bool TryInflate(byte[] packed, [NotNullWhen(true)] out byte[]? unpacked, [NotNullWhen(false)] out string? reason) => TryInflate(packed, true, out unpacked, out reason);
 
-        private static bool TryInflate(byte[] packed, bool gzip, out byte[] unpacked, out string reason)
+        private static bool TryInflate(byte[] packed, bool gzip, [NotNullWhen(true)] out byte[]? unpacked, [NotNullWhen(false)] out string? reason)
         {
             unpacked = null;
             if (packed.Length > MaxZippedBytes)
@@ -240,7 +243,7 @@ namespace Vantry.Pun
             }
         }
 
-        private static string Describe(object value) => value == null ? "no value" : "a " + value.GetType().Name;
+        private static string Describe(object? value) => value == null ? "no value" : "a " + value.GetType().Name;
 
         private static bool Refuse(string reason)
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Text;
 using Engine.Core;
@@ -38,7 +40,7 @@ namespace Vantry.Pun
         /// Reads an initial-cards string whole or not at all: false, logged, for an empty text, a missing ":", a key
         /// that is not a player id or is repeated, or an entry that is not two different card ids.
         /// </summary>
-        public static bool TryInitialCardsStrToDic(string text, out Dictionary<UniId, int[]> initialCards)
+        public static bool TryInitialCardsStrToDic(string? text, out Dictionary<UniId, int[]> initialCards)
         {
             Log.Info("InitialCardsStrToDic " + text);
             initialCards = new Dictionary<UniId, int[]>();
@@ -75,7 +77,7 @@ namespace Vantry.Pun
         public static string PunDeckStr(IEnumerable<int> cardIds) => string.Join(",", cardIds);
 
         /// <summary>The card ids of a deck string; false, logged, for an id that is not a card, a repeated id or more than 52.</summary>
-        public static bool TryPunDeckToArray(string text, out int[] cardIds)
+        public static bool TryPunDeckToArray(string? text, out int[] cardIds)
         {
             cardIds = System.Array.Empty<int>();
             if (string.IsNullOrEmpty(text))

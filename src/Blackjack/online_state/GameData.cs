@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Text;
 using Engine.Core;
@@ -58,7 +60,7 @@ namespace Vantry.Pun
         /// so an underscore that would make one inside the data is written as the JSON escape of "_", which any JSON
         /// reader takes as the same text; data that is not JSON and holds "__" is refused.
         /// </summary>
-        public static string Encode(string data, int timeStamp, int senderActorNumber, int punGameState)
+        public static string? Encode(string? data, int timeStamp, int senderActorNumber, int punGameState)
         {
             var safe = string.IsNullOrEmpty(data) ? "-" : EscapeData(data);
             if (safe == null)
@@ -75,7 +77,7 @@ namespace Vantry.Pun
         /// (from a writer that did not escape it) is still read whole. Fewer than four parts is logged and gives
         /// <see cref="Empty"/>; a number part that is not a number is false.
         /// </summary>
-        public static bool TryDecode(string text, out GameData state)
+        public static bool TryDecode(string? text, out GameData state)
         {
             state = Empty;
             text ??= string.Empty;
@@ -121,7 +123,7 @@ namespace Vantry.Pun
         public bool Equals(GameData other) =>
             _data == other._data && _timeStamp == other._timeStamp && _sender == other._sender && _punGameState == other._punGameState;
 
-        public override bool Equals(object obj) => obj is GameData other && Equals(other);
+        public override bool Equals(object? obj) => obj is GameData other && Equals(other);
 
         public override int GetHashCode() => HashCode.Combine(_data, _timeStamp, _sender, _punGameState);
 
@@ -132,7 +134,7 @@ namespace Vantry.Pun
         public override string ToString() =>
             "timeStamp: " + _timeStamp + ", sender: " + senderName + ", phase: " + (PUNGameStates)_punGameState + ", data: " + _data;
 
-        private static string EscapeData(string data)
+        private static string? EscapeData(string data)
         {
             if (data.IndexOf(SEPARATOR, StringComparison.Ordinal) < 0 && !data.EndsWith('_'))
             {

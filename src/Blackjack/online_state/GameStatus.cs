@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using Engine.Core;
 using RoomService.Client;
@@ -52,7 +54,7 @@ namespace Vantry.Pun
         public PlayStatus MCPlayStatus;
 
         /// <summary>A new snapshot; one that cannot be taken is logged and comes back with <see cref="isValid"/> false.</summary>
-        public static GameStatus Update(Members m)
+        public static GameStatus Update(Members? m)
         {
             try
             {
@@ -67,7 +69,7 @@ namespace Vantry.Pun
             }
         }
 
-        private static GameStatus Take(Members m)
+        private static GameStatus Take(Members? m)
         {
             if (m == null)
             {
@@ -89,7 +91,7 @@ namespace Vantry.Pun
                 IsDealingSessionCompleted = rcp.IsDealingSessionCompleted,
                 Turn = rcp.turn,
                 gameDataUpdateTimeStamp = m.hasGameDataUpdateTimeStamp ? m.gameDataUpdateTimeStamp : (int?)null,
-                gameDataAge = m.hasGameDataUpdateTimeStamp ? ServerTime.Elapsed(m.gameDataUpdateTimeStamp, m.host?.serverTime ?? 0) : 0,
+                gameDataAge = m.hasGameDataUpdateTimeStamp ? ServerTime.Elapsed(m.gameDataUpdateTimeStamp, m.host.serverTime) : 0,
                 CachedGameData = m.CachedLatestState,
                 GameDataFromRoomCP = rcp.gameData,
                 countDownTick = rcp.dealTick,
@@ -165,7 +167,7 @@ namespace Vantry.Pun
         private static bool BetListEquals(BetList a, BetList b) =>
             ReferenceEquals(a.list, b.list) && ReferenceEquals(a.confirmedActors, b.confirmedActors) && a.distributionTime == b.distributionTime && a.IsProcessing == b.IsProcessing;
 
-        public override bool Equals(object obj) => obj is GameStatus other && Equals(other);
+        public override bool Equals(object? obj) => obj is GameStatus other && Equals(other);
 
         public override int GetHashCode() => HashCode.Combine(isValid, IsRoundStarted, IsDealingSessionCompleted, Turn, gameData, countDownTick, MasterClient?.ActorNumber ?? 0);
 

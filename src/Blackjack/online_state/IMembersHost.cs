@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using Engine.Timing;
 using RoomService.Client;
@@ -14,7 +16,7 @@ namespace Vantry.Pun
         int localActorNumber { get; }
 
         /// <summary>The room the client is in, or none.</summary>
-        RoomView currentRoom { get; }
+        RoomView? currentRoom { get; }
 
         int serverTime { get; }
 
@@ -47,7 +49,7 @@ namespace Vantry.Pun
         ScheduledCall Delay(float seconds, System.Action action);
 
         /// <summary>The table's online half; none until the online table exists.</summary>
-        IOnlineTable table { get; }
+        IOnlineTable? table { get; }
 
         /// <summary>Asks the room service to make that actor the master client; false when the request was not sent.</summary>
         bool RequestMasterClient(int actorNumber);

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 namespace Vantry.Pun
@@ -30,7 +32,7 @@ namespace Vantry.Pun
         void ParseGameState(GameData state, bool takeOverMc, Action onRefresh);
 
         /// <summary>Leaves the table with an error dialog.</summary>
-        void QuitGameOnUnknownError(string title, string message);
+        void QuitGameOnUnknownError(string? title, string message);
 
         /// <summary>Seats a new online AI from its room profile.</summary>
         void InsertNewOnlinePlayer(PunProfile aiProfile);

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using System.Linq;
@@ -20,14 +22,14 @@ namespace Vantry.Pun
 
         public struct Session
         {
-            public string roomName;
+            public string? roomName;
             public int actorNumber;
             public bool isRejoined;
             public int chips;
-            public string achievements;
+            public string? achievements;
             public ActorType actorType;
 
-            public Session(string name, int actorNumber, int chips, string achievements, ActorType actorType, bool isPreviousRoom)
+            public Session(string? name, int actorNumber, int chips, string? achievements, ActorType actorType, bool isPreviousRoom)
             {
                 roomName = name;
                 this.actorNumber = actorNumber;
@@ -42,7 +44,7 @@ namespace Vantry.Pun
         public Session PreviousSession;
 
         /// <summary>Runs when a session starts that is not a rejoin (pending reward requests and saved achievement sessions go).</summary>
-        public static Action onFreshSession
+        public static Action? onFreshSession
         {
             get => Engine.Scenes.WorldContext.Current.Get<Hooks>().onFreshSession;
             set => Engine.Scenes.WorldContext.Current.Get<Hooks>().onFreshSession = value;
@@ -50,12 +52,12 @@ namespace Vantry.Pun
 
         private sealed class Hooks
         {
-            public Action onFreshSession;
+            public Action? onFreshSession;
         }
 
         public int Claims => Math.Max(CurrentSession.chips - PreviousSession.chips, 0);
 
-        public void UpdateSession(int chips, string achievements)
+        public void UpdateSession(int chips, string? achievements)
         {
             CurrentSession.chips = chips;
             CurrentSession.achievements = achievements;
@@ -66,10 +68,10 @@ namespace Vantry.Pun
         public void UpdatePreviousSession(int chips) => PreviousSession.chips = chips;
 
         /// <summary>Starts the session of a fresh entry into a room (not during the reconnect chain).</summary>
-        public void StartSession(RoomPlayer p, Members m)
+        public void StartSession(RoomPlayer? p, Members? m)
         {
             var room = m?.currentRoom;
-            if (p == null || room == null || m.punGameState > PUNGameStates.OnCreateRoom || m.rejoiningRoom)
+            if (p == null || m == null || room == null || m.punGameState > PUNGameStates.OnCreateRoom || m.rejoiningRoom)
             {
                 return;
             }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Globalization;
 using Engine.Core;
@@ -38,8 +40,8 @@ namespace Vantry
             public int recievedRound;
         }
 
-        private readonly Members _m;
-        private readonly string _slotKey;
+        private readonly Members? _m;
+        private readonly string _slotKey = string.Empty;
         private int _round;
         private int _totalAttempts;
         private int _lastTick;
@@ -50,7 +52,7 @@ namespace Vantry
         private Func<bool> _predicate = () => false;
         private readonly Event _event;
 
-        public Action<RoomPlayer, bool> OnMCSwitched;
+        public Action<RoomPlayer, bool>? OnMCSwitched;
 
         /// <summary>A placeholder that never attempts.</summary>
         public MCSwitchingController()
@@ -58,19 +60,19 @@ namespace Vantry
         }
 
         /// <summary>The deal-tick form: counts attempts against the last tick seen.</summary>
-        public MCSwitchingController(Members m, Event evt, int maxAttempts, int lastTick, string slotSuffix = null)
+        public MCSwitchingController(Members? m, Event evt, int maxAttempts, int lastTick, string? slotSuffix = null)
             : this(m, evt, maxAttempts, slotSuffix)
         {
             _lastTick = lastTick;
             _lastCheckMcId = 0;
         }
 
-        public MCSwitchingController(Members m, Event evt, int maxAttempts, string slotSuffix = null)
+        public MCSwitchingController(Members? m, Event evt, int maxAttempts, string? slotSuffix = null)
         {
             _m = m;
             _event = evt;
             _maxAttempts = maxAttempts;
-            _round = m?.roomCP?.round ?? 0;
+            _round = m?.roomCP.round ?? 0;
             _lastCheckMcId = m?.currentRoom?.MasterClientId ?? 0;
             _predicate = () => true;
             _isDealing = evt == Event.DealTickBroadcast;
@@ -78,7 +80,7 @@ namespace Vantry
         }
 
         /// <summary>Each waiting user has its own watcher slot, so one wait never replaces another's watcher.</summary>
-        public static string SlotKey(Event evt, string suffix) => string.IsNullOrEmpty(suffix) ? evt.ToString() : evt + "#" + suffix;
+        public static string SlotKey(Event evt, string? suffix) => string.IsNullOrEmpty(suffix) ? evt.ToString() : evt + "#" + suffix;
 
         public Func<bool> logic => _predicate;
 
@@ -107,7 +109,7 @@ namespace Vantry
 
         public void SetRound(int round) => _round = round;
 
-        public void SetSwitchingLogic(Func<bool> condition) => _predicate = condition ?? (() => false);
+        public void SetSwitchingLogic(Func<bool>? condition) => _predicate = condition ?? (() => false);
 
         public void CacheLastSwitchedMc(int actorNumber) => _lastCheckMcId = actorNumber;
 
@@ -117,12 +119,15 @@ namespace Vantry
             return _totalAttempts <= _maxAttempts;
         }
 
-        private bool InForeground => _m?.host?.InForeground ?? false;
+        private bool InForeground => _m?.host.InForeground ?? false;
 
-        private RoomView Room => _m?.currentRoom;
+        private RoomView? Room => _m?.currentRoom;
+
+        // Only the steps after Initialize's check reach the session; a placeholder never gets there.
+        private Members M => _m ?? throw new InvalidOperationException("MCSwitchingController: a placeholder has no session");
 
         /// <summary>One tick; see the class summary.</summary>
-        public void Initialize(Func<bool> Logic, Action OnInit, Action<bool> IntervalCallback, Action<RoomPlayer> OnMcSwitch, Action<FailedAttempt> OnFail, Action OnCancel)
+        public void Initialize(Func<bool>? Logic, Action? OnInit, Action<bool>? IntervalCallback, Action<RoomPlayer?>? OnMcSwitch, Action<FailedAttempt>? OnFail, Action? OnCancel)
         {
             if (_m == null || !InForeground)
             {
@@ -163,10 +168,10 @@ namespace Vantry
             });
         }
 
-        public void TryTakeOverMc(int attemptId, Action succesCallback, Action<FailedAttempt> failCallback)
+        public void TryTakeOverMc(int attemptId, Action? succesCallback, Action<FailedAttempt>? failCallback)
         {
             Count(attemptId);
-            var roomRound = _m?.roomCP?.round ?? 0;
+            var roomRound = _m?.roomCP.round ?? 0;
             FailureCause cause;
             if (_totalAttempts > _maxAttempts)
             {
@@ -201,24 +206,25 @@ namespace Vantry
             _totalAttempts++;
         }
 
-        private void Attempted(Action<bool> intervalCallback)
+        private void Attempted(Action<bool>? intervalCallback)
         {
             SetHandler(false);
             var room = Room;
-            var fg = _m.playerCP.PlayersInFg;
+            var m = M;
+            var fg = m.playerCP.PlayersInFg;
             if (fg.Length < 3)
             {
                 Log.Info("MCSwitchEvent (" + _event + "): Can switch myself as mc TRUE");
-                _m.host.RequestMasterClient(room?.LocalActor ?? 0);
+                m.host.RequestMasterClient(room?.LocalActor ?? 0);
                 intervalCallback?.Invoke(true);
                 return;
             }
 
-            var next = GetNextAssumedMC(_m, _lastCheckMcId);
+            var next = GetNextAssumedMC(m, _lastCheckMcId);
             if (next != null && room != null && next.ActorNumber == room.LocalActor)
             {
                 Log.Info("MCSwitchEvent (" + _event + "): Can switch myself as mc TRUE");
-                _m.host.RequestMasterClient(room.LocalActor);
+                m.host.RequestMasterClient(room.LocalActor);
                 intervalCallback?.Invoke(true);
                 return;
             }
@@ -232,7 +238,7 @@ namespace Vantry
             intervalCallback?.Invoke(false);
         }
 
-        private void HandleSwitch(RoomPlayer newMc, bool inFg, Action<RoomPlayer> onMcSwitch)
+        private void HandleSwitch(RoomPlayer newMc, bool inFg, Action<RoomPlayer?>? onMcSwitch)
         {
             ClearHandler();
             var condition = _predicate();
@@ -251,10 +257,10 @@ namespace Vantry
         /// The next master client after the given actor: the next in-table foreground player above it, wrapping to the
         /// first in-table one that is not the master client when it is the last of the foreground players.
         /// </summary>
-        public static RoomPlayer GetNextAssumedMC(Members m, int actorNumber)
+        public static RoomPlayer? GetNextAssumedMC(Members? m, int actorNumber)
         {
             var room = m?.currentRoom;
-            if (room == null)
+            if (m == null || room == null)
             {
                 return null;
             }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Core;
@@ -17,14 +19,14 @@ namespace Vantry.Pun
 
         public bool Has(string key) => IndexOf(key) >= 0;
 
-        public Action<RoomPlayer, bool> Get(string key)
+        public Action<RoomPlayer, bool>? Get(string key)
         {
             var i = IndexOf(key);
             return i < 0 ? null : _handlers[i].Value;
         }
 
         /// <summary>Installs (or with null clears) the watcher under its key; the same key's earlier watcher is replaced.</summary>
-        public void Set(string key, Action<RoomPlayer, bool> handler)
+        public void Set(string key, Action<RoomPlayer, bool>? handler)
         {
             var i = IndexOf(key);
             if (handler == null)

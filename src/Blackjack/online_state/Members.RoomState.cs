@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 using Engine.Core;
 
@@ -52,7 +54,7 @@ namespace Vantry.Pun
                 }
 
                 var phase = punGameState;
-                if (canParseGameData && (_host?.InForeground ?? false) && (phase == PUNGameStates.OnDistributionDone || phase == PUNGameStates.OnStartGame))
+                if (canParseGameData && _host.InForeground && (phase == PUNGameStates.OnDistributionDone || phase == PUNGameStates.OnStartGame))
                 {
                     if (onAbsentBetsReceived?.Invoke() ?? false)
                     {
@@ -67,8 +69,8 @@ namespace Vantry.Pun
                         Log.Error(" (Parsing received state)");
                         isMinimized = true;
                         onRecievedNexTurn = null;
-                        _host?.table?.ShowRefreshingScreen(0.4f);
-                        _host?.table?.ParseGameState(newRcp.gameData, false, () => { });
+                        _host.table?.ShowRefreshingScreen(0.4f);
+                        _host.table?.ParseGameState(newRcp.gameData, false, () => { });
                     }
                 }
             }
@@ -117,7 +119,7 @@ namespace Vantry.Pun
             occupant.chips = newTotal;
         }
 
-        private void SyncBaseBet(PunProfile profile, PlayerCustomProperty record, Player occupant, RoomCP room, ref bool canParseGameData)
+        private void SyncBaseBet(PunProfile profile, PlayerCustomProperty record, Player? occupant, RoomCP room, ref bool canParseGameData)
         {
             if (occupant == null)
             {
@@ -167,7 +169,7 @@ namespace Vantry.Pun
             _betSyncedRound[seat] = betRound;
 
             ShowRewardOnce(occupant, occupant.BaseBetInfo, record.baseBetEvent);
-            var inForeground = _host?.InForeground ?? false;
+            var inForeground = _host.InForeground;
             if (inForeground && occupant.chips == chipsBefore)
             {
                 Game.LogInfo("SyncChipUpdate (BASEBETEVENT): Coins adjusted player.coins: " + newTotal.ToString(CultureInfo.InvariantCulture));
@@ -207,7 +209,7 @@ namespace Vantry.Pun
 
             info.evt = evt;
             info.IsShownRewardAlert = true;
-            if ((_host?.InForeground ?? false) && !occupant.isLocal && evt.rewards > 0)
+            if (_host.InForeground && !occupant.isLocal && evt.rewards > 0)
             {
                 occupant.ShowAchievementAnimation(evt.rewards);
             }
@@ -231,7 +233,7 @@ namespace Vantry.Pun
                 return canParseGameData;
             }
 
-            var inForeground = _host?.InForeground ?? false;
+            var inForeground = _host.InForeground;
             foreach (var id in room.absentBets.list)
             {
                 if (id.actorNumber != profile.actorNumber)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using RoomService.Client;
@@ -18,6 +20,7 @@ namespace Vantry.Pun
 
         public Members(IMembersHost host)
         {
+            ArgumentNullException.ThrowIfNull(host);
             _host = host;
             playerCP = new PlayerCP(this);
             canShowChatBotRPC = CanShowChatBot;
@@ -27,38 +30,38 @@ namespace Vantry.Pun
 
         // ----- events -----
 
-        public Action<int> onPhotonPingBroadcastEvent;
-        public Action<RoomPlayer> onRemotePlayerJoinedRoomEvent;
-        public Action<RoomPlayer, List<Player>> onRemotePlayerQuitEvent;
-        public Action<RoomPlayer, List<Player>> onRemotePlayerInactiveEvent;
-        public Action<RoomPlayer, List<Player>> InvokeSelfOnPlayerInactive;
-        public Action<RoomPlayer, List<Player>> onLocalPlayerLeftRoomEvent;
-        public Action<int> onGameCountDownUpdate;
-        public Action<bool> onLatestStateParsed;
-        public Action<RoomPlayer> onPrivateRoomHostQuitOrInactiveEvent;
-        public Action onLocalPlayerJoinedRoomEvent;
-        public Action<GameData> onExpectingNewState;
-        public Action onExpectingNewRound;
-        public Action<int, Turn, GameData> onRecievedNexTurn;
+        public Action<int>? onPhotonPingBroadcastEvent;
+        public Action<RoomPlayer>? onRemotePlayerJoinedRoomEvent;
+        public Action<RoomPlayer, List<Player>>? onRemotePlayerQuitEvent;
+        public Action<RoomPlayer, List<Player>>? onRemotePlayerInactiveEvent;
+        public Action<RoomPlayer, List<Player>>? InvokeSelfOnPlayerInactive;
+        public Action<RoomPlayer, List<Player>>? onLocalPlayerLeftRoomEvent;
+        public Action<int>? onGameCountDownUpdate;
+        public Action<bool>? onLatestStateParsed;
+        public Action<RoomPlayer>? onPrivateRoomHostQuitOrInactiveEvent;
+        public Action? onLocalPlayerJoinedRoomEvent;
+        public Action<GameData>? onExpectingNewState;
+        public Action? onExpectingNewRound;
+        public Action<int, Turn, GameData>? onRecievedNexTurn;
 
         /// <summary>
         /// The room's absent-bets list disagrees with the local deal after the distribution: true when the table adopted
         /// it (its deal is the room's now), false when only a parse of the room's latest state can bring it in step.
         /// </summary>
-        public Func<bool> onAbsentBetsReceived;
+        public Func<bool>? onAbsentBetsReceived;
 
         /// <summary>The local table can be built: (unique players, seat profiles or none, local join, new AI, replace bet panels, fake table written, on insert, custom update).</summary>
-        public Action<RoomPlayer[], PunProfile[], bool, PunProfile, bool, bool, Action, RewardsUpdateHandler.SendCustomUpdate> onLocalPlayerJoinedAndReadyEvent;
+        public Action<RoomPlayer[], PunProfile[], bool, PunProfile, bool, bool, Action, RewardsUpdateHandler.SendCustomUpdate>? onLocalPlayerJoinedAndReadyEvent;
 
-        public Action onLocalPlayerJoinedAndCreateProfiles;
-        public Action<RoomPlayer> onRemotePlayerJoinedAndReadyEvent;
-        public Action<int, int> onLeftPlayerReLoginEvent;
-        public Action onManualDisconnect;
-        public Action onReconnectOrUnpaused;
-        public Action OnUpdateReady;
+        public Action? onLocalPlayerJoinedAndCreateProfiles;
+        public Action<RoomPlayer>? onRemotePlayerJoinedAndReadyEvent;
+        public Action<int, int>? onLeftPlayerReLoginEvent;
+        public Action? onManualDisconnect;
+        public Action? onReconnectOrUnpaused;
+        public Action? OnUpdateReady;
 
         /// <summary>A rejected update that a peer could have forged (logged; tests and diagnostics listen).</summary>
-        public Action<string> onRefused;
+        public Action<string>? onRefused;
 
         // ----- state -----
 
@@ -108,10 +111,10 @@ namespace Vantry.Pun
         public PUNGameStates punGameState = PUNGameStates.PreConnect;
         private RoomCP _roomCP = new RoomCP();
         public readonly PlayerCP playerCP;
-        public Func<Player, bool> canShowChatBotRPC;
+        public Func<Player, bool>? canShowChatBotRPC;
 
         /// <summary>The local player's rewarded-chip handshake; none until the online table gives the local seat one.</summary>
-        public RewardsUpdateHandler localRewards;
+        public RewardsUpdateHandler? localRewards;
 
         /// <summary>The local player's reward handler, made when a reward first needs one.</summary>
         public RewardsUpdateHandler EnsureLocalRewards() => localRewards ??= new RewardsUpdateHandler(this);
@@ -120,12 +123,12 @@ namespace Vantry.Pun
         internal bool receivingRoomUpdate;
 
         /// <summary>Runs when the game-loading wait starts (true) or ends (false); the online table installs it.</summary>
-        public Action<bool> onCanLoadGameChanged;
+        public Action<bool>? onCanLoadGameChanged;
 
         // ----- accessors -----
 
         /// <summary>The session's own switch watcher (one of the keyed watchers).</summary>
-        public Action<RoomPlayer, bool> onIBecameMC
+        public Action<RoomPlayer, bool>? onIBecameMC
         {
             get => mcSwitchHandlers.Get(SessionSwitchKey);
             set => mcSwitchHandlers.Set(SessionSwitchKey, value);
@@ -133,9 +136,9 @@ namespace Vantry.Pun
 
         public RoomCP roomCP => _roomCP;
 
-        public RoomView currentRoom => _host?.currentRoom;
+        public RoomView? currentRoom => _host.currentRoom;
 
-        public int localActorNumber => _host?.localActorNumber ?? 0;
+        public int localActorNumber => _host.localActorNumber;
 
         private int roomPlayerCount => currentRoom?.PlayerCount ?? 0;
 
@@ -154,7 +157,7 @@ namespace Vantry.Pun
                     return true;
                 }
 
-                var profiles = _roomCP?.mPunProfiles;
+                var profiles = _roomCP.mPunProfiles;
                 if (profiles == null || profiles.Length == 0)
                 {
                     return false;
@@ -180,7 +183,7 @@ namespace Vantry.Pun
             get => _isMinimized;
             set
             {
-                if (value && (_host?.isOnline ?? false) && punGameState > PUNGameStates.OnCreateProfile)
+                if (value && _host.isOnline && punGameState > PUNGameStates.OnCreateProfile)
                 {
                     _host.InvokeCancellationsBeforeMinimize();
                 }
@@ -212,12 +215,12 @@ namespace Vantry.Pun
 
         private bool CanShowChatBot(Player p)
         {
-            var roomTurnPlayer = _roomCP?.turn.PlayerInfo.Player();
-            var myTurnPlayer = _host?.table?.myTurn.PlayerInfo.Player();
+            var roomTurnPlayer = _roomCP.turn.PlayerInfo.Player();
+            var myTurnPlayer = _host.table?.myTurn.PlayerInfo.Player();
             return roomTurnPlayer != null && roomTurnPlayer != p && myTurnPlayer != null && myTurnPlayer != p;
         }
 
         /// <summary>Installs a room state whose validation has passed (and nothing else).</summary>
-        internal void InstallRoomCP(RoomCP newRcp) => _roomCP = newRcp ?? new RoomCP();
+        internal void InstallRoomCP(RoomCP? newRcp) => _roomCP = newRcp ?? new RoomCP();
     }
 }

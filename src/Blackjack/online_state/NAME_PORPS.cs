@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry.Pun
 {
     /// <summary>Selects one field of the nickname text when only that field is decoded.</summary>

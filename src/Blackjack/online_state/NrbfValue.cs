@@ -1,6 +1,9 @@
+#nullable enable
+
 using System;
 using System.Buffers.Binary;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Vantry.Pun
@@ -51,10 +54,10 @@ namespace Vantry.Pun
         private static readonly UTF8Encoding StrictUtf8 = new UTF8Encoding(false, true);
 
         /// <summary>True for the values a property may hold: Int32, Boolean, String and the play status.</summary>
-        public static bool IsSupported(object value) => value is int || value is bool || value is string || value is PlayStatus;
+        public static bool IsSupported([NotNullWhen(true)] object? value) => value is int || value is bool || value is string || value is PlayStatus;
 
         /// <summary>The record of one value; byte arrays are accepted for the size count.</summary>
-        public static byte[] Write(object value)
+        public static byte[] Write(object? value)
         {
             var bytes = new List<byte>(64);
             WriteHeader(bytes);
@@ -108,7 +111,7 @@ namespace Vantry.Pun
         /// Reads one record of the shapes above and nothing else: any other record type, member, type name,
         /// trailing byte or short read is refused with the reason.
         /// </summary>
-        public static bool TryRead(ReadOnlySpan<byte> data, out object value, out string reason)
+        public static bool TryRead(ReadOnlySpan<byte> data, out object? value, [NotNullWhen(false)] out string? reason)
         {
             value = null;
             var reader = new SpanReader(data);
@@ -132,7 +135,7 @@ namespace Vantry.Pun
                 return false;
             }
 
-            object read;
+            object? read;
             switch (recordType)
             {
                 case SystemClassWithMembersAndTypes:
@@ -189,7 +192,7 @@ namespace Vantry.Pun
             return true;
         }
 
-        private static bool TryReadSystemPrimitive(ref SpanReader reader, int rootId, out object value, out string reason)
+        private static bool TryReadSystemPrimitive(ref SpanReader reader, int rootId, [NotNullWhen(true)] out object? value, [NotNullWhen(false)] out string? reason)
         {
             value = null;
             if (!reader.Int32(out var id) || id != rootId || id <= 0)
@@ -243,7 +246,7 @@ namespace Vantry.Pun
             return true;
         }
 
-        private static bool TryReadPlayStatus(ref SpanReader reader, int rootId, out object value, out string reason)
+        private static bool TryReadPlayStatus(ref SpanReader reader, int rootId, [NotNullWhen(true)] out object? value, [NotNullWhen(false)] out string? reason)
         {
             value = null;
             if (!reader.Int32(out var libraryId) || libraryId <= 0 || libraryId == rootId
@@ -292,7 +295,7 @@ namespace Vantry.Pun
             return true;
         }
 
-        private static bool ReadSingleMember(ref SpanReader reader, string memberName, byte primitive, out string reason)
+        private static bool ReadSingleMember(ref SpanReader reader, string memberName, byte primitive, [NotNullWhen(false)] out string? reason)
         {
             if (!reader.Int32(out var count) || count != 1)
             {
@@ -399,7 +402,7 @@ namespace Vantry.Pun
             }
 
             /// <summary>A length-prefixed UTF-8 string of at most <paramref name="maxBytes"/> bytes.</summary>
-            public bool String(int maxBytes, out string value)
+            public bool String(int maxBytes, [NotNullWhen(true)] out string? value)
             {
                 value = null;
                 long length = 0;

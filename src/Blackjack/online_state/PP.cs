@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry.Pun
 {
     /// <summary>The player property keys; the wire key of each is in <see cref="PlayerCP.PCPKEYS"/>.</summary>

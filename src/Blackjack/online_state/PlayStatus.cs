@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry.Pun
 {
     /// <summary>Whether a room player is seated. Travels in player key "ps" by number.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -12,7 +14,7 @@ namespace Vantry.Pun
     {
         private static readonly RoomPlayer[] None = Array.Empty<RoomPlayer>();
 
-        private readonly Members _holder;
+        private readonly Members? _holder;
         private HashSet<int> _refused = new HashSet<int>();
 
         public PlayerCP()
@@ -21,6 +23,7 @@ namespace Vantry.Pun
 
         public PlayerCP(Members holder)
         {
+            ArgumentNullException.ThrowIfNull(holder);
             _holder = holder;
         }
 
@@ -55,13 +58,13 @@ namespace Vantry.Pun
 
         public bool IsRefused(int actorNumber) => _refused.Contains(actorNumber);
 
-        private RoomView room => _holder?.currentRoom;
+        private RoomView? room => _holder?.currentRoom;
 
         /// <summary>
         /// Rebuilds the cache from the room's player list. Everything is built aside and swapped in at the end, so a
         /// failure keeps the previous cache whole.
         /// </summary>
-        public void CachePlayersCP(IReadOnlyList<RoomPlayer> players)
+        public void CachePlayersCP(IReadOnlyList<RoomPlayer>? players)
         {
             Built built;
             try
@@ -97,7 +100,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>The entry the session calls whenever the room's players may have changed.</summary>
-        public void OnPlayerCPUpdate(IReadOnlyList<RoomPlayer> players, string memberName, int sourceLineNumber)
+        public void OnPlayerCPUpdate(IReadOnlyList<RoomPlayer>? players, string? memberName, int sourceLineNumber)
         {
             Log.Info("OnPlayerCPUpdate: Called member " + memberName + " at Ln " + sourceLineNumber.ToString(CultureInfo.InvariantCulture));
             CachePlayersCP(players);
@@ -105,8 +108,9 @@ namespace Vantry.Pun
 
         private void MergeIntoProfiles()
         {
-            var profiles = _holder?.roomCP?.mPunProfiles;
-            if (list.Count == 0 || profiles == null || profiles.Length == 0)
+            var holder = _holder;
+            var profiles = holder?.roomCP.mPunProfiles;
+            if (holder == null || list.Count == 0 || profiles == null || profiles.Length == 0)
             {
                 return;
             }
@@ -135,28 +139,28 @@ namespace Vantry.Pun
                     Log.Info(Game.StripTags(string.Format(CultureInfo.InvariantCulture, "\n<color=orange>{0}(an#{1}) can set bet {2}.</color>", profile.name, record.actorNumber, profile.canBet)));
                 }
 
-                _holder.SyncChipUpdates(profile, record, ref canParse);
+                holder.SyncChipUpdates(profile, record, ref canParse);
             }
         }
 
         private sealed class Built
         {
-            public List<PlayerCustomProperty> records;
-            public HashSet<int> refused;
-            public RoomPlayer[] players;
-            public RoomPlayer[] unique;
-            public RoomPlayer[] updated;
-            public RoomPlayer[] notUpdated;
-            public RoomPlayer[] inFg;
-            public RoomPlayer[] waiting;
-            public RoomPlayer[] wentOut;
-            public RoomPlayer[] active;
+            public required List<PlayerCustomProperty> records;
+            public required HashSet<int> refused;
+            public required RoomPlayer[] players;
+            public RoomPlayer[] unique = None;
+            public RoomPlayer[] updated = None;
+            public RoomPlayer[] notUpdated = None;
+            public RoomPlayer[] inFg = None;
+            public RoomPlayer[] waiting = None;
+            public RoomPlayer[] wentOut = None;
+            public RoomPlayer[] active = None;
             public bool mcInBg;
             public bool localInBg;
             public bool localInFg;
         }
 
-        private static Built Build(IReadOnlyList<RoomPlayer> players, RoomView room)
+        private static Built Build(IReadOnlyList<RoomPlayer> players, RoomView? room)
         {
             var built = new Built { records = new List<PlayerCustomProperty>(), refused = new HashSet<int>(), players = players.ToArray() };
             foreach (var player in built.players)
@@ -164,7 +168,7 @@ namespace Vantry.Pun
                 built.records.Add(Record(player, built.refused));
             }
 
-            PlayerCustomProperty RecordOf(RoomPlayer p) => built.records.Find(r => r.actorNumber == p.ActorNumber);
+            PlayerCustomProperty? RecordOf(RoomPlayer p) => built.records.Find(r => r.actorNumber == p.ActorNumber);
 
             built.unique = built.players
                 .GroupBy(p => RecordOf(p)?.playFabId ?? string.Empty, StringComparer.Ordinal)
@@ -174,7 +178,7 @@ namespace Vantry.Pun
             built.updated = built.unique.Where(p => !string.IsNullOrEmpty(RecordOf(p)?.playFabId)).ToArray();
             built.notUpdated = built.unique.Where(p => string.IsNullOrEmpty(RecordOf(p)?.playFabId)).ToArray();
             built.inFg = built.updated.Where(p => !p.IsInactive && RecordOf(p) is { inBg: false }).ToArray();
-            built.waiting = built.inFg.Where(p => RecordOf(p).playStatus == (int)PlayStatus.Waiting).ToArray();
+            built.waiting = built.inFg.Where(p => RecordOf(p)?.playStatus == (int)PlayStatus.Waiting).ToArray();
             built.wentOut = built.players.Where(p => Array.TrueForAll(built.unique, u => u.ActorNumber != p.ActorNumber)).ToArray();
             built.active = built.unique.Where(p => !p.IsInactive).ToArray();
 
@@ -223,28 +227,28 @@ namespace Vantry.Pun
 
         // ----- lookups -----
 
-        public PlayerCustomProperty CP(int actorNumber) => list.Find(r => r.actorNumber == actorNumber);
+        public PlayerCustomProperty? CP(int actorNumber) => list.Find(r => r.actorNumber == actorNumber);
 
-        public PlayerCustomProperty CPByIndex(int index) => index >= 0 && index < list.Count ? list[index] : null;
+        public PlayerCustomProperty? CPByIndex(int index) => index >= 0 && index < list.Count ? list[index] : null;
 
-        public PlayerCustomProperty Get(RoomPlayer player) => player == null ? null : CP(player.ActorNumber);
+        public PlayerCustomProperty? Get(RoomPlayer? player) => player == null ? null : CP(player.ActorNumber);
 
-        public PlayerCustomProperty GetLocal() => room == null ? null : CP(room.LocalActor);
+        public PlayerCustomProperty? GetLocal() => room == null ? null : CP(room.LocalActor);
 
         public bool IsNull => list == null || list.Count == 0;
 
-        public RoomPlayer LocalPlayer => room?.Players.GetValueOrDefault(room.LocalActor);
+        public RoomPlayer? LocalPlayer => room?.Players.GetValueOrDefault(room.LocalActor);
 
-        public RoomPlayer MasterClient => room?.MasterClient;
+        public RoomPlayer? MasterClient => room?.MasterClient;
 
-        public RoomPlayer Player(int actorNumber) => room?.Players.GetValueOrDefault(actorNumber);
+        public RoomPlayer? Player(int actorNumber) => room?.Players.GetValueOrDefault(actorNumber);
 
         public int UniquePlayerCount => UniquePlayerList.Length;
 
         public bool HasUniquePlayer(int actorNumber) => Array.Exists(UniquePlayerList, p => p.ActorNumber == actorNumber);
 
         /// <summary>Missing, inactive, without a record, or away.</summary>
-        public bool IsPlayerInBgOrInactive(RoomPlayer player)
+        public bool IsPlayerInBgOrInactive(RoomPlayer? player)
         {
             if (player == null || player.IsInactive)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using RoomService.Client;
 
 namespace Vantry.Pun
@@ -9,11 +11,11 @@ namespace Vantry.Pun
 
         private int F => PlayersInFg.Length;
 
-        private RoomPlayer F0 => F == 1 ? PlayersInFg[0] : null;
+        private RoomPlayer? F0 => F == 1 ? PlayersInFg[0] : null;
 
-        private bool IsLocal(RoomPlayer p) => p != null && room != null && p.ActorNumber == room.LocalActor;
+        private bool IsLocal(RoomPlayer? p) => p != null && room != null && p.ActorNumber == room.LocalActor;
 
-        private bool IsMc(RoomPlayer p) => p != null && room != null && p.ActorNumber == room.MasterClientId;
+        private bool IsMc(RoomPlayer? p) => p != null && room != null && p.ActorNumber == room.MasterClientId;
 
         private bool LocalActive => LocalPlayer is { IsInactive: false };
 

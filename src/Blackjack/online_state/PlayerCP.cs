@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using Engine.Core;
@@ -46,7 +48,7 @@ namespace Vantry.Pun
         /// The nickname text. The name comes last and may hold ","; the backend id may not, or the fields
         /// after it would shift.
         /// </summary>
-        public static string EncodeNickName(int avatarId, string playfabId, int chips, bool canAddAsFriend, string name)
+        public static string EncodeNickName(int avatarId, string? playfabId, int chips, bool canAddAsFriend, string name)
         {
             if (playfabId != null && playfabId.Contains(','))
             {
@@ -61,7 +63,7 @@ namespace Vantry.Pun
         /// Reads a nickname: at most five parts, the fifth (the name) taking the rest of the text, commas included.
         /// False, logged, for an empty nickname, fewer than five parts, or an avatar or chips that are not numbers.
         /// </summary>
-        public static bool TryDecodeNickName(string nickname, out NickName nick)
+        public static bool TryDecodeNickName(string? nickname, out NickName nick)
         {
             nick = default;
             if (string.IsNullOrEmpty(nickname))
@@ -107,7 +109,7 @@ namespace Vantry.Pun
         /// One field of a nickname, boxed: text for the name and backend id, Int32 for avatar and chips, Boolean for
         /// the friend flag, true for any other selector; a boxed false when the nickname cannot be read.
         /// </summary>
-        public static object DecodeNickName(string nickname, NAME_PORPS field)
+        public static object DecodeNickName(string? nickname, NAME_PORPS field)
         {
             Log.Info("DecodeNickName: " + nickname);
             if (!TryDecodeNickName(nickname, out var nick))

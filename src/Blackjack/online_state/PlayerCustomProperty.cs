@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Text;
 using Engine.Core;
 
@@ -16,7 +18,7 @@ namespace Vantry.Pun
         private int _avatar = -1;
         private string _playFabId = string.Empty;
         private int _chips;
-        private string _achievements;
+        private string? _achievements;
         private int? _playStatus = 0;
         private BetEvent _baseBetEvent;
         private BetEvent _optionalBetEvent;
@@ -32,7 +34,7 @@ namespace Vantry.Pun
         /// <summary>"bg": away from the table; true until the player has written false.</summary>
         public bool inBg => _inBg;
 
-        public string achievements => _achievements;
+        public string? achievements => _achievements;
 
         public bool addAsFriend => _addAsFriend;
 
@@ -64,7 +66,7 @@ namespace Vantry.Pun
 
         // ----- property readers -----
 
-        public bool SetWentToBgStatus(object raw)
+        public bool SetWentToBgStatus(object? raw)
         {
             if (raw == null)
             {
@@ -82,7 +84,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>"ps", written as a play status or as its number; both read as the number.</summary>
-        public bool SetPlayStatus(object raw)
+        public bool SetPlayStatus(object? raw)
         {
             if (raw == null)
             {
@@ -99,11 +101,11 @@ namespace Vantry.Pun
             return true;
         }
 
-        public bool SetBaseBetEvent(object raw) => SetBetEvent(raw, PP.BASE_BET, ref _baseBetEvent);
+        public bool SetBaseBetEvent(object? raw) => SetBetEvent(raw, PP.BASE_BET, ref _baseBetEvent);
 
-        public bool SetSubBetEvent(object raw) => SetBetEvent(raw, PP.OPTIONAL_BET, ref _optionalBetEvent);
+        public bool SetSubBetEvent(object? raw) => SetBetEvent(raw, PP.OPTIONAL_BET, ref _optionalBetEvent);
 
-        public bool SetBetability(object raw)
+        public bool SetBetability(object? raw)
         {
             if (raw == null)
             {
@@ -121,7 +123,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>Hands a raw value of one of the five read keys to its reader; "ac" and foreign keys are skipped (true).</summary>
-        public bool SetProperty(string key, object raw)
+        public bool SetProperty(string key, object? raw)
         {
             if (key == PlayerCP.Key(PP.WENTTO_BG))
             {
@@ -153,9 +155,9 @@ namespace Vantry.Pun
 
         // ----- direct updates -----
 
-        public void UpdateName(string name) => _name = name ?? string.Empty;
+        public void UpdateName(string? name) => _name = name ?? string.Empty;
 
-        public void UpdatePlayfabId(string playFabId) => _playFabId = playFabId ?? string.Empty;
+        public void UpdatePlayfabId(string? playFabId) => _playFabId = playFabId ?? string.Empty;
 
         public void UpdateAvatarId(int avatarId) => _avatar = avatarId;
 
@@ -163,7 +165,7 @@ namespace Vantry.Pun
 
         public void UpdateAdAsFrienStatus(bool addAsFriend) => _addAsFriend = addAsFriend;
 
-        public void UpdateAchievements(string achievements) => _achievements = achievements;
+        public void UpdateAchievements(string? achievements) => _achievements = achievements;
 
         public override string ToString()
         {
@@ -182,7 +184,7 @@ namespace Vantry.Pun
             return sb.ToString();
         }
 
-        private bool SetBetEvent(object raw, PP key, ref BetEvent field)
+        private bool SetBetEvent(object? raw, PP key, ref BetEvent field)
         {
             if (raw == null)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Text;
 
 namespace Vantry.Pun
@@ -9,7 +11,7 @@ namespace Vantry.Pun
     /// </summary>
     public static class ProfileFieldText
     {
-        public static string Escape(string text)
+        public static string Escape(string? text)
         {
             if (string.IsNullOrEmpty(text) || !NeedsEscape(text))
             {
@@ -40,7 +42,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>Undoes <see cref="Escape"/>: only the three sequences are read, any other "%" stays.</summary>
-        public static string Unescape(string text)
+        public static string Unescape(string? text)
         {
             if (string.IsNullOrEmpty(text) || text.IndexOf('%') < 0)
             {

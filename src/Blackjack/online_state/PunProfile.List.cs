@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
@@ -13,7 +15,7 @@ namespace Vantry.Pun
         /// corrects the local marks. Then: humans by actor number, each AI seat after the human it follows, the
         /// dealer last.
         /// </summary>
-        public static List<PunProfile> OptimizedList(List<PunProfile> list, bool IsBroadcasting)
+        public static List<PunProfile> OptimizedList(List<PunProfile>? list, bool IsBroadcasting)
         {
             if (list == null)
             {

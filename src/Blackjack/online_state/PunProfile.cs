@@ -1,4 +1,7 @@
+#nullable enable
+
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Engine.Core;
@@ -21,7 +24,7 @@ namespace Vantry.Pun
         private const int FieldCount = 13;
 
         private readonly int _actorNum;
-        private string _name;
+        private string? _name;
         private readonly int _photoId;
         private readonly bool _isDealer;
         private readonly bool _isAI;
@@ -32,21 +35,21 @@ namespace Vantry.Pun
         private BetEvent _optionalBet;
         private BetEvent _baseBet;
         private bool _canBet;
-        private readonly string _rewardToken;
-        private string _playfabId;
+        private readonly string? _rewardToken;
+        private string? _playfabId;
         private readonly int _precedingActorNum;
 
         public readonly List<ClaimEvent> unclaimedEvents = new List<ClaimEvent>();
 
         public PunProfile(
             int actorNum,
-            string name,
+            string? name,
             int photoId,
             bool isDealer,
             bool isAi,
             bool isLocal,
             int coins,
-            string rewardToekn,
+            string? rewardToekn,
             int precedingActorNum,
             int aiId,
             bool isQuit,
@@ -71,10 +74,10 @@ namespace Vantry.Pun
         public int actorNumber => _actorNum;
 
         /// <summary>The reward token text of a pending rewarded-chip update, or null.</summary>
-        public string chipUpdateToken => _rewardToken;
+        public string? chipUpdateToken => _rewardToken;
 
         /// <summary>Achievement progress does not travel in the profile; always null.</summary>
-        public string achievementsSteps => null;
+        public string? achievementsSteps => null;
 
         public bool isDealer => _isDealer;
 
@@ -99,7 +102,7 @@ namespace Vantry.Pun
         public int precedingActorNum => _precedingActorNum;
 
         /// <summary>The stored name for AI seats and the dealer; for a human the room player's, "_null_" once it has left.</summary>
-        public string name
+        public string? name
         {
             get
             {
@@ -125,7 +128,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>The backend id the room player claims in its nickname; empty once it has left the room.</summary>
-        public string playFabId
+        public string? playFabId
         {
             get
             {
@@ -151,7 +154,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>The seat occupant of this profile; null outside a session.</summary>
-        public Player player => RoomContext.current == null ? null : new UniId(_actorNum, _aiId).Player();
+        public Player? player => RoomContext.current == null ? null : new UniId(_actorNum, _aiId).Player();
 
         public bool isBaseBetSet => RoomContext.current != null && _baseBet.round == RoomContext.current.roomRound && _baseBet.bet > 0;
 
@@ -322,7 +325,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>The seat profile list text: the profiles joined by ":"; the empty list is the empty text.</summary>
-        public static string ConvertToStr(IReadOnlyList<PunProfile> profiles)
+        public static string ConvertToStr(IReadOnlyList<PunProfile>? profiles)
         {
             if (profiles == null || profiles.Count == 0)
             {
@@ -347,7 +350,7 @@ namespace Vantry.Pun
         /// Reads one profile text; pieces after the thirteenth field are not read. False for fewer fields, a number
         /// field that is not a number, or a bet event that cannot be read.
         /// </summary>
-        public static bool TryConvertToProfile(string text, out PunProfile profile)
+        public static bool TryConvertToProfile(string? text, [NotNullWhen(true)] out PunProfile? profile)
         {
             profile = null;
             var f = (text ?? string.Empty).Split(SEP_DOT);
@@ -376,7 +379,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>The profiles of a list text in text order; the empty text is no profiles. False when any profile cannot be read.</summary>
-        public static bool TryConvertToProfiles(string text, out PunProfile[] profiles)
+        public static bool TryConvertToProfiles(string? text, out PunProfile[] profiles)
         {
             profiles = System.Array.Empty<PunProfile>();
             if (string.IsNullOrEmpty(text))
@@ -388,11 +391,13 @@ namespace Vantry.Pun
             var read = new PunProfile[pieces.Length];
             for (var k = 0; k < pieces.Length; k++)
             {
-                if (!TryConvertToProfile(pieces[k], out read[k]))
+                if (!TryConvertToProfile(pieces[k], out var profile))
                 {
                     Log.Error("PunProfile: seat profile " + k + " of " + pieces.Length + " cannot be read");
                     return false;
                 }
+
+                read[k] = profile;
             }
 
             profiles = read;
@@ -429,7 +434,7 @@ namespace Vantry.Pun
             return sb.ToString();
         }
 
-        private static void Field(StringBuilder sb, string value)
+        private static void Field(StringBuilder sb, string? value)
         {
             sb.Append(value ?? string.Empty).Append(SEP_DOT);
         }

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry.Pun
 {
     /// <summary>The room keys, in the order of the room state table.</summary>

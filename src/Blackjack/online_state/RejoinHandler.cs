@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry.Pun
 {
     /// <summary>The room this client may rejoin and how many rejoin checks it has made.</summary>
@@ -7,21 +9,21 @@ namespace Vantry.Pun
 
         public readonly int maxAttempts;
         public int attempt;
-        public readonly string roomCode;
+        public readonly string? roomCode;
 
         /// <summary>A record that allows no rejoin.</summary>
         public RejoinHandler()
         {
         }
 
-        public RejoinHandler(string roomCode)
+        public RejoinHandler(string? roomCode)
         {
             maxAttempts = DefaultMaxAttempts;
             this.roomCode = roomCode;
         }
 
         /// <summary>Every check counts, whatever it answers.</summary>
-        public bool CanReJoin(string roomName)
+        public bool CanReJoin(string? roomName)
         {
             var taken = attempt;
             attempt++;

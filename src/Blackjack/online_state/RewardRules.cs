@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vantry.Pun
 {
     /// <summary>How many chips one reward may bring: the largest single grant the game makes.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 using Engine.Core;
 
@@ -16,7 +18,7 @@ namespace Vantry
         }
 
         /// <summary>The three numbers of a token; (0, 0, 0), logged, for a token of another shape.</summary>
-        public static (int rewardedChips, int id, int timeStamp) DecodeToken(string token)
+        public static (int rewardedChips, int id, int timeStamp) DecodeToken(string? token)
         {
             var parts = (token ?? string.Empty).Split('@');
             if (parts.Length != 3)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -71,10 +73,11 @@ namespace Vantry
         public bool isRequestingChipUpdate;
         public int timeoutTimeStamp;
         public bool isDialogClosed = true;
-        private ScheduledCall _delayedCall;
+        private ScheduledCall? _delayedCall;
 
         public RewardsUpdateHandler(Members m)
         {
+            ArgumentNullException.ThrowIfNull(m);
             _m = m;
             id = FirstId(utcNow());
         }
@@ -91,18 +94,13 @@ namespace Vantry
 
         public static void ClearList() => _recentUpdates.Clear();
 
-        private IMembersHost host => _m?.host;
+        private IMembersHost host => _m.host;
 
         // ----- the requesting client -----
 
         /// <summary>Starts (initialize) or retries the local player's request for chips from the master client.</summary>
         public void RequestUpdate(int curAmount, int rewardedChips, bool initialize, bool isShowingDialog)
         {
-            if (_m == null || host == null)
-            {
-                return;
-            }
-
             if (initialize)
             {
                 host.SetLocalPlayerProperties(new Dictionary<string, object> { [PlayerCP.Key(PP.WENTTO_BG)] = true });
@@ -292,10 +290,10 @@ namespace Vantry
         /// A request that reached this client. <paramref name="senderActor"/> is the sender the room server stamped:
         /// only that player's own seat is credited, and only with what one reward may bring.
         /// </summary>
-        public static bool OnRequestReceived(Members m, string token, int senderActor)
+        public static bool OnRequestReceived(Members? m, string token, int senderActor)
         {
             var host = m?.host;
-            if (host == null || !host.isMasterClient)
+            if (m == null || host == null || !host.isMasterClient)
             {
                 return false;
             }
@@ -388,14 +386,14 @@ namespace Vantry
             Log.Info(string.Format(CultureInfo.InvariantCulture, "SendAchievementRPC ({0}): reward: {1}, currentChips: {2}", name, reward, currentChips));
             var tokenId = id;
             id++;
-            host?.SendAchievementReward(reward, currentChips, tokenId, round);
+            host.SendAchievementReward(reward, currentChips, tokenId, round);
         }
 
         /// <summary>Records an announced achievement reward on the master client; one per sender, within the reward rules.</summary>
-        public static bool OnAchievementUpdateRequestReceived(Members m, int reward, int currentChips, int tokenId, int round, int senderActor)
+        public static bool OnAchievementUpdateRequestReceived(Members? m, int reward, int currentChips, int tokenId, int round, int senderActor)
         {
             var host = m?.host;
-            if (host == null || !host.isMasterClient || !host.InForeground || m.punGameState <= PUNGameStates.OnJoinedRoom)
+            if (m == null || host == null || !host.isMasterClient || !host.InForeground || m.punGameState <= PUNGameStates.OnJoinedRoom)
             {
                 return false;
             }
@@ -420,11 +418,11 @@ namespace Vantry
         /// Applies the recorded achievement rewards to the seats at the master client's broadcast. A seat gets its
         /// reward on top of the chips this client holds for it; what the announcement said the seat held is not taken.
         /// </summary>
-        public static int ProcessAchievementRewardRPCs(Members m, int tableRound, bool updateForAll)
+        public static int ProcessAchievementRewardRPCs(Members? m, int tableRound, bool updateForAll)
         {
             var host = m?.host;
             var t = host?.serverTime ?? 0;
-            if (host == null)
+            if (m == null || host == null)
             {
                 return t;
             }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -21,7 +23,7 @@ namespace Vantry.Pun
 
         internal readonly struct PendingUpdate
         {
-            public PendingUpdate(IReadOnlyDictionary<string, object> table, bool isLocal, int writer, string caller)
+            public PendingUpdate(IReadOnlyDictionary<string, object>? table, bool isLocal, int writer, string caller)
             {
                 this.table = table;
                 this.isLocal = isLocal;
@@ -29,7 +31,7 @@ namespace Vantry.Pun
                 this.caller = caller;
             }
 
-            public readonly IReadOnlyDictionary<string, object> table;
+            public readonly IReadOnlyDictionary<string, object>? table;
             public readonly bool isLocal;
             public readonly int writer;
             public readonly string caller;
@@ -40,7 +42,7 @@ namespace Vantry.Pun
         /// the room's whole table, the local actor for its own echo). An update that arrives while one is being taken
         /// in (the master's own echo from inside the reconciliation) waits until that one is done.
         /// </summary>
-        public static void OnRoomCPUpdate(Members m, IReadOnlyDictionary<string, object> table, bool isLocalUpdate, int writerActor, string memberName = null, int line = 0)
+        public static void OnRoomCPUpdate(Members? m, IReadOnlyDictionary<string, object>? table, bool isLocalUpdate, int writerActor, string? memberName = null, int line = 0)
         {
             if (m == null)
             {
@@ -76,7 +78,7 @@ namespace Vantry.Pun
             try
             {
                 var table = u.table;
-                var whole = m.host?.RoomTable();
+                var whole = m.host.RoomTable();
                 if (whole != null && whole.Count > 0 && (table == null || table.Count != KeyCount || (whole.Count != table.Count && !u.isLocal)))
                 {
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "RoomCP Update: Missing properties: changed {0} & existing {1} is Equal ? {2}. Expected keys count {3}. ({4})",
@@ -106,7 +108,7 @@ namespace Vantry.Pun
                     fresh.OverrideSender(u.writer);
                 }
 
-                var tableRound = m.host?.table?.round ?? fresh.round;
+                var tableRound = m.host.table?.round ?? fresh.round;
                 if (!IsValidUpdate(m, fresh, u.isLocal, tableRound))
                 {
                     installed.isUpdating = false;
@@ -122,7 +124,7 @@ namespace Vantry.Pun
                 var latest = m.roomCP.gameData;
                 if (!latest.isNull && latest != m.CachedLatestState)
                 {
-                    m.host?.OnLatestStateReceived(latest);
+                    m.host.OnLatestStateReceived(latest);
                 }
             }
             catch (Exception e)
@@ -179,12 +181,12 @@ namespace Vantry.Pun
                 {
                     rewarded.Add(p);
                 }
-                else if ((m.host?.InForeground ?? false) && p.actorNumber == m.localActorNumber && ServerTime.IsBefore(time, fresh.lastUpdateTime.Value))
+                else if (m.host.InForeground && p.actorNumber == m.localActorNumber && ServerTime.IsBefore(time, fresh.lastUpdateTime.Value))
                 {
                     var local = Player.LOCAL;
                     if (local != null)
                     {
-                        local.rewardToken = null;
+                        local.rewardToken = string.Empty;
                     }
                 }
             }
@@ -198,12 +200,12 @@ namespace Vantry.Pun
         private static void Reconcile(Members m)
         {
             var host = m.host;
-            var table = host?.table;
+            var table = host.table;
             var rcp = m.roomCP;
             var r = rcp.gameData.punGameState;
             var l = (int)m.punGameState;
             var localRound = table?.round ?? rcp.round;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "OnRoomCPUpdate: inFg {0}, isMC {1}, L {2}, R {3}", host?.InForeground, host?.isMasterClient, l, r));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "OnRoomCPUpdate: inFg {0}, isMC {1}, L {2}, R {3}", host.InForeground, host.isMasterClient, l, r));
 
             var rewards = m.localRewards;
             if (rewards != null && rewards.isRequestingChipUpdate)
@@ -220,7 +222,7 @@ namespace Vantry.Pun
                             if (ok && rewards.isDialogClosed)
                             {
                                 Log.Info("Calling intentional ApplicationPause (FALSE)");
-                                host?.RunStatusUpdater(0f);
+                                host.RunStatusUpdater(0f);
                             }
                         });
                     }
@@ -229,7 +231,7 @@ namespace Vantry.Pun
                 return;
             }
 
-            if (host == null || !host.InForeground)
+            if (!host.InForeground)
             {
                 return;
             }
@@ -398,7 +400,7 @@ namespace Vantry.Pun
 
         private static void Apply(Members m, RoomStateAction action)
         {
-            var table = m.host?.table;
+            var table = m.host.table;
             var rcp = m.roomCP;
             switch (action)
             {
@@ -430,8 +432,8 @@ namespace Vantry.Pun
             m.onRecievedNexTurn = null;
             m.onIBecameMC = null;
             m.onExpectingNewState = null;
-            m.host?.InvokeCancellationsBeforeMinimize();
-            var table = m.host?.table;
+            m.host.InvokeCancellationsBeforeMinimize();
+            var table = m.host.table;
             table?.StopRunningWork();
             table?.ShowRefreshingScreen(0.4f);
         }
@@ -440,7 +442,7 @@ namespace Vantry.Pun
         public static void SyncRewardedChipUpdates(Members m)
         {
             var rcp = m.roomCP;
-            if (!(m.host?.InForeground ?? false) || rcp.rewardedProfiles == null || !rcp.lastUpdateTime.HasValue)
+            if (!m.host.InForeground || rcp.rewardedProfiles == null || !rcp.lastUpdateTime.HasValue)
             {
                 return;
             }
@@ -491,14 +493,14 @@ namespace Vantry.Pun
                 if (everyone)
                 {
                     Log.Info("SyncRewardedChipUpdates: UpdateForEveryone.");
-                    player.rewardToken = profile.chipUpdateToken;
+                    player.rewardToken = profile.chipUpdateToken ?? string.Empty;
                     player.UpdateChips(profile.chips);
                     player.pData.pbc = profile.chips;
                 }
                 else
                 {
                     player.pData.pbc += chips;
-                    player.rewardToken = profile.chipUpdateToken;
+                    player.rewardToken = profile.chipUpdateToken ?? string.Empty;
                     player.UpdateChips(player.chips + chips);
                 }
 

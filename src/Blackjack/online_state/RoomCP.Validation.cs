@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
@@ -86,9 +88,9 @@ namespace Vantry.Pun
 
             if (newTime.HasValue && curTime.HasValue && ServerTime.IsAfter(newTime.Value, curTime.Value) && newRcp.round < current.round)
             {
-                if (sender == local && (m.host?.InForeground ?? false))
+                if (sender == local && m.host.InForeground)
                 {
-                    m.host?.table?.QuitGameOnUnknownError("Network Error", "Disconnected.\nPlease try again.");
+                    m.host.table?.QuitGameOnUnknownError("Network Error", "Disconnected.\nPlease try again.");
                 }
 
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "IsValidUpdate({0})?: Ignoring NEW update. newRCP.lastUpdateTime {1}. PUN.m.roomCP.lastUpdateTime {2}. {3}", timeText, timeText, curText, "IGNORE_CASE: Round is older than existing"));
@@ -99,7 +101,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>Why an older table still wins, or null when it does not.</summary>
-        private static string OlderButAccepted(RoomCP n, RoomCP c, int tableRound)
+        private static string? OlderButAccepted(RoomCP n, RoomCP c, int tableRound)
         {
             if (n.round > c.round)
             {

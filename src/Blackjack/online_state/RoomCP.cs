@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -50,7 +52,7 @@ namespace Vantry.Pun
         private string _deck = string.Empty;
         private BetList _betList = new BetList(null, 0);
         private BetList _absentBets = new BetList(null, 0, new List<int>());
-        private PunProfile[] _mPunProfiles;
+        private PunProfile[]? _mPunProfiles;
 
         /// <summary>Sum of the binary sizes of the values decoded into this record.</summary>
         public float bytesRecieved { get; set; }
@@ -61,9 +63,9 @@ namespace Vantry.Pun
         /// <summary>Decoded from this client's own write, not from the room.</summary>
         public bool isLocalCopy;
 
-        public PunProfile newlyAddedAI;
-        public PunProfile[] quittingAIList;
-        public PunProfile[] rewardedProfiles;
+        public PunProfile? newlyAddedAI;
+        public PunProfile[]? quittingAIList;
+        public PunProfile[]? rewardedProfiles;
 
         public static string Key(RP key) => RCPKEYS[key.ToString()];
 
@@ -94,9 +96,9 @@ namespace Vantry.Pun
         public bool isDealingDone => _isDealingDone;
 
         /// <summary>The decoded seat profiles; null until "C8" has been read.</summary>
-        public PunProfile[] punProfiles => _mPunProfiles;
+        public PunProfile[]? punProfiles => _mPunProfiles;
 
-        public PunProfile[] mPunProfiles => _mPunProfiles;
+        public PunProfile[]? mPunProfiles => _mPunProfiles;
 
         public string punProfilesText => _punProfiles;
 
@@ -127,7 +129,7 @@ namespace Vantry.Pun
         // ----- seat profile lookups -----
 
         /// <summary>The first profile whose occupant is that player, or null.</summary>
-        public PunProfile Profile(Player player)
+        public PunProfile? Profile(Player? player)
         {
             if (_mPunProfiles == null || player == null)
             {
@@ -146,7 +148,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>The profile at a position, or null (also for a position outside the list).</summary>
-        public PunProfile ProfileByIndex(int index)
+        public PunProfile? ProfileByIndex(int index)
         {
             if (_mPunProfiles == null || index < 0 || index >= _mPunProfiles.Length)
             {
@@ -161,7 +163,7 @@ namespace Vantry.Pun
         public static string JoinDeckAndInitialCards(string deck, string initialCards) => deck + "=" + initialCards;
 
         /// <summary>The pieces between "=", empty pieces kept: the deck string and the initial-cards string.</summary>
-        public static string[] GetSplittedDeck(string deckText) => (deckText ?? string.Empty).Split('=');
+        public static string[] GetSplittedDeck(string? deckText) => (deckText ?? string.Empty).Split('=');
 
         // ----- decoding -----
 
@@ -170,7 +172,7 @@ namespace Vantry.Pun
         /// <paramref name="installed"/> is the current record (or null), for the changed marks and the round check.
         /// False, logged, when a value cannot be read: the caller drops the whole table.
         /// </summary>
-        public bool TryCache(IReadOnlyDictionary<string, object> table, RoomCP installed)
+        public bool TryCache(IReadOnlyDictionary<string, object>? table, RoomCP? installed)
         {
             if (table == null)
             {
@@ -204,7 +206,7 @@ namespace Vantry.Pun
             return true;
         }
 
-        private bool TryCacheValue(RP key, object value, RoomCP installed)
+        private bool TryCacheValue(RP key, object value, RoomCP? installed)
         {
             switch (key)
             {
@@ -306,7 +308,7 @@ namespace Vantry.Pun
             }
         }
 
-        private bool CacheBets(object value, RoomCP installed)
+        private bool CacheBets(object value, RoomCP? installed)
         {
             if (!Compression.TryUnzipString(value, out var text))
             {
@@ -474,7 +476,7 @@ namespace Vantry.Pun
         public override string ToString() => ToString(false);
 
         /// <summary>A property table rendered for the log (and logged unless told not to); null, logged, when it cannot be read.</summary>
-        public static string LogRoomCustomProperties(bool ignoreNewLines, bool ignoreLogging, IReadOnlyDictionary<string, object> table)
+        public static string? LogRoomCustomProperties(bool ignoreNewLines, bool ignoreLogging, IReadOnlyDictionary<string, object>? table)
         {
             if (table == null || table.Count == 0)
             {

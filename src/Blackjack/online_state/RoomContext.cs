@@ -1,9 +1,11 @@
+#nullable enable
+
 namespace Vantry.Pun
 {
     /// <summary>The session's slot for the room-state values, one per world; empty outside an online session.</summary>
     public static class RoomContext
     {
-        public static IRoomContext current
+        public static IRoomContext? current
         {
             get => Engine.Scenes.WorldContext.Current.Get<Slot>().value;
             set => Engine.Scenes.WorldContext.Current.Get<Slot>().value = value;
@@ -11,7 +13,7 @@ namespace Vantry.Pun
 
         private sealed class Slot
         {
-            public IRoomContext value;
+            public IRoomContext? value;
         }
     }
 }

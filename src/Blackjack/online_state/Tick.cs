@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 namespace Vantry.Pun
@@ -18,7 +20,7 @@ namespace Vantry.Pun
 
         public bool Equals(Tick other) => count == other.count && timeStamp == other.timeStamp;
 
-        public override bool Equals(object obj) => obj is Tick other && Equals(other);
+        public override bool Equals(object? obj) => obj is Tick other && Equals(other);
 
         public override int GetHashCode() => HashCode.Combine(count, timeStamp);
     }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 
 namespace Vantry.Pun
@@ -23,7 +25,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>The empty turn (ends 0, mode -1, id -1, player 0,0); the argument is not read.</summary>
-        public Turn(object obj)
+        public Turn(object? obj)
             : this(0, (int)TurnMode.None, -1, new UniId(0, 0))
         {
         }
@@ -78,7 +80,7 @@ namespace Vantry.Pun
         /// Reads a turn text. Fewer than two parts ("-", the empty text) give the empty turn; two or three parts,
         /// a part that is not a number or a mode that is no turn mode give false. Parts after the fourth are not read.
         /// </summary>
-        public static bool TryDecode(string text, out Turn turn)
+        public static bool TryDecode(string? text, out Turn turn)
         {
             turn = Empty;
             var parts = (text ?? string.Empty).Split(splitter);
@@ -106,7 +108,7 @@ namespace Vantry.Pun
 
         public bool Equals(Turn other) => _endsIn == other._endsIn && IsIdentical(other);
 
-        public override bool Equals(object obj) => obj is Turn other && Equals(other);
+        public override bool Equals(object? obj) => obj is Turn other && Equals(other);
 
         public override int GetHashCode() => HashCode.Combine(_endsIn, _mode, _turnId, PlayerInfo);
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Text;
@@ -19,7 +21,7 @@ namespace Vantry.Pun
         public readonly int? valueOne;
         public readonly int? valueTwo;
 
-        public UniId(int actorNumber, int aiId, int? valueOne = null, int? valueTwo = null, Player player = null)
+        public UniId(int actorNumber, int aiId, int? valueOne = null, int? valueTwo = null, Player? player = null)
         {
             this.actorNumber = actorNumber;
             this.aiId = aiId;
@@ -43,7 +45,7 @@ namespace Vantry.Pun
         public bool isDealer => actorNumber == -1 && aiId == -1;
 
         /// <summary>The seat occupant of the table this id names, or null.</summary>
-        public Player player => Player();
+        public Player? player => Player();
 
         public static string Encode(Player player, int? valueOne = null, int? valueTwo = null)
         {
@@ -81,7 +83,7 @@ namespace Vantry.Pun
         public string Encode() => Encode(actorNumber, aiId, valueOne, valueTwo);
 
         /// <summary>The list text: ids joined by "|" from the last to the first; the empty list is the empty text.</summary>
-        public static string Encode(IReadOnlyList<UniId> ids)
+        public static string Encode(IReadOnlyList<UniId>? ids)
         {
             if (ids == null || ids.Count == 0)
             {
@@ -105,7 +107,7 @@ namespace Vantry.Pun
         /// Reads one player id text. Three parts give a first value, four both; two or five and more give none.
         /// False for a text without "," or with a part that is not a number.
         /// </summary>
-        public static bool TryDecode(string text, out UniId id)
+        public static bool TryDecode(string? text, out UniId id)
         {
             id = None;
             if (string.IsNullOrEmpty(text))
@@ -156,7 +158,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>The ids of the texts in order; false when any of them is not an id.</summary>
-        public static bool TryDecode(IReadOnlyList<string> texts, out UniId[] ids)
+        public static bool TryDecode(IReadOnlyList<string>? texts, out UniId[] ids)
         {
             ids = Array.Empty<UniId>();
             if (texts == null)
@@ -178,7 +180,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>A list text read in text order (so a written list comes back reversed); the empty text is the empty list.</summary>
-        public static bool TryDecodeList(string text, out List<UniId> ids)
+        public static bool TryDecodeList(string? text, out List<UniId> ids)
         {
             ids = new List<UniId>();
             if (string.IsNullOrEmpty(text))
@@ -208,7 +210,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>Whether this id names that occupant: by actor number, else by AI id, else as the dealer pair.</summary>
-        public bool Contains(Player player)
+        public bool Contains(Player? player)
         {
             if (player == null)
             {
@@ -229,7 +231,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>The first occupant of the table named by this id; null for the null pair or when there is no table.</summary>
-        public Player Player()
+        public Player? Player()
         {
             if (isNull)
             {
@@ -268,7 +270,7 @@ namespace Vantry.Pun
         public bool Equals(UniId other) =>
             actorNumber == other.actorNumber && aiId == other.aiId && valueOne == other.valueOne && valueTwo == other.valueTwo;
 
-        public override bool Equals(object obj) => obj is UniId other && Equals(other);
+        public override bool Equals(object? obj) => obj is UniId other && Equals(other);
 
         public override int GetHashCode() => HashCode.Combine(actorNumber, aiId, valueOne, valueTwo);
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 
 namespace Vantry.Pun
@@ -12,7 +14,7 @@ namespace Vantry.Pun
 
         public static string Flag(bool value) => value ? "1" : "0";
 
-        public static bool TryRead(string text, out int value)
+        public static bool TryRead(string? text, out int value)
         {
             value = 0;
             if (string.IsNullOrEmpty(text) || text.Length > 11)
@@ -53,7 +55,7 @@ namespace Vantry.Pun
         }
 
         /// <summary>A flag field: true when its number is not 0.</summary>
-        public static bool TryReadFlag(string text, out bool value)
+        public static bool TryReadFlag(string? text, out bool value)
         {
             value = false;
             if (!TryRead(text, out var n))
