@@ -26,7 +26,7 @@ public static class OnlineSoak
     private sealed class Environment : SessionEnvironment
     {
         public Uri url = null!;
-        public Func<CancellationToken, Task<string>> tokens = _ => Task.FromResult<string>(null!);
+        public Func<CancellationToken, Task<string?>> tokens = _ => Task.FromResult<string?>(null);
         public string name = "Soak";
         public string backendId = string.Empty;
         public readonly AIDebub debug = new() { onlyRealPlayers = true };
@@ -35,7 +35,7 @@ public static class OnlineSoak
 
         public override Task<bool> serverReady => Task.FromResult(true);
 
-        public override Func<CancellationToken, Task<string>> tokenProvider => ct => tokens(ct);
+        public override Func<CancellationToken, Task<string?>> tokenProvider => ct => tokens(ct);
 
         public override TimeSpan[] reconnectDelays => new[] { TimeSpan.FromMilliseconds(200) };
 
@@ -61,11 +61,11 @@ public static class OnlineSoak
         {
         }
 
-        public override void ShowDialog(string title, string body, string button, Action<bool, bool> callback) => callback?.Invoke(true, false);
+        public override void ShowDialog(string title, string body, string button, Action<bool, bool>? callback) => callback?.Invoke(true, false);
 
-        public override void ShowDialog(string title, string body, string yes, string no, Action<bool, bool> callback) => callback?.Invoke(false, true);
+        public override void ShowDialog(string title, string body, string yes, string no, Action<bool, bool>? callback) => callback?.Invoke(false, true);
 
-        public override void ShowLoadingScreen(string status, bool canCancel, Action onCancel)
+        public override void ShowLoadingScreen(string status, bool canCancel, Action? onCancel)
         {
         }
 
@@ -292,7 +292,7 @@ public static class OnlineSoak
                     dropped.watch.disturbed.Add(Round(dropped));
                     dropped.watch.disturbed.Add(Round(dropped) + 1);
                     Note(errorFile, errorLock, "soak: " + dropped.name + " drops in round " + Round(dropped).ToString(CultureInfo.InvariantCulture));
-                    _ = dropped.table.Session.client.DisconnectAsync();
+                    _ = (dropped.table.Session.client ?? throw new InvalidOperationException("soak: a seated session has no room client")).DisconnectAsync();
                     drops++;
                 }
                 else if (master != null)

@@ -374,7 +374,7 @@ namespace Vantry
 
         public void OnRoundOver() => _dealerManager.online?.OnRoundOver(_dealerManager);
 
-        public void QuitGameOnUnknownError(string title, string message) => QuitGameOnUnknownError("QuitGameOnUnknownError", title, message);
+        public void QuitGameOnUnknownError(string? title, string message) => QuitGameOnUnknownError("QuitGameOnUnknownError", title, message);
 
         public void RestartOnlineGame()
         {

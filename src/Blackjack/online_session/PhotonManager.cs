@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -21,7 +23,7 @@ public sealed class PhotonManager : Component
     public const string PushCommand = "PUSHWAITING";
 
     // The app's chat manager, one per world.
-    private static PhotonManager _instance
+    private static PhotonManager? _instance
     {
         get => WorldContext.Current.Get<Installed>().value;
         set => WorldContext.Current.Get<Installed>().value = value;
@@ -29,19 +31,26 @@ public sealed class PhotonManager : Component
 
     private sealed class Installed
     {
-        public PhotonManager value;
+        public PhotonManager? value;
     }
 
-    private SessionEnvironment _env;
-    private bool _primary;
-    private ChatClient _chatClient;
+    private readonly SessionEnvironment _env;
+    private readonly bool _primary;
+    private ChatClient? _chatClient;
     private bool _didQuitApplication;
-    private string _roomChannel;
+    private string? _roomChannel;
     private readonly List<PlayfabFriendData> _playfabFriends = new List<PlayfabFriendData>();
 
-    public static PhotonManager instance => _instance;
+    private PhotonManager(SessionEnvironment environment, bool primary)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        _env = environment;
+        _primary = primary;
+    }
 
-    public ChatClient chatClient => _chatClient;
+    public static PhotonManager? instance => _instance;
+
+    public ChatClient? chatClient => _chatClient;
 
     public IReadOnlyList<PlayfabFriendData> playfabFriends => _playfabFriends;
 
@@ -51,15 +60,15 @@ public sealed class PhotonManager : Component
     public bool isConnected => _chatClient != null && _chatClient.IsConnected;
 
     /// <summary>A followed friend came online (true) or went offline (false), by backend id.</summary>
-    public event Action<string, bool> onFriendStatusChanged;
+    public event Action<string, bool>? onFriendStatusChanged;
 
     /// <summary>Whether the chat service last said this friend is online.</summary>
     public bool IsFriendOnline(string playfabID) => _playfabFriends.Find(f => f.playfabID == playfabID)?.isOnline ?? false;
 
     /// <summary>A private message arrived and was handled (its sender as the service stamped it, and its text).</summary>
-    public event Action<string, string> onPrivateMessage;
+    public event Action<string, string>? onPrivateMessage;
 
-    public static PhotonManager Create(World world, SessionEnvironment environment = null, bool primary = true)
+    public static PhotonManager Create(World world, SessionEnvironment? environment = null, bool primary = true)
     {
         if (primary && _instance != null && !_instance.IsDestroyed)
         {
@@ -68,7 +77,7 @@ public sealed class PhotonManager : Component
 
         var node = world.CreateRoot(NodeName);
         world.DontDestroyOnLoad(node);
-        return node.AddComponent(new PhotonManager { _env = environment ?? new SessionEnvironment(), _primary = primary });
+        return node.AddComponent(new PhotonManager(environment ?? new SessionEnvironment(), primary));
     }
 
     protected override void Awake()
@@ -179,6 +188,12 @@ public sealed class PhotonManager : Component
         }
 
         var c = _chatClient;
+        if (c == null)
+        {
+            // A connect event of a client already dropped: its replacement subscribes when it connects.
+            return;
+        }
+
         Run(() => c.SubscribeAsync(channels.ToArray()));
         Run(() => c.SetOnlineStatusAsync(ChatUserStatus.Online));
         UpdatePlayfabFriends();
@@ -196,7 +211,7 @@ public sealed class PhotonManager : Component
         }
     }
 
-    private void Forget(ChatClient old)
+    private void Forget(ChatClient? old)
     {
         if (old == null)
         {
@@ -256,7 +271,7 @@ public sealed class PhotonManager : Component
             _playfabFriends.Clear();
             foreach (var f in friends)
             {
-                _playfabFriends.Add(new PlayfabFriendData(f.PlayerId, f.DisplayName, known.Find(k => k.playfabID == f.PlayerId)?.isOnline ?? false));
+                _playfabFriends.Add(new PlayfabFriendData(f.PlayerId, f.DisplayName ?? string.Empty, known.Find(k => k.playfabID == f.PlayerId)?.isOnline ?? false));
             }
 
             var ids = _playfabFriends.ConvertAll(f => f.playfabID).ToArray();
@@ -265,7 +280,7 @@ public sealed class PhotonManager : Component
         });
     }
 
-    private void OnStatusUpdate(string user, int status, string message)
+    private void OnStatusUpdate(string user, int status, string? message)
     {
         var friend = _playfabFriends.Find(f => f.playfabID == user);
         if (friend == null)
@@ -332,7 +347,7 @@ public sealed class PhotonManager : Component
     // ----- private command messages -----
 
     /// <summary>Sends a private message to a backend id; nothing without a chat connection.</summary>
-    public void SendPrivateMessage(string to, string message)
+    public void SendPrivateMessage(string? to, string message)
     {
         var c = _chatClient;
         if (c == null || string.IsNullOrEmpty(to))
@@ -352,7 +367,7 @@ public sealed class PhotonManager : Component
     }
 
     /// <summary>Joins the room a challenge names (its four-digit code), as a private join.</summary>
-    public void JoinRoom(string roomName)
+    public void JoinRoom(string? roomName)
     {
         var code = roomName ?? string.Empty;
         if (code.StartsWith(VNTPhotonManager.ROOM_PREFIX, StringComparison.Ordinal))
@@ -370,10 +385,10 @@ public sealed class PhotonManager : Component
     public static string FriendRequestText(string sender, string senderName) => InvitationText.FriendRequest(sender, senderName);
 
     /// <summary>A command message: the payload, the separator, the command word (payloads may hold the separator).</summary>
-    public static string CommandMessage(string payload, string command) => (payload ?? string.Empty) + CommandSeparator + command;
+    public static string CommandMessage(string? payload, string command) => (payload ?? string.Empty) + CommandSeparator + command;
 
     /// <summary>Splits at the last separator, since the command word never holds one; false when there is none.</summary>
-    public static bool TrySplitCommand(string message, out string payload, out string command)
+    public static bool TrySplitCommand(string? message, out string payload, out string command)
     {
         message ??= string.Empty;
         var at = message.LastIndexOf(CommandSeparator);

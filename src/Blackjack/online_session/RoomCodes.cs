@@ -1,5 +1,8 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using Engine.Core;
@@ -23,7 +26,7 @@ public sealed class RoomCodes
     public Func<int, int, int> draw = RandomNumberGenerator.GetInt32;
 
     /// <summary>Four digits, never "0000", and none of this client's last few codes.</summary>
-    public string NewPrivateCode(GameRandom unused = null)
+    public string NewPrivateCode(GameRandom? unused = null)
     {
         string code;
         var tries = 0;
@@ -43,7 +46,7 @@ public sealed class RoomCodes
     }
 
     /// <summary>A random room's code: a number of 100 to 99998 and four more digits.</summary>
-    public string NewRandomCode(GameRandom unused = null) =>
+    public string NewRandomCode(GameRandom? unused = null) =>
         draw(100, 99999).ToString(CultureInfo.InvariantCulture) + draw(0, 10000).ToString("D4", CultureInfo.InvariantCulture);
 
     /// <summary>Counts a private room creation at that time; false when this client has made too many lately.</summary>
@@ -64,7 +67,7 @@ public sealed class RoomCodes
     }
 
     /// <summary>What is wrong with a typed code, or null for four digits.</summary>
-    public static string Problem(string code)
+    public static string? Problem(string? code)
     {
         if (string.IsNullOrEmpty(code))
         {
@@ -88,7 +91,7 @@ public sealed class RoomCodes
     }
 
     /// <summary>An invitation's code: four digits, optionally followed by "," and a seat number; false for anything else.</summary>
-    public static bool TryReadInvitationCode(string text, out string code)
+    public static bool TryReadInvitationCode(string? text, [NotNullWhen(true)] out string? code)
     {
         code = null;
         var parts = (text ?? string.Empty).Trim().Split(',');

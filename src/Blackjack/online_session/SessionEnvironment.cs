@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Threading;
 using System.Threading.Tasks;
@@ -11,13 +13,13 @@ using RoomService.Client;
 /// </summary>
 public class SessionEnvironment
 {
-    public virtual Uri serverUrl => WorldRoomServer.address;
+    public virtual Uri? serverUrl => WorldRoomServer.address;
 
     /// <summary>Completes once the room server answers (an in-process one may still be starting).</summary>
     public virtual Task<bool> serverReady => WorldRoomServer.ready;
 
     /// <summary>A fresh room token for each connection attempt; null when the backend gives none.</summary>
-    public virtual Func<CancellationToken, Task<string>> tokenProvider => PlayFabManager.instance?.RoomTokenProvider() ?? (_ => Task.FromResult<string>(null));
+    public virtual Func<CancellationToken, Task<string?>> tokenProvider => PlayFabManager.instance?.RoomTokenProvider() ?? (_ => Task.FromResult<string?>(null));
 
     public virtual string region => string.Empty;
 
@@ -50,7 +52,7 @@ public class SessionEnvironment
         set => Game.isInvitationMode = value;
     }
 
-    public virtual string invitedRoomCode
+    public virtual string? invitedRoomCode
     {
         get => Game.invitedRoomCode;
         set => Game.invitedRoomCode = value;
@@ -66,13 +68,13 @@ public class SessionEnvironment
 
     public virtual string Localised(LKeys key) => Game.GetLocTxt(key);
 
-    public virtual void ShowDialog(string title, string body, string button, Action<bool, bool> callback) =>
+    public virtual void ShowDialog(string title, string body, string button, Action<bool, bool>? callback) =>
         DialogBox.Show(title, body, button, (ok, cancelled) => callback?.Invoke(ok, cancelled));
 
-    public virtual void ShowDialog(string title, string body, string yes, string no, Action<bool, bool> callback) =>
+    public virtual void ShowDialog(string title, string body, string yes, string no, Action<bool, bool>? callback) =>
         DialogBox.Show(title, body, yes, no, (ok, cancelled) => callback?.Invoke(ok, cancelled));
 
-    public virtual void ShowLoadingScreen(string status, bool canCancel, Action onCancel) => DialogBox.ShowLoadingScreen(status, canCancel, onCancel);
+    public virtual void ShowLoadingScreen(string status, bool canCancel, Action? onCancel) => DialogBox.ShowLoadingScreen(status, canCancel, onCancel);
 
     public virtual void HideLoadingScreen() => DialogBox.HideLoadingScreen();
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -33,7 +35,7 @@ public sealed partial class VNTPhotonManager
     public RpcTarget target => m.isCachingRoomCPLocally ? RpcTarget.All : RpcTarget.AllViaServer;
 
     /// <summary>Raised for every action call that passed every check, with the seat and the call (the dealer's hook).</summary>
-    public event Action<string, Player, int> onActionAccepted;
+    public event Action<string, Player, int>? onActionAccepted;
 
     private void Call(string method, RpcTarget to, params RoomValue[] args)
     {
@@ -69,7 +71,7 @@ public sealed partial class VNTPhotonManager
 
     private void OnCallReceived(RoomCall call)
     {
-        string Text(int i) => call.Args.Count > i && call.Args[i].Kind == RoomValueKind.String ? call.Args[i].AsString : null;
+        string? Text(int i) => call.Args.Count > i && call.Args[i].Kind == RoomValueKind.String ? call.Args[i].AsString : null;
         int Int(int i) => call.Args.Count > i && call.Args[i].Kind is RoomValueKind.Int or RoomValueKind.Actor ? call.Args[i].AsInt : 0;
         switch (call.Method)
         {
@@ -117,7 +119,7 @@ public sealed partial class VNTPhotonManager
     /// The seat a call may act for: the sender's own seat, or an AI seat or the dealer when the sender is the master
     /// client (which runs them). Null, refused and logged, for any other seat.
     /// </summary>
-    public Player SeatForSender(string encodedString, int sender, string what, out UniId id)
+    public Player? SeatForSender(string? encodedString, int sender, string what, out UniId id)
     {
         id = UniId.None;
         if (string.IsNullOrEmpty(encodedString) || !UniId.TryDecode(encodedString, out id) || id.isNull)
@@ -171,7 +173,7 @@ public sealed partial class VNTPhotonManager
         return amount >= min && amount <= max && amount % Game.betUpdateRate == 0 && amount <= chips;
     }
 
-    public void OnPlayerBet(string encodedString, int sender)
+    public void OnPlayerBet(string? encodedString, int sender)
     {
         var phase = m.punGameState;
         if (!InForeground || phase < PUNGameStates.OnStartNewRound || phase > PUNGameStates.OnDealingDone)
@@ -203,7 +205,7 @@ public sealed partial class VNTPhotonManager
         GameManager.instance?.dealerManager?.OnPlayerBet(seat, amount, BJEventTrigger.ProcessRPC);
     }
 
-    public void OnPlayerAction(string method, string encodedString, int sender)
+    public void OnPlayerAction(string method, string? encodedString, int sender)
     {
         if (!InForeground || m.punGameState <= PUNGameStates.OnDealingDone)
         {
@@ -261,7 +263,7 @@ public sealed partial class VNTPhotonManager
     /// True the first time a call comes in a round. Every call applied this round is kept, so a repeat is dropped
     /// however many other calls came between (the turn id inside the text tells real repeats of an action apart).
     /// </summary>
-    public bool IsRpcDataNew(string encodedString)
+    public bool IsRpcDataNew(string? encodedString)
     {
         var round = m.roomCP.round;
         if (round != _appliedActionsRound)
@@ -282,7 +284,7 @@ public sealed partial class VNTPhotonManager
 
     // ----- the bet list -----
 
-    private void OnGetBetListRPC(string encodedData, int sender)
+    private void OnGetBetListRPC(string? encodedData, int sender)
     {
         if (sender != (currentRoom?.MasterClientId ?? -1))
         {
@@ -349,7 +351,7 @@ public sealed partial class VNTPhotonManager
     public void SendChatBotRPC(string text, int aiId) => Call(OnGetChatBotRPCCall, target, text, aiId);
 
     /// <summary>Shows a peer's chat line in its seat's bubble, as plain text but for its smileys.</summary>
-    public void OnGetChatRPC(string chatText, int sender)
+    public void OnGetChatRPC(string? chatText, int sender)
     {
         var seat = Vantry.Player.playersList.Find(p => p != null && !p.isAi && p.actorNumber == sender);
         if (seat == null || chatText == null)
@@ -369,7 +371,7 @@ public sealed partial class VNTPhotonManager
         seat.ShowChatMessage(ChatSmileys.Escape(chatText));
     }
 
-    public void OnGetChatBotRPC(string chatText, int aiId, int sender)
+    public void OnGetChatBotRPC(string? chatText, int aiId, int sender)
     {
         if (!InForeground || _env.playMode != PlayModes.OnlineRandom || m.punGameState != PUNGameStates.OnStartGame || chatText == null)
         {
@@ -405,7 +407,7 @@ public sealed partial class VNTPhotonManager
 
     public void SendAchievementReward(int reward, int currentChips, int tokenId, int round) => RPC_OnAchievementUnlocked(reward, currentChips, tokenId, round);
 
-    public void RPC_OnAddFriendSuccess(RoomPlayer targetPlayer)
+    public void RPC_OnAddFriendSuccess(RoomPlayer? targetPlayer)
     {
         if (targetPlayer == null || !InRoom)
         {
@@ -426,7 +428,7 @@ public sealed partial class VNTPhotonManager
         }
     }
 
-    public string RoomPlayerName(string playFabId)
+    public string? RoomPlayerName(string? playFabId)
     {
         var room = currentRoom;
         if (room == null || string.IsNullOrEmpty(playFabId))

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -20,9 +22,9 @@ public sealed partial class VNTPhotonManager
     private int _createRetries;
 
     /// <summary>A new session state was made: the table subscribes its handlers to it here.</summary>
-    public event Action<Members> onNewSession;
+    public event Action<Members>? onNewSession;
 
-    private event Action<int> _onPingBroadcast;
+    private event Action<int>? _onPingBroadcast;
 
     event Action<int> ISessionManager.onPingBroadcast
     {
@@ -33,7 +35,7 @@ public sealed partial class VNTPhotonManager
     public RoomCodes roomCodes => _roomCodes;
 
     /// <summary>Starts an online session (the table scene calls it when it loads online).</summary>
-    public void InitPhoton(Action preConnectionCallback)
+    public void InitPhoton(Action? preConnectionCallback)
     {
         SetPUNGameState(PUNGameStates.PreConnect);
         if (!IsConnected)
@@ -46,7 +48,7 @@ public sealed partial class VNTPhotonManager
         SoftDisconnect(false, null);
     }
 
-    public void PreConnectionSetup(Action preConnectionCallback)
+    public void PreConnectionSetup(Action? preConnectionCallback)
     {
         InitDataManager(() =>
         {
@@ -57,7 +59,7 @@ public sealed partial class VNTPhotonManager
     }
 
     /// <summary>A fresh session state unless the one made at start-up has not served a session yet.</summary>
-    public void InitDataManager(Action postInitializeCallbacks)
+    public void InitDataManager(Action? postInitializeCallbacks)
     {
         if (!_resetLocked)
         {
@@ -132,7 +134,7 @@ public sealed partial class VNTPhotonManager
     private void OnJoinedLobby(string lobby)
     {
         SetPUNGameState(PUNGameStates.OnJoinedLobby);
-        _client.NickName = LocalNickName();
+        Client.NickName = LocalNickName();
         switch (_env.playMode)
         {
             case PlayModes.OnlineRandom:
@@ -166,7 +168,7 @@ public sealed partial class VNTPhotonManager
 
     public void JoinRandomOrCreateRoom()
     {
-        if (_client.RoomCount < 1)
+        if (Client.RoomCount < 1)
         {
             CreateRoom(Game.MaxSeats, true, true);
             return;
@@ -224,15 +226,15 @@ public sealed partial class VNTPhotonManager
     // ----- creating rooms -----
 
     /// <summary>The room properties a new room starts with, or (not creating) the one a random join expects.</summary>
-    public Dictionary<string, object> CustomRoomPropertiesToCreate()
+    public Dictionary<string, object?> CustomRoomPropertiesToCreate()
     {
-        var set = new Dictionary<string, object> { [RoomCP.Key(RP.PLAY_MODE_c0)] = (int)_env.playMode };
+        var set = new Dictionary<string, object?> { [RoomCP.Key(RP.PLAY_MODE_c0)] = (int)_env.playMode };
         if (!m.isCreatingRoom)
         {
             return set;
         }
 
-        void Put(RP key, object value) => RoomCP.Put(set, RoomCP.Key(key), value);
+        void Put(RP key, object? value) => RoomCP.Put(set, RoomCP.Key(key), value);
         Put(RP.LAST_AI_ID_c1, -1);
         Put(RP.LAST_UPDATE_TIME_c2, 0);
         Put(RP.IS_ROUND_STARTED_c3, 0);
@@ -421,7 +423,7 @@ public sealed partial class VNTPhotonManager
         _env.ShowDialog(title, body, button, (_, _) => GotoMainMenu());
     }
 
-    public bool CanReJoin(string roomName) => m.rejoinHandler.CanReJoin(roomName);
+    public bool CanReJoin(string? roomName) => m.rejoinHandler.CanReJoin(roomName);
 
     // ----- private room codes -----
 
@@ -429,7 +431,7 @@ public sealed partial class VNTPhotonManager
     /// Checks a typed room code (or takes an invitation's, which must be four digits with an optional ",seat") and
     /// stores it for the join; one of the two actions runs.
     /// </summary>
-    public void JoinWithFriend(string roomCode, Action onSuccess, Action onFailure)
+    public void JoinWithFriend(string? roomCode, Action? onSuccess, Action? onFailure)
     {
         var code = (roomCode ?? string.Empty).Trim();
         if (_env.isInvitationMode)
@@ -454,7 +456,7 @@ public sealed partial class VNTPhotonManager
         onSuccess?.Invoke();
     }
 
-    public bool IsRoomCodeValid(string code)
+    public bool IsRoomCodeValid(string? code)
     {
         var problem = RoomCodes.Problem(code);
         if (problem == null)

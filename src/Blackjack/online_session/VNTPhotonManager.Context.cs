@@ -1,3 +1,6 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
 using RoomService.Client;
 using Vantry;
 using Vantry.Pun;
@@ -15,7 +18,7 @@ public sealed partial class VNTPhotonManager
 
     public string EncodeOwnerId(Player player) => player == null ? UniId.EncodeNull() : UniId.Encode(player);
 
-    public Player ResolveOwner(string ownerId)
+    public Player? ResolveOwner(string ownerId)
     {
         if (string.IsNullOrEmpty(ownerId) || !UniId.TryDecode(ownerId, out var id) || id.isNull)
         {
@@ -33,7 +36,7 @@ public sealed partial class VNTPhotonManager
         return profile != null;
     }
 
-    public void UpdateLocalSession(int chips, string achievementSteps) => localSession.UpdateSession(chips, achievementSteps);
+    public void UpdateLocalSession(int chips, string? achievementSteps) => localSession.UpdateSession(chips, achievementSteps);
 
     // ----- IRoomContext -----
 
@@ -53,7 +56,7 @@ public sealed partial class VNTPhotonManager
     public bool isLocalInTable => m.playerCP.GetLocal()?.playStatus == (int)PlayStatus.InTable;
 
     /// <summary>The name and backend id of a room player as the room server knows them.</summary>
-    public bool TryGetRoomPlayer(int actorNumber, out string name, out string playFabId)
+    public bool TryGetRoomPlayer(int actorNumber, [NotNullWhen(true)] out string? name, [NotNullWhen(true)] out string? playFabId)
     {
         name = null;
         playFabId = null;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -17,7 +19,7 @@ public sealed partial class VNTPhotonManager
     public const float ReconnectInterval = 3f;
     public const float ForceDisconnectDelay = 3f;
 
-    private static ScheduledCall _forceDisconnectCall
+    private static ScheduledCall? _forceDisconnectCall
     {
         get => S.forceDisconnectCall;
         set => S.forceDisconnectCall = value;
@@ -232,7 +234,7 @@ public sealed partial class VNTPhotonManager
         }
     }
 
-    public void SoftDisconnect(bool destroyInstance, Action quitCallback)
+    public void SoftDisconnect(bool destroyInstance, Action? quitCallback)
     {
         m.joinNewRoomOrCreate = false;
         if (IsConnected && InRoom)
@@ -244,7 +246,7 @@ public sealed partial class VNTPhotonManager
             };
             // A private host leaving early sends everyone home: handing the room on first would make its notice
             // come from someone who is no longer the host, and the guests would refuse it.
-            if (isMasterClient && currentRoom.PlayerCount >= 2 && !HostLeavesEarly(true))
+            if (isMasterClient && (currentRoom?.PlayerCount ?? 0) >= 2 && !HostLeavesEarly(true))
             {
                 SwitchMasterClient();
             }
@@ -256,7 +258,7 @@ public sealed partial class VNTPhotonManager
         DisconnectStep(destroyInstance, quitCallback);
     }
 
-    private void DisconnectStep(bool destroyInstance, Action quitCallback)
+    private void DisconnectStep(bool destroyInstance, Action? quitCallback)
     {
         if (IsConnected)
         {
@@ -281,7 +283,7 @@ public sealed partial class VNTPhotonManager
     }
 
     /// <summary>A disconnect that does not wait for the room service, after a delay; it outlives this component.</summary>
-    public void ForceDisconnect(float delay, Action quitCallback, bool destroyInstance)
+    public void ForceDisconnect(float delay, Action? quitCallback, bool destroyInstance)
     {
         if (_env.isInvitationMode)
         {
@@ -318,7 +320,7 @@ public sealed partial class VNTPhotonManager
         {
             // A private host leaving early sends everyone home: handing the room on first would make its notice
             // come from someone who is no longer the host, and the guests would refuse it.
-            if (isMasterClient && currentRoom.PlayerCount >= 2 && !HostLeavesEarly(true))
+            if (isMasterClient && (currentRoom?.PlayerCount ?? 0) >= 2 && !HostLeavesEarly(true))
             {
                 SwitchMasterClient();
             }
@@ -327,6 +329,12 @@ public sealed partial class VNTPhotonManager
         }
 
         var c = _client;
+        if (c == null)
+        {
+            // No client, no connection to close.
+            return;
+        }
+
         _ = Task.Run(async () =>
         {
             try
@@ -380,7 +388,7 @@ public sealed partial class VNTPhotonManager
             await c.RemoveCachedEventsAsync(local).ConfigureAwait(false);
             await c.LeaveRoomAsync().ConfigureAwait(false);
         });
-        Log.Info("LeaveRoom: " + room.Name);
+        Log.Info("LeaveRoom: " + room?.Name);
     }
 
     /// <summary>The private room's host leaves for good before the first round is under way.</summary>
@@ -431,7 +439,7 @@ public sealed partial class VNTPhotonManager
         return RequestMasterClient(next.ActorNumber);
     }
 
-    private void OnMasterClientSwitched(RoomPlayer newMasterClient)
+    private void OnMasterClientSwitched(RoomPlayer? newMasterClient)
     {
         RefreshPlayerCache();
         var fg = InForeground;

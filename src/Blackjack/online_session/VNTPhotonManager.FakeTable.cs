@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Linq;
@@ -13,7 +15,7 @@ public sealed partial class VNTPhotonManager
     public const float FakeTableDelay = 2f;
 
     /// <summary>Draws the fake table (75 % of the time) and writes it to the room as the master client.</summary>
-    public void SetupFakeGameState(out PunProfile[] punProfiles, out float delay, out bool isFakeGameStateCreated)
+    public void SetupFakeGameState(out PunProfile[]? punProfiles, out float delay, out bool isFakeGameStateCreated)
     {
         punProfiles = null;
         delay = 0f;
@@ -90,7 +92,8 @@ public sealed partial class VNTPhotonManager
         values[RoomCP.Key(RP.PUN_PROFILES_c8)] = PunProfile.ConvertToStr(profiles);
         var now = serverTime;
         var data = phase == (int)PUNGameStates.OnStartGame ? Game.gameData : null;
-        values[RoomCP.Key(RP.GAME_STATE_c5)] = GameState(data, null, phase) ?? Vantry.Pun.GameData.Encode(data, now, localActorNumber, phase);
+        values[RoomCP.Key(RP.GAME_STATE_c5)] = GameState(data, null, phase) ?? Vantry.Pun.GameData.Encode(data, now, localActorNumber, phase)
+            ?? throw new InvalidOperationException("SetupFakeGameState: the table's data cannot travel in the latest state");
         isFakeGameStateCreated = SetRoomState(values, now, false);
     }
 
@@ -132,7 +135,7 @@ public sealed partial class VNTPhotonManager
             var p = profiles[i];
             var record = new PlayerData();
             var isLocal = i == localIndex;
-            record.CreateFakePData(i, p.isDealer || isLocal ? -1 : p.aiId, p.photoId, isLocal ? PlayerData.TrimName(_env.playerName) : p.name, p.isDealer, p.chips,
+            record.CreateFakePData(i, p.isDealer || isLocal ? -1 : p.aiId, p.photoId, isLocal ? PlayerData.TrimName(_env.playerName) : p.name ?? string.Empty, p.isDealer, p.chips,
                 p.isDealer ? 0 : FakeBet(p.chips), hands[i], profiles.Count - 2, remaining, next, ref turnId, mode, deck, () => bjChecked = true);
             if (isLocal)
             {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -12,8 +14,8 @@ public sealed partial class VNTPhotonManager
     public const string ServerTimeWaitMethod = "ServerTimeFetch";
 
     private double _serverTimeWaitEnds;
-    private Action _serverTimeSuccess;
-    private Engine.Timing.ScheduledCall _readyDelay;
+    private Action? _serverTimeSuccess;
+    private Engine.Timing.ScheduledCall? _readyDelay;
     private bool _rejoinRequested;
 
     /// <summary>Returns to a room as this user's inactive actor.</summary>
@@ -31,7 +33,8 @@ public sealed partial class VNTPhotonManager
         var now = serverTime;
         var values = new Dictionary<string, object>
         {
-            [RoomCP.Key(RP.GAME_STATE_c5)] = text ?? Vantry.Pun.GameData.Encode(null, now, localActorNumber, (int)PUNGameStates.OnCreateRoom),
+            [RoomCP.Key(RP.GAME_STATE_c5)] = text ?? Vantry.Pun.GameData.Encode(null, now, localActorNumber, (int)PUNGameStates.OnCreateRoom)
+                ?? throw new InvalidOperationException("OnCreatedRoom: the empty latest state cannot be written"),
             [RoomCP.Key(RP.ROUND_c10)] = 1,
             [RoomCP.Key(RP.LAST_UPDATE_TIME_c2)] = now,
         };
@@ -77,7 +80,7 @@ public sealed partial class VNTPhotonManager
             table.isLoadingGame = false;
         }
 
-        Log.Info("Cloud: " + _client.CloudRegion);
+        Log.Info("Cloud: " + _client?.CloudRegion);
         m.CachedLatestState = default;
         Request(c => c.FetchServerTimeAsync());
         RefreshPlayerCache();
@@ -134,7 +137,7 @@ public sealed partial class VNTPhotonManager
         OnServerTimeStampNotFound(null);
     }
 
-    public void OnServerTimeStampNotFound(Action successCallback)
+    public void OnServerTimeStampNotFound(Action? successCallback)
     {
         CancelInvoke(ServerTimeWaitMethod);
         _serverTimeSuccess = null;
@@ -234,7 +237,7 @@ public sealed partial class VNTPhotonManager
         }
     }
 
-    private void CheckLocalReadiness(RoomPlayer changed)
+    private void CheckLocalReadiness(RoomPlayer? changed)
     {
         if (m.punGameState != PUNGameStates.OnJoinedRoom || m.isLocalPlayerReady || !IsPlayersListReady())
         {
@@ -259,7 +262,7 @@ public sealed partial class VNTPhotonManager
             return;
         }
 
-        PunProfile[] fake = null;
+        PunProfile[]? fake = null;
         var delay = 0f;
         var written = false;
         if (m.IsRoomCreater && _env.playMode == PlayModes.OnlineRandom && !_env.aiDebug.onlyRealPlayers)
@@ -288,9 +291,9 @@ public sealed partial class VNTPhotonManager
     }
 
     /// <summary>The last player that went out (an older actor) of the same backend user, as the room server knows them.</summary>
-    private RoomPlayer LastWentOutOf(RoomPlayer player)
+    private RoomPlayer? LastWentOutOf(RoomPlayer player)
     {
-        RoomPlayer found = null;
+        RoomPlayer? found = null;
         foreach (var p in m.playerCP.WentOutPlayers)
         {
             if (p.ActorNumber != player.ActorNumber && !string.IsNullOrEmpty(p.UserId) && p.UserId == player.UserId)
@@ -409,7 +412,7 @@ public sealed partial class VNTPhotonManager
 
     public void OnRemotePlayerQuit(RoomPlayer player)
     {
-        if (!InRoom || currentRoom.Players.ContainsKey(player.ActorNumber))
+        if (!InRoom || currentRoom is not { } room || room.Players.ContainsKey(player.ActorNumber))
         {
             return;
         }
@@ -449,13 +452,13 @@ public sealed partial class VNTPhotonManager
 
     // ----- small lookups -----
 
-    public RoomPlayer RoomPlayerOf(int actorNumber) => currentRoom?.Players.GetValueOrDefault(actorNumber);
+    public RoomPlayer? RoomPlayerOf(int actorNumber) => currentRoom?.Players.GetValueOrDefault(actorNumber);
 
     public string GetPlayerName(int actorNumber) => m.playerCP.CP(actorNumber)?.name ?? string.Empty;
 
-    public string GetPlayerName(RoomPlayer player) => player == null ? string.Empty : GetPlayerName(player.ActorNumber);
+    public string GetPlayerName(RoomPlayer? player) => player == null ? string.Empty : GetPlayerName(player.ActorNumber);
 
-    public int GetPhotoId(RoomPlayer player)
+    public int GetPhotoId(RoomPlayer? player)
     {
         var record = m.playerCP.Get(player);
         if (record == null || record.avatar is null or < 0)
@@ -467,9 +470,9 @@ public sealed partial class VNTPhotonManager
         return record.avatar.Value;
     }
 
-    public string GetPlayFabId(RoomPlayer player) => m.playerCP.Get(player)?.playFabId;
+    public string? GetPlayFabId(RoomPlayer? player) => m.playerCP.Get(player)?.playFabId;
 
-    public int GetChips(RoomPlayer player) => m.playerCP.Get(player)?.chips ?? 0;
+    public int GetChips(RoomPlayer? player) => m.playerCP.Get(player)?.chips ?? 0;
 
     public PlayStatus GetPlayStatus(RoomPlayer player) => (PlayStatus)(m.playerCP.Get(player)?.playStatus ?? 0);
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -16,10 +18,10 @@ public sealed partial class VNTPhotonManager
 
     private double _statusUpdaterEnds;
     private GameStatus _status;
-    private Engine.Timing.ScheduledCall _statusUpdaterStart;
+    private Engine.Timing.ScheduledCall? _statusUpdaterStart;
 
     /// <summary>Raised with every status snapshot the updater acts on (diagnostics and tests).</summary>
-    public event Action<GameStatus> onStatusChanged;
+    public event Action<GameStatus>? onStatusChanged;
 
     public bool isStatusUpdaterRunning => IsInvoking(StatusUpdaterMethod);
 
@@ -68,7 +70,7 @@ public sealed partial class VNTPhotonManager
     }
 
     /// <summary>The pause sequence shared with drops: stop the table's work, remember the state, show the wait.</summary>
-    public void OnPauseOrDisconnect(Action callbackOnComplete)
+    public void OnPauseOrDisconnect(Action? callbackOnComplete)
     {
         if (m.localRewards != null && m.localRewards.isRequestingChipUpdate)
         {
@@ -101,7 +103,7 @@ public sealed partial class VNTPhotonManager
     /// <summary>Stops the table's running work; nothing when the session is already minimised.</summary>
     public void InvokeCancellationsBeforeMinimize()
     {
-        if (m == null || m.isMinimized)
+        if (_members == null || _members.isMinimized)
         {
             return;
         }
@@ -153,7 +155,7 @@ public sealed partial class VNTPhotonManager
 
     public void RunStatusUpdater(float delay) => RunStatusUpdater(delay, null);
 
-    public void RunStatusUpdater(float delay, Action onStartCallback)
+    public void RunStatusUpdater(float delay, Action? onStartCallback)
     {
         if (m.rejoiningRoom)
         {
@@ -292,7 +294,7 @@ public sealed partial class VNTPhotonManager
         onStatusChanged?.Invoke(status);
         var seat = Vantry.Player.LOCAL;
         var profile = seat == null ? null : m.roomCP.Profile(seat);
-        if (profile != null && !m.roomCP.IsInDealClosedMode && profile.chips != PlayerProfile.totalCoins)
+        if (seat != null && profile != null && !m.roomCP.IsInDealClosedMode && profile.chips != PlayerProfile.totalCoins)
         {
             seat.UpdateChips(profile.chips);
         }
@@ -437,7 +439,7 @@ public sealed partial class VNTPhotonManager
         m.onExpectingNewState = null;
         m.isMinimized = false;
         SetLocalPlayerProperties(new Dictionary<string, object> { [PlayerCP.Key(PP.WENTTO_BG)] = false, [PlayerCP.Key(PP.PLAY_STATUS)] = (int)PlayStatus.InTable });
-        m.onIBecameMC = (newMc, inFg) =>
+        Action<RoomPlayer?, bool> onBecameMc = (newMc, inFg) =>
         {
             if (!inFg)
             {
@@ -471,9 +473,10 @@ public sealed partial class VNTPhotonManager
                 Log.Error("OnEmptyGameDataOnPostDeal: UNHANDLED CASE");
             }
         };
+        m.onIBecameMC = onBecameMc;
         if (status.MasterClient?.ActorNumber == localActorNumber)
         {
-            m.onIBecameMC(LocalPlayer, InForeground);
+            onBecameMc(LocalPlayer, InForeground);
         }
         else
         {
@@ -503,7 +506,7 @@ public sealed partial class VNTPhotonManager
         _env.HideLoadingScreen();
     }
 
-    public void UpdatePlayerStatusViaCpOnCameBack(PlayStatus status, Action callback)
+    public void UpdatePlayerStatusViaCpOnCameBack(PlayStatus status, Action? callback)
     {
         if (!InRoom)
         {
@@ -551,7 +554,7 @@ public sealed partial class VNTPhotonManager
     }
 
     /// <summary>The table's error quit, or without a table the same dialog and the menu.</summary>
-    public void QuitOnError(string title, string message)
+    public void QuitOnError(string? title, string message)
     {
         if (table != null)
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -25,7 +27,7 @@ public sealed partial class VNTPhotonManager
 
         Log.Info("RoomCP.Set: update time " + updateTime.ToString(CultureInfo.InvariantCulture));
         var profiles = m.punGameState > PUNGameStates.OnJoinedRoom ? table_PunProfilesText() : null;
-        var changes = new Dictionary<string, object>();
+        var changes = new Dictionary<string, object?>();
         values = StampAfterLastWrite(values, ref updateTime);
         RoomCP.WriteAll(changes, values, updateTime, UniId.Encode(localActorNumber, -1), profiles);
 
@@ -42,7 +44,7 @@ public sealed partial class VNTPhotonManager
         if (m.isCachingRoomCPLocally && m.punGameState > PUNGameStates.OnJoinedRoom && m.roomCP.gameData.punGameState > (int)PUNGameStates.OnJoinedRoom)
         {
             Log.Info("Pun.isCachingRoomCPLocally true");
-            RoomCP.OnRoomCPUpdate(m, new Dictionary<string, object>(table), true, localActorNumber, "Set");
+            RoomCP.OnRoomCPUpdate(m, new Dictionary<string, object?>(table), true, localActorNumber, "Set");
         }
 
         return true;
@@ -51,7 +53,7 @@ public sealed partial class VNTPhotonManager
     public bool SetRoomState(string key, object value, int updateTime, bool sendInBackground) =>
         SetRoomState(new Dictionary<string, object> { [key] = value }, updateTime, sendInBackground);
 
-    private string table_PunProfilesText() => table?.PunProfilesText();
+    private string? table_PunProfilesText() => table?.PunProfilesText();
 
     /// <summary>A room table the server delivered: the writer is the one the server stamped.</summary>
     private void OnRoomPropertiesUpdate(int writer, IReadOnlyDictionary<string, RoomValue> changed)
@@ -60,7 +62,7 @@ public sealed partial class VNTPhotonManager
     }
 
     /// <summary>Hands the room's whole table to the receipt.</summary>
-    public void ReceiveRoomTable(int writer = 0, [CallerMemberName] string member = null, [CallerLineNumber] int line = 0)
+    public void ReceiveRoomTable(int writer = 0, [CallerMemberName] string? member = null, [CallerLineNumber] int line = 0)
     {
         RoomCP.OnRoomCPUpdate(m, RoomTable(), false, writer, member, line);
     }
@@ -68,7 +70,7 @@ public sealed partial class VNTPhotonManager
     // ----- the latest state -----
 
     /// <summary>The latest-state text of this master client, or null on any other client.</summary>
-    public string GameState(string data, Action broadcastRpcCallback = null, int? overridePunGameStateTo = null)
+    public string? GameState(string? data, Action? broadcastRpcCallback = null, int? overridePunGameStateTo = null)
     {
         if (!isMasterClient)
         {
@@ -80,7 +82,7 @@ public sealed partial class VNTPhotonManager
         return text;
     }
 
-    private string CreateGameStateObject(string data, int? overridePunGameStateTo)
+    private string? CreateGameStateObject(string? data, int? overridePunGameStateTo)
     {
         var now = serverTime;
         m.gameDataUpdateTimeStamp = now;

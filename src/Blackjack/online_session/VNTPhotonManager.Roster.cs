@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -21,8 +23,8 @@ public sealed partial class VNTPhotonManager
     private IReadOnlyDictionary<string, object> StampAfterLastWrite(IReadOnlyDictionary<string, object> values, ref int updateTime)
     {
         var key = RoomCP.Key(RP.LAST_UPDATE_TIME_c2);
-        var given = values.TryGetValue(key, out var raw) && raw is int t;
-        var time = given ? (int)raw : updateTime;
+        var given = values.TryGetValue(key, out var raw) && raw is int;
+        var time = given && raw is int t ? t : updateTime;
         var floor = _lastRoomWriteTime;
         var room = m.roomCP.lastUpdateTime;
         if (room.HasValue && (!floor.HasValue || Vantry.Pun.ServerTime.IsAfter(room.Value, floor.Value)))
@@ -62,7 +64,7 @@ public sealed partial class VNTPhotonManager
     /// The master client publishes the table's seat profiles ("C8"); with a new AI its profile is added and its AI id
     /// written as the room's last AI id ("C1"), which tells every client to seat it.
     /// </summary>
-    public bool UpdatePunProfiles(PunProfile newAI, bool sendInBackground)
+    public bool UpdatePunProfiles(PunProfile? newAI, bool sendInBackground)
     {
         if (!isMasterClient || !InRoom)
         {
@@ -128,7 +130,7 @@ public sealed partial class VNTPhotonManager
     }
 
     /// <summary>The server's identity (room-token user) of an actor of the room, inactive ones included; null when unknown.</summary>
-    public string ServerIdentityOf(int actorNumber)
+    public string? ServerIdentityOf(int actorNumber)
     {
         var p = RoomPlayerOf(actorNumber);
         if (p != null)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -29,7 +31,7 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
 
     private static Statics S => WorldContext.Current.Get<Statics>();
 
-    private static VNTPhotonManager _instance
+    private static VNTPhotonManager? _instance
     {
         get => S.instance;
         set => S.instance = value;
@@ -45,9 +47,9 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
     {
         public readonly LocalPlayerSession localPlayerSession = new LocalPlayerSession();
         public readonly InvitedInfo invitedInfo = new InvitedInfo();
-        public VNTPhotonManager instance;
-        public ScheduledCall forceDisconnectCall;
-        public Action<bool> onReloadFriendListSuccess;
+        public VNTPhotonManager? instance;
+        public ScheduledCall? forceDisconnectCall;
+        public Action<bool>? onReloadFriendListSuccess;
     }
 
     private readonly LocalPlayerSession _ownSession = new LocalPlayerSession();
@@ -56,39 +58,54 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
     public LocalPlayerSession localSession => _primary ? localPlayerSession : _ownSession;
 
     /// <summary>Told whether a friends panel's fetch of the friend list succeeded.</summary>
-    public static Action<bool> OnReloadFriendListSuccess
+    public static Action<bool>? OnReloadFriendListSuccess
     {
         get => S.onReloadFriendListSuccess;
         set => S.onReloadFriendListSuccess = value;
     }
 
-    private SessionEnvironment _env;
-    private bool _primary;
-    private RoomClient _client;
+    private readonly SessionEnvironment _env;
+    private readonly bool _primary;
+    private RoomClient? _client;
+    private Members? _members;
     private bool _resetLocked;
     private bool _destroying;
 
-    /// <summary>The session state; replaced at the start of each online session.</summary>
-    public Members m { get; private set; }
+    private VNTPhotonManager(SessionEnvironment environment, bool primary)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        _env = environment;
+        _primary = primary;
+    }
+
+    /// <summary>The session state; made in Awake and replaced at the start of each online session.</summary>
+    public Members m
+    {
+        get => _members ?? throw new InvalidOperationException("VNTPhotonManager: no session state before Awake");
+        private set => _members = value;
+    }
 
     /// <summary>This manager's chat-channel manager (the app's for the primary one).</summary>
-    public PhotonManager chat => _primary ? PhotonManager.instance : null;
+    public PhotonManager? chat => _primary ? PhotonManager.instance : null;
 
     /// <summary>The app's session manager; none until online play has made one.</summary>
-    public static VNTPhotonManager instance => _instance;
+    public static VNTPhotonManager? instance => _instance;
 
     public SessionEnvironment env => _env;
 
-    public RoomClient client => _client;
+    public RoomClient? client => _client;
+
+    // For the steps that only run once the client exists (its own events, matchmaking after the lobby).
+    private RoomClient Client => _client ?? throw new InvalidOperationException("VNTPhotonManager: no room client");
 
     /// <summary>The online table's half of the work; none until the online table installs itself.</summary>
-    public IOnlineTable table { get; set; }
+    public IOnlineTable? table { get; set; }
 
     /// <summary>
     /// Makes a session manager on a root that survives scene loads. The primary one is the app's: it installs itself
     /// where the shell, the table and the room-state values find it.
     /// </summary>
-    public static VNTPhotonManager Create(World world, SessionEnvironment environment = null, bool primary = true)
+    public static VNTPhotonManager Create(World world, SessionEnvironment? environment = null, bool primary = true)
     {
         if (primary && _instance != null && !_instance.IsDestroyed)
         {
@@ -97,7 +114,7 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
 
         var node = world.CreateRoot(NodeName);
         world.DontDestroyOnLoad(node);
-        var manager = new VNTPhotonManager { _env = environment ?? new SessionEnvironment(), _primary = primary };
+        var manager = new VNTPhotonManager(environment ?? new SessionEnvironment(), primary);
         node.AddComponent(manager);
         if (primary)
         {
@@ -229,15 +246,15 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
 
     public bool InRoom => _client != null && _client.InRoom;
 
-    public RoomView currentRoom => _client?.CurrentRoom;
+    public RoomView? currentRoom => _client?.CurrentRoom;
 
-    public RoomPlayer LocalPlayer => _client?.LocalPlayer;
+    public RoomPlayer? LocalPlayer => _client?.LocalPlayer;
 
-    public RoomPlayer MasterClient => currentRoom?.MasterClient;
+    public RoomPlayer? MasterClient => currentRoom?.MasterClient;
 
     public int MaxPlayers => currentRoom?.MaxPlayers ?? 0;
 
-    public bool isMasterClient => LocalPlayer != null && _client.IsMasterClient;
+    public bool isMasterClient => _client is { } c && c.LocalPlayer != null && c.IsMasterClient;
 
     public bool isNotMinimized => !m.isMinimized;
 
@@ -269,7 +286,7 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
     public string ROOM_SUFFIX => _env.playMode == PlayModes.OnlineRandom ? "_" + DateTime.UtcNow.ToFileTimeUtc().ToString(CultureInfo.InvariantCulture) : string.Empty;
 
     /// <summary>Stands in for the room server's clock where a headless host steps time itself; none in play.</summary>
-    public Func<int> serverClock;
+    public Func<int>? serverClock;
 
     public int serverTime => serverClock?.Invoke() ?? _client?.ServerTimestamp ?? 0;
 
@@ -292,9 +309,10 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
 
     private void CheckPing()
     {
-        if (IsConnectedAndReady && (m.onPhotonPingBroadcastEvent != null || _onPingBroadcast != null))
+        var c = _client;
+        if (c != null && c.IsConnectedAndReady && (m.onPhotonPingBroadcastEvent != null || _onPingBroadcast != null))
         {
-            var ping = _client.RoundTripTime;
+            var ping = c.RoundTripTime;
             m.onPhotonPingBroadcastEvent?.Invoke(ping);
             _onPingBroadcast?.Invoke(ping);
         }
@@ -302,7 +320,7 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
 
     // ----- the room client -----
 
-    private RoomClient EnsureClient()
+    private RoomClient? EnsureClient()
     {
         if (_client != null)
         {
@@ -384,7 +402,7 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
     /// Runs a request whose answer does not wait on the game thread, holding the frame clock until the answer is
     /// queued for the game thread (so the game clock does not run on while the network answers).
     /// </summary>
-    private void Request<T>(Func<RoomClient, Task<T>> send, Action<T> done = null)
+    private void Request<T>(Func<RoomClient, Task<T>> send, Action<T>? done = null)
     {
         var c = _client;
         if (c == null)
@@ -477,9 +495,9 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
 
     // ----- value conversion between the wire and the room-state decoders -----
 
-    public static object ToObject(RoomValue value) => value.ToObject();
+    public static object? ToObject(RoomValue value) => value.ToObject();
 
-    public static RoomValue ToRoomValue(object value) => value switch
+    public static RoomValue ToRoomValue(object? value) => value switch
     {
         null => RoomValue.Null,
         int i => RoomValue.Of(i),
@@ -490,9 +508,9 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
         _ => throw new ArgumentException("A room value is a number, a flag, a text or bytes, not " + value.GetType().Name, nameof(value)),
     };
 
-    public static Dictionary<string, object> ToObjects(IReadOnlyDictionary<string, RoomValue> table)
+    public static Dictionary<string, object?> ToObjects(IReadOnlyDictionary<string, RoomValue>? table)
     {
-        var result = new Dictionary<string, object>(StringComparer.Ordinal);
+        var result = new Dictionary<string, object?>(StringComparer.Ordinal);
         if (table == null)
         {
             return result;
@@ -506,7 +524,7 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
         return result;
     }
 
-    public static Dictionary<string, RoomValue> ToRoomValues(IReadOnlyDictionary<string, object> table)
+    public static Dictionary<string, RoomValue> ToRoomValues(IReadOnlyDictionary<string, object?> table)
     {
         var result = new Dictionary<string, RoomValue>(StringComparer.Ordinal);
         foreach (var pair in table)
@@ -517,14 +535,14 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
         return result;
     }
 
-    public IReadOnlyDictionary<string, object> RoomTable() => ToObjects(currentRoom?.CustomProperties);
+    public IReadOnlyDictionary<string, object?> RoomTable() => ToObjects(currentRoom?.CustomProperties);
 
     /// <summary>The table the master client writes into: the installed record's own while alone in the room, else the room's.</summary>
-    public Dictionary<string, object> roomCustomProperties =>
+    public Dictionary<string, object?> roomCustomProperties =>
         m.isCachingRoomCPLocally && m.roomCP.cachedProperties.Count > 0 ? m.roomCP.cachedProperties : ToObjects(currentRoom?.CustomProperties);
 
     /// <summary>Rebuilds the player-property cache from the room's players.</summary>
-    public void RefreshPlayerCache([CallerMemberName] string member = null, [CallerLineNumber] int line = 0)
+    public void RefreshPlayerCache([CallerMemberName] string? member = null, [CallerLineNumber] int line = 0)
     {
         var room = currentRoom;
         m.playerCP.OnPlayerCPUpdate(room == null ? Array.Empty<RoomPlayer>() : new List<RoomPlayer>(room.Players.Values), member, line);

@@ -23,7 +23,7 @@ namespace Vantry.Pun
         bool isMasterClient { get; }
 
         /// <summary>The current room's whole property table, as the room-state decoders read it; empty outside a room.</summary>
-        IReadOnlyDictionary<string, object> RoomTable();
+        IReadOnlyDictionary<string, object?>? RoomTable();
 
         /// <summary>A changed latest state arrived in an accepted room update.</summary>
         void OnLatestStateReceived(GameData state);

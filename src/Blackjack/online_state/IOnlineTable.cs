@@ -29,7 +29,7 @@ namespace Vantry.Pun
         void ShowRefreshingScreen(float seconds);
 
         /// <summary>Rebuilds the table from a latest state.</summary>
-        void ParseGameState(GameData state, bool takeOverMc, Action onRefresh);
+        void ParseGameState(GameData state, bool takeOverMc, Action? onRefresh);
 
         /// <summary>Leaves the table with an error dialog.</summary>
         void QuitGameOnUnknownError(string? title, string message);

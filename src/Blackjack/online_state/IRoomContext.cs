@@ -1,5 +1,7 @@
 #nullable enable
 
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vantry.Pun
 {
     /// <summary>
@@ -34,6 +36,6 @@ namespace Vantry.Pun
         /// The name and backend id of the room player with that actor number (from its property record, else its
         /// nickname); false when no such player is in the room. Both are what that player claims.
         /// </summary>
-        bool TryGetRoomPlayer(int actorNumber, out string name, out string playFabId);
+        bool TryGetRoomPlayer(int actorNumber, [NotNullWhen(true)] out string? name, [NotNullWhen(true)] out string? playFabId);
     }
 }

@@ -52,7 +52,7 @@ namespace Vantry
         private Func<bool> _predicate = () => false;
         private readonly Event _event;
 
-        public Action<RoomPlayer, bool>? OnMCSwitched;
+        public Action<RoomPlayer?, bool>? OnMCSwitched;
 
         /// <summary>A placeholder that never attempts.</summary>
         public MCSwitchingController()
@@ -238,7 +238,7 @@ namespace Vantry
             intervalCallback?.Invoke(false);
         }
 
-        private void HandleSwitch(RoomPlayer newMc, bool inFg, Action<RoomPlayer?>? onMcSwitch)
+        private void HandleSwitch(RoomPlayer? newMc, bool inFg, Action<RoomPlayer?>? onMcSwitch)
         {
             ClearHandler();
             var condition = _predicate();

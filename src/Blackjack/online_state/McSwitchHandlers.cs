@@ -13,20 +13,20 @@ namespace Vantry.Pun
     /// </summary>
     public sealed class McSwitchHandlers
     {
-        private readonly List<KeyValuePair<string, Action<RoomPlayer, bool>>> _handlers = new List<KeyValuePair<string, Action<RoomPlayer, bool>>>();
+        private readonly List<KeyValuePair<string, Action<RoomPlayer?, bool>>> _handlers = new List<KeyValuePair<string, Action<RoomPlayer?, bool>>>();
 
         public int Count => _handlers.Count;
 
         public bool Has(string key) => IndexOf(key) >= 0;
 
-        public Action<RoomPlayer, bool>? Get(string key)
+        public Action<RoomPlayer?, bool>? Get(string key)
         {
             var i = IndexOf(key);
             return i < 0 ? null : _handlers[i].Value;
         }
 
         /// <summary>Installs (or with null clears) the watcher under its key; the same key's earlier watcher is replaced.</summary>
-        public void Set(string key, Action<RoomPlayer, bool>? handler)
+        public void Set(string key, Action<RoomPlayer?, bool>? handler)
         {
             var i = IndexOf(key);
             if (handler == null)
@@ -42,11 +42,11 @@ namespace Vantry.Pun
 
             if (i >= 0)
             {
-                _handlers[i] = new KeyValuePair<string, Action<RoomPlayer, bool>>(key, handler);
+                _handlers[i] = new KeyValuePair<string, Action<RoomPlayer?, bool>>(key, handler);
                 return;
             }
 
-            _handlers.Add(new KeyValuePair<string, Action<RoomPlayer, bool>>(key, handler));
+            _handlers.Add(new KeyValuePair<string, Action<RoomPlayer?, bool>>(key, handler));
             Log.Info("onIBecameMC callback set (" + key + ")");
         }
 
@@ -55,7 +55,7 @@ namespace Vantry.Pun
         public void ClearAll() => _handlers.Clear();
 
         /// <summary>Tells every watcher installed now, in the order they were installed; true when there was one.</summary>
-        public bool Invoke(RoomPlayer newMasterClient, bool inForeground)
+        public bool Invoke(RoomPlayer? newMasterClient, bool inForeground)
         {
             if (_handlers.Count == 0)
             {

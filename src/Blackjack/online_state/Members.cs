@@ -32,10 +32,10 @@ namespace Vantry.Pun
 
         public Action<int>? onPhotonPingBroadcastEvent;
         public Action<RoomPlayer>? onRemotePlayerJoinedRoomEvent;
-        public Action<RoomPlayer, List<Player>>? onRemotePlayerQuitEvent;
-        public Action<RoomPlayer, List<Player>>? onRemotePlayerInactiveEvent;
-        public Action<RoomPlayer, List<Player>>? InvokeSelfOnPlayerInactive;
-        public Action<RoomPlayer, List<Player>>? onLocalPlayerLeftRoomEvent;
+        public Action<RoomPlayer, List<Player>?>? onRemotePlayerQuitEvent;
+        public Action<RoomPlayer, List<Player>?>? onRemotePlayerInactiveEvent;
+        public Action<RoomPlayer, List<Player>?>? InvokeSelfOnPlayerInactive;
+        public Action<RoomPlayer?, List<Player>?>? onLocalPlayerLeftRoomEvent;
         public Action<int>? onGameCountDownUpdate;
         public Action<bool>? onLatestStateParsed;
         public Action<RoomPlayer>? onPrivateRoomHostQuitOrInactiveEvent;
@@ -51,7 +51,7 @@ namespace Vantry.Pun
         public Func<bool>? onAbsentBetsReceived;
 
         /// <summary>The local table can be built: (unique players, seat profiles or none, local join, new AI, replace bet panels, fake table written, on insert, custom update).</summary>
-        public Action<RoomPlayer[], PunProfile[], bool, PunProfile, bool, bool, Action, RewardsUpdateHandler.SendCustomUpdate>? onLocalPlayerJoinedAndReadyEvent;
+        public Action<RoomPlayer[], PunProfile[]?, bool, PunProfile?, bool, bool, Action?, RewardsUpdateHandler.SendCustomUpdate?>? onLocalPlayerJoinedAndReadyEvent;
 
         public Action? onLocalPlayerJoinedAndCreateProfiles;
         public Action<RoomPlayer>? onRemotePlayerJoinedAndReadyEvent;
@@ -111,7 +111,7 @@ namespace Vantry.Pun
         public PUNGameStates punGameState = PUNGameStates.PreConnect;
         private RoomCP _roomCP = new RoomCP();
         public readonly PlayerCP playerCP;
-        public Func<Player, bool>? canShowChatBotRPC;
+        public Func<Player, bool> canShowChatBotRPC;
 
         /// <summary>The local player's rewarded-chip handshake; none until the online table gives the local seat one.</summary>
         public RewardsUpdateHandler? localRewards;
@@ -128,7 +128,7 @@ namespace Vantry.Pun
         // ----- accessors -----
 
         /// <summary>The session's own switch watcher (one of the keyed watchers).</summary>
-        public Action<RoomPlayer, bool>? onIBecameMC
+        public Action<RoomPlayer?, bool>? onIBecameMC
         {
             get => mcSwitchHandlers.Get(SessionSwitchKey);
             set => mcSwitchHandlers.Set(SessionSwitchKey, value);

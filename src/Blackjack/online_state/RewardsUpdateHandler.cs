@@ -290,7 +290,7 @@ namespace Vantry
         /// A request that reached this client. <paramref name="senderActor"/> is the sender the room server stamped:
         /// only that player's own seat is credited, and only with what one reward may bring.
         /// </summary>
-        public static bool OnRequestReceived(Members? m, string token, int senderActor)
+        public static bool OnRequestReceived(Members? m, string? token, int senderActor)
         {
             var host = m?.host;
             if (m == null || host == null || !host.isMasterClient)

@@ -23,7 +23,7 @@ namespace Vantry.Pun
 
         internal readonly struct PendingUpdate
         {
-            public PendingUpdate(IReadOnlyDictionary<string, object>? table, bool isLocal, int writer, string caller)
+            public PendingUpdate(IReadOnlyDictionary<string, object?>? table, bool isLocal, int writer, string caller)
             {
                 this.table = table;
                 this.isLocal = isLocal;
@@ -31,7 +31,7 @@ namespace Vantry.Pun
                 this.caller = caller;
             }
 
-            public readonly IReadOnlyDictionary<string, object>? table;
+            public readonly IReadOnlyDictionary<string, object?>? table;
             public readonly bool isLocal;
             public readonly int writer;
             public readonly string caller;
@@ -42,7 +42,7 @@ namespace Vantry.Pun
         /// the room's whole table, the local actor for its own echo). An update that arrives while one is being taken
         /// in (the master's own echo from inside the reconciliation) waits until that one is done.
         /// </summary>
-        public static void OnRoomCPUpdate(Members? m, IReadOnlyDictionary<string, object>? table, bool isLocalUpdate, int writerActor, string? memberName = null, int line = 0)
+        public static void OnRoomCPUpdate(Members? m, IReadOnlyDictionary<string, object?>? table, bool isLocalUpdate, int writerActor, string? memberName = null, int line = 0)
         {
             if (m == null)
             {

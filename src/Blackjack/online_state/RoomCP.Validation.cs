@@ -169,7 +169,7 @@ namespace Vantry.Pun
         }
 
         // The same table object offered twice: every key holds the very same value object.
-        private static bool SameTable(Dictionary<string, object> a, Dictionary<string, object> b)
+        private static bool SameTable(Dictionary<string, object?> a, Dictionary<string, object?> b)
         {
             if (a.Count != b.Count)
             {

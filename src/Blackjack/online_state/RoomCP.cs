@@ -35,7 +35,7 @@ namespace Vantry.Pun
             [nameof(RP.SENDER_c12)] = "SN",
         };
 
-        public readonly Dictionary<string, object> cachedProperties = new Dictionary<string, object>();
+        public readonly Dictionary<string, object?> cachedProperties = new Dictionary<string, object?>();
 
         private readonly HashSet<RP> _changed = new HashSet<RP>();
         private int _playMode;
@@ -172,7 +172,7 @@ namespace Vantry.Pun
         /// <paramref name="installed"/> is the current record (or null), for the changed marks and the round check.
         /// False, logged, when a value cannot be read: the caller drops the whole table.
         /// </summary>
-        public bool TryCache(IReadOnlyDictionary<string, object>? table, RoomCP? installed)
+        public bool TryCache(IReadOnlyDictionary<string, object?>? table, RoomCP? installed)
         {
             if (table == null)
             {
@@ -206,7 +206,7 @@ namespace Vantry.Pun
             return true;
         }
 
-        private bool TryCacheValue(RP key, object value, RoomCP? installed)
+        private bool TryCacheValue(RP key, object? value, RoomCP? installed)
         {
             switch (key)
             {
@@ -308,7 +308,7 @@ namespace Vantry.Pun
             }
         }
 
-        private bool CacheBets(object value, RoomCP? installed)
+        private bool CacheBets(object? value, RoomCP? installed)
         {
             if (!Compression.TryUnzipString(value, out var text))
             {
@@ -342,7 +342,7 @@ namespace Vantry.Pun
             return true;
         }
 
-        private bool ReadInt(object value, RP key, int? previous, ref int field)
+        private bool ReadInt(object? value, RP key, int? previous, ref int field)
         {
             if (!Compression.TryUnzipInt32(value, out var n))
             {
@@ -354,7 +354,7 @@ namespace Vantry.Pun
             return true;
         }
 
-        private bool ReadFlag(object value, RP key, bool? previous, ref bool field)
+        private bool ReadFlag(object? value, RP key, bool? previous, ref bool field)
         {
             if (!Compression.TryUnzipInt32(value, out var n))
             {
@@ -377,7 +377,7 @@ namespace Vantry.Pun
         // ----- writing -----
 
         /// <summary>Stores a value under a room key as the wire wants it: "C0" a raw int, every other key zipped.</summary>
-        public static void Put(IDictionary<string, object> table, string key, object value)
+        public static void Put(IDictionary<string, object?> table, string key, object? value)
         {
             if (table == null)
             {
@@ -398,7 +398,7 @@ namespace Vantry.Pun
         /// update time under "C2" and the writer's id text under "SN"; and the seat profile list text under "C8"
         /// when one is given and the key is not "C8".
         /// </summary>
-        public static void WriteOne(IDictionary<string, object> table, string key, object value, int updateTime, string senderIdText, string profilesText)
+        public static void WriteOne(IDictionary<string, object?> table, string key, object? value, int updateTime, string senderIdText, string? profilesText)
         {
             Put(table, key, value);
             if (key != Key(RP.LAST_UPDATE_TIME_c2))
@@ -418,7 +418,7 @@ namespace Vantry.Pun
         /// the values have one, the writer's id text under "SN", and the profile list text under "C8" when one is
         /// given and the values have none.
         /// </summary>
-        public static void WriteAll(IDictionary<string, object> table, IReadOnlyDictionary<string, object> values, int updateTime, string senderIdText, string profilesText)
+        public static void WriteAll(IDictionary<string, object?> table, IReadOnlyDictionary<string, object> values, int updateTime, string senderIdText, string? profilesText)
         {
             if (values == null)
             {
@@ -430,7 +430,7 @@ namespace Vantry.Pun
                 throw new ArgumentException("The writer's id is added here, not given.", nameof(values));
             }
 
-            var all = new Dictionary<string, object>();
+            var all = new Dictionary<string, object?>();
             foreach (var pair in values)
             {
                 all[pair.Key] = pair.Value;
@@ -476,7 +476,7 @@ namespace Vantry.Pun
         public override string ToString() => ToString(false);
 
         /// <summary>A property table rendered for the log (and logged unless told not to); null, logged, when it cannot be read.</summary>
-        public static string? LogRoomCustomProperties(bool ignoreNewLines, bool ignoreLogging, IReadOnlyDictionary<string, object>? table)
+        public static string? LogRoomCustomProperties(bool ignoreNewLines, bool ignoreLogging, IReadOnlyDictionary<string, object?>? table)
         {
             if (table == null || table.Count == 0)
             {
