@@ -27,7 +27,7 @@ namespace Vantry
                 return;
             }
 
-            InsertNewOnlinePlayer(null, true, BJEventTrigger.ProcessRPC, PlayerData.EncodeAsAiRPCString(aiProfile.aiId, aiProfile.name, aiProfile.photoId, aiProfile.chips, aiProfile.precedingActorNum));
+            InsertNewOnlinePlayer(null, true, BJEventTrigger.ProcessRPC, PlayerData.EncodeAsAiRPCString(aiProfile.aiId, aiProfile.name ?? string.Empty, aiProfile.photoId, aiProfile.chips, aiProfile.precedingActorNum));
         }
 
         /// <summary>The server's identity of a seated human: the one the room server stamped when it was seated.</summary>

@@ -497,7 +497,7 @@ namespace Vantry
 
             var pun = PUN;
             var own = work[localIndex];
-            new PlayerData().Setup(_bottom, own.name, own.photoId, _seats.Bottom, false, false, true, own.chips, pun?.localPlayFabId ?? string.Empty, own.chipUpdateToken, localActor, -1, own.achievementsSteps, -1, null);
+            new PlayerData().Setup(_bottom, own.name ?? string.Empty, own.photoId, _seats.Bottom, false, false, true, own.chips, pun?.localPlayFabId ?? string.Empty, own.chipUpdateToken, localActor, -1, own.achievementsSteps, -1, null);
             new PlayerData().Setup(_top, PlayerData.DealerName, 0, _seats.Top, true, true, false, Game.dealerInitialCoins, string.Empty, null, -1, -1, null, -1, null);
             foreach (var seat in new[] { SeatId.RightBottom, SeatId.LeftBottom, SeatId.LeftTop, SeatId.RightTop })
             {
@@ -508,7 +508,7 @@ namespace Vantry
                 }
 
                 var pp = work[id];
-                var player = new PlayerData().Setup(id, pp.name, pp.photoId, _seats.GetSeat(seat), false, pp.isAI, false, pp.chips, pp.playFabId, pp.chipUpdateToken, pp.actorNumber, pp.aiId,
+                var player = new PlayerData().Setup(id, pp.name ?? string.Empty, pp.photoId, _seats.GetSeat(seat), false, pp.isAI, false, pp.chips, pp.playFabId ?? string.Empty, pp.chipUpdateToken, pp.actorNumber, pp.aiId,
                     pp.achievementsSteps, pp.precedingActorNum, null);
                 RememberIdentity(player);
             }
@@ -547,6 +547,10 @@ namespace Vantry
             }
         }
 
+        // Written by the master client only, and a state without data always encodes: a null here is a wiring fault.
+        private static string OpeningState(VNTPhotonManager pun, int? phase) =>
+            pun.GameState(null, null, phase) ?? throw new InvalidOperationException("the opening state is written by the master client only");
+
         /// <summary>The room writes that follow a rebuild: the opening state of a new room, else the seat profiles.</summary>
         private void WriteRosterToRoom(VNTPhotonManager pun, PunProfile? newAIProfile, RewardsUpdateHandler.SendCustomUpdate? ignoreUpdatingPunProfile)
         {
@@ -557,7 +561,7 @@ namespace Vantry
                 {
                     var values = new Dictionary<string, object>
                     {
-                        [RoomCP.Key(RP.GAME_STATE_c5)] = pun.GameState(null, null, (int)PUNGameStates.OnStartNewRound),
+                        [RoomCP.Key(RP.GAME_STATE_c5)] = OpeningState(pun, (int)PUNGameStates.OnStartNewRound),
                         [RoomCP.Key(RP.LAST_UPDATE_TIME_c2)] = pun.serverTime,
                         [RoomCP.Key(RP.PUN_PROFILES_c8)] = PunProfilesText(),
                     };
@@ -581,9 +585,15 @@ namespace Vantry
 
                         if (pun.m.roomCP.gameData.punGameState < (int)PUNGameStates.OnCreateProfile)
                         {
+                            // A role that moved on again before this ran writes nothing (the state is the master client's).
+                            if (pun.GameState(null) is not { } opening)
+                            {
+                                return;
+                            }
+
                             pun.SetRoomState(new Dictionary<string, object>
                             {
-                                [RoomCP.Key(RP.GAME_STATE_c5)] = pun.GameState(null),
+                                [RoomCP.Key(RP.GAME_STATE_c5)] = opening,
                                 [RoomCP.Key(RP.LAST_UPDATE_TIME_c2)] = pun.m.gameDataUpdateTimeStamp,
                                 [RoomCP.Key(RP.PUN_PROFILES_c8)] = PunProfilesText(),
                             }, 0, false);

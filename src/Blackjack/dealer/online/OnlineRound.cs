@@ -165,7 +165,7 @@ namespace Vantry
         {
             m.gameDataUpdateTimeStamp = stamp;
             m.latestStateSenderId = _session.localActorNumber;
-            return Pun.GameData.Encode(null, stamp, _session.localActorNumber, (int)phase);
+            return Pun.GameData.Encode(null, stamp, _session.localActorNumber, (int)phase) ?? throw new InvalidOperationException("a latest state without data always encodes");
         }
 
         private static string K(RP key) => RoomCP.Key(key);
