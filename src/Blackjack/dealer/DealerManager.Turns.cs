@@ -199,8 +199,17 @@ namespace Vantry
                 roundView.ForgetLastLocalPress();
             }
 
+            // The turn's own start: when another turn has begun since (the turn was passed on another way, or the
+            // round was reset), it must not act, or two chains of turns would run.
+            var dispatched = _turnId;
             After(TurnDispatchDelay, () =>
             {
+                if (_turnId != dispatched)
+                {
+                    Log.Warning($"HandleTurn: {player.playerName}'s turn {dispatched} ended before it started; dropped");
+                    return;
+                }
+
                 if (Game.isOnline && player.isQuit)
                 {
                     player.quitLock = false;

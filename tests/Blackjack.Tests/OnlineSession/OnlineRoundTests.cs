@@ -179,6 +179,36 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task The_steps_left_from_an_ended_turn_do_not_pass_the_turn_on_again_when_its_seat_leaves()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var deck = OnlineRoundTable.Rig(OnlineRoundTable.Card(10), OnlineRoundTable.Card(6), OnlineRoundTable.Card(5), OnlineRoundTable.Card(5, 1),
+                OnlineRoundTable.Card(7), OnlineRoundTable.Card(9), OnlineRoundTable.Card(10, 1), OnlineRoundTable.Card(10, 2));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" }, arrangeDeck: deck);
+            var (alice, bob, carol) = (table.SeatOf("Alice"), table.SeatOf("Bob"), table.SeatOf("Carol"));
+            alice.Driver.plan = (p, h, mode) => BJButton.Stand;
+            bob.Driver.plan = (p, h, mode) => null;
+            carol.Driver.plan = (p, h, mode) => null;
+            Player SeatOn(OnlineRoundTable.Seat of) => alice.In(() => Player.playersList.First(p => p != null && p.actorNumber == of.Client.Actor));
+            var (bobSeat, carolSeat) = (SeatOn(bob), SeatOn(carol));
+
+            // On the master client's table Bob's turn is timed, then, before it has started, the turn goes on to Carol
+            // by another way: Bob's timer and the start of his turn stay behind.
+            net.Until(() => alice.In(() => alice.Dealer.myTurn.PlayerInfo.actorNumber == bob.Client.Actor && alice.Round.IsTiming(bobSeat)), "Bob's timed turn");
+            alice.In(() => alice.Dealer.NextTurn(carolSeat, TurnMode.Play, TurnCountMode.Increment));
+            net.Until(() => alice.In(() => alice.Dealer.myTurn.PlayerInfo.actorNumber == carol.Client.Actor && alice.Round.IsTiming(carolSeat)), "Carol's turn");
+            var carolsTurn = alice.In(() => alice.Dealer.myTurn);
+            Assert.True(alice.In(() => alice.Round.IsTiming(bobSeat)), "the setup leaves Bob's timer behind");
+
+            // Bob leaves: neither may end Carol's turn a second time (a second chain of turns).
+            alice.In(() => bobSeat.isQuit = true);
+            net.Run(1);
+
+            Assert.True(alice.In(() => alice.Dealer.myTurn.IsIdentical(carolsTurn)), alice.In(() => "the turn moved on to " + alice.Dealer.myTurn));
+            Assert.False(alice.In(() => alice.Round.IsTiming(bobSeat)));
+        }
+
+        [Fact]
         public async Task A_bet_paid_before_its_chips_have_flown_to_the_table_is_shown_taken_once()
         {
             await using var net = await OnlineServers.StartAsync();

@@ -373,20 +373,21 @@ namespace Vantry
                 return;
             }
 
+            // The turn this clock was started for has ended: it must not act in a later one (not even to pass on the
+            // turn of a seat that left, which would start a second chain of turns).
+            if (!clock.turn.IsIdentical(_myTurn))
+            {
+                Log.Warning("TurnTimer: " + player.playerName + "'s timer outlived its turn " + clock.turn + "; dropped");
+                CancelClock(player);
+                return;
+            }
+
             if (player.isQuit && !player.quitLock)
             {
                 CancelClock(player);
                 player.isTurnTimerCancelled = true;
                 _dealer.CancelCall(player.turnTweenId);
                 _dealer.NextTurn(player.NEXT_PLAYER, _dealer.currentTurnMode, TurnCountMode.Increment);
-                return;
-            }
-
-            // The turn this clock was started for has ended: it must not act in a later one.
-            if (!clock.turn.IsIdentical(_myTurn))
-            {
-                Log.Warning("TurnTimer: " + player.playerName + "'s timer outlived its turn " + clock.turn + "; dropped");
-                CancelClock(player);
                 return;
             }
 
@@ -573,8 +574,9 @@ namespace Vantry
 
             if (player.isQuit && !player.quitLock)
             {
-                // The seat left while its decision was awaited: the turn passes on at once.
+                // The seat left while its decision was awaited: the turn passes on at once, and only here (its clock goes).
                 _timedOut.Remove(player);
+                CancelClock(player);
                 _dealer.NextTurn(player.NEXT_PLAYER, _dealer.currentTurnMode, TurnCountMode.Increment);
                 return false;
             }
