@@ -70,6 +70,9 @@ namespace Vantry
             VNTPhotonManager session;
             using (world.Context.Enter())
             {
+                // Shuffles and AI choices draw from the world's own seeded generator, as in the game's window: clients
+                // made with other seeds play other games.
+                GameRandom.Shared = world.Random;
                 Game.SetGameMode(env.playMode);
                 Game.SetPrivateLoginType(env.privateLoginType);
                 Game.aiDebug = env.aiDebug;
