@@ -402,6 +402,13 @@ public sealed class Node
             return;
         }
 
+        if (parent != null && parent == Parent)
+        {
+            // A move among its own siblings (a card put back on its pile): rects and active flags stay as they are.
+            MoveAmongSiblings(index);
+            return;
+        }
+
         var wasActive = ActiveInHierarchy;
         World?.ActivationChanged();
         parent?.World?.ActivationChanged();
@@ -534,6 +541,23 @@ public sealed class Node
         }
 
         return -1;
+    }
+
+    private void MoveAmongSiblings(int index)
+    {
+        var list = Parent!._children;
+        if ((index < 0 || index >= list.Count) && list.Count > 0 && list[^1] == this)
+        {
+            return;
+        }
+
+        var at = RemoveChildAt(Parent, this);
+        var to = index < 0 || index > list.Count ? list.Count : index;
+        list.Insert(to, this);
+        if (at != to)
+        {
+            MarkChanged();
+        }
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
