@@ -1,3 +1,5 @@
+#nullable enable
+
 using System;
 using System.Numerics;
 using Engine.Ui;
@@ -13,7 +15,7 @@ namespace Blackjack.Art
         public const int Count = 16;
 
         private const int S = 64;
-        private static readonly Sprite[] Cache = new Sprite[Count];
+        private static readonly Sprite?[] Cache = new Sprite?[Count];
         private static readonly Color Face = new(1f, 0.83f, 0.25f);
         private static readonly Color Rim = new(0.86f, 0.55f, 0.1f);
         private static readonly Color Ink = new(0.27f, 0.15f, 0.05f);
@@ -24,7 +26,7 @@ namespace Blackjack.Art
         private static readonly Color White = Color.White;
 
         /// <summary>The smiley with that number, or null.</summary>
-        public static Sprite Get(int index)
+        public static Sprite? Get(int index)
         {
             if (index < 0 || index >= Count)
             {
