@@ -405,36 +405,29 @@ public sealed class Node
         if (parent != null && parent == Parent)
         {
             // A move among its own siblings (a card put back on its pile): rects and active flags stay as they are.
-            MoveAmongSiblings(index);
+            SetSiblingIndex(index < 0 ? int.MaxValue : index);
             return;
         }
 
         var wasActive = ActiveInHierarchy;
         World?.ActivationChanged();
         parent?.World?.ActivationChanged();
-        var siblings = parent?._children;
-        if (parent != null && parent == Parent && (index < 0 || index >= siblings!.Count) && siblings!.Count > 0 && siblings[^1] == this)
+        if (Parent != null)
         {
-            // Already the last child there (a card put back on the deck it rests on): the order stays as it is.
+            Parent.MarkChanged();
+            RemoveChildAt(Parent, this);
         }
-        else
-        {
-            if (Parent != null)
-            {
-                Parent.MarkChanged();
-                RemoveChildAt(Parent, this);
-            }
 
-            if (siblings != null)
+        var siblings = parent?._children;
+        if (siblings != null)
+        {
+            if (index < 0 || index > siblings.Count)
             {
-                if (index < 0 || index > siblings.Count)
-                {
-                    siblings.Add(this);
-                }
-                else
-                {
-                    siblings.Insert(index, this);
-                }
+                siblings.Add(this);
+            }
+            else
+            {
+                siblings.Insert(index, this);
             }
         }
 
@@ -513,6 +506,7 @@ public sealed class Node
             return;
         }
 
+        // Only the order changes: a layout that follows it sees the change, no rect moves.
         var list = Parent._children;
         var at = RemoveChildAt(Parent, this);
         var to = Math.Clamp(index, 0, list.Count);
@@ -520,7 +514,6 @@ public sealed class Node
         if (at != to)
         {
             MarkChanged();
-            Touch();
         }
     }
 
@@ -541,23 +534,6 @@ public sealed class Node
         }
 
         return -1;
-    }
-
-    private void MoveAmongSiblings(int index)
-    {
-        var list = Parent!._children;
-        if ((index < 0 || index >= list.Count) && list.Count > 0 && list[^1] == this)
-        {
-            return;
-        }
-
-        var at = RemoveChildAt(Parent, this);
-        var to = index < 0 || index > list.Count ? list.Count : index;
-        list.Insert(to, this);
-        if (at != to)
-        {
-            MarkChanged();
-        }
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
