@@ -143,15 +143,20 @@ namespace Blackjack.Tests.OnlineSession
             Assert.True(table.Seats.All(s => s.Table.Problems.Count == 0), table.ErrorsAndRefusals());
         }
 
+        /// <summary>Alice 10+7, Bob 6+9, Carol 5+10 against the dealer's 5 up and 10 in the hole: no insurance, no blackjack.</summary>
+        private static async Task<(OnlineRoundTable table, OnlineRoundTable.Seat alice, OnlineRoundTable.Seat bob, OnlineRoundTable.Seat carol)> ThreeWithoutBlackjackAsync(OnlineServers net)
+        {
+            var deck = OnlineRoundTable.Rig(OnlineRoundTable.Card(10), OnlineRoundTable.Card(6), OnlineRoundTable.Card(5), OnlineRoundTable.Card(5, 1),
+                OnlineRoundTable.Card(7), OnlineRoundTable.Card(9), OnlineRoundTable.Card(10, 1), OnlineRoundTable.Card(10, 2));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" }, arrangeDeck: deck);
+            return (table, table.SeatOf("Alice"), table.SeatOf("Bob"), table.SeatOf("Carol"));
+        }
+
         [Fact]
         public async Task A_player_whose_client_does_not_answer_its_turn_is_stood_by_the_master_client_when_its_time_is_up()
         {
             await using var net = await OnlineServers.StartAsync();
-            // Alice 10+7, Bob 6+9, Carol 5+10 against the dealer's 5 up and 10 in the hole: no insurance, no blackjack.
-            var deck = OnlineRoundTable.Rig(OnlineRoundTable.Card(10), OnlineRoundTable.Card(6), OnlineRoundTable.Card(5), OnlineRoundTable.Card(5, 1),
-                OnlineRoundTable.Card(7), OnlineRoundTable.Card(9), OnlineRoundTable.Card(10, 1), OnlineRoundTable.Card(10, 2));
-            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" }, arrangeDeck: deck);
-            var (alice, bob, carol) = (table.SeatOf("Alice"), table.SeatOf("Bob"), table.SeatOf("Carol"));
+            var (table, alice, bob, carol) = await ThreeWithoutBlackjackAsync(net);
             alice.Driver.plan = (p, h, mode) => BJButton.Stand;
             carol.Driver.plan = (p, h, mode) => BJButton.Stand;
             bob.Driver.plan = (p, h, mode) => null;
@@ -182,10 +187,7 @@ namespace Blackjack.Tests.OnlineSession
         public async Task The_steps_left_from_an_ended_turn_do_not_pass_the_turn_on_again_when_its_seat_leaves()
         {
             await using var net = await OnlineServers.StartAsync();
-            var deck = OnlineRoundTable.Rig(OnlineRoundTable.Card(10), OnlineRoundTable.Card(6), OnlineRoundTable.Card(5), OnlineRoundTable.Card(5, 1),
-                OnlineRoundTable.Card(7), OnlineRoundTable.Card(9), OnlineRoundTable.Card(10, 1), OnlineRoundTable.Card(10, 2));
-            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" }, arrangeDeck: deck);
-            var (alice, bob, carol) = (table.SeatOf("Alice"), table.SeatOf("Bob"), table.SeatOf("Carol"));
+            var (table, alice, bob, carol) = await ThreeWithoutBlackjackAsync(net);
             alice.Driver.plan = (p, h, mode) => BJButton.Stand;
             bob.Driver.plan = (p, h, mode) => null;
             carol.Driver.plan = (p, h, mode) => null;
@@ -235,11 +237,7 @@ namespace Blackjack.Tests.OnlineSession
         public async Task When_the_master_client_leaves_in_the_middle_of_a_turn_the_next_master_client_finishes_the_round_and_no_chips_are_lost()
         {
             await using var net = await OnlineServers.StartAsync();
-            // Alice 10+7, Bob 6+9, Carol 5+10 against the dealer's 5 up and 10 in the hole: nobody holds a blackjack.
-            var deck = OnlineRoundTable.Rig(OnlineRoundTable.Card(10), OnlineRoundTable.Card(6), OnlineRoundTable.Card(5), OnlineRoundTable.Card(5, 1),
-                OnlineRoundTable.Card(7), OnlineRoundTable.Card(9), OnlineRoundTable.Card(10, 1), OnlineRoundTable.Card(10, 2));
-            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" }, arrangeDeck: deck);
-            var (alice, bob, carol) = (table.SeatOf("Alice"), table.SeatOf("Bob"), table.SeatOf("Carol"));
+            var (table, alice, bob, carol) = await ThreeWithoutBlackjackAsync(net);
             alice.Driver.plan = (p, h, mode) => BJButton.Stand;
             bob.Driver.plan = (p, h, mode) => null;
             var before = table.ChipSum(bob);
