@@ -31,6 +31,13 @@ if (options.SoakRounds is int soakRounds)
     return OnlineSoak.Run(new OnlineSoak.Settings(soakRounds, options.Clients, options.Seed ?? 1, options.DisruptEvery, options.SoakAi, options.ErrorsPath), Console.Out, Console.Error);
 }
 
+// The window needs a display; asked before anything starts, since without one the window library crashes.
+if (!options.Headless && DisplayCheck.Missing() is string noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 2;
+}
+
 if (!DataDirectory.TryResolve(options.DataDir, out var dataDir, out var dataDirError))
 {
     Console.Error.WriteLine("error: " + dataDirError);
