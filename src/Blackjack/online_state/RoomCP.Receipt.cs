@@ -95,10 +95,16 @@ namespace Vantry.Pun
                 }
 
                 var fresh = new RoomCP { isLocalCopy = u.isLocal };
-                if (!fresh.TryCache(table, installed))
+                var refused = new List<string>();
+                if (!fresh.TryCache(table, installed, refused))
                 {
                     installed.isUpdating = false;
                     return;
+                }
+
+                foreach (var key in refused)
+                {
+                    m.Refuse("OnRoomCPUpdate: room property " + key + " cannot be read; the record keeps what it held for it");
                 }
 
                 if (u.writer > 0 && fresh.sender.actorNumber != u.writer)

@@ -10,6 +10,12 @@ namespace Vantry.Pun
     // deal tick and turn where the times alone do not decide.
     public partial class RoomCP
     {
+        /// <summary>How far a table's update time may run ahead of this client's reading of the server clock.</summary>
+        public const int UpdateTimeSkew = 2000;
+
+        /// <summary>Drops an update time that cannot be trusted; the table then has no time order.</summary>
+        internal void ForgetUpdateTime() => _lastUpdateTime = null;
+
         /// <summary>Takes the writer the room server stamped in place of the one the table names for itself.</summary>
         internal void OverrideSender(int actorNumber) => _sender = new UniId(actorNumber, -1);
 
@@ -26,6 +32,23 @@ namespace Vantry.Pun
             if (!curIsZero && newTime.HasValue && newTime.Value == 0)
             {
                 return false;
+            }
+
+            // A stamp from the future would outrank every honest table after it and freeze the room's state.
+            var now = m.host.serverTime;
+            if (newTime.HasValue && now != 0 && ServerTime.Elapsed(now, newTime.Value) > UpdateTimeSkew)
+            {
+                var ahead = string.Format(CultureInfo.InvariantCulture, "IsValidUpdate({0})?: the update time is {1} ms ahead of the server clock ({2})",
+                    newTime.Value, ServerTime.Elapsed(now, newTime.Value), now);
+                if (!curIsZero && current.cachedProperties.Count > 0)
+                {
+                    m.Refuse(ahead + "; the table is refused");
+                    return false;
+                }
+
+                // A first table (a join) is still taken, without its time, so the next honest one orders after it.
+                m.Refuse(ahead + "; the first table is taken without it");
+                newRcp.ForgetUpdateTime();
             }
 
             if (curIsZero || current.cachedProperties.Count == 0)

@@ -172,7 +172,14 @@ namespace Vantry.Pun
         /// <paramref name="installed"/> is the current record (or null), for the changed marks and the round check.
         /// False, logged, when a value cannot be read: the caller drops the whole table.
         /// </summary>
-        public bool TryCache(IReadOnlyDictionary<string, object?>? table, RoomCP? installed)
+        public bool TryCache(IReadOnlyDictionary<string, object?>? table, RoomCP? installed) => TryCache(table, installed, null);
+
+        /// <summary>
+        /// Decodes <paramref name="table"/>. A value that cannot be read is refused alone: it is logged (and its key added
+        /// to <paramref name="refused"/>), the record keeps the installed record's value for that key, and the rest is
+        /// taken, so one bad value left in a room never keeps a joiner out. False only when there is no table.
+        /// </summary>
+        public bool TryCache(IReadOnlyDictionary<string, object?>? table, RoomCP? installed, List<string>? refused)
         {
             if (table == null)
             {
@@ -196,14 +203,76 @@ namespace Vantry.Pun
 
                 if (!TryCacheValue(key, value, installed))
                 {
-                    Log.Error("RoomCP: room property " + Key(key) + " (" + key + ") refused; the table is not taken");
-                    return false;
+                    Log.Error("RoomCP: room property " + Key(key) + " (" + key + ") cannot be read; it is refused and the rest of the table is taken");
+                    refused?.Add(Key(key));
+                    KeepInstalled(key, installed);
+                    continue;
                 }
 
                 bytesRecieved += Compression.GetObjectSize(value);
             }
 
             return true;
+        }
+
+        // A refused value: the record goes on with what the installed one held for that key (nothing, at a join).
+        private void KeepInstalled(RP key, RoomCP? installed)
+        {
+            var wire = Key(key);
+            if (installed != null && installed.cachedProperties.TryGetValue(wire, out var held))
+            {
+                cachedProperties[wire] = held;
+            }
+            else
+            {
+                cachedProperties.Remove(wire);
+            }
+
+            var from = installed ?? new RoomCP();
+            switch (key)
+            {
+                case RP.PLAY_MODE_c0:
+                    _playMode = from._playMode;
+                    break;
+                case RP.LAST_AI_ID_c1:
+                    _lastAIId = from._lastAIId;
+                    break;
+                case RP.LAST_UPDATE_TIME_c2:
+                    _lastUpdateTime = from._lastUpdateTime;
+                    break;
+                case RP.IS_ROUND_STARTED_c3:
+                    _isRoundStarted = from._isRoundStarted;
+                    break;
+                case RP.TURN_c4:
+                    _turn = from._turn;
+                    break;
+                case RP.GAME_STATE_c5:
+                    _gameData = from._gameData;
+                    break;
+                case RP.DEAL_TICK_c6:
+                    _dealTick = from._dealTick;
+                    break;
+                case RP.IS_DEALING_DONE_c7:
+                    _isDealingDone = from._isDealingDone;
+                    break;
+                case RP.PUN_PROFILES_c8:
+                    _punProfiles = from._punProfiles;
+                    _mPunProfiles = from._mPunProfiles;
+                    break;
+                case RP.DECK_c9:
+                    _deck = from._deck;
+                    break;
+                case RP.ROUND_c10:
+                    _round = from._round;
+                    break;
+                case RP.BETS_c11:
+                    _betList = from._betList;
+                    _absentBets = from._absentBets;
+                    break;
+                case RP.SENDER_c12:
+                    _sender = from._sender;
+                    break;
+            }
         }
 
         private bool TryCacheValue(RP key, object? value, RoomCP? installed)
@@ -485,7 +554,8 @@ namespace Vantry.Pun
             }
 
             var record = new RoomCP();
-            if (!record.TryCache(table, null))
+            var refused = new List<string>();
+            if (!record.TryCache(table, null, refused) || refused.Count > 0)
             {
                 Log.Error("Exception on LogRoomCustomProperties, a property cannot be read");
                 return null;

@@ -96,13 +96,29 @@ namespace Blackjack.Tests.OnlineState
 
         [Theory]
         [MemberData(nameof(BadValues))]
-        public void One_value_that_cannot_be_read_refuses_the_table(string key, object value)
+        public void One_value_that_cannot_be_read_is_refused_alone_and_the_rest_is_taken(string key, object value)
         {
             var table = FullTable();
             table[key] = value;
 
-            Assert.False(new RoomCP().TryCache(table, null));
+            var installed = new RoomCP();
+            Assert.True(installed.TryCache(FullTable(), null));
+            var refused = new List<string>();
+            var room = new RoomCP();
+            Assert.True(room.TryCache(table, installed, refused));
+            Assert.Equal(new[] { key }, refused);
             Assert.True(_scope.LoggedError("room property " + key));
+
+            // The refused key keeps the installed value; every other key is read from the table.
+            Assert.Same(installed.cachedProperties[key], room.cachedProperties[key]);
+            static string Fields(RoomCP r) => r.ToString(true).Replace("<color=red>*</color>", string.Empty);
+            Assert.Equal(Fields(installed), Fields(room));
+
+            // At a join nothing is installed: the key stays empty.
+            var joined = new RoomCP();
+            Assert.True(joined.TryCache(table, null, refused));
+            Assert.False(joined.cachedProperties.ContainsKey(key));
+            Assert.Equal(key == "RN" ? 0 : 3, joined.round);
         }
 
         [Fact]
