@@ -346,6 +346,9 @@ public sealed class PhotonManager : Component
 
     // ----- private command messages -----
 
+    // The users this player sent a friend request to, whose acceptance is awaited.
+    private readonly HashSet<string> _friendRequestsSent = new(StringComparer.Ordinal);
+
     /// <summary>Sends a private message to a backend id; nothing without a chat connection.</summary>
     public void SendPrivateMessage(string? to, string message)
     {
@@ -363,6 +366,11 @@ public sealed class PhotonManager : Component
     public void AddFriend(string id, string playerName)
     {
         Game.RaiseGameNotification(_env.Localised(LKeys.SENTFRIENDREQUESTTO) + " " + playerName);
+        if (!string.IsNullOrEmpty(id))
+        {
+            _friendRequestsSent.Add(id);
+        }
+
         SendPrivateMessage(id, CommandMessage(_env.playerName, "FRIENDREQUEST"));
     }
 
@@ -416,6 +424,13 @@ public sealed class PhotonManager : Component
                 Game.RaiseFriendRequest(FriendRequestText(message.Sender, payload));
                 break;
             case "ACCEPTED":
+                // Only an answer to a request of ours makes the sender a friend; anyone can send the word.
+                if (!_friendRequestsSent.Remove(message.Sender))
+                {
+                    Log.Warning("PhotonManager: an acceptance from a user this player never asked is ignored");
+                    return;
+                }
+
                 PlayFabManager.instance?.AddFriend(message.Sender);
                 Game.RaiseGameNotification(payload);
                 break;

@@ -76,5 +76,47 @@ namespace Blackjack.Tests.OnlineSession
                 Hook(bob, false);
             }
         }
+
+        [Fact]
+        public async Task An_acceptance_counts_only_for_a_friend_request_this_player_sent()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var alice = await net.ClientAsync("Alice");
+            var bob = await net.ClientAsync("Bob");
+            var mallory = await net.ClientAsync("Mallory");
+            var aliceChat = Chat(alice);
+            var bobChat = Chat(bob);
+            var malloryChat = Chat(mallory);
+            net.Until(() => aliceChat.localUserId == alice.PlayerId && bobChat.localUserId == bob.PlayerId && malloryChat.localUserId == mallory.PlayerId, "three chat connections");
+
+            var accepted = new List<string>();
+            var rejected = 0;
+            bobChat.onPrivateMessage += (sender, text) =>
+            {
+                if (text.EndsWith("|ACCEPTED", StringComparison.Ordinal))
+                {
+                    accepted.Add(sender);
+                }
+                else if (text.EndsWith("|REJECTED", StringComparison.Ordinal))
+                {
+                    rejected++;
+                }
+            };
+
+            // Nobody asked Mallory: her acceptance is dropped (her next message shows it was read).
+            malloryChat.SendPrivateMessage(bob.PlayerId, "Mallory accepted|ACCEPTED");
+            malloryChat.SendPrivateMessage(bob.PlayerId, "Mallory|REJECTED");
+            net.Until(() => rejected == 1, "Bob to read Mallory's messages");
+            Assert.Empty(accepted);
+            Assert.True(net.Logged(LogLevel.Warning, "never asked"));
+
+            // Bob asks Alice; her answer is taken once, a second one is not.
+            bobChat.AddFriend(alice.PlayerId, "Alice");
+            aliceChat.SendPrivateMessage(bob.PlayerId, "Alice accepted|ACCEPTED");
+            aliceChat.SendPrivateMessage(bob.PlayerId, "Alice accepted|ACCEPTED");
+            aliceChat.SendPrivateMessage(bob.PlayerId, "Alice|REJECTED");
+            net.Until(() => rejected == 2, "Bob to read Alice's answers");
+            Assert.Equal(new[] { alice.PlayerId }, accepted);
+        }
     }
 }
