@@ -58,7 +58,12 @@ public class SessionEnvironment
         set => Game.invitedRoomCode = value;
     }
 
-    public virtual bool internetReachable => Game.isConnectedToInternet;
+    /// <summary>
+    /// Whether the session's network is there. Online play runs on the room server alone: its connection's own state
+    /// (drops, the reconnect chain) tells the session when it is gone. The backend's reachability
+    /// (<see cref="Game.isConnectedToInternet"/>) is not asked, so a backend outage never stops a table.
+    /// </summary>
+    public virtual bool internetReachable => true;
 
     public virtual Vantry.AIDebub aiDebug => Game.aiDebug ?? new Vantry.AIDebub();
 

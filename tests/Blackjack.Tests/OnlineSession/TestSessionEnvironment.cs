@@ -20,7 +20,6 @@ namespace Blackjack.Tests.OnlineSession
         public int coins = 20000;
         public PlayModes mode = PlayModes.OnlineRandom;
         public PrivateLoginType login = PrivateLoginType.Create;
-        public bool internet = true;
         public bool invitation;
         public string invitedCode;
         public Vantry.AIDebub debug = new Vantry.AIDebub { onlyRealPlayers = true };
@@ -77,8 +76,6 @@ namespace Blackjack.Tests.OnlineSession
             get => invitedCode;
             set => invitedCode = value;
         }
-
-        public override bool internetReachable => internet;
 
         public override Vantry.AIDebub aiDebug => debug;
 
