@@ -73,6 +73,43 @@ namespace Vantry
             }
         }
 
+        /// <summary>
+        /// A round that can never be finished (the room is gone, the connection cannot come back): the local player's
+        /// stakes still on the table, out of its chips and not yet settled, go back to its chips and so to its wallet.
+        /// The hands give their bets up as they are paid back, so no second path pays them again. The other seats'
+        /// stakes are theirs: each client gives back its own. Returns the chips given back.
+        /// </summary>
+        public int GiveBackLocalStakes()
+        {
+            var local = Player.LOCAL;
+            if (local == null || local.isDealer || local.IsDestroyed || _flow.phase < RoundPhase.Betting || _flow.phase > RoundPhase.Settlement)
+            {
+                return 0;
+            }
+
+            var stakes = 0;
+            foreach (var hand in local.pData.handList)
+            {
+                if (hand == null || !hand.isBetSet || hand.bet <= 0 || _settledHands.Contains(hand))
+                {
+                    continue;
+                }
+
+                stakes = ChipMath.Add(stakes, ChipMath.Add(hand.bet, Math.Max(hand.insuranceBet, 0)));
+                hand.bet = 0;
+                hand.insuranceBet = 0;
+                hand.isBetSet = false;
+            }
+
+            if (stakes > 0)
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "The round cannot be finished: {0}'s stake of {1} goes back to the wallet", local.playerName, stakes));
+                local.UpdateChips(ChipMath.Add(local.chips, stakes));
+            }
+
+            return stakes;
+        }
+
         /// <summary>Draws to 16 and stands on every 17, soft 17 included; with no card left it stands on what it holds.</summary>
         public void DealerConstantlyHitUntilEnd()
         {

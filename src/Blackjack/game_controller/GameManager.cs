@@ -71,6 +71,7 @@ namespace Vantry
         private bool _quitGameOnCancelDialog;
         private bool _isDestroyedCopy;
         private bool _isLeaving;
+        private bool _leftByChoice;
         private bool _chipButtonsBuilt;
         private bool _bannerScheduled;
 
@@ -202,6 +203,9 @@ namespace Vantry
 
         /// <summary>The table has been left; nothing more happens at it.</summary>
         public bool isLeaving => _isLeaving;
+
+        /// <summary>The player chose to leave: a stake in the running round stays with the round (the dealer takes it).</summary>
+        public void MarkLeftByChoice() => _leftByChoice = true;
 
         // ----- creation -----
 
@@ -454,6 +458,12 @@ namespace Vantry
         /// <summary>The player leaves the table: the game is saved and the controller goes.</summary>
         public void HandleBeforeQuit()
         {
+            // Online, a table left other than by the player's own choice ends a round that can never be finished.
+            if (Game.isOnline && !_leftByChoice)
+            {
+                _dealerManager?.GiveBackLocalStakes();
+            }
+
             SaveGameData();
             _dealerManager?.dealTimer?.Cancel();
             if (Game.isOnline)

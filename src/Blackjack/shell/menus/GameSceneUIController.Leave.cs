@@ -27,6 +27,7 @@ public sealed partial class GameSceneUIController
             }
 
             SessionManager.MarkMinimized();
+            Vantry.GameManager.instance?.MarkLeftByChoice();
             if (Game.isOnline)
             {
                 DialogBox.ShowLoadingScreen("Please wait..");
