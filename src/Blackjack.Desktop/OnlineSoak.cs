@@ -109,6 +109,9 @@ public static class OnlineSoak
         public readonly Dictionary<int, Dictionary<(int, int), int>> seatsAtStart = new();
         public readonly Dictionary<int, Dictionary<(int, int), int>> seatsAtEnd = new();
         public readonly Dictionary<(int, int), int> lastSeen = new();
+
+        /// <summary>By round, the seats that sat down after its bet window opened, with the chips they brought.</summary>
+        public readonly Dictionary<int, Dictionary<(int, int), int>> cameIn = new();
         public readonly Dictionary<int, int> ownAtEnd = new();
 
         /// <summary>Rounds this client did not play through (it dropped, quit or came in during them).</summary>
@@ -443,13 +446,15 @@ public static class OnlineSoak
 
     private static int Sum(Dictionary<(int, int), int> seats) => seats.Values.Sum();
 
-    /// <summary>The chips at a round's end, with the seats that left in it as last seen and less those that came in it, are those at its start.</summary>
+    /// <summary>The chips at a round's end, with the seats that left in it as last seen and less what those that came in it brought, are those at its start.</summary>
     private static bool Balances(Watch w, int round)
     {
         if (!w.seatsAtStart.TryGetValue(round, out var start) || !w.seatsAtEnd.TryGetValue(round, out var end))
         {
             return false;
         }
+
+        w.cameIn.TryGetValue(round, out var brought);
 
         var total = Sum(end);
         foreach (var (seat, chips) in start)
@@ -464,7 +469,8 @@ public static class OnlineSoak
         {
             if (!start.ContainsKey(seat))
             {
-                total -= chips;
+                // An AI seat that sat down in the bet window plays the round: what it won or lost is in the round.
+                total -= brought != null && brought.TryGetValue(seat, out var came) ? came : chips;
             }
         }
 
@@ -618,6 +624,25 @@ public static class OnlineSoak
                 if (gm != null && !watch.seatsAtStart.ContainsKey(gm.round))
                 {
                     watch.seatsAtStart[gm.round] = Seats();
+                }
+            }
+
+            // A seat that sits down later in the round, with what it brings.
+            var table = GameManager.instance;
+            if (table != null && watch.seatsAtStart.TryGetValue(table.round, out var opened))
+            {
+                if (!watch.cameIn.TryGetValue(table.round, out var came))
+                {
+                    came = new Dictionary<(int, int), int>();
+                    watch.cameIn[table.round] = came;
+                }
+
+                foreach (var p in Player.playersList)
+                {
+                    if (p != null && !opened.ContainsKey((p.actorNumber, p.aiId)) && !came.ContainsKey((p.actorNumber, p.aiId)))
+                    {
+                        came[(p.actorNumber, p.aiId)] = p.chips;
+                    }
                 }
             }
         });

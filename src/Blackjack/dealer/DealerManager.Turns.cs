@@ -108,6 +108,11 @@ namespace Vantry
                 return;
             }
 
+            // The master client of a random table may seat another AI or let one talk; each checks its own terms.
+            var ai = GAMEMANAGER?.AIRemoveInvokeHandler;
+            ai?.InvokeAddAIPlayer();
+            ai?.SendAIChatAfterDelay();
+
             online?.PublishTurn(this, player, mode, _turnId);
         }
 

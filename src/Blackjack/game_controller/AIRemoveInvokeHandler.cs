@@ -109,7 +109,9 @@ namespace Vantry
             }
 
             var realPlayers = players.Count(p => p != null && !p.isAi && !p.isDealer);
-            if (picked.Count == 0 && (players.Count == 6 || realPlayers < (pun.currentRoom?.PlayerCount ?? 0)))
+            // A full table counts its seated entries, not the empty places the list may hold.
+            var seated = players.Count(p => p != null);
+            if (picked.Count == 0 && (seated == 6 || realPlayers < (pun.currentRoom?.PlayerCount ?? 0)))
             {
                 var first = players.Find(p => p != null && p.isOnlineAI && !p.isQuit);
                 if (first != null)
@@ -154,6 +156,12 @@ namespace Vantry
         {
             var pun = _gm.PUN;
             if (pun == null || !pun.InForeground || !pun.isMasterClient || !Game.isOnline_Random)
+            {
+                return;
+            }
+
+            // A table set to real players only (the fake table's switch) gets no AI seats from the schedule either.
+            if (Game.aiDebug is { onlyRealPlayers: true })
             {
                 return;
             }

@@ -153,7 +153,10 @@ namespace Vantry
             var m = pun.m;
             if (m.roomCP.gameData.punGameState <= (int)PUNGameStates.OnStartDealing)
             {
-                CreateOnlinePlayers(m.playerCP.UniquePlayerList, m.roomCP.mPunProfiles, false, aiProfile, true, false, () => OnInsertNewOnlinePlayer(photonPlayer, isAI, record), null);
+                // The AI the room announced is in the room's profiles already: it joins the rebuild from there.
+                var profiles = m.roomCP.mPunProfiles;
+                var newAI = aiProfile != null && profiles != null && Array.Exists(profiles, p => p != null && p.isAI && !p.isDealer && p.aiId == aiProfile.aiId) ? null : aiProfile;
+                CreateOnlinePlayers(m.playerCP.UniquePlayerList, profiles, false, newAI, true, false, () => OnInsertNewOnlinePlayer(photonPlayer, isAI, record), null);
                 return;
             }
 

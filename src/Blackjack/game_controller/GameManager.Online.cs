@@ -358,6 +358,8 @@ namespace Vantry
 
         public void ReplyAIChatBot() => _AIRemoveInovokeHandler.ReplyAIChatBot();
 
+        public void CancelInvokeAddAIPlayer() => _AIRemoveInovokeHandler.CancelInvokeAddAIPlayer();
+
         /// <summary>A seated client joins the bet window the room has open, or waits for the master client's next round.</summary>
         public void StartNewRoundOnline()
         {

@@ -136,6 +136,7 @@ public sealed partial class VNTPhotonManager
 
         m.onReconnectOrUnpaused?.Invoke();
         m.onIBecameMC = null;
+        table?.CancelInvokeAddAIPlayer();
         var local = localActorNumber;
         Request(c => c.RemoveCachedEventsAsync(local));
         Request(c => c.FetchServerTimeAsync());

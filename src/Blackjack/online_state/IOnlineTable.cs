@@ -58,6 +58,11 @@ namespace Vantry.Pun
         /// <summary>A human's chat reached the master client: one of the table's bots may answer.</summary>
         void ReplyAIChatBot();
 
+        /// <summary>Back from the background: an AI seating the master client had scheduled does not come late.</summary>
+        void CancelInvokeAddAIPlayer()
+        {
+        }
+
         /// <summary>An accepted bet list opens the payment window.</summary>
         void InitPaymentConfirmationTimer(BetList betList);
     }

@@ -156,13 +156,14 @@ namespace Vantry.Pun
             {
                 var newCount = Array.FindAll(profiles, p => p != null && p.isAI && !p.isDealer).Length;
                 var oldCount = Array.FindAll(old, p => p != null && p.isAI && !p.isDealer).Length;
+                // An AI seat that comes or goes is the master client's ordinary work, no fault.
                 if (newCount > oldCount)
                 {
-                    Log.Error("UpdateRoomCP: ALERT new AI List length is more than existing list!!");
+                    Log.Info("UpdateRoomCP: ALERT new AI List length is more than existing list!!");
                 }
                 else if (newCount < oldCount)
                 {
-                    Log.Error("UpdateRoomCP: ALERT new AI List length is less than existing list!!");
+                    Log.Info("UpdateRoomCP: ALERT new AI List length is less than existing list!!");
                 }
 
                 fresh.quittingAIList = Array.FindAll(profiles, p => p != null && p.isAI && !p.isDealer && p.isQuit

@@ -368,6 +368,134 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        private static int Ais(Seat seat) => seat.In(() => seat.Client.Table?.playersList.Count(p => p != null && p.isOnlineAI) ?? 0);
+
+        private static bool HasAi(Seat seat, int aiId) => seat.In(() => seat.Client.Table?.playersList.Any(p => p != null && p.isOnlineAI && p.aiId == aiId) ?? false);
+
+        private int Logged(string fragment)
+        {
+            lock (_entries)
+            {
+                return _entries.Count(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+            }
+        }
+
+        [Fact]
+        public async Task The_master_client_of_a_random_table_seats_ai_players_on_its_own_schedule_up_to_three_and_lets_them_talk()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                // A new random room: the fake table brings one bot; the rest come from the master client's turns and new rounds.
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { isDebugging = true, injectAI = true, initaialAiCount = 1 });
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                Assert.Equal(1, Ais(alice));
+
+                var most = 0;
+                net.Until(() =>
+                {
+                    most = Math.Max(most, Ais(alice));
+                    return most == 3;
+                }, "the table filled with AI seats by the schedule\n" + Problems());
+
+                // Full as the schedule goes: three AIs beside one person, never a fourth.
+                var round = alice.In(() => alice.Client.Table.round);
+                net.Until(() =>
+                {
+                    most = Math.Max(most, Ais(alice));
+                    return alice.chipsAtEnd.ContainsKey(round + 3);
+                }, "three more rounds");
+                Assert.Equal(3, most);
+                Assert.True(alice.settled.Values.Any(l => l.Count(h => !h.StartsWith(alice.In(() => alice.Client.Session.localActorNumber) + "/", StringComparison.Ordinal)) >= 3), "the AI seats play");
+                net.Until(() => Logged("SendAIChat invoked") > 0, "an AI's remark drawn in the turns");
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task A_broke_ai_leaves_every_table_at_the_next_round_without_anyone_joining_and_one_with_chips_stays()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                // Two bots, and nobody seats more.
+                var debug = new AIDebub { isDebugging = true, initaialAiCount = 2 };
+                var alice = await SitAsync(net, "Alice", null, debug);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 4), "Bob seated beside Alice and the bots");
+
+                // Between two rounds the first bot has lost everything, on every table.
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.In(() => s.Client.m.punGameState == PUNGameStates.OnRoundOver && s.Client.Table.onlineRound.isAwaitingNewRound));
+                }, "a round over on both tables");
+                foreach (var s in seats)
+                {
+                    s.In(() => s.Client.Table.playersList.First(p => p != null && p.isOnlineAI && p.aiId == 0).pData.chips = 0);
+                }
+
+                alice.In(() => alice.Client.Session.UpdatePunProfiles(null, false));
+                var broke = alice.In(() => alice.Client.Table.round) + 1;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => !HasAi(s, 0));
+                }, "the broke bot off both tables\n" + Problems());
+                Assert.All(seats, s => Assert.True(HasAi(s, 1), "the bot with chips keeps its seat"));
+
+                // It stays away, and the table plays on in agreement.
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(broke + 2));
+                }, "two rounds more");
+                Assert.All(seats, s => Assert.False(HasAi(s, 0)));
+                Assert.Equal(alice.chipsAtEnd[broke + 2], bob.chipsAtEnd[broke + 2]);
+                Assert.Equal(alice.settled[broke + 2], bob.settled[broke + 2]);
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task An_ai_seating_pending_when_the_master_client_went_to_the_background_does_not_come_after_it_returns()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { isDebugging = true, injectAI = true, initaialAiCount = 1 });
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                alice.In(() => alice.Client.Table.AIRemoveInvokeHandler.pick = _ => 1);
+                net.Until(() => alice.In(() => alice.Client.Table.IsInvoking(AIRemoveInvokeHandler.AddAIPlayerInvoke)), "an AI seating scheduled");
+
+                alice.In(() =>
+                {
+                    alice.Client.Table.AIRemoveInvokeHandler.pick = _ => 0;
+                    alice.Client.World.SetPaused(true);
+                    alice.Client.World.SetPaused(false);
+                });
+                Assert.False(alice.In(() => alice.Client.Table.IsInvoking(AIRemoveInvokeHandler.AddAIPlayerInvoke)));
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
         /// <remarks>The room server's clock is a signed millisecond count that runs through negative values too.</remarks>
         [Theory]
         [InlineData(2, 4, 100_000)]

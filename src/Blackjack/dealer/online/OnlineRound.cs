@@ -17,6 +17,7 @@ namespace Vantry
     public sealed partial class OnlineRound : IDealerOnline
     {
         public const string MasterWatchInvoke = "OnlineRoundMasterWatch";
+        public const string AISeatsInvoke = "UpdateNewRoundToRoomCp";
         public const float MasterWatchInterval = 0.1f;
         public const int PaymentWindowMs = 3000;
         public const float TickWatchdogSeconds = 2f;
@@ -313,6 +314,7 @@ namespace Vantry
             if (IsMc)
             {
                 ScheduleTick(dealer, 1f);
+                ManageAISeatsOfFreshRound(dealer);
             }
             else
             {
@@ -320,6 +322,39 @@ namespace Vantry
             }
 
             gm?.PrepareNewRound(0f);
+        }
+
+        /// <summary>
+        /// A few seconds into a fresh round the master client lets a broke AI go (or one when the table is full or a
+        /// person waits for a seat), and when none goes it may offer an AI seat. A timed call of the game clock, so
+        /// that nothing of it waits on what the table animates.
+        /// </summary>
+        private void ManageAISeatsOfFreshRound(DealerManager dealer)
+        {
+            if (!dealer.isFreshStartNewRound || !InForeground)
+            {
+                return;
+            }
+
+            dealer.isFreshStartNewRound = false;
+            dealer.CancelInvoke(AISeatsInvoke);
+            dealer.Invoke(AISeatsInvoke, () =>
+            {
+                var seats = Gm?.AIRemoveInvokeHandler;
+                if (seats == null)
+                {
+                    return;
+                }
+
+                if (seats.SendRemoveAiRPC_OnCoinsExhaust())
+                {
+                    Log.Info("Is RPC_RemoveAI Invoking TRUE");
+                    return;
+                }
+
+                seats.InvokeAddAIPlayer();
+                Log.Info("Is RPC_RemoveAI Invoking FALSE");
+            }, dealer.World.Random.Range(1, 4));
         }
 
         // ----- the master client's hand-over -----
