@@ -429,16 +429,6 @@ public sealed class RoomTests : IClassFixture<RoomsFixture>
         Assert.Equal(RandomLobby, other.Read(() => other.Client.CurrentLobby));
     }
 
-    private static byte[] Gzip(byte[] data)
-    {
-        using var output = new MemoryStream();
-        using (var gzip = new System.IO.Compression.GZipStream(output, System.IO.Compression.CompressionLevel.SmallestSize))
-        {
-            gzip.Write(data);
-        }
-        return output.ToArray();
-    }
-
     [Fact]
     public async Task A_client_that_disconnects_itself_says_so_and_stays_inactive_in_its_room()
     {
