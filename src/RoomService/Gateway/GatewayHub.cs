@@ -82,7 +82,7 @@ internal abstract class GatewayHub : Hub
     protected abstract Task OnSessionClosedAsync(ClientSession session, string? roomKey);
 
     /// <summary>
-    /// Applies the rate limits of the connection and of its user; refusals that go on closes the connection.
+    /// Applies the rate limits of the connection and of its user; refusals that go on close the connection.
     /// A dismissed connection gets nothing more done.
     /// </summary>
     protected bool Admit<T>(out T refused)
@@ -110,7 +110,7 @@ internal abstract class GatewayHub : Hub
     protected void Refused()
     {
         var session = Session;
-        if (session.Refusals.Add() && !session.Dismissed)
+        if (session.Refusals.Add())
         {
             session.Dismiss(DisconnectCause.DisconnectByOperationLimit);
         }

@@ -84,7 +84,7 @@ internal sealed class JoinThrottle
     private readonly RateLimiter _rate;
     private double _misses;
     private long _missesAtMs;
-    private long _lastTryMs = long.MinValue;
+    private long _lastTryMs;
 
     public JoinThrottle(RoomClock clock, RoomLimits limits)
     {

@@ -17,7 +17,13 @@ internal sealed class SessionRegistry
     {
         lock (_gate)
         {
-            var allowance = _users[session.UserKey];
+            // The user's entry may have been forgotten since the session took it: the one in the registry counts.
+            if (!_users.TryGetValue(session.UserKey, out var allowance))
+            {
+                allowance = session.User;
+                _users[session.UserKey] = allowance;
+            }
+            session.User = allowance;
             if (allowance.Connections >= maxPerUser)
             {
                 return false;
@@ -51,7 +57,7 @@ internal sealed class SessionRegistry
             if (now >= _nextPruneMs)
             {
                 _nextPruneMs = now + 60_000;
-                foreach (var (key, idle) in _users.Where(u => u.Value.Connections == 0 && now - u.Value.Joins.LastUsedMs > 10 * 60_000).ToList())
+                foreach (var (key, _) in _users.Where(u => u.Value.Connections == 0 && now - u.Value.Joins.LastUsedMs > 10 * 60_000).ToList())
                 {
                     _users.Remove(key);
                 }
