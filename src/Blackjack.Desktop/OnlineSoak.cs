@@ -186,6 +186,7 @@ public static class OnlineSoak
 
         var roomOptions = new RoomServerOptions { TokenKey = key, Region = "eu" };
         roomOptions.Limits.MessageBurst = 1_000_000;
+        roomOptions.Limits.UserMessageBurst = 1_000_000;
         await using var rooms = await RoomServer.StartAsync(roomOptions);
         var pushes = new PushBarrier(rooms);
         await using var backend = await BackendServer.StartAsync(new BackendOptions

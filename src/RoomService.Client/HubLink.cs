@@ -39,6 +39,9 @@ internal sealed class HubLink : IAsyncDisposable
 
     public bool IsConnected => _connection?.State == HubConnectionState.Connected;
 
+    /// <summary>Why the server let this connection go, when it said.</summary>
+    public DisconnectCause? ServerCause => _serverCause;
+
     public bool IsReconnecting => _connection?.State == HubConnectionState.Reconnecting;
 
     public async Task<(bool Ok, DisconnectCause Cause)> StartAsync(CancellationToken cancellationToken)

@@ -364,6 +364,11 @@ public sealed class RoomClient : IAsyncDisposable
     {
         var sent = _clock.ElapsedMilliseconds;
         var hello = await _link.InvokeAsync<HelloResult>(HubNames.Hello, new HelloRequest { GameVersion = _options.GameVersion, Region = _options.Region }, CancellationToken.None).ConfigureAwait(false);
+        if (hello is null or { Code: RoomErrorCodes.NotConnected } && _link.ServerCause == DisconnectCause.MaxCcuReached)
+        {
+            // The server's goodbye can overtake its answer: the refusal is the same.
+            return new RoomResult(RoomErrorCodes.TooManyConnections, "Too many connections of this player.");
+        }
         if (hello is not { Code: RoomErrorCodes.Ok })
         {
             return Result(hello);

@@ -71,6 +71,15 @@ public static class RoomErrorCodes
     /// <summary>The room's rules forbid it (for example removing another user's cached calls).</summary>
     public const short NotAllowed = -21;
 
+    /// <summary>
+    /// The master client is active: only it hands its role over, unless it leaves, drops or leaves the room unwritten
+    /// for longer than the server's grace.
+    /// </summary>
+    public const short MasterClientActive = -22;
+
+    /// <summary>Connect: this user has as many connections open as the server allows.</summary>
+    public const short TooManyConnections = -23;
+
     /// <summary>The server failed to handle the request; nothing was changed that the caller can rely on.</summary>
     public const short ServerError = -30;
 

@@ -51,8 +51,40 @@ public sealed class RoomLimits
     /// <summary>How many requests may come at once before the rate applies.</summary>
     public int MessageBurst { get; set; } = 120;
 
-    /// <summary>Refused requests in a row after which the server closes the connection.</summary>
+    /// <summary>Sustained requests per second of one user, all its connections together.</summary>
+    public int UserMessagesPerSecond { get; set; } = 120;
+
+    public int UserMessageBurst { get; set; } = 240;
+
+    /// <summary>Refused requests within <see cref="RefusalWindowMs"/> after which the server closes the connection.</summary>
     public int RefusalsBeforeDisconnect { get; set; } = 200;
+
+    public int RefusalWindowMs { get; set; } = 10_000;
+
+    /// <summary>Connections of one user at once, both hubs together; a game holds two.</summary>
+    public int MaxConnectionsPerUser { get; set; } = 6;
+
+    /// <summary>Creates and joins by room name (rejoins included) per second, for each user and each connection.</summary>
+    public double NamedJoinsPerSecond { get; set; } = 2;
+
+    public int NamedJoinBurst { get; set; } = 5;
+
+    /// <summary>Misses (a name that holds no room to join) allowed before each further try waits, doubling from 1 s.</summary>
+    public int FreeJoinMisses { get; set; } = 4;
+
+    public int MaxJoinBackoffMs { get; set; } = 60_000;
+
+    /// <summary>One miss is forgotten per this much time.</summary>
+    public int JoinMissForgivenMs { get; set; } = 15_000;
+
+    /// <summary>Bytes one connection's gzip values may inflate to per second (the cost of checking them).</summary>
+    public int InflatedBytesPerSecond { get; set; } = 1024 * 1024;
+
+    /// <summary>
+    /// How long the master client may leave the room unwritten before another member may take its role; the game's
+    /// takeover watch waits as long (a whole turn of 10 s and a grace of 5 s).
+    /// </summary>
+    public int MasterSilenceMs { get; set; } = 15_000;
 
     /// <summary>One SignalR message; larger ones close the connection.</summary>
     public int MaxMessageBytes { get; set; } = 256 * 1024;

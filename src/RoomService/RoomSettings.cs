@@ -27,6 +27,7 @@ internal static class RoomSettings
         options.ClusterId = Text(section, "ClusterId") ?? options.ClusterId;
         options.ServiceId = Text(section, "ServiceId") ?? options.ServiceId;
         options.SiloPort = Number(section, "SiloPort") ?? options.SiloPort;
+        options.Limits.MasterSilenceMs = Number(section, "MasterSilenceMs") ?? options.Limits.MasterSilenceMs;
         var primary = Text(section, "PrimarySiloEndpoint");
         if (primary != null)
         {

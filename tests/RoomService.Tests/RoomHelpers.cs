@@ -34,6 +34,16 @@ internal static class RoomHelpers
         Assert.True(result.Success, result.ToString());
     }
 
+    public static byte[] Gzip(byte[] data)
+    {
+        using var output = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(output, System.IO.Compression.CompressionLevel.SmallestSize))
+        {
+            gzip.Write(data);
+        }
+        return output.ToArray();
+    }
+
     /// <summary>Everyone in the room knows every other member.</summary>
     public static async Task AllSeeAsync(int count, params TestPlayer[] players)
     {

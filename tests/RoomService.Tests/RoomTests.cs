@@ -317,6 +317,9 @@ public sealed class RoomTests : IClassFixture<RoomsFixture>
         await a.Client.CallAsync("ToAll", RpcTarget.All, 1);
         await a.Client.CallAsync("ToOthers", RpcTarget.Others, 2);
         await b.Client.CallAsync("ToMaster", RpcTarget.MasterClient, 3);
+        // Bob's answer from the server does not mean Alice has the call yet, and her own copy of the next call to all
+        // runs at once: the order below holds only once it is in.
+        await a.WaitAsync(() => a.Calls.Any(c => c.Method == "ToMaster"), "the call to the master");
         await a.Client.CallPlayerAsync(2, "ToBob", 4);
         await a.Client.CallAsync("Kept", RpcTarget.AllBuffered, 5);
         await a.Client.CallAsync("Dropped", RpcTarget.OthersBuffered, 6);
@@ -427,16 +430,6 @@ public sealed class RoomTests : IClassFixture<RoomsFixture>
         // The count is fresh when the lobby is joined.
         Assert.Equal(before + 1, other.Read(() => other.Client.RoomCount));
         Assert.Equal(RandomLobby, other.Read(() => other.Client.CurrentLobby));
-    }
-
-    private static byte[] Gzip(byte[] data)
-    {
-        using var output = new MemoryStream();
-        using (var gzip = new System.IO.Compression.GZipStream(output, System.IO.Compression.CompressionLevel.SmallestSize))
-        {
-            gzip.Write(data);
-        }
-        return output.ToArray();
     }
 
     [Fact]

@@ -38,6 +38,7 @@ public sealed class TestRooms : IAsyncDisposable
         var options = new RoomServerOptions { TokenKey = key, Clock = clock, Region = "eu" };
         // Most tests send many requests at one instant of a clock that does not move.
         options.Limits.MessageBurst = 1_000_000;
+        options.Limits.UserMessageBurst = 1_000_000;
         return options;
     }
 

@@ -24,6 +24,7 @@ internal sealed class ClientSession : IClientObserver
     private readonly PushCounter _pushes;
     private int _pending;
     private bool _closed;
+    private DisconnectCause? _dismissed;
     private string? _roomKey;
 
     public ClientSession(HubCallerContext context, IClientProxy client, string userId, string userKey, string displayName, RateLimiter limiter, int maxPending, PushCounter pushes, ILogger log)
@@ -59,6 +60,31 @@ internal sealed class ClientSession : IClientObserver
     public string DisplayName { get; }
 
     public RateLimiter Limiter { get; }
+
+    /// <summary>What this user's connections share: its request rate and its joins by name.</summary>
+    public UserAllowance User { get; set; } = null!;
+
+    public RefusalCount Refusals { get; set; } = null!;
+
+    /// <summary>Bytes of gzip values this connection may still have inflated.</summary>
+    public RateLimiter Inflation { get; set; } = null!;
+
+    public JoinThrottle Joins { get; set; } = null!;
+
+    /// <summary>Told to go: it gets nothing more done.</summary>
+    public bool Dismissed => DismissedFor != null;
+
+    /// <summary>Why it was told to go, once it was.</summary>
+    public DisconnectCause? DismissedFor
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _dismissed;
+            }
+        }
+    }
 
     /// <summary>Set by the hello; nothing else works before it.</summary>
     public string? GameVersion { get; set; }
@@ -162,6 +188,14 @@ internal sealed class ClientSession : IClientObserver
     /// <summary>Tells the client why, then closes the connection; it must not reconnect on its own.</summary>
     public void Dismiss(DisconnectCause cause)
     {
+        lock (_gate)
+        {
+            if (_dismissed != null)
+            {
+                return;
+            }
+            _dismissed = cause;
+        }
         _log.LogInformation("Closing the connection of {User}: {Cause}", UserTag, cause);
         _pushes.Issue();
         Enqueue(HubNames.Goodbye, new Goodbye { Cause = cause });

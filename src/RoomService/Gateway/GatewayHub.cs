@@ -43,9 +43,19 @@ internal abstract class GatewayHub : Hub
         }
         var session = new ClientSession(Context, ClientFor(Context.ConnectionId), userId, Services.UserKeys.Of(userId), name,
             new RateLimiter(Services.Clock, Limits.MessagesPerSecond, Limits.MessageBurst), Limits.MaxPendingDeliveries, Services.Pushes, Services.Log);
+        session.User = Services.Sessions.AllowanceOf(session.UserKey, Services.Clock, Limits);
+        session.Refusals = new RefusalCount(Services.Clock, Limits.RefusalsBeforeDisconnect, Limits.RefusalWindowMs);
+        session.Inflation = new RateLimiter(Services.Clock, Limits.InflatedBytesPerSecond, Math.Max(Limits.InflatedBytesPerSecond, Limits.MaxInflatedBytes));
+        session.Joins = new JoinThrottle(Services.Clock, Limits);
         session.Reference = Grains.CreateObjectReference<IClientObserver>(session);
         Context.Items[SessionKey] = session;
-        Services.Sessions.Add(session);
+        if (!Services.Sessions.TryAdd(session, Limits.MaxConnectionsPerUser))
+        {
+            // One token is one player: it gets a few connections, not a thousand.
+            Services.Log.LogInformation("{User} has {Count} connections already; refusing another", session.UserTag, Limits.MaxConnectionsPerUser);
+            session.Dismiss(DisconnectCause.MaxCcuReached);
+            return Task.CompletedTask;
+        }
         Services.Log.LogDebug("Connection from {User} on {Hub}", session.UserTag, GetType().Name);
         return Task.CompletedTask;
     }
@@ -57,7 +67,7 @@ internal abstract class GatewayHub : Hub
             return;
         }
         var room = session.Close();
-        Services.Sessions.Remove(session.ConnectionId);
+        Services.Sessions.Remove(session);
         try
         {
             await OnSessionClosedAsync(session, room);
@@ -71,22 +81,39 @@ internal abstract class GatewayHub : Hub
 
     protected abstract Task OnSessionClosedAsync(ClientSession session, string? roomKey);
 
-    /// <summary>Applies the rate limit; a flood that goes on closes the connection.</summary>
+    /// <summary>
+    /// Applies the rate limits of the connection and of its user; refusals that go on close the connection.
+    /// A dismissed connection gets nothing more done.
+    /// </summary>
     protected bool Admit<T>(out T refused)
         where T : OpResult, new()
     {
         var session = Session;
-        if (session.Limiter.TryTake(Limits.RefusalsBeforeDisconnect, out var tooMany))
+        if (session.DismissedFor is { } cause)
+        {
+            refused = cause == DisconnectCause.MaxCcuReached
+                ? Fail<T>(RoomErrorCodes.TooManyConnections, $"A player may have at most {Limits.MaxConnectionsPerUser} connections at once.")
+                : Fail<T>(RoomErrorCodes.OperationNotAllowedInCurrentState, "The server is closing this connection.");
+            return false;
+        }
+        if (session.Limiter.TryTake() && session.User.Requests.TryTake())
         {
             refused = null!;
             return true;
         }
-        if (tooMany)
+        refused = Fail<T>(RoomErrorCodes.RateLimited, "Too many requests; slow down.");
+        Refused();
+        return false;
+    }
+
+    /// <summary>Counts a refusal for going too fast; too many of them within the window close the connection.</summary>
+    protected void Refused()
+    {
+        var session = Session;
+        if (session.Refusals.Add())
         {
             session.Dismiss(DisconnectCause.DisconnectByOperationLimit);
         }
-        refused = Fail<T>(RoomErrorCodes.RateLimited, "Too many requests; slow down.");
-        return false;
     }
 
     protected static T Fail<T>(short code, string message)

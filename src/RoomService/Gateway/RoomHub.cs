@@ -117,18 +117,24 @@ internal sealed partial class RoomHub : GatewayHub
         var bad = Check.Name(request?.Name, Limits.MaxNameLength, "A room name")
             ?? (request!.Lobby == null ? null : Check.Name(request.Lobby, 64, "A lobby name"))
             ?? Check.Text(request.Nickname ?? "", Limits.MaxNicknameLength, "The nickname")
-            ?? Check.Table(options.CustomRoomProperties)
-            ?? Check.Table(request.PlayerProperties)
+            ?? Check.Table(options.CustomRoomProperties, Session.Inflation)
+            ?? Check.Table(request.PlayerProperties, Session.Inflation)
             ?? Options(options);
         if (bad != null)
         {
-            return From<JoinResult>(bad);
+            return From<JoinResult>(Counted(bad));
+        }
+        // A create answers whether the name is taken: it is a guess at a room code like a join.
+        if (!BeginNamedJoin(out refused))
+        {
+            return refused;
         }
         var session = Session;
         var key = session.GameVersion + "/" + request!.Name;
         var user = Grains.GetGrain<IUserGrain>(session.UserKey);
         if (!await user.ReserveRoom(key, Limits.MaxRoomsPerUser))
         {
+            EndNamedJoin(entered: false);
             return Fail<JoinResult>(RoomErrorCodes.TooManyRooms, $"A player may have at most {Limits.MaxRoomsPerUser} rooms at once.");
         }
         var terms = new RoomSetup
@@ -149,9 +155,11 @@ internal sealed partial class RoomHub : GatewayHub
         }
         catch
         {
+            EndNamedJoin(entered: false);
             await user.ReleaseRoom(key);
             throw;
         }
+        EndNamedJoin(entered: false);
         if (reply.Code != RoomErrorCodes.Ok)
         {
             await user.ReleaseRoom(key);
@@ -167,14 +175,28 @@ internal sealed partial class RoomHub : GatewayHub
         }
         var bad = Check.Name(request?.Name, Limits.MaxNameLength, "A room name")
             ?? Check.Text(request!.Nickname ?? "", Limits.MaxNicknameLength, "The nickname")
-            ?? Check.Table(request.PlayerProperties);
+            ?? Check.Table(request.PlayerProperties, Session.Inflation);
         if (bad != null)
         {
-            return From<JoinResult>(bad);
+            return From<JoinResult>(Counted(bad));
+        }
+        if (!BeginNamedJoin(out refused))
+        {
+            return refused;
         }
         var key = Session.GameVersion + "/" + request!.Name;
         var terms = new JoinTerms { Kind = request.Rejoin ? JoinKind.Rejoin : JoinKind.ByName };
-        var reply = await Grains.GetGrain<IRoomGrain>(key).Join(MemberOf(request.Nickname, request.PlayerProperties), terms);
+        JoinReply reply;
+        try
+        {
+            reply = await Grains.GetGrain<IRoomGrain>(key).Join(MemberOf(request.Nickname, request.PlayerProperties), terms);
+        }
+        catch
+        {
+            EndNamedJoin(entered: false);
+            throw;
+        }
+        EndNamedJoin(entered: reply.Code == RoomErrorCodes.Ok);
         return await EnteredAsync(key, request.Name, reply);
     });
 
@@ -186,11 +208,11 @@ internal sealed partial class RoomHub : GatewayHub
         }
         var bad = Check.Name(request?.Lobby, 64, "A lobby name")
             ?? Check.Text(request!.Nickname ?? "", Limits.MaxNicknameLength, "The nickname")
-            ?? Check.Table(request.ExpectedProperties)
-            ?? Check.Table(request.PlayerProperties);
+            ?? Check.Table(request.ExpectedProperties, Session.Inflation)
+            ?? Check.Table(request.PlayerProperties, Session.Inflation);
         if (bad != null)
         {
-            return From<JoinResult>(bad);
+            return From<JoinResult>(Counted(bad));
         }
         if (!LobbyFilter.TryParse(request!.Filter, out var clauses, out var error))
         {
@@ -231,10 +253,10 @@ internal sealed partial class RoomHub : GatewayHub
             return refused;
         }
         var bad = SenderCheck(request?.Sender)
-            ?? (request!.Properties == null ? Validation.Fail(RoomErrorCodes.InvalidOperation, "No properties given.") : Check.Table(request.Properties));
+            ?? (request!.Properties == null ? Validation.Fail(RoomErrorCodes.InvalidOperation, "No properties given.") : Check.Table(request.Properties, Session.Inflation));
         if (bad != null || request!.Properties!.Count == 0)
         {
-            return bad ?? new OpResult();
+            return bad == null ? new OpResult() : Counted(bad);
         }
         return From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).SetRoomProperties(Session.ConnectionId, Mapping.ToValues(request.Properties)!));
     });
@@ -246,10 +268,10 @@ internal sealed partial class RoomHub : GatewayHub
             return refused;
         }
         var bad = SenderCheck(request?.Sender)
-            ?? (request!.Properties == null ? Validation.Fail(RoomErrorCodes.InvalidOperation, "No properties given.") : Check.Table(request.Properties));
+            ?? (request!.Properties == null ? Validation.Fail(RoomErrorCodes.InvalidOperation, "No properties given.") : Check.Table(request.Properties, Session.Inflation));
         if (bad != null || request!.Properties!.Count == 0)
         {
-            return bad ?? new OpResult();
+            return bad == null ? new OpResult() : Counted(bad);
         }
         return From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).SetPlayerProperties(Session.ConnectionId, request.Actor, Mapping.ToValues(request.Properties)!));
     });
@@ -307,16 +329,16 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return refused;
         }
+        var size = 0;
         var bad = SenderCheck(request?.Sender)
             ?? Check.Name(request!.Method, Limits.MaxCallNameLength, "A call name")
             ?? (Enum.IsDefined(request.Target) ? null : Validation.Fail(RoomErrorCodes.InvalidOperation, "Unknown call target."))
-            ?? Check.Arguments(request.Args, out _);
+            ?? Check.Arguments(request.Args, out size, Session.Inflation);
         if (bad != null)
         {
-            return bad;
+            return Counted(bad);
         }
-        Check.Arguments(request!.Args, out var size);
-        var target = request.Target switch
+        var target = request!.Target switch
         {
             RpcTarget.All or RpcTarget.AllBuffered => CallTarget.All,
             RpcTarget.Others or RpcTarget.OthersBuffered => CallTarget.Others,
@@ -342,18 +364,18 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return refused;
         }
+        var size = 0;
         var bad = SenderCheck(request?.Sender)
             ?? (request!.Code is >= 0 and <= 199 ? null : Validation.Fail(RoomErrorCodes.InvalidOperation, "Event codes run from 0 to 199."))
             ?? (Enum.IsDefined(request.Receivers) && Enum.IsDefined(request.Caching) ? null : Validation.Fail(RoomErrorCodes.InvalidOperation, "Unknown receivers or caching."))
-            ?? Check.Arguments(request.Content, out _);
+            ?? Check.Arguments(request.Content, out size, Session.Inflation);
         if (bad != null)
         {
-            return bad;
+            return Counted(bad);
         }
-        Check.Arguments(request!.Content, out var size);
         var terms = new EventMessage
         {
-            Code = request.Code,
+            Code = request!.Code,
             Target = (EventTarget)(int)request.Receivers,
             Cache = request.Caching switch
             {
@@ -419,6 +441,37 @@ internal sealed partial class RoomHub : GatewayHub
         }
         Services.Log.LogDebug("{User} is actor {Actor} of room {Room}", session.UserTag, reply.Actor, name);
         return new JoinResult { Room = name, Actor = reply.Actor };
+    }
+
+    // A refusal for going too fast (the inflate budget) counts towards the disconnect like any other.
+    private OpResult Counted(OpResult refusal)
+    {
+        if (refusal.Code == RoomErrorCodes.RateLimited)
+        {
+            Refused();
+        }
+        return refusal;
+    }
+
+    private bool BeginNamedJoin(out JoinResult refused)
+    {
+        var session = Session;
+        // Both must allow it; the user's throttle is what holds across its connections and reconnects.
+        if (session.Joins.TryBegin(out var wait) && session.User.Joins.TryBegin(out wait))
+        {
+            refused = null!;
+            return true;
+        }
+        Services.Log.LogDebug("{User} joins by name too fast; waits {Wait} ms", session.UserTag, wait);
+        refused = Fail<JoinResult>(RoomErrorCodes.RateLimited, $"Too many rooms tried by name; try again in {(wait + 999) / 1000} s.");
+        Refused();
+        return false;
+    }
+
+    private void EndNamedJoin(bool entered)
+    {
+        Session.Joins.Record(entered);
+        Session.User.Joins.Record(entered);
     }
 
     private OpResult? SenderCheck(int? sender)

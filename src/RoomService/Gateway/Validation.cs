@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using RoomService.Client;
 using RoomService.Client.Wire;
@@ -14,7 +15,8 @@ internal sealed class Validation
         _limits = limits;
     }
 
-    public OpResult? Table(Dictionary<string, RoomValue>? table)
+    /// <summary>A property table; gzip values are charged to <paramref name="inflation"/> (the connection's budget) when given.</summary>
+    public OpResult? Table(Dictionary<string, RoomValue>? table, RateLimiter? inflation = null)
     {
         if (table == null)
         {
@@ -35,7 +37,7 @@ internal sealed class Validation
             {
                 return Fail(RoomErrorCodes.InvalidValue, "Actor numbers are call arguments, not property values.");
             }
-            var refusal = OneValue(value);
+            var refusal = OneValue(value, inflation);
             if (refusal != null)
             {
                 return refusal;
@@ -45,7 +47,7 @@ internal sealed class Validation
         return total > _limits.MaxTableBytes ? Fail(RoomErrorCodes.ValueTooLarge, $"A property table holds at most {_limits.MaxTableBytes} bytes.") : null;
     }
 
-    public OpResult? Arguments(List<RoomValue>? args, out int size)
+    public OpResult? Arguments(List<RoomValue>? args, out int size, RateLimiter? inflation = null)
     {
         size = 0;
         if (args == null)
@@ -58,7 +60,7 @@ internal sealed class Validation
         }
         foreach (var value in args)
         {
-            var refusal = OneValue(value);
+            var refusal = OneValue(value, inflation);
             if (refusal != null)
             {
                 return refusal;
@@ -86,29 +88,69 @@ internal sealed class Validation
         return text.Length > max ? Fail(RoomErrorCodes.ValueTooLarge, $"{what} has at most {max} characters.") : null;
     }
 
-    private OpResult? OneValue(RoomValue value)
+    private OpResult? OneValue(RoomValue value, RateLimiter? inflation)
     {
         if (value.PayloadSize > _limits.MaxValueBytes)
         {
             return Fail(RoomErrorCodes.ValueTooLarge, $"A value holds at most {_limits.MaxValueBytes} bytes.");
         }
-        if (value.Kind == RoomValueKind.Bytes && IsGzip(value.AsBytes))
+        if (value.Kind != RoomValueKind.Bytes || !IsGzip(value.AsBytes))
         {
-            return InflatedSize(value.AsBytes, _limits.MaxInflatedBytes) switch
-            {
-                -1 => Fail(RoomErrorCodes.InvalidValue, "The value claims to be gzip but does not inflate."),
-                -2 => Fail(RoomErrorCodes.ValueTooLarge, $"The value inflates past {_limits.MaxInflatedBytes} bytes."),
-                _ => null,
-            };
+            return null;
         }
-        return null;
+        var bytes = value.AsBytes;
+        var stated = StatedSize(bytes);
+        if (stated < 0)
+        {
+            return Fail(RoomErrorCodes.InvalidValue, "The value claims to be gzip but is no whole gzip stream.");
+        }
+        if (stated > _limits.MaxInflatedBytes)
+        {
+            return Fail(RoomErrorCodes.ValueTooLarge, $"The value inflates past {_limits.MaxInflatedBytes} bytes.");
+        }
+        // Checking costs what the value inflates to: a connection gets so much of that work a second.
+        if (inflation != null && !inflation.TryTake(stated))
+        {
+            return Fail(RoomErrorCodes.RateLimited, "Too many compressed bytes to check; slow down.");
+        }
+        return InflatedSize(bytes, _limits.MaxInflatedBytes) switch
+        {
+            -1 => Fail(RoomErrorCodes.InvalidValue, "The value claims to be gzip but does not inflate to the size it states."),
+            -2 => Fail(RoomErrorCodes.ValueTooLarge, $"The value inflates past {_limits.MaxInflatedBytes} bytes."),
+            _ => null,
+        };
     }
 
     private static bool IsGzip(byte[] bytes) => bytes.Length >= 2 && bytes[0] == 0x1f && bytes[1] == 0x8b;
 
-    /// <summary>Inflates at most cap + 1 bytes: the size, -1 when it is no gzip stream, -2 past the cap.</summary>
+    // A member is at least a 10-byte header, a deflate block and the 8-byte trailer.
+    private const int SmallestGzip = 20;
+
+    /// <summary>The size the trailer states (-1 when the bytes cannot be a whole gzip member of the deflate method).</summary>
+    internal static long StatedSize(byte[] bytes)
+    {
+        if (bytes.Length < SmallestGzip || !IsGzip(bytes) || bytes[2] != 8)
+        {
+            return -1;
+        }
+        return BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
+    }
+
+    /// <summary>
+    /// Inflates at most cap + 1 bytes: the size, -1 when it is no whole gzip stream that inflates to exactly the size
+    /// its trailer states, -2 past the cap.
+    /// </summary>
     internal static int InflatedSize(byte[] bytes, int cap)
     {
+        var stated = StatedSize(bytes);
+        if (stated < 0)
+        {
+            return -1;
+        }
+        if (stated > cap)
+        {
+            return -2;
+        }
         try
         {
             using var input = new MemoryStream(bytes, writable: false);
@@ -123,8 +165,13 @@ internal sealed class Validation
                 {
                     return -2;
                 }
+                if (total > stated)
+                {
+                    return -1;
+                }
             }
-            return total;
+            // A truncated stream ends early without a word; so does one whose trailer lies.
+            return total == stated ? total : -1;
         }
         catch (InvalidDataException)
         {

@@ -32,6 +32,11 @@ internal sealed class RoomGrain : Grain, IRoomGrain
     private int _emptyRoomTtl;
     private int _nextActor = 1;
     private int _master;
+    // When the master client got its role, and when it last wrote the room (or got the role), on the server clock.
+    private long _masterSinceMs;
+    private long _masterActiveMs;
+    // The role fell to the lowest active actor because the master left or dropped: the players may still choose another.
+    private bool _masterByFallback;
     private string _creatorKey = "";
     private long _nextSession;
     private long _lobbyVersion;
@@ -114,7 +119,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         GrainFactory.GetGrain<IDirectoryGrain>(_version).Add(_name).Forget();
         _log.LogDebug("Room {Room} created by {User}", _name, member.UserKey[..8]);
         var actor = AddActor(member);
-        _master = actor.Number;
+        GiveMaster(actor.Number, byFallback: false);
         SendJoined(actor, rejoined: false, created: true);
         UpdateLobby();
         return Task.FromResult(new JoinReply(RoomErrorCodes.Ok, actor.Number));
@@ -270,6 +275,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         {
             return Task.FromResult(refusal);
         }
+        MasterActed();
         var lobbyTouched = false;
         foreach (var (key, value) in properties)
         {
@@ -327,6 +333,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         {
             return Task.FromResult(new Reply(RoomErrorCodes.NotMasterClient, "Only the master client changes the room's options."));
         }
+        MasterActed();
         _visible = change.Visible ?? _visible;
         _open = change.Open ?? _open;
         _maxPlayers = change.MaxPlayers ?? _maxPlayers;
@@ -340,7 +347,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
 
     public Task<Reply> SetMaster(string connectionId, int actorNumber)
     {
-        if (!Caller(connectionId, out _, out var refusal))
+        if (!Caller(connectionId, out var caller, out var refusal))
         {
             return Task.FromResult(refusal);
         }
@@ -349,13 +356,41 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         {
             return Task.FromResult(new Reply(RoomErrorCodes.PlayerNotFound, "The new master client must be an active player of the room."));
         }
+        if (caller.Number != _master && !MasterRoleOpen())
+        {
+            return Task.FromResult(new Reply(RoomErrorCodes.MasterClientActive,
+                $"The master client is active: only it hands its role over, unless it leaves, drops or writes nothing for {_limits.MasterSilenceMs} ms."));
+        }
         if (_master != actorNumber)
         {
-            _master = actorNumber;
+            GiveMaster(actorNumber, byFallback: false);
             BroadcastMaster(exclude: null);
+        }
+        else if (caller.Number == _master)
+        {
+            MasterActed();
         }
         return Task.FromResult(Reply.Ok);
     }
+
+    // Another member may take the role only from a master that is gone, that got it by default when the last one left or
+    // dropped (for as long as the grace: the players' own choice of successor may differ), or that has gone silent.
+    private bool MasterRoleOpen()
+    {
+        var now = _clock.NowMs;
+        return Find(_master) is not { Active: true }
+            || (_masterByFallback && now - _masterSinceMs < _limits.MasterSilenceMs)
+            || now - _masterActiveMs >= _limits.MasterSilenceMs;
+    }
+
+    private void GiveMaster(int number, bool byFallback)
+    {
+        _master = number;
+        _masterSinceMs = _masterActiveMs = _clock.NowMs;
+        _masterByFallback = byFallback;
+    }
+
+    private void MasterActed() => _masterActiveMs = _clock.NowMs;
 
     public Task<Reply> Call(string connectionId, CallMessage call)
     {
@@ -511,7 +546,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         var next = _actors.Where(a => a.Active).OrderBy(a => a.Number).FirstOrDefault();
         var number = next?.Number ?? 0;
         var changed = number != _master && number != 0;
-        _master = number;
+        GiveMaster(number, byFallback: true);
         return changed;
     }
 

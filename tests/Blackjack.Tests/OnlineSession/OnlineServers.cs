@@ -53,20 +53,21 @@ namespace Blackjack.Tests.OnlineSession
 
         public IReadOnlyList<SessionClient> Clients => _clients;
 
-        public static Task<OnlineServers> StartAsync(PlayModes mode = PlayModes.OnlineRandom, bool withBackend = true)
+        public static Task<OnlineServers> StartAsync(PlayModes mode = PlayModes.OnlineRandom, bool withBackend = true, TimeProvider roomClock = null)
         {
             // Made before any await, so the context the servers' scope enters stays the caller's.
             var folder = Path.Combine(Path.GetTempPath(), "bj-online-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
             var servers = new OnlineServers(folder, RandomNumberGenerator.GetBytes(32), mode);
-            return servers.StartServersAsync(withBackend);
+            return servers.StartServersAsync(withBackend, roomClock ?? TimeProvider.System);
         }
 
-        private async Task<OnlineServers> StartServersAsync(bool withBackend)
+        private async Task<OnlineServers> StartServersAsync(bool withBackend, TimeProvider roomClock)
         {
             var servers = this;
-            var options = new RoomServerOptions { TokenKey = servers.Key, Region = "eu" };
+            var options = new RoomServerOptions { TokenKey = servers.Key, Region = "eu", Clock = roomClock };
             options.Limits.MessageBurst = 1_000_000;
+            options.Limits.UserMessageBurst = 1_000_000;
             servers.Rooms = await RoomServer.StartAsync(options);
             servers._pushes = new PushBarrier(servers.Rooms);
             if (withBackend)

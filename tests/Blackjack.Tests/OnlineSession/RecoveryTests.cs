@@ -1,6 +1,8 @@
 using System;
 using System.Linq;
+using System.Threading;
 using System.Threading.Tasks;
+using Engine.Core;
 using RoomService.Client;
 using Vantry;
 using Vantry.Pun;
@@ -166,7 +168,8 @@ namespace Blackjack.Tests.OnlineSession
         [Fact]
         public async Task A_silent_master_client_is_taken_over_by_the_waiting_client()
         {
-            await using var net = await OnlineServers.StartAsync();
+            var roomClock = new AheadClock();
+            await using var net = await OnlineServers.StartAsync(roomClock: roomClock);
             var table = await TableAsync(net, "Alice", "Bob");
             var (alice, bob) = (table[0], table[1]);
 
@@ -180,10 +183,30 @@ namespace Blackjack.Tests.OnlineSession
             void Tick() => controller.Initialize(() => true, () => waits++, asked => waits++, p => switched = p, null, null);
             Tick();
             Tick();
+            // Alice wrote the room a moment ago: the server keeps her role until she has been silent for its grace.
+            net.Until(() => net.Logged(LogLevel.Warning, "refused SetMasterClient: " + RoomErrorCodes.MasterClientActive), "the early claim refused");
+            Assert.Equal(alice.Actor, bob.Room.MasterClientId);
+
+            roomClock.Ahead = TimeSpan.FromSeconds(16);
+            Tick();
             net.Until(() => switched != null, "the switch to arrive");
             Assert.Equal(bob.Actor, switched.ActorNumber);
             Assert.True(bob.Session.isMasterClient);
             net.Until(() => alice.Room.MasterClientId == bob.Actor, "Alice to see Bob as master client");
+        }
+
+        /// <summary>The room server's clock: the real one, or as far ahead of it as a test moves it.</summary>
+        private sealed class AheadClock : TimeProvider
+        {
+            private long _aheadTicks;
+
+            public TimeSpan Ahead
+            {
+                get => TimeSpan.FromTicks(Interlocked.Read(ref _aheadTicks));
+                set => Interlocked.Exchange(ref _aheadTicks, value.Ticks);
+            }
+
+            public override DateTimeOffset GetUtcNow() => TimeProvider.System.GetUtcNow() + Ahead;
         }
     }
 }
