@@ -20,7 +20,7 @@ internal sealed class AccountBudget
     public AccountBudget(long perMinute, long burst, TimeProvider clock)
     {
         _perSecond = perMinute / 60.0;
-        _burst = Math.Max(burst, perMinute);
+        _burst = Math.Max(burst, 1);
         _clock = clock;
     }
 
