@@ -108,6 +108,10 @@ namespace Blackjack.Tests.Shell
                     CredentialPepper = "test-pepper",
                     RoomTokenKey = roomTokenKey,
                     Clock = clock ?? TimeProvider.System,
+                    // Tests make many players from one address and seed the boards with whole scores at once.
+                    NewAccountsPerMinute = 0,
+                    StatisticUpdatesPerMinute = 0,
+                    Statistics = options.Statistics.Select(d => new StatisticDefinition(d.Name, d.Reset, d.Aggregation, int.MaxValue)).ToList(),
                 });
             }
 
