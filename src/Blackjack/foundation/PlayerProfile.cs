@@ -317,12 +317,14 @@ public static class PlayerProfile
             // carries the stored balance into the wallet. The marker −1 (never stored) counts as 0.
             var stored = Math.Max(PlayerPreference.coins, 0);
             var balance = Math.Max(add ? ChipMath.Add(stored, amount) : ChipMath.Subtract(stored, amount), 0);
-            PlayerPreference.coins = balance;
             if (GameSkinData.isOnlineSkin)
             {
-                // The next login sends the change itself; the stored total is no measure of it.
-                UnsyncedCoins.Record((long)balance - stored);
+                // The next login sends the change itself; the stored total is no measure of it. The total's write
+                // below puts both on disk.
+                UnsyncedCoins.Record((long)balance - stored, save: false);
             }
+
+            PlayerPreference.coins = balance;
             Currency.PlayJingle();
             _currency?.FollowStoredBalance(balance);
         }

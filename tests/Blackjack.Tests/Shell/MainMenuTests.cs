@@ -96,11 +96,7 @@ namespace Blackjack.Tests.Shell
         public async Task A_balance_of_the_minimum_bet_may_play_and_less_gets_the_free_chips_notice(int coins, bool plays)
         {
             await using var s = await AtMenuAsync();
-            // The backend's balance is the one that counts; the stored total only mirrors it.
-            using (var me = await Social.SocialScope.MeAsync(s))
-            {
-                Assert.True((await me.SubtractCurrencyAsync(Game.CURRENCY_COINS, PlayerProfile.totalCoins - coins)).Success);
-            }
+            await s.SetCoinsAsync(coins);
 
             s.NewRun();
             s.UntilMenu();

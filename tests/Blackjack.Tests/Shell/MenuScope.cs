@@ -120,6 +120,20 @@ namespace Blackjack.Tests.Shell
             return scope;
         }
 
+        /// <summary>
+        /// Puts the account's balance on the backend at the amount, which the next login brings to the device; the
+        /// stored total is only its mirror.
+        /// </summary>
+        public async Task SetCoinsAsync(int coins)
+        {
+            using var client = new BackendClient(Server.BaseAddress);
+            var login = await client.LoginWithCustomIdAsync(DeviceId.ToCustomId(DeviceId.LoadOrCreate(DataFolder)), false);
+            Assert.True(login.Success, login.Error?.ToString());
+            var change = coins - login.Value.Payload.VirtualCurrency[Game.CURRENCY_COINS];
+            var result = change >= 0 ? await client.AddCurrencyAsync(Game.CURRENCY_COINS, change) : await client.SubtractCurrencyAsync(Game.CURRENCY_COINS, -change);
+            Assert.True(result.Success, result.Error?.ToString());
+        }
+
         /// <summary>Starts the program again on the same settings, data folder and backend.</summary>
         public void NewRun()
         {

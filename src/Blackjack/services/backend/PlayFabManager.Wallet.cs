@@ -59,7 +59,7 @@ namespace BlackjackUI
                     Log.Warning($"PlayFabManager: a coin change of {change} was not taken: {r.Error}");
                     if (code == Game.CURRENCY_COINS && MayTryAgain(r.Error))
                     {
-                        UnsyncedCoins.Record(change);
+                        UnsyncedCoins.Record(change, save: true);
                     }
                 }
 

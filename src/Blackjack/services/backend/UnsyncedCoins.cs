@@ -25,8 +25,11 @@ namespace BlackjackUI
         /// <summary>The changes waiting, oldest first.</summary>
         public static List<long> Pending => Parse(PlayerPreference.Store.GetString(Key, string.Empty));
 
-        /// <summary>Adds a change; one within the bound of the last entry merges into it, so the list stays short.</summary>
-        public static void Record(long change)
+        /// <summary>
+        /// Adds a change; one within the bound of the last entry merges into it, so the list stays short. The store is
+        /// saved only when asked: the coin total's write that follows a game's change saves it with the total.
+        /// </summary>
+        public static void Record(long change, bool save)
         {
             if (change == 0)
             {
@@ -48,6 +51,10 @@ namespace BlackjackUI
             }
 
             Write(pending);
+            if (save)
+            {
+                PlayerPreference.Store.Save();
+            }
         }
 
         /// <summary>Hands the waiting changes over and empties the list (a change that fails again is recorded again).</summary>
@@ -55,6 +62,9 @@ namespace BlackjackUI
         {
             var pending = Pending;
             Write(new List<long>());
+
+            // On disk before the changes go out: a crash must not send them twice.
+            PlayerPreference.Store.Save();
             return pending;
         }
 
@@ -118,7 +128,6 @@ namespace BlackjackUI
             }
 
             PlayerPreference.Store.SetString(Key, text.ToString());
-            PlayerPreference.Store.Save();
         }
     }
 }
