@@ -126,6 +126,8 @@ namespace Blackjack.Tests.Shell
         /// </summary>
         public async Task SetCoinsAsync(int coins)
         {
+            // The game's own changes still on their way would land on top of the amount.
+            Settle();
             using var client = new BackendClient(Server.BaseAddress);
             var login = await client.LoginWithCustomIdAsync(DeviceId.ToCustomId(DeviceId.LoadOrCreate(DataFolder)), false);
             Assert.True(login.Success, login.Error?.ToString());
