@@ -30,6 +30,9 @@ try
         {
             DatabasePath = Path.Combine(folder, "backend.db"),
             CredentialPepper = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
+            // The run measures the store: one address makes every account and moves coins far faster than play.
+            NewAccountsPerMinute = 0,
+            CoinsAddedPerMinute = 0,
             // The service's own faults are part of what a load run should show.
             ConfigureLogging = logging => logging
                 .SetMinimumLevel(LogLevel.Warning)

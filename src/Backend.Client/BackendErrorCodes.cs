@@ -28,5 +28,8 @@ public static class BackendErrorCodes
     public const string NotFriends = "NotFriends";
     public const string FriendLimit = "FriendLimit";
     public const string NotAFriendsDevice = "NotAFriendsDevice";
+    public const string PushIdTaken = "PushIdTaken";
+    public const string TooManyRequests = "TooManyRequests";
+    public const string StoreBroken = "StoreBroken";
     public const string ServerError = "ServerError";
 }

@@ -43,8 +43,40 @@ public sealed class BackendOptions
         new StatisticDefinition("HighScoreLeaderboard", StatisticReset.Never, StatisticAggregation.Sum),
     };
 
-    /// <summary>Largest amount one add or subtract may move.</summary>
-    public int MaxCurrencyChange { get; set; } = 10_000_000;
+    /// <summary>Largest amount one add or subtract may move: what one round or one reward can pay.</summary>
+    public int MaxCurrencyChange { get; set; } = Backend.Client.ChipLimits.MaxChange;
+
+    /// <summary>Coins one account may add per minute (0: no limit): a round's largest payout every 5 seconds.</summary>
+    public long CoinsAddedPerMinute { get; set; } = 12L * Backend.Client.ChipLimits.MaxChange;
+
+    /// <summary>Coins one account may add at once, such as offline winnings arriving at the login.</summary>
+    public long CoinsAddedBurst { get; set; } = 40L * Backend.Client.ChipLimits.MaxChange;
+
+    /// <summary>Leaderboard updates one account may send per minute (0: no limit): a won round every 5 seconds.</summary>
+    public int StatisticUpdatesPerMinute { get; set; } = 12;
+
+    public int StatisticUpdatesBurst { get; set; } = 100;
+
+    /// <summary>Notifications one account may send per minute (0: no limit).</summary>
+    public int PushesPerMinute { get; set; } = 10;
+
+    public int PushesBurst { get; set; } = 10;
+
+    /// <summary>New accounts one client address may create per minute (0: no limit).</summary>
+    public int NewAccountsPerMinute { get; set; } = 30;
+
+    public int NewAccountsBurst { get; set; } = 30;
+
+    /// <summary>Feedback reports one client address may send per minute (0: no limit).</summary>
+    public int FeedbackPerMinute { get; set; } = 10;
+
+    public int FeedbackBurst { get; set; } = 10;
+
+    /// <summary>Past this size the write-ahead log is copied back and emptied before the next write.</summary>
+    public long MaxWalBytes { get; set; } = 16L * 1024 * 1024;
+
+    /// <summary>Characters of one feedback report, its summary, names and values together.</summary>
+    public int MaxFeedbackCharacters { get; set; } = 16_384;
 
     public int MaxBalance { get; set; } = 2_000_000_000;
 

@@ -21,7 +21,8 @@ public static class BackendServer
         var endpoint = Validate(options);
         var titleDataPath = Path.GetFullPath(options.TitleDataPath);
         var title = TitleContent.Load(titleDataPath);
-        var store = new SqliteBackendStore(options.DatabasePath);
+        var store = new SqliteBackendStore(options.DatabasePath, options.MaxWalBytes);
+        store.UseClock(options.Clock);
         WebApplication? app = null;
         try
         {
@@ -39,6 +40,7 @@ public static class BackendServer
                 kestrel.Listen(endpoint);
             });
             builder.Services.AddRoutingCore();
+            builder.Services.AddRateLimiter(limits => ProgressEndpoints.AddLimits(limits, options));
             options.ConfigureLogging?.Invoke(builder.Logging);
             if (!options.HandleShutdownSignals)
             {
@@ -47,12 +49,12 @@ public static class BackendServer
             app = builder.Build();
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Backend");
             var service = new BackendService(store, options, title);
-            BackendEndpoints.Map(app, service, new PushRelay(store, options.Clock), logger);
+            BackendEndpoints.Map(app, service, new PushRelay(store, options.Clock, options.PushesPerMinute, options.PushesBurst), store.Health, logger);
+            app.UseRateLimiter();
             RoomTokenEndpoint.Map(app, service, options);
-            var feedback = new SqliteFeedbackStore(store.DatabasePath);
+            var feedback = new SqliteFeedbackStore(store);
             feedback.Migrate();
-            app.Lifetime.ApplicationStopped.Register(feedback.Dispose);
-            ProgressEndpoints.Map(app, service, new FeedbackService(feedback, options.Clock), options.Clock);
+            ProgressEndpoints.Map(app, service, new FeedbackService(feedback, options.Clock, options.MaxFeedbackCharacters), store.Health, options.Clock);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
 
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

@@ -36,6 +36,17 @@ internal static class BackendSettings
         }
         options.MaxCurrencyChange = Number(section, "MaxCurrencyChange") ?? options.MaxCurrencyChange;
         options.MaxBalance = Number(section, "MaxBalance") ?? options.MaxBalance;
+        options.CoinsAddedPerMinute = Number(section, "CoinsAddedPerMinute") ?? options.CoinsAddedPerMinute;
+        options.CoinsAddedBurst = Number(section, "CoinsAddedBurst") ?? options.CoinsAddedBurst;
+        options.StatisticUpdatesPerMinute = Number(section, "StatisticUpdatesPerMinute") ?? options.StatisticUpdatesPerMinute;
+        options.StatisticUpdatesBurst = Number(section, "StatisticUpdatesBurst") ?? options.StatisticUpdatesBurst;
+        options.PushesPerMinute = Number(section, "PushesPerMinute") ?? options.PushesPerMinute;
+        options.PushesBurst = Number(section, "PushesBurst") ?? options.PushesBurst;
+        options.NewAccountsPerMinute = Number(section, "NewAccountsPerMinute") ?? options.NewAccountsPerMinute;
+        options.NewAccountsBurst = Number(section, "NewAccountsBurst") ?? options.NewAccountsBurst;
+        options.FeedbackPerMinute = Number(section, "FeedbackPerMinute") ?? options.FeedbackPerMinute;
+        options.FeedbackBurst = Number(section, "FeedbackBurst") ?? options.FeedbackBurst;
+        options.MaxFeedbackCharacters = Number(section, "MaxFeedbackCharacters") ?? options.MaxFeedbackCharacters;
         return options;
     }
 

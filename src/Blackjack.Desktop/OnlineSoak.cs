@@ -194,6 +194,9 @@ public static class OnlineSoak
             DatabasePath = Path.Combine(folder, "backend.db"),
             CredentialPepper = "soak",
             RoomTokenKey = key,
+            // Headless rounds pay out far faster than a real table can.
+            CoinsAddedPerMinute = 0,
+            StatisticUpdatesPerMinute = 0,
         });
 
         var members = new List<Member>();

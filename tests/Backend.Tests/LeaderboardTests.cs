@@ -92,6 +92,41 @@ public sealed class LeaderboardTests
         Assert.Equal((login.PlayerId, 0), (board.Entries[^1].PlayerId, board.Entries[^1].Value));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(2)]
+    public async Task ABoardValueOtherThanOneWonGameIsRefusedAndPlacesNoOne(int value)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (cheat, _) = await backend.LoginAsync("device-cheat");
+        var (honest, login) = await backend.LoginAsync("device-honest");
+        await WinAsync(honest, 1);
+
+        Expect.Fails(await cheat.UpdateStatisticAsync(HighScore, value), BackendErrorCodes.InvalidRequest, 400);
+        Expect.Fails(await cheat.UpdateStatisticsAsync(new[] { new StatisticUpdate { Name = Weekly, Value = 1 }, new StatisticUpdate { Name = HighScore, Value = value } }), BackendErrorCodes.InvalidRequest, 400);
+
+        Assert.Equal(login.PlayerId, Assert.Single(Expect.Ok(await honest.GetLeaderboardAsync(HighScore, 0, 10)).Entries).PlayerId);
+        Assert.Equal(login.PlayerId, Assert.Single(Expect.Ok(await honest.GetLeaderboardAsync(Weekly, 0, 10)).Entries).PlayerId);
+    }
+
+    [Fact]
+    public async Task BoardUpdatesPastTheAccountsRateWaitUntilItsBudgetGrowsBack()
+    {
+        await using var backend = await TestBackend.StartAsync(o => o.StatisticUpdatesBurst = 4);
+        var (player, _) = await backend.LoginAsync("device-grinder");
+
+        var burst = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => player.UpdateStatisticAsync(HighScore, 1)));
+        Assert.Equal(4, burst.Count(r => r.Success));
+        Assert.All(burst.Where(r => !r.Success), r => Assert.Equal(BackendErrorCodes.TooManyRequests, r.Error!.Code));
+
+        backend.Clock.Advance(TimeSpan.FromSeconds(5));
+        Expect.Ok(await player.UpdateStatisticAsync(HighScore, 1));
+        Assert.Equal(5, Assert.Single(Expect.Ok(await player.GetLeaderboardAsync(HighScore, 0, 10)).Entries).Value);
+    }
+
     // One won game submits both statistics, value 1 each, as the game does.
     private static async Task WinAsync(BackendClient client, int games)
     {

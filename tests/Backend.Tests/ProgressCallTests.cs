@@ -68,6 +68,43 @@ public sealed class ProgressCallTests
         Assert.Empty(ReadReports(backend.DatabasePath));
     }
 
+    [Fact]
+    public async Task AReportPastItsSizeIsRefusedAndNothingIsStored()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var report = Report("Title", new string('d', 4000));
+        for (var i = 0; i < 4; i++)
+        {
+            report.Fields["more" + i] = new string('m', 4000);
+        }
+
+        Expect.Fails(await backend.NewClient().SendFeedbackAsync(report), BackendErrorCodes.RequestTooLarge, 413);
+
+        Assert.Empty(ReadReports(backend.DatabasePath));
+    }
+
+    // Neither call needs a ticket, so each client address has an allowance of its own.
+    [Fact]
+    public async Task ReportsAndNewAccountsFromOneAddressAreLimitedAndReturningPlayersAreNot()
+    {
+        await using var backend = await TestBackend.StartAsync(o => (o.NewAccountsBurst, o.NewAccountsPerMinute) = (5, 1));
+        var client = backend.NewClient();
+
+        var reports = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => client.SendFeedbackAsync(Report("Flood " + i, "A report of a flood."))));
+        var accounts = new List<BackendResult>();
+        for (var i = 0; i < 7; i++)
+        {
+            accounts.Add(await backend.NewClient().LoginWithCustomIdAsync("device-flood-" + i));
+        }
+
+        Assert.Equal(10, reports.Count(r => r.Success));
+        Assert.All(reports.Where(r => !r.Success), r => Assert.Equal((BackendErrorCodes.TooManyRequests, 429), (r.Error!.Code, r.Error.HttpStatus)));
+        Assert.Equal(10, ReadReports(backend.DatabasePath).Count);
+        Assert.Equal(new[] { true, true, true, true, true, false, false }, accounts.Select(r => r.Success));
+        Expect.Fails(accounts[^1], BackendErrorCodes.TooManyRequests, 429);
+        Assert.False(Expect.Ok(await backend.NewClient().LoginWithCustomIdAsync("device-flood-0")).NewlyCreated);
+    }
+
     private static DateTime Parse(string text) => DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
 
     private static FeedbackReport Report(string summary, string description) => new FeedbackReport

@@ -36,6 +36,38 @@ public sealed class RestartTests
     }
 
     [Fact]
+    public async Task AnOlderDatabaseWithACopiedPushIdKeepsItForTheAccountThatWroteItFirst()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (ben, benLogin) = await backend.LoginAsync("device-ben");
+        var (mallory, malloryLogin) = await backend.LoginAsync("device-mallory");
+        Expect.Ok(await ben.UpdateUserDataAsync("PushID", "ben-push", UserDataPermission.Public));
+        Expect.Ok(await mallory.UpdateUserDataAsync("PushID", "mallory-push", UserDataPermission.Public));
+        await backend.Server.DisposeAsync();
+
+        // As the older service left it: no rule on push ids, and a copy written after the owner's.
+        using (var connection = new SqliteConnection($"Data Source={backend.DatabasePath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = """
+                DROP INDEX user_data_push_id;
+                UPDATE user_data SET value = 'ben-push', updated_at = updated_at + 1000 WHERE player_id = $mallory AND data_key = 'PushID';
+                UPDATE schema_version SET version = 1;
+                """;
+            command.Parameters.AddWithValue("$mallory", malloryLogin.PlayerId);
+            command.ExecuteNonQuery();
+        }
+        await backend.RestartAsync();
+
+        var (ana, _) = await backend.LoginAsync("device-ana");
+        Assert.Equal("ben-push", Expect.Ok(await ana.GetUserDataAsync(benLogin.PlayerId)).Data["PushID"].Value);
+        Assert.Empty(Expect.Ok(await ana.GetUserDataAsync(malloryLogin.PlayerId)).Data);
+        var (malloryAgain, _) = await backend.LoginAsync("device-mallory");
+        Expect.Fails(await malloryAgain.UpdateUserDataAsync("PushID", "ben-push", UserDataPermission.Public), BackendErrorCodes.PushIdTaken, 409);
+    }
+
+    [Fact]
     public async Task ADatabaseFromANewerServiceIsNotTouched()
     {
         await using var backend = await TestBackend.StartAsync();
@@ -45,7 +77,7 @@ public sealed class RestartTests
             connection.Open();
             using var command = connection.CreateCommand();
             command.CommandText = "SELECT version FROM schema_version";
-            Assert.Equal(1L, command.ExecuteScalar());
+            Assert.Equal((long)Backend.Storage.SqliteSchema.LatestVersion, command.ExecuteScalar());
             command.CommandText = "UPDATE schema_version SET version = 99";
             command.ExecuteNonQuery();
         }

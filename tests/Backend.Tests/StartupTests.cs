@@ -79,6 +79,28 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public async Task ADamagedDatabaseEndsWithOneLineAndCode2()
+    {
+        var path = Path.Combine(_folder, "backend.db");
+        await using (var server = await BackendServer.StartAsync(new BackendOptions { DatabasePath = path, CredentialPepper = "p" }))
+        {
+            using var client = new Backend.Client.BackendClient(server.BaseAddress);
+            for (var i = 0; i < 20; i++)
+            {
+                Assert.True((await client.LoginWithCustomIdAsync("device-" + i)).Success);
+            }
+        }
+        StoreFileTests.Damage(path);
+
+        var (code, output, error) = await RunAsync(null, "--Backend:CredentialPepper=p", "--Backend:ListenUrl=http://127.0.0.1:0", Database);
+
+        Assert.Equal(2, code);
+        Assert.Contains("damaged", error);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Empty(output);
+    }
+
+    [Fact]
     public async Task APortInUseEndsWithOneLineAndCode2()
     {
         using var taken = new TcpListener(IPAddress.Loopback, 0);

@@ -38,6 +38,26 @@ public sealed class ValidationTests
         Assert.False(string.IsNullOrWhiteSpace(error.Message), name);
     }
 
+    // Names other players see must show something and must not turn the text around them.
+    [Theory]
+    [InlineData("   ", "at least 3 characters")]
+    [InlineData("\u200B\u200B\u200B\u200B", "at least 3 characters")]
+    [InlineData(" \u200B \u2060 \uFEFF \u200D ", "at least 3 characters")]
+    [InlineData("a\u200Bb", "at least 3 characters")]
+    [InlineData("Ana\u202Egnp.exe", "text-direction")]
+    [InlineData("\u2066Bob\u2069", "text-direction")]
+    public async Task ANameThatShowsNothingOrTurnsTheTextIsRefusedByTheNameRule(string name, string reason)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, login) = await backend.LoginAsync("device-name-rule");
+        Expect.Ok(await client.UpdateDisplayNameAsync("Ana"));
+
+        var error = Expect.Fails(await client.UpdateDisplayNameAsync(name), BackendErrorCodes.InvalidRequest, 400);
+
+        Assert.Contains(reason, error.Message);
+        Assert.Equal("Ana", Expect.Ok(await client.GetAccountInfoAsync(login.PlayerId)).DisplayName);
+    }
+
     [Fact]
     public async Task UnknownStatisticsAreRefused()
     {

@@ -27,6 +27,8 @@ public sealed class WalletTests
     [InlineData(false, "CN", -1, BackendErrorCodes.InvalidAmount)]
     [InlineData(true, "CN", -1, BackendErrorCodes.InvalidAmount)]
     [InlineData(false, "CN", 10_000_001, BackendErrorCodes.InvalidAmount)]
+    [InlineData(false, "CN", ChipLimits.MaxChange + 1, BackendErrorCodes.InvalidAmount)]
+    [InlineData(true, "CN", ChipLimits.MaxChange + 1, BackendErrorCodes.InvalidAmount)]
     [InlineData(true, "CN", int.MaxValue, BackendErrorCodes.InvalidAmount)]
     [InlineData(false, "cn", 10, BackendErrorCodes.UnknownCurrency)]
     [InlineData(false, "", 10, BackendErrorCodes.UnknownCurrency)]
@@ -41,6 +43,41 @@ public sealed class WalletTests
         Expect.Fails(result, code, 400);
         var payload = Expect.Ok(await client.LoginWithCustomIdAsync("device-bad-change")).Payload;
         Assert.Equal(TestBackend.OpeningCoins, payload.VirtualCurrency[TestBackend.Coins]);
+    }
+
+    [Fact]
+    public async Task OneChangeMayMoveWhatTheLargestTablesBestRoundPays()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-best-round");
+
+        // Six doubled hands won at the largest table's maximum bet, and the insurance won.
+        var paid = Expect.Ok(await client.AddCurrencyAsync(TestBackend.Coins, 6 * 4 * 5000 + 3 * 2500));
+
+        Assert.Equal(TestBackend.OpeningCoins + 127_500, paid.Balance);
+        Assert.Equal(127_500, ChipLimits.MaxChange);
+    }
+
+    [Fact]
+    public async Task AddsPastTheAccountsRateWaitUntilItsBudgetGrowsBack()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-fast-adder");
+        var (other, _) = await backend.LoginAsync("device-other-adder");
+
+        var burst = await Task.WhenAll(Enumerable.Range(0, 45).Select(_ => client.AddCurrencyAsync(TestBackend.Coins, ChipLimits.MaxChange)));
+
+        Assert.Equal(40, burst.Count(r => r.Success));
+        Assert.All(burst.Where(r => !r.Success), r => Assert.Equal((BackendErrorCodes.TooManyRequests, 429), (r.Error!.Code, r.Error.HttpStatus)));
+        Expect.Ok(await client.SubtractCurrencyAsync(TestBackend.Coins, 1));
+        Expect.Ok(await other.AddCurrencyAsync(TestBackend.Coins, ChipLimits.MaxChange));
+
+        // The budget grows by one largest payout every 5 seconds.
+        backend.Clock.Advance(TimeSpan.FromSeconds(5));
+        Expect.Ok(await client.AddCurrencyAsync(TestBackend.Coins, ChipLimits.MaxChange));
+        Expect.Fails(await client.AddCurrencyAsync(TestBackend.Coins, 1), BackendErrorCodes.TooManyRequests, 429);
+        var payload = Expect.Ok(await client.LoginWithCustomIdAsync("device-fast-adder")).Payload;
+        Assert.Equal(TestBackend.OpeningCoins + 41L * ChipLimits.MaxChange - 1, payload.VirtualCurrency[TestBackend.Coins]);
     }
 
     [Fact]

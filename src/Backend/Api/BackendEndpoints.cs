@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Backend.Client;
 using Backend.Services;
+using Backend.Storage;
 
 namespace Backend.Api;
 
@@ -13,12 +14,12 @@ internal static class BackendEndpoints
 
     private static readonly BackendJsonContext Json = BackendJsonContext.Default;
 
-    public static void Map(WebApplication app, BackendService service, PushRelay push, ILogger logger)
+    public static void Map(WebApplication app, BackendService service, PushRelay push, StoreHealth health, ILogger logger)
     {
-        app.Use((context, next) => GuardAsync(context, next, logger));
+        app.Use((context, next) => GuardAsync(context, next, health, logger));
 
         app.MapPost(Route(BackendRoutes.Login), async context =>
-            await ReplyAsync(context, await service.LoginAsync(await BodyAsync(context, Json.LoginRequest)), Json.LoginResult));
+            await ReplyAsync(context, await service.LoginAsync(await BodyAsync(context, Json.LoginRequest), AddressLimits.Of(context)), Json.LoginResult));
 
         var api = app.MapGroup("").AddEndpointFilter(async (invocation, next) =>
         {
@@ -94,7 +95,7 @@ internal static class BackendEndpoints
     }
 
     // Turns refusals into error bodies; anything unexpected is logged without request data.
-    private static async Task GuardAsync(HttpContext context, RequestDelegate next, ILogger logger)
+    private static async Task GuardAsync(HttpContext context, RequestDelegate next, StoreHealth health, ILogger logger)
     {
         try
         {
@@ -113,12 +114,13 @@ internal static class BackendEndpoints
         }
         catch (Exception e) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
         {
+            health.Saw(e);
             logger.LogError("Unhandled {Type} on {Method} {Path}: {Message}", e.GetType().Name, context.Request.Method, context.Request.Path, e.Message);
             await WriteErrorAsync(context, StatusCodes.Status500InternalServerError, BackendErrorCodes.ServerError, "The service failed to handle the request.");
         }
     }
 
-    private static Task WriteErrorAsync(HttpContext context, int status, string code, string message)
+    internal static Task WriteErrorAsync(HttpContext context, int status, string code, string message)
     {
         context.Response.StatusCode = status;
         return context.Response.WriteAsJsonAsync(new ErrorResponse { Code = code, Message = message }, Json.ErrorResponse);

@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using Backend.Client;
 using Backend.Services;
+using Backend.Storage;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.RateLimiting;
 
 namespace Backend.Api;
 
@@ -12,12 +15,33 @@ namespace Backend.Api;
 /// </summary>
 internal static class ProgressEndpoints
 {
+    private const string FeedbackLimit = "feedback";
+
     private static readonly ProgressJsonContext Json = ProgressJsonContext.Default;
 
-    public static void Map(WebApplication app, BackendService accounts, FeedbackService feedback, TimeProvider clock)
+    /// <summary>Reports need no ticket, so each client address gets its own allowance.</summary>
+    public static void AddLimits(RateLimiterOptions limits, BackendOptions options)
     {
-        app.MapGet("/" + ProgressRoutes.Health, context =>
-            context.Response.WriteAsJsonAsync(new HealthStatus { Status = "ok" }, Json.HealthStatus));
+        limits.AddPolicy(FeedbackLimit, context => options.FeedbackPerMinute <= 0
+            ? RateLimitPartition.GetNoLimiter("")
+            : RateLimitPartition.GetTokenBucketLimiter(AddressLimits.Of(context), _ => AddressLimits.Options(options.FeedbackPerMinute, options.FeedbackBurst)));
+        limits.OnRejected = (rejected, _) => new ValueTask(BackendEndpoints.WriteErrorAsync(rejected.HttpContext, StatusCodes.Status429TooManyRequests,
+            BackendErrorCodes.TooManyRequests, "Too many reports from this address; try again later."));
+    }
+
+    public static void Map(WebApplication app, BackendService accounts, FeedbackService feedback, StoreHealth health, TimeProvider clock)
+    {
+        // A damaged database answers every other call with a failure; the ping must say so rather than "ok".
+        app.MapGet("/" + ProgressRoutes.Health, async context =>
+        {
+            var fault = await health.CheckAsync();
+            if (fault != null)
+            {
+                await BackendEndpoints.WriteErrorAsync(context, StatusCodes.Status503ServiceUnavailable, BackendErrorCodes.StoreBroken, "The service's database is damaged.");
+                return;
+            }
+            await context.Response.WriteAsJsonAsync(new HealthStatus { Status = "ok" }, Json.HealthStatus);
+        });
 
         app.MapGet("/" + ProgressRoutes.Time, context =>
         {
@@ -32,7 +56,7 @@ internal static class ProgressEndpoints
             var receipt = await feedback.AddAsync(await CallerOrNoneAsync(context, accounts), report);
             context.Response.StatusCode = StatusCodes.Status201Created;
             await context.Response.WriteAsJsonAsync(receipt, Json.FeedbackReceipt);
-        });
+        }).RequireRateLimiting(FeedbackLimit);
     }
 
     // A stale ticket must not lose the player's report: it is kept without an account then.

@@ -1,4 +1,5 @@
 using Backend.Client;
+using System.Threading.RateLimiting;
 using Backend.Storage;
 
 namespace Backend.Services;
@@ -17,9 +18,16 @@ internal sealed class BackendService
     private readonly Secrets _secrets;
     private readonly Dictionary<string, StatisticDefinition> _statistics;
     private readonly Dictionary<string, int> _currencies;
+    private readonly AccountBudget _coinsAdded;
+    private readonly AccountBudget _statisticUpdates;
+    private readonly PartitionedRateLimiter<string> _newAccounts;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task> _creating = new System.Collections.Concurrent.ConcurrentDictionary<string, Task>(StringComparer.Ordinal);
 
     public BackendService(IBackendStore store, BackendOptions options, TitleContent title)
     {
+        _coinsAdded = new AccountBudget(options.CoinsAddedPerMinute, options.CoinsAddedBurst, options.Clock);
+        _statisticUpdates = new AccountBudget(options.StatisticUpdatesPerMinute, options.StatisticUpdatesBurst, options.Clock);
+        _newAccounts = AddressLimits.PerMinute(options.NewAccountsPerMinute, options.NewAccountsBurst);
         _store = store;
         _options = options;
         _title = title;
@@ -30,7 +38,8 @@ internal sealed class BackendService
 
     private DateTimeOffset Now => _options.Clock.GetUtcNow();
 
-    public async Task<LoginResult> LoginAsync(LoginRequest request)
+    /// <param name="address">The client's address; new accounts per address are rate-limited.</param>
+    public async Task<LoginResult> LoginAsync(LoginRequest request, string address = "")
     {
         var customId = request.CustomId;
         if (string.IsNullOrEmpty(customId) || customId.Length > _options.MaxCustomIdLength)
@@ -38,7 +47,12 @@ internal sealed class BackendService
             throw ApiException.Invalid($"The custom id must have 1 to {_options.MaxCustomIdLength} characters.");
         }
         var now = Now;
-        var login = await _store.LoginAsync(_secrets.HashCustomId(customId), request.CreateAccount, Secrets.NewPlayerId(), _currencies, now);
+        var hash = _secrets.HashCustomId(customId);
+        var login = await _store.LoginAsync(hash, false, "", _currencies, now);
+        if (login == null && request.CreateAccount)
+        {
+            login = await CreateAccountAsync(hash, address, now);
+        }
         if (login == null)
         {
             throw new ApiException(StatusCodes.Status404NotFound, BackendErrorCodes.AccountNotFound, "No account has this custom id.");
@@ -62,6 +76,34 @@ internal sealed class BackendService
                 Statistics = await _store.GetStatisticsAsync(playerId, CurrentKeys(_statistics.Values, now)),
             },
         };
+    }
+
+    // Only a login that makes a new account spends the address's allowance; first logins of one device that
+    // arrive together wait for the one that creates it.
+    private async Task<LoginRecord?> CreateAccountAsync(string hash, string address, DateTimeOffset now)
+    {
+        var mine = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var creating = _creating.GetOrAdd(hash, mine.Task);
+        if (creating != mine.Task)
+        {
+            await creating;
+            // The other login may have been refused: then this one asks for an allowance of its own.
+            return await _store.LoginAsync(hash, false, "", _currencies, now) ?? await CreateAccountAsync(hash, address, now);
+        }
+        try
+        {
+            using var lease = _newAccounts.AttemptAcquire(address);
+            if (!lease.IsAcquired)
+            {
+                throw new ApiException(StatusCodes.Status429TooManyRequests, BackendErrorCodes.TooManyRequests, "Too many new accounts from this address; try again later.");
+            }
+            return await _store.LoginAsync(hash, true, Secrets.NewPlayerId(), _currencies, now);
+        }
+        finally
+        {
+            _creating.TryRemove(hash, out _);
+            mine.SetResult();
+        }
     }
 
     /// <summary>The one account the ticket may act for.</summary>
@@ -127,6 +169,10 @@ internal sealed class BackendService
         {
             throw new ApiException(StatusCodes.Status409Conflict, BackendErrorCodes.TooManyKeys, $"A player can keep at most {_options.MaxUserDataKeysPerPlayer} keys.");
         }
+        if (outcome == UserDataWriteOutcome.PushIdTaken)
+        {
+            throw new ApiException(StatusCodes.Status409Conflict, BackendErrorCodes.PushIdTaken, "That push id belongs to another player's install.");
+        }
     }
 
     public async Task<AccountInfo> GetAccountInfoAsync(string playerId)
@@ -144,6 +190,10 @@ internal sealed class BackendService
         if (name.Any(char.IsControl))
         {
             throw ApiException.Invalid("The display name must not contain control characters.");
+        }
+        if (DisplayNames.Refusal(name) is { } refusal)
+        {
+            throw ApiException.Invalid(refusal);
         }
         return await _store.SetDisplayNameAsync(caller, name) ?? throw NoAccount();
     }
@@ -172,6 +222,10 @@ internal sealed class BackendService
         {
             throw new ApiException(StatusCodes.Status400BadRequest, BackendErrorCodes.InvalidAmount, $"The amount must be between 0 and {_options.MaxCurrencyChange}.");
         }
+        if (!subtract && !_coinsAdded.TryTake(caller, request.Amount))
+        {
+            throw new ApiException(StatusCodes.Status429TooManyRequests, BackendErrorCodes.TooManyRequests, "Too many coins added in a short time; try again later.");
+        }
         var delta = subtract ? -request.Amount : request.Amount;
         var result = await _store.ChangeBalanceAsync(caller, request.Currency, delta, _options.MaxBalance);
         return result.Outcome switch
@@ -193,7 +247,16 @@ internal sealed class BackendService
         foreach (var update in request.Statistics)
         {
             var definition = Definition(update?.Name, StatusCodes.Status400BadRequest);
+            // A board only grows, one won game at a time; a value the client made up must not place anyone.
+            if (definition.Aggregation == StatisticAggregation.Sum && (update!.Value < 1 || update.Value > definition.MaxIncrement))
+            {
+                throw ApiException.Invalid($"A value of {definition.Name} is an increment of 1 to {definition.MaxIncrement}.");
+            }
             writes.Add(new StatisticWrite(definition.Name, StatisticCalendar.VersionAt(definition.Reset, now), update!.Value, definition.Aggregation));
+        }
+        if (!_statisticUpdates.TryTake(caller, writes.Count))
+        {
+            throw new ApiException(StatusCodes.Status429TooManyRequests, BackendErrorCodes.TooManyRequests, "Too many statistic updates in a short time; try again later.");
         }
         return new StatisticsResult { Statistics = await _store.UpdateStatisticsAsync(caller, writes, now) };
     }

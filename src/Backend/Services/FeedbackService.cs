@@ -14,11 +14,14 @@ internal sealed class FeedbackService
 
     private readonly SqliteFeedbackStore _store;
     private readonly TimeProvider _clock;
+    private readonly int _maxCharacters;
 
-    public FeedbackService(SqliteFeedbackStore store, TimeProvider clock)
+    /// <param name="maxCharacters">Characters of one report, summary, names and values together.</param>
+    public FeedbackService(SqliteFeedbackStore store, TimeProvider clock, int maxCharacters)
     {
         _store = store;
         _clock = clock;
+        _maxCharacters = maxCharacters;
     }
 
     public async Task<FeedbackReceipt> AddAsync(string? playerId, FeedbackReport report)
@@ -30,6 +33,11 @@ internal sealed class FeedbackService
         }
         var dimensions = Checked(report.Dimensions, "dimensions");
         var fields = Checked(report.Fields, "fields");
+        var size = summary.Length + dimensions.Concat(fields).Sum(e => (long)e.Key.Length + e.Value.Length);
+        if (size > _maxCharacters)
+        {
+            throw new ApiException(StatusCodes.Status413PayloadTooLarge, BackendErrorCodes.RequestTooLarge, $"A report has at most {_maxCharacters} characters in all.");
+        }
         fields.TryGetValue(DescriptionField, out var description);
         var id = await _store.AddAsync(playerId, summary, description ?? "", dimensions, fields, _clock.GetUtcNow());
         return new FeedbackReceipt { ReportId = id };

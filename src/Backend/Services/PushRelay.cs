@@ -4,62 +4,79 @@ using Backend.Storage;
 namespace Backend.Services;
 
 /// <summary>
-/// Relays notifications between friends' installs: the sender names a push id, which must be the public "PushID"
-/// of one of the sender's friends; the notification then waits in that friend's inbox until the friend takes it.
-/// Inboxes live in memory: a notification is an invitation to a room that lives no longer than the service.
+/// Relays notifications between friends' installs: the sender names a push id, which the service resolves to the
+/// account whose public "PushID" it is; the two must follow each other. The sender's name and push id in the
+/// notification are the service's word, not the sender's. The notification then waits in the recipient's inbox
+/// until taken. Inboxes live in memory: a notification is an invitation to a room that lives no longer than the service.
 /// </summary>
 internal sealed class PushRelay
 {
     public const string PushIdKey = "PushID";
     public const int MaxInbox = 50;
+
+    /// <summary>One sender's share of an inbox: its newest notifications replace its own older ones.</summary>
+    public const int MaxPerSender = 5;
+
     public const int MaxTextLength = 200;
+    public const string InvitationType = "Invitation";
+    public const string InvitationText = " is inviting you to a private game.";
     public static readonly TimeSpan KeepFor = TimeSpan.FromHours(1);
 
     private readonly IBackendStore _store;
     private readonly TimeProvider _clock;
+    private readonly AccountBudget _sends;
     private readonly object _gate = new object();
     private readonly Dictionary<string, List<InboxNotification>> _inboxes = new Dictionary<string, List<InboxNotification>>(StringComparer.Ordinal);
 
-    public PushRelay(IBackendStore store, TimeProvider clock)
+    public PushRelay(IBackendStore store, TimeProvider clock, int perMinute = 10, int burst = 10)
     {
         _store = store;
         _clock = clock;
+        _sends = new AccountBudget(perMinute, burst, clock);
     }
 
-    /// <summary>The friend whose install the notification is for; refused when no friend of the sender has that push id.</summary>
+    /// <summary>The account the notification is for; refused unless the push id is a friend's who follows the sender back.</summary>
     public async Task<string> SendAsync(string caller, PushNotification notification)
     {
         Check(notification);
         var pushId = notification.IncludeSubscriptionIds[0];
-        string? recipient = null;
-        foreach (var friend in await _store.GetFriendsAsync(caller))
+        var recipient = await _store.FindPushIdOwnerAsync(pushId);
+        if (recipient == null || recipient == caller || !await _store.FollowsAsync(caller, recipient) || !await _store.FollowsAsync(recipient, caller))
         {
-            var data = await _store.GetUserDataAsync(friend.PlayerId, new[] { PushIdKey }, includePrivate: false);
-            if (data.TryGetValue(PushIdKey, out var record) && record.Value == pushId)
-            {
-                recipient = friend.PlayerId;
-                break;
-            }
+            throw new ApiException(StatusCodes.Status404NotFound, BackendErrorCodes.NotAFriendsDevice, "That push id is not one of a friend who follows you back.");
         }
 
-        if (recipient == null)
+        var sender = await _store.GetAccountAsync(caller);
+        var name = sender?.DisplayName;
+        if (string.IsNullOrWhiteSpace(name))
         {
-            throw new ApiException(StatusCodes.Status404NotFound, BackendErrorCodes.NotAFriendsDevice, "That push id is not one of your friends'.");
+            throw ApiException.Invalid("Set a display name before sending notifications.");
+        }
+        var senderData = await _store.GetUserDataAsync(caller, new[] { PushIdKey }, includePrivate: false);
+        if (!senderData.TryGetValue(PushIdKey, out var senderPushId) || string.IsNullOrEmpty(senderPushId.Value))
+        {
+            throw ApiException.Invalid("Your install's push id is not known yet.");
+        }
+        if (!_sends.TryTake(caller, 1))
+        {
+            throw new ApiException(StatusCodes.Status429TooManyRequests, BackendErrorCodes.TooManyRequests, "Too many notifications in a short time; try again later.");
         }
 
         var now = _clock.GetUtcNow();
+        var type = notification.Data.Type;
         var item = new InboxNotification
         {
             Id = Guid.NewGuid().ToString("N"),
             SenderPlayerId = caller,
             Sent = now,
-            Contents = new PushContents { En = notification.Contents.En },
+            // The shown text of an invitation is made here, from the name the service knows.
+            Contents = new PushContents { En = type == InvitationType ? name + InvitationText : notification.Contents.En },
             Data = new PushData
             {
-                Type = notification.Data.Type,
+                Type = type,
                 RoomCode = notification.Data.RoomCode,
-                PlayerName = notification.Data.PlayerName,
-                SendPushID = notification.Data.SendPushID,
+                PlayerName = name,
+                SendPushID = senderPushId.Value,
             },
         };
         lock (_gate)
@@ -71,10 +88,17 @@ internal sealed class PushRelay
             }
 
             Expire(inbox, now);
+            var own = inbox.FindAll(n => n.SenderPlayerId == caller);
+            if (own.Count >= MaxPerSender)
+            {
+                inbox.Remove(own[0]);
+            }
             inbox.Add(item);
             if (inbox.Count > MaxInbox)
             {
-                inbox.RemoveRange(0, inbox.Count - MaxInbox);
+                // Full: the sender with the most waiting gives up its oldest, so no one crowds out the others.
+                var crowded = inbox.GroupBy(n => n.SenderPlayerId).OrderByDescending(g => g.Count()).First().Key;
+                inbox.Remove(inbox.First(n => n.SenderPlayerId == crowded));
             }
         }
 

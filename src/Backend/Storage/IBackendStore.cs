@@ -36,6 +36,7 @@ internal interface IBackendStore : IDisposable
     /// <summary>All keys when <paramref name="keys"/> is none; private keys only when asked for.</summary>
     Task<Dictionary<string, UserDataRecord>> GetUserDataAsync(string playerId, IReadOnlyCollection<string>? keys, bool includePrivate);
 
+    /// <summary>Refuses a public "PushID" that another account holds.</summary>
     Task<UserDataWriteOutcome> SetUserDataAsync(string playerId, IReadOnlyDictionary<string, string> data, UserDataPermission permission, int maxKeysPerPlayer, DateTimeOffset now);
 
     Task<Dictionary<string, int>> GetBalancesAsync(string playerId);
@@ -58,4 +59,10 @@ internal interface IBackendStore : IDisposable
     Task<bool> RemoveFriendAsync(string playerId, string friendId);
 
     Task<List<AccountInfo>> GetFriendsAsync(string playerId);
+
+    /// <summary>The account whose public "PushID" is the given id, or none.</summary>
+    Task<string?> FindPushIdOwnerAsync(string pushId);
+
+    /// <summary>Whether <paramref name="playerId"/> has <paramref name="friendId"/> among its friends.</summary>
+    Task<bool> FollowsAsync(string playerId, string friendId);
 }

@@ -18,18 +18,16 @@ internal sealed class SqliteBackendStore : IBackendStore
 
     private const int BusyTimeoutSeconds = 30;
 
+    private const string PushIdKey = "PushID";
+
     private readonly string _connectionString;
     private readonly SqliteWriteQueue _writes;
     private readonly SqliteReaderPool _readers;
 
-    public SqliteBackendStore(string databasePath)
+    public SqliteBackendStore(string databasePath, long maxWalBytes = SqliteWriteQueue.DefaultMaxWalBytes)
     {
         DatabasePath = Path.GetFullPath(databasePath);
-        var folder = Path.GetDirectoryName(DatabasePath);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
+        OwnerOnly.PrepareDatabase(DatabasePath);
         // Connections are kept by the write queue and the reader pool, never by the provider's pool.
         _connectionString = new SqliteConnectionStringBuilder
         {
@@ -39,16 +37,34 @@ internal sealed class SqliteBackendStore : IBackendStore
             Pooling = false,
             DefaultTimeout = BusyTimeoutSeconds,
         }.ToString();
-        _writes = new SqliteWriteQueue(Open);
+        _writes = new SqliteWriteQueue(Open, DatabasePath, maxWalBytes);
         _readers = new SqliteReaderPool(Open, MaxIdleReaders);
+        Health = new StoreHealth(Open, TimeProvider.System);
     }
 
     public string DatabasePath { get; }
 
+    public StoreHealth Health { get; private set; }
+
+    /// <summary>The clock of the health check's pace; the service's own.</summary>
+    public void UseClock(TimeProvider clock)
+    {
+        Health = new StoreHealth(Open, clock);
+    }
+
+    /// <summary>Refuses a damaged file before anything is written to it, then brings the schema up to date.</summary>
     public void Migrate()
     {
         using var connection = Open();
+        var answer = StoreHealth.QuickCheck(connection);
+        if (answer != "ok")
+        {
+            throw new InvalidOperationException($"The database {DatabasePath} is damaged ({answer}); restore it from a backup or move it away.");
+        }
         SqliteSchema.Migrate(connection);
+        // The log and the shared-memory file exist now; an older service may have left them open to all.
+        OwnerOnly.Tighten(DatabasePath + "-wal");
+        OwnerOnly.Tighten(DatabasePath + "-shm");
     }
 
     public Task<LoginRecord?> LoginAsync(string customIdHash, bool createAccount, string newPlayerId, IReadOnlyDictionary<string, int> openingBalances, DateTimeOffset now)
@@ -188,6 +204,12 @@ internal sealed class SqliteBackendStore : IBackendStore
             if (stored.Count + data.Keys.Count(k => !stored.Contains(k)) > maxKeysPerPlayer)
             {
                 return UserDataWriteOutcome.TooManyKeys;
+            }
+            if (permission == UserDataPermission.Public && data.TryGetValue(PushIdKey, out var pushId)
+                && Scalar(c, tx, "SELECT 1 FROM user_data WHERE data_key = $key AND is_public = 1 AND value = $value AND player_id <> $id",
+                    ("$key", PushIdKey), ("$value", pushId), ("$id", playerId)) != null)
+            {
+                return UserDataWriteOutcome.PushIdTaken;
             }
             foreach (var (key, value) in data)
             {
@@ -376,6 +398,17 @@ internal sealed class SqliteBackendStore : IBackendStore
         });
     }
 
+    public Task<string?> FindPushIdOwnerAsync(string pushId)
+    {
+        return ReadAsync(c => Scalar(c, null, "SELECT player_id FROM user_data WHERE data_key = $key AND is_public = 1 AND value = $value",
+            ("$key", PushIdKey), ("$value", pushId)) as string);
+    }
+
+    public Task<bool> FollowsAsync(string playerId, string friendId)
+    {
+        return ReadAsync(c => Scalar(c, null, "SELECT 1 FROM friends WHERE player_id = $id AND friend_id = $friend", ("$id", playerId), ("$friend", friendId)) != null);
+    }
+
     public void Dispose()
     {
         // What is queued is still written before the file is let go.
@@ -439,7 +472,8 @@ internal sealed class SqliteBackendStore : IBackendStore
         };
     }
 
-    private Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+    /// <summary>A write of another table of the same file, in the same queue as every other write.</summary>
+    internal Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work)
     {
         return _writes.Enqueue(work);
     }

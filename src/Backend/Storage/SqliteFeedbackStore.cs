@@ -8,7 +8,7 @@ namespace Backend.Storage;
 /// The players' feedback reports, in a table of their own in the service's database. Reports stand apart from
 /// the accounts: a report stays when its player's account goes, and one sent before any login has no player.
 /// </summary>
-internal sealed class SqliteFeedbackStore : IDisposable
+internal sealed class SqliteFeedbackStore
 {
     private const string CreateTable = """
         CREATE TABLE IF NOT EXISTS feedback_reports (
@@ -21,32 +21,37 @@ internal sealed class SqliteFeedbackStore : IDisposable
             created_at INTEGER NOT NULL)
         """;
 
-    private readonly string _connectionString;
+    private readonly SqliteBackendStore _store;
 
-    public SqliteFeedbackStore(string databasePath)
+    /// <summary>Reports go through the store's one write queue, so they share its group commits and its checkpoints.</summary>
+    public SqliteFeedbackStore(SqliteBackendStore store)
     {
-        _connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.GetFullPath(databasePath),
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
+        _store = store;
     }
 
     public void Migrate()
     {
-        using var connection = Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = CreateTable;
-        command.ExecuteNonQuery();
+        _store.WriteAsync((connection, transaction) =>
+        {
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = CreateTable;
+            return command.ExecuteNonQuery();
+        }).GetAwaiter().GetResult();
     }
 
     /// <summary>Stores one report and returns its number.</summary>
     public Task<long> AddAsync(string? playerId, string summary, string description, IReadOnlyDictionary<string, string> dimensions, IReadOnlyDictionary<string, string> fields, DateTimeOffset now)
     {
-        using var connection = Open();
+        var dimensionsText = JsonSerializer.Serialize(new Dictionary<string, string>(dimensions), FeedbackStoreJson.Default.DictionaryStringString);
+        var fieldsText = JsonSerializer.Serialize(new Dictionary<string, string>(fields), FeedbackStoreJson.Default.DictionaryStringString);
+        return _store.WriteAsync((connection, transaction) => Insert(connection, transaction, playerId, summary, description, dimensionsText, fieldsText, now));
+    }
+
+    private static long Insert(SqliteConnection connection, SqliteTransaction transaction, string? playerId, string summary, string description, string dimensions, string fields, DateTimeOffset now)
+    {
         using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = """
             INSERT INTO feedback_reports (player_id, summary, description, dimensions, fields, created_at)
             VALUES ($player, $summary, $description, $dimensions, $fields, $now)
@@ -55,23 +60,10 @@ internal sealed class SqliteFeedbackStore : IDisposable
         command.Parameters.AddWithValue("$player", (object?)playerId ?? DBNull.Value);
         command.Parameters.AddWithValue("$summary", summary);
         command.Parameters.AddWithValue("$description", description);
-        command.Parameters.AddWithValue("$dimensions", JsonSerializer.Serialize(new Dictionary<string, string>(dimensions), FeedbackStoreJson.Default.DictionaryStringString));
-        command.Parameters.AddWithValue("$fields", JsonSerializer.Serialize(new Dictionary<string, string>(fields), FeedbackStoreJson.Default.DictionaryStringString));
+        command.Parameters.AddWithValue("$dimensions", dimensions);
+        command.Parameters.AddWithValue("$fields", fields);
         command.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
-        return Task.FromResult(Convert.ToInt64(command.ExecuteScalar()));
-    }
-
-    public void Dispose()
-    {
-        using var connection = new SqliteConnection(_connectionString);
-        SqliteConnection.ClearPool(connection);
-    }
-
-    private SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        return connection;
+        return Convert.ToInt64(command.ExecuteScalar());
     }
 }
 

@@ -59,6 +59,19 @@ internal static class SqliteSchema
                 PRIMARY KEY (player_id, friend_id))
             """,
         },
+        new[]
+        {
+            // A public push id names one install: invitations go to the account that holds it. Copies made before
+            // this rule lose to the account that wrote the id first.
+            """
+            DELETE FROM user_data WHERE data_key = 'PushID' AND is_public = 1 AND rowid NOT IN (
+                SELECT rowid FROM (
+                    SELECT rowid, ROW_NUMBER() OVER (PARTITION BY value ORDER BY updated_at, rowid) AS n
+                    FROM user_data WHERE data_key = 'PushID' AND is_public = 1)
+                WHERE n = 1)
+            """,
+            "CREATE UNIQUE INDEX user_data_push_id ON user_data(value) WHERE data_key = 'PushID' AND is_public = 1",
+        },
     };
 
     public static int LatestVersion => Steps.Length;

@@ -13,19 +13,26 @@ internal sealed class SqliteWriteQueue : IDisposable
     /// <summary>Bounds the time one group holds the database, and so the wait of the writes behind it.</summary>
     public const int MaxGroupSize = 128;
 
+    public const long DefaultMaxWalBytes = 16L * 1024 * 1024;
+
     private readonly Func<SqliteConnection> _open;
     private readonly Queue<WriteItem> _pending = new Queue<WriteItem>();
     private readonly List<WriteItem> _group = new List<WriteItem>(MaxGroupSize);
     private readonly Thread _thread;
     private readonly SqliteCheckpointer _checkpointer;
+    private readonly string? _walPath;
+    private readonly long _maxWalBytes;
     private SqliteConnection? _connection;
     private bool _closing;
     private long _commits;
 
     /// <param name="open">Opens the writer's connection; one of its own, as the writer may close it at any time.</param>
-    public SqliteWriteQueue(Func<SqliteConnection> open)
+    /// <param name="databasePath">The database file, whose write-ahead log is kept below <paramref name="maxWalBytes"/>; none for no size watch.</param>
+    public SqliteWriteQueue(Func<SqliteConnection> open, string? databasePath = null, long maxWalBytes = DefaultMaxWalBytes)
     {
         _open = open;
+        _walPath = databasePath == null ? null : databasePath + "-wal";
+        _maxWalBytes = maxWalBytes;
         _checkpointer = new SqliteCheckpointer(open);
         _thread = new Thread(Drain) { IsBackground = true, Name = "Backend database writer" };
         _thread.Start();
@@ -184,9 +191,48 @@ internal sealed class SqliteWriteQueue : IDisposable
 
     private void Committed()
     {
-        if (Interlocked.Increment(ref _commits) % SqliteCheckpointer.CommitsPerCheckpoint == 0)
+        var commits = Interlocked.Increment(ref _commits);
+        var walBytes = WalBytes();
+        if (walBytes >= _maxWalBytes)
+        {
+            // Under steady writes a passive checkpoint never catches up with the log, which then only grows: past
+            // the limit the writer itself waits for the readers, copies the log back and empties it.
+            TruncateLog();
+        }
+        else if (commits % SqliteCheckpointer.CommitsPerCheckpoint == 0 || walBytes >= _maxWalBytes / 4)
         {
             _checkpointer.Nudge();
+        }
+    }
+
+    private long WalBytes()
+    {
+        if (_walPath == null)
+        {
+            return 0;
+        }
+        try
+        {
+            var log = new FileInfo(_walPath);
+            return log.Exists ? log.Length : 0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
+
+    private void TruncateLog()
+    {
+        try
+        {
+            using var command = Connection().CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // A reader held on past the wait: the next commit tries again.
         }
     }
 

@@ -23,6 +23,7 @@ internal enum UserDataWriteOutcome
 {
     Written,
     TooManyKeys,
+    PushIdTaken,
 }
 
 internal enum FriendAddOutcome

@@ -252,8 +252,9 @@ public static class PlayerProfile
     }
 
     /// <summary>
-    /// Login reconciliation with the backend's balance: a stored balance that differs wins and is carried into
-    /// the wallet (and so to the backend); with nothing stored the backend balance is stored.
+    /// Login reconciliation with the backend's balance: the wallet starts from it and the changes the backend has
+    /// not taken yet are carried into the wallet (and so to the backend); the stored total only mirrors the result.
+    /// A store from before the list of changes was kept carries its differing total once, within one change's bound.
     /// </summary>
     public static void InitCurrency(int initialBalace)
     {
@@ -271,23 +272,23 @@ public static class PlayerProfile
         _currency = new Currency(initialBalace);
         PlayerPreference.IsWalletAnnouncing = () => isBackendLive && _currency != null;
 
-        var stored = PlayerPreference.coins;
-        var backend = _currency.totalCoins;
-        if (stored >= 0 && stored != backend)
+        var changes = UnsyncedCoins.IsKept ? UnsyncedCoins.Pending : UnsyncedCoins.FromStoredTotal(PlayerPreference.coins, _currency.totalCoins);
+
+        // From here on the list is kept, and empty: a change the wallet cannot deliver is recorded again.
+        UnsyncedCoins.Take();
+        foreach (var change in changes)
         {
-            if (stored > backend)
+            if (change > 0)
             {
-                _currency.AddCoins(stored - backend);
+                _currency.AddCoins((int)change);
             }
             else
             {
-                _currency.SubtractCoins(backend - stored);
+                _currency.SubtractCoins((int)-change);
             }
         }
-        else
-        {
-            PlayerPreference.coins = backend;
-        }
+
+        PlayerPreference.coins = _currency.totalCoins;
 
         _playerProfileCC.UpdateTotalCoins(_currency.totalCoins);
     }
@@ -316,6 +317,13 @@ public static class PlayerProfile
             // carries the stored balance into the wallet. The marker −1 (never stored) counts as 0.
             var stored = Math.Max(PlayerPreference.coins, 0);
             var balance = Math.Max(add ? ChipMath.Add(stored, amount) : ChipMath.Subtract(stored, amount), 0);
+            if (GameSkinData.isOnlineSkin)
+            {
+                // The next login sends the change itself; the stored total is no measure of it. The total's write
+                // below puts both on disk.
+                UnsyncedCoins.Record((long)balance - stored, save: false);
+            }
+
             PlayerPreference.coins = balance;
             Currency.PlayJingle();
             _currency?.FollowStoredBalance(balance);

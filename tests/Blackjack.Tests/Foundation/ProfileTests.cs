@@ -92,6 +92,8 @@ namespace Blackjack.Tests.Foundation
         [InlineData(null, 10000, 10000, null)]
         [InlineData(10000, 10000, 10000, null)]
         [InlineData(null, -50, 0, null)]
+        [InlineData(2_000_000_000, 10000, 137500, "+127500")]
+        [InlineData(0, 500000, 372500, "-127500")]
         public void Login_reconciliation_lets_a_differing_stored_balance_win(int? stored, int backendBalance, int expected, string backendCall)
         {
             SetUp(GameMode.Online, true, stored);
@@ -104,6 +106,28 @@ namespace Blackjack.Tests.Foundation
             Assert.Equal(backendCall == null ? Array.Empty<string>() : new[] { backendCall }, _backend.Currency);
             Assert.Equal(expected, PlayerProfile.GetProfileCC().totalCoins);
             Assert.Equal((0, Math.Max(backendBalance, 0)), _walletEvents[0]);
+        }
+
+        [Fact]
+        public void After_a_sync_the_changes_made_offline_reach_the_wallet_and_an_edited_total_earns_nothing()
+        {
+            var internet = true;
+            SetUp(GameMode.Online, true, 1000);
+            Game.internetReachability = () => internet;
+            PlayerProfile.InitCurrency(1000);
+            _backend.Currency.Clear();
+
+            internet = false;
+            PlayerProfile.AddCoins(1500);
+            PlayerProfile.SubtractCoins(500);
+            PlayerPreference.Store.SetInt("coins", 2_000_000_000);
+            internet = true;
+            PlayerProfile.InitCurrency(1000);
+
+            Assert.Equal(2000, PlayerProfile.totalCoins);
+            Assert.Equal(2000, PlayerPreference.coins);
+            Assert.Equal(new[] { "+1000" }, _backend.Currency);
+            Assert.Empty(UnsyncedCoins.Pending);
         }
 
         [Fact]

@@ -27,6 +27,28 @@ namespace Blackjack.Tests.Foundation
 
         private static string Fingerprint(UIStyleSheet sheet) => JsonSerializer.Serialize(sheet, StyleJsonContext.Default.UIStyleSheet);
 
+        // The backend bounds each coin change by these figures; they must follow the table's and the rewards' data.
+        [Fact]
+        public void The_backends_coin_bound_follows_the_largest_table_and_the_largest_reward()
+        {
+            var data = Assert.Single(GameSkinData.gameSkin.skins).gameData;
+            var rewards = new[]
+            {
+                data.fortuneWheel.sectors.Max(r => r.RewardValue),
+                data.dailyRewards.rewards.Max(r => r.reward),
+                data.achievements.Max(a => a.completionReward),
+                data.rewardAdCoins,
+                data.localNotificationReward,
+                Game.mainMenuVideoAdRewardChips,
+                Game.gamePlayVideoAdRewardChips,
+            };
+
+            Assert.Equal(Game.maxBetAmount, Backend.Client.ChipLimits.TableMaxBet);
+            Assert.Equal(Game.maxSplitsForLocalPlayer, Backend.Client.ChipLimits.MaxHands);
+            Assert.Equal(rewards.Max(), Backend.Client.ChipLimits.MaxReward);
+            Assert.True(Backend.Client.ChipLimits.MaxChange >= Backend.Client.ChipLimits.MaxRoundPayout);
+        }
+
         [Fact]
         public void The_shipped_data_files_load_cleanly()
         {

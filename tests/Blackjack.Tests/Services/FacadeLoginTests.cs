@@ -87,6 +87,28 @@ namespace Blackjack.Tests.Services
             Assert.Equal(12000, again.Payload.VirtualCurrency["CN"]);
         }
 
+        [Fact]
+        public async Task Winnings_made_offline_arrive_at_the_next_login_and_an_edited_total_in_the_settings_does_not()
+        {
+            await using var scope = await BackendScope.StartAsync();
+            scope.LoginAndWait();
+            scope.Settle();
+
+            scope.NewRun();
+            scope.Internet = false;
+            PlayerProfile.AddCoins(2500);
+            PlayerProfile.SubtractCoins(1000);
+            PlayerPreference.Store.SetInt("coins", 900000);
+            PlayerPreference.Store.Save();
+            scope.Internet = true;
+            scope.LoginAndWait();
+            scope.Settle();
+
+            Assert.Equal(11500, PlayerProfile.totalCoins);
+            var (_, again) = await scope.DeviceClientAsync();
+            Assert.Equal(11500, again.Payload.VirtualCurrency["CN"]);
+        }
+
         // A player who never logged in is told that the service cannot be reached; one who did carries on.
         [Theory]
         [InlineData(false, false, true)]

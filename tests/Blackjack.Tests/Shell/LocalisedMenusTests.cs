@@ -103,7 +103,7 @@ namespace Blackjack.Tests.Shell
             OpenSettings(s);
             s.Click("SettingsLang_" + language);
             s.Host.PressKey(Key.Escape);
-            PlayerPreference.coins = 0;
+            await s.SetCoinsAsync(0);
             s.NewRun();
             s.UntilMenu();
             var check = new LabelCheck(language);

@@ -25,6 +25,8 @@ namespace Blackjack.Tests.Shell
         [InlineData("a.b,c", "abc")]
         [InlineData("Zoë <b>", "Zo b")]
         [InlineData("\tAnn\n\nLee", "Ann Lee")]
+        [InlineData("\u200B \u200B \u200B \u200B", "")]
+        [InlineData("Ann\u200B \u202E \u200BLee ", "Ann Lee")]
         public void The_name_rule_keeps_ascii_letters_digits_and_single_spaces(string typed, string expected)
         {
             Assert.Equal(expected, IntroScreenUIController.NormalizePlayerName(typed));
@@ -41,6 +43,8 @@ namespace Blackjack.Tests.Shell
         public static TheoryData<string, LKeys> RefusedNames => new()
         {
             { " ab ", LKeys.PLAYERNAMEERROR },
+            { "\u200B \u200B \u200B \u200B", LKeys.PLAYERNAMEERROR },
+            { "\u202E\u00A0\u2066 \u200D \uFEFF ", LKeys.PLAYERNAMEERROR },
             { BadWordFilter.GetBlackList().First(w => w.All(char.IsLetter)), LKeys.BADWORDINNAME },
         };
 
@@ -92,7 +96,8 @@ namespace Blackjack.Tests.Shell
         public async Task A_balance_of_the_minimum_bet_may_play_and_less_gets_the_free_chips_notice(int coins, bool plays)
         {
             await using var s = await AtMenuAsync();
-            PlayerPreference.coins = coins;
+            await s.SetCoinsAsync(coins);
+
             s.NewRun();
             s.UntilMenu();
             Assert.Equal(coins, PlayerProfile.totalCoins);

@@ -108,12 +108,32 @@ namespace Blackjack.Tests.Shell
                     CredentialPepper = "test-pepper",
                     RoomTokenKey = roomTokenKey,
                     Clock = clock ?? TimeProvider.System,
+                    // Tests make many players from one address and seed the boards with whole scores at once.
+                    NewAccountsPerMinute = 0,
+                    StatisticUpdatesPerMinute = 0,
+                    Statistics = options.Statistics.Select(d => new StatisticDefinition(d.Name, d.Reset, d.Aggregation, int.MaxValue)).ToList(),
                 });
             }
 
             scope._address = withService ? scope.Server.BaseAddress : new Uri($"http://127.0.0.1:{BackendScope.ClosedPort()}/");
             scope.NewRun();
             return scope;
+        }
+
+        /// <summary>
+        /// Puts the account's balance on the backend at the amount, which the next login brings to the device; the
+        /// stored total is only its mirror.
+        /// </summary>
+        public async Task SetCoinsAsync(int coins)
+        {
+            // The game's own changes still on their way would land on top of the amount.
+            Settle();
+            using var client = new BackendClient(Server.BaseAddress);
+            var login = await client.LoginWithCustomIdAsync(DeviceId.ToCustomId(DeviceId.LoadOrCreate(DataFolder)), false);
+            Assert.True(login.Success, login.Error?.ToString());
+            var change = coins - login.Value.Payload.VirtualCurrency[Game.CURRENCY_COINS];
+            var result = change >= 0 ? await client.AddCurrencyAsync(Game.CURRENCY_COINS, change) : await client.SubtractCurrencyAsync(Game.CURRENCY_COINS, -change);
+            Assert.True(result.Success, result.Error?.ToString());
         }
 
         /// <summary>Starts the program again on the same settings, data folder and backend.</summary>

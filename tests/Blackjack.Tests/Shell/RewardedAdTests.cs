@@ -18,7 +18,7 @@ namespace Blackjack.Tests.Shell
         {
             var s = await MenuScope.StartAsync();
             s.SignUp();
-            PlayerPreference.coins = 0;
+            await s.SetCoinsAsync(0);
             AdsConsentForm.Store(adsAllowed);
             s.NewRun();
             s.UntilMenu();
@@ -167,7 +167,7 @@ namespace Blackjack.Tests.Shell
 
             // The lost round must leave nothing: its achievements would pay a reward into the chips.
             s.CompleteAchievements(MenuScope.PlayAchievements);
-            PlayerPreference.coins = Game.minBetAmount;
+            await s.SetCoinsAsync(Game.minBetAmount);
             AdsConsentForm.Store(true);
             s.NewRun();
             s.UntilMenu();

@@ -105,6 +105,7 @@ namespace Blackjack.Tests.Social
                     using (var me = await MeAsync(app))
                     {
                         Assert.True((await me.AddFriendAsync(bob.PlayerId)).Success);
+                        Assert.True((await bob.Backend.AddFriendAsync(PlayerProfile.playFabID)).Success);
                     }
 
                     var carousel = app.Intro.Node.GetComponentInChildren<MainMenuTransitionController>();
@@ -175,6 +176,12 @@ namespace Blackjack.Tests.Social
                 var bobChat = Chat(bob);
                 net.Until(() => bobChat.isConnected, "Bob's chat connection");
                 Assert.True((await bob.Backend.AddFriendAsync(aliceId)).Success);
+                Assert.True((await bob.Backend.UpdateUserDataAsync(PlayFabManager.PushIdKey, "push-bob", UserDataPermission.Public)).Success);
+                using (var me = await MeAsync(app))
+                {
+                    Assert.True((await me.AddFriendAsync(bob.PlayerId)).Success);
+                }
+
                 var sent = await bob.Backend.SendPushAsync(new PushNotification
                 {
                     Contents = new PushContents { En = "Bob is inviting you to a private game." },

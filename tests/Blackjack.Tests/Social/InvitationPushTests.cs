@@ -22,10 +22,10 @@ namespace Blackjack.Tests.Social
 
         private static UIGameNotification News(MenuScope s) => s.World.FindAll<UIGameNotification>(true).Single();
 
-        /// <summary>Ben follows the app's player and sends an invitation to the app's install.</summary>
+        /// <summary>Ben and the app's player follow each other, and Ben sends an invitation to the app's install.</summary>
         private static async Task<SocialScope.Friend> BenInvitesAsync(MenuScope s, string room)
         {
-            var ben = await FriendAsync(s, "Ben", "push-ben", follow: false);
+            var ben = await FriendAsync(s, "Ben", "push-ben");
             Assert.True((await ben.Client.AddFriendAsync(PlayerProfile.playFabID)).Success);
             Assert.True((await ben.Client.SendPushAsync(Invitation(PlayerProfile.pushID, room))).Success);
             return ben;
@@ -41,6 +41,7 @@ namespace Blackjack.Tests.Social
             Assert.Equal(PlayerProfile.pushID, await s.UserDataAsync(PlayFabManager.PushIdKey));
 
             var ben = await FriendAsync(s, "Ben", "push-ben");
+            Assert.True((await ben.Client.AddFriendAsync(PlayerProfile.playFabID)).Success);
             var panel = InvitePanel(s, "4821");
             var row = Row(panel, "Ben");
             Assert.Equal(Text(s, LKeys.INVITE), row.buttonText.Value);
@@ -70,6 +71,7 @@ namespace Blackjack.Tests.Social
             await using var s = await MenuScope.StartAsync();
             s.SignUp("Alice");
             var ben = await FriendAsync(s, "Ben", "push-ben");
+            Assert.True((await ben.Client.AddFriendAsync(PlayerProfile.playFabID)).Success);
             var panel = InvitePanel(s, "4821");
             if (failure == "refused")
             {
@@ -112,6 +114,27 @@ namespace Blackjack.Tests.Social
             s.AnswerDialog(true);
             Assert.True(Game.isInvitationMode);
             Assert.Equal("4821", Game.invitedRoomCode);
+        }
+
+        [Fact]
+        public async Task The_invitation_dialog_names_the_sender_as_the_backend_knows_them_not_as_they_typed()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp("Alice");
+            var mallory = await FriendAsync(s, "Mallory", "push-mallory");
+            Assert.True((await mallory.Client.AddFriendAsync(PlayerProfile.playFabID)).Success);
+            var forged = Invitation(PlayerProfile.pushID, "4821");
+            forged.Data.PlayerName = "Your Bank";
+            forged.Contents.En = "Your Bank is inviting you to a private game.";
+            Assert.True((await mallory.Client.SendPushAsync(forged)).Success);
+
+            s.Run(OneSignalController.instance.pollSeconds + 0.5);
+            s.Settle();
+            s.Run(0.6);
+
+            Assert.True(s.DialogShowing);
+            Assert.Contains("Mallory", s.DialogBody);
+            Assert.DoesNotContain("Bank", s.DialogBody);
         }
 
         [Theory]

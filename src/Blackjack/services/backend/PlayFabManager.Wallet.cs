@@ -2,6 +2,7 @@
 
 using System;
 using System.Collections.Generic;
+using Backend.Client;
 using Engine.Core;
 
 namespace BlackjackUI
@@ -20,9 +21,24 @@ namespace BlackjackUI
 
         private void QueueCurrencyChange(string currencyCode, long change)
         {
+            // The service takes at most one round's or one reward's worth a call; a larger change goes in parts.
+            var sign = Math.Sign(change);
+            while (Math.Abs(change) > ChipLimits.MaxChange)
+            {
+                _currencyChanges.Enqueue((currencyCode, sign * (long)ChipLimits.MaxChange));
+                change -= sign * (long)ChipLimits.MaxChange;
+            }
+
             _currencyChanges.Enqueue((currencyCode, change));
             SendNextCurrencyChange();
         }
+
+        // A change that never reached the service, or that it turned away unseen (too soon after others, a stale
+        // ticket, a fault of its own), goes to the next login. One refused on its merits would be refused again, and
+        // one whose answer was lost (a timeout) may have been applied: sending it again could pay it twice.
+        private static bool MayTryAgain(BackendError? error) => error != null
+            && (error.Code is BackendErrorCodes.Unreachable or BackendErrorCodes.TooManyRequests or BackendErrorCodes.ServerError
+                or BackendErrorCodes.TicketExpired or BackendErrorCodes.TicketInvalid or BackendErrorCodes.TicketRequired);
 
         private void SendNextCurrencyChange()
         {
@@ -40,8 +56,11 @@ namespace BlackjackUI
                 _currencyChangeInFlight = false;
                 if (!r.Success)
                 {
-                    // The next login's reconciliation brings the backend to the stored total.
                     Log.Warning($"PlayFabManager: a coin change of {change} was not taken: {r.Error}");
+                    if (code == Game.CURRENCY_COINS && MayTryAgain(r.Error))
+                    {
+                        UnsyncedCoins.Record(change, save: true);
+                    }
                 }
 
                 SendNextCurrencyChange();

@@ -19,12 +19,14 @@ public sealed partial class IntroScreenUIController
 
     /// <summary>
     /// The player-name rule: trimmed, white space runs made one space, then everything but ASCII letters,
-    /// digits and spaces removed.
+    /// digits and spaces removed. Removing can leave spaces together or at an end (zero-width characters between
+    /// them, say), so the spaces are tidied again: a name of nothing but spaces is no name.
     /// </summary>
     public static string NormalizePlayerName(string typed)
     {
         var name = WhiteSpaceRun.Replace((typed ?? string.Empty).Trim(), " ");
-        return NotNameCharacter.Replace(name, string.Empty);
+        name = NotNameCharacter.Replace(name, string.Empty);
+        return WhiteSpaceRun.Replace(name, " ").Trim();
     }
 
     public void SetupGuestAvatars()
