@@ -230,6 +230,15 @@ public sealed partial class IntroScreenUIController
         facade?.UpdateUserAvatarURL(PlayerProfile.guestAvatarIndex.ToString(CultureInfo.InvariantCulture));
         facade?.UpdateUserTitleDisplayName(name);
         RefreshHeaderPicture();
+
+        // The saved avatar is the one to keep: closing must not put back the one the editor opened with.
+        _tmpGuestAvatarIndex = PlayerProfile.guestAvatarIndex;
+        if (IsWindowOpen(UIWindows.UpdateProfileWindow))
+        {
+            CloseUpdateProfileWindow();
+            return;
+        }
+
         ShowPlayerProfileWindow();
     }
 

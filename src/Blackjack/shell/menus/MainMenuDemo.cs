@@ -5,7 +5,8 @@ using System.Linq;
 using Engine.Scenes;
 
 /// <summary>
-/// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile", "news", "online",
+/// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile",
+/// "editprofile" (the combined name and avatar editor), "redirect" (a forced update's prompt), "news", "online",
 /// "private", "achievements" (with a few steps counted for a fresh player), "banner" (the unlock banner),
 /// "leaderboard", "daily", "promo" (the cross-promotion window), "wheel" (turning, on a spin that costs nothing), "feedback", "store", "friends" (a
 /// few friends, some online), "requests" (the friend-request, challenge and news toasts at once), "invite" (a private table's invite window), "table" (an
@@ -160,6 +161,17 @@ public static class MainMenuDemo
         Game.RaiseGameNotification("Ines " + Game.GetLocTxt(LKeys.ISONLINE));
     }
 
+    /// <summary>The forced-update prompt, as a title configuration that suspends this build asks for it.</summary>
+    private static void ShowRedirect(IntroScreenUIController intro)
+    {
+        var redirect = intro.Node.GetComponent<BlackjackUI.GameRedirectSystem>();
+        if (redirect != null)
+        {
+            redirect.configSource = () => "{\"android\":{\"suspended\":true,\"forceupdate\":true,\"targetapp\":\"com.example.blackjack\"}}";
+            redirect.OnPlayfabSetupComplete(true);
+        }
+    }
+
     /// <summary>One look at the state; the next step, or -1 when the demo is done.</summary>
     private static int Advance(World world, string demo, int step, ref double shownAt)
     {
@@ -211,6 +223,13 @@ public static class MainMenuDemo
                         return -1;
                     case "profile":
                         intro.ShowPlayerProfileWindow();
+                        return -1;
+                    case "editprofile":
+                        intro.ShowPlayerProfileWindow();
+                        world.Scheduler.Delay(0.8f, intro.ShowUpdateProfileWindow, null, null, unscaled: true);
+                        return -1;
+                    case "redirect":
+                        ShowRedirect(intro);
                         return -1;
                     case "news":
                         intro.ShowTitleNewsWindow();
