@@ -267,6 +267,30 @@ namespace Blackjack.Tests.Shell
         }
 
         [Fact]
+        public async Task How_to_play_opens_the_tutorial_table_alone_shows_the_chips_and_leaves_the_saved_game_as_it_was()
+        {
+            await using var s = await AtMenuAsync();
+            PlayerPreference.gameData = "{\"rnd\":3}";
+
+            s.Click("HowToPlay");
+            s.Until(() => s.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.GAMESCENENAME }) && s.Find(HowToPlayGame.NodeName) != null, "the tutorial table");
+            Assert.True(Game.playTutorial);
+            Assert.True(Game.isOffline);
+            var controls = Vantry.GameManager.instance.localPlayerManager;
+            s.Until(() => controls.tutorialHand.ActiveInHierarchy, "the chip demonstration");
+            Assert.Null(s.Hud);
+            Assert.Equal("{\"rnd\":3}", PlayerPreference.gameData);
+            s.Run(3);
+            Assert.Equal("{\"rnd\":3}", PlayerPreference.gameData);
+
+            s.Click("TutorialBack");
+            s.UntilMenu();
+
+            Assert.False(Game.playTutorial);
+            Assert.Equal("{\"rnd\":3}", PlayerPreference.gameData);
+        }
+
+        [Fact]
         public async Task A_language_picked_in_the_settings_relabels_the_menu_and_is_kept()
         {
             await using var s = await AtMenuAsync();

@@ -6,7 +6,7 @@ using Engine.Scenes;
 
 /// <summary>
 /// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile",
-/// "editprofile" (the combined name and avatar editor), "redirect" (a forced update's prompt), "news", "online",
+/// "editprofile" (the combined name and avatar editor), "redirect" (a forced update's prompt), "howtoplay" (the tutorial game), "news", "online",
 /// "private", "achievements" (with a few steps counted for a fresh player), "banner" (the unlock banner),
 /// "leaderboard", "daily", "promo" (the cross-promotion window), "wheel" (turning, on a spin that costs nothing), "feedback", "store", "friends" (a
 /// few friends, some online), "requests" (the friend-request, challenge and news toasts at once), "invite" (a private table's invite window), "table" (an
@@ -227,6 +227,9 @@ public static class MainMenuDemo
                     case "editprofile":
                         intro.ShowPlayerProfileWindow();
                         world.Scheduler.Delay(0.8f, intro.ShowUpdateProfileWindow, null, null, unscaled: true);
+                        return -1;
+                    case "howtoplay":
+                        intro.LoadHowToPlay();
                         return -1;
                     case "redirect":
                         ShowRedirect(intro);
