@@ -9,7 +9,7 @@ using Engine.Scenes;
 /// "editprofile" (the combined name and avatar editor), "redirect" (a forced update's prompt), "howtoplay" (the tutorial game), "news", "online",
 /// "private", "achievements" (with a few steps counted for a fresh player), "banner" (the unlock banner),
 /// "leaderboard", "daily", "promo" (the cross-promotion window), "wheel" (turning, on a spin that costs nothing), "feedback", "store", "friends" (a
-/// few friends, some online), "requests" (the friend-request, challenge and news toasts at once), "invite" (a private table's invite window), "table" (an
+/// few friends, some online), "requests" (the friend-request, challenge and news toasts at once), "invite" (a private table's invite window), "invitebubble" (its room-code bubble), "table" (an
 /// offline table with its HUD), "gameover-win" and "gameover-lose" (the game-over screen's clips), "pause" (the table paused) or "back" (to the table and back to the menu). The
 /// launch prompts stay away so that the view shows clean.
 /// </summary>
@@ -280,6 +280,10 @@ public static class MainMenuDemo
                         return -1;
                     case "requests":
                         ShowRequests();
+                        return -1;
+                    case "invitebubble":
+                        SeedFriends();
+                        intro.PlayOnlinePrivate(false);
                         return -1;
                     case "invite":
                         SeedFriends();
