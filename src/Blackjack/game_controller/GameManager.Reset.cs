@@ -17,6 +17,7 @@ namespace Vantry
             }
 
             Log.Info("ResetGamePlay");
+            (MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ForceHideInviteFriendBubble();
             if (Game.isOffline && showLoadingScreen)
             {
                 DialogBox.instance?.ShowLoadingScreen("Please wait..");

@@ -59,6 +59,12 @@ namespace Vantry
         /// <summary>Offline, in or after a game: stores the current snapshot under "gameData".</summary>
         public void SaveGameData()
         {
+            // The tutorial's table never replaces the player's saved game.
+            if (Game.playTutorial)
+            {
+                return;
+            }
+
             if (!Game.isOffline || (Game.GameState != GameState.Ingame && Game.GameState != GameState.PostGame))
             {
                 return;

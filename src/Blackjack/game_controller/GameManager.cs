@@ -344,7 +344,7 @@ namespace Vantry
             if (Game.isOffline)
             {
                 totalSeats = Game.totalPlayers;
-                if (!wasGamePaused)
+                if (!wasGamePaused || Game.playTutorial)
                 {
                     CreateOfflineGame();
                 }

@@ -1,3 +1,7 @@
+using System;
+using System.IO;
+using System.Text.Json.Nodes;
+using System.Threading.Tasks;
 using BlackjackUI;
 
 namespace Blackjack.Tests.Shell
@@ -135,6 +139,45 @@ namespace Blackjack.Tests.Shell
             Assert.False(redirect.DownloadNow());
             s.Run(0.1);
             Assert.Contains("could not be opened", s.View.toastMessage);
+        }
+
+        /// <summary>The shipped title data with the redirect configuration replaced.</summary>
+        private static string TitleDataWithRedirect(string redirect)
+        {
+            var file = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "titledata.json")));
+            file["titleData"]["gameredirectconfig"] = JsonNode.Parse(redirect);
+            return file.ToJsonString();
+        }
+
+        [Fact]
+        public async Task The_menu_scene_shows_a_forced_update_named_in_the_title_data_and_keeps_it_up()
+        {
+            await using var s = await MenuScope.StartAsync(titleData: TitleDataWithRedirect("{\"android\":{\"suspended\":true,\"forceupdate\":true,\"targetapp\":\"com.example.next\"}}"));
+            s.SignUpAttempt();
+            s.Until(() => s.DialogShowing && s.DialogBody == Game.GetLocTxt(LKeys.DOWNLOADMESSAGE), "the update prompt", 200_000);
+            s.Run(3);
+
+            s.Click(s.Popups.okButton.Node);
+            s.Host.PressKey(Engine.Ui.Key.Escape);
+            s.Run(1);
+
+            Assert.Equal(new[] { AppPlatform.StoreAppDetailsUrl("com.example.next") }, s.Opened);
+            Assert.True(s.DialogShowing);
+            Assert.Equal(Game.GetLocTxt(LKeys.DOWNLOADMESSAGE), s.DialogBody);
+        }
+
+        [Fact]
+        public async Task The_menu_scene_offers_a_later_for_a_suspended_build_and_goes_on_to_the_menu()
+        {
+            await using var s = await MenuScope.StartAsync(titleData: TitleDataWithRedirect("{\"android\":{\"suspended\":true,\"targetapp\":\"com.example.next\"}}"));
+            s.SignUpAttempt();
+            s.Until(() => s.DialogShowing && s.DialogBody == Game.GetLocTxt(LKeys.DOWNLOADMESSAGE), "the update prompt", 200_000);
+
+            s.AnswerDialog(yes: false);
+            s.UntilMenu();
+
+            Assert.Empty(s.Opened);
+            Assert.False(GameRedirectSystem.showingRedirectDilaog);
         }
     }
 }

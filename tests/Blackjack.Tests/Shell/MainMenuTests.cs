@@ -230,6 +230,72 @@ namespace Blackjack.Tests.Shell
         }
 
         [Fact]
+        public async Task The_combined_editor_saves_name_and_avatar_together_and_its_cancel_puts_the_avatar_back()
+        {
+            await using var s = await AtMenuAsync();
+            s.Click("Profile");
+            s.Until(() => s.Window(UIWindows.ProfileWindow)?.IsActive == true && !Game.tweeningUI, "the profile window");
+            s.Run(0.7);
+            var before = PlayerProfile.guestAvatarIndex;
+            var editor = UIWindows.UpdateProfileWindow;
+
+            // Cancel: a tapped avatar is not kept.
+            s.Click("UpdateProfile");
+            s.Until(() => s.Window(editor)?.IsActive == true && !Game.tweeningUI, "the profile editor");
+            s.Run(1.2);
+            var pick = before == 3 ? 1 : 3;
+            s.Click(s.Intro.updateGuestAvatars[pick].Node);
+            s.Click(s.Window(editor).Node.FindDeep("CancelProfile"));
+            s.Until(() => !s.Window(editor).IsActive && !Game.tweeningUI, "the editor to close");
+            Assert.Equal(before, PlayerProfile.guestAvatarIndex);
+
+            // Save: both reach the device and the backend, the editor closes and a later cancel keeps them.
+            s.Run(0.7);
+            s.Click("UpdateProfile");
+            s.Until(() => s.Window(editor)?.IsActive == true && !Game.tweeningUI, "the profile editor");
+            s.Run(1.2);
+            Assert.All(s.Intro.updateGuestAvatars, cell => Assert.True(cell.Node.IsSelfOrDescendantOf(s.Window(editor).Node)));
+            s.Click(s.Intro.updateGuestAvatars[pick].Node);
+            s.TypeInto(s.Intro._updateGuestNameInputField, "Jack of Clubs");
+            s.Click(s.Window(editor).Node.FindDeep("SaveProfile"));
+            s.Settle();
+            s.Until(() => !s.Window(editor).IsActive && !Game.tweeningUI, "the editor to close");
+            s.Run(0.7);
+
+            Assert.Equal(pick, PlayerProfile.guestAvatarIndex);
+            Assert.Equal("Jack of Clubs", PlayerProfile.playerName);
+            Assert.Equal("Jack of Clubs", s.Intro._profileWindowPlayerNameLabel.Value);
+            Assert.True(s.Window(UIWindows.ProfileWindow).IsActive);
+            var account = await s.AccountAsync();
+            Assert.Equal("Jack of Clubs", account.DisplayName);
+            Assert.Equal(pick.ToString(), account.AvatarUrl);
+        }
+
+        [Fact]
+        public async Task How_to_play_opens_the_tutorial_table_alone_shows_the_chips_and_leaves_the_saved_game_as_it_was()
+        {
+            await using var s = await AtMenuAsync();
+            PlayerPreference.gameData = "{\"rnd\":3}";
+
+            s.Click("HowToPlay");
+            s.Until(() => s.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.GAMESCENENAME }) && s.Find(HowToPlayGame.NodeName) != null, "the tutorial table");
+            Assert.True(Game.playTutorial);
+            Assert.True(Game.isOffline);
+            var controls = Vantry.GameManager.instance.localPlayerManager;
+            s.Until(() => controls.tutorialHand.ActiveInHierarchy, "the chip demonstration");
+            Assert.Null(s.Hud);
+            Assert.Equal("{\"rnd\":3}", PlayerPreference.gameData);
+            s.Run(3);
+            Assert.Equal("{\"rnd\":3}", PlayerPreference.gameData);
+
+            s.Click("TutorialBack");
+            s.UntilMenu();
+
+            Assert.False(Game.playTutorial);
+            Assert.Equal("{\"rnd\":3}", PlayerPreference.gameData);
+        }
+
+        [Fact]
         public async Task A_language_picked_in_the_settings_relabels_the_menu_and_is_kept()
         {
             await using var s = await AtMenuAsync();

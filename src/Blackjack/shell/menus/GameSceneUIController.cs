@@ -67,7 +67,25 @@ public sealed partial class GameSceneUIController : UIController
             SessionManager.current.onPingBroadcast += OnPing;
             _pingSubscribed = true;
         }
+
+        if (Game.isOnline)
+        {
+            VNTPhotonManager.OnReloadFriendListSuccess += OnReloadFriendListSuccess;
+        }
+
+        Vantry.TableContext.Current.onFriendsInRoomChanged = OnFriendsInRoomChanged;
     }
+
+    /// <summary>A friend list that loaded once need not be fetched again at this table.</summary>
+    public void OnReloadFriendListSuccess(bool success)
+    {
+        if (success)
+        {
+            Game.canReloadFriendsProfiles = false;
+        }
+    }
+
+    private void OnFriendsInRoomChanged() => LoadFriends(true);
 
     protected override void OnDisable()
     {
@@ -79,6 +97,11 @@ public sealed partial class GameSceneUIController : UIController
         }
 
         _pingSubscribed = false;
+        VNTPhotonManager.OnReloadFriendListSuccess -= OnReloadFriendListSuccess;
+        if (Vantry.TableContext.Current.onFriendsInRoomChanged == (Action)OnFriendsInRoomChanged)
+        {
+            Vantry.TableContext.Current.onFriendsInRoomChanged = null;
+        }
     }
 
     protected override void OnDestroy()

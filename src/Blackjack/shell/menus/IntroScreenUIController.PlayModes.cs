@@ -210,6 +210,22 @@ public sealed partial class IntroScreenUIController
 
     public void LockPlayButtons(bool lockButtons) => _lockPlayButtons = lockButtons;
 
+    /// <summary>The tutorial game: an offline table scene alone, without the HUD.</summary>
+    public void LoadHowToPlay()
+    {
+        Game.playTutorial = true;
+
+        // A mode left from an online table would seat the tutorial online.
+        Game.SetGameMode(PlayModes.Offline);
+        HowToPlayGame.AttachToNextTable(World);
+        World.Scenes.LoadScene(Game.GAMESCENENAME);
+    }
+
+    /// <summary>Kept for the editor's binding; the menu's button starts the tutorial game instead.</summary>
+    public void ShowHowToPlayWindow()
+    {
+    }
+
     /// <summary>True when this build is older than the published one; then the update dialog is up.</summary>
     public bool CheckForNewVersion()
     {

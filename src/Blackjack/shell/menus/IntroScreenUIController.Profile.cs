@@ -1,6 +1,7 @@
 #nullable enable
 
 using System;
+using System.Collections.Generic;
 using System.Globalization;
 using BlackjackUI;
 using Engine.Core;
@@ -147,8 +148,39 @@ public sealed partial class IntroScreenUIController
 
     // ----- combined name and avatar editor -----
 
+    /// <summary>The avatar strip and name field of one editor window; the editors share the controller's fields.</summary>
+    public sealed class EditorWidgets
+    {
+        public Node? avatarParent;
+        public AvatarScrollRect? scrollView;
+        public UIInputField? nameField;
+    }
+
+    /// <summary>Each editor window's own widgets, taken into the shared fields when it opens.</summary>
+    public readonly Dictionary<UIWindows, EditorWidgets> editorWidgets = new Dictionary<UIWindows, EditorWidgets>();
+
+    private void UseEditorWidgets(UIWindows window)
+    {
+        if (!editorWidgets.TryGetValue(window, out var widgets))
+        {
+            return;
+        }
+
+        if (widgets.avatarParent != null)
+        {
+            _updateGuestAvatarParent = widgets.avatarParent;
+            _updateAvatarScrollView = widgets.scrollView;
+        }
+
+        if (widgets.nameField != null)
+        {
+            _updateGuestNameInputField = widgets.nameField;
+        }
+    }
+
     public void ShowUpdateProfileWindow()
     {
+        UseEditorWidgets(UIWindows.UpdateProfileWindow);
         if (_updateAvatarScrollView != null)
         {
             _updateAvatarScrollView.horizontalNormalizedPosition = 0.3f;
@@ -198,6 +230,15 @@ public sealed partial class IntroScreenUIController
         facade?.UpdateUserAvatarURL(PlayerProfile.guestAvatarIndex.ToString(CultureInfo.InvariantCulture));
         facade?.UpdateUserTitleDisplayName(name);
         RefreshHeaderPicture();
+
+        // The saved avatar is the one to keep: closing must not put back the one the editor opened with.
+        _tmpGuestAvatarIndex = PlayerProfile.guestAvatarIndex;
+        if (IsWindowOpen(UIWindows.UpdateProfileWindow))
+        {
+            CloseUpdateProfileWindow();
+            return;
+        }
+
         ShowPlayerProfileWindow();
     }
 
@@ -211,6 +252,7 @@ public sealed partial class IntroScreenUIController
 
     public void ShowUpdateProfilePictureWindow()
     {
+        UseEditorWidgets(UIWindows.UpdateProfilePictureWindow);
         OnSelectAvatar = ChangePictureInUpdateProfileAvatarWindow;
         if (_updateAvatarScrollView != null)
         {
@@ -273,6 +315,7 @@ public sealed partial class IntroScreenUIController
 
     public void ShowUpdateProfileNameWindow()
     {
+        UseEditorWidgets(UIWindows.UpdateProfileNameWindow);
         if (_updateAvatarScrollView != null)
         {
             _updateAvatarScrollView.horizontalNormalizedPosition = 0.3f;

@@ -193,6 +193,9 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
         }
 
         PlayFabManager.loginView = this;
+
+        // A tutorial game ends once its table is gone and the menu is back.
+        Game.playTutorial = false;
         Game.GCCollect();
         if (CheckIfLoggedInToCurrentSession(false))
         {

@@ -5,10 +5,11 @@ using System.Linq;
 using Engine.Scenes;
 
 /// <summary>
-/// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile", "news", "online",
+/// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile",
+/// "editprofile" (the combined name and avatar editor), "redirect" (a forced update's prompt), "howtoplay" (the tutorial game), "news", "online",
 /// "private", "achievements" (with a few steps counted for a fresh player), "banner" (the unlock banner),
 /// "leaderboard", "daily", "promo" (the cross-promotion window), "wheel" (turning, on a spin that costs nothing), "feedback", "store", "friends" (a
-/// few friends, some online), "requests" (the friend-request, challenge and news toasts at once), "invite" (a private table's invite window), "table" (an
+/// few friends, some online), "requests" (the friend-request, challenge and news toasts at once), "invite" (a private table's invite window), "invitebubble" (its room-code bubble), "table" (an
 /// offline table with its HUD), "gameover-win" and "gameover-lose" (the game-over screen's clips), "pause" (the table paused) or "back" (to the table and back to the menu). The
 /// launch prompts stay away so that the view shows clean.
 /// </summary>
@@ -160,6 +161,17 @@ public static class MainMenuDemo
         Game.RaiseGameNotification("Ines " + Game.GetLocTxt(LKeys.ISONLINE));
     }
 
+    /// <summary>The forced-update prompt, as a title configuration that suspends this build asks for it.</summary>
+    private static void ShowRedirect(IntroScreenUIController intro)
+    {
+        var redirect = intro.Node.GetComponent<BlackjackUI.GameRedirectSystem>();
+        if (redirect != null)
+        {
+            redirect.configSource = () => "{\"android\":{\"suspended\":true,\"forceupdate\":true,\"targetapp\":\"com.example.blackjack\"}}";
+            redirect.OnPlayfabSetupComplete(true);
+        }
+    }
+
     /// <summary>One look at the state; the next step, or -1 when the demo is done.</summary>
     private static int Advance(World world, string demo, int step, ref double shownAt)
     {
@@ -212,6 +224,16 @@ public static class MainMenuDemo
                     case "profile":
                         intro.ShowPlayerProfileWindow();
                         return -1;
+                    case "editprofile":
+                        intro.ShowPlayerProfileWindow();
+                        world.Scheduler.Delay(0.8f, intro.ShowUpdateProfileWindow, null, null, unscaled: true);
+                        return -1;
+                    case "howtoplay":
+                        intro.LoadHowToPlay();
+                        return -1;
+                    case "redirect":
+                        ShowRedirect(intro);
+                        return -1;
                     case "news":
                         intro.ShowTitleNewsWindow();
                         return -1;
@@ -258,6 +280,10 @@ public static class MainMenuDemo
                         return -1;
                     case "requests":
                         ShowRequests();
+                        return -1;
+                    case "invitebubble":
+                        SeedFriends();
+                        intro.PlayOnlinePrivate(false);
                         return -1;
                     case "invite":
                         SeedFriends();

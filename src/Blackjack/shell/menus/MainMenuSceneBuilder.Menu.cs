@@ -69,12 +69,13 @@ public static partial class MainMenuSceneBuilder
             ("Achievements", MainMenuArt.Medal, LKeys.ACHIEVEMENTS, c.ShowAchievementsWindow),
             ("News", MainMenuArt.News, LKeys.NEWS, c.ShowTitleNewsWindow),
             ("Rules", MainMenuArt.Book, LKeys.GAMERULES, c.ShowGameRulesWindow),
+            ("HowToPlay", MainMenuArt.ArrowRight, LKeys.HOWTOPLAY, c.LoadHowToPlay),
             ("Share", MainMenuArt.Share, LKeys.SHARE, () => c.ShareTheGame()),
         };
         for (var i = 0; i < buttons.Length; i++)
         {
             var b = buttons[i];
-            var button = MainMenuKit.Localize(MainMenuKit.IconButton(row, b.Name, b.Icon, Game.GetLocTxt(b.Caption), new Vector2(0.5f, 0.5f), new Vector2((i - 2.5f) * 150, 12), 64, b.Press), b.Caption);
+            var button = MainMenuKit.Localize(MainMenuKit.IconButton(row, b.Name, b.Icon, Game.GetLocTxt(b.Caption), new Vector2(0.5f, 0.5f), new Vector2((i - ((buttons.Length - 1) / 2f)) * 140, 12), 64, b.Press), b.Caption);
             switch (b.Name)
             {
                 case "Friends":

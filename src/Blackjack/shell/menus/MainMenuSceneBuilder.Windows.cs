@@ -18,6 +18,7 @@ public static partial class MainMenuSceneBuilder
         yield return BuildProfile(parent, c);
         yield return BuildUpdatePicture(parent, c);
         yield return BuildUpdateName(parent, c);
+        yield return BuildUpdateProfile(parent, c);
         yield return BuildNews(parent, c);
         yield return RichTextPageWindow.Window(parent, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESPAGE, () => c.HideWindow(UIWindows.GameRulesWindow), unscaled: false);
         yield return BuildFriends(parent, c);
@@ -107,6 +108,7 @@ public static partial class MainMenuSceneBuilder
         c._profileWindowEditNameButton = MainMenuKit.IconButton(left, "EditName", MainMenuArt.Pencil, null, new Vector2(0.5f, 1), new Vector2(136, -212), 42, c.ShowUpdateProfileNameWindow).Node;
         c._profileWindowPlayerLevelLabel = MainMenuKit.Text(left, "Level", string.Empty, 22, MainMenuKit.Gold, new Vector2(0.5f, 1), new Vector2(0, -254), new Vector2(250, 30), bold: true);
         c._profileWindowProfileLevelSlider = MainMenuKit.Bar(left, "LevelBar", new Vector2(0.5f, 1), new Vector2(0, -284), new Vector2(230, 16));
+        MainMenuKit.LocalizedButton(left, "UpdateProfile", N.ButtonBlue, LKeys.UPDATEPROFILE, new Vector2(0.5f, 1), new Vector2(0, -326), new Vector2(230, 46), c.ShowUpdateProfileWindow);
 
         var stats = panel.CreateChild("Stats").Place(new Vector2(1, 1), new Vector2(-230, -250), new Vector2(400, 300));
         var coinsRow = MainMenuKit.Plate(stats, "Coins", new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(380, 60), 16);
@@ -146,6 +148,21 @@ public static partial class MainMenuSceneBuilder
         MainMenuKit.Localize(MainMenuKit.Button(panel, "Done", N.ButtonGreen, Game.GetLocTxt(LKeys.SAVE), new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(240, 66), c.CloseUpdateProfilePictureWindow), LKeys.SAVE);
         c._updateGuestAvatarParent = strip;
         c._updateAvatarScrollView = scroll;
+        c.editorWidgets[UIWindows.UpdateProfilePictureWindow] = new IntroScreenUIController.EditorWidgets { avatarParent = strip, scrollView = scroll };
+        return window;
+    }
+
+    /// <summary>The combined editor: name and avatar saved together.</summary>
+    private static UIWindow BuildUpdateProfile(Node parent, IntroScreenUIController c)
+    {
+        var size = new Vector2(820, 500);
+        var window = MainMenuKit.Localize(MainMenuKit.Window(parent, "UpdateProfileWindow", UIWindows.UpdateProfileWindow, size, Game.GetLocTxt(LKeys.UPDATEPROFILE), out var panel, c.CloseUpdateProfileWindow), LKeys.UPDATEPROFILE);
+        var field = MainMenuKit.InputField(panel, "ProfileNameField", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(460, 66), Game.GetLocTxt(LKeys.ENTERTHEGUESTNAME), 20);
+        var strip = AvatarStrip(panel, "ProfileAvatarStrip", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(700, 112), out var scroll);
+        MainMenuKit.Localize(MainMenuKit.Button(panel, "SaveProfile", N.ButtonGreen, Game.GetLocTxt(LKeys.SAVE), new Vector2(0.5f, 0), new Vector2(-140, 62), new Vector2(240, 66), c.SubmitUpdateUserName), LKeys.SAVE);
+        MainMenuKit.Localize(MainMenuKit.Button(panel, "CancelProfile", N.ButtonRed, Game.GetLocTxt(LKeys.CANCEL), new Vector2(0.5f, 0), new Vector2(140, 62), new Vector2(240, 66), c.CloseUpdateProfileWindow), LKeys.CANCEL);
+        field.onSubmit += _ => c.SubmitUpdateUserName();
+        c.editorWidgets[UIWindows.UpdateProfileWindow] = new IntroScreenUIController.EditorWidgets { avatarParent = strip, scrollView = scroll, nameField = field };
         return window;
     }
 
@@ -157,6 +174,7 @@ public static partial class MainMenuSceneBuilder
         MainMenuKit.Localize(MainMenuKit.Button(panel, "Save", N.ButtonGreen, Game.GetLocTxt(LKeys.SAVE), new Vector2(0.5f, 0), new Vector2(-140, 62), new Vector2(240, 66), c.SaveAndCloseUpdateProfileNameWindow), LKeys.SAVE);
         MainMenuKit.Localize(MainMenuKit.Button(panel, "Cancel", N.ButtonRed, Game.GetLocTxt(LKeys.CANCEL), new Vector2(0.5f, 0), new Vector2(140, 62), new Vector2(240, 66), c.CloseUpdateProfileNameWindow), LKeys.CANCEL);
         c._updateGuestNameInputField = field;
+        c.editorWidgets[UIWindows.UpdateProfileNameWindow] = new IntroScreenUIController.EditorWidgets { nameField = field };
         return window;
     }
 

@@ -56,6 +56,8 @@ public static partial class MainMenuSceneBuilder
         c.versionLabel = MainMenuKit.Text(root, "Version", string.Empty, 16, MainMenuKit.Cream.WithAlpha(0.6f), new Vector2(1, 0), new Vector2(-60, 14), new Vector2(110, 22), TextAnchor.MiddleRight);
 
         root.AddComponent(new DialogBox());
+        // Before the controller, so the redirect hears the first login of the scene.
+        root.AddComponent(new GameRedirectSystem());
         root.AddComponent(c);
         world.AddRoot(root, RootName);
         MainMenuDemo.ArmFromEnvironment(world);

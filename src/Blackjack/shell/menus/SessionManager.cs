@@ -55,6 +55,8 @@ public static class SessionManager
     {
         if (current != null)
         {
+            // A minimised table shows no room-code bubble.
+            (MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ForceHideInviteFriendBubble();
             current.isMinimized = true;
         }
     }
