@@ -235,6 +235,15 @@ namespace Vantry
             });
         }
 
+        /// <summary>Resumes a round saved once its opening cards were dealt and its bets paid: its first turn starts.</summary>
+        public void ResumeDealtRound(int resumedTurnId)
+        {
+            _turnId = resumedTurnId;
+            _flow.Enter(RoundPhase.Dealt);
+            SetPhase(PUNGameStates.OnDistributionDone);
+            StartFirstTurn();
+        }
+
         /// <summary>Resumes a saved turn: offline it is published again, online it starts without a publication.</summary>
         public void ResumeTurn(Player player, TurnMode mode, int resumedTurnId)
         {
