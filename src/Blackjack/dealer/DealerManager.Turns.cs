@@ -655,7 +655,10 @@ namespace Vantry
                 return;
             }
 
-            roundView.ShowLocalButtons(controls => HideCardTakingButtons(mode == TurnMode.Insurance ? controls.InsuranceEvents() : controls.PlayEvents(hand)));
+            // A hand past its first two cards (a turn resumed after a hit) gets the buttons a hit leaves, as in the
+            // turn that the hit itself went on with.
+            roundView.ShowLocalButtons(controls => HideCardTakingButtons(mode == TurnMode.Insurance ? controls.InsuranceEvents()
+                : hand.cards.Count > 2 ? controls.OnHitEvents() : controls.PlayEvents(hand)));
         }
 
         /// <summary>With no card left, nothing that takes a card is offered: Hit, Double and Split go.</summary>

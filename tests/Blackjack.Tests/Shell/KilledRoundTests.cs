@@ -110,6 +110,12 @@ namespace Blackjack.Tests.Shell
             Assert.Equal(bet, local.baseHand.bet);
             Assert.Equal(before - bet, local.chips);
             Assert.Equal(local.chips, PlayerProfile.totalCoins);
+            if (moment == Moment.AfterAHit)
+            {
+                // As after the hit itself: no double or surrender on three cards.
+                Assert.Null(Offered(BJButton.Double));
+                Assert.Null(Offered(BJButton.Surrender));
+            }
         }
 
         private static BlackjackButton FirstDecision() => Offered(BJButton.Cancel) ?? Offered(BJButton.Stand);
