@@ -110,6 +110,18 @@ namespace Vantry
             NextTurn(player, _currentTurnMode, TurnCountMode.Increment);
         }
 
+        /// <summary>
+        /// Offline a card a seat takes is on disk before it can be seen: a game cut short here resumes with the card
+        /// in the hand, never with the turn before it and that card still on top of the deck.
+        /// </summary>
+        private void SaveRoundAfterCard(Player player)
+        {
+            if (Game.isOffline)
+            {
+                GAMEMANAGER?.CacheTurnSnapshot(player.pData, _currentTurnMode, _turnId);
+            }
+        }
+
         /// <summary>No card left for a hand that would take one: it stands instead.</summary>
         private void StandForEmptyDeck(Player player, string action)
         {
@@ -143,6 +155,7 @@ namespace Vantry
             }
 
             GiveCard(hand, card);
+            SaveRoundAfterCard(player);
             hand.Alert("Hit");
             if (player.isLocal)
             {
@@ -331,6 +344,7 @@ namespace Vantry
             }
 
             GiveCard(hand, card);
+            SaveRoundAfterCard(player);
             player.TweenAndReparent(card, hand, () => AfterDoubleCard(player), -1f);
         }
 
@@ -460,6 +474,7 @@ namespace Vantry
             }
 
             GiveCard(hand, card);
+            SaveRoundAfterCard(player);
             player.TweenAndReparent(card, hand, landed, -1f);
         }
 

@@ -388,8 +388,15 @@ namespace Vantry
             _turnId = 0;
             if (Game.isOffline)
             {
-                PayLocalBetOffline();
-                StartFirstTurn();
+                // The bet leaves the coins in the same write that puts the dealt round on disk: a round cut short
+                // at any moment either resumes with the bet on the table or never took it.
+                using (PlayerPreference.Store.BeginBatch())
+                {
+                    PayLocalBetOffline();
+                    GAMEMANAGER?.CacheTurnSnapshot(dealer?.pData, TurnMode.None, _turnId);
+                    StartFirstTurn();
+                }
+
                 return;
             }
 

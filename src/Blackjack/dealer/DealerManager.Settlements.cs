@@ -353,12 +353,16 @@ namespace Vantry
                             d.chips = ChipMath.Subtract(d.chips, coins);
                         }
 
-                        if (Game.isOffline || !player.IsDestroyed)
+                        // The payment and the next turn's round, which has this hand settled, reach the disk in one write.
+                        using (PlayerPreference.Store.BeginBatch())
                         {
-                            player.UpdateChips(ChipMath.Add(player.chips, bet, coins));
-                        }
+                            if (Game.isOffline || !player.IsDestroyed)
+                            {
+                                player.UpdateChips(ChipMath.Add(player.chips, bet, coins));
+                            }
 
-                        callback?.Invoke();
+                            callback?.Invoke();
+                        }
                     });
                     return;
                 case Winner.Dealer when coins > 0:
@@ -381,12 +385,15 @@ namespace Vantry
                 case Winner.Both:
                     TransferChipsFromTableToWallet(player, false, 0, false, () => roundView.HideBet(hand, false), () =>
                     {
-                        if (Game.isOffline || !player.IsDestroyed)
+                        using (PlayerPreference.Store.BeginBatch())
                         {
-                            player.UpdateChips(ChipMath.Add(player.chips, bet));
-                        }
+                            if (Game.isOffline || !player.IsDestroyed)
+                            {
+                                player.UpdateChips(ChipMath.Add(player.chips, bet));
+                            }
 
-                        callback?.Invoke();
+                            callback?.Invoke();
+                        }
                     });
                     return;
                 default:

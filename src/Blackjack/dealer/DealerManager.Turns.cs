@@ -240,6 +240,15 @@ namespace Vantry
             });
         }
 
+        /// <summary>Resumes a round saved once its opening cards were dealt and its bets paid: its first turn starts.</summary>
+        public void ResumeDealtRound(int resumedTurnId)
+        {
+            _turnId = resumedTurnId;
+            _flow.Enter(RoundPhase.Dealt);
+            SetPhase(PUNGameStates.OnDistributionDone);
+            StartFirstTurn();
+        }
+
         /// <summary>Resumes a saved turn: offline it is published again, online it starts without a publication.</summary>
         public void ResumeTurn(Player player, TurnMode mode, int resumedTurnId)
         {
@@ -651,7 +660,10 @@ namespace Vantry
                 return;
             }
 
-            roundView.ShowLocalButtons(controls => HideCardTakingButtons(mode == TurnMode.Insurance ? controls.InsuranceEvents() : controls.PlayEvents(hand)));
+            // A hand past its first two cards (a turn resumed after a hit) gets the buttons a hit leaves, as in the
+            // turn that the hit itself went on with.
+            roundView.ShowLocalButtons(controls => HideCardTakingButtons(mode == TurnMode.Insurance ? controls.InsuranceEvents()
+                : hand.cards.Count > 2 ? controls.OnHitEvents() : controls.PlayEvents(hand)));
         }
 
         /// <summary>With no card left, nothing that takes a card is offered: Hit, Double and Split go.</summary>

@@ -17,7 +17,11 @@ namespace Vantry
         private TurnSnapshot? _turnSnapshot;
         private TurnSnapshot? _keptSnapshot;
 
-        /// <summary>Keeps the table as it stands at the start of a turn; its text is written when the game is saved.</summary>
+        /// <summary>
+        /// Keeps the table as it stands at the start of a turn (or after a card a seat took, or once the opening
+        /// cards are dealt: <see cref="TurnMode.None"/>). Offline it goes to disk at once, with the coins in the
+        /// same write, so that a game cut short resumes from here and never from before a decision already taken.
+        /// </summary>
         public void CacheTurnSnapshot(PlayerData? nextTurnPlayer, TurnMode mode, int turnId)
         {
             if (Game.GameState != GameState.Ingame)
@@ -29,6 +33,25 @@ namespace Vantry
             _turnSnapshot = _keptSnapshot == null
                 ? _keptSnapshot = TurnSnapshot.Take(nextTurnPlayer, (int)mode, turnId, this)
                 : _keptSnapshot.Fill(nextTurnPlayer, (int)mode, turnId, this);
+
+            // A store without a file (the simulation's) has no disk to keep up with: its text is written when the
+            // game is saved, as writing it at every turn would be most of a simulated round's cost.
+            if (Game.isOffline && PlayerPreference.Store.IsPersistent)
+            {
+                StoreRound();
+            }
+        }
+
+        /// <summary>The round as it stands now under "gameData", saved with everything else the store holds.</summary>
+        private void StoreRound()
+        {
+            WriteTurnSnapshot();
+            if (PlayerPreference.gameData != Game.gameData)
+            {
+                PlayerPreference.gameData = Game.gameData;
+            }
+
+            PlayerPreference.Store.Save();
         }
 
         /// <summary>The snapshot text of the current turn's start ("" between rounds).</summary>

@@ -382,7 +382,15 @@ namespace Vantry
             scroll?.SetContentX(_data.localScrollViewXPos);
             Game.GameState = GameState.Ingame;
             DialogBox.instance?.HideLoadingScreen();
-            dealer.ResumeTurn(current, (TurnMode)_data.tMd, _data.tId);
+            if ((TurnMode)_data.tMd == TurnMode.None)
+            {
+                dealer.ResumeDealtRound(_data.tId);
+            }
+            else
+            {
+                dealer.ResumeTurn(current, (TurnMode)_data.tMd, _data.tId);
+            }
+
             _onResumed?.Invoke();
         }
     }

@@ -28,6 +28,22 @@ public static class DataDirectory
         return Path.Combine(xdg, appName);
     }
 
+    /// <summary>The files the game keeps in its data folder; a folder holding one of them is the game's own.</summary>
+    public static readonly string[] GameFiles = { "settings.json", "device-id" };
+
+    private static bool HoldsGameFiles(string folder)
+    {
+        foreach (var name in GameFiles)
+        {
+            if (File.Exists(Path.Combine(folder, name)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary><see cref="Resolve"/>, then <see cref="TryPrepare"/>: the folder to use, or why there is none.</summary>
     public static bool TryResolve(string? flag, out string path, out string? error, string appName = "blackjack")
     {
@@ -60,7 +76,13 @@ public static class DataDirectory
                 return false;
             }
 
-            Directory.CreateDirectory(full);
+            var existed = Directory.Exists(full);
+            OwnerOnly.CreateDirectory(full);
+            if (existed && HoldsGameFiles(full))
+            {
+                // A folder an earlier version made readable by everyone, holding the login and the settings.
+                OwnerOnly.Tighten(full, OwnerOnly.FolderMode);
+            }
 
             // Creating a folder can succeed where writing does not (a read-only mount, another owner).
             var probe = Path.Combine(full, ".write-check-" + Guid.NewGuid().ToString("N"));

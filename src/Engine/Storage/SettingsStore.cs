@@ -18,6 +18,8 @@ public sealed class SettingsStore
     private readonly Log _log;
     private bool _dirty;
     private bool _saveBlocked;
+    private int _batchDepth;
+    private bool _saveWanted;
 
     private SettingsStore(string? path, Log log)
     {
@@ -27,6 +29,9 @@ public sealed class SettingsStore
 
     /// <summary>Null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
+
+    /// <summary>The store has a file: what it keeps outlives the program.</summary>
+    public bool IsPersistent => FilePath != null;
 
     /// <summary>Where an unreadable file (or a copy of one with bad entries) was kept at load.</summary>
     public string? QuarantinedFile { get; private set; }
@@ -84,11 +89,45 @@ public sealed class SettingsStore
         _dirty = true;
     }
 
-    /// <summary>Writes the store to its file (a no-op in memory or when nothing changed).</summary>
+    /// <summary>
+    /// Holds every save until the returned scope ends, then writes once: values that belong together (coins
+    /// and the round they are staked in) reach the file in one write or not at all. Scopes nest.
+    /// </summary>
+    public IDisposable BeginBatch()
+    {
+        _batchDepth++;
+        return new Batch(this);
+    }
+
+    /// <summary>True while a batch holds the saves back.</summary>
+    public bool InBatch => _batchDepth > 0;
+
+    private void EndBatch()
+    {
+        if (_batchDepth == 0)
+        {
+            return;
+        }
+
+        _batchDepth--;
+        if (_batchDepth == 0 && _saveWanted)
+        {
+            _saveWanted = false;
+            Save();
+        }
+    }
+
+    /// <summary>Writes the store to its file (a no-op in memory or when nothing changed); inside a batch, at its end.</summary>
     public bool Save()
     {
         if (FilePath == null || !_dirty)
         {
+            return true;
+        }
+
+        if (_batchDepth > 0)
+        {
+            _saveWanted = true;
             return true;
         }
 
@@ -104,10 +143,12 @@ public sealed class SettingsStore
             var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(dir))
             {
-                Directory.CreateDirectory(dir);
+                OwnerOnly.CreateDirectory(dir);
             }
 
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A leftover temp file may carry looser permissions than a new one would get.
+            TryDelete(tmp);
+            using (var stream = OwnerOnly.CreateFile(tmp))
             {
                 var bytes = Serialize();
                 stream.Write(bytes);
@@ -173,6 +214,9 @@ public sealed class SettingsStore
         {
             return;
         }
+
+        // A store written by an earlier version may be readable by everyone.
+        OwnerOnly.Tighten(FilePath, OwnerOnly.FileMode);
 
         byte[] bytes;
         try
@@ -327,6 +371,7 @@ public sealed class SettingsStore
                 }
 
                 aside = candidate;
+                OwnerOnly.Tighten(candidate, OwnerOnly.FileMode);
             }
             catch (IOException) when (File.Exists(candidate))
             {
@@ -363,6 +408,19 @@ public sealed class SettingsStore
         }
         catch (IOException)
         {
+        }
+    }
+
+    private sealed class Batch : IDisposable
+    {
+        private SettingsStore? _store;
+
+        public Batch(SettingsStore store) => _store = store;
+
+        public void Dispose()
+        {
+            _store?.EndBatch();
+            _store = null;
         }
     }
 

@@ -106,6 +106,33 @@ namespace Blackjack.Tests.Progress
             Assert.Equal(250, PlayerProfile.totalCoins);
         }
 
+        // The menu is built again when the player comes back from a table; the wheel of that menu must pay its own prizes.
+        [Fact]
+        public async Task After_a_visit_to_a_table_the_wheel_still_pays_its_prize_to_the_wallet()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp();
+            s.Click("Players2");
+            s.Click("PlayOffline");
+            s.UntilTable();
+            s.Click("Pause");
+            s.Until(() => Game.uiScreen == UIScreens.PauseScreen && !Game.tweeningUI, "the pause screen");
+            s.Click("LeaveTable");
+            s.AnswerDialog(yes: true);
+            s.UntilMenu();
+
+            Open(s);
+            var wheel = Wheel(s);
+            var coins = PlayerProfile.totalCoins;
+            s.Click("PaidSpin");
+            var prize = wheel.finalSector.RewardValue;
+            UntilSpun(s);
+
+            Assert.Equal(coins - 300 + prize, PlayerProfile.totalCoins);
+            Assert.Equal(coins - 300 + prize, Label(wheel));
+            Assert.False(s.Logged(Engine.Core.LogLevel.Error, "not in a live scene"));
+        }
+
         [Fact]
         public async Task The_chance_to_earn_chips_after_the_alert_pays_a_spin_once_its_ad_was_watched()
         {

@@ -294,5 +294,105 @@ namespace Blackjack.Tests.Services
             Assert.Equal(new string('a', 30), DeviceId.ToCustomId(new string('a', 30) + "b"));
             Assert.NotEqual(first, DeviceId.LoadOrCreate(Path.Combine(scope.Folder, "other")));
         }
+
+        public enum Damage
+        {
+            Deleted,
+            CutShort,
+            CutToNothingReadable,
+            Emptied,
+        }
+
+        // The device id file is the login; its copy in the settings brings the same account back, coins and all.
+        [Theory]
+        [InlineData(Damage.Deleted)]
+        [InlineData(Damage.CutShort)]
+        [InlineData(Damage.CutToNothingReadable)]
+        [InlineData(Damage.Emptied)]
+        public async Task A_damaged_device_id_is_restored_from_its_copy_and_logs_into_the_same_account(Damage damage)
+        {
+            await using var scope = await BackendScope.StartAsync();
+            scope.LoginAndWait();
+            var account = PlayerProfile.playFabID;
+            PlayerProfile.AddCoins(5000);
+            scope.Settle();
+
+            var file = Path.Combine(scope.DataFolder, DeviceId.FileName);
+            var id = File.ReadAllText(file);
+            switch (damage)
+            {
+                case Damage.Deleted:
+                    File.Delete(file);
+                    break;
+                case Damage.CutShort:
+                    File.WriteAllText(file, id[..20]);
+                    break;
+                case Damage.CutToNothingReadable:
+                    File.WriteAllText(file, id[..5]);
+                    break;
+                case Damage.Emptied:
+                    File.WriteAllText(file, string.Empty);
+                    break;
+            }
+
+            scope.NewRun();
+            scope.LoginAndWait();
+
+            Assert.False(scope.Facade.isNewAccount);
+            Assert.Equal(account, PlayerProfile.playFabID);
+            Assert.Equal(15000, PlayerProfile.totalCoins);
+            Assert.Equal(id, File.ReadAllText(file));
+            Assert.Empty(scope.Dialog.Shown);
+        }
+
+        [Fact]
+        public async Task A_device_id_lost_with_its_copy_is_told_once_and_the_new_account_starts_with_new_player_coins()
+        {
+            await using var scope = await BackendScope.StartAsync();
+            scope.LoginAndWait();
+            var account = PlayerProfile.playFabID;
+            PlayerProfile.AddCoins(5000);
+            scope.Settle();
+
+            File.WriteAllText(Path.Combine(scope.DataFolder, DeviceId.FileName), "x");
+            scope.World.Settings.DeleteKey(DeviceId.CopyKey);
+            scope.NewRun();
+            scope.LoginAndWait();
+
+            Assert.True(scope.Facade.isNewAccount);
+            Assert.NotEqual(account, PlayerProfile.playFabID);
+            Assert.Equal(10000, PlayerProfile.totalCoins);
+            var told = Assert.Single(scope.Dialog.Shown);
+            Assert.Equal(PlayFabManager.LostAccountTitle, told.Title);
+            Assert.True(scope.Logged(LogLevel.Error, "both unreadable"));
+
+            // The new account is the device's now: the next start logs into it without a word.
+            var fresh = PlayerProfile.playFabID;
+            scope.NewRun();
+            scope.LoginAndWait();
+            Assert.Equal(fresh, PlayerProfile.playFabID);
+            Assert.Single(scope.Dialog.Shown);
+        }
+
+        [Fact]
+        public async Task The_device_id_and_its_folder_are_readable_by_their_owner_only()
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                return;
+            }
+
+            await using var scope = await BackendScope.StartAsync();
+            scope.LoginAndWait();
+            var file = Path.Combine(scope.DataFolder, DeviceId.FileName);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(scope.DataFolder));
+
+            // One an earlier version wrote for everyone to read is tightened when it is next read.
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            scope.NewRun();
+            scope.LoginAndWait();
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        }
     }
 }

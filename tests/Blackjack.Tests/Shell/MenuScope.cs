@@ -32,17 +32,20 @@ namespace Blackjack.Tests.Shell
         private readonly List<BackendClient> _clients = new();
         private Uri _address;
 
-        private MenuScope(string folder)
+        private MenuScope(string folder, bool settingsOnDisk)
         {
             Folder = folder;
-            Settings = SettingsStore.InMemory(Log.Shared);
+            Settings = settingsOnDisk ? SettingsStore.Open(SettingsFile, Log.Shared) : SettingsStore.InMemory(Log.Shared);
         }
+
+        /// <summary>The settings file of a scope whose settings live on disk.</summary>
+        public string SettingsFile => Path.Combine(DataFolder, "settings.json");
 
         public string Folder { get; }
 
         public string DataFolder => Path.Combine(Folder, "data");
 
-        public SettingsStore Settings { get; }
+        public SettingsStore Settings { get; private set; }
 
         public BackendServerHandle Server { get; private set; }
 
@@ -79,13 +82,13 @@ namespace Blackjack.Tests.Shell
         /// A backend service (or a port where nothing answers) and the first run of the app; the service serves
         /// the given title-data file text instead of the shipped one.
         /// </summary>
-        public static InWorld<MenuScope> StartAsync(bool withService = true, byte[] roomTokenKey = null, TimeProvider clock = null, string titleData = null)
+        public static InWorld<MenuScope> StartAsync(bool withService = true, byte[] roomTokenKey = null, TimeProvider clock = null, string titleData = null, bool settingsOnDisk = false)
         {
             // Made before any await, so the context the scope enters stays the caller's and the first run's
             // world takes it over.
             var folder = Path.Combine(Path.GetTempPath(), "bj-menus-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
-            var scope = new MenuScope(folder);
+            var scope = new MenuScope(folder, settingsOnDisk);
             return new InWorld<MenuScope>(scope.RunFirstAsync(withService, roomTokenKey, clock, titleData), s => s.World);
         }
 
@@ -134,6 +137,19 @@ namespace Blackjack.Tests.Shell
             var change = coins - login.Value.Payload.VirtualCurrency[Game.CURRENCY_COINS];
             var result = change >= 0 ? await client.AddCurrencyAsync(Game.CURRENCY_COINS, change) : await client.SubtractCurrencyAsync(Game.CURRENCY_COINS, -change);
             Assert.True(result.Success, result.Error?.ToString());
+        }
+
+        /// <summary>
+        /// The program is killed where it stands (no quit step, nothing more of it runs) and started again: the new
+        /// run has only what reached the settings file and the data folder.
+        /// </summary>
+        public void KillAndRestart()
+        {
+            Assert.True(Settings.IsPersistent, "a kill needs settings on disk");
+            World = null;
+            Host = null;
+            Settings = SettingsStore.Open(SettingsFile, Log.Shared);
+            NewRun();
         }
 
         /// <summary>Starts the program again on the same settings, data folder and backend.</summary>

@@ -269,4 +269,85 @@ public sealed class SettingsStoreTests : IDisposable
             Environment.SetEnvironmentVariable(DataDirectory.EnvironmentVariable, old);
         }
     }
+
+    [Fact]
+    public void SavesInsideABatchReachTheFileTogetherAtItsEnd()
+    {
+        var s = SettingsStore.Open(FilePath);
+        s.SetInt("coins", 10000);
+        s.Save();
+        using (s.BeginBatch())
+        {
+            s.SetInt("coins", 9500);
+            Assert.True(s.Save());
+            using (s.BeginBatch())
+            {
+                s.SetString("gameData", "round");
+                s.Save();
+            }
+
+            // Neither write is on disk yet: a crash here leaves the coins with no round staked.
+            Assert.Equal(10000, SettingsStore.Open(FilePath).GetInt("coins"));
+            Assert.False(SettingsStore.Open(FilePath).HasKey("gameData"));
+        }
+
+        var r = SettingsStore.Open(FilePath);
+        Assert.Equal(9500, r.GetInt("coins"));
+        Assert.Equal("round", r.GetString("gameData"));
+    }
+
+    [Fact]
+    public void TheStoreAndTheFolderItMakesAreTheOwnersOnly()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var folder = Path.Combine(_dir, "made");
+        var file = Path.Combine(folder, "settings.json");
+        var s = SettingsStore.Open(file);
+        s.SetString("deviceId", "secret");
+        Assert.True(s.Save());
+        Assert.Equal(OwnerOnly.FileMode, File.GetUnixFileMode(file));
+        Assert.Equal(OwnerOnly.FolderMode, File.GetUnixFileMode(folder));
+
+        // A store an earlier version left readable by everyone, with a stale temporary file beside it.
+        File.SetUnixFileMode(file, OwnerOnly.FileMode | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.WriteAllText(file + ".tmp", "half");
+        File.SetUnixFileMode(file + ".tmp", OwnerOnly.FileMode | UnixFileMode.OtherRead);
+        var again = SettingsStore.Open(file);
+        Assert.Equal(OwnerOnly.FileMode, File.GetUnixFileMode(file));
+        again.SetInt("coins", 1);
+        Assert.True(again.Save());
+        Assert.Equal(OwnerOnly.FileMode, File.GetUnixFileMode(file));
+    }
+
+    [Fact]
+    public void ADataFolderIsMadeOwnerOnlyAndAnOldOneOfTheGameTightened()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var fresh = Path.Combine(_dir, "fresh");
+        Assert.True(DataDirectory.TryPrepare(fresh, out var error), error);
+        Assert.Equal(OwnerOnly.FolderMode, File.GetUnixFileMode(fresh));
+
+        var old = Path.Combine(_dir, "old");
+        Directory.CreateDirectory(old);
+        File.SetUnixFileMode(old, OwnerOnly.FolderMode | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        File.WriteAllText(Path.Combine(old, "device-id"), "x");
+        Assert.True(DataDirectory.TryPrepare(old, out error), error);
+        Assert.Equal(OwnerOnly.FolderMode, File.GetUnixFileMode(old));
+
+        // A folder that holds nothing of the game's keeps the modes its owner gave it.
+        var shared = Path.Combine(_dir, "shared");
+        Directory.CreateDirectory(shared);
+        var open = OwnerOnly.FolderMode | UnixFileMode.GroupRead | UnixFileMode.GroupExecute;
+        File.SetUnixFileMode(shared, open);
+        Assert.True(DataDirectory.TryPrepare(shared, out error), error);
+        Assert.Equal(open, File.GetUnixFileMode(shared));
+    }
 }

@@ -185,7 +185,7 @@ namespace BlackjackUI
             }
 
             loginView?.SetSplashStatus(Game.GetLocTxt(LKeys.LOGGINGIN));
-            _deviceId ??= DeviceId.LoadOrCreate(World.DataDirectory);
+            _deviceId ??= LoadDeviceId();
             var customId = DeviceId.ToCustomId(_deviceId);
             _loginInFlight = true;
             Call(c => c.LoginWithCustomIdAsync(customId, true), result =>
@@ -201,6 +201,38 @@ namespace BlackjackUI
                 }
             });
         }
+
+        private string LoadDeviceId()
+        {
+            // A backend player id kept on the device shows that an account was reached with the id before.
+            var hadAccount = !string.IsNullOrEmpty(PlayerPreference.playfabID);
+            var loaded = DeviceId.Load(World.DataDirectory, PlayerPreference.Store, hadAccount);
+            if (loaded.Lost)
+            {
+                StartOverAfterLostId();
+            }
+
+            return loaded.Id;
+        }
+
+        /// <summary>
+        /// The old account cannot be reached any more: the device's coins and saved game were that account's, so the
+        /// new one starts with a new player's coins; the player is told once.
+        /// </summary>
+        private static void StartOverAfterLostId()
+        {
+            var store = PlayerPreference.Store;
+            store.DeleteKey(nameof(PlayerPreference.coins));
+            store.DeleteKey(nameof(PlayerPreference.playfabID));
+            Vantry.GameDataOffline.KeepRejected(PlayerPreference.gameData);
+            PlayerPreference.gameData = string.Empty;
+            store.Save();
+            DialogBox.instance?.Show(LostAccountTitle, LostAccountBody, Game.GetLocTxt(LKeys.OK), (_, _) => { });
+        }
+
+        public const string LostAccountTitle = "New Account";
+
+        public const string LostAccountBody = "This device's login could not be read, so your earlier account cannot be opened. A new account was made for you.";
 
         private void OnLoginSuccess(LoginResult result)
         {

@@ -151,7 +151,10 @@ public static partial class MainMenuSceneBuilder
         var size = new Vector2(1060, 620);
         var window = MainMenuKit.Localize(MainMenuKit.Window(parent, "FortuneWheelWindow", UIWindows.FortuneWheelWindow, size, Game.GetLocTxt(LKeys.SPINANDWIN), out var panel, () => c.HideWindow(UIWindows.FortuneWheelWindow)), LKeys.SPINANDWIN);
         var config = GameSkinData.current?.fortuneWheel;
-        var sectors = (config?.sectors is { Count: > 0 } own ? own : FortuneWheelConfig.DefaultSectors()).ToArray();
+        // Sectors of the wheel's own: the skin's outlive this menu, and a reward action bound to a wheel of an
+        // earlier menu would pay through a wheel no longer on screen.
+        var sectors = (config?.sectors is { Count: > 0 } own ? own : FortuneWheelConfig.DefaultSectors())
+            .Select(s => new FortuneWheelSector(s.RewardValue, s.Probability)).ToArray();
 
         var holder = panel.CreateChild("Wheel").Place(new Vector2(0.5f, 0.5f), new Vector2(-250, -36), new Vector2(460, 460));
         holder.CreateChild("Shadow").Place(new Vector2(0.5f, 0.5f), new Vector2(6, -10), new Vector2(452, 452)).AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(0, 0, 0, 0.4f), RaycastTarget = false });

@@ -149,6 +149,8 @@ namespace Vantry
             var insurance = hand.ibt;
             FlyToBetPanel(hand, insurance, 1f, () =>
             {
+                // The stake and the turn it passes to reach the disk in one write.
+                using var batch = PlayerPreference.Store.BeginBatch();
                 (hand.ui as UIHand)?.ShowBetAs(ChipMath.Add(hand.bt, hand.ibt), isDealer);
                 if (Game.isOffline)
                 {
@@ -175,6 +177,8 @@ namespace Vantry
             var amount = hand.bt;
             FlyToBetPanel(hand, amount, 1f, () =>
             {
+                // The doubled stake and the card it buys reach the disk in one write.
+                using var batch = PlayerPreference.Store.BeginBatch();
                 hand.db = true;
                 hand.bt = ChipMath.Add(hand.bt, amount);
                 (hand.ui as UIHand)?.ShowBetAs(hand.bt, isDealer);

@@ -334,9 +334,9 @@ public sealed class FortuneWheelManager : Component
 
         if (!isFree && !IsWatchAd)
         {
+            PlayerProfile.SubtractCoins(TurnCost);
             _currentCoinsAmount -= TurnCost;
             Flash(deductCoinsAnimation);
-            PlayerProfile.SubtractCoins(TurnCost);
             ShowDelta("-" + TurnCost.ToString("N0", CultureInfo.InvariantCulture));
             StartCountUp();
         }
@@ -420,14 +420,21 @@ public sealed class FortuneWheelManager : Component
         StartDeltaHide();
     }
 
+    /// <summary>Pays a prize to the wallet, then shows it: the count and the flashes are pictures that cannot stop the payment.</summary>
     public void RewardCoins(int awardCoins)
     {
-        Flash(spinCompleteAnimation);
+        PlayerProfile.AddCoins(awardCoins);
         _currentCoinsAmount += awardCoins;
+        if (!HasWorld)
+        {
+            Log.Warning("FortuneWheelManager: a prize was paid to a wheel no longer on screen");
+            return;
+        }
+
+        Flash(spinCompleteAnimation);
         ShowDelta("+" + awardCoins.ToString("N0", CultureInfo.InvariantCulture));
         StartCountUp();
         Flash(addCoinsAnimation);
-        PlayerProfile.AddCoins(awardCoins);
     }
 
     // ----- buttons and labels -----
