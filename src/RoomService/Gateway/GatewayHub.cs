@@ -141,6 +141,8 @@ internal sealed class GatewayServices
 
     public SessionRegistry Sessions { get; }
 
+    public ChatSessions ChatSessions { get; } = new();
+
     public ILogger Log { get; }
 
     public string Region { get; }

@@ -13,5 +13,7 @@ internal sealed class SessionRegistry
 
     public void Remove(string connectionId) => _sessions.TryRemove(connectionId, out _);
 
+    public IEnumerable<ClientSession> All() => _sessions.Values.ToList();
+
     public IEnumerable<ClientSession> OfUser(string userId) => _sessions.Values.Where(s => s.UserId == userId).ToList();
 }
