@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Authentication.JwtBearer;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Orleans;
+using Orleans.Runtime;
 using RoomService.Client.Wire;
 using RoomService.Gateway;
 
@@ -68,6 +69,9 @@ internal static class RoomGateway
             app.MapHub<RoomHub>(HubNames.RoomsPath);
             app.MapHub<ChatHub>(HubNames.ChatPath);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            var watch = new ClusterWatch(silo.GetRequiredService<IClusterMembershipService>(), silo.GetRequiredService<ILocalSiloDetails>().SiloAddress, app.Services.GetRequiredService<GatewayServices>());
+            watch.Start();
+            app.Lifetime.ApplicationStopping.Register(() => watch.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)));
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             return (app, new Uri(address), sessions);
         }

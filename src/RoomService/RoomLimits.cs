@@ -99,4 +99,15 @@ public sealed class RoomLimits
     public int MaxChatMessageLength { get; set; } = 4096;
 
     public int MaxFriends { get; set; } = 500;
+
+    /// <summary>Sustained private messages per second of one user, over all its connections.</summary>
+    public int PrivateMessagesPerSecond { get; set; } = 2;
+
+    public int PrivateMessageBurst { get; set; } = 20;
+
+    /// <summary>Sustained new presence watches (friends added) per second of one user.</summary>
+    public int FriendWatchesPerSecond { get; set; } = 10;
+
+    /// <summary>Enough for a whole friends list added again at every connect.</summary>
+    public int FriendWatchBurst { get; set; } = 1_000;
 }

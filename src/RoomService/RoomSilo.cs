@@ -32,6 +32,14 @@ public static class RoomSilo
             silo.UseLocalhostClustering(siloPort, gatewayPort: 0, primarySiloEndpoint: options.PrimarySiloEndpoint,
                 serviceId: options.ServiceId, clusterId: options.ClusterId);
         }
+        silo.Configure<ClusterMembershipOptions>(membership =>
+        {
+            // A server that stops answering is declared dead within a few seconds, so that the players of its rooms
+            // on the other servers hear of it then, not a minute later.
+            membership.ProbeTimeout = TimeSpan.FromSeconds(1);
+            membership.MinProbeTimeout = TimeSpan.FromSeconds(1);
+            membership.NumMissedProbesLimit = 3;
+        });
         AddServices(silo.Services, options);
     }
 

@@ -20,13 +20,30 @@ public sealed class ChatTests : IClassFixture<RoomsFixture>
         return player;
     }
 
+    /// <summary>Both at one table: a room's chat channel is its members'.</summary>
+    private async Task<string> TableAsync(params TestPlayer[] players)
+    {
+        var name = "bj" + Guid.NewGuid().ToString("N")[..6];
+        foreach (var p in players)
+        {
+            Assert.True((await p.Client.ConnectAsync()).Success);
+            await p.WaitAsync(() => p.Client.IsConnectedAndReady);
+        }
+        await RoomHelpers.CreateAsync(players[0], name: name);
+        foreach (var p in players.Skip(1))
+        {
+            await RoomHelpers.JoinAsync(p, name);
+        }
+        return name;
+    }
+
     [Fact]
     public async Task A_message_published_on_a_channel_reaches_every_subscriber_with_the_real_sender()
     {
         var a = await ChatterAsync();
         var b = await ChatterAsync();
         var outsider = await ChatterAsync();
-        var channel = "roomChat_" + Guid.NewGuid().ToString("N")[..4];
+        var channel = RoomChannels.Of(await TableAsync(a, b))!;
         Assert.True((await a.Chat.SubscribeAsync(channel)).Success);
         Assert.True((await b.Chat.SubscribeAsync(channel)).Success);
 
@@ -53,6 +70,7 @@ public sealed class ChatTests : IClassFixture<RoomsFixture>
         var a = await ChatterAsync();
         var b = await ChatterAsync();
         var c = await ChatterAsync();
+        await TableAsync(a, b);
         // The command text names someone else as sender; the stamp does not care.
         var (result, delivered) = await a.Chat.SendPrivateMessageAsync(b.UserId, "{ sender : \"" + c.UserId + "\"}|FRIENDREQUEST");
         Assert.True(result.Success, result.ToString());
@@ -75,6 +93,7 @@ public sealed class ChatTests : IClassFixture<RoomsFixture>
         await a.Chat.SetOnlineStatusAsync(ChatUserStatus.Online);
         await b.Chat.SetOnlineStatusAsync(ChatUserStatus.Online);
         var both = await Task.WhenAll(a.Chat.AddFriendsAsync(b.UserId), b.Chat.AddFriendsAsync(a.UserId));
+        // Each sees the other once the other follows it back, whichever comes first.
         Assert.All(both, r => Assert.True(r.Success, r.ToString()));
         await a.WaitAsync(() => a.Statuses.Contains((b.UserId, ChatUserStatus.Online)), "b online");
         await b.WaitAsync(() => b.Statuses.Contains((a.UserId, ChatUserStatus.Online)), "a online");
@@ -85,6 +104,8 @@ public sealed class ChatTests : IClassFixture<RoomsFixture>
     {
         var a = await ChatterAsync();
         var b = await ChatterAsync();
+        // Presence is for those one follows: b follows a back.
+        Assert.True((await b.Chat.AddFriendsAsync(a.UserId)).Success);
         Assert.True((await a.Chat.AddFriendsAsync(b.UserId)).Success);
         await a.WaitAsync(() => a.Statuses.Contains((b.UserId, ChatUserStatus.Offline)), "b offline");
 
@@ -103,9 +124,11 @@ public sealed class ChatTests : IClassFixture<RoomsFixture>
         var seen = a.Read(() => a.Statuses.Count);
         var again = _rooms.NewPlayer(b.UserId);
         await again.Chat.ConnectAsync();
+        await again.Chat.AddFriendsAsync(a.UserId);
         await again.Chat.SetOnlineStatusAsync(ChatUserStatus.Online);
-        // No longer a friend: a marker message shows nothing more came.
-        await again.Chat.SendPrivateMessageAsync(a.UserId, "marker");
+        // No longer a friend: a marker message (an answer to a's) shows nothing more came.
+        Assert.True((await a.Chat.SendPrivateMessageAsync(b.UserId, "ping")).Delivered);
+        Assert.True((await again.Chat.SendPrivateMessageAsync(a.UserId, "marker")).Delivered);
         await a.WaitAsync(() => a.PrivateMessages.Count == 1);
         Assert.Equal(seen, a.Read(() => a.Statuses.Count));
     }

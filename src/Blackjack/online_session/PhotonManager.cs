@@ -109,7 +109,8 @@ public sealed class PhotonManager : Component
 
     public static string FriendsChannel(int gameVersion) => "friends_" + "Blackjack" + gameVersion.ToString(CultureInfo.InvariantCulture);
 
-    public static string RoomChannel(string roomCode) => "roomChat_" + roomCode;
+    /// <summary>The room's channel: the room server opens it to the room's members only.</summary>
+    public static string RoomChannel(string roomCode) => RoomChannels.Prefix + roomCode;
 
     /// <summary>Makes the chat client (authenticated by the room token) and connects it.</summary>
     public void InitPhotonChat()

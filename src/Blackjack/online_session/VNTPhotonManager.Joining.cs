@@ -179,7 +179,9 @@ public sealed partial class VNTPhotonManager
             [PlayerCP.Key(PP.CAN_BET)] = 0,
         });
         SetPUNGameState(PUNGameStates.OnJoinedRoom);
-        chat?.SubscribeToRoomChat(_env.roomJoiningCode);
+        // The channel follows the room joined (a random table's code is not the one last typed or made).
+        var roomName = currentRoom?.Name;
+        chat?.SubscribeToRoomChat(roomName != null && roomName.StartsWith(ROOM_PREFIX, StringComparison.Ordinal) ? roomName.Substring(ROOM_PREFIX.Length) : _env.roomJoiningCode);
         if (_env.playMode == PlayModes.OnlinePrivate)
         {
             _env.ShowInviteFriendsButton(_env.roomJoiningCode);

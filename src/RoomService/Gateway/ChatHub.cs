@@ -22,9 +22,10 @@ internal sealed class ChatHub : GatewayHub
 
     protected override async Task OnSessionClosedAsync(ClientSession session, string? roomKey)
     {
+        Services.ChatSessions.Remove(session.ConnectionId);
         foreach (var channel in session.Channels.ToList())
         {
-            await Grains.GetGrain<IChannelGrain>(channel).Unsubscribe(session.ConnectionId);
+            await ChannelOf(session, channel).Unsubscribe(session.ConnectionId);
         }
         if (session.GameVersion != null)
         {
@@ -33,6 +34,9 @@ internal sealed class ChatHub : GatewayHub
     }
 
     private IUserGrain Me => Grains.GetGrain<IUserGrain>(Session.UserKey);
+
+    private IChannelGrain ChannelOf(ClientSession session, string channel) =>
+        Grains.GetGrain<IChannelGrain>(ChannelKeys.Of(session.GameVersion!, channel));
 
     public Task<HelloResult> Hello(HelloRequest request) => GuardAsync(async () =>
     {
@@ -49,8 +53,9 @@ internal sealed class ChatHub : GatewayHub
         if (session.GameVersion == null)
         {
             await Me.AttachChat(session.ConnectionId, session.Reference, session.UserId, session.DisplayName);
+            Services.ChatSessions.Add(session);
         }
-        session.GameVersion = request!.GameVersion;
+        session.GameVersion ??= request!.GameVersion;
         return new HelloResult { ServerTime = Services.Clock.ServerTime, Region = Services.Region, UserId = session.UserId, DisplayName = session.DisplayName };
     });
 
@@ -65,14 +70,26 @@ internal sealed class ChatHub : GatewayHub
         {
             return Fail<OpResult>(RoomErrorCodes.TooManyKeys, $"At most {Limits.MaxChannelsPerConnection} channels per connection.");
         }
+        var added = new List<string>();
         foreach (var channel in request.Channels.Distinct(StringComparer.Ordinal))
         {
-            var code = await Grains.GetGrain<IChannelGrain>(channel).Subscribe(session.ConnectionId, session.Reference, session.UserId, Limits.MaxSubscribersPerChannel);
+            var code = await ChannelOf(session, channel).Subscribe(session.ConnectionId, session.Reference, session.UserKey, Limits.MaxSubscribersPerChannel);
             if (code != RoomErrorCodes.Ok)
             {
-                return Fail<OpResult>(code, "The channel is full.");
+                // All or nothing, as the client records it.
+                foreach (var undo in added)
+                {
+                    session.Channels.Remove(undo);
+                    await ChannelOf(session, undo).Unsubscribe(session.ConnectionId);
+                }
+                return Fail<OpResult>(code, code == RoomErrorCodes.NotAllowed
+                    ? $"Only the members of its room may subscribe to {channel}."
+                    : "The channel is full.");
             }
-            session.Channels.Add(channel);
+            if (session.Channels.Add(channel))
+            {
+                added.Add(channel);
+            }
         }
         return new OpResult();
     });
@@ -87,7 +104,7 @@ internal sealed class ChatHub : GatewayHub
         {
             if (Session.Channels.Remove(channel))
             {
-                await Grains.GetGrain<IChannelGrain>(channel).Unsubscribe(Session.ConnectionId);
+                await ChannelOf(Session, channel).Unsubscribe(Session.ConnectionId);
             }
         }
         return new OpResult();
@@ -108,8 +125,13 @@ internal sealed class ChatHub : GatewayHub
         {
             return Fail<OpResult>(RoomErrorCodes.OperationNotAllowedInCurrentState, "Subscribe to a channel before publishing to it.");
         }
-        var code = await Grains.GetGrain<IChannelGrain>(request.Channel).Publish(Session.ConnectionId, Session.UserId, Session.DisplayName, request.Message);
-        return code == RoomErrorCodes.Ok ? new OpResult() : Fail<OpResult>(code, "Not subscribed to the channel.");
+        var code = await ChannelOf(Session, request.Channel).Publish(Session.ConnectionId, Session.UserId, Session.DisplayName, request.Message);
+        return code switch
+        {
+            RoomErrorCodes.Ok => new OpResult(),
+            RoomErrorCodes.NotAllowed => Fail<OpResult>(code, "Only the members of its room may publish to this channel."),
+            _ => Fail<OpResult>(code, "Not subscribed to the channel."),
+        };
     });
 
     public Task<PrivateMessageResult> SendPrivate(PrivateMessageRequest request) => GuardAsync(async () =>
@@ -123,8 +145,16 @@ internal sealed class ChatHub : GatewayHub
         {
             return From<PrivateMessageResult>(bad);
         }
-        var delivered = await Grains.GetGrain<IUserGrain>(Services.UserKeys.Of(request!.Target)).DeliverPrivate(Session.UserId, Session.DisplayName, request!.Message);
-        return new PrivateMessageResult { Delivered = delivered };
+        var target = Services.UserKeys.Of(request!.Target);
+        if (await Me.BeforePrivate(target) != RoomErrorCodes.Ok)
+        {
+            return Fail<PrivateMessageResult>(RoomErrorCodes.RateLimited, "Too many private messages; slow down.");
+        }
+        var delivered = await Grains.GetGrain<IUserGrain>(target).DeliverPrivate(Session.UserKey, Session.UserId, Session.DisplayName, request!.Message);
+        // Offline and unwilling look the same, so a stranger learns nothing of who is online.
+        return delivered
+            ? new PrivateMessageResult { Delivered = true }
+            : Fail<PrivateMessageResult>(RoomErrorCodes.NotAllowed, "Not delivered: the user is offline, or neither follows you, nor wrote to you, nor shares a room with you.");
     });
 
     public Task<OpResult> AddFriends(FriendsRequest request) => GuardAsync(async () =>
@@ -134,7 +164,12 @@ internal sealed class ChatHub : GatewayHub
             return refused;
         }
         var code = await Me.AddFriends(Session.ConnectionId, friends, Limits.MaxFriends);
-        return code == RoomErrorCodes.Ok ? new OpResult() : Fail<OpResult>(code, $"At most {Limits.MaxFriends} friends.");
+        return code switch
+        {
+            RoomErrorCodes.Ok => new OpResult(),
+            RoomErrorCodes.RateLimited => Fail<OpResult>(code, "Friends are being added too fast; slow down."),
+            _ => Fail<OpResult>(code, $"At most {Limits.MaxFriends} friends."),
+        };
     });
 
     public Task<OpResult> RemoveFriends(FriendsRequest request) => GuardAsync(async () =>

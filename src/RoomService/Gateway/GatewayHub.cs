@@ -168,6 +168,8 @@ internal sealed class GatewayServices
 
     public SessionRegistry Sessions { get; }
 
+    public ChatSessions ChatSessions { get; } = new();
+
     public ILogger Log { get; }
 
     public string Region { get; }

@@ -434,6 +434,8 @@ internal sealed partial class RoomHub : GatewayHub
             return new JoinResult { Code = reply.Code, Message = reply.Message, Room = name };
         }
         var session = Session;
+        // The user's chat side lets table mates write to it and see its presence.
+        await Grains.GetGrain<IUserGrain>(session.UserKey).JoinedRoom(key);
         if (!session.EnterRoom(key))
         {
             // The connection closed while the join was under way: it is a drop like any other.

@@ -71,6 +71,8 @@ internal sealed class SessionRegistry
         }
     }
 
+    public IEnumerable<ClientSession> All() => _sessions.Values.ToList();
+
     public IEnumerable<ClientSession> OfUser(string userId) => _sessions.Values.Where(s => s.UserId == userId).ToList();
 }
 

@@ -387,6 +387,12 @@ public interface IRoomGrain : IGrainWithStringKey
 
     /// <summary>Whether the room exists and was created by this user (for the rooms-per-user count).</summary>
     Task<bool> IsCreatedBy(string userKey);
+
+    /// <summary>The user keys of the room's members, inactive ones included; empty when the room does not exist.</summary>
+    Task<List<string>> MemberKeys();
+
+    /// <summary>Whether this connection is an active member (false once the room's server was lost with the room).</summary>
+    Task<bool> HasConnection(string connectionId);
 }
 
 public interface ILobbyGrain : IGrainWithStringKey
@@ -427,7 +433,17 @@ public interface IUserGrain : IGrainWithStringKey
 
     Task SetStatus(string connectionId, int status, string? message);
 
-    Task<bool> DeliverPrivate(string senderId, string senderName, string message);
+    /// <summary>A sender's private messages and new watches are rate-limited per user; records whom it wrote to.</summary>
+    Task<short> BeforePrivate(string targetKey);
+
+    /// <summary>Delivers only to a user who follows the sender, wrote to it, or shares a room with it; false otherwise or offline.</summary>
+    Task<bool> DeliverPrivate(string senderKey, string senderId, string senderName, string message);
+
+    /// <summary>The user grain noted in which rooms its user is (checked against the rooms when it matters).</summary>
+    Task JoinedRoom(string roomKey);
+
+    /// <summary>Whether this chat connection is attached (false once the user's server was lost with its state).</summary>
+    Task<bool> HasChat(string connectionId);
 
     Task<short> AddFriends(string connectionId, List<FriendRef> friends, int maxFriends);
 
@@ -445,11 +461,14 @@ public interface IUserGrain : IGrainWithStringKey
     Task FriendStatus(string friendId, int status, string? message);
 }
 
+/// <summary>A chat channel, keyed by <see cref="ChannelKeys"/>: a room's channel is open to the room's members only.</summary>
 public interface IChannelGrain : IGrainWithStringKey
 {
-    Task<short> Subscribe(string connectionId, IClientObserver observer, string userId, int maxSubscribers);
+    Task<short> Subscribe(string connectionId, IClientObserver observer, string userKey, int maxSubscribers);
 
     Task Unsubscribe(string connectionId);
 
     Task<short> Publish(string connectionId, string senderId, string senderName, string message);
+
+    Task<bool> HasSubscriber(string connectionId);
 }

@@ -488,6 +488,24 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         return Task.FromResult(Reply.Ok);
     }
 
+    public Task<List<string>> MemberKeys()
+    {
+        if (!_exists)
+        {
+            DeactivateOnIdle();
+        }
+        return Task.FromResult(_exists ? _actors.Select(a => a.UserKey).Distinct(StringComparer.Ordinal).ToList() : new List<string>());
+    }
+
+    public Task<bool> HasConnection(string connectionId)
+    {
+        if (!_exists)
+        {
+            DeactivateOnIdle();
+        }
+        return Task.FromResult(_exists && _byConnection.ContainsKey(connectionId));
+    }
+
     public Task<bool> IsCreatedBy(string userKey)
     {
         if (!_exists)

@@ -4,6 +4,7 @@ using System.Threading.Tasks;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
+using Vantry;
 
 namespace Blackjack.Tests.OnlineSession
 {
@@ -49,6 +50,14 @@ namespace Blackjack.Tests.OnlineSession
                 }
             }
 
+            // Table mates: a random table of Alice's that Bob is matched into.
+            alice.Start();
+            net.Until(() => alice.InRoomAt(PUNGameStates.OnJoinedRoom), "Alice in a room of her own");
+            bob.Start();
+            net.Until(() => bob.InRoomAt(PUNGameStates.OnJoinedRoom) && alice.Room.PlayerCount == 2, "Bob matched into Alice's room");
+            var code = alice.Room.Name.Substring(VNTPhotonManager.ROOM_PREFIX.Length);
+            Assert.Equal(alice.Room.Name, bob.Room.Name);
+
             Hook(alice, true);
             Hook(bob, true);
             try
@@ -62,9 +71,9 @@ namespace Blackjack.Tests.OnlineSession
                 net.Run(0.5);
                 Assert.Single(requests);
 
-                aliceChat.SubscribeToRoomChat("4821");
-                bobChat.SubscribeToRoomChat("4821");
-                net.Until(() => bobChat.chatClient.Channels.Contains(PhotonManager.RoomChannel("4821")) && aliceChat.chatClient.Channels.Contains(PhotonManager.RoomChannel("4821")), "both in the room's channel");
+                aliceChat.SubscribeToRoomChat(code);
+                bobChat.SubscribeToRoomChat(code);
+                net.Until(() => bobChat.chatClient.Channels.Contains(PhotonManager.RoomChannel(code)) && aliceChat.chatClient.Channels.Contains(PhotonManager.RoomChannel(code)), "both in the room's channel");
                 aliceChat.SendMessageToRoomChat("<color=red>hi</color>");
                 net.Until(() => lines.Count == 2, "the line at both");
                 Assert.All(lines, l => Assert.Equal((RichText.Escape("Alice"), RichText.Escape("<color=red>hi</color>")), l));

@@ -51,6 +51,29 @@ namespace Blackjack.Tests.Social
             return chat;
         }
 
+        /// <summary>Alice follows a player on the backend, and her chat connection follows him too.</summary>
+        private static async Task FollowBackAsync(OnlineServers net, MenuScope app, SessionClient friend)
+        {
+            using (var me = await MeAsync(app))
+            {
+                Assert.True((await me.AddFriendAsync(friend.PlayerId)).Success);
+            }
+
+            using (app.World.Context.Enter())
+            {
+                PhotonManager.instance.UpdatePlayfabFriends();
+            }
+
+            net.Until(() =>
+            {
+                using (app.World.Context.Enter())
+                {
+                    return PhotonManager.instance.playfabFriends.Any(f => f.playfabID == friend.PlayerId);
+                }
+            }, "Alice's chat to follow " + friend.PlayerId);
+            net.Run(0.5);
+        }
+
         [Fact]
         public async Task The_friends_window_shows_who_is_online_and_follows_a_friend_going_offline()
         {
@@ -67,6 +90,15 @@ namespace Blackjack.Tests.Social
                     Assert.True((await me.AddFriendAsync(bob.PlayerId)).Success);
                     Assert.True((await me.AddFriendAsync(cara.PlayerId)).Success);
                 }
+
+                // Presence shows to those one follows: Bob follows Alice back on the chat service.
+                string aliceId;
+                using (app.World.Context.Enter())
+                {
+                    aliceId = PlayerProfile.playFabID;
+                }
+
+                Assert.True((await bobChat.chatClient.AddFriendsAsync(aliceId)).Success);
 
                 using (app.World.Context.Enter())
                 {
@@ -177,11 +209,7 @@ namespace Blackjack.Tests.Social
                 net.Until(() => bobChat.isConnected, "Bob's chat connection");
                 Assert.True((await bob.Backend.AddFriendAsync(aliceId)).Success);
                 Assert.True((await bob.Backend.UpdateUserDataAsync(PlayFabManager.PushIdKey, "push-bob", UserDataPermission.Public)).Success);
-                using (var me = await MeAsync(app))
-                {
-                    Assert.True((await me.AddFriendAsync(bob.PlayerId)).Success);
-                }
-
+                await FollowBackAsync(net, app, bob);
                 var sent = await bob.Backend.SendPushAsync(new PushNotification
                 {
                     Contents = new PushContents { En = "Bob is inviting you to a private game." },
@@ -270,6 +298,8 @@ namespace Blackjack.Tests.Social
                 var bob = await net.ClientAsync("Bob", PlayModes.OnlinePrivate, app.Server.BaseAddress);
                 var bobChat = Chat(bob);
                 net.Until(() => bobChat.isConnected, "Bob's chat connection");
+                // A challenge comes from a friend: Alice follows Bob, so the chat service lets his messages through.
+                await FollowBackAsync(net, app, bob);
                 var replies = new List<string>();
                 bobChat.onPrivateMessage += (from, text) => replies.Add(from + ":" + text);
 
