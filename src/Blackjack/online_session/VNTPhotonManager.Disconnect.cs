@@ -187,6 +187,9 @@ public sealed partial class VNTPhotonManager
     public void RestartOnlineGame()
     {
         Log.Info("RestartOnlineGame");
+
+        // The room the round was played in is gone: that round never ends for this seat.
+        table?.GiveBackUnfinishedStakes();
         m.joinNewRoomOrCreate = true;
         if (!IsConnectedAndReady)
         {

@@ -51,6 +51,27 @@ namespace Blackjack.Tests.OnlineSession
 
         public Uri RoomsUrl => Rooms.BaseAddress;
 
+        /// <summary>The room server stops and a fresh one (no rooms) starts at the same address.</summary>
+        public async Task RestartRoomsAsync()
+        {
+            var address = Rooms.BaseAddress;
+            await Rooms.DisposeAsync();
+            await StartRoomsAsync(address.GetLeftPart(UriPartial.Authority));
+        }
+
+        private async Task StartRoomsAsync(string listenUrl)
+        {
+            var options = new RoomServerOptions { TokenKey = Key, Region = "eu" };
+            if (listenUrl != null)
+            {
+                options.ListenUrl = listenUrl;
+            }
+
+            options.Limits.MessageBurst = 1_000_000;
+            Rooms = await RoomServer.StartAsync(options);
+            _pushes = new PushBarrier(Rooms);
+        }
+
         public IReadOnlyList<SessionClient> Clients => _clients;
 
         public static Task<OnlineServers> StartAsync(PlayModes mode = PlayModes.OnlineRandom, bool withBackend = true)
@@ -65,10 +86,7 @@ namespace Blackjack.Tests.OnlineSession
         private async Task<OnlineServers> StartServersAsync(bool withBackend)
         {
             var servers = this;
-            var options = new RoomServerOptions { TokenKey = servers.Key, Region = "eu" };
-            options.Limits.MessageBurst = 1_000_000;
-            servers.Rooms = await RoomServer.StartAsync(options);
-            servers._pushes = new PushBarrier(servers.Rooms);
+            await servers.StartRoomsAsync(null);
             if (withBackend)
             {
                 servers.Backend = await BackendServer.StartAsync(new BackendOptions
