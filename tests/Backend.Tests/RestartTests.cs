@@ -45,7 +45,7 @@ public sealed class RestartTests
             connection.Open();
             using var command = connection.CreateCommand();
             command.CommandText = "SELECT version FROM schema_version";
-            Assert.Equal(1L, command.ExecuteScalar());
+            Assert.Equal((long)Backend.Storage.SqliteSchema.LatestVersion, command.ExecuteScalar());
             command.CommandText = "UPDATE schema_version SET version = 99";
             command.ExecuteNonQuery();
         }
