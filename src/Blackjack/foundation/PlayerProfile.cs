@@ -118,6 +118,12 @@ public static class PlayerProfile
     /// <summary>The skin is configured online and the internet is reachable.</summary>
     public static bool isBackendLive => GameSkinData.isOnlineSkin && Game.isConnectedToInternet;
 
+    /// <summary>
+    /// A login made the wallet: coin changes go to it whether or not the backend answers now, and it hands them to
+    /// the backend when it can (a change kept only in the store would reach the backend at the next login at best).
+    /// </summary>
+    private static bool walletInUse => GameSkinData.isOnlineSkin && _currency != null;
+
     /// <summary>True once the login payload filled the in-memory values (and made the wallet).</summary>
     public static bool isLoginPayloadApplied => _loginPayloadApplied;
 
@@ -247,7 +253,7 @@ public static class PlayerProfile
         get
         {
             EnsureCreated();
-            return isBackendLive && _currency != null ? _currency.totalCoins : PlayerPreference.coins;
+            return walletInUse ? _currency!.totalCoins : PlayerPreference.coins;
         }
     }
 
@@ -269,7 +275,7 @@ public static class PlayerProfile
         }
 
         _currency = new Currency(initialBalace);
-        PlayerPreference.IsWalletAnnouncing = () => isBackendLive && _currency != null;
+        PlayerPreference.IsWalletAnnouncing = () => walletInUse;
 
         var stored = PlayerPreference.coins;
         var backend = _currency.totalCoins;
@@ -299,15 +305,15 @@ public static class PlayerProfile
     private static void ChangeCoins(int amount, bool add)
     {
         EnsureCreated();
-        if (isBackendLive && _currency != null)
+        if (walletInUse)
         {
             if (add)
             {
-                _currency.AddCoins(amount);
+                _currency!.AddCoins(amount);
             }
             else
             {
-                _currency.SubtractCoins(amount);
+                _currency!.SubtractCoins(amount);
             }
         }
         else

@@ -136,14 +136,17 @@ namespace Blackjack.Tests.Foundation
             Assert.Empty(_storedEvents);
             Assert.Equal(new[] { "-20000" }, _backend.Currency);
 
-            // Offline the store takes the change (and announces it); back online the wallet shows it too.
+            // Without a connection the wallet still takes the change and hands it on: its backend keeps it until it can send it.
             internet = false;
             PlayerProfile.AddCoins(700);
+            Assert.Equal(700, PlayerProfile.totalCoins);
             internet = true;
 
-            Assert.Equal(new[] { (0, 700) }, _storedEvents);
+            Assert.Equal(new[] { (1500, 0), (0, 700) }, _walletEvents);
+            Assert.Empty(_storedEvents);
             Assert.Equal(700, PlayerProfile.totalCoins);
-            Assert.Single(_backend.Currency);
+            Assert.Equal(700, PlayerPreference.coins);
+            Assert.Equal(new[] { "-20000", "+700" }, _backend.Currency);
         }
 
         [Theory]

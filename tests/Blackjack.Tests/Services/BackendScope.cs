@@ -127,14 +127,23 @@ namespace Blackjack.Tests.Services
             Host.Step();
         }
 
-        public async Task StartServiceAsync()
+        public async Task StartServiceAsync(string listenUrl = null)
         {
-            Server = await BackendServer.StartAsync(new BackendOptions
+            var options = new BackendOptions
             {
                 DatabasePath = Path.Combine(Folder, "backend.db"),
                 CredentialPepper = "test-pepper",
-            });
+            };
+            if (listenUrl != null)
+            {
+                options.ListenUrl = listenUrl;
+            }
+
+            Server = await BackendServer.StartAsync(options);
         }
+
+        /// <summary>The service comes back at the address it had, on the same database.</summary>
+        public Task RestartServiceAsync() => StartServiceAsync(Server.BaseAddress.GetLeftPart(UriPartial.Authority));
 
         public async Task StopServiceAsync()
         {

@@ -187,6 +187,7 @@ namespace BlackjackUI
             loginView?.SetSplashStatus(Game.GetLocTxt(LKeys.LOGGINGIN));
             _deviceId ??= DeviceId.LoadOrCreate(World.DataDirectory);
             var customId = DeviceId.ToCustomId(_deviceId);
+            _customId = customId;
             _loginInFlight = true;
             Call(c => c.LoginWithCustomIdAsync(customId, true), result =>
             {
@@ -215,6 +216,10 @@ namespace BlackjackUI
             }
 
             ProcessPlayerDataPayLoad(result.Payload);
+
+            // What waited for a session (changes from an earlier run, or made during an outage) goes out now.
+            _roomLoginRefused = false;
+            SendNextQueued();
 
             GetPlayerTitleData(result.PlayerId, PushIdKey, (success, value) =>
             {
@@ -294,6 +299,10 @@ namespace BlackjackUI
             if (payload.VirtualCurrency != null)
             {
                 payload.VirtualCurrency.TryGetValue(Game.CURRENCY_COINS, out var balance);
+
+                // Coin changes kept from before this login are in the stored total, which the reconciliation brings the
+                // service to whatever of them it has taken already: sent as well they would count twice.
+                outbox.RemoveCoins(Game.CURRENCY_COINS);
                 PlayerProfile.InitCurrency(balance);
             }
 
