@@ -27,6 +27,8 @@ namespace Blackjack.Tests.Services
 
         private readonly List<BackendClient> _clients = new();
 
+        private readonly byte[] _roomTokenKey = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+
         private BackendScope(string folder)
         {
             Folder = folder;
@@ -133,6 +135,7 @@ namespace Blackjack.Tests.Services
             {
                 DatabasePath = Path.Combine(Folder, "backend.db"),
                 CredentialPepper = "test-pepper",
+                RoomTokenKey = _roomTokenKey,
             };
             if (listenUrl != null)
             {
