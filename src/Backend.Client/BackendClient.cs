@@ -106,19 +106,37 @@ public sealed partial class BackendClient : IDisposable
 
     public Task<BackendResult<CurrencyBalance>> AddCurrencyAsync(string currency, int amount, CancellationToken cancellationToken = default)
     {
-        return ChangeCurrencyAsync(BackendRoutes.MyCurrencyAdd, currency, amount, cancellationToken);
+        return ChangeCurrencyAsync(BackendRoutes.MyCurrencyAdd, currency, amount, null, cancellationToken);
+    }
+
+    /// <summary>A change that may be sent again under the same <paramref name="requestId"/>: the service applies it once.</summary>
+    public Task<BackendResult<CurrencyBalance>> AddCurrencyAsync(string currency, int amount, string? requestId, CancellationToken cancellationToken = default)
+    {
+        return ChangeCurrencyAsync(BackendRoutes.MyCurrencyAdd, currency, amount, requestId, cancellationToken);
     }
 
     /// <summary>Fails with <see cref="BackendErrorCodes.InsufficientFunds"/> rather than going below 0.</summary>
     public Task<BackendResult<CurrencyBalance>> SubtractCurrencyAsync(string currency, int amount, CancellationToken cancellationToken = default)
     {
-        return ChangeCurrencyAsync(BackendRoutes.MyCurrencySubtract, currency, amount, cancellationToken);
+        return ChangeCurrencyAsync(BackendRoutes.MyCurrencySubtract, currency, amount, null, cancellationToken);
+    }
+
+    /// <summary>A change that may be sent again under the same <paramref name="requestId"/>: the service applies it once.</summary>
+    public Task<BackendResult<CurrencyBalance>> SubtractCurrencyAsync(string currency, int amount, string? requestId, CancellationToken cancellationToken = default)
+    {
+        return ChangeCurrencyAsync(BackendRoutes.MyCurrencySubtract, currency, amount, requestId, cancellationToken);
     }
 
     public Task<BackendResult<StatisticsResult>> UpdateStatisticsAsync(IEnumerable<StatisticUpdate> statistics, CancellationToken cancellationToken = default)
     {
+        return UpdateStatisticsAsync(statistics, null, cancellationToken);
+    }
+
+    /// <summary>An update that may be sent again under the same <paramref name="requestId"/>: the service applies it once.</summary>
+    public Task<BackendResult<StatisticsResult>> UpdateStatisticsAsync(IEnumerable<StatisticUpdate> statistics, string? requestId, CancellationToken cancellationToken = default)
+    {
         ArgumentNullException.ThrowIfNull(statistics);
-        var body = new UpdateStatisticsRequest { Statistics = statistics.ToList() };
+        var body = new UpdateStatisticsRequest { Statistics = statistics.ToList(), RequestId = requestId };
         return SendAsync(HttpMethod.Post, BackendRoutes.MyStatistics, JsonContent.Create(body, Json.UpdateStatisticsRequest), Json.StatisticsResult, cancellationToken);
     }
 
@@ -189,9 +207,9 @@ public sealed partial class BackendClient : IDisposable
         }
     }
 
-    private Task<BackendResult<CurrencyBalance>> ChangeCurrencyAsync(string path, string currency, int amount, CancellationToken cancellationToken)
+    private Task<BackendResult<CurrencyBalance>> ChangeCurrencyAsync(string path, string currency, int amount, string? requestId, CancellationToken cancellationToken)
     {
-        var body = new CurrencyChangeRequest { Currency = currency, Amount = amount };
+        var body = new CurrencyChangeRequest { Currency = currency, Amount = amount, RequestId = requestId };
         return SendAsync(HttpMethod.Post, path, JsonContent.Create(body, Json.CurrencyChangeRequest), Json.CurrencyBalance, cancellationToken);
     }
 

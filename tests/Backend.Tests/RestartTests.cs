@@ -52,6 +52,7 @@ public sealed class RestartTests
             using var command = connection.CreateCommand();
             command.CommandText = """
                 DROP INDEX user_data_push_id;
+                DROP TABLE applied_requests;
                 UPDATE user_data SET value = 'ben-push', updated_at = updated_at + 1000 WHERE player_id = $mallory AND data_key = 'PushID';
                 UPDATE schema_version SET version = 1;
                 """;

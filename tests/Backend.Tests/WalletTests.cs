@@ -81,6 +81,67 @@ public sealed class WalletTests
     }
 
     [Fact]
+    public async Task AChangeSentAgainUnderItsRequestIdIsAppliedOnceAlsoAfterARestart()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-retry");
+
+        var first = Expect.Ok(await client.AddCurrencyAsync(TestBackend.Coins, 500, "change-1"));
+        var again = Expect.Ok(await client.AddCurrencyAsync(TestBackend.Coins, 500, "change-1"));
+        var taken = Expect.Ok(await client.SubtractCurrencyAsync(TestBackend.Coins, 200, "change-2"));
+        await backend.RestartAsync();
+        (client, _) = await backend.LoginAsync("device-retry");
+        var afterRestart = Expect.Ok(await client.SubtractCurrencyAsync(TestBackend.Coins, 200, "change-2"));
+
+        Assert.Equal((TestBackend.OpeningCoins + 500, false), (first.Balance, first.Repeated));
+        Assert.Equal((TestBackend.OpeningCoins + 500, 0, true), (again.Balance, again.BalanceChange, again.Repeated));
+        Assert.False(taken.Repeated);
+        Assert.Equal((TestBackend.OpeningCoins + 300, true), (afterRestart.Balance, afterRestart.Repeated));
+
+        // A refused change was not applied: under the same id it may be tried again.
+        Expect.Fails(await client.SubtractCurrencyAsync(TestBackend.Coins, 50_000, "change-3"), BackendErrorCodes.InsufficientFunds, 409);
+        Expect.Ok(await client.AddCurrencyAsync(TestBackend.Coins, 50_000, "change-4"));
+        Assert.False(Expect.Ok(await client.SubtractCurrencyAsync(TestBackend.Coins, 50_000, "change-3")).Repeated);
+
+        // Ids are the player's own: another account's change under the same id is its own.
+        var (other, _) = await backend.LoginAsync("device-retry-other");
+        Assert.False(Expect.Ok(await other.AddCurrencyAsync(TestBackend.Coins, 500, "change-1")).Repeated);
+        var payload = Expect.Ok(await client.LoginWithCustomIdAsync("device-retry")).Payload;
+        Assert.Equal(TestBackend.OpeningCoins + 300, payload.VirtualCurrency[TestBackend.Coins]);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("has space")]
+    [InlineData("quote'")]
+    [InlineData("0123456789012345678901234567890123456789012345678901234567890123456789")]
+    public async Task ABadRequestIdIsRefusedAndChangesNothing(string requestId)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-bad-id");
+
+        Expect.Fails(await client.AddCurrencyAsync(TestBackend.Coins, 10, requestId), BackendErrorCodes.InvalidRequest, 400);
+        Expect.Fails(await client.UpdateStatisticsAsync(new[] { new StatisticUpdate { Name = "WeeklyLeaderboard", Value = 1 } }, requestId), BackendErrorCodes.InvalidRequest, 400);
+        var payload = Expect.Ok(await client.LoginWithCustomIdAsync("device-bad-id")).Payload;
+        Assert.Equal(TestBackend.OpeningCoins, payload.VirtualCurrency[TestBackend.Coins]);
+    }
+
+    [Fact]
+    public async Task AStatisticUpdateSentAgainUnderItsRequestIdCountsOnce()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var (client, _) = await backend.LoginAsync("device-stat-retry");
+        var won = new[] { new StatisticUpdate { Name = "WeeklyLeaderboard", Value = 1 } };
+
+        Expect.Ok(await client.UpdateStatisticsAsync(won, "won-1"));
+        var again = Expect.Ok(await client.UpdateStatisticsAsync(won, "won-1"));
+        Expect.Ok(await client.UpdateStatisticsAsync(won, "won-2"));
+
+        Assert.Equal(1, again.Statistics.Single().Value);
+        Assert.Equal(2, Expect.Ok(await client.GetStatisticsAsync(new[] { "WeeklyLeaderboard" })).Statistics.Single().Value);
+    }
+
+    [Fact]
     public async Task AnAddPastTheLargestBalanceIsRefused()
     {
         await using var backend = await TestBackend.StartAsync(o => o.MaxBalance = 12_000);

@@ -9,4 +9,7 @@ public sealed class CurrencyBalance
 
     /// <summary>Signed change that was applied.</summary>
     public int BalanceChange { get; set; }
+
+    /// <summary>The change's request id had been applied before: this call changed nothing.</summary>
+    public bool Repeated { get; set; }
 }

@@ -222,19 +222,32 @@ internal sealed class BackendService
         {
             throw new ApiException(StatusCodes.Status400BadRequest, BackendErrorCodes.InvalidAmount, $"The amount must be between 0 and {_options.MaxCurrencyChange}.");
         }
+        CheckRequestId(request.RequestId);
         if (!subtract && !_coinsAdded.TryTake(caller, request.Amount))
         {
             throw new ApiException(StatusCodes.Status429TooManyRequests, BackendErrorCodes.TooManyRequests, "Too many coins added in a short time; try again later.");
         }
         var delta = subtract ? -request.Amount : request.Amount;
-        var result = await _store.ChangeBalanceAsync(caller, request.Currency, delta, _options.MaxBalance);
+        var result = await _store.ChangeBalanceAsync(caller, request.Currency, delta, _options.MaxBalance, request.RequestId);
         return result.Outcome switch
         {
             CurrencyChangeOutcome.Applied => new CurrencyBalance { Currency = request.Currency, Balance = result.Balance, BalanceChange = delta },
+            CurrencyChangeOutcome.Repeated => new CurrencyBalance { Currency = request.Currency, Balance = result.Balance, BalanceChange = 0, Repeated = true },
             CurrencyChangeOutcome.InsufficientFunds => throw new ApiException(StatusCodes.Status409Conflict, BackendErrorCodes.InsufficientFunds, $"The balance of {result.Balance} is less than {request.Amount}."),
             _ => throw new ApiException(StatusCodes.Status409Conflict, BackendErrorCodes.BalanceLimit, $"The balance may not exceed {_options.MaxBalance}."),
         };
     }
+
+    /// <summary>A request id is a short token of letters, digits and '-'; none is also fine.</summary>
+    private static void CheckRequestId(string? requestId)
+    {
+        if (requestId != null && (requestId.Length is < 1 or > MaxRequestIdLength || !requestId.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '-')))
+        {
+            throw ApiException.Invalid($"A request id has 1 to {MaxRequestIdLength} letters, digits or '-'.");
+        }
+    }
+
+    private const int MaxRequestIdLength = 64;
 
     public async Task<StatisticsResult> UpdateStatisticsAsync(string caller, UpdateStatisticsRequest request)
     {
@@ -254,11 +267,12 @@ internal sealed class BackendService
             }
             writes.Add(new StatisticWrite(definition.Name, StatisticCalendar.VersionAt(definition.Reset, now), update!.Value, definition.Aggregation));
         }
+        CheckRequestId(request.RequestId);
         if (!_statisticUpdates.TryTake(caller, writes.Count))
         {
             throw new ApiException(StatusCodes.Status429TooManyRequests, BackendErrorCodes.TooManyRequests, "Too many statistic updates in a short time; try again later.");
         }
-        return new StatisticsResult { Statistics = await _store.UpdateStatisticsAsync(caller, writes, now) };
+        return new StatisticsResult { Statistics = await _store.UpdateStatisticsAsync(caller, writes, now, request.RequestId) };
     }
 
     public async Task<StatisticsResult> GetStatisticsAsync(string caller, IReadOnlyCollection<string>? names)

@@ -42,9 +42,11 @@ internal interface IBackendStore : IDisposable
     Task<Dictionary<string, int>> GetBalancesAsync(string playerId);
 
     /// <summary>Applies the signed delta only when the balance stays within 0 and <paramref name="maxBalance"/>.</summary>
-    Task<CurrencyChangeResult> ChangeBalanceAsync(string playerId, string currency, int delta, int maxBalance);
+    /// <summary>A change with a request id that was applied for this player before changes nothing and says so.</summary>
+    Task<CurrencyChangeResult> ChangeBalanceAsync(string playerId, string currency, int delta, int maxBalance, string? requestId = null);
 
-    Task<List<StatisticValue>> UpdateStatisticsAsync(string playerId, IReadOnlyList<StatisticWrite> writes, DateTimeOffset now);
+    /// <summary>An update with a request id that was applied for this player before changes nothing.</summary>
+    Task<List<StatisticValue>> UpdateStatisticsAsync(string playerId, IReadOnlyList<StatisticWrite> writes, DateTimeOffset now, string? requestId = null);
 
     /// <summary>Only the statistics that hold a value in the given version.</summary>
     Task<List<StatisticValue>> GetStatisticsAsync(string playerId, IReadOnlyList<StatisticKey> keys);

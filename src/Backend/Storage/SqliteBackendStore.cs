@@ -240,10 +240,16 @@ internal sealed class SqliteBackendStore : IBackendStore
         });
     }
 
-    public Task<CurrencyChangeResult> ChangeBalanceAsync(string playerId, string currency, int delta, int maxBalance)
+    public Task<CurrencyChangeResult> ChangeBalanceAsync(string playerId, string currency, int delta, int maxBalance, string? requestId = null)
     {
         return WriteAsync((c, tx) =>
         {
+            if (!TakeRequestId(c, tx, playerId, requestId))
+            {
+                var now = Scalar(c, tx, "SELECT balance FROM wallets WHERE player_id = $id AND currency = $currency", ("$id", playerId), ("$currency", currency));
+                return new CurrencyChangeResult(CurrencyChangeOutcome.Repeated, now == null ? 0 : Convert.ToInt32(now));
+            }
+
             // The guard and the change are one statement: the balance can never leave its bounds.
             const string Change = """
                 UPDATE wallets SET balance = balance + $delta
@@ -267,18 +273,29 @@ internal sealed class SqliteBackendStore : IBackendStore
                     return new CurrencyChangeResult(CurrencyChangeOutcome.Applied, Convert.ToInt32(balance));
                 }
             }
+            // A refused change is not applied: its id may come again and be tried again.
+            ReleaseRequestId(c, tx, playerId, requestId);
             var current = Convert.ToInt32(stored);
             return new CurrencyChangeResult(delta < 0 ? CurrencyChangeOutcome.InsufficientFunds : CurrencyChangeOutcome.BalanceLimit, current);
         });
     }
 
-    public Task<List<StatisticValue>> UpdateStatisticsAsync(string playerId, IReadOnlyList<StatisticWrite> writes, DateTimeOffset now)
+    public Task<List<StatisticValue>> UpdateStatisticsAsync(string playerId, IReadOnlyList<StatisticWrite> writes, DateTimeOffset now, string? requestId = null)
     {
         return WriteAsync((c, tx) =>
         {
             var results = new Dictionary<string, StatisticValue>(StringComparer.Ordinal);
+            var repeated = !TakeRequestId(c, tx, playerId, requestId);
             foreach (var write in writes)
             {
+                if (repeated)
+                {
+                    var had = Scalar(c, tx, "SELECT value FROM statistics WHERE player_id = $id AND name = $name AND version = $version",
+                        ("$id", playerId), ("$name", write.Name), ("$version", write.Version));
+                    results[write.Name] = new StatisticValue { Name = write.Name, Value = had == null ? 0 : Convert.ToInt32(had), Version = write.Version };
+                    continue;
+                }
+
                 var stored = Scalar(c, tx, "SELECT value FROM statistics WHERE player_id = $id AND name = $name AND version = $version",
                     ("$id", playerId), ("$name", write.Name), ("$version", write.Version));
                 var value = stored == null ? write.Value : Combine(Convert.ToInt64(stored), write.Value, write.Aggregation);
@@ -297,6 +314,34 @@ internal sealed class SqliteBackendStore : IBackendStore
             return results.Values.ToList();
         });
     }
+
+    /// <summary>
+    /// Records that this player's request id is being applied in this transaction; false when it was applied before.
+    /// Ids older than <see cref="RequestIdDays"/> days are forgotten as new ones come.
+    /// </summary>
+    private static bool TakeRequestId(SqliteConnection c, SqliteTransaction tx, string playerId, string? requestId)
+    {
+        if (requestId == null)
+        {
+            return true;
+        }
+        var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        Execute(c, tx, "DELETE FROM applied_requests WHERE player_id = $id AND applied_at < $old",
+            ("$id", playerId), ("$old", now - RequestIdDays * 86_400_000L));
+        return Scalar(c, tx, "INSERT INTO applied_requests (player_id, request_id, applied_at) VALUES ($id, $request, $now) ON CONFLICT DO NOTHING RETURNING 1",
+            ("$id", playerId), ("$request", requestId), ("$now", now)) != null;
+    }
+
+    private static void ReleaseRequestId(SqliteConnection c, SqliteTransaction tx, string playerId, string? requestId)
+    {
+        if (requestId != null)
+        {
+            Execute(c, tx, "DELETE FROM applied_requests WHERE player_id = $id AND request_id = $request", ("$id", playerId), ("$request", requestId));
+        }
+    }
+
+    /// <summary>How long a request id is remembered: a device that was away longer sends its changes as new.</summary>
+    public const int RequestIdDays = 90;
 
     public Task<List<StatisticValue>> GetStatisticsAsync(string playerId, IReadOnlyList<StatisticKey> keys)
     {

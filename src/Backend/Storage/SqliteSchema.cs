@@ -72,6 +72,18 @@ internal static class SqliteSchema
             """,
             "CREATE UNIQUE INDEX user_data_push_id ON user_data(value) WHERE data_key = 'PushID' AND is_public = 1",
         },
+        new[]
+        {
+            // The ids of coin changes and statistic updates a client may send again after a lost answer.
+            """
+            CREATE TABLE applied_requests (
+                player_id TEXT NOT NULL REFERENCES accounts(player_id) ON DELETE CASCADE,
+                request_id TEXT NOT NULL,
+                applied_at INTEGER NOT NULL,
+                PRIMARY KEY (player_id, request_id))
+            """,
+            "CREATE INDEX applied_requests_age ON applied_requests(player_id, applied_at)",
+        },
     };
 
     public static int LatestVersion => Steps.Length;

@@ -17,6 +17,9 @@ internal enum CurrencyChangeOutcome
     Applied,
     InsufficientFunds,
     BalanceLimit,
+
+    /// <summary>The change's request id was applied before; nothing changed now.</summary>
+    Repeated,
 }
 
 internal enum UserDataWriteOutcome

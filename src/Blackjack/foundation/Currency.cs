@@ -78,6 +78,15 @@ public sealed class Currency
     /// </summary>
     internal void FollowStoredBalance(int balance) => totalCoins = Math.Max(balance, 0);
 
+    /// <summary>A change the backend applied that this wallet does not hold yet: the wallet moves, nothing is sent.</summary>
+    internal void TakeApplied(int amount)
+    {
+        var old = totalCoins;
+        totalCoins = Math.Max(amount >= 0 ? ChipMath.Add(old, amount) : ChipMath.Subtract(old, -amount), 0);
+        S.onPlayerCoinsUpdatedEvent?.Invoke(old, totalCoins);
+        PlayerPreference.coins = totalCoins;
+    }
+
     internal static void ResetStatics()
     {
         Engine.Scenes.WorldContext.Current.Set<Fields>(null);

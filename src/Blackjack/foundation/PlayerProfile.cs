@@ -118,6 +118,12 @@ public static class PlayerProfile
     /// <summary>The skin is configured online and the internet is reachable.</summary>
     public static bool isBackendLive => GameSkinData.isOnlineSkin && Game.isConnectedToInternet;
 
+    /// <summary>
+    /// A login made the wallet: coin changes go to it whether or not the backend answers now, and it hands them to
+    /// the backend when it can (a change kept only in the store would reach the backend at the next login at best).
+    /// </summary>
+    private static bool walletInUse => GameSkinData.isOnlineSkin && _currency != null;
+
     /// <summary>True once the login payload filled the in-memory values (and made the wallet).</summary>
     public static bool isLoginPayloadApplied => _loginPayloadApplied;
 
@@ -247,7 +253,7 @@ public static class PlayerProfile
         get
         {
             EnsureCreated();
-            return isBackendLive && _currency != null ? _currency.totalCoins : PlayerPreference.coins;
+            return walletInUse ? _currency!.totalCoins : PlayerPreference.coins;
         }
     }
 
@@ -270,7 +276,7 @@ public static class PlayerProfile
         }
 
         _currency = new Currency(initialBalace);
-        PlayerPreference.IsWalletAnnouncing = () => isBackendLive && _currency != null;
+        PlayerPreference.IsWalletAnnouncing = () => walletInUse;
 
         var changes = UnsyncedCoins.IsKept ? UnsyncedCoins.Pending : UnsyncedCoins.FromStoredTotal(PlayerPreference.coins, _currency.totalCoins);
 
@@ -295,20 +301,36 @@ public static class PlayerProfile
 
     public static void AddCoins(int amount) => ChangeCoins(amount, true);
 
+    /// <summary>
+    /// A coin change from before the login that the backend has just applied: the wallet made at the login does not
+    /// hold it yet. Only the wallet moves; the backend already has it.
+    /// </summary>
+    internal static void TakeCarriedCoinChange(int amount)
+    {
+        EnsureCreated();
+        if (!walletInUse)
+        {
+            return;
+        }
+
+        _currency!.TakeApplied(amount);
+        S._playerProfileCC?.UpdateTotalCoins(_currency.totalCoins);
+    }
+
     public static void SubtractCoins(int amount) => ChangeCoins(amount, false);
 
     private static void ChangeCoins(int amount, bool add)
     {
         EnsureCreated();
-        if (isBackendLive && _currency != null)
+        if (walletInUse)
         {
             if (add)
             {
-                _currency.AddCoins(amount);
+                _currency!.AddCoins(amount);
             }
             else
             {
-                _currency.SubtractCoins(amount);
+                _currency!.SubtractCoins(amount);
             }
         }
         else

@@ -376,6 +376,8 @@ namespace Vantry
 
         public void OnRoundOver() => _dealerManager.online?.OnRoundOver(_dealerManager);
 
+        public void GiveBackUnfinishedStakes() => _dealerManager?.GiveBackLocalStakes();
+
         public void QuitGameOnUnknownError(string? title, string message) => QuitGameOnUnknownError("QuitGameOnUnknownError", title, message);
 
         public void RestartOnlineGame()

@@ -296,10 +296,18 @@ namespace Vantry
 
         protected override void OnApplicationQuit()
         {
-            if (!_isDestroyedCopy)
+            if (_isDestroyedCopy)
             {
-                SaveGameData();
+                return;
             }
+
+            // A program that ends mid-round online leaves a round this seat can never finish: its stake comes back.
+            if (Game.isOnline && !_leftByChoice && _dealerManager?.GiveBackLocalStakes() > 0)
+            {
+                PlayerPreference.Store.Save();
+            }
+
+            SaveGameData();
         }
 
         private void OnSceneLoaded(string scene)

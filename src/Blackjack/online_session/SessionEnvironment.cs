@@ -65,6 +65,9 @@ public class SessionEnvironment
     /// </summary>
     public virtual bool internetReachable => true;
 
+    /// <summary>The backend refused the player's login, also a new one: the room server will refuse every connection.</summary>
+    public virtual bool loginRefused => PlayFabManager.instance?.roomLoginRefused ?? false;
+
     public virtual Vantry.AIDebub aiDebug => Game.aiDebug ?? new Vantry.AIDebub();
 
     public virtual UIScreens uiScreen => Game.uiScreen;

@@ -88,6 +88,7 @@ public sealed partial class VNTPhotonManager
     public void Connect()
     {
         m.onManualDisconnect = null;
+        _toldLoginRefused = false;
         _resetLocked = false;
         _createRetries = 0;
         if (!_env.internetReachable)

@@ -18,6 +18,8 @@ public sealed partial class VNTPhotonManager
     public const string ReconnectMethod = "ReconnectAndRejoin";
     public const float ReconnectInterval = 3f;
     public const float ForceDisconnectDelay = 3f;
+    public const string LoginRefusedTitle = "Login Expired";
+    public const string LoginRefusedText = "Your login is no longer accepted, also after logging in again.\nPlease restart the game to log in.";
 
     private static ScheduledCall? _forceDisconnectCall
     {
@@ -27,6 +29,7 @@ public sealed partial class VNTPhotonManager
     private bool _recovering;
     private int _reconnectAttempt;
     private bool _connectedDuringChain;
+    private bool _toldLoginRefused;
 
     /// <summary>The reconnect chain is under way.</summary>
     public bool isReconnecting => m.rejoiningRoom;
@@ -46,6 +49,12 @@ public sealed partial class VNTPhotonManager
             var next = m.onManualDisconnect;
             m.onManualDisconnect = null;
             next?.Invoke();
+            return;
+        }
+
+        if (cause == DisconnectCause.InvalidAuthentication && _env.loginRefused)
+        {
+            LeaveOnRefusedLogin();
             return;
         }
 
@@ -157,6 +166,12 @@ public sealed partial class VNTPhotonManager
                 return;
             }
 
+            if (result.Code == RoomErrorCodes.InvalidAuthentication && _env.loginRefused)
+            {
+                LeaveOnRefusedLogin();
+                return;
+            }
+
             var room = m.joinedRoomNames.Count > 0 ? m.joinedRoomNames[m.joinedRoomNames.Count - 1] : _client?.LastRoomName;
             if (!result.Success || room == null)
             {
@@ -184,9 +199,32 @@ public sealed partial class VNTPhotonManager
         _env.HideLoadingScreen();
     }
 
+    /// <summary>
+    /// The room server refused the token and the backend the login, also the one made again for it: no attempt can get
+    /// in, so the chain stops and the player is told why, once, on the way to the menu.
+    /// </summary>
+    private void LeaveOnRefusedLogin()
+    {
+        CancelInvoke(ReconnectMethod);
+        m.rejoiningRoom = false;
+        m.retryJoinRoomMaxCount = 0;
+        if (_toldLoginRefused)
+        {
+            return;
+        }
+
+        _toldLoginRefused = true;
+        Log.Warning("The backend no longer accepts this player's login: leaving the table");
+        _env.HideLoadingScreen();
+        _env.ShowDialog(LoginRefusedTitle, LoginRefusedText, "OK", (_, _) => GotoMainMenu());
+    }
+
     public void RestartOnlineGame()
     {
         Log.Info("RestartOnlineGame");
+
+        // The room the round was played in is gone: that round never ends for this seat.
+        table?.GiveBackUnfinishedStakes();
         m.joinNewRoomOrCreate = true;
         if (!IsConnectedAndReady)
         {

@@ -65,5 +65,8 @@ namespace Vantry.Pun
 
         /// <summary>An accepted bet list opens the payment window.</summary>
         void InitPaymentConfirmationTimer(BetList betList);
+
+        /// <summary>The round in play can never be finished for the local seat (its room is gone): its stake goes back, once.</summary>
+        void GiveBackUnfinishedStakes();
     }
 }

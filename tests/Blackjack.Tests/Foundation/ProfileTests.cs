@@ -109,7 +109,7 @@ namespace Blackjack.Tests.Foundation
         }
 
         [Fact]
-        public void After_a_sync_the_changes_made_offline_reach_the_wallet_and_an_edited_total_earns_nothing()
+        public void Once_the_wallet_exists_its_changes_go_to_the_backend_and_an_edited_total_earns_nothing()
         {
             var internet = true;
             SetUp(GameMode.Online, true, 1000);
@@ -117,16 +117,17 @@ namespace Blackjack.Tests.Foundation
             PlayerProfile.InitCurrency(1000);
             _backend.Currency.Clear();
 
+            // The backend's own outbox keeps them while it cannot be reached; nothing waits for the next login.
             internet = false;
             PlayerProfile.AddCoins(1500);
             PlayerProfile.SubtractCoins(500);
             PlayerPreference.Store.SetInt("coins", 2_000_000_000);
             internet = true;
-            PlayerProfile.InitCurrency(1000);
+            PlayerProfile.InitCurrency(2000);
 
+            Assert.Equal(new[] { "+1500", "-500" }, _backend.Currency);
             Assert.Equal(2000, PlayerProfile.totalCoins);
             Assert.Equal(2000, PlayerPreference.coins);
-            Assert.Equal(new[] { "+1000" }, _backend.Currency);
             Assert.Empty(UnsyncedCoins.Pending);
         }
 
@@ -160,14 +161,17 @@ namespace Blackjack.Tests.Foundation
             Assert.Empty(_storedEvents);
             Assert.Equal(new[] { "-20000" }, _backend.Currency);
 
-            // Offline the store takes the change (and announces it); back online the wallet shows it too.
+            // Without a connection the wallet still takes the change and hands it on: its backend keeps it until it can send it.
             internet = false;
             PlayerProfile.AddCoins(700);
+            Assert.Equal(700, PlayerProfile.totalCoins);
             internet = true;
 
-            Assert.Equal(new[] { (0, 700) }, _storedEvents);
+            Assert.Equal(new[] { (1500, 0), (0, 700) }, _walletEvents);
+            Assert.Empty(_storedEvents);
             Assert.Equal(700, PlayerProfile.totalCoins);
-            Assert.Single(_backend.Currency);
+            Assert.Equal(700, PlayerPreference.coins);
+            Assert.Equal(new[] { "-20000", "+700" }, _backend.Currency);
         }
 
         [Theory]

@@ -341,6 +341,8 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         public void InitPaymentConfirmationTimer(BetList betList) => _seat.Dealer.OnBetListReceived(betList);
+
+        public void GiveBackUnfinishedStakes() => _seat.Dealer.GiveBackLocalStakes();
     }
 
     /// <summary>Plays the local seat: a bet each round and, per turn, what the test's plan says (nothing: the seat times out).</summary>

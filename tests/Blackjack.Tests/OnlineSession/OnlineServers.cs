@@ -51,7 +51,31 @@ namespace Blackjack.Tests.OnlineSession
 
         public Uri RoomsUrl => Rooms.BaseAddress;
 
+        /// <summary>The room server stops and a fresh one (no rooms) starts at the same address.</summary>
+        public async Task RestartRoomsAsync()
+        {
+            var address = Rooms.BaseAddress;
+            await Rooms.DisposeAsync();
+            await StartRoomsAsync(address.GetLeftPart(UriPartial.Authority));
+        }
+
+        private async Task StartRoomsAsync(string listenUrl)
+        {
+            var options = new RoomServerOptions { TokenKey = Key, Region = "eu", Clock = _roomClock };
+            if (listenUrl != null)
+            {
+                options.ListenUrl = listenUrl;
+            }
+
+            options.Limits.MessageBurst = 1_000_000;
+            options.Limits.UserMessageBurst = 1_000_000;
+            Rooms = await RoomServer.StartAsync(options);
+            _pushes = new PushBarrier(Rooms);
+        }
+
         public IReadOnlyList<SessionClient> Clients => _clients;
+
+        private TimeProvider _roomClock = TimeProvider.System;
 
         public static Task<OnlineServers> StartAsync(PlayModes mode = PlayModes.OnlineRandom, bool withBackend = true, TimeProvider roomClock = null)
         {
@@ -65,11 +89,8 @@ namespace Blackjack.Tests.OnlineSession
         private async Task<OnlineServers> StartServersAsync(bool withBackend, TimeProvider roomClock)
         {
             var servers = this;
-            var options = new RoomServerOptions { TokenKey = servers.Key, Region = "eu", Clock = roomClock };
-            options.Limits.MessageBurst = 1_000_000;
-            options.Limits.UserMessageBurst = 1_000_000;
-            servers.Rooms = await RoomServer.StartAsync(options);
-            servers._pushes = new PushBarrier(servers.Rooms);
+            servers._roomClock = roomClock;
+            await servers.StartRoomsAsync(null);
             if (withBackend)
             {
                 servers.Backend = await BackendServer.StartAsync(new BackendOptions

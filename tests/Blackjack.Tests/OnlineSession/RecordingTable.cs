@@ -54,5 +54,7 @@ namespace Blackjack.Tests.OnlineSession
         public void PublishRewardedSeat(Player seat, GameData pickedState, bool evenInBackground) => Calls.Add("PublishRewardedSeat");
 
         public void InitPaymentConfirmationTimer(BetList betList) => Calls.Add("InitPaymentConfirmationTimer");
+
+        public void GiveBackUnfinishedStakes() => Calls.Add("GiveBackUnfinishedStakes");
     }
 }

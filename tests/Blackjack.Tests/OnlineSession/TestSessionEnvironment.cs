@@ -21,6 +21,7 @@ namespace Blackjack.Tests.OnlineSession
         public PlayModes mode = PlayModes.OnlineRandom;
         public PrivateLoginType login = PrivateLoginType.Create;
         public bool invitation;
+        public bool refusedLogin;
         public string invitedCode;
         public Vantry.AIDebub debug = new Vantry.AIDebub { onlyRealPlayers = true };
         public UIScreens screen = UIScreens.GameplayScreen;
@@ -78,6 +79,8 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         public override Vantry.AIDebub aiDebug => debug;
+
+        public override bool loginRefused => refusedLogin;
 
         public override UIScreens uiScreen => screen;
 

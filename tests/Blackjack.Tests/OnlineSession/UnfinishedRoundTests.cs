@@ -1,5 +1,7 @@
+using System.Linq;
 using System.Threading.Tasks;
 using Vantry;
+using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineSession
 {
@@ -32,6 +34,50 @@ namespace Blackjack.Tests.OnlineSession
             // A second way out pays nothing more.
             Assert.Equal(0, bob.In(() => bob.Dealer.GiveBackLocalStakes()));
             Assert.Equal(OnlineRoundTable.StartChips, bob.In(() => PlayerProfile.totalCoins));
+        }
+    
+        [Fact]
+        public async Task The_master_client_that_quits_the_program_mid_round_gets_its_own_stake_back_once()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob" });
+            var alice = table.SeatOf("Alice");
+            net.Until(() => alice.In(() => alice.Dealer.phase) == RoundPhase.Play, "the first round's turns");
+            Assert.True(alice.Client.Session.isMasterClient);
+            Assert.True(alice.In(() => PlayerProfile.totalCoins) < OnlineRoundTable.StartChips, "Alice's stake is out of her wallet");
+
+            // The window is closed: the program ends, not the table.
+            alice.In(() => alice.Client.World.RunQuit());
+            Assert.Equal(OnlineRoundTable.StartChips, alice.In(() => PlayerProfile.totalCoins));
+            Assert.Equal(OnlineRoundTable.StartChips, alice.In(() => PlayerPreference.coins));
+
+            // The table's own clean-up that may follow pays nothing more.
+            alice.In(() => alice.Client.World.RunQuit());
+            alice.In(() => alice.Gm.HandleBeforeQuit());
+            Assert.Equal(OnlineRoundTable.StartChips, alice.In(() => PlayerProfile.totalCoins));
+        }
+
+        [Fact]
+        public async Task Joining_a_new_room_when_the_old_one_is_gone_gives_the_unfinished_rounds_stake_back_once()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob" });
+            var bob = table.SeatOf("Bob");
+            net.Until(() => bob.In(() => bob.Dealer.phase) == RoundPhase.Play, "the first round's turns");
+            Assert.True(bob.In(() => PlayerProfile.totalCoins) < OnlineRoundTable.StartChips, "Bob's stake is out of his wallet");
+
+            // The room server starts again without its rooms: Bob gets back to the server, not to his room.
+            await net.RestartRoomsAsync();
+            net.Until(() => bob.Client.Env.Dialogs.Any(d => d.Yes == "Join"), "the offer of a new room");
+            var offer = bob.Client.Env.Dialogs.First(d => d.Yes == "Join");
+            Assert.Equal("Can't reconnect to the room.\nWant to join a new room?", offer.Body);
+
+            bob.In(() => offer.Callback(true, false));
+            Assert.Equal(OnlineRoundTable.StartChips, bob.In(() => PlayerProfile.totalCoins));
+            net.Until(() => bob.Client.InRoomAt(PUNGameStates.OnJoinedRoom), "Bob in a new room");
+            Assert.Equal(OnlineRoundTable.StartChips, bob.In(() => PlayerProfile.totalCoins));
+            Assert.Equal(0, bob.In(() => bob.Dealer.GiveBackLocalStakes()));
+            Assert.Equal(OnlineRoundTable.StartChips, bob.In(() => PlayerPreference.coins));
         }
     }
 }

@@ -27,6 +27,8 @@ namespace Blackjack.Tests.Services
 
         private readonly List<BackendClient> _clients = new();
 
+        private readonly byte[] _roomTokenKey = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+
         private BackendScope(string folder)
         {
             Folder = folder;
@@ -127,14 +129,24 @@ namespace Blackjack.Tests.Services
             Host.Step();
         }
 
-        public async Task StartServiceAsync()
+        public async Task StartServiceAsync(string listenUrl = null)
         {
-            Server = await BackendServer.StartAsync(new BackendOptions
+            var options = new BackendOptions
             {
                 DatabasePath = Path.Combine(Folder, "backend.db"),
                 CredentialPepper = "test-pepper",
-            });
+                RoomTokenKey = _roomTokenKey,
+            };
+            if (listenUrl != null)
+            {
+                options.ListenUrl = listenUrl;
+            }
+
+            Server = await BackendServer.StartAsync(options);
         }
+
+        /// <summary>The service comes back at the address it had, on the same database.</summary>
+        public Task RestartServiceAsync() => StartServiceAsync(Server.BaseAddress.GetLeftPart(UriPartial.Authority));
 
         public async Task StopServiceAsync()
         {

@@ -139,22 +139,15 @@ namespace BlackjackUI
 
         // ---- statistics and leaderboards -------------------------------------------------------------------------
 
+        /// <summary>A won game counts once on the boards: the update waits in the outbox until the service has it.</summary>
         public void SubmitStatistic(string statisticName, int statisticValue)
         {
-            if (!isGateOpen)
+            if (string.IsNullOrEmpty(statisticName))
             {
                 return;
             }
 
-            // A request of its own each time: two submissions back to back must not share one body.
-            var update = new StatisticUpdate { Name = statisticName, Value = statisticValue };
-            Call(c => c.UpdateStatisticsAsync(new[] { update }), r =>
-            {
-                if (!r.Success)
-                {
-                    Log.Warning($"PlayFabManager: statistic {statisticName} was not taken: {r.Error}");
-                }
-            });
+            Enqueue(BackendOutbox.Statistic, statisticName, statisticValue);
         }
 
         public void GetPlayerStatistic(string statisticName, Action<bool, int> callback)

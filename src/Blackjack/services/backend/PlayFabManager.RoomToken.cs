@@ -3,12 +3,26 @@
 using System;
 using System.Threading;
 using System.Threading.Tasks;
+using Backend.Client;
 
 namespace BlackjackUI
 {
-    // The room server knows a player by a short-lived token that the backend signs for the logged-in session.
+    // The room server knows a player by a short-lived token that the backend signs for the logged-in session. A ticket
+    // the backend no longer takes (expired, or revoked by logins elsewhere) is renewed by logging in again, once.
     public sealed partial class PlayFabManager
     {
+        private readonly object _renewLock = new();
+        private Task<bool>? _renewal;
+        private string? _renewalOf;
+        private volatile string? _customId;
+        private volatile bool _roomLoginRefused;
+
+        /// <summary>
+        /// The backend turned the player away: the ticket was refused, a new login did not give one it takes. A room
+        /// connection refused now will be refused again; the table says so and leaves.
+        /// </summary>
+        public bool roomLoginRefused => _roomLoginRefused;
+
         /// <summary>
         /// Asks the backend for a fresh room token at each call (the room client calls it from its own thread);
         /// null when there is no session or the backend refuses.
@@ -23,9 +37,70 @@ namespace BlackjackUI
 
             return async cancellationToken =>
             {
+                var ticket = client.SessionTicket;
                 var answer = await client.GetRoomTokenAsync(cancellationToken).ConfigureAwait(false);
-                return answer.Value?.Token;
+                if (IsTicketRefusal(answer.Error))
+                {
+                    if (!await RenewTicketAsync(client, ticket).ConfigureAwait(false))
+                    {
+                        return null;
+                    }
+
+                    answer = await client.GetRoomTokenAsync(cancellationToken).ConfigureAwait(false);
+                    if (IsTicketRefusal(answer.Error))
+                    {
+                        _roomLoginRefused = true;
+                    }
+                }
+
+                if (answer.Value?.Token is { } token)
+                {
+                    _roomLoginRefused = false;
+                    return token;
+                }
+
+                return null;
             };
+        }
+
+        /// <summary>
+        /// Logs in again for a ticket the backend refused: one login per refused ticket, however many calls ask for it
+        /// (a ticket renewed meanwhile is taken as it is). False when no new ticket came.
+        /// </summary>
+        internal Task<bool> RenewTicketAsync(BackendClient client, string? refusedTicket)
+        {
+            lock (_renewLock)
+            {
+                if (client.SessionTicket != refusedTicket)
+                {
+                    return Task.FromResult(true);
+                }
+
+                if (_renewal != null && _renewalOf == refusedTicket)
+                {
+                    return _renewal;
+                }
+
+                var customId = _customId;
+                if (customId == null)
+                {
+                    return Task.FromResult(false);
+                }
+
+                _renewalOf = refusedTicket;
+                _renewal = Task.Run(async () =>
+                {
+                    // Only the device's own account: a login must not make a new one behind the player's back.
+                    var login = await client.LoginWithCustomIdAsync(customId, false).ConfigureAwait(false);
+                    if (login.Error is { } error && !IsPassing(error))
+                    {
+                        _roomLoginRefused = true;
+                    }
+
+                    return login.Success;
+                });
+                return _renewal;
+            }
         }
     }
 }

@@ -187,6 +187,7 @@ namespace BlackjackUI
             loginView?.SetSplashStatus(Game.GetLocTxt(LKeys.LOGGINGIN));
             _deviceId ??= LoadDeviceId();
             var customId = DeviceId.ToCustomId(_deviceId);
+            _customId = customId;
             _loginInFlight = true;
             Call(c => c.LoginWithCustomIdAsync(customId, true), result =>
             {
@@ -224,6 +225,8 @@ namespace BlackjackUI
             var store = PlayerPreference.Store;
             store.DeleteKey(nameof(PlayerPreference.coins));
             store.DeleteKey(nameof(PlayerPreference.playfabID));
+            store.DeleteKey(UnsyncedCoins.Key);
+            store.DeleteKey(BackendOutbox.Key);
             Vantry.GameDataOffline.KeepRejected(PlayerPreference.gameData);
             PlayerPreference.gameData = string.Empty;
             store.Save();
@@ -247,6 +250,10 @@ namespace BlackjackUI
             }
 
             ProcessPlayerDataPayLoad(result.Payload);
+
+            // What waited for a session (changes from an earlier run, or made during an outage) goes out now.
+            _roomLoginRefused = false;
+            SendNextQueued();
 
             GetPlayerTitleData(result.PlayerId, PushIdKey, (success, value) =>
             {
@@ -326,6 +333,10 @@ namespace BlackjackUI
             if (payload.VirtualCurrency != null)
             {
                 payload.VirtualCurrency.TryGetValue(Game.CURRENCY_COINS, out var balance);
+
+                // Coin changes kept from before this login go out after it; the wallet takes each once the backend
+                // answers that it applied it now (one it had applied already is in this balance).
+                outbox.MarkCarried(Game.CURRENCY_COINS);
                 PlayerProfile.InitCurrency(balance);
             }
 
