@@ -22,7 +22,12 @@ internal sealed class RoomServiceStart : IDisposable
     /// The key both the in-process backend and room server sign and check room tokens with: one per user of this
     /// machine (in the default data folder, whatever --data-dir says), so windows with different profiles meet.
     /// </summary>
-    public static byte[]? TokenKey()
+    public static byte[]? TokenKey() => Key.Value;
+
+    // The backend and the room server start side by side: one read (or making) of the key file for both.
+    private static readonly Lazy<byte[]?> Key = new(LoadTokenKey, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static byte[]? LoadTokenKey()
     {
         var file = Environment.GetEnvironmentVariable(RoomServiceDefaults.KeyFileVariable);
         if (string.IsNullOrWhiteSpace(file))

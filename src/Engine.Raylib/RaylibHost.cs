@@ -79,6 +79,7 @@ public sealed class RaylibHost : IHost, IDisposable
     /// </summary>
     public static RaylibHost Create(RaylibHostOptions options, Func<IAudioOutput, ITextMeasurer, World> makeWorld, Action<World>? boot = null)
     {
+        var fonts = new FontSet(); // looks its files up while the window opens
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -93,7 +94,6 @@ public sealed class RaylibHost : IHost, IDisposable
             output = audio;
         }
 
-        var fonts = new FontSet();
         var renderer = new RaylibRenderer(fonts);
         var world = makeWorld(output, renderer);
         world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

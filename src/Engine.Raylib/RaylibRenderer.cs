@@ -12,6 +12,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     // Sprites are baked at twice their size and drawn with filtering, which smooths their edges.
     private const int Supersample = 2;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     private readonly FontSet _fonts;
     private readonly List<Texture2D> _textures = new();
     private readonly Stack<Rectangle> _clips = new();
@@ -214,11 +216,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.EndScissorMode();
         }
 
+        // Painted upside down, so that the texture's first row is the sprite's top and it draws the right way up
+        // as it is: reading it back to flip it would wait for the rasteriser (tens of milliseconds a sprite on
+        // software GL). The flip turns every triangle's winding, so the other face is culled while painting.
         var rt = Raylib.LoadRenderTexture(w, h);
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Rlgl.SetCullFace(CullFront);
         Rlgl.PushMatrix();
-        Rlgl.Scalef(Supersample, Supersample, 1);
+        Rlgl.Translatef(0, h, 0);
+        Rlgl.Scalef(Supersample, -Supersample, 1);
         foreach (var op in sprite.Ops)
         {
             Paint(op);
@@ -226,13 +233,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
+        Rlgl.SetCullFace(CullBack);
 
-        // Copy into a plain texture the right way up, with mipmaps for small draws.
-        var img = Raylib.LoadImageFromTexture(rt.Texture);
-        Raylib.ImageFlipVertical(ref img);
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.UnloadRenderTexture(rt);
+        // Keep the painted texture, drop its framebuffer and depth buffer; mipmaps for small draws.
+        var tex = rt.Texture;
+        Rlgl.UnloadFramebuffer(rt.Id);
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear); // with mipmaps: the nearest level, bilinear in it (half the texel reads of trilinear)
         if (_clips.Count > 0)
