@@ -18,7 +18,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Texture2D> _textures = new();
     private readonly Stack<Rectangle> _clips = new();
 
-    public RaylibRenderer(FontSet fonts) => _fonts = fonts;
+    private readonly BakedArtCache? _cache;
+    private readonly List<(string Key, Texture2D Texture)> _unsaved = new();
+
+    public RaylibRenderer(FontSet fonts, BakedArtCache? cache = null)
+    {
+        _fonts = fonts;
+        _cache = cache;
+    }
 
     private static RColor C(Color c) =>
         new((byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255), (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
@@ -198,10 +205,93 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return t;
         }
 
-        var tex = Bake(sprite);
+        var key = _cache == null ? null : BakedArtCache.KeyOf(sprite, Supersample, _fonts.Path);
+        if (key == null || !TryLoadBaked(key, sprite, out var tex))
+        {
+            tex = Bake(sprite);
+            if (key != null)
+            {
+                _unsaved.Add((key, tex));
+            }
+        }
+
         sprite.HostHandle = tex;
         _textures.Add(tex);
         return tex;
+    }
+
+    private unsafe bool TryLoadBaked(string key, Sprite sprite, out Texture2D tex)
+    {
+        var w = Math.Max(1, sprite.Width * Supersample);
+        var h = Math.Max(1, sprite.Height * Supersample);
+        var loaded = default(Texture2D);
+        var found = _cache!.TryLoad(key, w, h, (pixels, levels) =>
+        {
+            var id = Rlgl.LoadTexture((void*)pixels, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
+            loaded = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return id != 0;
+        });
+        tex = loaded;
+        if (found)
+        {
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// Reads the sprites baked in this run back from GL, every level, into the cache: done as the window closes,
+    /// where waiting for the rasteriser costs no frame.
+    /// </summary>
+    private unsafe void SaveBaked()
+    {
+        if (_cache == null || _unsaved.Count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var (key, tex) in _unsaved)
+            {
+                var buffer = new byte[BakedArtCache.PixelBytes(tex.Width, tex.Height, tex.Mipmaps)];
+                fixed (byte* data = buffer)
+                {
+                    Gl.BindTexture(Gl.Texture2D, tex.Id);
+                    long offset = 0;
+                    for (var level = 0; level < tex.Mipmaps; level++)
+                    {
+                        Gl.GetTexImage(Gl.Texture2D, level, Gl.Rgba, Gl.UnsignedByte, data + offset);
+                        offset += BakedArtCache.PixelBytes(Math.Max(1, tex.Width >> level), Math.Max(1, tex.Height >> level), 1);
+                    }
+
+                    Gl.BindTexture(Gl.Texture2D, 0);
+                }
+
+                _cache.Save(key, tex.Width, tex.Height, tex.Mipmaps, buffer);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No desktop GL library to read textures back with: later starts paint their art again.
+        }
+
+        _unsaved.Clear();
+    }
+
+    /// <summary>The two GL calls the cache reads textures back with (Raylib has none for a single mipmap level).</summary>
+    private static unsafe class Gl
+    {
+        public const int Texture2D = 0x0DE1;
+        public const int Rgba = 0x1908;
+        public const int UnsignedByte = 0x1401;
+
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+        public static extern void BindTexture(int target, uint texture);
+
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetTexImage")]
+        public static extern void GetTexImage(int target, int level, int format, int type, void* pixels);
     }
 
     private Texture2D Bake(Sprite sprite)
@@ -385,6 +475,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        SaveBaked();
         foreach (var t in _textures)
         {
             Raylib.UnloadTexture(t);
