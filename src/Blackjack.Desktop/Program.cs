@@ -48,8 +48,9 @@ var settings = SceneCatalog.UsesPlayerData(options.Scene)
 var backendStart = Task.Run(() => StartBackend(options.BackendUrl, dataDir, log));
 using var backendStop = new BackendStop(backendStart);
 
-// The room server: found at its address or started in-process, in the background.
-using var roomService = Blackjack.Desktop.RoomServiceStart.Begin(options.RoomsUrl, log);
+// The room server: found at its address or started in-process, in the background; a window looks for it once its
+// first frame is up (online play and chat wait for it, the first screen does not).
+using var roomService = Blackjack.Desktop.RoomServiceStart.Begin(options.RoomsUrl, log, deferred: !options.Headless);
 
 World? running = null;
 World MakeWorld(Engine.Audio.IAudioOutput? audio, ITextMeasurer? measurer) => running = new(new WorldOptions
@@ -101,7 +102,7 @@ if (options.Headless)
 // Copied text (the share sheet's stand-in) goes to the desktop's clipboard.
 ExtensionUtils.ClipboardSink = RaylibHost.SetClipboard;
 using (var window = RaylibHost.Create(
-    new RaylibHostOptions { ScreenshotPath = options.ScreenshotPath, ScreenshotAfterSeconds = options.After, BenchFrames = options.BenchFrames },
+    new RaylibHostOptions { ScreenshotPath = options.ScreenshotPath, ScreenshotAfterSeconds = options.After, BenchFrames = options.BenchFrames, FirstFrameShown = roomService.Go },
     (audio, measurer) => MakeWorld(audio, measurer),
     Boot))
 {

@@ -12,10 +12,12 @@ namespace Blackjack.Desktop;
 internal sealed class RoomServiceStart : IDisposable
 {
     private readonly Task<RoomServerHandle?> _starting;
+    private readonly TaskCompletionSource<bool> _go;
 
-    private RoomServiceStart(Task<RoomServerHandle?> starting)
+    private RoomServiceStart(Task<RoomServerHandle?> starting, TaskCompletionSource<bool> go)
     {
         _starting = starting;
+        _go = go;
     }
 
     /// <summary>
@@ -46,7 +48,12 @@ internal sealed class RoomServiceStart : IDisposable
         }
     }
 
-    public static RoomServiceStart Begin(Uri? flag, Log log)
+    /// <summary>
+    /// Looks for the room server (and starts one when needed) in the background: at once, or with
+    /// <paramref name="deferred"/> only once <see cref="Go"/> is called (the window calls it after its first frame,
+    /// which the server's start would otherwise compete with for the processor).
+    /// </summary>
+    public static RoomServiceStart Begin(Uri? flag, Log log, bool deferred = false)
     {
         var text = flag?.ToString() ?? Environment.GetEnvironmentVariable(RoomServiceDefaults.UrlVariable);
         if (string.IsNullOrWhiteSpace(text))
@@ -59,9 +66,14 @@ internal sealed class RoomServiceStart : IDisposable
             url = new Uri(RoomServiceDefaults.DefaultUrl);
         }
         RoomServiceDefaults.ServiceAddress = url;
-        var starting = Task.Run(() => FindOrStartAsync(url, log));
+        var go = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!deferred)
+        {
+            go.SetResult(true);
+        }
+        var starting = Task.Run(async () => await go.Task ? await FindOrStartAsync(url, log) : null);
         RoomServiceDefaults.Ready = starting.ContinueWith(t => t.IsCompletedSuccessfully && RoomServiceDefaults.ServiceAddress != null, TaskScheduler.Default);
-        return new RoomServiceStart(starting);
+        return new RoomServiceStart(starting, go);
     }
 
     private static async Task<RoomServerHandle?> FindOrStartAsync(Uri url, Log log)
@@ -89,8 +101,12 @@ internal sealed class RoomServiceStart : IDisposable
         }
     }
 
+    /// <summary>Starts a deferred look-up now (once; later calls do nothing).</summary>
+    public void Go() => _go.TrySetResult(true);
+
     public void Dispose()
     {
+        _go.TrySetResult(false); // a program that ends before its first frame starts no server
         try
         {
             _starting.Wait(TimeSpan.FromSeconds(30));
