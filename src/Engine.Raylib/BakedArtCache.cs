@@ -44,15 +44,17 @@ public sealed class BakedArtCache
     }
 
     /// <summary>
-    /// The name of a sprite's baked pixels: its size, the bake's scale, the font file its text is drawn with, and
-    /// every paint operation with all its values.
+    /// The name of a sprite's baked pixels: the painter's build (<paramref name="painter"/>: other painting code
+    /// paints other pixels), its size, the bake's scale, the font file its text is drawn with, and every paint
+    /// operation with all its values.
     /// </summary>
-    public static string KeyOf(Sprite sprite, int supersample, string? fontPath)
+    public static string KeyOf(Sprite sprite, int supersample, string? fontPath, string painter)
     {
         using var buffer = new MemoryStream();
         using (var w = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(FormatVersion);
+            w.Write(painter);
             w.Write(supersample);
             w.Write(sprite.Width);
             w.Write(sprite.Height);

@@ -18,6 +18,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Texture2D> _textures = new();
     private readonly Stack<Rectangle> _clips = new();
 
+    // Builds are deterministic: this changes only when this assembly's code (how sprites are painted) does.
+    private static readonly string PainterBuild = typeof(RaylibRenderer).Assembly.ManifestModule.ModuleVersionId.ToString();
+
     private readonly BakedArtCache? _cache;
     private readonly List<(string Key, Texture2D Texture)> _unsaved = new();
 
@@ -205,7 +208,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return t;
         }
 
-        var key = _cache == null ? null : BakedArtCache.KeyOf(sprite, Supersample, _fonts.Path);
+        var key = _cache == null ? null : BakedArtCache.KeyOf(sprite, Supersample, _fonts.Path, PainterBuild);
         if (key == null || !TryLoadBaked(key, sprite, out var tex))
         {
             tex = Bake(sprite);

@@ -47,11 +47,12 @@ public sealed class BakedArtCacheTests : IDisposable
     [MemberData(nameof(Changes))]
     public void A_sprite_that_paints_anything_else_gets_another_name(string change, Action<SpritePainter> paint, int width)
     {
-        var key = BakedArtCache.KeyOf(Painted(Base), 2, "/fonts/sans.ttf");
-        Assert.Equal(key, BakedArtCache.KeyOf(Painted(Base), 2, "/fonts/sans.ttf"));
-        Assert.True(key != BakedArtCache.KeyOf(Painted(paint, width), 2, "/fonts/sans.ttf"), change);
-        Assert.NotEqual(key, BakedArtCache.KeyOf(Painted(Base), 2, "/fonts/other.ttf"));
-        Assert.NotEqual(key, BakedArtCache.KeyOf(Painted(Base), 1, "/fonts/sans.ttf"));
+        var key = BakedArtCache.KeyOf(Painted(Base), 2, "/fonts/sans.ttf", "build-1");
+        Assert.Equal(key, BakedArtCache.KeyOf(Painted(Base), 2, "/fonts/sans.ttf", "build-1"));
+        Assert.True(key != BakedArtCache.KeyOf(Painted(paint, width), 2, "/fonts/sans.ttf", "build-1"), change);
+        Assert.NotEqual(key, BakedArtCache.KeyOf(Painted(Base), 2, "/fonts/other.ttf", "build-1"));
+        Assert.NotEqual(key, BakedArtCache.KeyOf(Painted(Base), 1, "/fonts/sans.ttf", "build-1"));
+        Assert.NotEqual(key, BakedArtCache.KeyOf(Painted(Base), 2, "/fonts/sans.ttf", "build-2"));
     }
 
     [Fact]
