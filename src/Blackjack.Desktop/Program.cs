@@ -51,10 +51,13 @@ var settings = SceneCatalog.UsesPlayerData(options.Scene)
 
 // The backend: --backend URL or BLACKJACK_BACKEND_URL, else our own service in-process on a loopback port with
 // its database in the data folder, stopped when the program ends. Simulations play offline and need none.
-using var inProcessBackend = options.SimulateRounds == null ? StartBackend(options.BackendUrl, dataDir, log) : null;
+// It starts while the window opens; the game boots once it is up (its address is known before the first login).
+var backendStart = Task.Run(() => StartBackend(options.BackendUrl, dataDir, log));
+using var backendStop = new BackendStop(backendStart);
 
-// The room server: found at its address or started in-process, in the background.
-using var roomService = options.SimulateRounds == null ? Blackjack.Desktop.RoomServiceStart.Begin(options.RoomsUrl, log) : null;
+// The room server: found at its address or started in-process, in the background; a window looks for it once its
+// first frame is up (online play and chat wait for it, the first screen does not).
+using var roomService = Blackjack.Desktop.RoomServiceStart.Begin(options.RoomsUrl, log, deferred: !options.Headless);
 
 World? running = null;
 World MakeWorld(Engine.Audio.IAudioOutput? audio, ITextMeasurer? measurer) => running = new(new WorldOptions
@@ -69,6 +72,7 @@ World MakeWorld(Engine.Audio.IAudioOutput? audio, ITextMeasurer? measurer) => ru
 
 void Boot(World world)
 {
+    backendStart.Wait();
     GameRandom.Shared = world.Random;
     SceneCatalog.Start(world, options.Scene);
 }
@@ -105,7 +109,7 @@ if (options.Headless)
 // Copied text (the share sheet's stand-in) goes to the desktop's clipboard.
 ExtensionUtils.ClipboardSink = RaylibHost.SetClipboard;
 using (var window = RaylibHost.Create(
-    new RaylibHostOptions { ScreenshotPath = options.ScreenshotPath, ScreenshotAfterSeconds = options.After, BenchFrames = options.BenchFrames },
+    new RaylibHostOptions { ScreenshotPath = options.ScreenshotPath, ScreenshotAfterSeconds = options.After, BenchFrames = options.BenchFrames, FirstFrameShown = roomService.Go },
     (audio, measurer) => MakeWorld(audio, measurer),
     Boot))
 {
@@ -166,4 +170,10 @@ static Backend.BackendServerHandle? StartBackend(Uri? configured, string dataDir
         log.Write(LogLevel.Warning, $"The in-process backend did not start: {e.Message}");
         return null;
     }
+}
+
+/// <summary>Stops the in-process backend, once its start has ended, when the program ends.</summary>
+internal sealed class BackendStop(Task<Backend.BackendServerHandle?> start) : IDisposable
+{
+    public void Dispose() => start.GetAwaiter().GetResult()?.Dispose();
 }

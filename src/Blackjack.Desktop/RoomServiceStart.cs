@@ -12,17 +12,24 @@ namespace Blackjack.Desktop;
 internal sealed class RoomServiceStart : IDisposable
 {
     private readonly Task<RoomServerHandle?> _starting;
+    private readonly TaskCompletionSource<bool> _go;
 
-    private RoomServiceStart(Task<RoomServerHandle?> starting)
+    private RoomServiceStart(Task<RoomServerHandle?> starting, TaskCompletionSource<bool> go)
     {
         _starting = starting;
+        _go = go;
     }
 
     /// <summary>
     /// The key both the in-process backend and room server sign and check room tokens with: one per user of this
     /// machine (in the default data folder, whatever --data-dir says), so windows with different profiles meet.
     /// </summary>
-    public static byte[]? TokenKey()
+    public static byte[]? TokenKey() => Key.Value;
+
+    // The backend and the room server start side by side: one read (or making) of the key file for both.
+    private static readonly Lazy<byte[]?> Key = new(LoadTokenKey, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static byte[]? LoadTokenKey()
     {
         var file = Environment.GetEnvironmentVariable(RoomServiceDefaults.KeyFileVariable);
         if (string.IsNullOrWhiteSpace(file))
@@ -41,7 +48,12 @@ internal sealed class RoomServiceStart : IDisposable
         }
     }
 
-    public static RoomServiceStart Begin(Uri? flag, Log log)
+    /// <summary>
+    /// Looks for the room server (and starts one when needed) in the background: at once, or with
+    /// <paramref name="deferred"/> only once <see cref="Go"/> is called (the window calls it after its first frame,
+    /// which the server's start would otherwise compete with for the processor).
+    /// </summary>
+    public static RoomServiceStart Begin(Uri? flag, Log log, bool deferred = false)
     {
         var text = flag?.ToString() ?? Environment.GetEnvironmentVariable(RoomServiceDefaults.UrlVariable);
         if (string.IsNullOrWhiteSpace(text))
@@ -54,9 +66,14 @@ internal sealed class RoomServiceStart : IDisposable
             url = new Uri(RoomServiceDefaults.DefaultUrl);
         }
         RoomServiceDefaults.ServiceAddress = url;
-        var starting = Task.Run(() => FindOrStartAsync(url, log));
+        var go = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!deferred)
+        {
+            go.SetResult(true);
+        }
+        var starting = Task.Run(async () => await go.Task ? await FindOrStartAsync(url, log) : null);
         RoomServiceDefaults.Ready = starting.ContinueWith(t => t.IsCompletedSuccessfully && RoomServiceDefaults.ServiceAddress != null, TaskScheduler.Default);
-        return new RoomServiceStart(starting);
+        return new RoomServiceStart(starting, go);
     }
 
     private static async Task<RoomServerHandle?> FindOrStartAsync(Uri url, Log log)
@@ -84,8 +101,12 @@ internal sealed class RoomServiceStart : IDisposable
         }
     }
 
+    /// <summary>Starts a deferred look-up now (once; later calls do nothing).</summary>
+    public void Go() => _go.TrySetResult(true);
+
     public void Dispose()
     {
+        _go.TrySetResult(false); // a program that ends before its first frame starts no server
         try
         {
             _starting.Wait(TimeSpan.FromSeconds(30));

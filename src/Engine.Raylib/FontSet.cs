@@ -13,6 +13,7 @@ internal sealed class FontSet : IDisposable
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly Dictionary<int, Font> _italicFonts = new();
     private readonly int[] _codepoints;
+    private readonly Task<(string? Path, string? Italic)> _found;
 
     public FontSet()
     {
@@ -30,14 +31,19 @@ internal sealed class FontSet : IDisposable
 
         points.AddRange(new[] { 0x2022, 0x2026, 0x20AC, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2660, 0x2663, 0x2665, 0x2666, 0x2605, 0x2713, 0x00D7, 0x25B6, 0x25C0 });
         _codepoints = points.ToArray();
-        Path = FindSansFont();
-        ItalicPath = Path == null ? null : FindFont("sans:italic") ?? FindFont("sans:oblique");
+
+        // fontconfig answers in a child process: asked in the background while the window opens.
+        _found = Task.Run(() =>
+        {
+            var path = FindSansFont();
+            return (path, path == null ? null : FindFont("sans:italic") ?? FindFont("sans:oblique"));
+        });
     }
 
     /// <summary>The slanted face of the same family, when fontconfig has one.</summary>
-    public string? ItalicPath { get; }
+    public string? ItalicPath => _found.Result.Italic;
 
-    public string? Path { get; }
+    public string? Path => _found.Result.Path;
 
     public bool HasTtf => Path != null;
 

@@ -25,6 +25,9 @@ public sealed class FrameBench
 
     public double CpuMsPerFrame { get; private set; }
 
+    /// <summary>From the process's start to the end of its first frame (the first picture on screen).</summary>
+    public double FirstFrameMs { get; private set; }
+
     public double WallSeconds { get; private set; }
 
     public IReadOnlyList<double> FrameMs => _times;
@@ -44,6 +47,11 @@ public sealed class FrameBench
     public bool EndFrame()
     {
         _frame.Stop();
+        if (_seen == 0)
+        {
+            FirstFrameMs = SinceProcessStart().TotalMilliseconds;
+        }
+
         if (_seen++ < _warmup)
         {
             return false;
@@ -59,6 +67,13 @@ public sealed class FrameBench
         CpuMsPerFrame = cpu.TotalMilliseconds / _times.Count;
         WallSeconds = Stopwatch.GetElapsedTime(_wallStart).TotalSeconds;
         return true;
+    }
+
+    /// <summary>Wall time since the process started (the kernel's start stamp, so the runtime's own start counts).</summary>
+    public static TimeSpan SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
     }
 
     public double Percentile(double p)
@@ -78,6 +93,6 @@ public sealed class FrameBench
     {
         var inv = CultureInfo.InvariantCulture;
         var rss = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
-        return string.Format(inv, "frames={0} p50_ms={1:0.00} p99_ms={2:0.00} cpu_ms_per_frame={3:0.00} rss_mb={4:0}", _times.Count, Percentile(50), Percentile(99), CpuMsPerFrame, rss);
+        return string.Format(inv, "frames={0} p50_ms={1:0.00} p99_ms={2:0.00} cpu_ms_per_frame={3:0.00} rss_mb={4:0} first_frame_ms={5:0}", _times.Count, Percentile(50), Percentile(99), CpuMsPerFrame, rss, FirstFrameMs);
     }
 }

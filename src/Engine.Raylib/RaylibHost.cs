@@ -30,6 +30,9 @@ public sealed class RaylibHostOptions
     /// <summary>Draw this many frames unthrottled (after a warm-up), then report their figures and quit.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>Called once the first frame is on screen: work that the first picture does not need starts then.</summary>
+    public Action? FirstFrameShown { get; init; }
+
     /// <summary>Frames drawn before a bench starts measuring (textures baked, code jitted, the scene settled).</summary>
     public int BenchWarmupFrames { get; init; } = 120;
 }
@@ -79,6 +82,7 @@ public sealed class RaylibHost : IHost, IDisposable
     /// </summary>
     public static RaylibHost Create(RaylibHostOptions options, Func<IAudioOutput, ITextMeasurer, World> makeWorld, Action<World>? boot = null)
     {
+        var fonts = new FontSet(); // looks its files up while the window opens
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -93,7 +97,6 @@ public sealed class RaylibHost : IHost, IDisposable
             output = audio;
         }
 
-        var fonts = new FontSet();
         var renderer = new RaylibRenderer(fonts);
         var world = makeWorld(output, renderer);
         world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -121,6 +124,7 @@ public sealed class RaylibHost : IHost, IDisposable
     {
         _boot?.Invoke(World);
         var first = true;
+        var shown = false;
         var bench = _options.BenchFrames is int n ? new FrameBench(n, _options.BenchWarmupFrames) : null;
         if (bench != null)
         {
@@ -165,6 +169,12 @@ public sealed class RaylibHost : IHost, IDisposable
             }
 
             Raylib.EndDrawing();
+            if (!shown)
+            {
+                shown = true;
+                _options.FirstFrameShown?.Invoke();
+            }
+
             if (bench != null)
             {
                 if (bench.EndFrame())

@@ -12,11 +12,23 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     // Sprites are baked at twice their size and drawn with filtering, which smooths their edges.
     private const int Supersample = 2;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     private readonly FontSet _fonts;
     private readonly List<Texture2D> _textures = new();
     private readonly Stack<Rectangle> _clips = new();
 
-    public RaylibRenderer(FontSet fonts) => _fonts = fonts;
+    // Builds are deterministic: this changes only when this assembly's code (how sprites are painted) does.
+    private static readonly string PainterBuild = typeof(RaylibRenderer).Assembly.ManifestModule.ModuleVersionId.ToString();
+
+    private readonly BakedArtCache? _cache;
+    private readonly List<(string Key, Texture2D Texture)> _unsaved = new();
+
+    public RaylibRenderer(FontSet fonts, BakedArtCache? cache = null)
+    {
+        _fonts = fonts;
+        _cache = cache;
+    }
 
     private static RColor C(Color c) =>
         new((byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255), (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
@@ -196,10 +208,93 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return t;
         }
 
-        var tex = Bake(sprite);
+        var key = _cache == null ? null : BakedArtCache.KeyOf(sprite, Supersample, _fonts.Path, PainterBuild);
+        if (key == null || !TryLoadBaked(key, sprite, out var tex))
+        {
+            tex = Bake(sprite);
+            if (key != null)
+            {
+                _unsaved.Add((key, tex));
+            }
+        }
+
         sprite.HostHandle = tex;
         _textures.Add(tex);
         return tex;
+    }
+
+    private unsafe bool TryLoadBaked(string key, Sprite sprite, out Texture2D tex)
+    {
+        var w = Math.Max(1, sprite.Width * Supersample);
+        var h = Math.Max(1, sprite.Height * Supersample);
+        var loaded = default(Texture2D);
+        var found = _cache!.TryLoad(key, w, h, (pixels, levels) =>
+        {
+            var id = Rlgl.LoadTexture((void*)pixels, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
+            loaded = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return id != 0;
+        });
+        tex = loaded;
+        if (found)
+        {
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// Reads the sprites baked in this run back from GL, every level, into the cache: done as the window closes,
+    /// where waiting for the rasteriser costs no frame.
+    /// </summary>
+    private unsafe void SaveBaked()
+    {
+        if (_cache == null || _unsaved.Count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var (key, tex) in _unsaved)
+            {
+                var buffer = new byte[BakedArtCache.PixelBytes(tex.Width, tex.Height, tex.Mipmaps)];
+                fixed (byte* data = buffer)
+                {
+                    Gl.BindTexture(Gl.Texture2D, tex.Id);
+                    long offset = 0;
+                    for (var level = 0; level < tex.Mipmaps; level++)
+                    {
+                        Gl.GetTexImage(Gl.Texture2D, level, Gl.Rgba, Gl.UnsignedByte, data + offset);
+                        offset += BakedArtCache.PixelBytes(Math.Max(1, tex.Width >> level), Math.Max(1, tex.Height >> level), 1);
+                    }
+
+                    Gl.BindTexture(Gl.Texture2D, 0);
+                }
+
+                _cache.Save(key, tex.Width, tex.Height, tex.Mipmaps, buffer);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No desktop GL library to read textures back with: later starts paint their art again.
+        }
+
+        _unsaved.Clear();
+    }
+
+    /// <summary>The two GL calls the cache reads textures back with (Raylib has none for a single mipmap level).</summary>
+    private static unsafe class Gl
+    {
+        public const int Texture2D = 0x0DE1;
+        public const int Rgba = 0x1908;
+        public const int UnsignedByte = 0x1401;
+
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+        public static extern void BindTexture(int target, uint texture);
+
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetTexImage")]
+        public static extern void GetTexImage(int target, int level, int format, int type, void* pixels);
     }
 
     private Texture2D Bake(Sprite sprite)
@@ -214,11 +309,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.EndScissorMode();
         }
 
+        // Painted upside down, so that the texture's first row is the sprite's top and it draws the right way up
+        // as it is: reading it back to flip it would wait for the rasteriser (tens of milliseconds a sprite on
+        // software GL). The flip turns every triangle's winding, so the other face is culled while painting.
         var rt = Raylib.LoadRenderTexture(w, h);
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Rlgl.SetCullFace(CullFront);
         Rlgl.PushMatrix();
-        Rlgl.Scalef(Supersample, Supersample, 1);
+        Rlgl.Translatef(0, h, 0);
+        Rlgl.Scalef(Supersample, -Supersample, 1);
         foreach (var op in sprite.Ops)
         {
             Paint(op);
@@ -226,13 +326,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
+        Rlgl.SetCullFace(CullBack);
 
-        // Copy into a plain texture the right way up, with mipmaps for small draws.
-        var img = Raylib.LoadImageFromTexture(rt.Texture);
-        Raylib.ImageFlipVertical(ref img);
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.UnloadRenderTexture(rt);
+        // Keep the painted texture, drop its framebuffer and depth buffer; mipmaps for small draws.
+        var tex = rt.Texture;
+        Rlgl.UnloadFramebuffer(rt.Id);
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear); // with mipmaps: the nearest level, bilinear in it (half the texel reads of trilinear)
         if (_clips.Count > 0)
@@ -380,6 +478,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        SaveBaked();
         foreach (var t in _textures)
         {
             Raylib.UnloadTexture(t);

@@ -44,7 +44,7 @@ namespace Blackjack.Tests.Shell
 
             Assert.Equal(1, PlayerPreference.launchCount);
             Assert.Same(app, MRV.AppManager.instance);
-            Assert.Single(s.World.Roots.Where(r => r.Name == "AppRoot" && !r.IsDestroyed));
+            Assert.Single(s.World.Roots, r => r.Name == "AppRoot" && !r.IsDestroyed);
             Assert.Equal(new[] { Game.INTROSCENENAME }, s.World.Scenes.LoadedScenes);
         }
 
