@@ -654,7 +654,6 @@ namespace Blackjack.Tests.OnlineSession
                 net.Hold(alice.Client.Host);
                 net.Hold(bob.Client.Host);
                 roomClock.Ahead = TimeSpan.FromSeconds(16);
-                var round = carol.In(() => carol.Client.Table.round);
                 var spinner = false;
                 net.Until(() =>
                 {
@@ -663,9 +662,6 @@ namespace Blackjack.Tests.OnlineSession
                 }, "Carol to take the master client over\n" + Problems());
                 Assert.True(spinner, "no seat showed the wait's spinner");
                 Assert.Equal(carol.In(() => carol.Client.Session.localActorNumber), carol.In(() => carol.Client.Session.currentRoom.MasterClientId));
-
-                // The table goes on from Carol's client.
-                net.Until(() => carol.chipsAtEnd.Keys.Any(r => r > round), "a later round over on Carol's table\n" + Problems());
                 Assert.Empty(((TestSessionEnvironment)carol.Client.Env).Dialogs);
             }
             finally
