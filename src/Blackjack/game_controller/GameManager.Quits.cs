@@ -273,6 +273,7 @@ namespace Vantry
                     _playersList.Remove(player);
                     ReturnCardsToDealer(player);
                     Player.ResetUI(player);
+                    player.ShowProfileRefresh(false);
                     Player.Remove(player);
                     _actorIdentity.Remove(player.actorNumber);
                     CloseRanks();

@@ -302,6 +302,16 @@ namespace Vantry
             bool isFake, Action? onInsert, RewardsUpdateHandler.SendCustomUpdate? ignoreUpdatingPunProfile)
         {
             var m = pun.m;
+            if (!isFake && m.punGameState >= PUNGameStates.OnStartNewRound)
+            {
+                ShowProfileRefreshes(true);
+            }
+
+            if (isLocalJoinedRoom)
+            {
+                ShowProfileRefreshes(false);
+            }
+
             CancelInvoke(RegisterInviteEventsInvoke);
             var localRoomPlayer = Array.Find(latestList, p => p.IsLocal) ?? pun.LocalPlayer;
             var localActor = localRoomPlayer?.ActorNumber ?? pun.localActorNumber;
@@ -441,7 +451,27 @@ namespace Vantry
             }
 
             onInsert?.Invoke();
+
+            // The seats are taken: their marks go (an emptied seat showed its mark from the reset).
+            CancelInvoke(HideProfileRefreshesInvoke);
+            Invoke(HideProfileRefreshesInvoke, () => ShowProfileRefreshes(false), ProfileRefreshHideDelay);
             WriteRosterToRoom(pun, newAIProfile, ignoreUpdatingPunProfile);
+        }
+
+        public const string HideProfileRefreshesInvoke = "HideProfileRefreshes";
+        public const float ProfileRefreshHideDelay = 0.25f;
+
+        /// <summary>The refresh marks of every seat but the local player's and the dealer's.</summary>
+        private void ShowProfileRefreshes(bool show)
+        {
+            foreach (var seat in _seats.list)
+            {
+                var p = seat?.player;
+                if (p != null && !p.isLocal && !p.isDealer)
+                {
+                    p.ShowProfileRefresh(show);
+                }
+            }
         }
 
         /// <summary>Chips a rejoining local player still has to recover from the master client; 0 when none.</summary>

@@ -60,6 +60,8 @@ public sealed partial class VNTPhotonManager
             return;
         }
 
+        // The turn this client runs would otherwise wait out its whole timer on every other table.
+        Vantry.Player.onlineTurnTimer?.EndRunningTurnOnPause();
         if (isMasterClient)
         {
             SwitchMasterClient();
@@ -80,6 +82,9 @@ public sealed partial class VNTPhotonManager
         if (!m.isMinimized)
         {
             m.pauseTime ??= DateTime.UtcNow;
+
+            // The buttons first: stopping the table's work clears the row.
+            LocalPlayerManager.SavedLocalBJEventController();
             table?.StopRunningWork();
         }
 
@@ -460,6 +465,8 @@ public sealed partial class VNTPhotonManager
             table?.ResetGamePlay();
             m.onLocalPlayerJoinedAndReadyEvent?.Invoke(m.playerCP.UniquePlayerList, m.roomCP.mPunProfiles, false, null, false, false, null, null);
             _env.HideLoadingScreen();
+            LocalPlayerManager.GetLoclEventsList(out var buttons, out var lastEvent);
+            LocalPlayerManager.instance?.ParseLastLocalEventList(buttons, lastEvent);
             if (status.IsRoundOver || (status.IsInDealClosedMode && status.Deck == RoomCP.None))
             {
                 table?.OnRoundOver();

@@ -54,6 +54,12 @@ namespace Vantry
 
         public Action<RoomPlayer?, bool>? OnMCSwitched;
 
+        /// <summary>
+        /// Whether an attempt may ask the room server at all (the server grants the role only once its master client
+        /// has gone silent); an attempt it refuses neither asks nor moves the assumed master client on. Null: always.
+        /// </summary>
+        public Func<bool>? mayAsk;
+
         /// <summary>A placeholder that never attempts.</summary>
         public MCSwitchingController()
         {
@@ -209,6 +215,12 @@ namespace Vantry
         private void Attempted(Action<bool>? intervalCallback)
         {
             SetHandler(false);
+            if (mayAsk != null && !mayAsk())
+            {
+                intervalCallback?.Invoke(false);
+                return;
+            }
+
             var room = Room;
             var m = M;
             var fg = m.playerCP.PlayersInFg;

@@ -211,5 +211,61 @@ namespace Blackjack.Tests.OnlineSession
                 await DisposeAsync(net, app);
             }
         }
+
+        [Fact]
+        public async Task At_a_private_table_the_closed_invite_window_leaves_the_seats_free_and_the_pause_screen_does_not_say_paused()
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlinePrivate);
+            try
+            {
+                Tap(app, "CreateRoom", "private");
+                app.UntilTable();
+                using var inApp = app.World.Context.Enter();
+                app.Until(() => app.Hud._inviteFriendsWindowRect.ActiveSelf, "the invite window's tab");
+                var window = app.Hud._inviteFriendsWindowRect;
+                var seat = GameManager.instance.seats.GetSeat(SeatId.LeftBottom).Node;
+                var point = new System.Numerics.Vector2(seat.ScreenRect.X + (seat.ScreenRect.Width / 2), seat.ScreenRect.Y + (seat.ScreenRect.Height / 2));
+                static bool Under(Engine.Scenes.Node n, Engine.Scenes.Node root)
+                {
+                    for (var x = n; x != null; x = x.Parent)
+                    {
+                        if (x == root)
+                        {
+                            return true;
+                        }
+                    }
+
+                    return false;
+                }
+
+                bool Covered() => app.World.Events.HitTest(point).Any(g => Under(g.Node, window));
+
+                Assert.True(window.ScreenRect.X + window.ScreenRect.Width <= 1f, "the closed window reaches " + window.ScreenRect);
+                Assert.False(Covered());
+
+                // Opened by its tab it covers them; closed again it is off the table once more.
+                app.Hud.ToggleInviteFriendsWindow();
+                app.Settle();
+                app.Run(1);
+                app.Settle();
+                Assert.True(Covered(), "the open window at " + window.ScreenRect + ", the seat at " + point);
+                app.Hud.ToggleInviteFriendsWindow();
+                app.Settle();
+                app.Run(1);
+                app.Settle();
+                Assert.False(Covered());
+                Assert.True(window.ScreenRect.X + window.ScreenRect.Width <= 1f, "the closed window reaches " + window.ScreenRect);
+
+                // The table plays on behind the pause screen.
+                app.Hud.TogglePauseScreen();
+                app.Run(1);
+                var title = app.Hud._pauseScreenTitle;
+                Assert.Equal(Game.GetLocTxt(LKeys.SETTINGS), title.Node.GetComponent<Text>().Value);
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
     }
 }

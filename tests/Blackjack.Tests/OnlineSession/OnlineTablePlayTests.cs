@@ -574,5 +574,119 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+
+        [Fact]
+        public async Task A_player_who_pauses_in_its_turn_ends_it_at_once_keeps_its_buttons_and_every_seat_drops_its_refresh_mark()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                seats.Add(bob);
+                bob.In(() => bob.Client.Table.dealerManager.localSeatDriver = null);
+                net.Until(() => bob.In(() => bob.Client.Session.InRoom && bob.Client.Session.localActorNumber > 0), "Bob in the room");
+                var me = bob.In(() => bob.Client.Session.localActorNumber) + "/-1";
+
+                // Once the seats are taken no seat keeps the mark of a seat still being seated.
+                net.Until(() => bob.In(() => bob.Client.m.punGameState == PUNGameStates.OnStartDealing && bob.Client.Table.playersList.Count(p => p != null && !p.isDealer) == 2), "a bet window with both seated");
+                net.Run(1);
+                foreach (var s in seats)
+                {
+                    Assert.True(s.In(() => s.Client.Table.seats.list.All(seat => seat?.player == null || !seat.player.isProfileRefreshShown)), s.Name + "'s table shows a refresh mark");
+                }
+
+                BlackjackButton Button(BJButton which) => bob.In(() => bob.Client.Table.localPlayerManager.localPlayerEvents.Single(b => b.bjEvent == which));
+                bool Offered(BJButton which) => bob.In(() => Button(which).isVisible && Button(which).buttonState == BJButtonState.Active);
+                net.Until(() => Offered(BJButton.MinBet), "Bob's bet buttons");
+                bob.Client.Host.Step(6);
+                bob.In(() => bob.Client.Host.Click(Button(BJButton.MinBet).Node));
+                net.Until(() => Offered(BJButton.Stand) || Offered(BJButton.Cancel) || bob.settled.Values.Any(l => l.Any(h => h.StartsWith(me + "|", StringComparison.Ordinal))), "Bob's turn");
+                if (!Offered(BJButton.Stand) && !Offered(BJButton.Cancel))
+                {
+                    return;
+                }
+
+                // Alice's table counts Bob's turn down; his going away ends it before it runs out there.
+                var timedOutOnAlice = false;
+                alice.In(() => alice.Client.Table.onlineRound.onTurnTimedOut += (p, _) => timedOutOnAlice |= p.actorNumber.ToString() + "/-1" == me);
+                var answered = alice.calls.Count(c => c.EndsWith("|" + me, StringComparison.Ordinal));
+                bob.In(() => bob.Client.World.SetPaused(true));
+                var saved = bob.In(() => LocalPlayerManager.cached_bjEventCotroller.list.Select(e => e.button).ToList());
+                Assert.Contains(saved, b => b == BJButton.Stand || b == BJButton.Cancel);
+
+                net.Until(() => alice.calls.Count(c => c.EndsWith("|" + me, StringComparison.Ordinal)) > answered || timedOutOnAlice, "Bob's turn ended on Alice's table");
+                Assert.False(timedOutOnAlice, "Bob's turn waited out its timer on Alice's table");
+                var last = alice.calls.Last(c => c.EndsWith("|" + me, StringComparison.Ordinal));
+                Assert.True(last.Contains(VNTPhotonManager.OnPlayerStandCall) || last.Contains("Cancel"), last);
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task When_the_master_client_and_its_first_successor_both_fall_silent_the_next_player_along_takes_the_table_over()
+        {
+            var roomClock = new AheadClock();
+            await using var net = await OnlineServers.StartAsync(roomClock: roomClock);
+            var seats = new List<Seat>();
+            try
+            {
+                // One clock for the room's stamps that keeps running while some of the worlds stand still.
+                Func<int> clock = () => 100_000 + (int)(seats.Max(s => s.Client.World.Time.TimeAsDouble) * 1000);
+                foreach (var name in new[] { "Alice", "Bob", "Carol" })
+                {
+                    var seat = await SitAsync(net, name, clock);
+                    seats.Add(seat);
+                    net.Until(() => seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound), name + " at the table");
+                }
+
+                var (alice, bob, carol) = (seats[0], seats[1], seats[2]);
+                Assert.True(alice.In(() => alice.Client.Session.isMasterClient));
+                net.Until(() => carol.In(() => carol.Client.m.punGameState == PUNGameStates.OnStartGame), "the turns of a round on Carol's table");
+
+                // Alice's and Bob's apps freeze: connected, in the foreground as far as the room knows, silent.
+                net.Hold(alice.Client.Host);
+                net.Hold(bob.Client.Host);
+                roomClock.Ahead = TimeSpan.FromSeconds(16);
+                var spinner = false;
+                net.Until(() =>
+                {
+                    spinner |= carol.In(() => carol.Client.Table.playersList.Any(p => p != null && p.isTurnLoadingShown));
+                    return carol.In(() => carol.Client.Session.isMasterClient);
+                }, "Carol to take the master client over\n" + Problems());
+                Assert.True(spinner, "no seat showed the wait's spinner");
+                Assert.Equal(carol.In(() => carol.Client.Session.localActorNumber), carol.In(() => carol.Client.Session.currentRoom.MasterClientId));
+                Assert.Empty(((TestSessionEnvironment)carol.Client.Env).Dialogs);
+            }
+            finally
+            {
+                foreach (var s in seats)
+                {
+                    net.Also(s.Client.Host);
+                }
+
+                Dispose(seats);
+            }
+        }
+
+        /// <summary>The room server's clock: the real one, or as far ahead of it as a test moves it.</summary>
+        private sealed class AheadClock : TimeProvider
+        {
+            private long _aheadTicks;
+
+            public TimeSpan Ahead
+            {
+                get => TimeSpan.FromTicks(global::System.Threading.Interlocked.Read(ref _aheadTicks));
+                set => global::System.Threading.Interlocked.Exchange(ref _aheadTicks, value.Ticks);
+            }
+
+            public override DateTimeOffset GetUtcNow() => TimeProvider.System.GetUtcNow() + Ahead;
+        }
     }
 }

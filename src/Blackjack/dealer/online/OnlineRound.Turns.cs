@@ -95,7 +95,7 @@ namespace Vantry
                 {
                     WriteTurn(awaited);
                 }
-            });
+            }, null, player);
         }
 
         /// <summary>The master client's turn write: the turn with a fresh end, the latest state, the bets cleared once play runs.</summary>
@@ -541,7 +541,7 @@ namespace Vantry
                 }
 
                 WatchTimedOutSeat(player, turn);
-            });
+            }, null, player);
         }
 
         /// <summary>
@@ -593,6 +593,38 @@ namespace Vantry
                     ActForAI(pair.Key);
                 }
             }
+        }
+
+        public bool EndRunningTurnOnPause()
+        {
+            var player = Player.ACTIVE_PLAYER;
+            if (player == null || player.IsDestroyed || player.isDealer || player.isTurnTimerCancelled || !_clocks.ContainsKey(player) || !m.roomCP.turn.IsRunning)
+            {
+                return false;
+            }
+
+            if (!player.isLocal && !(player.isAi && IsMc))
+            {
+                return false;
+            }
+
+            // The decision goes out now, before the pause hands the master client on and stops this table's calls.
+            CancelClock(player);
+            _timedOut.Remove(player);
+            player.isTurnTimerCancelled = true;
+            var mode = _dealer.currentTurnMode;
+            Log.Info("Pause: " + player.playerName + "'s running turn ends as its timer would end it");
+            onTurnTimedOut?.Invoke(player, mode);
+            if (mode == TurnMode.Insurance)
+            {
+                player.Act(AIMove.CancelInsure);
+            }
+            else if (mode == TurnMode.Play)
+            {
+                player.Act(AIMove.Stand);
+            }
+
+            return true;
         }
 
         public void CancelTurnTimer(Player player)

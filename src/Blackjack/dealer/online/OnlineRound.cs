@@ -467,72 +467,110 @@ namespace Vantry
 
         // ----- waits for the master client -----
 
-        private TakeoverWatch Watch(string name, Func<bool> stillAwaited, Action onTaken, Action? onFailed = null)
+        private TakeoverWatch Watch(string name, Func<bool> stillAwaited, Action onTaken, Action? onFailed = null, Player? awaited = null)
         {
             var watch = new TakeoverWatch(name, TableRound, _dealer.maxMcSwitchingAttempts, () => TableRound, stillAwaited, () => IsMc && _session.InRoom)
             {
                 masterLastWrite = m.roomCP.lastUpdateTime,
+                seat = awaited,
             };
+            var controller = new MCSwitchingController(m, EventOf(name), _dealer.maxMcSwitchingAttempts, name);
+            controller.mayAsk = () => MayAskForMasterClient(watch);
+            watch.controller = controller;
             _watches.Add(watch);
-            ScheduleWatch(watch, onTaken, onFailed);
+            awaited?.ShowTurnLoading(true);
+            TickWatch(watch, onTaken, onFailed);
             return watch;
         }
 
-        private void ScheduleWatch(TakeoverWatch watch, Action onTaken, Action? onFailed)
-        {
-            _dealer.After(m.mcTakeOverUpdateInterval, () => StepWatch(watch, onTaken, onFailed));
-        }
+        private static MCSwitchingController.Event EventOf(string name) =>
+            name.StartsWith("NextTurn", StringComparison.Ordinal) ? MCSwitchingController.Event.NextTurnBroadcast
+            : name.StartsWith("NewRound", StringComparison.Ordinal) ? MCSwitchingController.Event.NewRoundBroadcast
+            : name.StartsWith("BetList", StringComparison.Ordinal) ? MCSwitchingController.Event.BetListBroadcast
+            : name.StartsWith("DealTick", StringComparison.Ordinal) ? MCSwitchingController.Event.DealTickBroadcast
+            : MCSwitchingController.Event.TurnTimeoutBroadcast;
 
-        private void StepWatch(TakeoverWatch watch, Action onTaken, Action? onFailed)
+        /// <summary>
+        /// One tick of a wait through its takeover controller: the first starts it, each later one counts an attempt
+        /// and lets the next player in line ask for the role; every tick schedules the next on the game clock.
+        /// </summary>
+        private void TickWatch(TakeoverWatch watch, Action onTaken, Action? onFailed)
         {
-            if (!watch.isActive || !InForeground)
+            var controller = watch.controller;
+            if (!watch.isActive || controller == null || !InForeground)
             {
-                _watches.Remove(watch);
+                EndWatch(watch);
                 return;
             }
 
-            var outcome = watch.Step();
-            switch (outcome)
-            {
-                case TakeoverWatch.Outcome.FailedAttempt:
-                    AskForMasterClient(watch);
-                    ScheduleWatch(watch, onTaken, onFailed);
-                    return;
-                case TakeoverWatch.Outcome.Taken:
-                    _watches.Remove(watch);
-                    onTaken();
-                    return;
-                case TakeoverWatch.Outcome.MaxAttemptReached:
-                    _watches.Remove(watch);
-                    if (watch.masterHeard && !IsMc)
-                    {
-                        // The master client went on writing the room: this client is the one out of step.
-                        Log.Warning(watch.name + ": the master client is alive but its broadcast never came; refreshing from the room");
-                        _session.table?.GetUpdateFromLatestState(0f);
-                        return;
-                    }
-
-                    if (onFailed != null)
-                    {
-                        onFailed();
-                        return;
-                    }
-
-                    Gm?.QuitGameOnUnknownError(watch.name + ", Mc switching failed, cause = MaxAttemptReached. Quit invoked", null, null);
-                    return;
-                default:
-                    _watches.Remove(watch);
-                    return;
-            }
+            void Next(bool _) => _dealer.After(m.mcTakeOverUpdateInterval, () => TickWatch(watch, onTaken, onFailed));
+            controller.Initialize(
+                watch.IsAwaited,
+                () => Next(false),
+                Next,
+                newMc => OnWatchSwitch(watch, newMc, onTaken),
+                failed => OnWatchFailed(watch, failed, onFailed),
+                () => EndWatch(watch));
         }
 
         /// <summary>
-        /// The master client stays silent: the player next in line after it asks for the role, so that every waiting
-        /// client picks the same successor.
+        /// The role reached this client (reported by the room, or found at a tick): the hand-over sends what the round
+        /// owes and ends every wait; a wait made while already master client sends its own broadcast.
         /// </summary>
-        private void AskForMasterClient(TakeoverWatch watch)
+        private void OnWatchSwitch(TakeoverWatch watch, RoomService.Client.RoomPlayer? newMc, Action onTaken)
         {
             var room = m.currentRoom;
+            if (room == null || newMc == null || newMc.ActorNumber != room.LocalActor || !watch.isActive)
+            {
+                return;
+            }
+
+            if (!_wasMaster)
+            {
+                WatchMasterClient();
+            }
+
+            if (watch.isActive && IsMc)
+            {
+                EndWatch(watch);
+                Log.Info("TakeoverWatch (" + watch.name + "): this client is the master client, taking the broadcast over");
+                onTaken();
+            }
+        }
+
+        private void OnWatchFailed(TakeoverWatch watch, MCSwitchingController.FailedAttempt failed, Action? onFailed)
+        {
+            EndWatch(watch);
+            if (failed.cause == MCSwitchingController.FailureCause.RoundMismatch)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "TakeoverWatch ({0}): round mismatch, made for round {1}, the room is in round {2}", watch.name, failed.myRound, failed.recievedRound));
+                return;
+            }
+
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "TakeoverWatch ({0}): no broadcast after {1} attempts", watch.name, watch.maxAttempts));
+            if (watch.masterHeard && !IsMc)
+            {
+                // The master client went on writing the room: this client is the one out of step.
+                Log.Warning(watch.name + ": the master client is alive but its broadcast never came; refreshing from the room");
+                _session.table?.GetUpdateFromLatestState(0f);
+                return;
+            }
+
+            if (onFailed != null)
+            {
+                onFailed();
+                return;
+            }
+
+            Gm?.QuitGameOnUnknownError(watch.name + ", Mc switching failed, cause = MaxAttemptReached. Quit invoked", null, null);
+        }
+
+        /// <summary>
+        /// The room server grants the role only once its master client has written nothing for a turn and a grace; an
+        /// attempt before that asks nothing, so the successors' turns to ask start from the master client's silence.
+        /// </summary>
+        private bool MayAskForMasterClient(TakeoverWatch watch)
+        {
             var write = m.roomCP.lastUpdateTime;
             if (write != watch.masterLastWrite)
             {
@@ -540,26 +578,23 @@ namespace Vantry
                 // from a live master (a client that came back out of step did so, starting a round over the running one).
                 watch.masterLastWrite = write;
                 watch.masterHeard = true;
-                return;
-            }
-
-            if (watch.attempts < 2 || room == null)
-            {
-                return;
+                return false;
             }
 
             // A client out of step (back from a drop, catching up) thinks a broadcast overdue that is not; taking the role
             // it would deal from its stale table.
-            if (!TakeoverWatch.IsMasterSilent(write, Now))
-            {
-                return;
-            }
+            return (watch.controller?.TotalAttempts ?? 0) >= 2 && m.currentRoom != null && TakeoverWatch.IsMasterSilent(write, Now);
+        }
 
-            var next = MCSwitchingController.GetNextAssumedMC(m, room.MasterClientId);
-            if (next != null && next.ActorNumber == room.LocalActor)
+        private void EndWatch(TakeoverWatch watch)
+        {
+            watch.Cancel();
+            _watches.Remove(watch);
+            watch.controller?.ClearHandler();
+            var seat = watch.seat;
+            if (seat != null && !seat.IsDestroyed && !_watches.Exists(w => w.seat == seat))
             {
-                Log.Info("TakeoverWatch (" + watch.name + "): asking for the master client's role");
-                _session.RequestMasterClient(room.LocalActor);
+                seat.ShowTurnLoading(false);
             }
         }
 
@@ -569,8 +604,7 @@ namespace Vantry
             {
                 if (watch.name.StartsWith(prefix, StringComparison.Ordinal))
                 {
-                    watch.Cancel();
-                    _watches.Remove(watch);
+                    EndWatch(watch);
                 }
             }
         }
@@ -582,12 +616,10 @@ namespace Vantry
                 Log.Info("OnlineRound: " + _watches.Count.ToString(CultureInfo.InvariantCulture) + " takeover waits cancelled (" + why + ")");
             }
 
-            foreach (var watch in _watches)
+            foreach (var watch in _watches.ToArray())
             {
-                watch.Cancel();
+                EndWatch(watch);
             }
-
-            _watches.Clear();
         }
 
         // ----- the round's end -----

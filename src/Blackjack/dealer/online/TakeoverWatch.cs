@@ -64,6 +64,15 @@ namespace Vantry
 
         public bool isActive { get; private set; } = true;
 
+        /// <summary>The takeover controller that counts this wait's attempts and picks who asks for the role.</summary>
+        public MCSwitchingController? controller { get; set; }
+
+        /// <summary>The seat whose broadcast is awaited; it shows the wait's spinner.</summary>
+        public Player? seat { get; set; }
+
+        /// <summary>The wait still belongs to its round and its broadcast is still missing.</summary>
+        public bool IsAwaited() => isActive && _currentRound() == round && _stillAwaited();
+
         public void Cancel() => isActive = false;
 
         /// <summary>How long the room may go unwritten before its master client counts as silent: a whole turn and a grace.</summary>

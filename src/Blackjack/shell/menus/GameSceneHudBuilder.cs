@@ -62,7 +62,9 @@ public static class GameSceneHudBuilder
         node.AddComponent(new Image { Color = MainMenuKit.Shade });
         var size = new Vector2(600, 540);
         var panel = MainMenuKit.Panel(node, "Panel", size);
-        MainMenuKit.LocalizedLabel(panel, "Title", N.TextTitle, LKeys.GAMEPAUSED, new Vector2(460, 56)).Node.Place(new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(460, 56));
+        var title = MainMenuKit.LocalizedLabel(panel, "Title", N.TextTitle, LKeys.GAMEPAUSED, new Vector2(460, 56));
+        title.Node.Place(new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(460, 56));
+        hud._pauseScreenTitle = title.Node.GetComponent<UILocalizedText>();
         var rule = panel.CreateChild("Rule").Place(new Vector2(0.5f, 1), new Vector2(0, -82), new Vector2(400, 3));
         rule.AddComponent(new Image { Color = MainMenuKit.Gold.WithAlpha(0.55f), RaycastTarget = false });
 
@@ -110,9 +112,8 @@ public static class GameSceneHudBuilder
         window.AnchorMin = new Vector2(0, 0.5f);
         window.AnchorMax = new Vector2(0, 0.5f);
         window.Pivot = new Vector2(0, 0.5f);
-        window.SizeDelta = new Vector2(555, 640);
-        window.AnchoredPosition = Vector2.Zero;
-        window.SetLeft(GameSceneUIController.InviteWindowClosedLeft);
+        window.SizeDelta = new Vector2(GameSceneUIController.InviteWindowWidth, 640);
+        window.AnchoredPosition = new Vector2(GameSceneUIController.InviteWindowClosedLeft, 0);
         var panel = MainMenuKit.Panel(window, "Panel", new Vector2(555, 640));
         MainMenuKit.LocalizedLabel(panel, "Title", N.TextTitle, LKeys.INVITEFRIENDS, new Vector2(440, 50)).Node.Place(new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(440, 50));
         MainMenuKit.Localize(MainMenuKit.Text(panel, "CodeCaption", Game.GetLocTxt(LKeys.ROOMCODE), 24, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(400, 32)), LKeys.ROOMCODE);

@@ -251,7 +251,7 @@ public sealed partial class GameSceneUIController
 
         _isShowingInviteFriendsWindow = false;
         _inviteFriendsWindowRect.SetActive(true);
-        _inviteFriendsWindowRect.SetLeft(InviteWindowClosedLeft);
+        SlideInviteWindow(_inviteFriendsWindowRect, InviteWindowClosedLeft);
         _transparentButtonRect?.SetActive(false);
         var code = Engine.Core.RichText.Escape(roomCode);
         if (roomCodeLabel != null)
@@ -303,6 +303,16 @@ public sealed partial class GameSceneUIController
         bubble.TweenScale(0f, 0.5f).SetEase(inviteAlertTweenEase).SetLink(bubble).OnComplete(() => bubble.SetActive(false));
     }
 
+    /// <summary>
+    /// Puts the window's left edge at the offset and its right edge a window's width after it: moving the left edge
+    /// alone would stretch the closed window back over the table.
+    /// </summary>
+    private static void SlideInviteWindow(Engine.Scenes.Node window, float left)
+    {
+        window.OffsetMin = new Vector2(left, window.OffsetMin.Y);
+        window.OffsetMax = new Vector2(left + InviteWindowWidth, window.OffsetMax.Y);
+    }
+
     public void ToggleInviteFriendsWindow()
     {
         _inviteAlertPanel?.SetActive(false);
@@ -322,8 +332,8 @@ public sealed partial class GameSceneUIController
         _arrowIcon?.TweenRotate(opening ? 180f : 0f, 0.5f).SetLink(_arrowIcon);
         var from = opening ? InviteWindowClosedLeft : 0f;
         var to = opening ? 0f : InviteWindowClosedLeft;
-        window.SetLeft(from);
-        World.Tweens.To(() => window.OffsetMin.X, window.SetLeft, to, 0.5f)
+        SlideInviteWindow(window, from);
+        World.Tweens.To(() => window.OffsetMin.X, left => SlideInviteWindow(window, left), to, 0.5f)
             .SetEase(tweentype)
             .SetLink(window)
             .OnComplete(() => _isShowingInviteFriendsWindow = opening);

@@ -17,6 +17,10 @@ public sealed partial class GameSceneUIController : UIController
 {
     /// <summary>Left offset of the invite-friends window when closed (only its tab shows).</summary>
     public const float InviteWindowClosedLeft = -555f;
+    public const float InviteWindowWidth = 555f;
+
+    /// <summary>The pause screen's title.</summary>
+    public UILocalizedText? _pauseScreenTitle;
 
     public Text? _gamePlayScreenCoinsLabel;
     public Node? _gamePlayScreenCoinsRect;
@@ -267,6 +271,13 @@ public sealed partial class GameSceneUIController : UIController
             gamePaused = !gamePaused;
             if (gamePaused)
             {
+                // Online the table plays on behind the screen: it does not say the game is paused.
+                if (_pauseScreenTitle != null)
+                {
+                    _pauseScreenTitle.key = Game.gameMode == GameMode.Offline ? LKeys.GAMEPAUSED : LKeys.SETTINGS;
+                    _pauseScreenTitle.OnLanguageChange();
+                }
+
                 _toggleMusicTickMark?.SetActive(PlayerPreference.isMusicEnabled);
                 _toggleSFXTickMark?.SetActive(PlayerPreference.isSFXEnabled);
             }

@@ -19,5 +19,8 @@ namespace Vantry
 
         /// <summary>The awaited action arrived (or the table resets): stop watching the master client.</summary>
         void CancelTakeOverWatch(Player player);
+
+        /// <summary>This client goes away: the running turn of its own seat, or of an AI seat it runs, ends now; false when none runs.</summary>
+        bool EndRunningTurnOnPause();
     }
 }

@@ -148,6 +148,16 @@ namespace Vantry
             onlineTurnTimer?.CancelTakeOverWatch(this);
         }
 
+        /// <summary>The spinner of a wait for the master client over this seat's avatar.</summary>
+        public void ShowTurnLoading(bool show) => _view.turnLoading?.SetActive(show);
+
+        public bool isTurnLoadingShown => _view.turnLoading?.ActiveSelf ?? false;
+
+        /// <summary>The small mark of a seat whose occupant the table is still seating from the room.</summary>
+        public void ShowProfileRefresh(bool show) => _view.profileRefresh?.SetActive(show);
+
+        public bool isProfileRefreshShown => _view.profileRefresh?.ActiveSelf ?? false;
+
         /// <summary>Hides the acting marker and its glow (the dealer's next turn and the round's end).</summary>
         public void HideActingMarker()
         {
