@@ -112,7 +112,13 @@ namespace Blackjack.Tests.OnlineSession
                 }
             };
 
-            // Nobody asked Mallory: her acceptance is dropped (her next message shows it was read).
+            // Mallory is a table mate of Bob's, so the chat service lets her write to him; nobody asked her.
+            mallory.Start();
+            net.Until(() => mallory.InRoomAt(PUNGameStates.OnJoinedRoom), "Mallory in a room of her own");
+            bob.Start();
+            net.Until(() => bob.InRoomAt(PUNGameStates.OnJoinedRoom) && mallory.Room.PlayerCount == 2, "Bob matched into Mallory's room");
+
+            // Her acceptance is dropped (her next message shows it was read).
             malloryChat.SendPrivateMessage(bob.PlayerId, "Mallory accepted|ACCEPTED");
             malloryChat.SendPrivateMessage(bob.PlayerId, "Mallory|REJECTED");
             net.Until(() => rejected == 1, "Bob to read Mallory's messages");
