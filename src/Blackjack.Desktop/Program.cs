@@ -67,6 +67,11 @@ World MakeWorld(Engine.Audio.IAudioOutput? audio, ITextMeasurer? measurer) => ru
     DataDirectory = dataDir,
 });
 
+#if !DEBUG
+// A Release build is the shipped one: its log keeps warnings and errors only.
+MRV.AppManager.isShippedBuild = true;
+#endif
+
 void Boot(World world)
 {
     GameRandom.Shared = world.Random;
