@@ -317,6 +317,45 @@ namespace Blackjack.Tests.Shell
             s.Until(() => Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI, "the menu again");
         }
 
+        [Fact]
+        public async Task Back_on_the_menu_with_an_interstitial_ready_shows_the_ad_before_the_quit_dialog_and_a_minute_passes_before_the_next()
+        {
+            await using var s = await AtMenuAsync();
+            var shownAt = new System.Collections.Generic.List<double>();
+            ShellAds.interstitialAdReady = () => true;
+            ShellAds.showInterstitial = started =>
+            {
+                shownAt.Add(s.World.Time.UnscaledTimeAsDouble);
+                started();
+            };
+            Assert.False(s.Intro.IsAnyWindowOpen());
+
+            s.Host.PressKey(Key.Escape);
+            var start = s.World.Time.UnscaledTimeAsDouble;
+            Assert.True(DialogBox.showingLoadingScreen);
+            Assert.Equal("Loading Ad..", s.Popups.loadingText.Value);
+            Assert.False(s.DialogShowing);
+
+            s.Run(1.02);
+            Assert.Single(shownAt);
+            Assert.InRange(shownAt[0] - start, 0.98, 1.02);
+            Assert.Equal("Please wait..", s.Popups.loadingText.Value);
+            Assert.False(s.DialogShowing);
+
+            s.Run(0.5);
+            Assert.True(s.DialogShowing);
+            Assert.Equal(Game.GetLocTxt(LKeys.QUITCONFIRMATION), s.DialogBody);
+            Assert.False(DialogBox.showingLoadingScreen);
+            s.AnswerDialog(yes: false);
+            Assert.False(s.World.QuitRequested);
+
+            // Within a minute of that ad the back key asks at once.
+            s.Host.PressKey(Key.Escape);
+            Assert.True(s.DialogShowing);
+            Assert.False(DialogBox.showingLoadingScreen);
+            Assert.Single(shownAt);
+        }
+
         [Theory]
         [InlineData("4821", "4821")]
         [InlineData("4a8b 2-1", "4821")]
