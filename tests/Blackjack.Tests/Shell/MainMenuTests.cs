@@ -357,6 +357,25 @@ namespace Blackjack.Tests.Shell
         }
 
         [Theory]
+        [InlineData(1024, 768, 960)]
+        [InlineData(1280, 800, 800)]
+        [InlineData(1280, 720, 720)]
+        [InlineData(1600, 720, 720)]
+        public async Task A_window_narrower_than_16_9_gets_a_taller_root_in_the_menu_and_at_the_table_so_the_whole_width_shows(int width, int height, float rootHeight)
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.World.Screen.Resize(width, height);
+            s.SignUp();
+
+            Assert.Equal(new System.Numerics.Vector2(1280, rootHeight), s.World.Screen.ReferenceResolution);
+            Assert.True(s.World.Screen.CanvasSize.X >= 1279.9f, $"the canvas is {s.World.Screen.CanvasSize.X} wide");
+
+            s.Click("PlayOffline");
+            s.UntilTable();
+            Assert.Equal(rootHeight, s.World.Screen.ReferenceResolution.Y);
+        }
+
+        [Theory]
         [InlineData("4821", "4821")]
         [InlineData("4a8b 2-1", "4821")]
         [InlineData("123456", "1234")]

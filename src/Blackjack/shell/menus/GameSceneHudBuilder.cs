@@ -23,6 +23,7 @@ public static class GameSceneHudBuilder
     {
         var root = new Node(RootName) { SortOrder = HudSortOrder };
         root.AddComponent(new CanvasScaler());
+        root.AddComponent(UIRootScaler.ForLandscapeMenus());
         var hud = new GameSceneUIController();
 
         var screens = root.CreateChild("Screens").Stretch();
