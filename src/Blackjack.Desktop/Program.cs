@@ -45,6 +45,12 @@ if (!DataDirectory.TryResolve(options.DataDir, out var dataDir, out var dataDirE
 }
 var log = new Log();
 Log.Shared = log;
+#if !DEBUG
+// A Release build is the shipped one: its log keeps warnings and errors only, from its first line on (the app
+// root applies the same when it comes up).
+log.MinimumLevel = LogLevel.Warning;
+MRV.AppManager.isShippedBuild = true;
+#endif
 var settings = SceneCatalog.UsesPlayerData(options.Scene)
     ? SettingsStore.Open(Path.Combine(dataDir, "settings.json"), log)
     : SettingsStore.InMemory(log); // a preview or bench never touches the player's coins or saved game
@@ -69,6 +75,7 @@ World MakeWorld(Engine.Audio.IAudioOutput? audio, ITextMeasurer? measurer) => ru
     TextMeasurer = measurer,
     DataDirectory = dataDir,
 });
+
 
 void Boot(World world)
 {

@@ -10,7 +10,7 @@ namespace Blackjack.Desktop;
 public static class SceneCatalog
 {
     private static readonly string[] TablePhases = { "bet", "play", "split", "insurance", "hit", "locked", "dialog", "loading", "toast", "tutorial", "default" };
-    private static readonly string[] MenuViews = { "settings", "profile", "editprofile", "redirect", "howtoplay", "news", "online", "private", "achievements", "banner", "leaderboard", "daily", "promo", "wheel", "feedback", "store", "friends", "requests", "invite", "invitebubble", "table", "pause", "back" };
+    private static readonly string[] MenuViews = { "settings", "profile", "editprofile", "redirect", "howtoplay", "news", "online", "private", "achievements", "banner", "leaderboard", "daily", "dailydebug", "promo", "wheel", "feedback", "store", "friends", "requests", "invite", "invitebubble", "table", "pause", "back" };
     private static readonly string[] Popups = { "dialog", "confirm", "loading", "toast" };
     private static readonly string[] Ads = { "consent", "rewarded", "interstitial", "appopen", "banner" };
 

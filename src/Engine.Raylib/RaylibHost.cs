@@ -199,12 +199,14 @@ public sealed class RaylibHost : IHost, IDisposable
     /// <summary>
     /// Full rate while something moves or the player acts. Once all is still the window draws at the idle rate, but
     /// keeps reading the mouse and keys every 10 ms in between: a click or a tap wakes it at once and is never lost
-    /// between two slow frames (not for screenshots).
+    /// between two slow frames (not for screenshots). A render interval the game sets (thermal thinning) divides
+    /// every rate; the game's clock takes the longer steps.
     /// </summary>
     private void Pace()
     {
         var motion = World.Tweens.Motion;
         var busy = _inputActivity || motion == TweenMotion.Moving || _options.ScreenshotPath != null;
+        _pacer.RenderInterval = _options.ScreenshotPath != null ? 1 : World.Screen.RenderFrameInterval;
         var fps = _pacer.Next(Raylib.GetFrameTime(), busy, ambient: motion == TweenMotion.Ambient);
         if (fps < _options.TargetFps)
         {

@@ -63,6 +63,8 @@ public static partial class Game
         public bool useAdaptiveBanner = true;
         public bool showBanner = true;
         public int interstitialLaunchFrequncy = 1;
+        public int mainMenuVideoAdRewardChips = 500;
+        public int gamePlayVideoAdRewardChips = 1500;
         public int totalPlayers = 6;
         public int betAmount = 500;
         public bool isLogEnabled = true;
@@ -369,8 +371,20 @@ public static partial class Game
     public const int turnInterval = 500;
     public const int playerAutoBetCancelTime = 1;
     public const float loadingScreenTimeout = 150f;
-    public const int mainMenuVideoAdRewardChips = 500;
-    public const int gamePlayVideoAdRewardChips = 1500;
+
+    /// <summary>Chips a rewarded ad watched from the menu pays; the title data's video rewards may set it.</summary>
+    public static int mainMenuVideoAdRewardChips
+    {
+        get => S.mainMenuVideoAdRewardChips;
+        set => S.mainMenuVideoAdRewardChips = value;
+    }
+
+    /// <summary>Chips a rewarded ad watched at the table pays; the title data's video rewards may set it.</summary>
+    public static int gamePlayVideoAdRewardChips
+    {
+        get => S.gamePlayVideoAdRewardChips;
+        set => S.gamePlayVideoAdRewardChips = value;
+    }
     public const int room_ttl = 30000;
     public const int aliveInBgOnMinimized = 60;
     public const int aliveInBgOnPlaying = 30;

@@ -122,6 +122,9 @@ public class SessionEnvironment
 
     public virtual void ShowChatButton(bool show) => (MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ShowChatButton(show);
 
+    /// <summary>A minimised table shows no room-code bubble.</summary>
+    public virtual void ForceHideInviteFriendBubble() => (MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ForceHideInviteFriendBubble();
+
     /// <summary>Plays a sound once (the chat ping).</summary>
     public virtual void PlayMessagePing() => SoundManager.instance?.PlayOneShot(AudioClips.MessagePing, 1f);
 }

@@ -115,6 +115,7 @@ public sealed partial class VNTPhotonManager
 
         table?.StopRunningWork();
         _env.ShowChatButton(false);
+        _env.ForceHideInviteFriendBubble();
     }
 
     public void OnUnpaused(bool wasMinimized)

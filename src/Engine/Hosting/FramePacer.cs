@@ -28,10 +28,20 @@ public sealed class FramePacer
 
     public bool IsIdle => _still >= IdleAfterSeconds;
 
+    /// <summary>Frames of the full rate per drawn frame: 2 draws at half the full rate, and no rate goes above that.</summary>
+    public int RenderInterval
+    {
+        get => _renderInterval;
+        set => _renderInterval = Math.Max(1, value);
+    }
+
+    private int _renderInterval = 1;
+
     /// <summary>The rate for the next frame, after a frame of <paramref name="realSeconds"/>.</summary>
     public int Next(double realSeconds, bool busy, bool ambient = false)
     {
         _still = busy ? 0 : _still + Math.Max(0, realSeconds);
-        return !IsIdle ? ActiveFps : ambient ? AmbientFps : IdleFps;
+        var rate = !IsIdle ? ActiveFps : ambient ? AmbientFps : IdleFps;
+        return Math.Max(1, Math.Min(rate, ActiveFps / _renderInterval));
     }
 }

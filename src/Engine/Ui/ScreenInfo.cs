@@ -21,6 +21,15 @@ public sealed class ScreenInfo
 
     public float MatchWidthOrHeight { get; private set; } = 0.5f;
 
+    /// <summary>Frames per drawn frame the game asks for (a hot device draws less often); the window's pacer reads it.</summary>
+    public int RenderFrameInterval
+    {
+        get => _renderFrameInterval;
+        set => _renderFrameInterval = Math.Max(1, value);
+    }
+
+    private int _renderFrameInterval = 1;
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float Scale { get; private set; } = 1f;
 

@@ -170,6 +170,38 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task At_a_private_table_the_HUD_shows_the_ping_and_minimising_takes_the_room_code_bubble_down()
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlinePrivate);
+            try
+            {
+                Tap(app, "CreateRoom", "private");
+                app.UntilTable();
+                net.Until(() => AppSession is { InRoom: true } && Session.punGameState > PUNGameStates.OnCreateProfile, "the private room");
+                var hud = app.Hud;
+
+                // The session checks the round trip every 10 s from its first second on.
+                net.Until(() => hud._pingLabel.Value.EndsWith("ms", System.StringComparison.Ordinal), "the ping");
+                Assert.True(hud._pingLabel.Node.ActiveInHierarchy);
+                Assert.Matches("^" + Game.GetLocTxt(LKeys.PING) + @": \d+ms$", hud._pingLabel.Value);
+
+                net.Until(() => hud._inviteAlertPanel.ActiveSelf, "the room-code bubble");
+                using (app.World.Context.Enter())
+                {
+                    app.World.SetPaused(true);
+                }
+
+                app.Run(0.7);
+                Assert.True(Session.isMinimized);
+                Assert.False(hud._inviteAlertPanel.ActiveSelf);
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
+
+        [Fact]
         public async Task Create_room_gives_a_code_a_friend_joins_by_and_join_room_reaches_a_friends_room_by_its_code()
         {
             var (net, app) = await AppAsync(PlayModes.OnlinePrivate);

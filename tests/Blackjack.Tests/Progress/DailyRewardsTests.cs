@@ -41,6 +41,7 @@ namespace Blackjack.Tests.Progress
             UntilChecked(s);
 
             Assert.True(Window(s).IsActive);
+            Assert.False(Rewards(s).panelDebug.ActiveSelf); // the developer panel is a developer's view only
             Assert.Equal(DailyRewardUI.DailyRewardState.UNCLAIMED_AVAILABLE, States(s)[0]);
             Assert.Equal(Game.GetLocTxt(LKeys.CANCLAIM), Rewards(s).textTimeDue.Value);
             var coins = PlayerProfile.totalCoins;
@@ -90,6 +91,81 @@ namespace Blackjack.Tests.Progress
             Claim(s);
             Assert.Equal(coins + 1500, PlayerProfile.totalCoins);
             Assert.Equal("2", await s.UserDataAsync(Game.PTD_LASTREWARD));
+        }
+
+        /// <summary>The first run's menu scene with its daily rewards built, before the menu starts them.</summary>
+        private static DailyRewardsInterface UntilBuilt(MenuScope s)
+        {
+            s.Until(() => s.Intro?._dailyRewards != null, "the menu's daily rewards");
+            Assert.False(Rewards(s).didInit);
+            return Rewards(s);
+        }
+
+        [Fact]
+        public async Task The_developer_panel_moves_the_reward_clock_by_an_hour_or_a_day_and_its_reset_goes_back_to_the_real_clock()
+        {
+            await using var s = await MenuScope.StartAsync(clock: new TestClock());
+            s.KeepDailyRewards = true;
+            UntilBuilt(s).isDebug = true;
+            s.SignUp();
+            UntilChecked(s);
+            Assert.True(Rewards(s).panelDebug.ActiveInHierarchy);
+            var coins = PlayerProfile.totalCoins;
+            Claim(s);
+            s.Run(0.6);
+            s.Click("CloseReward");
+            s.Run(1);
+            s.Intro.ShowDailyRewardsWindow();
+            s.Run(0.8);
+            var cycle = Rewards(s).dailyRewards;
+            var wait = cycle.GetTimeDifference();
+            Assert.InRange(wait, new TimeSpan(23, 59, 0), TimeSpan.FromHours(24));
+
+            s.Click("AdvanceHour");
+            Assert.Equal(TimeSpan.FromHours(1), cycle.debugTime);
+            Assert.InRange(wait - cycle.GetTimeDifference(), new TimeSpan(0, 59, 59), new TimeSpan(1, 0, 1));
+            Assert.False(Rewards(s).buttonClaim.Node.ActiveSelf);
+            Assert.StartsWith(Game.GetLocTxt(LKeys.COMEBACKIN) + " 22:5", Rewards(s).textTimeDue.Value);
+
+            // A day on, day 2 is there to claim, and it pays.
+            s.Click("AdvanceDay");
+            Assert.Equal(TimeSpan.FromHours(25), cycle.debugTime);
+            Assert.Equal(2, cycle.availableReward);
+            Assert.Equal(new[] { DailyRewardUI.DailyRewardState.CLAIMED, DailyRewardUI.DailyRewardState.UNCLAIMED_AVAILABLE }, States(s).Take(2));
+            Assert.True(Rewards(s).buttonClaim.Node.ActiveInHierarchy);
+
+            // Reset: the real clock and the backend's claim state again; day 2 is not due yet.
+            s.Click("ResetDebug");
+            s.Run(0.2);
+            Assert.Equal(TimeSpan.Zero, cycle.debugTime);
+            Assert.Equal(0, cycle.availableReward);
+            Assert.Equal(1, cycle.lastReward);
+            Assert.False(Rewards(s).buttonClaim.Node.ActiveSelf);
+            Assert.Equal(DailyRewardUI.DailyRewardState.UNCLAIMED_UNAVAILABLE, States(s)[1]);
+            Assert.Equal(coins + 500, PlayerProfile.totalCoins);
+        }
+
+        [Fact]
+        public async Task Back_from_the_background_the_cycle_is_checked_on_the_clock_read_again()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.KeepDailyRewards = true;
+            var device = new DateTime(2025, 3, 12, 9, 0, 0, DateTimeKind.Utc);
+            DailyRewards.deviceClock = () => device;
+            UntilBuilt(s).dailyRewards.useCloudClock = false;
+            s.SignUp();
+            UntilChecked(s);
+            Claim(s);
+            var cycle = Rewards(s).dailyRewards;
+            Assert.Equal(0, cycle.availableReward);
+
+            // Minimised for a day and more: on return the next day is due before a frame has run.
+            s.World.SetPaused(true);
+            device = device.AddHours(25);
+            s.World.SetPaused(false);
+
+            Assert.Equal(device, cycle.now);
+            Assert.Equal(2, cycle.availableReward);
         }
 
         public static TheoryData<string, int, double, bool, int> Cycle => new()

@@ -164,6 +164,38 @@ namespace Blackjack.Tests.Progress
             Assert.Equal(100 + prize, PlayerProfile.totalCoins);
         }
 
+        [Fact]
+        public async Task With_an_ad_ready_the_video_button_spins_and_stays_unusable_until_the_wheel_rests()
+        {
+            await using var s = await MenuScope.StartAsync(clock: new TestClock());
+            s.SignUp();
+            Action<bool> finish = null;
+            ShellAds.rewardVideoReady = () => true;
+            ShellAds.showRewardVideo = done => finish = done;
+            Open(s);
+            var wheel = Wheel(s);
+            var coins = PlayerProfile.totalCoins;
+            Assert.False(wheel.PaidTurnButton.Node.ActiveSelf);
+            Assert.Equal(UIButton.ButtonState.Enabled, wheel.WatchVideoButton.state);
+            Assert.Equal(1f, wheel.watchVideoButtonIcon.Alpha);
+
+            s.Click("WatchSpin");
+            Assert.NotNull(finish);
+            finish(true);
+            s.Run(0.5);
+            Assert.True(wheel.isSpinning);
+            Assert.True(wheel.WatchVideoButton.Node.ActiveInHierarchy);
+            Assert.Equal(UIButton.ButtonState.Disabled, wheel.WatchVideoButton.state);
+            Assert.Equal(0.5f, wheel.watchVideoButtonIcon.Alpha);
+
+            var prize = wheel.finalSector.RewardValue;
+            UntilSpun(s);
+            Assert.Equal(UIButton.ButtonState.Enabled, wheel.WatchVideoButton.state);
+            Assert.Equal(1f, wheel.watchVideoButtonIcon.Alpha);
+            s.Settle();
+            Assert.Equal(coins + prize, PlayerProfile.totalCoins);
+        }
+
         [Theory]
         [InlineData(1, 0)]
         [InlineData(50, 0)]

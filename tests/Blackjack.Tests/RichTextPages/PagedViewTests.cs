@@ -34,6 +34,24 @@ namespace Blackjack.Tests.RichTextPages
         }
 
         [Fact]
+        public async Task The_rules_pages_stay_hidden_until_the_window_has_been_laid_out_once()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp();
+            var window = s.Window(UIWindows.GameRulesWindow);
+            var viewport = window.Node.FindDeep("Viewport");
+            s.Host.Click(s.Find("Rules"));
+            s.Until(() => window.Node.ActiveSelf, "the rules window to come up", 100);
+
+            Assert.False(viewport.ActiveSelf);
+            s.Host.Step();
+            Assert.True(viewport.ActiveSelf);
+            var view = window.Node.GetComponentInChildren<TMPTextPageUIController>();
+            s.Until(() => view.isInitialized, "the pages");
+            Assert.True(view.tmpText.PageCount >= 3);
+        }
+
+        [Fact]
         public async Task The_rules_pages_turn_by_button_and_by_swipe_with_the_page_label_right()
         {
             await using var s = await MenuScope.StartAsync();

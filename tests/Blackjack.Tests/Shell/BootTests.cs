@@ -68,8 +68,30 @@ namespace Blackjack.Tests.Shell
 
             perf.OnThermalEvent(ThermalWarningLevel.Throttling);
             Assert.Equal(3, perf.renderFrameInterval);
+            Assert.Equal(3, s.World.Screen.RenderFrameInterval); // what the window's pacer reads
+            perf.OnThermalEvent(ThermalWarningLevel.ThrottlingImminent);
+            Assert.Equal(2, s.World.Screen.RenderFrameInterval);
             perf.OnThermalEvent(ThermalWarningLevel.NoWarning);
             Assert.Equal(1, perf.renderFrameInterval);
+            Assert.Equal(1, s.World.Screen.RenderFrameInterval);
+        }
+
+        [Theory]
+        [InlineData(false)]
+        [InlineData(true)]
+        public void A_shipped_build_drops_the_information_lines_and_keeps_warnings_and_errors(bool shipped)
+        {
+            using var s = new ShellScope();
+            MRV.AppManager.isShippedBuild = shipped;
+            GameBoot.Start(s.World);
+
+            Engine.Core.Log.Info("an information line");
+            Engine.Core.Log.Warning("a warning line");
+            Engine.Core.Log.Error("an error line");
+
+            Assert.Equal(!shipped, s.Logged(Engine.Core.LogLevel.Info, "an information line"));
+            Assert.True(s.Logged(Engine.Core.LogLevel.Warning, "a warning line"));
+            Assert.True(s.Logged(Engine.Core.LogLevel.Error, "an error line"));
         }
     }
 }

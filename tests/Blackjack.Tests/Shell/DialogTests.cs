@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Collections.Generic;
 using Engine.Core;
 
@@ -151,6 +152,55 @@ namespace Blackjack.Tests.Shell
             Assert.False(DialogBox.showingLoadingScreen);
             Assert.False(s.View.loadingScreen.ActiveSelf);
             Assert.True(s.View.dialogPanel.ActiveSelf);
+        }
+
+        [Fact]
+        public void A_one_button_dialog_over_a_loading_screen_hides_the_panel_and_stays_answerable_once_the_loading_screen_is_taken_down()
+        {
+            using var s = new ShellScope();
+            _ = s.Popups;
+            DialogBox.ShowLoadingScreen("Joining the game");
+            s.Run(0.6);
+            var answers = 0;
+            DialogBox.Show("Failed", "The room is full.", "OK", (_, _) => answers++);
+            s.Run(0.6);
+
+            Assert.False(s.View.loadingScreen.ActiveSelf);
+            Assert.True(DialogBox.showingLoadingScreen);
+            Assert.True(DialogBox.showingDialog);
+
+            DialogBox.HideLoadingScreen();
+            s.Run(0.6);
+            Assert.False(DialogBox.showingLoadingScreen);
+            Assert.True(DialogBox.showingDialog);
+            Assert.True(s.View.dialogPanel.ActiveInHierarchy);
+
+            // Its button still answers.
+            s.Press(s.View.okButton);
+            s.Run(0.6);
+            Assert.Equal(1, answers);
+        }
+
+        [Theory]
+        [InlineData(UIScreens.GameplayScreen, new[] { false, true })]
+        [InlineData(UIScreens.PauseScreen, new[] { false, true })]
+        [InlineData(UIScreens.MainMenuScreen, new bool[0])]
+        public void Inside_the_game_scene_the_loading_screen_hides_the_banner_until_it_has_faded_out(UIScreens screen, bool[] banner)
+        {
+            using var s = new ShellScope();
+            _ = s.Popups;
+            Game.SetUIState(screen);
+            var seen = new System.Collections.Generic.List<bool>();
+            BannerAds.setBannerVisible = seen.Add;
+
+            DialogBox.ShowLoadingScreen("Please wait..");
+            s.Run(0.6);
+            Assert.Equal(banner.Take(1), seen);
+            DialogBox.HideLoadingScreen();
+            s.Run(0.3);
+            Assert.Equal(banner.Take(1), seen); // still fading out
+            s.Run(0.3);
+            Assert.Equal(banner, seen);
         }
 
         [Fact]

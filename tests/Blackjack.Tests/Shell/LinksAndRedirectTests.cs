@@ -27,6 +27,56 @@ namespace Blackjack.Tests.Shell
             Assert.Equal(opens ? new[] { url } : new string[0], s.Opened);
         }
 
+        public static TheoryData<string, string, string> Lookups => new()
+        {
+            { "a developer page", "{\"resultCount\":1,\"results\":[{\"artistViewUrl\":\"https://store.example/developer/42\"}]}", "https://store.example/developer/42" },
+            { "no results", "{\"resultCount\":0,\"results\":[]}", string.Empty },
+            { "not the lookup's answer", "<html>busy</html>", string.Empty },
+            { "a failed request", null, string.Empty },
+        };
+
+        [Theory]
+        [MemberData(nameof(Lookups))]
+        public async Task The_menu_looks_up_the_other_stores_developer_page_when_it_starts_and_keeps_what_it_found(string name, string answer, string page)
+        {
+            await using var s = await MenuScope.StartAsync(withService: false);
+            AppPlatform.storeLookupAddress = "https://lookup.example/lookup";
+            var asked = new System.Collections.Generic.List<Uri>();
+            AppPlatform.storeLookup = (uri, _) =>
+            {
+                asked.Add(uri);
+                return answer == null ? Task.FromException<string>(new System.Net.Http.HttpRequestException("503")) : Task.FromResult(answer);
+            };
+
+            s.Until(() => s.Intro != null && asked.Count > 0, "the lookup");
+            s.Run(0.1);
+
+            Assert.Equal(new[] { new Uri("https://lookup.example/lookup?id=" + GameSkinData.current.iosAPPID) }, asked);
+            Assert.True(page == s.Intro._iosDeveloperUrl, name);
+            Assert.Empty(s.Opened); // looked up, not opened
+        }
+
+        [Fact]
+        public async Task A_developer_page_lookup_still_waiting_when_the_menu_scene_goes_is_cancelled()
+        {
+            await using var s = await MenuScope.StartAsync();
+            AppPlatform.storeLookupAddress = "https://lookup.example/lookup";
+            var cancelled = new System.Collections.Generic.List<System.Threading.CancellationToken>();
+            AppPlatform.storeLookup = (_, cancel) =>
+            {
+                cancelled.Add(cancel);
+                return new TaskCompletionSource<string>().Task;
+            };
+
+            s.SignUp();
+            Assert.Single(cancelled);
+            Assert.False(cancelled[0].IsCancellationRequested);
+            s.Click("PlayOffline");
+            s.UntilTable();
+
+            Assert.True(cancelled[0].IsCancellationRequested);
+        }
+
         [Fact]
         public void The_store_page_carries_the_app_id_as_one_escaped_query_value()
         {

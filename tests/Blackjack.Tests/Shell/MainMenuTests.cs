@@ -317,6 +317,64 @@ namespace Blackjack.Tests.Shell
             s.Until(() => Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI, "the menu again");
         }
 
+        [Fact]
+        public async Task Back_on_the_menu_with_an_interstitial_ready_shows_the_ad_before_the_quit_dialog_and_a_minute_passes_before_the_next()
+        {
+            await using var s = await AtMenuAsync();
+            var shownAt = new System.Collections.Generic.List<double>();
+            ShellAds.interstitialAdReady = () => true;
+            ShellAds.showInterstitial = started =>
+            {
+                shownAt.Add(s.World.Time.UnscaledTimeAsDouble);
+                started();
+            };
+            Assert.False(s.Intro.IsAnyWindowOpen());
+
+            s.Host.PressKey(Key.Escape);
+            var start = s.World.Time.UnscaledTimeAsDouble;
+            Assert.True(DialogBox.showingLoadingScreen);
+            Assert.Equal("Loading Ad..", s.Popups.loadingText.Value);
+            Assert.False(s.DialogShowing);
+
+            s.Run(1.02);
+            Assert.Single(shownAt);
+            Assert.InRange(shownAt[0] - start, 0.98, 1.02);
+            Assert.Equal("Please wait..", s.Popups.loadingText.Value);
+            Assert.False(s.DialogShowing);
+
+            s.Run(0.5);
+            Assert.True(s.DialogShowing);
+            Assert.Equal(Game.GetLocTxt(LKeys.QUITCONFIRMATION), s.DialogBody);
+            Assert.False(DialogBox.showingLoadingScreen);
+            s.AnswerDialog(yes: false);
+            Assert.False(s.World.QuitRequested);
+
+            // Within a minute of that ad the back key asks at once.
+            s.Host.PressKey(Key.Escape);
+            Assert.True(s.DialogShowing);
+            Assert.False(DialogBox.showingLoadingScreen);
+            Assert.Single(shownAt);
+        }
+
+        [Theory]
+        [InlineData(1024, 768, 960)]
+        [InlineData(1280, 800, 800)]
+        [InlineData(1280, 720, 720)]
+        [InlineData(1600, 720, 720)]
+        public async Task A_window_narrower_than_16_9_gets_a_taller_root_in_the_menu_and_at_the_table_so_the_whole_width_shows(int width, int height, float rootHeight)
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.World.Screen.Resize(width, height);
+            s.SignUp();
+
+            Assert.Equal(new System.Numerics.Vector2(1280, rootHeight), s.World.Screen.ReferenceResolution);
+            Assert.True(s.World.Screen.CanvasSize.X >= 1279.9f, $"the canvas is {s.World.Screen.CanvasSize.X} wide");
+
+            s.Click("PlayOffline");
+            s.UntilTable();
+            Assert.Equal(rootHeight, s.World.Screen.ReferenceResolution.Y);
+        }
+
         [Theory]
         [InlineData("4821", "4821")]
         [InlineData("4a8b 2-1", "4821")]

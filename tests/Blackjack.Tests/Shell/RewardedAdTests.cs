@@ -102,6 +102,26 @@ namespace Blackjack.Tests.Shell
             }
         }
 
+        [Theory]
+        [InlineData("{ \"mainMenu\": 700, \"gamePlay\": 2500 }", 700, 2500)]
+        [InlineData("{ \"mainMenu\": -200, \"gamePlay\": \"lots\" }", 500, 1500)]
+        public async Task The_title_data_sets_the_video_rewards_and_an_amount_that_is_no_number_of_chips_keeps_the_built_in_one(string videoRewards, int menu, int table)
+        {
+            var file = System.Text.Json.Nodes.JsonNode.Parse(System.IO.File.ReadAllText(System.IO.Path.Combine(System.AppContext.BaseDirectory, "titledata.json")));
+            file["titleData"]["videoReards"] = System.Text.Json.Nodes.JsonNode.Parse(videoRewards);
+            await using var s = await MenuScope.StartAsync(titleData: file.ToJsonString());
+            s.SignUp();
+            AdsConsentForm.Store(true);
+            s.NewRun();
+            s.UntilMenu();
+            CloseLaunchAd(s);
+            s.Until(() => s.Intro._freeChipsAnimation.isReadyLook, "the free-chips button to say an ad is ready");
+
+            s.Click("FreeChips");
+            Assert.Equal($"View this Ad to receive {menu} Chips.", s.DialogBody);
+            Assert.Equal(table, Game.gamePlayVideoAdRewardChips);
+        }
+
         [Fact]
         public async Task The_coin_check_of_the_play_button_offers_the_ad_and_the_player_plays_after_it()
         {

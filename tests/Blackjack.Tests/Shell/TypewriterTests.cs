@@ -32,6 +32,24 @@ namespace Blackjack.Tests.Shell
         }
 
         [Fact]
+        public void The_stand_alone_typewriter_types_its_labels_text_when_it_starts_a_character_each_tenth_of_a_second()
+        {
+            using var s = new ShellScope();
+            var node = s.Root.CreateChild("Label");
+            var label = node.AddComponent(new Text { Value = "Deal!" });
+            node.AddComponent(new typewriterUI { leadingChar = "_" });
+
+            s.Host.Step();
+            Assert.Equal("D_", label.Value);
+            s.Run(0.25);
+            Assert.Equal("Dea_", label.Value);
+            s.Run(0.2);
+            Assert.Equal("Deal!_", label.Value);
+            s.Run(0.1);
+            Assert.Equal("Deal!", label.Value);
+        }
+
+        [Fact]
         public void The_cursor_trails_the_typed_text_and_is_gone_at_the_end()
         {
             using var s = new ShellScope();

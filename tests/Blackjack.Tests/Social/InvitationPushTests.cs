@@ -138,6 +138,48 @@ namespace Blackjack.Tests.Social
         }
 
         [Theory]
+        [InlineData(false)]
+        [InlineData(true)]
+        public async Task An_invitation_at_the_table_puts_the_tables_dialog_aside_and_a_no_brings_it_back_with_its_answers(bool accept)
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp("Alice");
+            s.Click("PlayOffline");
+            s.UntilTable();
+            var table = Vantry.GameManager.dialog;
+            var answers = new List<string>();
+            table.ShowDialogBox("Out of chips", "Watch an ad for more?", "Watch", "Later", () => answers.Add("ok"), () => answers.Add("cancel"));
+            s.Run(0.6);
+            Assert.True(table.isShowingDialog);
+
+            await BenInvitesAsync(s, "4821");
+            OneSignalController.instance.PollInbox();
+            s.Settle();
+            s.Run(0.6);
+            Assert.True(s.DialogShowing);
+            Assert.Contains("Ben", s.DialogBody);
+            Assert.False(table.isShowingDialog);
+
+            s.AnswerDialog(accept);
+            if (accept)
+            {
+                s.Until(() => s.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu");
+                Assert.Equal("4821", Game.invitedRoomCode);
+                Assert.Empty(answers);
+                return;
+            }
+
+            // 0.2 s behind "Please wait.." the table's own dialog is back, and its buttons answer as before.
+            s.Until(() => table.isShowingDialog, "the table's dialog again");
+            Assert.Equal(("Out of chips", "Watch an ad for more?", "Watch", "Later"), (table.dialogTitle.Value, table.dialogMessage.Value, table.okBtnText.Value, table.cancelBtnText.Value));
+            s.Run(0.6);
+            s.Click(table.cancelBtn.Node);
+            s.Run(0.6);
+            Assert.Equal(new[] { "cancel" }, answers);
+            Assert.Equal(UIScreens.GameplayScreen, Game.uiScreen);
+        }
+
+        [Theory]
         [InlineData("482")]
         [InlineData("48211")]
         [InlineData("48a1")]

@@ -60,6 +60,20 @@ public sealed class WindowPacingTests
         Assert.Equal(12, pacer.Next(0.2, busy: false, ambient: true));
     }
 
+    [Theory]
+    [InlineData(1, 60, 12)]
+    [InlineData(2, 30, 12)]
+    [InlineData(3, 20, 12)]
+    [InlineData(10, 6, 6)]
+    public void A_render_interval_thins_out_every_rate(int interval, int busyFps, int ambientFps)
+    {
+        var pacer = new FramePacer(60, 10, 0.5) { RenderInterval = interval };
+        Assert.Equal(busyFps, pacer.Next(0.1, busy: true));
+        pacer.Next(0.6, busy: false);
+        Assert.Equal(ambientFps, pacer.Next(0.1, busy: false, ambient: true));
+        Assert.Equal(Math.Min(10, busyFps), pacer.Next(0.1, busy: false));
+    }
+
     [Fact]
     public void Only_a_tween_that_is_changing_something_counts_as_animating()
     {

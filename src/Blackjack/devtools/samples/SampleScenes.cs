@@ -141,7 +141,7 @@ public static class SampleScenes
     public static Node BuildTimedRewards(World world)
     {
         var root = Frame("Timed rewards", "Each claim adds its amount to the stored counter \"" + IntegrationTimedRewards.RewardKey + "\".", out var body);
-        var rewards = body.AddComponent(new TimedRewards { instanceId = 0 });
+        var rewards = body.AddComponent(new TimedRewards { instanceId = 0, isSingleton = false });
         rewards.rewards.Add(new Reward(100, "coins"));
         rewards.rewards.Add(new Reward(500, "coins"));
         rewards.rewards.Add(new Reward(2500, "coins"));

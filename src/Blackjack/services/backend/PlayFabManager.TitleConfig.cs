@@ -28,19 +28,38 @@ namespace BlackjackUI
 
         public bool useVivoxChat => _useVivoxChat;
 
-        /// <summary>Kept as received; the rewarded-video amounts stay at the game's built-in values.</summary>
+        /// <summary>
+        /// The rewarded-video amounts ("mainMenu" and "gamePlay"), kept as received and read into the game's
+        /// amounts. An amount that is not a whole number above 0 keeps the one before: a reward never takes chips.
+        /// </summary>
         public string? videoRewardsConfigJSON
         {
             get => _videoRewardsConfigJSON;
             set
             {
+                _videoRewardsConfigJSON = value;
                 if (string.IsNullOrEmpty(value))
                 {
                     Log.Error("PlayFabManager: the video rewards configuration is empty.");
+                    return;
                 }
 
-                _videoRewardsConfigJSON = value;
+                var json = LenientJson.Parse(value);
+                Game.mainMenuVideoAdRewardChips = VideoReward(json, "mainMenu", Game.mainMenuVideoAdRewardChips);
+                Game.gamePlayVideoAdRewardChips = VideoReward(json, "gamePlay", Game.gamePlayVideoAdRewardChips);
             }
+        }
+
+        private static int VideoReward(LenientJson json, string key, int current)
+        {
+            var amount = LenientJson.ToInt(json[key]);
+            if (amount > 0)
+            {
+                return amount;
+            }
+
+            Log.Warning($"PlayFabManager: the video reward \"{key}\" is not a number of chips; it stays {current}.");
+            return current;
         }
 
         /// <summary>The share message of the last login, else the copy the settings store kept.</summary>
@@ -86,7 +105,15 @@ namespace BlackjackUI
             _gameRedirectConfig = TitleValue(Game.TD_GAME_REDIRECT_CONFIG);
             _dailyRewardsConfigJSON = TitleValue(Game.DAILY_REWARDS);
             _fortuneWheelConfigJSON = TitleValue(Game.FORTUNE_WHEEL_CONFIG);
-            _videoRewardsConfigJSON = TitleValue(Game.VIDEO_REWARDS);
+            var videoRewards = TitleValue(Game.VIDEO_REWARDS);
+            if (string.IsNullOrEmpty(videoRewards))
+            {
+                _videoRewardsConfigJSON = videoRewards;
+            }
+            else
+            {
+                videoRewardsConfigJSON = videoRewards;
+            }
 
             if (completeTitleData.TryGetValue(Game.USE_VIVOX_CHAT, out var vivox))
             {

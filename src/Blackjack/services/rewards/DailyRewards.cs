@@ -14,51 +14,26 @@ namespace BlackjackUI
     /// The daily reward's cycle and its claim, on the clock of a time service (or the device's). The claim state
     /// is the backend facade's: the last claimed day and its time, written back as private user data.
     /// </summary>
-    public sealed class DailyRewards : Component
+    public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
     {
+        public const string LAST_REWARD_TIME = "LastRewardTime";
+        public const string LAST_REWARD = "LastReward";
         public const string DEBUG_TIME = "DebugTime";
         public const string FMT = "O";
 
-        public int instanceId;
-        public List<CloudClock> cloudClockList = new List<CloudClock>();
-        public bool useCloudClock = true;
-        public int maxRetries = 3;
         public List<Reward> rewards = new List<Reward>();
-        public bool keepOpen;
-        public bool resetPrize = true;
-
-        public string errorMessage = string.Empty;
-        public bool isErrorConnect;
-        public bool isInitialized;
-
         public DateTime lastRewardTime = DateTime.MinValue;
         public int availableReward;
         public int lastReward;
+        public bool keepOpen;
+        public bool resetPrize = true;
 
-        /// <summary>A developer's offset on the clock, in whole hours from the settings; 0 unless set.</summary>
+        /// <summary>A developer's offset on the clock: whole hours from the settings, or the developer panel's steps.</summary>
         public TimeSpan debugTime;
 
-        /// <summary>The device's clock when the cloud clock is off; tests put their own here.</summary>
-        public static Func<DateTime> deviceClock
-        {
-            get => Engine.Scenes.WorldContext.Current.Get<Clock>().read;
-            set => Engine.Scenes.WorldContext.Current.Get<Clock>().read = value;
-        }
-
-        private sealed class Clock
-        {
-            public Func<DateTime> read = () => DateTime.UtcNow;
-        }
-
-        private DateTime _now;
         private Routine? _init;
 
         public event Action<int>? onClaimPrize;
-
-        public event Action<bool, string>? onInitialize;
-
-        /// <summary>The clock's time now.</summary>
-        public DateTime now => _now;
 
         private static PlayFabManager? facade => PlayFabManager.instance;
 
@@ -71,62 +46,37 @@ namespace BlackjackUI
                 return;
             }
 
-            _init = StartCoroutine(InitializeDate());
+            _init = StartCoroutine(Initialize());
         }
 
         protected override void Update() => TickTime();
 
-        public void TickTime()
+        /// <summary>After the app was away (or comes back) the cycle is checked on the clock read again.</summary>
+        protected override void OnApplicationPause(bool paused)
         {
-            if (!isInitialized)
-            {
-                return;
-            }
-
-            _now = useCloudClock ? CloudClockBuilder.Now(World) : deviceClock();
+            base.OnApplicationPause(paused);
+            CheckRewards();
         }
 
-        private IEnumerator InitializeDate()
+        /// <summary>The developer panel's reset: the cycle keeps nothing of its own to reset.</summary>
+        public void Reset()
         {
-            isErrorConnect = false;
-            errorMessage = string.Empty;
-            if (useCloudClock)
-            {
-                // A clock that failed in an earlier visit is tried again; one that works is kept for the run.
-                if (CloudClockBuilder.currentState != CloudClockBuilder.State.Initialized)
-                {
-                    CloudClockBuilder.InitializeCloudClock(World, cloudClockList, maxRetries);
-                }
+        }
 
-                yield return new WaitUntil(() => CloudClockBuilder.currentState != CloudClockBuilder.State.Initializing);
-                if (CloudClockBuilder.currentState == CloudClockBuilder.State.Initialized)
-                {
-                    isInitialized = true;
-                    _now = CloudClockBuilder.Now(World);
-                }
-                else
-                {
-                    isErrorConnect = true;
-                    errorMessage = CloudClockBuilder.errorMessage;
-                }
-            }
-            else
-            {
-                isInitialized = true;
-                _now = deviceClock();
-            }
-
+        private IEnumerator Initialize()
+        {
+            yield return InitializeDate();
             _init = null;
             if (isErrorConnect)
             {
-                onInitialize?.Invoke(true, errorMessage);
+                RaiseInitialize(true, errorMessage);
                 yield break;
             }
 
             var key = instanceId == 0 ? DEBUG_TIME : string.Format(CultureInfo.InvariantCulture, "{0}_{1}", DEBUG_TIME, instanceId);
             debugTime = TimeSpan.FromHours(PlayerPreference.Store?.GetInt(key, 0) ?? 0);
             CheckRewards();
-            onInitialize?.Invoke(false, string.Empty);
+            RaiseInitialize(false, string.Empty);
         }
 
         public void CheckRewards()

@@ -10,15 +10,11 @@ namespace BlackjackUI
     /// Rewards that come back after a fixed time; the game itself does not use them. A claim announces the index
     /// of the reward record, which listeners look up with <see cref="GetReward"/>.
     /// </summary>
-    public sealed class TimedRewards : Component
+    public sealed class TimedRewards : DailyRewardsCore<TimedRewards>
     {
-        public int instanceId;
         public List<Reward> rewards = new List<Reward>();
 
         public event Action<int>? onClaimPrize;
-
-        /// <summary>The component of that instance id in the running world, if any.</summary>
-        public static TimedRewards? GetInstance(int id) => World.Current?.FindAll<TimedRewards>(true).Find(r => r.instanceId == id);
 
         /// <summary>The index-th reward record (from 0); none for an index outside the list.</summary>
         public Reward? GetReward(int index) => index >= 0 && index < rewards.Count ? rewards[index] : null;

@@ -338,8 +338,8 @@ namespace BlackjackUI
 
         public void HideLoading(float tweenSpeed)
         {
+            // A dialog that took the loading screen's place stays answerable: it is still up.
             _showingLoading = false;
-            _showingDialog = false;
             HideOnScreenCancelDialog();
             CancelLoadingTimeout();
             if (!HasWorld)

@@ -23,6 +23,7 @@ public static class GameSceneHudBuilder
     {
         var root = new Node(RootName) { SortOrder = HudSortOrder };
         root.AddComponent(new CanvasScaler());
+        root.AddComponent(UIRootScaler.ForLandscapeMenus());
         var hud = new GameSceneUIController();
 
         var screens = root.CreateChild("Screens").Stretch();
@@ -32,7 +33,7 @@ public static class GameSceneHudBuilder
         BuildInviteFriends(root, hud);
 
         var windows = root.CreateChild("Windows").Stretch();
-        hud.RegisterWindow(RichTextPageWindow.Window(windows, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESPAGE, () => hud.HideWindow(UIWindows.GameRulesWindow), unscaled: true));
+        hud.RegisterWindow(RichTextPageWindow.RulesWindow(windows, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESPAGE, () => hud.HideWindow(UIWindows.GameRulesWindow), unscaled: true));
         hud.RegisterWindow(RichTextPageWindow.Window(windows, "HowToPlayWindow", UIWindows.HowToPlayWindow, LKeys.HOWTOPLAY, LKeys.HOWTOPLAYPAGE, () => hud.HideWindow(UIWindows.HowToPlayWindow), unscaled: true));
         hud.RegisterWindow(BuildChat(windows, hud));
 

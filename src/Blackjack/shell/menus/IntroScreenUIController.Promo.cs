@@ -24,8 +24,11 @@ public sealed partial class IntroScreenUIController
     /// <summary>The promoted game's store link, from the cross-promotion data.</summary>
     public string _downloadURL = string.Empty;
 
-    /// <summary>The developer page of the other store; nothing on this platform fills it.</summary>
+    /// <summary>The developer page of the other store, from its lookup service (<see cref="GetIosMoreGamesURL"/>).</summary>
     public string _iosDeveloperUrl = string.Empty;
+
+    // The developer-page lookup's request, cancelled when the routine ends or the menu scene goes.
+    private System.Threading.CancellationTokenSource? _moreGamesLookup;
 
     private bool _visitHooked;
 
@@ -195,6 +198,89 @@ public sealed partial class IntroScreenUIController
 
         var skin = GameSkinData.current;
         return AppPlatform.OpenURLOrToast(AppPlatform.StoreDeveloperPageUrl(skin?.baseGoogleLink ?? BaseGoogleLink.dev, skin?.androidDeveloperID));
+    }
+
+    /// <summary>
+    /// Looks up our developer page in the other store ("results", first entry, "artistViewUrl") and opens it when
+    /// asked and it is an absolute address. A failed lookup leaves the page as it was.
+    /// </summary>
+    public IEnumerator GetIosMoreGamesURL(bool openLink)
+    {
+        var uri = AppPlatform.StoreLookupUrl(GameSkinData.current?.iosAPPID);
+        if (uri == null)
+        {
+            yield break;
+        }
+
+        CancelMoreGamesLookup();
+        var cancel = new System.Threading.CancellationTokenSource();
+        _moreGamesLookup = cancel;
+        System.Threading.Tasks.Task<string> request;
+        try
+        {
+            request = AppPlatform.storeLookup(uri, cancel.Token);
+        }
+        catch (Exception e)
+        {
+            request = System.Threading.Tasks.Task.FromException<string>(e);
+        }
+
+        yield return new WaitUntil(() => request.IsCompleted);
+        if (_moreGamesLookup == cancel)
+        {
+            CancelMoreGamesLookup();
+        }
+
+        if (!request.IsCompletedSuccessfully)
+        {
+            Log.Info("GetIosMoreGamesURL: no answer (" + (request.Exception?.GetBaseException().Message ?? "cancelled") + ")");
+            yield break;
+        }
+
+        var page = ReadDeveloperPage(request.Result);
+        if (page == null)
+        {
+            yield break;
+        }
+
+        _iosDeveloperUrl = page;
+        if (openLink && Uri.TryCreate(page, UriKind.Absolute, out _))
+        {
+            AppPlatform.OpenURLOrToast(page);
+        }
+    }
+
+    /// <summary>The text at "results"[0]."artistViewUrl" of a lookup answer; none when it has none.</summary>
+    private static string? ReadDeveloperPage(string answer)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(answer);
+            var root = document.RootElement;
+            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("results", out var results) && results.ValueKind == JsonValueKind.Array
+                && results.GetArrayLength() > 0 && results[0].ValueKind == JsonValueKind.Object
+                && results[0].TryGetProperty("artistViewUrl", out var page) && page.ValueKind == JsonValueKind.String)
+            {
+                return page.GetString();
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Info("GetIosMoreGamesURL: unreadable answer: " + e.Message);
+        }
+
+        return null;
+    }
+
+    private void CancelMoreGamesLookup()
+    {
+        var lookup = _moreGamesLookup;
+        _moreGamesLookup = null;
+        if (lookup != null)
+        {
+            lookup.Cancel();
+            lookup.Dispose();
+        }
     }
 
     // ----- editor-bound helpers -----

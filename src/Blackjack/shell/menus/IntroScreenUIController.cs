@@ -167,6 +167,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
     protected override void OnDestroy()
     {
         CancelInvoke();
+        CancelMoreGamesLookup();
         UnsubscribeSetupComplete();
         if (PlayFabManager.loginView == this)
         {
@@ -210,6 +211,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
 
         RN.RandomName.UpdateNameList(_profileNameData);
         SetupGuestAvatars();
+        StartCoroutine(GetIosMoreGamesURL(false));
         WireLanguageButtons();
         UpdateSelectedLangColor();
     }

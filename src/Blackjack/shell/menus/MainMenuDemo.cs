@@ -8,7 +8,7 @@ using Engine.Scenes;
 /// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile",
 /// "editprofile" (the combined name and avatar editor), "redirect" (a forced update's prompt), "howtoplay" (the tutorial game), "news", "online",
 /// "private", "achievements" (with a few steps counted for a fresh player), "banner" (the unlock banner),
-/// "leaderboard", "daily", "promo" (the cross-promotion window), "wheel" (turning, on a spin that costs nothing), "feedback", "store", "friends" (a
+/// "leaderboard", "daily", "dailydebug" (the same with its developer panel), "promo" (the cross-promotion window), "wheel" (turning, on a spin that costs nothing), "feedback", "store", "friends" (a
 /// few friends, some online), "requests" (the friend-request, challenge and news toasts at once), "invite" (a private table's invite window), "invitebubble" (its room-code bubble), "table" (an
 /// offline table with its HUD), "gameover-win" and "gameover-lose" (the game-over screen's clips), "pause" (the table paused) or "back" (to the table and back to the menu). The
 /// launch prompts stay away so that the view shows clean.
@@ -21,7 +21,10 @@ public static class MainMenuDemo
     private static bool _armed;
 
     /// <summary>Whether a preview runs whose view the launch's own daily-rewards offer would cover.</summary>
-    public static bool HoldsLaunchOffers => _armed && requested != "daily";
+    public static bool HoldsLaunchOffers => _armed && requested != "daily" && requested != "dailydebug";
+
+    /// <summary>The developers' view of the daily rewards: their window shows its developer panel.</summary>
+    public static bool developerPanels => requested == "dailydebug";
 
     public static void ArmFromEnvironment(World world)
     {
@@ -210,7 +213,7 @@ public static class MainMenuDemo
                 }
 
                 // A day's reward the menu offered by itself would stand over the view asked for.
-                if (demo != "daily" && intro.IsAnyWindowOpen())
+                if (demo != "daily" && demo != "dailydebug" && intro.IsAnyWindowOpen())
                 {
                     intro.HideAllWindows(true);
                 }
@@ -251,7 +254,7 @@ public static class MainMenuDemo
                     case "leaderboard":
                         intro.ShowLeaderboardWindow();
                         return -1;
-                    case "daily":
+                    case "daily" or "dailydebug":
                         intro.ShowDailyRewardsWindow();
                         return -1;
                     case "wheel":

@@ -110,8 +110,10 @@ public static partial class MainMenuSceneBuilder
         var config = skin?.dailyRewards;
         var rewards = new System.Collections.Generic.List<Reward>(config?.rewards is { Count: > 0 } own ? own : DailyRewardsConfig.DefaultRewards());
         var node = root.CreateChild("DailyRewards");
+        // The cycle goes with its window, the scene's own (a kept one would outlive the window it drives).
         var cycle = node.AddComponent(new DailyRewards
         {
+            isSingleton = false,
             cloudClockList = new System.Collections.Generic.List<CloudClock>(skin?.cloudClockList ?? new System.Collections.Generic.List<CloudClock>()),
             rewards = rewards,
             keepOpen = config?.keepOpen ?? false,
@@ -139,9 +141,29 @@ public static partial class MainMenuSceneBuilder
         popup.SetActive(false);
         controller.panelReward = popup;
 
+        // The developers' panel: moves the reward clock on by a day or an hour, or back to the real one.
+        var debug = panel.CreateChild("DebugPanel").Place(new Vector2(0, 0), new Vector2(210, 84), new Vector2(360, 116));
+        debug.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 14, Color = new Color(0.35f, 0.05f, 0.05f, 0.85f) });
+        MainMenuKit.Text(debug, "Caption", "Developer", 18, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(340, 24), bold: true);
+        controller.buttonAdvanceDay = DebugButton(debug, "AdvanceDay", "+1 Day", new Vector2(-110, -12));
+        controller.buttonAdvanceHour = DebugButton(debug, "AdvanceHour", "+1 Hour", new Vector2(0, -12));
+        controller.buttonReset = DebugButton(debug, "ResetDebug", "Reset", new Vector2(110, -12));
+        debug.SetActive(false);
+        controller.panelDebug = debug;
+        controller.isDebug = MainMenuDemo.developerPanels;
+
         node.AddComponent(controller);
         c._dailyRewards = controller;
         return window;
+    }
+
+    /// <summary>A plain button of a developers' panel.</summary>
+    private static Button DebugButton(Node parent, string name, string label, Vector2 position)
+    {
+        var node = parent.CreateChild(name).Place(new Vector2(0.5f, 0.5f), position, new Vector2(100, 56));
+        node.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 10, Color = new Color(0.92f, 0.88f, 0.78f, 1) });
+        MainMenuKit.Text(node, "Label", label, 19, MainMenuKit.Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92, 48), bold: true);
+        return node.AddComponent(new Button());
     }
 
     // ----- fortune wheel -----

@@ -20,7 +20,7 @@ public static partial class MainMenuSceneBuilder
         yield return BuildUpdateName(parent, c);
         yield return BuildUpdateProfile(parent, c);
         yield return BuildNews(parent, c);
-        yield return RichTextPageWindow.Window(parent, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESPAGE, () => c.HideWindow(UIWindows.GameRulesWindow), unscaled: false);
+        yield return RichTextPageWindow.RulesWindow(parent, "GameRulesWindow", UIWindows.GameRulesWindow, LKeys.GAMERULES, LKeys.RULESPAGE, () => c.HideWindow(UIWindows.GameRulesWindow), unscaled: false);
         yield return BuildFriends(parent, c);
         yield return BuildLeaderboard(parent, c);
         yield return BuildDailyRewards(parent, root, c);

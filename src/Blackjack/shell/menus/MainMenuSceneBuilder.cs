@@ -29,6 +29,7 @@ public static partial class MainMenuSceneBuilder
     {
         var root = new Node(RootName);
         root.AddComponent(new CanvasScaler());
+        root.AddComponent(UIRootScaler.ForLandscapeMenus());
         var backdrop = root.CreateChild("Backdrop").Stretch();
         backdrop.AddComponent(new Image { Sprite = MainMenuArt.Get(MainMenuArt.Backdrop), RaycastTarget = false });
 

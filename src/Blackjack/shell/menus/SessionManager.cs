@@ -55,8 +55,7 @@ public static class SessionManager
     {
         if (current != null)
         {
-            // A minimised table shows no room-code bubble.
-            (MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ForceHideInviteFriendBubble();
+            // Online, the session's cancellations before minimising take the room-code bubble down too.
             current.isMinimized = true;
         }
     }

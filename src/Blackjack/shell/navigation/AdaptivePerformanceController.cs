@@ -11,8 +11,9 @@ public enum ThermalWarningLevel
 }
 
 /// <summary>
-/// Keeps the frame rate target at 60 and renders every frame; on thermal throttling it would render every
-/// second or third frame. The desktop reports no thermal state, so the target stays fixed.
+/// Keeps the frame rate target at 60 and renders every frame; on thermal throttling it renders every second or
+/// third frame (the window's pacer reads the interval from the screen). The desktop reports no thermal state, so
+/// nothing calls <see cref="OnThermalEvent"/> there.
 /// </summary>
 public sealed class AdaptivePerformanceController : PersistentSingleton<AdaptivePerformanceController>
 {
@@ -23,8 +24,21 @@ public sealed class AdaptivePerformanceController : PersistentSingleton<Adaptive
 
     public int targetFrameRate { get; private set; } = TargetFrameRate;
 
-    /// <summary>Frames per rendered frame.</summary>
-    public int renderFrameInterval { get; private set; } = 1;
+    /// <summary>Frames per rendered frame; the world's screen carries it to the window.</summary>
+    public int renderFrameInterval
+    {
+        get => _renderFrameInterval;
+        private set
+        {
+            _renderFrameInterval = value;
+            if (HasWorld)
+            {
+                World.Screen.RenderFrameInterval = value;
+            }
+        }
+    }
+
+    private int _renderFrameInterval = 1;
 
     protected override void AwakeInstance()
     {

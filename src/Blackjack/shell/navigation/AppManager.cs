@@ -6,8 +6,8 @@ using Engine.Scenes;
 namespace MRV
 {
     /// <summary>
-    /// The app root, alive for the whole run: counts the launch once per process, switches logging off in a
-    /// shipped build, and holds the two scene controllers for everyone else. A copy from a reloaded scene
+    /// The app root, alive for the whole run: counts the launch once per process, drops the information lines
+    /// in a shipped build (warnings and errors still tell what went wrong), and holds the two scene controllers for everyone else. A copy from a reloaded scene
     /// destroys itself.
     /// </summary>
     public sealed class AppManager : PersistentSingleton<AppManager>
@@ -18,8 +18,17 @@ namespace MRV
         /// <summary>The game HUD's controller; set when it starts, never cleared.</summary>
         public UIController? gameSceneUIController;
 
-        /// <summary>A shipped build writes no log; this desktop build keeps it.</summary>
-        public static bool isShippedBuild { get; set; }
+        /// <summary>A shipped build logs warnings and errors only; the program sets it in a Release build.</summary>
+        public static bool isShippedBuild
+        {
+            get => WorldContext.Current.Get<Build>().shipped;
+            set => WorldContext.Current.Get<Build>().shipped = value;
+        }
+
+        private sealed class Build
+        {
+            public bool shipped;
+        }
 
         /// <summary>The screen never sleeps; a desktop window has no sleep timeout to change.</summary>
         public static bool keepScreenAwake => true;
@@ -29,8 +38,8 @@ namespace MRV
             PlayerPreference.launchCount += 1;
             if (isShippedBuild)
             {
-                World.Log.Enabled = false;
-                Engine.Core.Log.Shared.Enabled = false;
+                World.Log.MinimumLevel = Engine.Core.LogLevel.Warning;
+                Engine.Core.Log.Shared.MinimumLevel = Engine.Core.LogLevel.Warning;
             }
         }
 

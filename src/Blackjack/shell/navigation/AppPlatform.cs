@@ -26,9 +26,43 @@ public static class AppPlatform
         set => WorldContext.Current.Get<Fields>().urlOpener = value;
     }
 
+    /// <summary>
+    /// The other store's app lookup service (the app id goes in the query key "id"); none on the desktop, which
+    /// has no such store, so the developer-page lookup asks nothing until a build sets it.
+    /// </summary>
+    public static string storeLookupAddress
+    {
+        get => WorldContext.Current.Get<Fields>().storeLookupAddress;
+        set => WorldContext.Current.Get<Fields>().storeLookupAddress = value;
+    }
+
+    /// <summary>Sends the lookup's GET and gives the answer's text (a failed status throws); tests put their own here.</summary>
+    public static Func<Uri, System.Threading.CancellationToken, System.Threading.Tasks.Task<string>> storeLookup
+    {
+        get => WorldContext.Current.Get<Fields>().storeLookup;
+        set => WorldContext.Current.Get<Fields>().storeLookup = value;
+    }
+
+    private static readonly System.Net.Http.HttpClient LookupHttp = new System.Net.Http.HttpClient { Timeout = TimeSpan.FromSeconds(15) };
+
     private sealed class Fields
     {
         public Func<string, bool> urlOpener = OpenWithDesktopOpener;
+        public string storeLookupAddress = string.Empty;
+        public Func<Uri, System.Threading.CancellationToken, System.Threading.Tasks.Task<string>> storeLookup = (uri, cancel) => LookupHttp.GetStringAsync(uri, cancel);
+    }
+
+    /// <summary>The lookup of an app id at the lookup service, or none without a service (http or https) or an id.</summary>
+    public static Uri? StoreLookupUrl(string? appId)
+    {
+        var service = GameSkinData.SafeUrl(storeLookupAddress);
+        if (service.Length == 0 || string.IsNullOrWhiteSpace(appId))
+        {
+            return null;
+        }
+
+        var separator = service.Contains('?') ? "&" : "?";
+        return Uri.TryCreate(service + separator + "id=" + Uri.EscapeDataString(appId.Trim()), UriKind.Absolute, out var uri) ? uri : null;
     }
 
     /// <summary>The store page of an app id, or empty for a blank id.</summary>

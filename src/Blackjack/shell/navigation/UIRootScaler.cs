@@ -30,6 +30,18 @@ public sealed class UIRootScaler : Component
     /// <summary>The camera's width over height; the window's by default (the desktop has no other camera).</summary>
     public Func<float?>? uiCam;
 
+    /// <summary>
+    /// The menus' and the HUD's choice: their layouts are 1280 wide, so a window narrower than 16:9 gets a taller
+    /// root and still shows the whole width; 16:9 and wider keep 720.
+    /// </summary>
+    public static UIRootScaler ForLandscapeMenus() => new UIRootScaler
+    {
+        orientation = Orientation.Landscape,
+        Four_X_Three = 960,
+        Three_X_Two = 854,
+        Sixteen_X_Ten = 800,
+    };
+
     protected override void OnEnable()
     {
         canvasScaler ??= GetComponent<CanvasScaler>();

@@ -49,6 +49,21 @@ public static class RichTextPageWindow
         return window;
     }
 
+    /// <summary>The game-rules window: its pages show once the window's panel has been laid out.</summary>
+    public static UIWindow RulesWindow(Node parent, string name, UIWindows id, LKeys title, LKeys page, Action onClose, bool unscaled)
+    {
+        var window = Window(parent, name, id, title, page, onClose, unscaled);
+        var viewport = window.Node.FindDeep("Viewport") ?? throw new InvalidOperationException("RichTextPageWindow: the rules window has no viewport");
+        var panel = viewport.Parent ?? window.Node;
+        panel.AddComponent(new GameRulesPageMargins
+        {
+            mainPanel = panel,
+            contentPanel = viewport,
+            uiCam = () => panel.World is { } world ? (float)world.Screen.Width / world.Screen.Height : null,
+        });
+        return window;
+    }
+
     /// <summary>Builds the page view into a panel of <see cref="Size"/>; buttons click on real time when asked.</summary>
     public static TMPTextPageUIController Build(Node panel, LKeys page, bool unscaled)
     {

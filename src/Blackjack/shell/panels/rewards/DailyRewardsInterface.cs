@@ -17,6 +17,13 @@ namespace BlackjackUI
     public sealed class DailyRewardsInterface : Component
     {
         public UIWindow? _uiWindow;
+
+        /// <summary>Shows the developer panel (advance a day or an hour, reset); a developer's view sets it.</summary>
+        public bool isDebug;
+        public Node? panelDebug;
+        public Button? buttonAdvanceDay;
+        public Button? buttonAdvanceHour;
+        public Button? buttonReset;
         public Node? panelReward;
         public Text? textReward;
         public UIButton? buttonCloseReward;
@@ -59,6 +66,19 @@ namespace BlackjackUI
             ReadAmounts(dailyRewards);
             FillCells();
             dailyRewards.Init();
+            panelDebug?.SetActive(isDebug);
+        }
+
+        /// <summary>Takes the cells down and the handlers off (nothing in the game calls it).</summary>
+        public void ResetUI()
+        {
+            foreach (var cell in dailyRewardsUI)
+            {
+                cell.Node.Destroy();
+            }
+
+            dailyRewardsUI.Clear();
+            Subscribe(false);
         }
 
         private void FillCells()
@@ -163,17 +183,7 @@ namespace BlackjackUI
             SetText(textTimeDue, Game.GetLocTxt(LKeys.COMEBACKIN) + " " + GetFormattedTime(span) + " " + Game.GetLocTxt(LKeys.FORNXTREWARD));
         }
 
-        /// <summary>"hh:mm:ss", with the whole days before it when there are any.</summary>
-        public static string GetFormattedTime(TimeSpan span)
-        {
-            var clock = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", span.Hours, span.Minutes, span.Seconds);
-            if (span.Days < 1)
-            {
-                return clock;
-            }
-
-            return span.Days.ToString(CultureInfo.InvariantCulture) + " " + Game.GetLocTxt(span.Days == 1 ? LKeys.DAY : LKeys.DAYS) + " " + clock;
-        }
+        private static string GetFormattedTime(TimeSpan span) => DailyRewards.GetFormattedTime(span);
 
         // ----- handlers -----
 
@@ -198,6 +208,21 @@ namespace BlackjackUI
                 {
                     buttonCloseReward.onButtonPressAction += OnCloseReward;
                 }
+
+                if (buttonAdvanceDay != null)
+                {
+                    buttonAdvanceDay.OnClick += OnAdvanceDay;
+                }
+
+                if (buttonAdvanceHour != null)
+                {
+                    buttonAdvanceHour.OnClick += OnAdvanceHour;
+                }
+
+                if (buttonReset != null)
+                {
+                    buttonReset.OnClick += OnReset;
+                }
             }
             else
             {
@@ -211,6 +236,21 @@ namespace BlackjackUI
                 if (buttonCloseReward != null)
                 {
                     buttonCloseReward.onButtonPressAction -= OnCloseReward;
+                }
+
+                if (buttonAdvanceDay != null)
+                {
+                    buttonAdvanceDay.OnClick -= OnAdvanceDay;
+                }
+
+                if (buttonAdvanceHour != null)
+                {
+                    buttonAdvanceHour.OnClick -= OnAdvanceHour;
+                }
+
+                if (buttonReset != null)
+                {
+                    buttonReset.OnClick -= OnReset;
                 }
             }
         }
@@ -265,6 +305,29 @@ namespace BlackjackUI
 
             SetText(textReward, string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}!", Game.GetLocTxt(LKeys.YOUGOT), amount.ToString("N0", CultureInfo.InvariantCulture), Game.GetLocTxt(LKeys.COINS)));
             PlayerProfile.AddCoins(amount);
+        }
+
+        // ----- developer panel -----
+
+        private void OnAdvanceDay() => Advance(TimeSpan.FromDays(1));
+
+        private void OnAdvanceHour() => Advance(TimeSpan.FromHours(1));
+
+        private void Advance(TimeSpan step)
+        {
+            Cycle.debugTime += step;
+            readyToClaim = false;
+            UpdateUI();
+            CheckTimeDifference();
+        }
+
+        /// <summary>Back to the real clock; the next check takes the backend's claim state again.</summary>
+        private void OnReset()
+        {
+            Cycle.Reset();
+            Cycle.debugTime = TimeSpan.Zero;
+            Cycle.lastRewardTime = DateTime.MinValue;
+            readyToClaim = false;
         }
 
         private void OnCloseReward()

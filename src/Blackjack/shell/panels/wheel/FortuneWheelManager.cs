@@ -460,16 +460,43 @@ public sealed class FortuneWheelManager : Component
         var video = rewardAdReady;
         var usable = !_isStarted && _isReady && (video || _currentCoinsAmount >= TurnCost);
         Show(FreeTurnButton, false, false);
-        Show(WatchVideoButton, video, usable);
         Show(PaidTurnButton, !video, usable);
         if (paidTurnButtonIcon != null)
         {
             paidTurnButtonIcon.Alpha = usable ? 1f : 0.5f;
         }
 
+        if (!video)
+        {
+            Show(WatchVideoButton, false, false);
+        }
+        else if (usable)
+        {
+            EnableWatchVideoTurnButton();
+        }
+        else
+        {
+            DisableWatchVideoTurnButton();
+        }
+    }
+
+    /// <summary>The ad spin's button, shown and usable, its video icon at full opacity.</summary>
+    public void EnableWatchVideoTurnButton()
+    {
+        Show(WatchVideoButton, true, true);
         if (watchVideoButtonIcon != null)
         {
-            watchVideoButtonIcon.Alpha = usable ? 1f : 0.5f;
+            watchVideoButtonIcon.Alpha = 1f;
+        }
+    }
+
+    /// <summary>The ad spin's button, shown but not usable (a spin runs), its video icon at half opacity.</summary>
+    public void DisableWatchVideoTurnButton()
+    {
+        Show(WatchVideoButton, true, false);
+        if (watchVideoButtonIcon != null)
+        {
+            watchVideoButtonIcon.Alpha = 0.5f;
         }
     }
 
