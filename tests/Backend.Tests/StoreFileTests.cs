@@ -6,6 +6,9 @@ namespace Backend.Tests;
 /// <summary>The database file itself: who may read it, how large its log grows, and what a damaged one does.</summary>
 public sealed class StoreFileTests
 {
+    // Only called past the tests' own Windows check; the analyser cannot see into the assertions' lambdas.
+    private static UnixFileMode ModeOf(string path) => OperatingSystem.IsWindows() ? default : File.GetUnixFileMode(path);
+
     private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode OwnerFolder = OwnerFile | UnixFileMode.UserExecute;
 
@@ -21,14 +24,14 @@ public sealed class StoreFileTests
         await backend.LoginAsync("device-modes");
 
         Assert.Equal(OwnerFolder, File.GetUnixFileMode(Path.GetDirectoryName(path)!));
-        Assert.All(new[] { path, path + "-wal", path + "-shm" }, f => Assert.Equal(OwnerFile, File.GetUnixFileMode(f)));
+        Assert.All(new[] { path, path + "-wal", path + "-shm" }, f => Assert.Equal(OwnerFile, ModeOf(f)));
 
         // Files an older service left open to all are closed at the next start.
         await backend.Server.DisposeAsync();
         File.SetUnixFileMode(path, OwnerFile | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         await backend.RestartAsync();
         await backend.LoginAsync("device-modes");
-        Assert.All(new[] { path, path + "-wal", path + "-shm" }, f => Assert.Equal(OwnerFile, File.GetUnixFileMode(f)));
+        Assert.All(new[] { path, path + "-wal", path + "-shm" }, f => Assert.Equal(OwnerFile, ModeOf(f)));
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public sealed class ServerDeathTests : IAsyncLifetime
     private async Task<bool> OnSurvivorAsync(IAddressable grain)
     {
         var local = _survivor.SiloServices!.GetRequiredService<ILocalSiloDetails>().SiloAddress;
-        return (await Grains.GetGrain<IManagementGrain>(0).GetActivationAddress(grain)).Equals(local);
+        return (await Grains.GetGrain<IManagementGrain>(0).GetActivationAddress(grain))!.Equals(local);
     }
 
     [Fact]

@@ -45,7 +45,7 @@ namespace Blackjack.Tests.Foundation
 
             Assert.Equal(Game.maxBetAmount, Backend.Client.ChipLimits.TableMaxBet);
             Assert.Equal(Game.maxSplitsForLocalPlayer, Backend.Client.ChipLimits.MaxHands);
-            Assert.Equal(rewards.Max(), Backend.Client.ChipLimits.MaxReward);
+            Assert.Equal(Backend.Client.ChipLimits.MaxReward, rewards.Max());
             Assert.True(Backend.Client.ChipLimits.MaxChange >= Backend.Client.ChipLimits.MaxRoundPayout);
         }
 
