@@ -354,7 +354,7 @@ internal sealed class PostgresBackendStore : IBackendStore
 
     public Task<List<StatisticValue>> GetStatisticsAsync(string playerId, IReadOnlyList<StatisticKey> keys)
     {
-        return ReadAsync(async c =>
+        return SnapshotReadAsync(async c =>
         {
             var values = new List<StatisticValue>();
             foreach (var key in keys)
@@ -377,7 +377,7 @@ internal sealed class PostgresBackendStore : IBackendStore
 
     public Task<List<LeaderboardEntry>> GetLeaderboardAroundAsync(string playerId, StatisticKey statistic, int maxResults)
     {
-        return ReadAsync(async c =>
+        return SnapshotReadAsync(async c =>
         {
             var count = Convert.ToInt32(await ScalarAsync(c, null, "SELECT COUNT(*) FROM statistics WHERE name = @name AND version = @version",
                 ("name", statistic.Name), ("version", statistic.Version)));
@@ -503,8 +503,15 @@ internal sealed class PostgresBackendStore : IBackendStore
         });
     }
 
-    // A read of several statements sees one snapshot.
+    // A read of one statement: it sees one snapshot by itself.
     private async Task<T> ReadAsync<T>(Func<NpgsqlConnection, Task<T>> work)
+    {
+        await using var connection = await _source.OpenConnectionAsync().ConfigureAwait(false);
+        return await work(connection).ConfigureAwait(false);
+    }
+
+    // A read of several statements sees one snapshot.
+    private async Task<T> SnapshotReadAsync<T>(Func<NpgsqlConnection, Task<T>> work)
     {
         await using var connection = await _source.OpenConnectionAsync().ConfigureAwait(false);
         await using var transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead).ConfigureAwait(false);
