@@ -6,14 +6,27 @@ namespace BackendLoad;
 internal sealed class LoadOptions
 {
     public const string Usage =
-        "usage: BackendLoad [--clients N] [--seconds S] [--url URL] [--currency CODE] [--clients-per-account N]";
+        "usage: BackendLoad [--clients N] [--seconds S] [--url URL]... [--currency CODE] [--clients-per-account N]\n" +
+        "                   [--store sqlite|postgres] [--instances N] [--postgres CONNECTION]";
 
     public int Clients { get; private set; } = 64;
 
     public double Seconds { get; private set; } = 20;
 
-    /// <summary>A running service to load; none starts one in this process.</summary>
-    public Uri? Url { get; private set; }
+    /// <summary>Running instances of a service to load; none starts the service here.</summary>
+    public List<Uri> Urls { get; } = new List<Uri>();
+
+    /// <summary>The store of the service this run starts.</summary>
+    public string Store { get; private set; } = "sqlite";
+
+    /// <summary>Service processes on one PostgreSQL database; SQLite runs one service in this process.</summary>
+    public int Instances { get; private set; } = 1;
+
+    /// <summary>
+    /// The PostgreSQL server the run makes its database on (and drops it from afterwards); else the service's own
+    /// setting, Backend__PostgresConnection in the environment.
+    /// </summary>
+    public string? Postgres { get; private set; }
 
     public string Currency { get; private set; } = "CN";
 
@@ -50,10 +63,31 @@ internal sealed class LoadOptions
                     {
                         throw new FormatException($"--url must be an absolute http URL: {value}");
                     }
-                    options.Url = url;
+                    options.Urls.Add(url);
+                    break;
+                case "--store":
+                    options.Store = value is "sqlite" or "postgres" ? value : throw new FormatException("--store must be sqlite or postgres.");
+                    break;
+                case "--instances":
+                    options.Instances = Whole(name, value, 1, 16);
+                    break;
+                case "--postgres":
+                    options.Postgres = value.Length > 0 ? value : throw new FormatException("--postgres needs a connection string.");
                     break;
                 default:
                     throw new FormatException($"Unknown option {name}.");
+            }
+        }
+        if (options.Store == "sqlite" && options.Instances > 1 && options.Urls.Count == 0)
+        {
+            throw new FormatException("One SQLite file serves one instance: several instances need --store postgres.");
+        }
+        if (options.Store == "postgres" && options.Urls.Count == 0)
+        {
+            options.Postgres ??= Environment.GetEnvironmentVariable("Backend__PostgresConnection");
+            if (string.IsNullOrWhiteSpace(options.Postgres))
+            {
+                throw new FormatException("--store postgres needs --postgres CONNECTION or Backend__PostgresConnection in the environment.");
             }
         }
         return options;

@@ -25,11 +25,12 @@ internal static class LoadRun
 {
     private const int MaxAmount = 1000;
 
-    public static async Task<LoadReport> RunAsync(Uri url, LoadOptions options, TextWriter log)
+    /// <param name="urls">The instances of one service; the clients take them in turn, so a wallet's clients are spread over them.</param>
+    public static async Task<LoadReport> RunAsync(IReadOnlyList<Uri> urls, LoadOptions options, TextWriter log)
     {
         // Fresh names on every run, so a shared service's older accounts never count.
         var run = Guid.NewGuid().ToString("N")[..8];
-        var clients = Enumerable.Range(0, options.Clients).Select(_ => new BackendClient(url)).ToArray();
+        var clients = Enumerable.Range(0, options.Clients).Select(i => new BackendClient(urls[i % urls.Count])).ToArray();
         try
         {
             var accountCount = (options.Clients + options.ClientsPerAccount - 1) / options.ClientsPerAccount;
@@ -59,7 +60,7 @@ internal static class LoadRun
             var changes = await ChangePhaseAsync(clients, wallets, options, TimeSpan.FromSeconds(options.Seconds - loginSeconds));
 
             var balanced = true;
-            using (var checker = new BackendClient(url))
+            using (var checker = new BackendClient(urls[0]))
             {
                 foreach (var wallet in wallets)
                 {

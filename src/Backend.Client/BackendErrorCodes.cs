@@ -31,5 +31,6 @@ public static class BackendErrorCodes
     public const string PushIdTaken = "PushIdTaken";
     public const string TooManyRequests = "TooManyRequests";
     public const string StoreBroken = "StoreBroken";
+    public const string StoreUnreachable = "StoreUnreachable";
     public const string ServerError = "ServerError";
 }

@@ -11,6 +11,15 @@ public sealed class BackendOptions
     /// <summary>Only http on an IP address; port 0 picks a free port.</summary>
     public string ListenUrl { get; set; } = "http://127.0.0.1:0";
 
+    /// <summary>Where the data lives: the embedded SQLite file (one instance) or PostgreSQL (one or more).</summary>
+    public BackendStoreKind Store { get; set; } = BackendStoreKind.Sqlite;
+
+    /// <summary>
+    /// The PostgreSQL connection string for <see cref="BackendStoreKind.Postgres"/>. Its password may stay out of it:
+    /// the driver then reads PGPASSWORD or the password file.
+    /// </summary>
+    public string? PostgresConnection { get; set; }
+
     /// <summary>The SQLite database file; created with its folder when missing.</summary>
     public string DatabasePath { get; set; } = DefaultDatabasePath();
 
@@ -113,4 +122,10 @@ public sealed class BackendOptions
         }
         return Path.Combine(root, "Blackjack", "backend.db");
     }
+}
+
+public enum BackendStoreKind
+{
+    Sqlite,
+    Postgres,
 }

@@ -21,8 +21,7 @@ public static class BackendServer
         var endpoint = Validate(options);
         var titleDataPath = Path.GetFullPath(options.TitleDataPath);
         var title = TitleContent.Load(titleDataPath);
-        var store = new SqliteBackendStore(options.DatabasePath, options.MaxWalBytes);
-        store.UseClock(options.Clock);
+        var store = OpenStore(options);
         WebApplication? app = null;
         try
         {
@@ -52,9 +51,7 @@ public static class BackendServer
             BackendEndpoints.Map(app, service, new PushRelay(store, options.Clock, options.PushesPerMinute, options.PushesBurst), store.Health, logger);
             app.UseRateLimiter();
             RoomTokenEndpoint.Map(app, service, options);
-            var feedback = new SqliteFeedbackStore(store);
-            feedback.Migrate();
-            ProgressEndpoints.Map(app, service, new FeedbackService(feedback, options.Clock, options.MaxFeedbackCharacters), store.Health, options.Clock);
+            ProgressEndpoints.Map(app, service, new FeedbackService(store.Feedback, options.Clock, options.MaxFeedbackCharacters), store.Health, options.Clock);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
 
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -62,8 +59,8 @@ public static class BackendServer
             {
                 logger.LogWarning("The credential pepper is the shipped default; set Backend:CredentialPepper for a real deployment.");
             }
-            logger.LogInformation("Backend listening on {Address}; database {Database}; title data {TitleData}", address, store.DatabasePath, titleDataPath);
-            return new BackendServerHandle(app, store, new Uri(address), store.DatabasePath, titleDataPath);
+            logger.LogInformation("Backend listening on {Address}; database {Database}; title data {TitleData}", address, store.Description, titleDataPath);
+            return new BackendServerHandle(app, store, new Uri(address), store.Description, titleDataPath);
         }
         catch
         {
@@ -74,6 +71,17 @@ public static class BackendServer
             store.Dispose();
             throw;
         }
+    }
+
+    private static IBackendStore OpenStore(BackendOptions options)
+    {
+        if (options.Store == BackendStoreKind.Postgres)
+        {
+            return new PostgresBackendStore(options.PostgresConnection ?? "", options.Clock);
+        }
+        var store = new SqliteBackendStore(options.DatabasePath, options.MaxWalBytes);
+        store.UseClock(options.Clock);
+        return store;
     }
 
     private static IPEndPoint Validate(BackendOptions options)
@@ -89,6 +97,14 @@ public static class BackendServer
         if (options.MaxLiveTicketsPerPlayer < 1)
         {
             throw new ArgumentException("A player must be allowed at least one live ticket.", nameof(options));
+        }
+        if (!Enum.IsDefined(options.Store))
+        {
+            throw new ArgumentException("The store must be Sqlite or Postgres.", nameof(options));
+        }
+        if (options.Store == BackendStoreKind.Postgres && string.IsNullOrWhiteSpace(options.PostgresConnection))
+        {
+            throw new ArgumentException("The PostgreSQL store needs a connection string: set Backend:PostgresConnection (or Backend__PostgresConnection in the environment).", nameof(options));
         }
         if (string.IsNullOrEmpty(options.DatabasePath) || string.IsNullOrEmpty(options.TitleDataPath))
         {

@@ -11,6 +11,14 @@ internal static class BackendSettings
         var options = new BackendOptions();
         options.ListenUrl = Text(section, "ListenUrl") ?? options.ListenUrl;
         options.DatabasePath = Text(section, "DatabasePath") ?? options.DatabasePath;
+        var store = Text(section, "Store");
+        if (store != null)
+        {
+            options.Store = Enum.TryParse<BackendStoreKind>(store.Trim(), ignoreCase: true, out var kind) && Enum.IsDefined(kind)
+                ? kind
+                : throw new FormatException("Setting Backend:Store must be Sqlite or Postgres.");
+        }
+        options.PostgresConnection = Text(section, "PostgresConnection") ?? options.PostgresConnection;
         options.TitleDataPath = Text(section, "TitleDataPath") ?? options.TitleDataPath;
         options.CredentialPepper = Text(section, "CredentialPepper") ?? options.CredentialPepper;
         var minutes = Number(section, "TicketLifetimeMinutes");

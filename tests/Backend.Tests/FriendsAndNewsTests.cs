@@ -4,10 +4,10 @@ namespace Backend.Tests;
 
 public sealed class FriendsAndNewsTests
 {
-    [Fact]
-    public async Task FriendsAreListedWithTheirPublicProfileAndStatistics()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task FriendsAreListedWithTheirPublicProfileAndStatistics(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (ana, anaLogin) = await backend.LoginAsync("device-ana");
         var (ben, benLogin) = await backend.LoginAsync("device-ben");
         Expect.Ok(await ben.UpdateDisplayNameAsync("Ben"));
@@ -26,10 +26,10 @@ public sealed class FriendsAndNewsTests
         Expect.Fails(await ana.AddFriendAsync("0000000000000000"), BackendErrorCodes.PlayerNotFound, 404);
     }
 
-    [Fact]
-    public async Task ARemovedFriendLeavesTheList()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task ARemovedFriendLeavesTheList(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (ana, _) = await backend.LoginAsync("device-ana");
         var (_, benLogin) = await backend.LoginAsync("device-ben");
         var (_, caraLogin) = await backend.LoginAsync("device-cara");
@@ -42,10 +42,10 @@ public sealed class FriendsAndNewsTests
         Expect.Fails(await ana.RemoveFriendAsync(benLogin.PlayerId), BackendErrorCodes.NotFriends, 404);
     }
 
-    [Fact]
-    public async Task FriendsAreCappedPerPlayer()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task FriendsAreCappedPerPlayer(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync(o => o.MaxFriends = 1);
+        await using var backend = await TestBackend.StartAsync(store, o => o.MaxFriends = 1);
         var (ana, _) = await backend.LoginAsync("device-ana");
         var (_, benLogin) = await backend.LoginAsync("device-ben");
         var (_, caraLogin) = await backend.LoginAsync("device-cara");
@@ -55,8 +55,8 @@ public sealed class FriendsAndNewsTests
         Expect.Fails(await ana.AddFriendAsync(caraLogin.PlayerId), BackendErrorCodes.FriendLimit, 409);
     }
 
-    [Fact]
-    public async Task TitleNewsComesNewestFirst()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task TitleNewsComesNewestFirst(BackendStoreKind store)
     {
         var titleFile = Path.Combine(Path.GetTempPath(), "backend-news-" + Guid.NewGuid().ToString("N") + ".json");
         await File.WriteAllTextAsync(titleFile,
@@ -71,7 +71,7 @@ public sealed class FriendsAndNewsTests
             """);
         try
         {
-            await using var backend = await TestBackend.StartAsync(o => o.TitleDataPath = titleFile);
+            await using var backend = await TestBackend.StartAsync(store, o => o.TitleDataPath = titleFile);
             var (client, login) = await backend.LoginAsync("device-news");
 
             var newest = Assert.Single(Expect.Ok(await client.GetTitleNewsAsync(1)).News);
@@ -87,10 +87,10 @@ public sealed class FriendsAndNewsTests
         }
     }
 
-    [Fact]
-    public async Task TheShippedTitleFileHasNews()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task TheShippedTitleFileHasNews(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (client, _) = await backend.LoginAsync("device-shipped");
 
         var item = Assert.Single(Expect.Ok(await client.GetTitleNewsAsync(1)).News);

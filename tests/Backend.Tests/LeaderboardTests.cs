@@ -7,10 +7,10 @@ public sealed class LeaderboardTests
     private const string Weekly = "WeeklyLeaderboard";
     private const string HighScore = "HighScoreLeaderboard";
 
-    [Fact]
-    public async Task WinsAddUpAndRankWithProfiles()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task WinsAddUpAndRankWithProfiles(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (ana, anaLogin) = await backend.LoginAsync("device-ana");
         var (ben, benLogin) = await backend.LoginAsync("device-ben");
         Expect.Ok(await ana.UpdateDisplayNameAsync("Ana"));
@@ -28,10 +28,10 @@ public sealed class LeaderboardTests
         Assert.Equal(new[] { (Weekly, 3), (HighScore, 3) }.Order(), own.Statistics.Select(s => (s.Name, s.Value)).Order());
     }
 
-    [Fact]
-    public async Task TheWeeklyBoardStartsOverOnMonday()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task TheWeeklyBoardStartsOverOnMonday(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync(o => o.TicketLifetime = TimeSpan.FromDays(30));
+        await using var backend = await TestBackend.StartAsync(store, o => o.TicketLifetime = TimeSpan.FromDays(30));
         var (ana, _) = await backend.LoginAsync("device-ana");
         await WinAsync(ana, 2);
         var before = Expect.Ok(await ana.GetLeaderboardAsync(Weekly, 0, 10));
@@ -53,14 +53,14 @@ public sealed class LeaderboardTests
     }
 
     [Theory]
-    [InlineData(0, 3, new[] { 0, 1, 2 })]
-    [InlineData(3, 3, new[] { 2, 3, 4 })]
-    [InlineData(6, 3, new[] { 4, 5, 6 })]
-    [InlineData(3, 1, new[] { 3 })]
-    [InlineData(3, 100, new[] { 0, 1, 2, 3, 4, 5, 6 })]
-    public async Task TheBoardAroundAPlayerIsCentredOnThem(int rank, int maxResults, int[] positions)
+    [OnSqlite(0, 3, new[] { 0, 1, 2 }), OnPostgres(0, 3, new[] { 0, 1, 2 })]
+    [OnSqlite(3, 3, new[] { 2, 3, 4 }), OnPostgres(3, 3, new[] { 2, 3, 4 })]
+    [OnSqlite(6, 3, new[] { 4, 5, 6 }), OnPostgres(6, 3, new[] { 4, 5, 6 })]
+    [OnSqlite(3, 1, new[] { 3 }), OnPostgres(3, 1, new[] { 3 })]
+    [OnSqlite(3, 100, new[] { 0, 1, 2, 3, 4, 5, 6 }), OnPostgres(3, 100, new[] { 0, 1, 2, 3, 4, 5, 6 })]
+    public async Task TheBoardAroundAPlayerIsCentredOnThem(BackendStoreKind store, int rank, int maxResults, int[] positions)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var players = new List<(BackendClient Client, string Id)>();
         for (var i = 0; i < 7; i++)
         {
@@ -75,10 +75,10 @@ public sealed class LeaderboardTests
         Assert.Equal(positions.Select(p => players[p].Id), board.Entries.Select(e => e.PlayerId));
     }
 
-    [Fact]
-    public async Task APlayerWithoutAScoreStandsLastAroundThemselves()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task APlayerWithoutAScoreStandsLastAroundThemselves(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         for (var i = 0; i < 4; i++)
         {
             var (client, _) = await backend.LoginAsync("device-scored-" + i);
@@ -93,14 +93,14 @@ public sealed class LeaderboardTests
     }
 
     [Theory]
-    [InlineData(int.MaxValue)]
-    [InlineData(int.MinValue)]
-    [InlineData(0)]
-    [InlineData(-1)]
-    [InlineData(2)]
-    public async Task ABoardValueOtherThanOneWonGameIsRefusedAndPlacesNoOne(int value)
+    [OnSqlite(int.MaxValue), OnPostgres(int.MaxValue)]
+    [OnSqlite(int.MinValue), OnPostgres(int.MinValue)]
+    [OnSqlite(0), OnPostgres(0)]
+    [OnSqlite(-1), OnPostgres(-1)]
+    [OnSqlite(2), OnPostgres(2)]
+    public async Task ABoardValueOtherThanOneWonGameIsRefusedAndPlacesNoOne(BackendStoreKind store, int value)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (cheat, _) = await backend.LoginAsync("device-cheat");
         var (honest, login) = await backend.LoginAsync("device-honest");
         await WinAsync(honest, 1);
@@ -112,10 +112,10 @@ public sealed class LeaderboardTests
         Assert.Equal(login.PlayerId, Assert.Single(Expect.Ok(await honest.GetLeaderboardAsync(Weekly, 0, 10)).Entries).PlayerId);
     }
 
-    [Fact]
-    public async Task BoardUpdatesPastTheAccountsRateWaitUntilItsBudgetGrowsBack()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task BoardUpdatesPastTheAccountsRateWaitUntilItsBudgetGrowsBack(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync(o => o.StatisticUpdatesBurst = 4);
+        await using var backend = await TestBackend.StartAsync(store, o => o.StatisticUpdatesBurst = 4);
         var (player, _) = await backend.LoginAsync("device-grinder");
 
         var burst = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => player.UpdateStatisticAsync(HighScore, 1)));

@@ -13,10 +13,10 @@ public sealed class LoginTests
         "gameredirectconfig", "dailyrewards", "fortunewheel", "videoReards", "usevivoxchat",
     };
 
-    [Fact]
-    public async Task FirstLoginCreatesTheAccountAndReturnsItsPayload()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task FirstLoginCreatesTheAccountAndReturnsItsPayload(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
 
         var (_, login) = await backend.LoginAsync("device-first");
 
@@ -39,10 +39,10 @@ public sealed class LoginTests
         Assert.Equal("false", payload.TitleData["usevivoxchat"]);
     }
 
-    [Fact]
-    public async Task ALaterLoginWithTheSameIdReturnsTheSameAccountWithItsData()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task ALaterLoginWithTheSameIdReturnsTheSameAccountWithItsData(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (first, created) = await backend.LoginAsync("device-again");
         Expect.Ok(await first.UpdateUserDataAsync("playerXP", "120", UserDataPermission.Private));
         Expect.Ok(await first.UpdateUserDataAsync("PushID", "push-1", UserDataPermission.Public));
@@ -73,10 +73,10 @@ public sealed class LoginTests
         Assert.NotEqual(created.PlayerId, other.PlayerId);
     }
 
-    [Fact]
-    public async Task LoginWithoutCreationRefusesAnUnknownId()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task LoginWithoutCreationRefusesAnUnknownId(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
 
         var result = await backend.NewClient().LoginWithCustomIdAsync("device-unknown", createAccount: false);
 
@@ -84,11 +84,11 @@ public sealed class LoginTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("an id that is far too long for a device credential, much longer than one hundred characters in all of it")]
-    public async Task LoginRefusesAMalformedId(string customId)
+    [OnSqlite(""), OnPostgres("")]
+    [OnSqlite("an id that is far too long for a device credential, much longer than one hundred characters in all of it"), OnPostgres("an id that is far too long for a device credential, much longer than one hundred characters in all of it")]
+    public async Task LoginRefusesAMalformedId(BackendStoreKind store, string customId)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
 
         var result = await backend.NewClient().LoginWithCustomIdAsync(customId);
 

@@ -1,16 +1,15 @@
 using System.Globalization;
 using Backend.Client;
-using Microsoft.Data.Sqlite;
 
 namespace Backend.Tests;
 
 /// <summary>The calls without a session: health, the service's clock, and feedback reports kept in the database.</summary>
 public sealed class ProgressCallTests
 {
-    [Fact]
-    public async Task HealthAndClockAnswerWithoutASessionAndTheClockIsTheServiceClock()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task HealthAndClockAnswerWithoutASessionAndTheClockIsTheServiceClock(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var client = backend.NewClient();
 
         Assert.Equal("ok", Expect.Ok(await client.GetHealthAsync()).Status);
@@ -23,10 +22,10 @@ public sealed class ProgressCallTests
         Assert.Equal(ManualClock.Start.UtcDateTime.AddHours(25), Parse(later.Datetime));
     }
 
-    [Fact]
-    public async Task AReportIsStoredWithItsAccountAndOneWithoutAGoodTicketIsStoredWithout()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task AReportIsStoredWithItsAccountAndOneWithoutAGoodTicketIsStoredWithout(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (player, login) = await backend.LoginAsync("device-feedback");
         var stranger = backend.NewClient();
         var stale = backend.NewClient();
@@ -37,7 +36,7 @@ public sealed class ProgressCallTests
         Expect.Ok(await stale.SendFeedbackAsync(Report("Old ticket", "Sent with a ticket that has gone.")));
         await backend.RestartAsync();
 
-        var rows = ReadReports(backend.DatabasePath);
+        var rows = await ReadReportsAsync(backend);
         Assert.Equal(3, rows.Count);
         Assert.Equal((mine.ReportId, login.PlayerId, "Cards look great", "The felt is lovely to look at."), (rows[0].Id, rows[0].PlayerId, rows[0].Summary, rows[0].Description));
         Assert.Contains("\"Category\":\"Feedback\"", rows[0].Dimensions);
@@ -57,21 +56,21 @@ public sealed class ProgressCallTests
     };
 
     [Theory]
-    [MemberData(nameof(BadReports))]
-    public async Task ABadReportIsRefusedAndNothingIsStored(string name, FeedbackReport report)
+    [OnSqlite(Rows = nameof(BadReports)), OnPostgres(Rows = nameof(BadReports))]
+    public async Task ABadReportIsRefusedAndNothingIsStored(BackendStoreKind store, string name, FeedbackReport report)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
 
         var error = Expect.Fails(await backend.NewClient().SendFeedbackAsync(report), BackendErrorCodes.InvalidRequest, 400);
 
         Assert.False(string.IsNullOrWhiteSpace(error.Message), name);
-        Assert.Empty(ReadReports(backend.DatabasePath));
+        Assert.Empty(await ReadReportsAsync(backend));
     }
 
-    [Fact]
-    public async Task AReportPastItsSizeIsRefusedAndNothingIsStored()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task AReportPastItsSizeIsRefusedAndNothingIsStored(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var report = Report("Title", new string('d', 4000));
         for (var i = 0; i < 4; i++)
         {
@@ -80,14 +79,14 @@ public sealed class ProgressCallTests
 
         Expect.Fails(await backend.NewClient().SendFeedbackAsync(report), BackendErrorCodes.RequestTooLarge, 413);
 
-        Assert.Empty(ReadReports(backend.DatabasePath));
+        Assert.Empty(await ReadReportsAsync(backend));
     }
 
     // Neither call needs a ticket, so each client address has an allowance of its own.
-    [Fact]
-    public async Task ReportsAndNewAccountsFromOneAddressAreLimitedAndReturningPlayersAreNot()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task ReportsAndNewAccountsFromOneAddressAreLimitedAndReturningPlayersAreNot(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync(o => (o.NewAccountsBurst, o.NewAccountsPerMinute) = (5, 1));
+        await using var backend = await TestBackend.StartAsync(store, o => (o.NewAccountsBurst, o.NewAccountsPerMinute) = (5, 1));
         var client = backend.NewClient();
 
         var reports = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => client.SendFeedbackAsync(Report("Flood " + i, "A report of a flood."))));
@@ -99,7 +98,7 @@ public sealed class ProgressCallTests
 
         Assert.Equal(10, reports.Count(r => r.Success));
         Assert.All(reports.Where(r => !r.Success), r => Assert.Equal((BackendErrorCodes.TooManyRequests, 429), (r.Error!.Code, r.Error.HttpStatus)));
-        Assert.Equal(10, ReadReports(backend.DatabasePath).Count);
+        Assert.Equal(10, (await ReadReportsAsync(backend)).Count);
         Assert.Equal(new[] { true, true, true, true, true, false, false }, accounts.Select(r => r.Success));
         Expect.Fails(accounts[^1], BackendErrorCodes.TooManyRequests, 429);
         Assert.False(Expect.Ok(await backend.NewClient().LoginWithCustomIdAsync("device-flood-0")).NewlyCreated);
@@ -131,18 +130,9 @@ public sealed class ProgressCallTests
         return report;
     }
 
-    private static List<(long Id, string? PlayerId, string Summary, string Description, string Dimensions, string Fields)> ReadReports(string path)
+    private static async Task<List<(long Id, string? PlayerId, string Summary, string Description, string Dimensions, string Fields)>> ReadReportsAsync(TestBackend backend)
     {
-        var rows = new List<(long, string?, string, string, string, string)>();
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT report_id, player_id, summary, description, dimensions, fields FROM feedback_reports ORDER BY report_id";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            rows.Add((reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetString(5)));
-        }
-        return rows;
+        var rows = await backend.QueryAsync("SELECT report_id, player_id, summary, description, dimensions, fields FROM feedback_reports ORDER BY report_id");
+        return rows.Select(r => (Convert.ToInt64(r[0]), (string?)r[1], (string)r[2]!, (string)r[3]!, (string)r[4]!, (string)r[5]!)).ToList();
     }
 }

@@ -27,10 +27,10 @@ public sealed class PushRelayTests
         Expect.Ok(await b.Client.AddFriendAsync(a.Id));
     }
 
-    [Fact]
-    public async Task AnInvitationToAFriendsPushIdWaitsInThatFriendsInboxOnce()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task AnInvitationToAFriendsPushIdWaitsInThatFriendsInboxOnce(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (ana, anaLogin) = await backend.LoginAsync("device-ana");
         var (ben, benLogin) = await backend.LoginAsync("device-ben");
         Expect.Ok(await ana.UpdateDisplayNameAsync("Ana"));
@@ -48,10 +48,10 @@ public sealed class PushRelayTests
         Assert.Empty(Expect.Ok(await ana.TakePushInboxAsync()).Notifications);
     }
 
-    [Fact]
-    public async Task APushIdThatIsNoFriendsIsRefused()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task APushIdThatIsNoFriendsIsRefused(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (ana, _) = await backend.LoginAsync("device-ana");
         var (ben, benLogin) = await backend.LoginAsync("device-ben");
         var (cara, _) = await backend.LoginAsync("device-cara");
@@ -65,10 +65,10 @@ public sealed class PushRelayTests
         Assert.Empty(Expect.Ok(await cara.TakePushInboxAsync()).Notifications);
     }
 
-    [Fact]
-    public async Task AOneSidedFollowIsNotEnoughToSendAnInvitation()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task AOneSidedFollowIsNotEnoughToSendAnInvitation(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var ana = await PlayerAsync(backend, "Ana");
         var mallory = await PlayerAsync(backend, "Mallory");
         Expect.Ok(await mallory.Client.AddFriendAsync(ana.Id));
@@ -82,10 +82,10 @@ public sealed class PushRelayTests
         Assert.Single(Expect.Ok(await ana.Client.TakePushInboxAsync()).Notifications);
     }
 
-    [Fact]
-    public async Task TheSendersNameTextAndPushIdAreTheServicesWordNotTheSenders()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task TheSendersNameTextAndPushIdAreTheServicesWordNotTheSenders(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var ana = await PlayerAsync(backend, "Ana");
         var mallory = await PlayerAsync(backend, "Mallory");
         await FollowEachOtherAsync(ana, mallory);
@@ -101,10 +101,10 @@ public sealed class PushRelayTests
         Assert.Equal("Mallory is inviting you to a private game.", got.Contents.En);
     }
 
-    [Fact]
-    public async Task ACopiedPushIdIsRefusedAndInvitationsReachTheInstallThatOwnsIt()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task ACopiedPushIdIsRefusedAndInvitationsReachTheInstallThatOwnsIt(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var ana = await PlayerAsync(backend, "Ana");
         var mallory = await PlayerAsync(backend, "Mallory");
         var ben = await PlayerAsync(backend, "Ben");
@@ -121,11 +121,11 @@ public sealed class PushRelayTests
 
     // With the service's limit a flood is refused; without any, the sender's share of the inbox still holds.
     [Theory]
-    [InlineData(10, 10)]
-    [InlineData(0, 300)]
-    public async Task AFloodFromOneSenderCannotPushAnothersInvitationOutOfTheInbox(int perMinute, int accepted)
+    [OnSqlite(10, 10), OnPostgres(10, 10)]
+    [OnSqlite(0, 300), OnPostgres(0, 300)]
+    public async Task AFloodFromOneSenderCannotPushAnothersInvitationOutOfTheInbox(BackendStoreKind store, int perMinute, int accepted)
     {
-        await using var backend = await TestBackend.StartAsync(o => o.PushesPerMinute = perMinute);
+        await using var backend = await TestBackend.StartAsync(store, o => o.PushesPerMinute = perMinute);
         var ana = await PlayerAsync(backend, "Ana");
         var ben = await PlayerAsync(backend, "Ben");
         var mallory = await PlayerAsync(backend, "Mallory");
@@ -143,13 +143,13 @@ public sealed class PushRelayTests
     }
 
     [Theory]
-    [InlineData("no-recipient")]
-    [InlineData("two-recipients")]
-    [InlineData("no-type")]
-    [InlineData("long-name")]
-    public async Task AMalformedNotificationIsRefused(string fault)
+    [OnSqlite("no-recipient"), OnPostgres("no-recipient")]
+    [OnSqlite("two-recipients"), OnPostgres("two-recipients")]
+    [OnSqlite("no-type"), OnPostgres("no-type")]
+    [OnSqlite("long-name"), OnPostgres("long-name")]
+    public async Task AMalformedNotificationIsRefused(BackendStoreKind store, string fault)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (ana, _) = await backend.LoginAsync("device-ana");
         var n = Invitation("ben-push");
         switch (fault)
@@ -163,10 +163,10 @@ public sealed class PushRelayTests
         Expect.Fails(await ana.SendPushAsync(n), BackendErrorCodes.InvalidRequest, 400);
     }
 
-    [Fact]
-    public async Task TheInboxNeedsATicket()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task TheInboxNeedsATicket(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         using var anonymous = backend.NewClient();
 
         Assert.False((await anonymous.TakePushInboxAsync()).Success);

@@ -5,10 +5,10 @@ namespace Backend.Tests;
 
 public sealed class RestartTests
 {
-    [Fact]
-    public async Task ARestartOnTheSameDatabaseKeepsEverything()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task ARestartOnTheSameDatabaseKeepsEverything(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (ana, anaLogin) = await backend.LoginAsync("device-ana");
         var (_, benLogin) = await backend.LoginAsync("device-ben");
         Expect.Ok(await ana.UpdateDisplayNameAsync("Ana"));
@@ -68,21 +68,16 @@ public sealed class RestartTests
         Expect.Fails(await malloryAgain.UpdateUserDataAsync("PushID", "ben-push", UserDataPermission.Public), BackendErrorCodes.PushIdTaken, 409);
     }
 
-    [Fact]
-    public async Task ADatabaseFromANewerServiceIsNotTouched()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task ADatabaseFromANewerServiceIsNotTouched(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         await backend.Server.DisposeAsync();
-        using (var connection = new SqliteConnection($"Data Source={backend.DatabasePath};Pooling=False"))
-        {
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT version FROM schema_version";
-            Assert.Equal((long)Backend.Storage.SqliteSchema.LatestVersion, command.ExecuteScalar());
-            command.CommandText = "UPDATE schema_version SET version = 99";
-            command.ExecuteNonQuery();
-        }
+        var latest = store == BackendStoreKind.Postgres ? Backend.Storage.PostgresSchema.LatestVersion : Backend.Storage.SqliteSchema.LatestVersion;
+        Assert.Equal(latest, Convert.ToInt32(Assert.Single(await backend.QueryAsync("SELECT version FROM schema_version"))[0]));
+        await backend.QueryAsync("UPDATE schema_version SET version = 99");
 
         await Assert.ThrowsAsync<InvalidOperationException>(() => BackendServer.StartAsync(backend.Options()));
+        Assert.Equal(99, Convert.ToInt32(Assert.Single(await backend.QueryAsync("SELECT version FROM schema_version"))[0]));
     }
 }

@@ -51,6 +51,10 @@ public sealed class StartupTests : IDisposable
         { "listen url not http", new[] { "--Backend:CredentialPepper=p", "--Backend:ListenUrl=ftp://127.0.0.1:1" }, "listen URL" },
         { "no title data", new[] { "--Backend:CredentialPepper=p", "--Backend:TitleDataPath=/no/such/titledata.json" }, "Title data" },
         { "database under a file", new[] { "--Backend:CredentialPepper=p", "--Backend:DatabasePath=/proc/version/backend.db" }, "" },
+        { "unknown store", new[] { "--Backend:CredentialPepper=p", "--Backend:Store=Oracle" }, "Backend:Store" },
+        { "postgres without a connection", new[] { "--Backend:CredentialPepper=p", "--Backend:Store=Postgres" }, "Backend:PostgresConnection" },
+        { "postgres not a connection string", new[] { "--Backend:CredentialPepper=p", "--Backend:Store=Postgres", "--Backend:PostgresConnection=Host=h;Password=secret-word;NoSuchKey=1" }, "not a valid connection string" },
+        { "postgres out of reach", new[] { "--Backend:CredentialPepper=p", "--Backend:Store=Postgres", $"--Backend:PostgresConnection=Host=127.0.0.1;Port={ClosedPort()};Username=u;Password=secret-word;Timeout=3" }, "cannot be reached" },
     };
 
     [Theory]
@@ -66,6 +70,7 @@ public sealed class StartupTests : IDisposable
         Assert.Contains(mentioned, error);
         Assert.DoesNotContain("Exception", error);
         Assert.DoesNotContain("   at ", error);
+        Assert.DoesNotContain("secret-word", error);
         Assert.Empty(output);
     }
 
@@ -142,5 +147,14 @@ public sealed class StartupTests : IDisposable
             base.WriteLine(value);
             _onLine(value ?? "");
         }
+    }
+
+    private static int ClosedPort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 }

@@ -4,10 +4,10 @@ namespace Backend.Tests;
 
 public sealed class TicketTests
 {
-    [Fact]
-    public async Task EveryCallButTheLoginNeedsATicket()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task EveryCallButTheLoginNeedsATicket(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (_, login) = await backend.LoginAsync("device-owner");
         var anonymous = backend.NewClient();
         var calls = new Dictionary<string, Func<BackendClient, Task<BackendResult>>>
@@ -38,12 +38,12 @@ public sealed class TicketTests
     }
 
     [Theory]
-    [InlineData("AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA")]
-    [InlineData("' OR '1'='1")]
-    [InlineData("a-ticket-that-is-much-too-long-a-ticket-that-is-much-too-long-a-ticket-that-is-much-too-long-a-ticket-that-is-much-too-long-!")]
-    public async Task AForgedTicketIsRefused(string forged)
+    [OnSqlite("AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA"), OnPostgres("AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA")]
+    [OnSqlite("' OR '1'='1"), OnPostgres("' OR '1'='1")]
+    [OnSqlite("a-ticket-that-is-much-too-long-a-ticket-that-is-much-too-long-a-ticket-that-is-much-too-long-a-ticket-that-is-much-too-long-!"), OnPostgres("a-ticket-that-is-much-too-long-a-ticket-that-is-much-too-long-a-ticket-that-is-much-too-long-a-ticket-that-is-much-too-long-!")]
+    public async Task AForgedTicketIsRefused(BackendStoreKind store, string forged)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         await backend.LoginAsync("device-real");
         var client = backend.NewClient();
         client.SessionTicket = forged;
@@ -51,10 +51,10 @@ public sealed class TicketTests
         Expect.Fails(await client.AddCurrencyAsync(TestBackend.Coins, 100), BackendErrorCodes.TicketInvalid, 401);
     }
 
-    [Fact]
-    public async Task AnExpiredTicketIsRefusedAndANewLoginWorks()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task AnExpiredTicketIsRefusedAndANewLoginWorks(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync(o => o.TicketLifetime = TimeSpan.FromMinutes(30));
+        await using var backend = await TestBackend.StartAsync(store, o => o.TicketLifetime = TimeSpan.FromMinutes(30));
         var (client, _) = await backend.LoginAsync("device-expiring");
         backend.Clock.Advance(TimeSpan.FromMinutes(29));
         Expect.Ok(await client.GetFriendsAsync());
@@ -66,10 +66,10 @@ public sealed class TicketTests
         Expect.Ok(await client.GetFriendsAsync());
     }
 
-    [Fact]
-    public async Task ANewLoginBeyondTheLimitRevokesOnlyTheOldestTicketOfThatPlayer()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task ANewLoginBeyondTheLimitRevokesOnlyTheOldestTicketOfThatPlayer(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync(o => o.MaxLiveTicketsPerPlayer = 3);
+        await using var backend = await TestBackend.StartAsync(store, o => o.MaxLiveTicketsPerPlayer = 3);
         var (other, _) = await backend.LoginAsync("device-other");
         var devices = new List<BackendClient>();
         for (var n = 0; n < 5; n++)
@@ -95,10 +95,10 @@ public sealed class TicketTests
         Expect.Ok(await kept.GetFriendsAsync());
     }
 
-    [Fact]
-    public async Task ATicketActsOnlyForItsOwnAccount()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task ATicketActsOnlyForItsOwnAccount(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (alice, aliceLogin) = await backend.LoginAsync("device-alice");
         var (bob, bobLogin) = await backend.LoginAsync("device-bob");
 

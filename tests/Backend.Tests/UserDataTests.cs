@@ -14,10 +14,10 @@ public sealed class UserDataTests
         "♠♥♦♣ Ünïcödé 😀",
     };
 
-    [Fact]
-    public async Task OthersReadOnlyPublicKeysAndTheOwnerReadsAll()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task OthersReadOnlyPublicKeysAndTheOwnerReadsAll(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (owner, ownerLogin) = await backend.LoginAsync("device-owner");
         var (other, _) = await backend.LoginAsync("device-other");
         Expect.Ok(await owner.UpdateUserDataAsync(new Dictionary<string, string> { ["playerXP"] = "40", ["lastReward"] = "2" }, UserDataPermission.Private));
@@ -35,10 +35,10 @@ public sealed class UserDataTests
         Assert.Equal("2", Assert.Single(oneKey).Value.Value);
     }
 
-    [Fact]
-    public async Task ARewriteReplacesTheValueAndItsPermission()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task ARewriteReplacesTheValueAndItsPermission(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (owner, ownerLogin) = await backend.LoginAsync("device-rewrite");
         var (other, _) = await backend.LoginAsync("device-reader");
         Expect.Ok(await owner.UpdateUserDataAsync("PushID", "old", UserDataPermission.Public));
@@ -50,10 +50,10 @@ public sealed class UserDataTests
     }
 
     [Theory]
-    [MemberData(nameof(HostileTexts))]
-    public async Task NamesAndTextsSurviveAsGiven(string text)
+    [OnSqlite(Rows = nameof(HostileTexts)), OnPostgres(Rows = nameof(HostileTexts))]
+    public async Task NamesAndTextsSurviveAsGiven(BackendStoreKind store, string text)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (player, login) = await backend.LoginAsync(text);
         var (friend, _) = await backend.LoginAsync("device-friend");
 
@@ -76,20 +76,20 @@ public sealed class UserDataTests
         Assert.False(again.NewlyCreated);
     }
 
-    [Fact]
-    public async Task AReadOfAnUnknownPlayerFails()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task AReadOfAnUnknownPlayerFails(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (client, _) = await backend.LoginAsync("device-lonely");
 
         Expect.Fails(await client.GetUserDataAsync("0000000000000000"), BackendErrorCodes.PlayerNotFound, 404);
         Expect.Fails(await client.GetAccountInfoAsync("' OR 1=1 --"), BackendErrorCodes.PlayerNotFound, 404);
     }
 
-    [Fact]
-    public async Task APlayerKeepsOnlySoManyKeys()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task APlayerKeepsOnlySoManyKeys(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync(o => o.MaxUserDataKeysPerPlayer = 3);
+        await using var backend = await TestBackend.StartAsync(store, o => o.MaxUserDataKeysPerPlayer = 3);
         var (client, login) = await backend.LoginAsync("device-keys");
         Expect.Ok(await client.UpdateUserDataAsync(new Dictionary<string, string> { ["a"] = "1", ["b"] = "1", ["c"] = "1" }, UserDataPermission.Private));
 

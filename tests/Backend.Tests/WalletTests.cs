@@ -4,10 +4,10 @@ namespace Backend.Tests;
 
 public sealed class WalletTests
 {
-    [Fact]
-    public async Task AddAndSubtractMoveTheBalanceAndNeverBelowZero()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task AddAndSubtractMoveTheBalanceAndNeverBelowZero(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (client, _) = await backend.LoginAsync("device-wallet");
 
         var added = Expect.Ok(await client.AddCurrencyAsync(TestBackend.Coins, 500));
@@ -24,18 +24,18 @@ public sealed class WalletTests
     }
 
     [Theory]
-    [InlineData(false, "CN", -1, BackendErrorCodes.InvalidAmount)]
-    [InlineData(true, "CN", -1, BackendErrorCodes.InvalidAmount)]
-    [InlineData(false, "CN", 10_000_001, BackendErrorCodes.InvalidAmount)]
-    [InlineData(false, "CN", ChipLimits.MaxChange + 1, BackendErrorCodes.InvalidAmount)]
-    [InlineData(true, "CN", ChipLimits.MaxChange + 1, BackendErrorCodes.InvalidAmount)]
-    [InlineData(true, "CN", int.MaxValue, BackendErrorCodes.InvalidAmount)]
-    [InlineData(false, "cn", 10, BackendErrorCodes.UnknownCurrency)]
-    [InlineData(false, "", 10, BackendErrorCodes.UnknownCurrency)]
-    [InlineData(true, "GEMS", 10, BackendErrorCodes.UnknownCurrency)]
-    public async Task ABadChangeIsRefusedAndChangesNothing(bool subtract, string currency, int amount, string code)
+    [OnSqlite(false, "CN", -1, BackendErrorCodes.InvalidAmount), OnPostgres(false, "CN", -1, BackendErrorCodes.InvalidAmount)]
+    [OnSqlite(true, "CN", -1, BackendErrorCodes.InvalidAmount), OnPostgres(true, "CN", -1, BackendErrorCodes.InvalidAmount)]
+    [OnSqlite(false, "CN", 10_000_001, BackendErrorCodes.InvalidAmount), OnPostgres(false, "CN", 10_000_001, BackendErrorCodes.InvalidAmount)]
+    [OnSqlite(false, "CN", ChipLimits.MaxChange + 1, BackendErrorCodes.InvalidAmount), OnPostgres(false, "CN", ChipLimits.MaxChange + 1, BackendErrorCodes.InvalidAmount)]
+    [OnSqlite(true, "CN", ChipLimits.MaxChange + 1, BackendErrorCodes.InvalidAmount), OnPostgres(true, "CN", ChipLimits.MaxChange + 1, BackendErrorCodes.InvalidAmount)]
+    [OnSqlite(true, "CN", int.MaxValue, BackendErrorCodes.InvalidAmount), OnPostgres(true, "CN", int.MaxValue, BackendErrorCodes.InvalidAmount)]
+    [OnSqlite(false, "cn", 10, BackendErrorCodes.UnknownCurrency), OnPostgres(false, "cn", 10, BackendErrorCodes.UnknownCurrency)]
+    [OnSqlite(false, "", 10, BackendErrorCodes.UnknownCurrency), OnPostgres(false, "", 10, BackendErrorCodes.UnknownCurrency)]
+    [OnSqlite(true, "GEMS", 10, BackendErrorCodes.UnknownCurrency), OnPostgres(true, "GEMS", 10, BackendErrorCodes.UnknownCurrency)]
+    public async Task ABadChangeIsRefusedAndChangesNothing(BackendStoreKind store, bool subtract, string currency, int amount, string code)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (client, _) = await backend.LoginAsync("device-bad-change");
 
         var result = subtract ? await client.SubtractCurrencyAsync(currency, amount) : await client.AddCurrencyAsync(currency, amount);
@@ -45,10 +45,10 @@ public sealed class WalletTests
         Assert.Equal(TestBackend.OpeningCoins, payload.VirtualCurrency[TestBackend.Coins]);
     }
 
-    [Fact]
-    public async Task OneChangeMayMoveWhatTheLargestTablesBestRoundPays()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task OneChangeMayMoveWhatTheLargestTablesBestRoundPays(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (client, _) = await backend.LoginAsync("device-best-round");
 
         // Six doubled hands won at the largest table's maximum bet, and the insurance won.
@@ -58,10 +58,10 @@ public sealed class WalletTests
         Assert.Equal(127_500, ChipLimits.MaxChange);
     }
 
-    [Fact]
-    public async Task AddsPastTheAccountsRateWaitUntilItsBudgetGrowsBack()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task AddsPastTheAccountsRateWaitUntilItsBudgetGrowsBack(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (client, _) = await backend.LoginAsync("device-fast-adder");
         var (other, _) = await backend.LoginAsync("device-other-adder");
 
@@ -80,10 +80,10 @@ public sealed class WalletTests
         Assert.Equal(TestBackend.OpeningCoins + 41L * ChipLimits.MaxChange - 1, payload.VirtualCurrency[TestBackend.Coins]);
     }
 
-    [Fact]
-    public async Task AChangeSentAgainUnderItsRequestIdIsAppliedOnceAlsoAfterARestart()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task AChangeSentAgainUnderItsRequestIdIsAppliedOnceAlsoAfterARestart(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (client, _) = await backend.LoginAsync("device-retry");
 
         var first = Expect.Ok(await client.AddCurrencyAsync(TestBackend.Coins, 500, "change-1"));
@@ -111,13 +111,13 @@ public sealed class WalletTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("has space")]
-    [InlineData("quote'")]
-    [InlineData("0123456789012345678901234567890123456789012345678901234567890123456789")]
-    public async Task ABadRequestIdIsRefusedAndChangesNothing(string requestId)
+    [OnSqlite(""), OnPostgres("")]
+    [OnSqlite("has space"), OnPostgres("has space")]
+    [OnSqlite("quote'"), OnPostgres("quote'")]
+    [OnSqlite("0123456789012345678901234567890123456789012345678901234567890123456789"), OnPostgres("0123456789012345678901234567890123456789012345678901234567890123456789")]
+    public async Task ABadRequestIdIsRefusedAndChangesNothing(BackendStoreKind store, string requestId)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (client, _) = await backend.LoginAsync("device-bad-id");
 
         Expect.Fails(await client.AddCurrencyAsync(TestBackend.Coins, 10, requestId), BackendErrorCodes.InvalidRequest, 400);
@@ -126,10 +126,10 @@ public sealed class WalletTests
         Assert.Equal(TestBackend.OpeningCoins, payload.VirtualCurrency[TestBackend.Coins]);
     }
 
-    [Fact]
-    public async Task AStatisticUpdateSentAgainUnderItsRequestIdCountsOnce()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task AStatisticUpdateSentAgainUnderItsRequestIdCountsOnce(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (client, _) = await backend.LoginAsync("device-stat-retry");
         var won = new[] { new StatisticUpdate { Name = "WeeklyLeaderboard", Value = 1 } };
 
@@ -141,20 +141,20 @@ public sealed class WalletTests
         Assert.Equal(2, Expect.Ok(await client.GetStatisticsAsync(new[] { "WeeklyLeaderboard" })).Statistics.Single().Value);
     }
 
-    [Fact]
-    public async Task AnAddPastTheLargestBalanceIsRefused()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task AnAddPastTheLargestBalanceIsRefused(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync(o => o.MaxBalance = 12_000);
+        await using var backend = await TestBackend.StartAsync(store, o => o.MaxBalance = 12_000);
         var (client, _) = await backend.LoginAsync("device-rich");
 
         Expect.Ok(await client.AddCurrencyAsync(TestBackend.Coins, 2_000));
         Expect.Fails(await client.AddCurrencyAsync(TestBackend.Coins, 1), BackendErrorCodes.BalanceLimit, 409);
     }
 
-    [Fact]
-    public async Task ConcurrentSubtractsNeverOverdrawAndLoseNothing()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task ConcurrentSubtractsNeverOverdrawAndLoseNothing(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (client, _) = await backend.LoginAsync("device-race");
 
         // 40 × 300 asks for more than the 10000 there are: exactly 33 may pass.
@@ -167,10 +167,10 @@ public sealed class WalletTests
         Assert.Equal(100, payload.VirtualCurrency[TestBackend.Coins]);
     }
 
-    [Fact]
-    public async Task ConcurrentAddsAndSubtractsAllCount()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task ConcurrentAddsAndSubtractsAllCount(BackendStoreKind store)
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var (client, _) = await backend.LoginAsync("device-mixed");
 
         var adds = Enumerable.Range(0, 30).Select(_ => client.AddCurrencyAsync(TestBackend.Coins, 7));
@@ -182,13 +182,13 @@ public sealed class WalletTests
         Assert.Equal(TestBackend.OpeningCoins + 30 * 7 - 30 * 3, payload.VirtualCurrency[TestBackend.Coins]);
     }
 
-    [Fact]
-    public async Task ManyClientsOnSharedWalletsGetOnlyRealAnswersAndExactBalances()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task ManyClientsOnSharedWalletsGetOnlyRealAnswersAndExactBalances(BackendStoreKind store)
     {
         const int Wallets = 8;
         const int ClientsPerWallet = 4;
         const int ChangesPerClient = 25;
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(store);
         var logins = await Task.WhenAll(Enumerable.Range(0, Wallets * ClientsPerWallet).Select(i => backend.LoginAsync($"device-shared-{i % Wallets}")));
         var accepted = new long[Wallets];
 

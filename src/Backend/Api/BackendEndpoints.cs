@@ -14,7 +14,7 @@ internal static class BackendEndpoints
 
     private static readonly BackendJsonContext Json = BackendJsonContext.Default;
 
-    public static void Map(WebApplication app, BackendService service, PushRelay push, StoreHealth health, ILogger logger)
+    public static void Map(WebApplication app, BackendService service, PushRelay push, IStoreHealth health, ILogger logger)
     {
         app.Use((context, next) => GuardAsync(context, next, health, logger));
 
@@ -86,7 +86,7 @@ internal static class BackendEndpoints
         });
 
         api.MapPost(Route(BackendRoutes.MyPushInboxTake), async context =>
-            await ReplyAsync(context, push.Take(Caller(context)), Json.PushInboxResult));
+            await ReplyAsync(context, await push.TakeAsync(Caller(context)), Json.PushInboxResult));
 
         api.MapGet(Route(BackendRoutes.TitleNews), async context =>
             await ReplyAsync(context, service.GetTitleNews(QueryInt(context, "count", 1)), Json.TitleNewsResult));
@@ -95,7 +95,7 @@ internal static class BackendEndpoints
     }
 
     // Turns refusals into error bodies; anything unexpected is logged without request data.
-    private static async Task GuardAsync(HttpContext context, RequestDelegate next, StoreHealth health, ILogger logger)
+    private static async Task GuardAsync(HttpContext context, RequestDelegate next, IStoreHealth health, ILogger logger)
     {
         try
         {

@@ -29,15 +29,15 @@ internal static class ProgressEndpoints
             BackendErrorCodes.TooManyRequests, "Too many reports from this address; try again later."));
     }
 
-    public static void Map(WebApplication app, BackendService accounts, FeedbackService feedback, StoreHealth health, TimeProvider clock)
+    public static void Map(WebApplication app, BackendService accounts, FeedbackService feedback, IStoreHealth health, TimeProvider clock)
     {
-        // A damaged database answers every other call with a failure; the ping must say so rather than "ok".
+        // A damaged or unreachable database answers every other call with a failure; the ping must say so rather than "ok".
         app.MapGet("/" + ProgressRoutes.Health, async context =>
         {
             var fault = await health.CheckAsync();
             if (fault != null)
             {
-                await BackendEndpoints.WriteErrorAsync(context, StatusCodes.Status503ServiceUnavailable, BackendErrorCodes.StoreBroken, "The service's database is damaged.");
+                await BackendEndpoints.WriteErrorAsync(context, StatusCodes.Status503ServiceUnavailable, fault.Code, fault.Message);
                 return;
             }
             await context.Response.WriteAsJsonAsync(new HealthStatus { Status = "ok" }, Json.HealthStatus);

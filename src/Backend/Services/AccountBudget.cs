@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Backend.Storage;
 
 namespace Backend.Services;
 
@@ -6,7 +7,7 @@ namespace Backend.Services;
 /// A token bucket per account on the service's clock: each account may spend up to <c>burst</c> at once, and its
 /// budget grows back by <c>perMinute</c>. Kept in memory: a restart gives everyone a full budget.
 /// </summary>
-internal sealed class AccountBudget
+internal sealed class AccountBudget : IAccountBudget
 {
     // Buckets that have grown full again are forgotten once there are this many.
     private const int PruneAbove = 10_000;
@@ -25,6 +26,11 @@ internal sealed class AccountBudget
     }
 
     public bool Unlimited => _perSecond <= 0;
+
+    public Task<bool> TryTakeAsync(string account, long amount)
+    {
+        return Task.FromResult(TryTake(account, amount));
+    }
 
     /// <summary>Takes the amount from the account's budget when all of it is there; otherwise takes nothing.</summary>
     public bool TryTake(string account, long amount)

@@ -18,15 +18,15 @@ internal sealed class BackendService
     private readonly Secrets _secrets;
     private readonly Dictionary<string, StatisticDefinition> _statistics;
     private readonly Dictionary<string, int> _currencies;
-    private readonly AccountBudget _coinsAdded;
-    private readonly AccountBudget _statisticUpdates;
+    private readonly IAccountBudget _coinsAdded;
+    private readonly IAccountBudget _statisticUpdates;
     private readonly PartitionedRateLimiter<string> _newAccounts;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task> _creating = new System.Collections.Concurrent.ConcurrentDictionary<string, Task>(StringComparer.Ordinal);
 
     public BackendService(IBackendStore store, BackendOptions options, TitleContent title)
     {
-        _coinsAdded = new AccountBudget(options.CoinsAddedPerMinute, options.CoinsAddedBurst, options.Clock);
-        _statisticUpdates = new AccountBudget(options.StatisticUpdatesPerMinute, options.StatisticUpdatesBurst, options.Clock);
+        _coinsAdded = store.Budget("coins-added", options.CoinsAddedPerMinute, options.CoinsAddedBurst, options.Clock);
+        _statisticUpdates = store.Budget("statistic-updates", options.StatisticUpdatesPerMinute, options.StatisticUpdatesBurst, options.Clock);
         _newAccounts = AddressLimits.PerMinute(options.NewAccountsPerMinute, options.NewAccountsBurst);
         _store = store;
         _options = options;
@@ -223,7 +223,7 @@ internal sealed class BackendService
             throw new ApiException(StatusCodes.Status400BadRequest, BackendErrorCodes.InvalidAmount, $"The amount must be between 0 and {_options.MaxCurrencyChange}.");
         }
         CheckRequestId(request.RequestId);
-        if (!subtract && !_coinsAdded.TryTake(caller, request.Amount))
+        if (!subtract && !await _coinsAdded.TryTakeAsync(caller, request.Amount))
         {
             throw new ApiException(StatusCodes.Status429TooManyRequests, BackendErrorCodes.TooManyRequests, "Too many coins added in a short time; try again later.");
         }
@@ -268,7 +268,7 @@ internal sealed class BackendService
             writes.Add(new StatisticWrite(definition.Name, StatisticCalendar.VersionAt(definition.Reset, now), update!.Value, definition.Aggregation));
         }
         CheckRequestId(request.RequestId);
-        if (!_statisticUpdates.TryTake(caller, writes.Count))
+        if (!await _statisticUpdates.TryTakeAsync(caller, writes.Count))
         {
             throw new ApiException(StatusCodes.Status429TooManyRequests, BackendErrorCodes.TooManyRequests, "Too many statistic updates in a short time; try again later.");
         }

@@ -12,12 +12,12 @@ internal sealed class FeedbackService
     public const int MaxValueLength = 4000;
     public const string DescriptionField = "Description";
 
-    private readonly SqliteFeedbackStore _store;
+    private readonly IFeedbackStore _store;
     private readonly TimeProvider _clock;
     private readonly int _maxCharacters;
 
     /// <param name="maxCharacters">Characters of one report, summary, names and values together.</param>
-    public FeedbackService(SqliteFeedbackStore store, TimeProvider clock, int maxCharacters)
+    public FeedbackService(IFeedbackStore store, TimeProvider clock, int maxCharacters)
     {
         _store = store;
         _clock = clock;

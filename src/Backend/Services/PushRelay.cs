@@ -7,7 +7,7 @@ namespace Backend.Services;
 /// Relays notifications between friends' installs: the sender names a push id, which the service resolves to the
 /// account whose public "PushID" it is; the two must follow each other. The sender's name and push id in the
 /// notification are the service's word, not the sender's. The notification then waits in the recipient's inbox
-/// until taken. Inboxes live in memory: a notification is an invitation to a room that lives no longer than the service.
+/// until taken, in the store's inbox.
 /// </summary>
 internal sealed class PushRelay
 {
@@ -24,15 +24,13 @@ internal sealed class PushRelay
 
     private readonly IBackendStore _store;
     private readonly TimeProvider _clock;
-    private readonly AccountBudget _sends;
-    private readonly object _gate = new object();
-    private readonly Dictionary<string, List<InboxNotification>> _inboxes = new Dictionary<string, List<InboxNotification>>(StringComparer.Ordinal);
+    private readonly IAccountBudget _sends;
 
     public PushRelay(IBackendStore store, TimeProvider clock, int perMinute = 10, int burst = 10)
     {
         _store = store;
         _clock = clock;
-        _sends = new AccountBudget(perMinute, burst, clock);
+        _sends = store.Budget("pushes", perMinute, burst, clock);
     }
 
     /// <summary>The account the notification is for; refused unless the push id is a friend's who follows the sender back.</summary>
@@ -57,7 +55,7 @@ internal sealed class PushRelay
         {
             throw ApiException.Invalid("Your install's push id is not known yet.");
         }
-        if (!_sends.TryTake(caller, 1))
+        if (!await _sends.TryTakeAsync(caller, 1))
         {
             throw new ApiException(StatusCodes.Status429TooManyRequests, BackendErrorCodes.TooManyRequests, "Too many notifications in a short time; try again later.");
         }
@@ -79,50 +77,15 @@ internal sealed class PushRelay
                 SendPushID = senderPushId.Value,
             },
         };
-        lock (_gate)
-        {
-            if (!_inboxes.TryGetValue(recipient, out var inbox))
-            {
-                inbox = new List<InboxNotification>();
-                _inboxes[recipient] = inbox;
-            }
-
-            Expire(inbox, now);
-            var own = inbox.FindAll(n => n.SenderPlayerId == caller);
-            if (own.Count >= MaxPerSender)
-            {
-                inbox.Remove(own[0]);
-            }
-            inbox.Add(item);
-            if (inbox.Count > MaxInbox)
-            {
-                // Full: the sender with the most waiting gives up its oldest, so no one crowds out the others.
-                var crowded = inbox.GroupBy(n => n.SenderPlayerId).OrderByDescending(g => g.Count()).First().Key;
-                inbox.Remove(inbox.First(n => n.SenderPlayerId == crowded));
-            }
-        }
+        await _store.Inbox.AddAsync(recipient, item, MaxPerSender, MaxInbox, KeepFor, now);
 
         return recipient;
     }
 
     /// <summary>Everything waiting for the caller, oldest first; each notification is handed out once.</summary>
-    public PushInboxResult Take(string caller)
+    public async Task<PushInboxResult> TakeAsync(string caller)
     {
-        lock (_gate)
-        {
-            if (!_inboxes.Remove(caller, out var inbox))
-            {
-                return new PushInboxResult();
-            }
-
-            Expire(inbox, _clock.GetUtcNow());
-            return new PushInboxResult { Notifications = inbox };
-        }
-    }
-
-    private static void Expire(List<InboxNotification> inbox, DateTimeOffset now)
-    {
-        inbox.RemoveAll(n => now - n.Sent > KeepFor);
+        return new PushInboxResult { Notifications = await _store.Inbox.TakeAsync(caller, KeepFor, _clock.GetUtcNow()) };
     }
 
     private static void Check(PushNotification n)

@@ -11,6 +11,24 @@ internal interface IBackendStore : IDisposable
     /// <summary>Creates or upgrades the schema; refuses a database newer than this service.</summary>
     void Migrate();
 
+    /// <summary>Where the data lives, for the start-up lines; never holds a password.</summary>
+    string Description { get; }
+
+    /// <summary>Whether the database can be used now.</summary>
+    IStoreHealth Health { get; }
+
+    /// <summary>The players' feedback reports.</summary>
+    IFeedbackStore Feedback { get; }
+
+    /// <summary>Notifications waiting for their recipients.</summary>
+    IPushInbox Inbox { get; }
+
+    /// <summary>
+    /// A token bucket per account named <paramref name="name"/>; a store that several instances share keeps it in the
+    /// database, so an account gets one budget however its calls are spread.
+    /// </summary>
+    IAccountBudget Budget(string name, long perMinute, long burst, TimeProvider clock);
+
     /// <summary>
     /// Finds the account of the credential hash, or creates it with <paramref name="newPlayerId"/>
     /// and the opening balances when allowed; stamps the login time. None when absent and not created.

@@ -39,17 +39,32 @@ internal sealed class SqliteBackendStore : IBackendStore
         }.ToString();
         _writes = new SqliteWriteQueue(Open, DatabasePath, maxWalBytes);
         _readers = new SqliteReaderPool(Open, MaxIdleReaders);
-        Health = new StoreHealth(Open, TimeProvider.System);
+        _health = new StoreHealth(Open, TimeProvider.System);
+        Feedback = new SqliteFeedbackStore(this);
     }
+
+    private StoreHealth _health;
 
     public string DatabasePath { get; }
 
-    public StoreHealth Health { get; private set; }
+    public string Description => DatabasePath;
+
+    public IStoreHealth Health => _health;
+
+    public IFeedbackStore Feedback { get; }
+
+    // Only one service uses the file, so its memory is as good as any place for what waits no longer than it runs.
+    public IPushInbox Inbox { get; } = new MemoryPushInbox();
+
+    public IAccountBudget Budget(string name, long perMinute, long burst, TimeProvider clock)
+    {
+        return new Services.AccountBudget(perMinute, burst, clock);
+    }
 
     /// <summary>The clock of the health check's pace; the service's own.</summary>
     public void UseClock(TimeProvider clock)
     {
-        Health = new StoreHealth(Open, clock);
+        _health = new StoreHealth(Open, clock);
     }
 
     /// <summary>Refuses a damaged file before anything is written to it, then brings the schema up to date.</summary>
@@ -62,6 +77,7 @@ internal sealed class SqliteBackendStore : IBackendStore
             throw new InvalidOperationException($"The database {DatabasePath} is damaged ({answer}); restore it from a backup or move it away.");
         }
         SqliteSchema.Migrate(connection);
+        ((SqliteFeedbackStore)Feedback).Migrate();
         // The log and the shared-memory file exist now; an older service may have left them open to all.
         OwnerOnly.Tighten(DatabasePath + "-wal");
         OwnerOnly.Tighten(DatabasePath + "-shm");

@@ -8,7 +8,7 @@ namespace Backend.Storage;
 /// The players' feedback reports, in a table of their own in the service's database. Reports stand apart from
 /// the accounts: a report stays when its player's account goes, and one sent before any login has no player.
 /// </summary>
-internal sealed class SqliteFeedbackStore
+internal sealed class SqliteFeedbackStore : IFeedbackStore
 {
     private const string CreateTable = """
         CREATE TABLE IF NOT EXISTS feedback_reports (

@@ -1,3 +1,4 @@
+using Backend.Client;
 using Microsoft.Data.Sqlite;
 
 namespace Backend.Storage;
@@ -6,7 +7,7 @@ namespace Backend.Storage;
 /// Whether the database can be trusted: a damaged page seen by any call marks it broken for good, and the health
 /// call runs SQLite's quick check now and then (a read of the whole file, so not on every ping).
 /// </summary>
-internal sealed class StoreHealth
+internal sealed class StoreHealth : IStoreHealth
 {
     public static readonly TimeSpan CheckEvery = TimeSpan.FromMinutes(1);
 
@@ -48,8 +49,15 @@ internal sealed class StoreHealth
         return reader.Read() ? reader.GetString(0) : "no answer";
     }
 
+    public async Task<StoreFault?> CheckAsync()
+    {
+        return await FaultAsync().ConfigureAwait(false) == null
+            ? null
+            : new StoreFault(BackendErrorCodes.StoreBroken, "The service's database is damaged.");
+    }
+
     /// <summary>The fault, after a fresh quick check when the last one is older than <see cref="CheckEvery"/>.</summary>
-    public async Task<string?> CheckAsync()
+    public async Task<string?> FaultAsync()
     {
         if (_fault != null)
         {
