@@ -63,6 +63,9 @@ namespace Vantry.Pun
         {
         }
 
+        /// <summary>This client played or watched that round from its cards on (else it sat it out and waits for the next).</summary>
+        bool FollowsRound(int round) => true;
+
         /// <summary>An accepted bet list opens the payment window.</summary>
         void InitPaymentConfirmationTimer(BetList betList);
     }

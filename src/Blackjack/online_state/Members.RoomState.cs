@@ -123,7 +123,8 @@ namespace Vantry.Pun
         {
             if (occupant == null)
             {
-                Log.Error("SyncChipUpdate (BASEBETEVENT), betId was null, because player = null, " + record.name);
+                // A profile whose seat this table has not (or no longer) set up: a joiner before its seats are built.
+                Log.Info("SyncChipUpdate (BASEBETEVENT), betId was null, because player = null, " + record.name);
                 return;
             }
 

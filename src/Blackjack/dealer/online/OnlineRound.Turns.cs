@@ -111,7 +111,7 @@ namespace Vantry
             var values = new Dictionary<string, object>
             {
                 [K(RP.TURN_c4)] = fresh.Encode(),
-                [K(RP.GAME_STATE_c5)] = LatestState(PUNGameStates.OnStartGame, stamp),
+                [K(RP.GAME_STATE_c5)] = LatestState(PUNGameStates.OnStartGame, stamp, TableSnapshot(turn.PlayerInfo.Player(), turn.Mode, turn.Id, PUNGameStates.OnStartGame)),
             };
             if (turn.Id >= 1)
             {
@@ -237,12 +237,19 @@ namespace Vantry
             var mine = owner.actorNumber == player.actorNumber && owner.aiId == player.aiId;
             if (!_awaitingTurn && turnId == _myTurn.Id && mine && (mode < 0 || mode == (int)_myTurn.Mode))
             {
+                if (!FirstCallOf(_myTurn))
+                {
+                    Log.Warning("On" + action + ": " + player.playerName + "'s turn " + turnId + " was decided already. Ignored");
+                    return false;
+                }
+
                 return true;
             }
 
             if (turnId > _myTurn.Id || (turnId == _myTurn.Id && _awaitingTurn))
             {
-                Log.Warning("On" + action + ": " + player.playerName + "'s turn " + turnId + " is not running on this client yet. Held for it");
+                // Peers run a moment apart: a call ahead of this client's turn is the normal case, not a fault.
+                Log.Info("On" + action + ": " + player.playerName + "'s turn " + turnId + " is not running on this client yet. Held for it");
                 _heldActions.Add((player, action, turnId));
                 heldCount++;
                 return false;
@@ -267,7 +274,7 @@ namespace Vantry
             _heldActions.RemoveAt(index);
             _dealer.After(DealerManager.TurnDispatchDelay + 0.05f, () =>
             {
-                if (turn.IsIdentical(_myTurn) && !_awaitingTurn && !held.player.IsDestroyed)
+                if (turn.IsIdentical(_myTurn) && !_awaitingTurn && !held.player.IsDestroyed && FirstCallOf(turn))
                 {
                     Log.Info("On" + held.action + ": applying " + held.player.playerName + "'s call that came before its turn");
                     _dealer.ApplyAction(held.player, held.action);
