@@ -611,14 +611,13 @@ public static partial class Game
 
     // ----- small text and logging helpers -----
 
-    /// <summary>A framed tracing line of the online state; tracing, so information level, not a warning.</summary>
     public static void LogInfo(string text)
     {
         var sb = new StringBuilder();
         sb.Append('\n').Append('=', 30).Append('\n');
         sb.Append('=', 10).Append(text).Append('=', 22).Append('\n');
         sb.Append('=', 30).Append('\n');
-        EngineLog.Info(sb.ToString());
+        EngineLog.Warning(sb.ToString());
     }
 
     public static void Log(

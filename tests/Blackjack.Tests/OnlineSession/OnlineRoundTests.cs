@@ -366,9 +366,10 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Theory]
-        [InlineData("Alice")]
-        [InlineData("Bob")]
-        public async Task A_client_whose_deal_differs_from_the_master_clients_list_adopts_it_and_ends_the_round_as_every_other_client(string missedBy)
+        [InlineData("Alice", false)]
+        [InlineData("Alice", true)]
+        [InlineData("Bob", true)]
+        public async Task A_client_whose_deal_differs_from_the_master_clients_list_adopts_it_and_ends_the_round_as_every_other_client(string missedBy, bool paidInProfile)
         {
             await using var net = await OnlineServers.StartAsync();
 
@@ -387,12 +388,20 @@ namespace Blackjack.Tests.OnlineSession
             net.Until(() => missing.Round.possibleBets.list.Count == 3 && missing.Client.m.punGameState == PUNGameStates.OnDealingDone, "the payment window on " + missedBy + "'s table");
             missing.In(() => carolThere.isQuit = true);
             net.Until(() => missing.Client.m.punGameState >= PUNGameStates.OnPrepareDistributeCards, "the end of the payment window on " + missedBy + "'s table");
+
+            // A payment the master client's window missed still deals its bettor once her seat profile shows it paid;
+            // one it never sees leaves her out of the round.
+            if (!paidInProfile)
+            {
+                net.Until(() => missing.Client.m.punGameState >= PUNGameStates.OnDistributionDone, "the end of the deal on " + missedBy + "'s table");
+            }
+
             missing.In(() => carolThere.isQuit = false);
 
             table.RunRounds(1);
 
             var carolId = alice.In(() => carolThere.id);
-            var carolPlays = missedBy == "Bob";
+            var carolPlays = paidInProfile;
             foreach (var seat in table.Seats)
             {
                 Assert.Equal(alice.Settled, seat.Settled);
