@@ -429,16 +429,19 @@ namespace Vantry
 
             var round = onlineRound;
             var snapshot = round == null ? null : RunningRoundSnapshot(pun, latestState);
-            if (round != null && snapshot != null && new OnlineTableRestore(this, snapshot, pun).Run())
+            if (round != null && snapshot != null)
             {
+                var restored = new OnlineTableRestore(this, snapshot, pun).Run();
+
                 // Back at the table before its turn runs: the turn's handlers act only in the foreground.
                 RaiseLatestStateParsed(m, takeOverMc);
-                if (round.ResumeRound(snapshot))
+                if (restored && round.ResumeRound(snapshot))
                 {
                     onRefresh?.Invoke();
                     return;
                 }
 
+                // What the snapshot changed goes: the table as the room lists it waits for the next round.
                 ResetGamePlay(false, false);
                 CreateOnlinePlayers(m.playerCP.UniquePlayerList, m.roomCP.mPunProfiles, false, null, false, false, null, null);
             }

@@ -42,9 +42,23 @@ namespace Vantry
             var taken = 0;
             foreach (var record in records)
             {
-                if (record != null && TakeRecord(record))
+                if (record == null)
+                {
+                    continue;
+                }
+
+                if (TakeRecord(record))
                 {
                     taken++;
+                    continue;
+                }
+
+                // A seat dealt into the round that the room no longer lists (its player left mid-round) still plays on
+                // the other tables until the round ends: without it this table's turns and payouts would differ.
+                if (record.handList.Exists(h => h.isBetSet || h.li.Count > 0))
+                {
+                    Log.Warning("ParseGameState: " + record.nm + " plays the round but has no seat here; the table sits the round out");
+                    return false;
                 }
             }
 

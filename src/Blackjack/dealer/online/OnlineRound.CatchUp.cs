@@ -18,7 +18,9 @@ namespace Vantry
         private Turn? _resumedTurn;
         private double _resumedPassedAt = -1;
         private int _followedRound = -1;
-        private Turn _actedTurn = Turn.Empty;
+
+        /// <summary>The table was rebuilt in the middle of this round and plays on in it.</summary>
+        public event System.Action<int>? onRoundResumed;
 
         /// <summary>This client played or watched the round of this number from its cards on (rebuilt ones included).</summary>
         public bool FollowsRound(int round) => _followedRound == round;
@@ -54,12 +56,12 @@ namespace Vantry
             _absentReconciledRound = TableRound;
             _seenTurns.Clear();
             _lastTurn = Turn.Empty;
-            _actedTurn = Turn.Empty;
             _masterAtRoundStart = m.currentRoom?.MasterClientId ?? 0;
             _outOfStep = true;
             _followedRound = TableRound;
             _dealer.betListBroadcasted = true;
             _dealer.isDealingClosed = true;
+            onRoundResumed?.Invoke(TableRound);
             if (data.pg == (int)PUNGameStates.OnDistributionDone)
             {
                 Log.Info("ResumeTurn, punGameState = OnDistributionDone");
@@ -132,21 +134,13 @@ namespace Vantry
             _session.table?.ParseGameState(state, false, null);
         }
 
-        /// <summary>A seat makes one decision a turn: a second call of the same turn (a player's own hit crossing the master client's stand for its timeout) goes.</summary>
-        private bool FirstCallOf(Turn turn)
+        /// <summary>The call of a turn reached this client: a turn it was rebuilt at is decided here, not missed.</summary>
+        private void NoteDecided(Turn turn)
         {
-            if (_actedTurn.IsIdentical(turn))
-            {
-                return false;
-            }
-
-            _actedTurn = turn;
             if (_resumedTurn is { } resumed && resumed.IsIdentical(turn))
             {
                 _resumedTurn = null;
             }
-
-            return true;
         }
     }
 }

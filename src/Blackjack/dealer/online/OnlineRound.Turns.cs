@@ -237,12 +237,7 @@ namespace Vantry
             var mine = owner.actorNumber == player.actorNumber && owner.aiId == player.aiId;
             if (!_awaitingTurn && turnId == _myTurn.Id && mine && (mode < 0 || mode == (int)_myTurn.Mode))
             {
-                if (!FirstCallOf(_myTurn))
-                {
-                    Log.Warning("On" + action + ": " + player.playerName + "'s turn " + turnId + " was decided already. Ignored");
-                    return false;
-                }
-
+                NoteDecided(_myTurn);
                 return true;
             }
 
@@ -274,9 +269,10 @@ namespace Vantry
             _heldActions.RemoveAt(index);
             _dealer.After(DealerManager.TurnDispatchDelay + 0.05f, () =>
             {
-                if (turn.IsIdentical(_myTurn) && !_awaitingTurn && !held.player.IsDestroyed && FirstCallOf(turn))
+                if (turn.IsIdentical(_myTurn) && !_awaitingTurn && !held.player.IsDestroyed)
                 {
                     Log.Info("On" + held.action + ": applying " + held.player.playerName + "'s call that came before its turn");
+                    NoteDecided(turn);
                     _dealer.ApplyAction(held.player, held.action);
                 }
             });

@@ -218,7 +218,6 @@ namespace Vantry
             _myTurn = Turn.Empty;
             _lastTurn = Turn.Empty;
             _awaitingTurn = false;
-            _actedTurn = Turn.Empty;
             _resumedTurn = null;
             m.onRecievedNexTurn = null;
             CancelAllClocks();
@@ -291,7 +290,6 @@ namespace Vantry
             _seenTurns.Clear();
             _myTurn = Turn.Empty;
             _lastTurn = Turn.Empty;
-            _actedTurn = Turn.Empty;
             _resumedTurn = null;
             CancelAllWatches("new round");
             CancelAllClocks();
