@@ -428,7 +428,8 @@ namespace Vantry
             ShowOnlineDebugButtons();
 
             var round = onlineRound;
-            var snapshot = round == null ? null : RunningRoundSnapshot(pun, latestState);
+            var unreadable = false;
+            var snapshot = round == null ? null : RunningRoundSnapshot(pun, latestState, out unreadable);
             if (round != null && snapshot != null)
             {
                 var restored = new OnlineTableRestore(this, snapshot, pun).Run();
@@ -454,7 +455,7 @@ namespace Vantry
             // table set up before the first player came) opens it, as nobody else would.
             if (round != null)
             {
-                round.SitOutRound();
+                round.SitOutRound(snapshot == null && !unreadable);
                 round.AwaitNextRound();
                 if (pun.isMasterClient && m.playerCP.PlayersInFg.Length <= 1)
                 {
@@ -466,8 +467,9 @@ namespace Vantry
         }
 
         /// <summary>The snapshot of the latest state when it is one of the room's running round, dealt; null otherwise.</summary>
-        private static GameDataOnline? RunningRoundSnapshot(VNTPhotonManager pun, Pun.GameData latestState)
+        private static GameDataOnline? RunningRoundSnapshot(VNTPhotonManager pun, Pun.GameData latestState, out bool unreadable)
         {
+            unreadable = false;
             var room = pun.m.roomCP;
             var phase = latestState.punGameState;
             if (latestState.isEmpty || (phase != (int)PUNGameStates.OnDistributionDone && phase != (int)PUNGameStates.OnStartGame) || room.IsInDealingMode)
@@ -478,6 +480,7 @@ namespace Vantry
             if (!GameDataOnline.TryFromJSON(latestState.data, out var snapshot, out var error))
             {
                 Log.Warning("ParseGameState: the latest state's snapshot is not used: " + error);
+                unreadable = true;
                 return null;
             }
 
@@ -504,7 +507,7 @@ namespace Vantry
             m.isMinimized = false;
         }
 
-        public bool FollowsRound(int round) => onlineRound?.FollowsRound(round) ?? true;
+        public bool CanWatchRound(int round) => onlineRound?.CanWatchRound(round) ?? false;
 
         public void GetUpdateFromLatestState(float delay)
         {

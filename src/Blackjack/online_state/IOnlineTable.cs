@@ -63,8 +63,8 @@ namespace Vantry.Pun
         {
         }
 
-        /// <summary>This client played or watched that round from its cards on (else it sat it out and waits for the next).</summary>
-        bool FollowsRound(int round) => true;
+        /// <summary>This client sits that round out and could watch the rest of it from the room's snapshot.</summary>
+        bool CanWatchRound(int round) => false;
 
         /// <summary>An accepted bet list opens the payment window.</summary>
         void InitPaymentConfirmationTimer(BetList betList);

@@ -598,7 +598,8 @@ namespace Vantry
                 var text = BetList.EncodeAbsentBets(absent, TableRound, confirmed);
                 if (absent.Count > 0)
                 {
-                    Log.Error("AbsentBets: " + text);
+                    // A listed bettor who did not pay sits the round out: the table goes on without it.
+                    Log.Warning("AbsentBets: " + text);
                 }
 
                 Write(new Dictionary<string, object>
@@ -647,7 +648,7 @@ namespace Vantry
                 }
             }
 
-            Log.Error("OnDistributionDone: this client dealt " + string.Join(",", mine) + ", the master client " + string.Join(",", theirs)
+            Log.Warning("OnDistributionDone: this client dealt " + string.Join(",", mine) + ", the master client " + string.Join(",", theirs)
                 + "; the list could not be adopted (a confirmed player without a bet entry or opening cards here), refreshing from the room");
             _session.table?.GetUpdateFromLatestState(0f);
             return false;

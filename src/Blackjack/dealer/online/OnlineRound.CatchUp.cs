@@ -18,15 +18,23 @@ namespace Vantry
         private Turn? _resumedTurn;
         private double _resumedPassedAt = -1;
         private int _followedRound = -1;
+        private int _watchableRound = -1;
 
         /// <summary>The table was rebuilt in the middle of this round and plays on in it.</summary>
         public event System.Action<int>? onRoundResumed;
 
-        /// <summary>This client played or watched the round of this number from its cards on (rebuilt ones included).</summary>
-        public bool FollowsRound(int round) => _followedRound == round;
+        /// <summary>This client sits that round out and a snapshot of it could let it watch the rest.</summary>
+        public bool CanWatchRound(int round) => _followedRound != round && _watchableRound == round;
 
-        /// <summary>The table was rebuilt without the running round: it sits that round out and plays the next.</summary>
-        public void SitOutRound() => _followedRound = -1;
+        /// <summary>
+        /// The table was rebuilt without the running round: it sits that round out and plays the next; it may watch
+        /// the rest of it from a later snapshot, unless this one showed that the round cannot be followed here.
+        /// </summary>
+        public void SitOutRound(bool mayWatch)
+        {
+            _followedRound = -1;
+            _watchableRound = mayWatch ? TableRound : -1;
+        }
 
         /// <summary>
         /// The table was rebuilt from the snapshot: the round goes on here from the snapshot's turn (or its first turn,
@@ -59,6 +67,7 @@ namespace Vantry
             _masterAtRoundStart = m.currentRoom?.MasterClientId ?? 0;
             _outOfStep = true;
             _followedRound = TableRound;
+            _watchableRound = -1;
             _dealer.betListBroadcasted = true;
             _dealer.isDealingClosed = true;
             onRoundResumed?.Invoke(TableRound);

@@ -300,6 +300,7 @@ namespace Vantry
             }
 
             _followedRound = m.roomCP.round;
+            _watchableRound = -1;
 
             // A round whose master client changed hands was settled by two tables: the next opens from the one that
             // finished it.
