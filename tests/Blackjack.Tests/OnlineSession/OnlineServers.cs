@@ -94,6 +94,9 @@ namespace Blackjack.Tests.OnlineSession
         /// <summary>Another host to step in every wait (the whole app's, in the menu tests).</summary>
         public void Also(HeadlessHost host) => _hosts.Add(host);
 
+        /// <summary>A host no longer stepped: its program ended without a word to anyone.</summary>
+        public void Forget(HeadlessHost host) => _hosts.Remove(host);
+
         /// <summary>Steps every world one frame at a time until the condition holds; fails the test when the budget runs out.</summary>
         public void Until(Func<bool> condition, string what, int frames = FrameBudget, Func<string> then = null)
         {

@@ -71,8 +71,15 @@ namespace Blackjack.Tests.OnlineSession
 
         private static int ChipSum() => Player.playersList.Where(p => p != null).Sum(p => p.chips);
 
-        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null, int clockBase = 100_000)
+        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null, int clockBase = 100_000, Seat again = null)
         {
+            if (again != null)
+            {
+                // The same player's game started again: its login and its install's records.
+                var restarted = OnlineTableClient.Start(again.Client.Env, 900 + name.Length, _log, 20000);
+                return Follow(net, restarted, again.Backend, name, clock, clockBase);
+            }
+
             var backend = new BackendClient(net.Backend.BaseAddress);
             var login = await backend.LoginWithCustomIdAsync("play-" + Guid.NewGuid().ToString("N"));
             Assert.True(login.Success);
@@ -91,6 +98,11 @@ namespace Blackjack.Tests.OnlineSession
                 },
             };
             var client = OnlineTableClient.Start(env, 300 + name.Length * 7 + name[0], _log, 20000);
+            return Follow(net, client, backend, name, clock, clockBase);
+        }
+
+        private Seat Follow(OnlineServers net, OnlineTableClient client, BackendClient backend, string name, Func<int> clock, int clockBase)
+        {
             var seat = new Seat { Client = client, Backend = backend, Name = name };
             client.Session.serverClock = clock ?? (() => clockBase + (int)(client.World.Time.TimeAsDouble * 1000));
             client.In(() =>
@@ -302,6 +314,37 @@ namespace Blackjack.Tests.OnlineSession
 
                 // Back in the same round: its cards and chips as Alice's table shows them, and its end the same.
                 AssertSameRound(net, round, alice, bob);
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task A_game_that_ended_without_leaving_and_starts_again_takes_its_seat_back_in_the_same_round()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var (alice, bob) = await TwoAtATableAsync(net);
+                seats.Add(alice);
+                var round = InTurnsOfNextRound(net, bob, alice, bob);
+                var (actor, room) = bob.In(() => (bob.Client.Session.localActorNumber, bob.Client.Session.currentRoom.Name));
+
+                // Bob's program ends without a word to the room (killed): its world stops, its connection closes.
+                net.Forget(bob.Client.Host);
+                await bob.Client.Session.client.DisposeAsync();
+                net.Until(() => alice.In(() => alice.Client.Session.currentRoom.Players.TryGetValue(actor, out var p) && p.IsInactive), "Bob's seat inactive in the room");
+
+                // Started again while the room keeps his seat: random matchmaking finds him still seated there.
+                var again = await SitAsync(net, "Bob", alice.Client.Session.serverClock, again: bob);
+                seats.Add(again);
+                net.Until(() => again.In(() => again.Client.Session.InRoom && again.Client.m.punGameState >= PUNGameStates.OnPrepareDistributeCards), "Bob at the table again");
+                Assert.Equal((actor, room), again.In(() => (again.Client.Session.localActorNumber, again.Client.Session.currentRoom.Name)));
+
+                AssertSameRound(net, round, alice, again);
             }
             finally
             {

@@ -96,7 +96,19 @@ namespace Vantry
             _resumedTurn = !current.isDealer && (mode == TurnMode.Play || mode == TurnMode.Insurance) ? turn : null;
             _resumedPassedAt = -1;
             Log.Info("ResumeRound: round " + TableRound + " goes on at " + turn);
+
+            // Calls that came before the rebuild for this turn or later ones wait for their turns again.
+            foreach (var (actor, aiId, action, turnId) in _carriedCalls ?? new List<(int, int, BJButton, int)>())
+            {
+                var seat = Player.playersList.Find(p => p != null && p.actorNumber == actor && p.aiId == aiId);
+                if (seat != null)
+                {
+                    _heldActions.Add((seat, action, turnId));
+                }
+            }
+
             _dealer.ResumeTurn(current, mode, data.tId);
+            ReplayHeldAction(current, turn);
             return true;
         }
 
