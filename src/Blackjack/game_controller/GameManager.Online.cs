@@ -432,7 +432,7 @@ namespace Vantry
             var snapshot = round == null ? null : RunningRoundSnapshot(pun, latestState, out unreadable);
             if (round != null && snapshot != null)
             {
-                var restored = new OnlineTableRestore(this, snapshot, pun).Run();
+                var restored = new OnlineTableRestore(this, snapshot).Run();
 
                 // Back at the table before its turn runs: the turn's handlers act only in the foreground.
                 RaiseLatestStateParsed(m, takeOverMc);

@@ -4,7 +4,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
-using Vantry.Pun;
 
 namespace Vantry
 {
@@ -17,13 +16,11 @@ namespace Vantry
     {
         private readonly GameManager _gm;
         private readonly GameDataOnline _data;
-        private readonly VNTPhotonManager _session;
 
-        public OnlineTableRestore(GameManager gm, GameDataOnline data, VNTPhotonManager session)
+        public OnlineTableRestore(GameManager gm, GameDataOnline data)
         {
             _gm = gm;
             _data = data;
-            _session = session;
         }
 
         private DealerManager dealer => _gm.dealerManager;

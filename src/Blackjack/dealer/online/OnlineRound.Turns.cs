@@ -184,7 +184,7 @@ namespace Vantry
             var player = awaited.PlayerInfo.Player();
             var state = m.roomCP.gameData;
             if (player == null || player.isDealer || (awaited.Mode != TurnMode.Play && awaited.Mode != TurnMode.Insurance)
-                || _heldActions.Exists(h => h.turnId == awaited.Id) || m.roomCP.round != TableRound || !m.roomCP.turn.IsIdentical(roomTurn)
+                || _heldActions.Exists(h => h.turnId == awaited.Id && h.player == player) || m.roomCP.round != TableRound || !m.roomCP.turn.IsIdentical(roomTurn)
                 || state.punGameState != (int)PUNGameStates.OnStartGame || state.isEmpty || state == m.lastParsedState || _session.table == null)
             {
                 return false;
