@@ -520,6 +520,13 @@ public static class OnlineSoak
     {
         var dealer = gm.dealerManager;
         dealer.localSeatDriver = new SimulationSeatDriver(gm);
+
+        // A table rebuilt in the middle of a round did not see that round's earlier hands settled.
+        if (gm.onlineRound != null)
+        {
+            gm.onlineRound.onRoundResumed += r => watch.disturbed.Add(r);
+        }
+
         dealer.onHandSettled += (p, h, w, t, c) => For(watch.settled, gm.round).Add(Who(p) + "|" + string.Join(",", h.cards.ToList().Select(card => card.id)) + "|" + w + "|" + c);
         dealer.onRoundSwept += () =>
         {

@@ -63,6 +63,14 @@ namespace Vantry
 
             foreach (var hand in leaver.pData.handList)
             {
+                // Insurance that was never settled is a stake out of its chips as well.
+                if (hand != null && hand.isInsured && !hand.isInsuranceChecked && hand.insuranceBet > 0)
+                {
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} left the round: the dealer takes the insurance of {1}", leaver.playerName, hand.insuranceBet));
+                    d.chips = ChipMath.Add(d.chips, hand.insuranceBet);
+                    hand.isInsuranceChecked = true;
+                }
+
                 if (hand != null && hand.isBetSet && hand.bet > 0 && !_settledHands.Contains(hand))
                 {
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} left the round: the dealer takes the stake of {1}", leaver.playerName, hand.bet));

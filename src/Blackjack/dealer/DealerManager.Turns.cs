@@ -96,7 +96,8 @@ namespace Vantry
                     return;
                 }
 
-                Log.Error("NextTurn: The player supposed to play (" + (player?.playerName ?? "null") + ") was quit(or null) , turn will shift to next player ");
+                // A player who left keeps its seat to the round's end; its turns pass on.
+                Log.Info("NextTurn: The player supposed to play (" + (player?.playerName ?? "null") + ") was quit(or null) , turn will shift to next player ");
                 NextTurn(next, mode, count);
                 return;
             }
@@ -141,7 +142,7 @@ namespace Vantry
                     return;
                 }
 
-                Log.Error("HandleTurn: The player supposed to play (" + (player?.playerName ?? "null") + ") was quit(or null) , turn will shift to next player ");
+                Log.Info("HandleTurn: The player supposed to play (" + (player?.playerName ?? "null") + ") was quit(or null) , turn will shift to next player ");
                 NextTurn(next, mode, count);
                 return;
             }

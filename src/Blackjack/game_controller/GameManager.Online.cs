@@ -399,7 +399,11 @@ namespace Vantry
             Log.Info("<color=orange>InitPhoton</color>");
         }
 
-        /// <summary>Rebuilds the table from the latest state: the roster from the room; the joiner plays from the next round.</summary>
+        /// <summary>
+        /// Rebuilds the table from the latest state: the roster from the room, then, when the state carries the master
+        /// client's snapshot of the room's running round, every seat's hands, bets and chips, the round deck and the
+        /// turn, and the round plays on here. Without one the table plays from the room's next round.
+        /// </summary>
         public void ParseGameState(Pun.GameData latestState, bool takeOverMc, Action? onRefresh)
         {
             var pun = PUN;
@@ -425,11 +429,35 @@ namespace Vantry
             isGameLoaded = true;
             ShowOnlineDebugButtons();
 
+            var round = onlineRound;
+            var unreadable = false;
+            var snapshot = round == null ? null : RunningRoundSnapshot(pun, latestState, out unreadable);
+            if (round != null && snapshot != null)
+            {
+                var restored = new OnlineTableRestore(this, snapshot).Run();
+
+                // Back at the table before its turn runs: the turn's handlers act only in the foreground.
+                RaiseLatestStateParsed(m, takeOverMc);
+                if (restored && round.ResumeRound(snapshot))
+                {
+                    onRefresh?.Invoke();
+                    return;
+                }
+
+                // What the snapshot changed goes: the table as the room lists it waits for the next round.
+                ResetGamePlay(false, false);
+                CreateOnlinePlayers(m.playerCP.UniquePlayerList, m.roomCP.mPunProfiles, false, null, false, false, null, null);
+            }
+            else
+            {
+                RaiseLatestStateParsed(m, takeOverMc);
+            }
+
             // The rebuilt table plays from the room's next round; a master client with nobody else at the table (a
             // table set up before the first player came) opens it, as nobody else would.
-            var round = onlineRound;
             if (round != null)
             {
+                round.SitOutRound(snapshot == null && !unreadable);
                 round.AwaitNextRound();
                 if (pun.isMasterClient && m.playerCP.PlayersInFg.Length <= 1)
                 {
@@ -439,6 +467,49 @@ namespace Vantry
 
             onRefresh?.Invoke();
         }
+
+        /// <summary>The snapshot of the latest state when it is one of the room's running round, dealt; null otherwise.</summary>
+        private static GameDataOnline? RunningRoundSnapshot(VNTPhotonManager pun, Pun.GameData latestState, out bool unreadable)
+        {
+            unreadable = false;
+            var room = pun.m.roomCP;
+            var phase = latestState.punGameState;
+            if (latestState.isEmpty || (phase != (int)PUNGameStates.OnDistributionDone && phase != (int)PUNGameStates.OnStartGame) || room.IsInDealingMode)
+            {
+                return null;
+            }
+
+            if (!GameDataOnline.TryFromJSON(latestState.data, out var snapshot, out var error))
+            {
+                Log.Warning("ParseGameState: the latest state's snapshot is not used: " + error);
+                unreadable = true;
+                return null;
+            }
+
+            if (snapshot.rnd != room.round)
+            {
+                Log.Info("ParseGameState: the snapshot is of round " + snapshot.rnd.ToString(CultureInfo.InvariantCulture) + ", the room plays " + room.round.ToString(CultureInfo.InvariantCulture));
+                return null;
+            }
+
+            return snapshot;
+        }
+
+        /// <summary>The session's post-parse step (the way back from the background); without one the table is simply back.</summary>
+        private static void RaiseLatestStateParsed(Members m, bool takeOverMc)
+        {
+            var parsed = m.onLatestStateParsed;
+            m.onLatestStateParsed = null;
+            if (parsed != null)
+            {
+                parsed(takeOverMc);
+                return;
+            }
+
+            m.isMinimized = false;
+        }
+
+        public bool CanWatchRound(int round) => onlineRound?.CanWatchRound(round) ?? false;
 
         public void GetUpdateFromLatestState(float delay)
         {

@@ -46,6 +46,18 @@ public class SessionEnvironment
         set => Game.roomJoiningCode = value;
     }
 
+    /// <summary>
+    /// The room this install last sat in and did not leave for good: a game that ended without leaving (killed, a
+    /// lost connection) finds its seat there again after a restart, while the room keeps it.
+    /// </summary>
+    public virtual string lastRoomName
+    {
+        get => PlayerPreference.Store.GetString(LastRoomKey, string.Empty);
+        set => PlayerPreference.Store.SetString(LastRoomKey, value ?? string.Empty);
+    }
+
+    public const string LastRoomKey = "lastOnlineRoom";
+
     public virtual bool isInvitationMode
     {
         get => Game.isInvitationMode;

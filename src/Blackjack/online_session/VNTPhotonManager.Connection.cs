@@ -169,6 +169,17 @@ public sealed partial class VNTPhotonManager
 
     public void JoinRandomOrCreateRoom()
     {
+        // A game that ended without leaving its room (killed, its connection lost) and starts again may still hold its
+        // seat there while the room keeps it: that seat is asked for first, once; a refusal comes back to matchmaking.
+        var last = _env.lastRoomName;
+        if (!string.IsNullOrEmpty(last) && !m.joinNewRoomOrCreate)
+        {
+            _env.lastRoomName = string.Empty;
+            Log.Info("JoinRandomOrCreateRoom: asking for the seat kept in " + last);
+            Rejoin(last);
+            return;
+        }
+
         if (Client.RoomCount < 1)
         {
             CreateRoom(Game.MaxSeats, true, true);

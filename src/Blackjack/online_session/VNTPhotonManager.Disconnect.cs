@@ -405,6 +405,7 @@ public sealed partial class VNTPhotonManager
         }
 
         var room = currentRoom;
+        _env.lastRoomName = string.Empty;
         var alone = m.playerCP.OnePlayer;
         var profiles = m.roomCP.mPunProfiles;
         var keepForAi = profiles != null && profiles.Length >= 3 && Array.Exists(profiles, p => p != null && p.aiId >= 0);

@@ -52,6 +52,7 @@ public sealed partial class VNTPhotonManager
         m.isLeftRoom = false;
         m.joinedRoomNames.Clear();
         m.joinedRoomNames.Add(room.Name);
+        _env.lastRoomName = room.Name;
         m.rejoinHandler = new RejoinHandler(room.Name);
         var rejoined = m.rejoiningRoom || _rejoinRequested;
         _rejoinRequested = false;

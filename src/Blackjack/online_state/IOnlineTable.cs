@@ -63,6 +63,9 @@ namespace Vantry.Pun
         {
         }
 
+        /// <summary>This client sits that round out and could watch the rest of it from the room's snapshot.</summary>
+        bool CanWatchRound(int round) => false;
+
         /// <summary>An accepted bet list opens the payment window.</summary>
         void InitPaymentConfirmationTimer(BetList betList);
 

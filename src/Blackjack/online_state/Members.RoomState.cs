@@ -108,7 +108,7 @@ namespace Vantry.Pun
             }
 
             var newTotal = optional.rewards + optional.bet;
-            Game.LogInfo(string.Format(CultureInfo.InvariantCulture, "SyncChipUpdate (OPTIONALBETEVENT): Coins adjusted. reward({0}), updated from {1} to {2}", optional.rewards, profile.chips, newTotal));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "SyncChipUpdate (OPTIONALBETEVENT): Coins adjusted. reward({0}), updated from {1} to {2}", optional.rewards, profile.chips, newTotal));
             profile.ForceUpdateChips(newTotal, false);
             if (occupant == null)
             {
@@ -123,7 +123,8 @@ namespace Vantry.Pun
         {
             if (occupant == null)
             {
-                Log.Error("SyncChipUpdate (BASEBETEVENT), betId was null, because player = null, " + record.name);
+                // A profile whose seat this table has not (or no longer) set up: a joiner before its seats are built.
+                Log.Info("SyncChipUpdate (BASEBETEVENT), betId was null, because player = null, " + record.name);
                 return;
             }
 
@@ -159,7 +160,7 @@ namespace Vantry.Pun
             var newTotal = rewards + chipsBefore - bet;
             if (profile.chips == chipsBefore)
             {
-                Game.LogInfo(string.Format(CultureInfo.InvariantCulture, "SyncChipUpdate (BASEBETEVENT) ({0}): [bet:{1}, preBetChips:{2} newTotal:{3}, rewards:{4}]", occupant.playerName, bet, profile.chips, newTotal, rewards));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "SyncChipUpdate (BASEBETEVENT) ({0}): [bet:{1}, preBetChips:{2} newTotal:{3}, rewards:{4}]", occupant.playerName, bet, profile.chips, newTotal, rewards));
                 profile.ForceUpdateChips(newTotal, false);
             }
 
@@ -172,7 +173,7 @@ namespace Vantry.Pun
             var inForeground = _host.InForeground;
             if (inForeground && occupant.chips == chipsBefore)
             {
-                Game.LogInfo("SyncChipUpdate (BASEBETEVENT): Coins adjusted player.coins: " + newTotal.ToString(CultureInfo.InvariantCulture));
+                Log.Info("SyncChipUpdate (BASEBETEVENT): Coins adjusted player.coins: " + newTotal.ToString(CultureInfo.InvariantCulture));
                 occupant.chips = newTotal;
 
                 // The local wallet follows the seat, as on every other change of the local seat's chips: a reward that
@@ -183,7 +184,7 @@ namespace Vantry.Pun
             {
                 // The payment window already took the bet off the local seat without the reward that came with it; the
                 // wallet has the reward from the achievement itself, and follows the seat from here on.
-                Game.LogInfo("SyncChipUpdate (BASEBETEVENT): the local seat takes its reward " + rewards.ToString(CultureInfo.InvariantCulture) + " with its paid bet");
+                Log.Info("SyncChipUpdate (BASEBETEVENT): the local seat takes its reward " + rewards.ToString(CultureInfo.InvariantCulture) + " with its paid bet");
                 occupant.chips = newTotal;
                 occupant.SaveChipsInPlayerProfile(newTotal);
             }

@@ -206,7 +206,8 @@ namespace Vantry.Pun
 
             if (newBet.round < _baseBet.round)
             {
-                Log.Warning("UpdateNewBaseBet ( " + _name + "): new bet round was less than previous value old " + _baseBet + ", new " + newBet + "; ignored");
+                // An echo of a player's earlier bet: the profile already holds a later one.
+                Log.Info("UpdateNewBaseBet ( " + _name + "): new bet round was less than previous value old " + _baseBet + ", new " + newBet + "; ignored");
                 return false;
             }
 

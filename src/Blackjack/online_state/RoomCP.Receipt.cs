@@ -321,7 +321,16 @@ namespace Vantry.Pun
             var action = Decide(r, l, rcp.round, localRound, senderIsLocal, m.onRecievedNexTurn != null, rcp.turn, myTurn);
             if (r == 11 && l == 12 && action == RoomStateAction.None && rcp.round == localRound && rcp.turn != myTurn)
             {
-                Log.Error(".  UNHANDLED STATE " + rcp.turn + " / " + myTurn);
+                if (table != null && table.CanWatchRound(localRound) && !rcp.gameData.isEmpty)
+                {
+                    // A client that sat this round out (it came in while the cards were out) watches it from here.
+                    action = RoomStateAction.ParseState;
+                }
+                else
+                {
+                    // The room plays on a round this client has ended or sits out: its turns are not this client's.
+                    Log.Info(".  UNHANDLED STATE " + rcp.turn + " / " + myTurn);
+                }
             }
 
             if (action == RoomStateAction.ParseState && rcp.gameData.isEmpty && r == 11 && l != 12)
@@ -422,7 +431,16 @@ namespace Vantry.Pun
                         break;
                     }
 
-                    Log.Error("OnRoomCPUpdate: parsing the room's latest state");
+                    // A client that sits the round out watches it; one that fell behind catches up.
+                    if ((int)m.punGameState == (int)PUNGameStates.OnRoundOver)
+                    {
+                        Log.Info("OnRoomCPUpdate: parsing the room's latest state");
+                    }
+                    else
+                    {
+                        Log.Warning("OnRoomCPUpdate: parsing the room's latest state");
+                    }
+
                     StopForRefresh(m);
                     m.isMinimized = true;
                     table?.ParseGameState(rcp.gameData, false, () => { });

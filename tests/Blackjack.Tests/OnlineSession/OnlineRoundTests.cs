@@ -264,6 +264,38 @@ namespace Blackjack.Tests.OnlineSession
             Assert.Contains(bob.Actions, a => a.Contains(VNTPhotonManager.OnPlayerStandCall + "|" + bobId));
         }
 
+        [Fact]
+        public async Task A_player_who_leaves_with_insurance_on_the_table_leaves_it_to_the_dealer_and_no_chips_are_lost()
+        {
+            await using var net = await OnlineServers.StartAsync();
+
+            // Alice 7+5, Bob 8+4, Carol 9+3, the dealer an Ace up and a 6 in the hole: insurance offered, no blackjack.
+            var c = (System.Func<int, int, int>)OnlineRoundTable.Card;
+            var deck = OnlineRoundTable.Rig(c(7, 0), c(8, 0), c(9, 0), c(1, 0), c(5, 0), c(4, 0), c(3, 0), c(6, 0));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob", "Carol" }, arrangeDeck: deck);
+            var (alice, bob, carol) = (table.SeatOf("Alice"), table.SeatOf("Bob"), table.SeatOf("Carol"));
+            foreach (var seat in table.Seats)
+            {
+                seat.Driver.plan = (p, h, mode) => mode == TurnMode.Insurance ? (seat == bob ? BJButton.Insurance : BJButton.Cancel) : BJButton.Stand;
+            }
+
+            var before = table.ChipSum(alice);
+            var bobSeat = alice.In(() => Player.playersList.First(p => p != null && p.actorNumber == bob.Client.Actor));
+
+            // Bob's insurance is on the table; he leaves before it is settled.
+            net.Until(() => alice.In(() => bobSeat.baseHand.isInsured && alice.Dealer.myTurn.PlayerInfo.actorNumber == carol.Client.Actor), "Bob insured, Carol's insurance turn");
+            bob.In(() => bob.Client.Session.Disconnect(null, false));
+
+            table.RunRounds(1, new[] { alice, carol });
+
+            Assert.Equal(alice.Settled, carol.Settled);
+            Assert.Equal(alice.RoundEnds, carol.RoundEnds);
+            foreach (var seat in new[] { alice, carol })
+            {
+                Assert.Equal(before, table.ChipSum(seat));
+            }
+        }
+
         public static TheoryData<string, int, int> AiHands => new()
         {
             // A blackjack ends the AI's turn at once; its timer must end with it, not act in Bob's long turn.
@@ -366,9 +398,10 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Theory]
-        [InlineData("Alice")]
-        [InlineData("Bob")]
-        public async Task A_client_whose_deal_differs_from_the_master_clients_list_adopts_it_and_ends_the_round_as_every_other_client(string missedBy)
+        [InlineData("Alice", false)]
+        [InlineData("Alice", true)]
+        [InlineData("Bob", true)]
+        public async Task A_client_whose_deal_differs_from_the_master_clients_list_adopts_it_and_ends_the_round_as_every_other_client(string missedBy, bool paidInProfile)
         {
             await using var net = await OnlineServers.StartAsync();
 
@@ -387,12 +420,20 @@ namespace Blackjack.Tests.OnlineSession
             net.Until(() => missing.Round.possibleBets.list.Count == 3 && missing.Client.m.punGameState == PUNGameStates.OnDealingDone, "the payment window on " + missedBy + "'s table");
             missing.In(() => carolThere.isQuit = true);
             net.Until(() => missing.Client.m.punGameState >= PUNGameStates.OnPrepareDistributeCards, "the end of the payment window on " + missedBy + "'s table");
+
+            // A payment the master client's window missed still deals its bettor once her seat profile shows it paid;
+            // one it never sees leaves her out of the round.
+            if (!paidInProfile)
+            {
+                net.Until(() => missing.Client.m.punGameState >= PUNGameStates.OnDistributionDone, "the end of the deal on " + missedBy + "'s table");
+            }
+
             missing.In(() => carolThere.isQuit = false);
 
             table.RunRounds(1);
 
             var carolId = alice.In(() => carolThere.id);
-            var carolPlays = missedBy == "Bob";
+            var carolPlays = paidInProfile;
             foreach (var seat in table.Seats)
             {
                 Assert.Equal(alice.Settled, seat.Settled);

@@ -116,7 +116,7 @@ namespace Blackjack.Tests.OnlineSession
         /// <summary>Another host to step in every wait (the whole app's, in the menu tests).</summary>
         public void Also(HeadlessHost host) => _hosts.Add(host);
 
-        /// <summary>Stops stepping a world: its client stays connected and in the room but does nothing (a frozen app).</summary>
+        /// <summary>Stops stepping a world: its client stays connected and in the room but does nothing (a frozen app, or one that ended without a word to anyone).</summary>
         public void Hold(HeadlessHost host) => _hosts.Remove(host);
 
         /// <summary>Steps every world one frame at a time until the condition holds; fails the test when the budget runs out.</summary>

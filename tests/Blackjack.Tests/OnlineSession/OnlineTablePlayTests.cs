@@ -71,8 +71,15 @@ namespace Blackjack.Tests.OnlineSession
 
         private static int ChipSum() => Player.playersList.Where(p => p != null).Sum(p => p.chips);
 
-        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null, int clockBase = 100_000)
+        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null, int clockBase = 100_000, Seat again = null)
         {
+            if (again != null)
+            {
+                // The same player's game started again: its login and its install's records.
+                var restarted = OnlineTableClient.Start(again.Client.Env, 900 + name.Length, _log, 20000);
+                return Follow(net, restarted, again.Backend, name, clock, clockBase);
+            }
+
             var backend = new BackendClient(net.Backend.BaseAddress);
             var login = await backend.LoginWithCustomIdAsync("play-" + Guid.NewGuid().ToString("N"));
             Assert.True(login.Success);
@@ -91,6 +98,11 @@ namespace Blackjack.Tests.OnlineSession
                 },
             };
             var client = OnlineTableClient.Start(env, 300 + name.Length * 7 + name[0], _log, 20000);
+            return Follow(net, client, backend, name, clock, clockBase);
+        }
+
+        private Seat Follow(OnlineServers net, OnlineTableClient client, BackendClient backend, string name, Func<int> clock, int clockBase)
+        {
             var seat = new Seat { Client = client, Backend = backend, Name = name };
             client.Session.serverClock = clock ?? (() => clockBase + (int)(client.World.Time.TimeAsDouble * 1000));
             client.In(() =>
@@ -231,6 +243,165 @@ namespace Blackjack.Tests.OnlineSession
                 net.Until(() => alice.settled.ContainsKey(played) && alice.chipsAtEnd.ContainsKey(played) && bob.chipsAtEnd.ContainsKey(played), "the round over on both");
                 Assert.Equal(alice.settled[played], bob.settled[played]);
                 Assert.Equal(alice.chipsAtEnd[played], bob.chipsAtEnd[played]);
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        /// <summary>Two players at one table, each seated before the next comes, both seen opening a round.</summary>
+        private async Task<(Seat Alice, Seat Bob)> TwoAtATableAsync(OnlineServers net)
+        {
+            var alice = await SitAsync(net, "Alice", null);
+            net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+            var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+            net.Until(() =>
+            {
+                Observe(alice);
+                Observe(bob);
+                return bob.In(() => bob.Client.Session.InRoom && bob.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
+            }, "Bob at the table");
+            return (alice, bob);
+        }
+
+        /// <summary>The round a client plays once the first turn of its next round runs there.</summary>
+        private static int InTurnsOfNextRound(OnlineServers net, Seat seat, params Seat[] all)
+        {
+            var after = seat.In(() => seat.Client.Table.round);
+            net.Until(() =>
+            {
+                Array.ForEach(all, Observe);
+                return seat.In(() => seat.Client.m.punGameState == PUNGameStates.OnStartGame && seat.Client.Table.round > after && seat.Client.Table.myTurn.Id >= 1);
+            }, "the turns of a round on " + seat.Name + "'s table");
+            return seat.In(() => seat.Client.Table.round);
+        }
+
+        /// <summary>Both tables end the round with the same hands, results and chips, and the rebuilt one played it to its end.</summary>
+        private void AssertSameRound(OnlineServers net, int round, Seat reference, Seat rebuilt)
+        {
+            net.Until(() =>
+            {
+                Observe(reference);
+                Observe(rebuilt);
+                return reference.chipsAtEnd.ContainsKey(round) && rebuilt.chipsAtEnd.ContainsKey(round + 1);
+            }, "round " + round + " and the next over on both tables\n" + Problems());
+            Assert.True(rebuilt.chipsAtEnd.ContainsKey(round), rebuilt.Name + " sat round " + round + " out\n" + Problems());
+            Assert.Equal(reference.settled[round], List(rebuilt.settled, round).Skip(List(rebuilt.settled, round).Count - reference.settled[round].Count));
+            Assert.Equal(reference.chipsAtEnd[round], rebuilt.chipsAtEnd[round]);
+            Assert.Equal(reference.chipsAtEnd[round + 1], rebuilt.chipsAtEnd[round + 1]);
+            lock (_entries)
+            {
+                Assert.DoesNotContain(_entries, e => e.Level == LogLevel.Error);
+            }
+        }
+
+        [Fact]
+        public async Task A_player_whose_connection_drops_in_the_turns_comes_back_into_the_same_round()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var (alice, bob) = await TwoAtATableAsync(net);
+                seats.Add(alice);
+                seats.Add(bob);
+                var round = InTurnsOfNextRound(net, bob, alice, bob);
+
+                _ = bob.Client.Session.client.DisconnectAsync();
+                net.Until(() => bob.In(() => bob.Client.m.rejoiningRoom), "Bob's reconnect chain");
+                net.Until(() => bob.In(() => bob.Client.Session.InRoom && !bob.Client.m.rejoiningRoom), "Bob back in the room");
+
+                // Back in the same round: its cards and chips as Alice's table shows them, and its end the same.
+                AssertSameRound(net, round, alice, bob);
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task A_game_that_ended_without_leaving_and_starts_again_takes_its_seat_back_in_the_same_round()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var (alice, bob) = await TwoAtATableAsync(net);
+                seats.Add(alice);
+                var round = InTurnsOfNextRound(net, bob, alice, bob);
+                var (actor, room) = bob.In(() => (bob.Client.Session.localActorNumber, bob.Client.Session.currentRoom.Name));
+
+                // Bob's program ends without a word to the room (killed): its world stops, its connection closes.
+                net.Hold(bob.Client.Host);
+                await bob.Client.Session.client.DisposeAsync();
+                net.Until(() => alice.In(() => alice.Client.Session.currentRoom.Players.TryGetValue(actor, out var p) && p.IsInactive), "Bob's seat inactive in the room");
+
+                // Started again while the room keeps his seat: random matchmaking finds him still seated there.
+                var again = await SitAsync(net, "Bob", alice.Client.Session.serverClock, again: bob);
+                seats.Add(again);
+                net.Until(() => again.In(() => again.Client.Session.InRoom && again.Client.m.punGameState >= PUNGameStates.OnPrepareDistributeCards), "Bob at the table again");
+                Assert.Equal((actor, room), again.In(() => (again.Client.Session.localActorNumber, again.Client.Session.currentRoom.Name)));
+
+                AssertSameRound(net, round, alice, again);
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task A_table_refreshed_from_the_room_in_the_turns_plays_the_same_round_on()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var (alice, bob) = await TwoAtATableAsync(net);
+                seats.Add(alice);
+                seats.Add(bob);
+                var round = InTurnsOfNextRound(net, bob, alice, bob);
+
+                bob.In(() => bob.Client.Table.GetUpdateFromLatestState(0f));
+                Assert.Equal(PUNGameStates.OnStartGame, bob.In(() => bob.Client.m.punGameState));
+                Assert.True(bob.In(() => Player.playersList.Count(p => p != null && p.baseHand != null && p.baseHand.cards.Count >= 2)) >= 2, "the rebuilt table shows the dealt hands");
+
+                AssertSameRound(net, round, alice, bob);
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task A_player_who_joins_in_the_turns_watches_that_round_and_plays_the_next()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null);
+                seats.Add(alice);
+                var round = InTurnsOfNextRound(net, alice, alice);
+
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.m.punGameState >= PUNGameStates.OnPrepareDistributeCards && bob.Client.Table.round == round), "Bob at Alice's running round");
+
+                // Bob sees Alice's hand settled in the round he came into, then plays his own in the next.
+                var bobActor = bob.In(() => bob.Client.Session.localActorNumber);
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return alice.chipsAtEnd.ContainsKey(round + 1) && bob.chipsAtEnd.ContainsKey(round + 1);
+                }, "two rounds over on both tables\n" + Problems());
+                Assert.Equal(alice.settled[round], List(bob.settled, round));
+                Assert.Equal(alice.chipsAtEnd[round], bob.chipsAtEnd[round]);
+                Assert.Contains(bob.settled[round + 1], h => h.StartsWith(bobActor + "/", StringComparison.Ordinal));
+                Assert.Equal(alice.settled[round + 1], bob.settled[round + 1]);
             }
             finally
             {

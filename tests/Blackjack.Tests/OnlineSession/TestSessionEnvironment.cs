@@ -26,6 +26,15 @@ namespace Blackjack.Tests.OnlineSession
         public Vantry.AIDebub debug = new Vantry.AIDebub { onlyRealPlayers = true };
         public UIScreens screen = UIScreens.GameplayScreen;
 
+        /// <summary>The install's record of its last room, kept here so that a restarted client of the same player finds it.</summary>
+        public string lastRoom = string.Empty;
+
+        public override string lastRoomName
+        {
+            get => lastRoom;
+            set => lastRoom = value ?? string.Empty;
+        }
+
         public List<Shown> Dialogs { get; } = new();
 
         public List<string> Loading { get; } = new();

@@ -22,6 +22,8 @@ namespace Blackjack.Tests.OnlineState
 
         public bool LoggedWarning(string fragment) => _statics.Logged(LogLevel.Warning, fragment);
 
+        public bool LoggedInfo(string fragment) => _statics.Logged(LogLevel.Info, fragment);
+
         public int ErrorCount => _statics.Entries.FindAll(e => e.Level == LogLevel.Error).Count;
 
         public void Dispose()

@@ -219,7 +219,7 @@ namespace Blackjack.Tests.OnlineState
 
             Assert.False(profile.UpdateNewBaseBet(round2));
             Assert.Equal(round3Paid, profile.baseBetEvent);
-            Assert.True(_scope.LoggedWarning("new bet round was less than previous value"));
+            Assert.True(_scope.LoggedInfo("new bet round was less than previous value"));
 
             Assert.False(profile.UpdateNewBaseBet(BetEvent.Empty));
             Assert.Equal(BetEvent.Empty, profile.baseBetEvent);

@@ -294,6 +294,53 @@ namespace Vantry
             }
         }
 
+        /// <summary>
+        /// A bettor whose payment reached this client only after its payment window closed: its seat profile says it
+        /// paid this round, so it is dealt now, its two opening cards straight into the hand, rather than sit the round
+        /// out on this client while its own client plays it.
+        /// </summary>
+        public void DistributeCardsToDelayedPlayers()
+        {
+            Log.Info("DistributeCardsToDelayedPlayers");
+            var listed = _possibleBets.list;
+            if (listed == null || Player.dealtPlayersCount - 1 >= listed.Count)
+            {
+                return;
+            }
+
+            var profiles = m.roomCP.mPunProfiles ?? Array.Empty<PunProfile>();
+            foreach (var profile in profiles)
+            {
+                if (profile == null || profile.isAI || profile.isDealer || profile.actorNumber <= 0 || !profile.isBaseBetPaymentDone)
+                {
+                    continue;
+                }
+
+                var player = Player.playersList.Find(p => p != null && !p.isAi && !p.isDealer && p.actorNumber == profile.actorNumber);
+                if (player == null || player.isQuit || Player.IsDealtForBets(player))
+                {
+                    continue;
+                }
+
+                var entry = listed.Find(e => e.actorNumber == player.actorNumber && e.aiId == player.aiId);
+                if (entry.actorNumber != player.actorNumber || !entry.valueOne.HasValue || !entry.valueTwo.HasValue
+                    || profile.baseBetEvent.bet != entry.valueOne.Value)
+                {
+                    continue;
+                }
+
+                var cards = OpeningCardsInDeck(player);
+                if (cards == null)
+                {
+                    Log.Warning("DistributeCardsToDelayedPlayers: the opening cards of " + player.playerName + " are not in the round deck; not dealt");
+                    continue;
+                }
+
+                Log.Info("DistributeCardsToDelayedPlayers: " + player.playerName + " paid after the window; dealt now");
+                SetAsDealtPlayerAndSetupUIHand(player, entry, cards);
+            }
+        }
+
         /// <summary>The player's two opening cards from the room, both still in the round deck; null otherwise.</summary>
         private List<Card>? OpeningCardsInDeck(Player player)
         {

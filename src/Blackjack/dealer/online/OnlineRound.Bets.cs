@@ -565,7 +565,8 @@ namespace Vantry
             SetPhase(PUNGameStates.OnDistributionDone);
             SetLocalKeys(new Dictionary<string, object> { [PlayerCP.Key(PP.CAN_BET)] = 0 });
             _distributionPassedRound = TableRound;
-            if (isAbsentBetsUpdated)
+            var settled = isAbsentBetsUpdated;
+            if (settled)
             {
                 // The room settled who was dealt before this client got here (a master client that took over too):
                 // its list is adopted, not written again.
@@ -575,7 +576,12 @@ namespace Vantry
                     return;
                 }
             }
-            else if (IsMc)
+            else
+            {
+                DistributeCardsToDelayedPlayers();
+            }
+
+            if (!settled && IsMc)
             {
                 // Who was dealt, for every client to hold its own deal against.
                 var confirmed = new List<int>();
@@ -592,20 +598,32 @@ namespace Vantry
                 var text = BetList.EncodeAbsentBets(absent, TableRound, confirmed);
                 if (absent.Count > 0)
                 {
-                    Log.Error("AbsentBets: " + text);
+                    // A listed bettor who did not pay sits the round out: the table goes on without it.
+                    Log.Warning("AbsentBets: " + text);
                 }
 
                 Write(new Dictionary<string, object>
                 {
                     [K(RP.IS_DEALING_DONE_c7)] = 1,
                     [K(RP.TURN_c4)] = RoomCP.None,
-                    [K(RP.GAME_STATE_c5)] = LatestState(PUNGameStates.OnDistributionDone, stamp),
+                    [K(RP.GAME_STATE_c5)] = LatestState(PUNGameStates.OnDistributionDone, stamp, FirstTurnSnapshot(dealer)),
                     [K(RP.BETS_c11)] = text,
                     [K(RP.DECK_c9)] = RoomCP.None,
                 }, stamp);
             }
 
             dealer.StartFirstTurn();
+        }
+
+        /// <summary>The snapshot of the dealt table for its first turn: insurance, the dealer's blackjack, or play.</summary>
+        private string? FirstTurnSnapshot(DealerManager dealer)
+        {
+            var dealerHand = Player.DEALER?.baseHand;
+            var mode = dealer.CanDealerOfferInsurance() ? TurnMode.Insurance
+                : dealer.CanDealerLookUpBlackjack() && dealerHand != null && dealerHand.hi.b ? TurnMode.Settlements
+                : TurnMode.Play;
+            var first = dealer.FirstTurnPlayer(mode) ?? dealer.first_betPlayer ?? Player.DEALER;
+            return TableSnapshot(first, mode, 0, PUNGameStates.OnDistributionDone);
         }
 
         /// <summary>
@@ -630,7 +648,7 @@ namespace Vantry
                 }
             }
 
-            Log.Error("OnDistributionDone: this client dealt " + string.Join(",", mine) + ", the master client " + string.Join(",", theirs)
+            Log.Warning("OnDistributionDone: this client dealt " + string.Join(",", mine) + ", the master client " + string.Join(",", theirs)
                 + "; the list could not be adopted (a confirmed player without a bet entry or opening cards here), refreshing from the room");
             _session.table?.GetUpdateFromLatestState(0f);
             return false;

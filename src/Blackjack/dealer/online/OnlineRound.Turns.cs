@@ -22,6 +22,7 @@ namespace Vantry
         private readonly Dictionary<Player, Turn> _timedOut = new Dictionary<Player, Turn>();
         private readonly List<(Player player, BJButton action, int turnId)> _heldActions = new List<(Player, BJButton, int)>();
         private (Player player, BJButton action, int turnId, int mode)? _incoming;
+        private List<(int actor, int aiId, BJButton action, int turnId)>? _carriedCalls;
         private long _incomingFrame = -1;
         private Turn _myTurn = Turn.Empty;
         private Turn _lastTurn = Turn.Empty;
@@ -111,7 +112,7 @@ namespace Vantry
             var values = new Dictionary<string, object>
             {
                 [K(RP.TURN_c4)] = fresh.Encode(),
-                [K(RP.GAME_STATE_c5)] = LatestState(PUNGameStates.OnStartGame, stamp),
+                [K(RP.GAME_STATE_c5)] = LatestState(PUNGameStates.OnStartGame, stamp, TableSnapshot(turn.PlayerInfo.Player(), turn.Mode, turn.Id, PUNGameStates.OnStartGame)),
             };
             if (turn.Id >= 1)
             {
@@ -163,7 +164,37 @@ namespace Vantry
         {
             Log.Warning("onReceivedNexTurn: the room is at turn " + roomTurn.Id + ", this client at " + _myTurn.Id + "; catching up");
             _outOfStep = true;
+            if (RebuildForMissedCall(roomTurn))
+            {
+                return;
+            }
+
             AcceptTurn(_myTurn);
+        }
+
+        /// <summary>
+        /// A seat's decision of the awaited turn never reached this client (it came while the client could not take it,
+        /// as when the master client changed in the payment window): playing the turn from its own copy would play it
+        /// differently. The room's snapshot of its turn holds the decision, and the table is rebuilt from it; calls
+        /// already here for that turn or later ones go with it.
+        /// </summary>
+        private bool RebuildForMissedCall(Turn roomTurn)
+        {
+            var awaited = _myTurn;
+            var player = awaited.PlayerInfo.Player();
+            var state = m.roomCP.gameData;
+            if (player == null || player.isDealer || (awaited.Mode != TurnMode.Play && awaited.Mode != TurnMode.Insurance)
+                || _heldActions.Exists(h => h.turnId == awaited.Id && h.player == player) || m.roomCP.round != TableRound || !m.roomCP.turn.IsIdentical(roomTurn)
+                || state.punGameState != (int)PUNGameStates.OnStartGame || state.isEmpty || state == m.lastParsedState || _session.table == null)
+            {
+                return false;
+            }
+
+            _carriedCalls = _heldActions.FindAll(h => h.turnId >= roomTurn.Id).ConvertAll(h => (h.player.actorNumber, h.player.aiId, h.action, h.turnId));
+            Log.Warning("onReceivedNexTurn: no call of turn " + awaited.Id + " reached this client; rebuilding from the room's turn " + roomTurn.Id);
+            _session.table.ParseGameState(state, false, null);
+            _carriedCalls = null;
+            return true;
         }
 
         private void AcceptTurn(Turn turn)
@@ -237,12 +268,14 @@ namespace Vantry
             var mine = owner.actorNumber == player.actorNumber && owner.aiId == player.aiId;
             if (!_awaitingTurn && turnId == _myTurn.Id && mine && (mode < 0 || mode == (int)_myTurn.Mode))
             {
+                NoteDecided(_myTurn);
                 return true;
             }
 
             if (turnId > _myTurn.Id || (turnId == _myTurn.Id && _awaitingTurn))
             {
-                Log.Warning("On" + action + ": " + player.playerName + "'s turn " + turnId + " is not running on this client yet. Held for it");
+                // Peers run a moment apart: a call ahead of this client's turn is the normal case, not a fault.
+                Log.Info("On" + action + ": " + player.playerName + "'s turn " + turnId + " is not running on this client yet. Held for it");
                 _heldActions.Add((player, action, turnId));
                 heldCount++;
                 return false;
@@ -270,6 +303,7 @@ namespace Vantry
                 if (turn.IsIdentical(_myTurn) && !_awaitingTurn && !held.player.IsDestroyed)
                 {
                     Log.Info("On" + held.action + ": applying " + held.player.playerName + "'s call that came before its turn");
+                    NoteDecided(turn);
                     _dealer.ApplyAction(held.player, held.action);
                 }
             });

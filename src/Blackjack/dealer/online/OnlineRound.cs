@@ -161,12 +161,42 @@ namespace Vantry
             return _session.SetRoomState(values, stamp, false);
         }
 
-        /// <summary>The latest-state text of a phase, stamped with the write's time so that every state reads as new.</summary>
-        private string LatestState(PUNGameStates phase, int stamp)
+        /// <summary>
+        /// The latest-state text of a phase, stamped with the write's time so that every state reads as new; its data is
+        /// the table's snapshot when one is given, from which a client that comes back or joins rebuilds the round.
+        /// </summary>
+        private string LatestState(PUNGameStates phase, int stamp, string? snapshot = null)
         {
             m.gameDataUpdateTimeStamp = stamp;
             m.latestStateSenderId = _session.localActorNumber;
-            return Pun.GameData.Encode(null, stamp, _session.localActorNumber, (int)phase) ?? throw new InvalidOperationException("a latest state without data always encodes");
+            var text = Pun.GameData.Encode(snapshot, stamp, _session.localActorNumber, (int)phase);
+            if (text == null)
+            {
+                // A snapshot that cannot travel (it would hold the separator) leaves the state without data.
+                Log.Error("LatestState: the table's snapshot cannot be carried; the state goes without it");
+                text = Pun.GameData.Encode(null, stamp, _session.localActorNumber, (int)phase);
+            }
+
+            if (text != null && Pun.GameData.TryDecode(text, out var sent))
+            {
+                m.lastSentState = sent;
+            }
+
+            return text ?? throw new InvalidOperationException("a latest state without data always encodes");
+        }
+
+        /// <summary>The master client's snapshot of its table as a turn starts: seats, hands, bets, the round deck and the turn.</summary>
+        private string? TableSnapshot(Player? next, TurnMode mode, int turnId, PUNGameStates phase)
+        {
+            var gm = Gm;
+            if (gm == null || next == null)
+            {
+                return null;
+            }
+
+            var data = new GameDataOnline();
+            data.CacheIt(next.pData, (int)mode, turnId, gm, (int)phase);
+            return data.ToSnapshotText();
         }
 
         private static string K(RP key) => RoomCP.Key(key);
@@ -188,6 +218,7 @@ namespace Vantry
             _myTurn = Turn.Empty;
             _lastTurn = Turn.Empty;
             _awaitingTurn = false;
+            _resumedTurn = null;
             m.onRecievedNexTurn = null;
             CancelAllClocks();
             CancelAllWatches("reset");
@@ -259,6 +290,7 @@ namespace Vantry
             _seenTurns.Clear();
             _myTurn = Turn.Empty;
             _lastTurn = Turn.Empty;
+            _resumedTurn = null;
             CancelAllWatches("new round");
             CancelAllClocks();
             var gm = Gm;
@@ -266,6 +298,9 @@ namespace Vantry
             {
                 gm.round = m.roomCP.round;
             }
+
+            _followedRound = m.roomCP.round;
+            _watchableRound = -1;
 
             // A round whose master client changed hands was settled by two tables: the next opens from the one that
             // finished it.
@@ -368,6 +403,7 @@ namespace Vantry
                 return;
             }
 
+            CheckResumedTurn();
             var isMc = room.MasterClientId == room.LocalActor;
             if (isMc && !_wasMaster)
             {

@@ -118,7 +118,8 @@ namespace Vantry
             if (attempts > maxAttempts)
             {
                 isActive = false;
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "TakeoverWatch ({0}): no broadcast after {1} attempts", name, maxAttempts));
+                // The caller decides: a master client heard all along means this client is the one out of step.
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "TakeoverWatch ({0}): no broadcast after {1} attempts", name, maxAttempts));
                 return Outcome.MaxAttemptReached;
             }
 

@@ -70,7 +70,8 @@ namespace Vantry
 
             if (isLocal && PlayerProfile.totalCoins != cn)
             {
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "Player Setup: coins mismatch. PlayerProfile.totalCoins: {0}, p.coins {1}. ", PlayerProfile.totalCoins, cn));
+                // A table rebuilt in the middle of a round seats the room's chips before its snapshot sets the round's.
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "Player Setup: coins mismatch. PlayerProfile.totalCoins: {0}, p.coins {1}. ", PlayerProfile.totalCoins, cn));
             }
 
             if (OnSetupNewOnlinePlayerData != null)
