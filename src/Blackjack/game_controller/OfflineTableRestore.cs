@@ -115,6 +115,11 @@ namespace Vantry
                     continue;
                 }
 
+                if (record.isLocal)
+                {
+                    TakeWalletCoins(record);
+                }
+
                 Player.ParsePlayer(null, record);
                 var occupant = record._i >= 0 && record._i < list.Count ? list[record._i] : null;
                 if (occupant == null)
@@ -128,6 +133,11 @@ namespace Vantry
                 {
                     reason = "player record " + i.ToString(CultureInfo.InvariantCulture) + " does not read";
                     return false;
+                }
+
+                if (fresh.isLocal)
+                {
+                    TakeWalletCoins(fresh);
                 }
 
                 Player.ReplaceData(occupant, fresh);
@@ -160,6 +170,26 @@ namespace Vantry
             }
 
             return true;
+        }
+
+        /// <summary>
+        /// The wallet is the truth for the local player's coins: it agreed with the snapshot when that was written,
+        /// and whatever it gained or lost since (the menu's rewards, the wheel) must not be undone by the seat's next
+        /// chip change. The figure from before the bet moves by the same amount, so the round's stake is unchanged.
+        /// </summary>
+        private static void TakeWalletCoins(PlayerData record)
+        {
+            var wallet = PlayerProfile.totalCoins;
+
+            // Nothing readable in the wallet (never stored): the snapshot's figure is all there is.
+            if (wallet < 0 || wallet == record.chips)
+            {
+                return;
+            }
+
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "ParsePlayers: the local chips follow the wallet, {0} (saved {1})", wallet, record.chips));
+            record.preBetChips = ChipMath.Add(record.preBetChips, ChipMath.Subtract(wallet, record.chips));
+            record.chips = wallet;
         }
 
         // ----- hands -----

@@ -117,6 +117,40 @@ namespace Blackjack.Tests.GameController
             Assert.Equal(string.Empty, settings.GetString("gameData"));
         }
 
+        [Fact]
+        public void A_resumed_game_takes_the_coins_won_meanwhile_and_its_push_is_no_win()
+        {
+            using var statics = new GameStaticsScope();
+            var settings = SettingsStore.InMemory(Log.Shared);
+            int chips;
+            int bet;
+            using (var first = new DealerTable(settings: settings, statics: statics))
+            {
+                // 20 against the dealer's 20.
+                first.Rig(10, 10, 10, 10);
+                first.Press(BJButton.MinBet);
+                Assert.True(first.RunUntil(() => first.IsOffered(BJButton.Stand)));
+                chips = first.Local.chips;
+                bet = first.Local.baseHand.bet;
+                Game.HandleBeforeQuit();
+            }
+
+            // A reward paid while the game waits (in the menu).
+            PlayerProfile.AddCoins(500);
+            var won = PlayerProfile.gamesWon;
+
+            using var second = new DealerTable(coins: -1, settings: settings, statics: statics);
+            Assert.True(second.RunUntil(() => second.IsOffered(BJButton.Stand)));
+            Assert.Equal(chips + 500, second.Local.chips);
+            second.Press(BJButton.Stand);
+            second.RunToRoundEnd();
+
+            // The push hands the bet back onto the coins the reward left, and counts no game won.
+            Assert.Equal(chips + 500 + bet, second.Local.chips);
+            Assert.Equal(chips + 500 + bet, PlayerProfile.totalCoins);
+            Assert.Equal(won, PlayerProfile.gamesWon);
+        }
+
         [Theory]
         [InlineData("not a snapshot")]
         [InlineData("missing current player")]

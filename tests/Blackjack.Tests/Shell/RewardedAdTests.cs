@@ -51,7 +51,7 @@ namespace Blackjack.Tests.Shell
             }
         }
 
-        private static HouseAdView Showing
+        internal static HouseAdView Showing
         {
             get
             {
