@@ -105,7 +105,7 @@ namespace Vantry
             get => _lastTick;
             set
             {
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "MCSwitchEvent ({0}):, cached lastTick {1}, registering tick {2}", _event, _lastTick, value));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "MCSwitchEvent ({0}):, cached lastTick {1}, registering tick {2}", _event, _lastTick, value));
                 _totalAttempts = value == _lastTick ? _totalAttempts + 1 : 0;
                 _lastTick = value;
             }
@@ -161,7 +161,7 @@ namespace Vantry
 
             if (Room != null && Room.MasterClientId == Room.LocalActor)
             {
-                Log.Error("MCSwitchEvent (" + _event + "):: I am mc.. onSucces?.Invoke() ");
+                Log.Info("MCSwitchEvent (" + _event + "):: I am mc.. onSucces?.Invoke() ");
                 ClearHandler();
                 OnMcSwitch?.Invoke(Room.MasterClient);
                 return;
