@@ -648,12 +648,18 @@ namespace Blackjack.Tests.OnlineSession
 
                 var (alice, bob, carol) = (seats[0], seats[1], seats[2]);
                 Assert.True(alice.In(() => alice.Client.Session.isMasterClient));
-                net.Until(() => carol.In(() => carol.Client.m.punGameState == PUNGameStates.OnStartGame), "the turns of a round on Carol's table");
+
+                // Bob bets but never plays: his turn is the one the table waits on.
+                bob.In(() => bob.Client.Table.dealerManager.localSeatDriver = new BetsOnly());
+                var bobActor = bob.In(() => bob.Client.Session.localActorNumber);
+                net.Until(() => carol.In(() => carol.Client.m.punGameState == PUNGameStates.OnStartGame && carol.Client.m.roomCP.turn.PlayerInfo.actorNumber == bobActor),
+                    "Bob's turn on Carol's table");
 
                 // Alice's and Bob's apps freeze: connected, in the foreground as far as the room knows, silent.
                 net.Hold(alice.Client.Host);
                 net.Hold(bob.Client.Host);
                 roomClock.Ahead = TimeSpan.FromSeconds(16);
+                var round = carol.In(() => carol.Client.Table.round);
                 var spinner = false;
                 net.Until(() =>
                 {
@@ -662,6 +668,9 @@ namespace Blackjack.Tests.OnlineSession
                 }, "Carol to take the master client over\n" + Problems());
                 Assert.True(spinner, "no seat showed the wait's spinner");
                 Assert.Equal(carol.In(() => carol.Client.Session.localActorNumber), carol.In(() => carol.Client.Session.currentRoom.MasterClientId));
+
+                // The table goes on from Carol's client.
+                net.Until(() => carol.chipsAtEnd.Keys.Any(r => r > round), "a later round over on Carol's table\n" + Problems());
                 Assert.Empty(((TestSessionEnvironment)carol.Client.Env).Dialogs);
             }
             finally
@@ -672,6 +681,16 @@ namespace Blackjack.Tests.OnlineSession
                 }
 
                 Dispose(seats);
+            }
+        }
+
+        /// <summary>A player who bets the minimum and then leaves every turn to run out.</summary>
+        private sealed class BetsOnly : ILocalSeatDriver
+        {
+            public void OnBetWindow(Player local) => local.RaiseBet(GameManager.instance?.minBet ?? Game.minBetAmount, BJEventTrigger.SendRPC);
+
+            public void OnTurn(Player local, Hand hand, TurnMode mode)
+            {
             }
         }
 
