@@ -200,6 +200,51 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task A_lone_creator_of_a_random_table_finds_bots_with_their_chips_and_a_bet_down_and_the_round_plays_with_them()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { isDebugging = true, initaialAiCount = 3 });
+                seats.Add(alice);
+                net.Until(() =>
+                {
+                    Observe(alice);
+                    return alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound && Ais(alice) == 3);
+                }, "Alice at a table with three bots");
+
+                // Still betting: the bots hold the chips of a table in play.
+                var round = alice.In(() => alice.Client.Table.round);
+                var chips = alice.In(() => alice.Client.Table.playersList.Where(p => p != null && p.isOnlineAI).Select(p => p.chips).ToList());
+                Assert.All(chips, c => Assert.True(c % 100 == 0 && c is >= GameManager.FakeBotMinChips and < GameManager.FakeBotChipsBound, c + " chips"));
+
+                // A bot's bet is down as the bet window opens, before any other seat could bet (a second at least).
+                net.Until(() =>
+                {
+                    Observe(alice);
+                    return alice.In(() => alice.Client.m.punGameState == PUNGameStates.OnStartDealing);
+                }, "the bet window");
+                net.Run(0.5);
+                var bet = alice.In(() => alice.Client.Table.playersList.Where(p => p != null && p.isOnlineAI && p.baseHand is { isBetSet: true }).Select(Who).ToList());
+                Assert.NotEmpty(bet);
+
+                // The round plays with them, and every chip is accounted for.
+                net.Until(() =>
+                {
+                    Observe(alice);
+                    return alice.chipsAtEnd.ContainsKey(round);
+                }, "the round over\n" + Problems());
+                Assert.All(bet, b => Assert.Contains(alice.settled[round], h => h.StartsWith(b + "|", StringComparison.Ordinal)));
+                Assert.Equal(alice.sumAtStart[round], alice.sumAtEnd[round]);
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
         public async Task A_player_who_joins_while_a_round_is_played_is_seated_at_once_and_plays_the_next_round()
         {
             await using var net = await OnlineServers.StartAsync();
