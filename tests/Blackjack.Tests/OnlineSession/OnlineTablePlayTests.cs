@@ -244,6 +244,95 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        /// <remarks>
+        /// Taking the seat off at once would renumber the seats on each client at its own moment, under a round whose
+        /// turns the master client publishes: the leaver keeps its seat, unplayed, until the round is over.
+        /// </remarks>
+        [Fact]
+        public async Task A_player_who_leaves_mid_round_with_a_stake_keeps_the_seat_until_the_round_ends_and_the_dealer_takes_the_stake_on_every_table()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                Func<int> clock = null;
+                foreach (var name in new[] { "Alice", "Bob", "Carol" })
+                {
+                    var seat = await SitAsync(net, name, clock);
+                    clock ??= seat.Client.Session.serverClock;
+                    seats.Add(seat);
+                    net.Until(() =>
+                    {
+                        seats.ForEach(Observe);
+                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
+                    }, name + " at the table");
+                }
+
+                var (alice, bob, carol) = (seats[0], seats[1], seats[2]);
+                var stayers = new[] { alice, carol };
+                var bobWho = bob.In(() => bob.Client.Session.localActorNumber) + "/-1";
+                Player BobAt(Seat s) => s.In(() => s.Client.Table?.playersList.FirstOrDefault(p => p != null && Who(p) == bobWho));
+
+                // A round every client played from its start, in its turns, Bob's stake on the table.
+                var first = seats.Select(s => s.In(() => s.Client.Table.round)).Max() + 1;
+                var round = 0;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    round = alice.In(() => alice.Client.Table.round);
+                    return round >= first && stayers.All(s => s.In(() => s.Client.m.punGameState == PUNGameStates.OnStartGame && s.Client.Table.round == round
+                        && BobAt(s)?.baseHand is { isBetSet: true, bet: > 0 }));
+                }, "a round in its turns with Bob's stake down");
+                var stake = alice.In(() => BobAt(alice).pData.handList.Where(h => h.isBetSet).Sum(h => h.bet));
+
+                bob.In(() => bob.Client.Session.LeaveRoom(true));
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return stayers.All(s => s.In(() => BobAt(s)?.isQuit == true));
+                }, "Bob's leave on both tables");
+                net.Hold(bob.Client.Host);
+
+                // Seated, unplayed, through the round's end.
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    Assert.All(stayers, s => Assert.True(s.chipsAtEnd.ContainsKey(round) || BobAt(s) != null, s.Name + " took Bob off before the round was over"));
+                    return stayers.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "the round over on both tables\n" + Problems());
+                Assert.All(stayers, s => Assert.Contains(bobWho + ":", s.chipsAtEnd[round]));
+                Assert.DoesNotContain(alice.settled[round], h => h.StartsWith(bobWho + "|", StringComparison.Ordinal));
+                Assert.Equal(alice.settled[round], carol.settled[round]);
+                Assert.Equal(alice.chipsAtEnd[round], carol.chipsAtEnd[round]);
+
+                // The stake is the dealer's: no chip vanished from either table.
+                Assert.All(stayers, s => Assert.Equal(s.sumAtStart[round], s.sumAtEnd[round]));
+                Assert.True(stake > 0);
+
+                // The seat is free once the round is over.
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return stayers.All(s => BobAt(s) == null);
+                }, "Bob's seat freed on both tables");
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return stayers.All(s => s.chipsAtEnd.ContainsKey(round + 1));
+                }, "the next round on both");
+                Assert.Equal(alice.chipsAtEnd[round + 1], carol.chipsAtEnd[round + 1]);
+            }
+            finally
+            {
+                foreach (var s in seats)
+                {
+                    net.Also(s.Client.Host);
+                }
+
+                Dispose(seats);
+            }
+        }
+
         [Fact]
         public async Task A_player_who_joins_while_a_round_is_played_is_seated_at_once_and_plays_the_next_round()
         {
