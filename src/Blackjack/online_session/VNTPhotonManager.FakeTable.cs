@@ -37,7 +37,8 @@ public sealed partial class VNTPhotonManager
         delay = FakeTableDelay;
         var dealTick = random.Range(3, 8);
         var botCount = debug.isDebugging ? Math.Clamp(debug.initaialAiCount, 1, 3) : random.Range(1, 4);
-        var profiles = FakeProfiles(botCount);
+        var profiles = GameManager.instance is { } gm ? gm.CreateOnlineBotPlayers(dealTick, botCount)
+            : GameManager.CreateOnlineBotPlayers(dealTick, botCount, LocalFakeTableProfile(), m.roomCP.round);
         punProfiles = profiles.ToArray();
         SetLocalPlayerProperties(new Dictionary<string, object>
         {
@@ -55,6 +56,7 @@ public sealed partial class VNTPhotonManager
         int phase;
         if (!dealt)
         {
+            GameManager.instance?.TakeFakeTableBets(profiles);
             phase = (int)PUNGameStates.OnStartNewRound;
             values[RoomCP.Key(RP.IS_DEALING_DONE_c7)] = 0;
             values[RoomCP.Key(RP.DEAL_TICK_c6)] = dealTick;
@@ -186,27 +188,11 @@ public sealed partial class VNTPhotonManager
         public float localHandScrollX => 0f;
     }
 
-    /// <summary>The bots with random names, the local player, then the dealer.</summary>
-    private List<PunProfile> FakeProfiles(int botCount)
-    {
-        var list = new List<PunProfile>();
-        for (var i = 0; i < botCount; i++)
-        {
-            var (name, avatar) = RandomName.GetRandomProfile(TextCase.TitleCase);
-            list.Add(new PunProfile(-1, string.IsNullOrEmpty(name) ? "Player " + (i + 1) : PlayerData.TrimName(name), avatar, false, true, false,
-                Game.initialCoinsAI, null, localActorNumber, i, false, BetEvent.Empty, BetEvent.Empty));
-        }
+    /// <summary>The local player's seat profile at a fake table: its own name, picture and chips, no bets.</summary>
+    public PunProfile LocalFakeTableProfile() =>
+        new(localActorNumber, _env.playerName, _env.avatarIndex, false, false, true, _env.totalCoins, null, -1, -1, false, BetEvent.Empty, BetEvent.Empty);
 
-        list.Add(new PunProfile(localActorNumber, _env.playerName, _env.avatarIndex, false, false, true, _env.totalCoins, null, -1, -1, false, BetEvent.Empty, BetEvent.Empty));
-        list.Add(new PunProfile(-1, PlayerData.DealerName, 0, true, true, false, Game.dealerInitialCoins, null, -1, -1, false, BetEvent.Empty, BetEvent.Empty));
-        return list;
-    }
-
-    private int FakeBet(int chips)
-    {
-        var steps = Math.Max(1, Math.Min(Game.maxBetAmount, chips) / Game.betUpdateRate);
-        return World.Random.Range(1, steps + 1) * Game.betUpdateRate;
-    }
+    private static int FakeBet(int chips) => Player.RandomBetAmountFor(chips);
 
     /// <summary>A shuffled deck with two initial cards for every seat but the local one: "deck=initial cards".</summary>
     private string FakeDeck(List<PunProfile> profiles)

@@ -135,6 +135,42 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        [Theory]
+        [InlineData(false)]
+        [InlineData(true)]
+        public async Task Play_online_after_the_room_server_went_away_ends_at_the_menu_with_its_message(bool escape)
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlineRandom);
+            try
+            {
+                // The window that ran the room server closed while this one sat in the menu.
+                await net.StopRoomsAsync();
+                Tap(app, "PlayOnline", "online");
+                net.Until(() => app.DialogShowing, "the join's failure", then: () => "loading " + DialogBox.showingLoadingScreen + " scenes " + string.Join(",", app.World.Scenes.LoadedScenes) + " WARN: " + app.LastLogged(LogLevel.Warning, 10));
+                Assert.Equal("Network Error", app.DialogTitle, ignoreCase: true);
+                if (escape)
+                {
+                    app.Run(0.6);
+                    app.Host.PressKey(Key.Escape);
+                    app.Run(0.6);
+                }
+                else
+                {
+                    app.AnswerDialog();
+                }
+
+                net.Until(() => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again",
+                    then: () => "dialog " + app.DialogShowing + " " + app.DialogTitle + " loading " + DialogBox.showingLoadingScreen + " scenes " + string.Join(",", app.World.Scenes.LoadedScenes));
+                app.UntilMenu();
+                Assert.False(DialogBox.showingLoadingScreen, "the join's wait is still up");
+                Assert.False(app.DialogShowing);
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
+
         [Fact]
         public async Task A_fake_round_in_its_turns_deals_the_newcomer_in_and_gives_the_turn_to_a_seat_with_a_hand()
         {

@@ -59,6 +59,14 @@ namespace Blackjack.Tests.OnlineSession
             await StartRoomsAsync(address.GetLeftPart(UriPartial.Authority));
         }
 
+        /// <summary>The room server goes away for good (the window that ran it closed); the clients stay.</summary>
+        public async Task StopRoomsAsync()
+        {
+            await Rooms.DisposeAsync();
+            Rooms = null;
+            _pushes = null;
+        }
+
         private async Task StartRoomsAsync(string listenUrl)
         {
             var options = new RoomServerOptions { TokenKey = Key, Region = "eu", Clock = _roomClock };
@@ -168,7 +176,7 @@ namespace Blackjack.Tests.OnlineSession
                 }
             }
 
-            _pushes.Wait(PushWaitCap);
+            _pushes?.Wait(PushWaitCap);
         }
 
         public bool Logged(LogLevel level, string fragment) => _statics.Logged(level, fragment);
@@ -195,7 +203,11 @@ namespace Blackjack.Tests.OnlineSession
                 await Backend.DisposeAsync();
             }
 
-            await Rooms.DisposeAsync();
+            if (Rooms != null)
+            {
+                await Rooms.DisposeAsync();
+            }
+
             RewardsUpdateHandler.ClearList();
             RewardsUpdateHandler.ClearAchievementRPCs();
             _statics.Dispose();

@@ -212,6 +212,140 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task A_lone_creator_of_a_random_table_finds_bots_with_their_chips_and_a_bet_down_and_the_round_plays_with_them()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { isDebugging = true, initaialAiCount = 3 });
+                seats.Add(alice);
+                net.Until(() =>
+                {
+                    Observe(alice);
+                    return alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound && Ais(alice) == 3);
+                }, "Alice at a table with three bots");
+
+                // Still betting: the bots hold the chips of a table in play.
+                var round = alice.In(() => alice.Client.Table.round);
+                var chips = alice.In(() => alice.Client.Table.playersList.Where(p => p != null && p.isOnlineAI).Select(p => p.chips).ToList());
+                Assert.All(chips, c => Assert.True(c % 100 == 0 && c is >= GameManager.FakeBotMinChips and < GameManager.FakeBotChipsBound, c + " chips"));
+
+                // A bot's bet is down as the bet window opens, before any other seat could bet (a second at least).
+                net.Until(() =>
+                {
+                    Observe(alice);
+                    return alice.In(() => alice.Client.m.punGameState == PUNGameStates.OnStartDealing);
+                }, "the bet window");
+                net.Run(0.5);
+                var bet = alice.In(() => alice.Client.Table.playersList.Where(p => p != null && p.isOnlineAI && p.baseHand is { isBetSet: true }).Select(Who).ToList());
+                Assert.NotEmpty(bet);
+
+                // The round plays with them, and every chip is accounted for.
+                net.Until(() =>
+                {
+                    Observe(alice);
+                    return alice.chipsAtEnd.ContainsKey(round);
+                }, "the round over\n" + Problems());
+                Assert.All(bet, b => Assert.Contains(alice.settled[round], h => h.StartsWith(b + "|", StringComparison.Ordinal)));
+                Assert.Equal(alice.sumAtStart[round], alice.sumAtEnd[round]);
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        /// <remarks>
+        /// Taking the seat off at once would renumber the seats on each client at its own moment, under a round whose
+        /// turns the master client publishes: the leaver keeps its seat, unplayed, until the round is over.
+        /// </remarks>
+        [Fact]
+        public async Task A_player_who_leaves_mid_round_with_a_stake_keeps_the_seat_until_the_round_ends_and_the_dealer_takes_the_stake_on_every_table()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                Func<int> clock = null;
+                foreach (var name in new[] { "Alice", "Bob", "Carol" })
+                {
+                    var seat = await SitAsync(net, name, clock);
+                    clock ??= seat.Client.Session.serverClock;
+                    seats.Add(seat);
+                    net.Until(() =>
+                    {
+                        seats.ForEach(Observe);
+                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
+                    }, name + " at the table");
+                }
+
+                var (alice, bob, carol) = (seats[0], seats[1], seats[2]);
+                var stayers = new[] { alice, carol };
+                var bobWho = bob.In(() => bob.Client.Session.localActorNumber) + "/-1";
+                Player BobAt(Seat s) => s.In(() => s.Client.Table?.playersList.FirstOrDefault(p => p != null && Who(p) == bobWho));
+
+                // A round every client played from its start, in its turns, Bob's stake on the table.
+                var first = seats.Select(s => s.In(() => s.Client.Table.round)).Max() + 1;
+                var round = 0;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    round = alice.In(() => alice.Client.Table.round);
+                    return round >= first && stayers.All(s => s.In(() => s.Client.m.punGameState == PUNGameStates.OnStartGame && s.Client.Table.round == round
+                        && BobAt(s)?.baseHand is { isBetSet: true, bet: > 0 }));
+                }, "a round in its turns with Bob's stake down");
+                var stake = alice.In(() => BobAt(alice).pData.handList.Where(h => h.isBetSet).Sum(h => h.bet));
+
+                bob.In(() => bob.Client.Session.LeaveRoom(true));
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return stayers.All(s => s.In(() => BobAt(s)?.isQuit == true));
+                }, "Bob's leave on both tables");
+                net.Hold(bob.Client.Host);
+
+                // Seated, unplayed, through the round's end.
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    Assert.All(stayers, s => Assert.True(s.chipsAtEnd.ContainsKey(round) || BobAt(s) != null, s.Name + " took Bob off before the round was over"));
+                    return stayers.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "the round over on both tables\n" + Problems());
+                Assert.All(stayers, s => Assert.Contains(bobWho + ":", s.chipsAtEnd[round]));
+                Assert.DoesNotContain(alice.settled[round], h => h.StartsWith(bobWho + "|", StringComparison.Ordinal));
+                Assert.Equal(alice.settled[round], carol.settled[round]);
+                Assert.Equal(alice.chipsAtEnd[round], carol.chipsAtEnd[round]);
+
+                // The stake is the dealer's: no chip vanished from either table.
+                Assert.All(stayers, s => Assert.Equal(s.sumAtStart[round], s.sumAtEnd[round]));
+                Assert.True(stake > 0);
+
+                // The seat is free once the round is over.
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return stayers.All(s => BobAt(s) == null);
+                }, "Bob's seat freed on both tables");
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return stayers.All(s => s.chipsAtEnd.ContainsKey(round + 1));
+                }, "the next round on both");
+                Assert.Equal(alice.chipsAtEnd[round + 1], carol.chipsAtEnd[round + 1]);
+            }
+            finally
+            {
+                foreach (var s in seats)
+                {
+                    net.Also(s.Client.Host);
+                }
+
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
         public async Task A_player_who_joins_while_a_round_is_played_is_seated_at_once_and_plays_the_next_round()
         {
             await using var net = await OnlineServers.StartAsync();
@@ -819,12 +953,18 @@ namespace Blackjack.Tests.OnlineSession
 
                 var (alice, bob, carol) = (seats[0], seats[1], seats[2]);
                 Assert.True(alice.In(() => alice.Client.Session.isMasterClient));
-                net.Until(() => carol.In(() => carol.Client.m.punGameState == PUNGameStates.OnStartGame), "the turns of a round on Carol's table");
+
+                // Bob bets but never plays: his turn is the one the table waits on.
+                bob.In(() => bob.Client.Table.dealerManager.localSeatDriver = new BetsOnly());
+                var bobActor = bob.In(() => bob.Client.Session.localActorNumber);
+                net.Until(() => carol.In(() => carol.Client.m.punGameState == PUNGameStates.OnStartGame && carol.Client.m.roomCP.turn.PlayerInfo.actorNumber == bobActor),
+                    "Bob's turn on Carol's table");
 
                 // Alice's and Bob's apps freeze: connected, in the foreground as far as the room knows, silent.
                 net.Hold(alice.Client.Host);
                 net.Hold(bob.Client.Host);
                 roomClock.Ahead = TimeSpan.FromSeconds(16);
+                var round = carol.In(() => carol.Client.Table.round);
                 var spinner = false;
                 net.Until(() =>
                 {
@@ -833,6 +973,9 @@ namespace Blackjack.Tests.OnlineSession
                 }, "Carol to take the master client over\n" + Problems());
                 Assert.True(spinner, "no seat showed the wait's spinner");
                 Assert.Equal(carol.In(() => carol.Client.Session.localActorNumber), carol.In(() => carol.Client.Session.currentRoom.MasterClientId));
+
+                // The table goes on from Carol's client.
+                net.Until(() => carol.chipsAtEnd.Keys.Any(r => r > round), "a later round over on Carol's table\n" + Problems());
                 Assert.Empty(((TestSessionEnvironment)carol.Client.Env).Dialogs);
             }
             finally
@@ -843,6 +986,16 @@ namespace Blackjack.Tests.OnlineSession
                 }
 
                 Dispose(seats);
+            }
+        }
+
+        /// <summary>A player who bets the minimum and then leaves every turn to run out.</summary>
+        private sealed class BetsOnly : ILocalSeatDriver
+        {
+            public void OnBetWindow(Player local) => local.RaiseBet(GameManager.instance?.minBet ?? Game.minBetAmount, BJEventTrigger.SendRPC);
+
+            public void OnTurn(Player local, Hand hand, TurnMode mode)
+            {
             }
         }
 

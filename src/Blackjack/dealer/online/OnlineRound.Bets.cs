@@ -151,12 +151,17 @@ namespace Vantry
                 }
 
                 var ai = player;
-                var seconds = GameRandom.Shared.Range(1, tick);
-                dealer.aiDealBetTweenIds.Add(dealer.After(seconds, () => PlaceAIBet(dealer, ai)));
+
+                // A fake table's bot came with its bet down: it is on the table as the window opens.
+                var fake = Gm?.TakeFakeTableBet(ai) ?? 0;
+                var seconds = fake > 0 ? FakeBetDelay : GameRandom.Shared.Range(1, tick);
+                dealer.aiDealBetTweenIds.Add(dealer.After(seconds, () => PlaceAIBet(dealer, ai, fake)));
             }
         }
 
-        private void PlaceAIBet(DealerManager dealer, Player ai)
+        private const float FakeBetDelay = 0.1f;
+
+        private void PlaceAIBet(DealerManager dealer, Player ai, int amount = 0)
         {
             if (!IsMc || ai.IsDestroyed || !ai.isAi || ai.baseHand == null || ai.baseHand.isBetSet || dealer.isDealTimeout || m.roomCP.dealTick <= 0
                 || Phase != PUNGameStates.OnStartDealing || ai.isBaseBetTriggered)
@@ -165,7 +170,7 @@ namespace Vantry
                 return;
             }
 
-            ai.RaiseBet(ai.RandomBetAmount(0), BJEventTrigger.SendRPC);
+            ai.RaiseBet(amount > 0 && amount <= ai.chips ? amount : ai.RandomBetAmount(0), BJEventTrigger.SendRPC);
         }
 
         public void SendBet(DealerManager dealer, Player player, int amount)

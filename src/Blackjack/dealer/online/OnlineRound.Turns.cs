@@ -618,13 +618,27 @@ namespace Vantry
             return true;
         }
 
+        /// <summary>
+        /// The role reached this client with seats' decisions still awaited: the hand-over ended their waits, so the
+        /// AI seats are played from here and a silent player's wait starts again as the master client's own, which
+        /// ends the turn for it if its client stays silent.
+        /// </summary>
         private void ActForTimedOutSeats()
         {
             foreach (var pair in new List<KeyValuePair<Player, Turn>>(_timedOut))
             {
-                if (pair.Key.isAi && pair.Value.IsIdentical(_myTurn) && !_awaitingTurn)
+                if (!pair.Value.IsIdentical(_myTurn) || _awaitingTurn)
+                {
+                    continue;
+                }
+
+                if (pair.Key.isAi)
                 {
                     ActForAI(pair.Key);
+                }
+                else if (StillAwaited(pair.Key, pair.Value))
+                {
+                    WatchTimedOutSeat(pair.Key, pair.Value);
                 }
             }
         }

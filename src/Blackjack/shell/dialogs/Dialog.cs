@@ -172,6 +172,9 @@ namespace BlackjackUI
             {
                 World.Tweens.Kill(_dialogFadeId);
                 World.Tweens.Kill(_panelAnimationId);
+
+                // A loading screen still fading in would open over the dialog once its fade starts, and take its clicks.
+                World.Tweens.Kill(_loadingFadeId);
             }
 
             dialogPanel?.SetActive(false);
@@ -372,7 +375,8 @@ namespace BlackjackUI
         /// <summary>The back key or the loading screen's cancel button.</summary>
         public void HandleBack()
         {
-            if (!_showingLoading || !canCancelLoadingScreen)
+            // A dialog shown since hid the loading screen; the key is the dialog's.
+            if (!_showingLoading || !canCancelLoadingScreen || _showingDialog)
             {
                 return;
             }

@@ -196,7 +196,9 @@ public sealed partial class GameSceneUIController : UIController
     public override void HandleBack()
     {
         base.HandleBack();
-        if (DialogBox.showingLoadingScreen)
+
+        // A dialog shown over a loading screen hid it and is the topmost thing: the key answers the dialog.
+        if (DialogBox.showingLoadingScreen && !DialogBox.showingDialog)
         {
             return;
         }

@@ -505,7 +505,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
     public override void HandleBack()
     {
         base.HandleBack();
-        if (Game.tweeningUI || DialogBox.showingLoadingScreen)
+        if (Game.tweeningUI || (DialogBox.showingLoadingScreen && !DialogBox.showingDialog))
         {
             return;
         }

@@ -61,7 +61,10 @@ namespace Vantry
         }
 
         /// <summary>The AI's base bet: a weighted chip value, or the largest multiple of the minimum bet its chips cover.</summary>
-        public int RandomBetAmount(int overrideCoins)
+        public int RandomBetAmount(int overrideCoins) => RandomBetAmountFor(chips);
+
+        /// <summary>The AI's base bet for a seat holding these chips (also a seat not yet made, such as a fake table's bot).</summary>
+        public static int RandomBetAmountFor(int chips)
         {
             var values = TableContext.current?.chipButtonValues ?? DefaultChipValues;
             int index;
