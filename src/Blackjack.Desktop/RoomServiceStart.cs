@@ -80,13 +80,21 @@ internal sealed class RoomServiceStart : IDisposable
     {
         try
         {
-            var (address, started) = await RoomServiceLocator.FindOrStartAsync(url, listen => new RoomServerOptions { ListenUrl = listen, TokenKey = TokenKey() });
+            // A server at our address that refuses this install's tokens would fail every chat and room login in silence.
+            var key = TokenKey();
+            var refused = false;
+            var (address, started) = await RoomServiceLocator.FindOrStartAsync(url, listen => new RoomServerOptions { ListenUrl = listen, TokenKey = key },
+                tokenKey: url == new Uri(RoomServiceDefaults.DefaultUrl) ? key : null, refused: () => refused = true);
             if (address == null)
             {
                 log.Write(LogLevel.Warning, "The configured room server does not answer.");
                 return null;
             }
-            if (address != url)
+            if (refused)
+            {
+                log.Write(LogLevel.Warning, $"The room server at {url} refuses this install's room tokens (it signs with another key); this window's room server is on {address}. Pass --rooms URL to use another one.");
+            }
+            else if (address != url)
             {
                 log.Write(LogLevel.Warning, $"Something else holds {url}; this window's room server is on {address}.");
             }

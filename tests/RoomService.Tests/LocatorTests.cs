@@ -62,4 +62,26 @@ public sealed class LocatorTests
         Assert.Equal(2, picks);
         Assert.True(await RoomServiceLocator.AnswersAsync(server.BaseAddress));
     }
+
+    [Fact]
+    public async Task A_server_at_the_address_that_refuses_our_tokens_is_reported_once_and_one_of_our_own_starts_beside_it()
+    {
+        var otherKey = RandomNumberGenerator.GetBytes(32);
+        await using var other = await RoomServer.StartAsync(new RoomServerOptions { ListenUrl = FreeAddress().GetLeftPart(UriPartial.Authority), TokenKey = otherKey });
+        var url = other.BaseAddress;
+
+        var refusals = 0;
+        var (address, started) = await RoomServiceLocator.FindOrStartAsync(url, Options, tokenKey: _key, refused: () => refusals++);
+        await using (started)
+        {
+            Assert.Equal(1, refusals);
+            Assert.NotNull(started);
+            Assert.NotEqual(url, address);
+            Assert.True(await RoomServiceLocator.AcceptsKeyAsync(address!, _key));
+        }
+
+        // The server's own key is taken there: nothing is started.
+        var (same, none) = await RoomServiceLocator.FindOrStartAsync(url, _ => throw new InvalidOperationException("nothing to start"), tokenKey: otherKey, refused: () => refusals++);
+        Assert.Equal((url, (RoomServerHandle?)null, 1), (same, none, refusals));
+    }
 }

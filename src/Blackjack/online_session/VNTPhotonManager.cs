@@ -140,6 +140,11 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
         }
 
         m = new Members(this);
+        if (_primary)
+        {
+            InstallFriendHooks();
+        }
+
         RegisterEvents();
         World.Scenes.SceneLoaded += OnSceneLoaded;
     }
@@ -178,6 +183,7 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
         if (_instance == this)
         {
             _instance = null;
+            UninstallFriendHooks();
             if (SessionManager.current == this)
             {
                 SessionManager.current = null;

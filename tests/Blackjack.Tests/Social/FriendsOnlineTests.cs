@@ -327,5 +327,84 @@ namespace Blackjack.Tests.Social
                 await DisposeAsync(net, app, hadLocalisation);
             }
         }
+
+        [Fact]
+        public async Task The_plus_on_a_table_mates_seat_follows_him_and_tells_him_so()
+        {
+            var hadLocalisation = Game.hasLocalisationProvider;
+            var (net, app) = await AppAsync();
+            try
+            {
+                using (app.World.Context.Enter())
+                {
+                    var carousel = app.Intro.Node.GetComponentInChildren<MainMenuTransitionController>();
+                    app.Click(carousel._onlinePrivatePanel.Find("Spine"));
+                    app.Run(0.7);
+                    app.Click("CreateRoom");
+                    app.UntilTable();
+                }
+
+                net.Until(() => AppSession(app) is { InRoom: true }, "the private room");
+                string code;
+                using (app.World.Context.Enter())
+                {
+                    code = Game.roomJoiningCode;
+                }
+
+                var bob = await net.ClientAsync("Bob", PlayModes.OnlinePrivate, app.Server.BaseAddress);
+                bob.Env.login = PrivateLoginType.Join;
+                bob.Session.JoinWithFriend(code, null, null);
+                bob.Start();
+                net.Until(() => bob.Session.InRoom && AppSession(app).currentRoom.PlayerCount == 2, "Bob in Alice's room");
+
+                Vantry.Player BobSeat()
+                {
+                    using (app.World.Context.Enter())
+                    {
+                        return Vantry.Player.playersList.FirstOrDefault(p => p != null && p.playFabId == bob.PlayerId);
+                    }
+                }
+
+                // The invite window of a private table is closed, so the seat is free to take the pointer.
+                using (app.World.Context.Enter())
+                {
+                    app.Hud._inviteFriendsWindowRect.SetActive(false);
+                }
+
+                bool PlusOnTop()
+                {
+                    using (app.World.Context.Enter())
+                    {
+                        var plus = BobSeat()?.view.addFriendBtn?.Node;
+                        return plus is { ActiveInHierarchy: true } && app.World.Events.HitTest(plus.ScreenRect.Center).FirstOrDefault()?.Node == plus;
+                    }
+                }
+
+                net.Until(PlusOnTop, "the + on Bob's seat");
+                using (app.World.Context.Enter())
+                {
+                    app.Click(BobSeat().view.addFriendBtn.Node);
+                }
+
+                net.Until(() =>
+                {
+                    using (app.World.Context.Enter())
+                    {
+                        return app.ToastText == "You started following Bob.";
+                    }
+                }, "Alice's toast", then: () => "pressed: " + app.Logged(Engine.Core.LogLevel.Info, "Add a friend"));
+                Assert.False(BobSeat().view.addFriendBtn.Node.ActiveSelf);
+                net.Until(() => bob.Env.Toasts.Contains("Alice followed you."), "Bob's notice");
+                using (var me = await MeAsync(app))
+                {
+                    var friends = (await me.GetFriendsAsync()).Value.Friends;
+                    Assert.Equal(bob.PlayerId, Assert.Single(friends).PlayerId);
+                }
+            }
+            finally
+            {
+                await DisposeAsync(net, app, hadLocalisation);
+            }
+        }
     }
 }

@@ -182,7 +182,9 @@ namespace Vantry
                 return;
             }
 
-            addFriendVisibility(this, show => _view.addFriendBtn?.Node.SetActive(show));
+            // The answer may come after the seat changed hands.
+            var id = playFabId;
+            addFriendVisibility(this, show => _view.addFriendBtn?.Node.SetActive(show && isRemote && playFabId == id));
         }
 
         public void AddFriend()

@@ -110,6 +110,11 @@ namespace Vantry
             view.playerRemovalTimer = node.CreateChild("RemovalTimer").AddComponent<TimerElapsed>();
 
             player.AttachView(view);
+            if (view.addFriendBtn != null)
+            {
+                view.addFriendBtn.OnClick += player.AddFriend;
+            }
+
             var seatComponent = node.AddComponent<PlayerSeat>();
             seatComponent.Bind(seat, player, view.invitePlayer, view.invitePlayer?.Node.Find("Icon")?.GetComponent<Image>(), group);
             return seatComponent;
