@@ -11,7 +11,7 @@ namespace RoomService.Gateway;
 /// <summary>What both hubs share: the session of the connection, its identity from the token, and admission.</summary>
 internal abstract class GatewayHub : Hub
 {
-    private const string SessionKey = "session";
+    protected const string SessionKey = "session";
 
     protected GatewayHub(GatewayServices services)
     {
@@ -154,7 +154,11 @@ internal sealed class GatewayServices
         Log = logs.CreateLogger("RoomService");
         Region = region;
         Validation = new Validation(limits);
+        Fanout = new RoomFanout(grains, pushes, Environment.ProcessorCount);
     }
+
+    /// <summary>Where the room grains send this server's connections their events.</summary>
+    public RoomFanout Fanout { get; }
 
     public IGrainFactory Grains { get; }
 
