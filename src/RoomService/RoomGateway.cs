@@ -36,6 +36,7 @@ internal static class RoomGateway
         builder.Services.AddSingleton(sessions);
         builder.Services.AddSingleton(provider => new GatewayServices(
             silo.GetRequiredService<IGrainFactory>(),
+            silo.GetRequiredService<ILocalSiloDetails>().SiloAddress,
             silo.GetRequiredService<RoomClock>(),
             options.Limits,
             new UserKeys(key),

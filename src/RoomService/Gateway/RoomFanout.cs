@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Orleans;
+using Orleans.Runtime;
 using RoomService.Grains;
 
 namespace RoomService.Gateway;
@@ -16,7 +17,7 @@ internal sealed class RoomFanout : IAsyncDisposable
     private readonly PushCounter _pushes;
     private readonly Lane[] _lanes;
 
-    public RoomFanout(IGrainFactory grains, PushCounter pushes, int lanes)
+    public RoomFanout(IGrainFactory grains, SiloAddress silo, PushCounter pushes, int lanes)
     {
         _grains = grains;
         _pushes = pushes;
@@ -26,6 +27,7 @@ internal sealed class RoomFanout : IAsyncDisposable
             // The runtime holds an observer weakly: the lanes keep theirs alive.
             var lane = new Lane(this);
             lane.Reference = grains.CreateObjectReference<IRoomFanout>(lane);
+            LocalFanouts.Add(lane.Reference.GetGrainId(), silo, lane);
             _lanes[i] = lane;
         }
     }
@@ -57,6 +59,7 @@ internal sealed class RoomFanout : IAsyncDisposable
     {
         foreach (var lane in _lanes)
         {
+            LocalFanouts.Remove(lane.Reference.GetGrainId());
             _grains.DeleteObjectReference<IRoomFanout>(lane.Reference);
         }
         return ValueTask.CompletedTask;

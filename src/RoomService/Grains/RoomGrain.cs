@@ -16,6 +16,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
     private readonly RoomLimits _limits;
     private readonly PushCounter _pushes;
     private readonly ILogger<RoomGrain> _log;
+    private readonly SiloAddress _silo;
     private readonly List<Actor> _actors = new();
     private readonly Dictionary<string, Actor> _byConnection = new(StringComparer.Ordinal);
     private readonly List<CachedItem> _cache = new();
@@ -50,8 +51,9 @@ internal sealed class RoomGrain : Grain, IRoomGrain
     private long _createdMs;
     private long _incarnation;
 
-    public RoomGrain(RoomClock clock, RoomLimits limits, PushCounter pushes, ILogger<RoomGrain> log)
+    public RoomGrain(RoomClock clock, RoomLimits limits, PushCounter pushes, ILocalSiloDetails silo, ILogger<RoomGrain> log)
     {
+        _silo = silo.SiloAddress;
         _clock = clock;
         _limits = limits;
         _pushes = pushes;
@@ -927,7 +929,15 @@ internal sealed class RoomGrain : Grain, IRoomGrain
                 }
             }
             _pushes.Issue(count);
-            fanout.Deliver(new RoomBatch { Event = delivery, To = to }).Forget();
+            var batch = new RoomBatch { Event = delivery, To = to };
+            if (LocalFanouts.TryGet(first.FanoutId, _silo, out var here))
+            {
+                here.Deliver(batch);
+            }
+            else
+            {
+                fanout.Deliver(batch).Forget();
+            }
         }
     }
 
