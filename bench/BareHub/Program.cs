@@ -211,6 +211,7 @@ internal sealed class BareLoad : IAsyncDisposable
         var errors = Interlocked.Read(ref _errors) + missing;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"rooms={_rooms} clients={_clients.Count} msgs_per_s={receivedInWindow / elapsed:F0} p50_ms={_latency.Percentile(0.50):F1} p99_ms={_latency.Percentile(0.99):F1} errors={errors} rss_mb={PeakMemory.Mib()}"));
+        Console.Error.WriteLine(PeakMemory.GcLine());
     }
 
     private async Task PlayAsync(HubConnection client, bool master, CancellationToken stop)

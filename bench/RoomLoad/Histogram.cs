@@ -38,6 +38,10 @@ internal sealed class Histogram
 
 internal static class PeakMemory
 {
+    /// <summary>What the collector did in the whole run, for stderr.</summary>
+    public static string GcLine() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"gc: allocated_mb={GC.GetTotalAllocatedBytes() >> 20} gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)} pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:F0} heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes >> 20}");
+
     /// <summary>The process's peak resident set in MiB (VmHWM), or 0 where the system does not say.</summary>
     public static long Mib()
     {
