@@ -6,6 +6,7 @@ using System.Security.Cryptography;
 using RoomService;
 using RoomService.Client;
 using RoomService.Client.Wire;
+using RoomLoad;
 
 // Load on the room server: real clients on loopback join rooms and then, at the game's rates or above them,
 // send in-room calls and write player and room properties. Prints one line of figures.
@@ -147,42 +148,6 @@ internal sealed class Settings
     }
 }
 
-/// <summary>Latencies in 0.1 ms buckets up to 10 s, counted without locks.</summary>
-internal sealed class Histogram
-{
-    private readonly long[] _buckets = new long[100_001];
-    private long _count;
-
-    public long Count => Interlocked.Read(ref _count);
-
-    public void Add(double milliseconds)
-    {
-        var bucket = (int)Math.Clamp(milliseconds * 10, 0, _buckets.Length - 1);
-        Interlocked.Increment(ref _buckets[bucket]);
-        Interlocked.Increment(ref _count);
-    }
-
-    public double Percentile(double p)
-    {
-        var total = Count;
-        if (total == 0)
-        {
-            return 0;
-        }
-        var target = (long)Math.Ceiling(total * p);
-        long seen = 0;
-        for (var i = 0; i < _buckets.Length; i++)
-        {
-            seen += Interlocked.Read(ref _buckets[i]);
-            if (seen >= target)
-            {
-                return (i + 1) / 10.0;
-            }
-        }
-        return _buckets.Length / 10.0;
-    }
-}
-
 internal sealed class Load : IAsyncDisposable
 {
     private static readonly TimeSpan CallEvery = TimeSpan.FromSeconds(1);
@@ -293,7 +258,8 @@ internal sealed class Load : IAsyncDisposable
         var missing = Math.Max(0, Interlocked.Read(ref _expected) - Interlocked.Read(ref _received));
         var errors = Interlocked.Read(ref _errors) + missing;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"rooms={rooms} clients={_clients.Count} msgs_per_s={receivedInWindow / elapsed:F0} p50_ms={_latency.Percentile(0.50):F1} p99_ms={_latency.Percentile(0.99):F1} errors={errors}"));
+            $"rooms={rooms} clients={_clients.Count} msgs_per_s={receivedInWindow / elapsed:F0} p50_ms={_latency.Percentile(0.50):F1} p99_ms={_latency.Percentile(0.99):F1} errors={errors} rss_mb={PeakMemory.Mib()}"));
+        Console.Error.WriteLine(PeakMemory.GcLine());
         return 0;
     }
 

@@ -11,12 +11,17 @@ public static class PushReceipts
 {
     private static readonly ConcurrentDictionary<string, Counter> ByServer = new(StringComparer.OrdinalIgnoreCase);
 
-    private sealed class Counter
+    internal sealed class Counter
     {
         public long Value;
+
+        public void Count() => Interlocked.Increment(ref Value);
     }
 
     public static long From(Uri server) => ByServer.TryGetValue(server.Authority, out var c) ? Interlocked.Read(ref c.Value) : 0;
 
     internal static void Count(Uri server) => Interlocked.Increment(ref ByServer.GetOrAdd(server.Authority, _ => new Counter()).Value);
+
+    /// <summary>The count of one server, for a client that counts every event it receives from it.</summary>
+    internal static Counter For(Uri server) => ByServer.GetOrAdd(server.Authority, _ => new Counter());
 }

@@ -29,10 +29,11 @@ public sealed class RoomClient : IAsyncDisposable
     public RoomClient(RoomClientOptions options)
     {
         _options = options ?? throw new ArgumentNullException(nameof(options));
+        var receipts = PushReceipts.For(options.ServerUrl);
         _link = new HubLink(options, HubNames.RoomsPath, connection => connection.On<RoomEvent>(HubNames.RoomEvent, e =>
         {
             _options.Post(() => Apply(e));
-            PushReceipts.Count(_options.ServerUrl);
+            receipts.Count();
         }));
         _link.Dropped += cause => Lost(cause, reconnecting: true);
         _link.Closed += cause => Lost(cause, reconnecting: false);

@@ -14,7 +14,7 @@ public sealed class PushCounter
 
     public long Dropped => Interlocked.Read(ref _dropped);
 
-    internal void Issue() => Interlocked.Increment(ref _issued);
+    internal void Issue(int count = 1) => Interlocked.Add(ref _issued, count);
 
     internal void Drop(int count = 1) => Interlocked.Add(ref _dropped, count);
 }

@@ -36,6 +36,7 @@ internal static class RoomGateway
         builder.Services.AddSingleton(sessions);
         builder.Services.AddSingleton(provider => new GatewayServices(
             silo.GetRequiredService<IGrainFactory>(),
+            silo.GetRequiredService<ILocalSiloDetails>().SiloAddress,
             silo.GetRequiredService<RoomClock>(),
             options.Limits,
             new UserKeys(key),
@@ -62,6 +63,16 @@ internal static class RoomGateway
         var app = builder.Build();
         try
         {
+            app.Use((context, next) =>
+            {
+                // A negotiate is one request before the client's WebSocket: keeping its socket open would cost every
+                // connected player a second idle socket here and in its client.
+                if (context.Request.Path.Value?.EndsWith("/negotiate", StringComparison.Ordinal) == true)
+                {
+                    context.Response.Headers.Connection = "close";
+                }
+                return next(context);
+            });
             app.UseWebSockets();
             app.UseAuthentication();
             app.UseAuthorization();
@@ -72,6 +83,8 @@ internal static class RoomGateway
             var watch = new ClusterWatch(silo.GetRequiredService<IClusterMembershipService>(), silo.GetRequiredService<ILocalSiloDetails>().SiloAddress, app.Services.GetRequiredService<GatewayServices>());
             watch.Start();
             app.Lifetime.ApplicationStopping.Register(() => watch.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)));
+            var fanout = app.Services.GetRequiredService<GatewayServices>().Fanout;
+            app.Lifetime.ApplicationStopped.Register(() => fanout.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)));
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             return (app, new Uri(address), sessions);
         }

@@ -45,13 +45,19 @@ public sealed class ClusterTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Clients_on_two_servers_joined_to_one_room_get_one_order()
+    public Task Clients_on_two_servers_joined_to_one_room_get_one_order()
     {
         Assert.Equal(2, _cluster.Silos.Count);
+        return OneOrderAsync(PlayerOnAsync);
+    }
+
+    /// <summary>Six players, three on each server, in one room: every member sees the same stream of changes.</summary>
+    internal static async Task OneOrderAsync(Func<int, Task<TestPlayer>> playerOn)
+    {
         var players = new List<TestPlayer>();
         for (var i = 0; i < 6; i++)
         {
-            players.Add(await PlayerOnAsync(i % 2));
+            players.Add(await playerOn(i % 2));
         }
         try
         {

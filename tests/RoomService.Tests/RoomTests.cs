@@ -453,4 +453,18 @@ public sealed class RoomTests : IClassFixture<RoomsFixture>
         Assert.True((await guest.Client.ReconnectAndRejoinAsync()).Success);
         Assert.Equal(2, guest.Actor);
     }
+
+    [Theory]
+    [InlineData(HubNames.RoomsPath)]
+    [InlineData(HubNames.ChatPath)]
+    public async Task A_negotiate_answer_closes_its_socket_so_that_each_player_holds_one(string hub)
+    {
+        // Kept open, the negotiate's socket doubled the sockets of every connected player (5,000 players ran out of files).
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(_rooms.Url, hub + "/negotiate?negotiateVersion=1"));
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", _rooms.Token("sockets-" + hub.Trim('/')));
+        using var response = await http.SendAsync(request);
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+        Assert.True(response.Headers.ConnectionClose);
+    }
 }

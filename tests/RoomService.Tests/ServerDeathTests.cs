@@ -11,11 +11,38 @@ using static RoomService.Tests.RoomHelpers;
 
 namespace RoomService.Tests;
 
+/// <summary>Localhost clustering: the doomed server joins the survivor, which holds the membership.</summary>
+public sealed class ServerDeathTests : ServerDeath
+{
+    protected override RoomServerOptions Clustered(RoomServerOptions options, int survivorSiloPort) => options;
+
+    protected override IEnumerable<string> ClusterArgs(int survivorSiloPort) => new[] { "--Rooms:PrimarySiloEndpoint=127.0.0.1:" + survivorSiloPort };
+
+    [Fact]
+    public Task Players_on_the_surviving_server_are_let_go_soon_when_their_room_dies_with_its_server_and_find_it_gone() => LostRoomsAreToldAsync();
+}
+
+/// <summary>Redis clustering, as a cluster that must outlive any one server runs.</summary>
+public sealed class RedisServerDeathTests : ServerDeath
+{
+    protected override RoomServerOptions Clustered(RoomServerOptions options, int survivorSiloPort)
+    {
+        options.Clustering = RoomClustering.Redis;
+        options.RedisConnection = TestRedis.Connection;
+        return options;
+    }
+
+    protected override IEnumerable<string> ClusterArgs(int survivorSiloPort) => new[] { "--Rooms:Clustering=Redis", "--Rooms:RedisConnection=" + TestRedis.Connection };
+
+    [RedisFact]
+    public Task Players_on_the_surviving_server_are_let_go_soon_when_their_room_dies_with_its_server_and_find_it_gone() => LostRoomsAreToldAsync();
+}
+
 /// <summary>
 /// Two servers of one cluster, the second a process of its own that is killed outright (SIGKILL): nothing of it says
 /// goodbye, as when a machine dies. The first runs in this process and must tell its own players whose rooms died.
 /// </summary>
-public sealed class ServerDeathTests : IAsyncLifetime
+public abstract class ServerDeath : IAsyncLifetime
 {
     private readonly byte[] _key = RandomNumberGenerator.GetBytes(32);
     private readonly string _cluster = "death-" + Guid.NewGuid().ToString("N")[..8];
@@ -24,17 +51,21 @@ public sealed class ServerDeathTests : IAsyncLifetime
     private Process _doomed = null!;
     private Uri _doomedUrl = null!;
 
+    protected abstract RoomServerOptions Clustered(RoomServerOptions options, int survivorSiloPort);
+
+    protected abstract IEnumerable<string> ClusterArgs(int survivorSiloPort);
+
     public async Task InitializeAsync()
     {
         var siloPort = RoomSilo.FreePort();
-        _survivor = await RoomServer.StartAsync(new RoomServerOptions { TokenKey = _key, SiloPort = siloPort, ClusterId = _cluster, Region = "eu" });
+        _survivor = await RoomServer.StartAsync(Clustered(new RoomServerOptions { TokenKey = _key, SiloPort = siloPort, ClusterId = _cluster, Region = "eu" }, siloPort));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
         foreach (var arg in new[]
         {
             Path.Combine(AppContext.BaseDirectory, "RoomService.dll"), "--Rooms:TokenKey=" + Convert.ToBase64String(_key),
-            "--Rooms:ListenUrl=http://127.0.0.1:0", "--Rooms:SiloPort=" + RoomSilo.FreePort(), "--Rooms:PrimarySiloEndpoint=127.0.0.1:" + siloPort,
+            "--Rooms:ListenUrl=http://127.0.0.1:0", "--Rooms:SiloPort=" + RoomSilo.FreePort(),
             "--Rooms:ClusterId=" + _cluster, "--Logging:LogLevel:Default=Warning",
-        })
+        }.Concat(ClusterArgs(siloPort)))
         {
             start.ArgumentList.Add(arg);
         }
@@ -99,8 +130,7 @@ public sealed class ServerDeathTests : IAsyncLifetime
         return (await Grains.GetGrain<IManagementGrain>(0).GetActivationAddress(grain))!.Equals(local);
     }
 
-    [Fact]
-    public async Task Players_on_the_surviving_server_are_let_go_soon_when_their_room_dies_with_its_server_and_find_it_gone()
+    protected async Task LostRoomsAreToldAsync()
     {
         // One room that lives on the server to die and one on the survivor, each with a member on the survivor. Where
         // a grain lives is the cluster's choice, so it is asked; the first call from a server makes its choice likely.

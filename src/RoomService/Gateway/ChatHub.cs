@@ -20,6 +20,8 @@ internal sealed class ChatHub : GatewayHub
 
     protected override IClientProxy ClientFor(string connectionId) => _context.Clients.Client(connectionId);
 
+    protected override bool HasObserver => true;
+
     protected override async Task OnSessionClosedAsync(ClientSession session, string? roomKey)
     {
         Services.ChatSessions.Remove(session.ConnectionId);

@@ -10,12 +10,13 @@ namespace RoomService.Gateway;
 
 /// <summary>
 /// One SignalR connection: who it is (from the token), where it is, and the one ordered queue of what is sent to it.
-/// Grains reach it through its observer; events of one room session leave here in the order the room made them.
+/// Room events come through the gateway's fanout, chat events through the connection's own observer; the events of
+/// one room session leave here in the order the room made them.
 /// </summary>
 internal sealed class ClientSession : IClientObserver
 {
     private readonly Channel<(string Method, object Message)> _outbox = Channel.CreateUnbounded<(string, object)>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Dictionary<string, Sequence> _sequences = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Source, long Session), Sequence> _sequences = new();
     private readonly object _gate = new();
     private readonly IClientProxy _client;
     private readonly ILogger _log;
@@ -26,6 +27,7 @@ internal sealed class ClientSession : IClientObserver
     private bool _closed;
     private DisconnectCause? _dismissed;
     private string? _roomKey;
+    private IRoomGrain? _room;
 
     public ClientSession(HubCallerContext context, IClientProxy client, string userId, string userKey, string displayName, RateLimiter limiter, int maxPending, PushCounter pushes, ILogger log)
     {
@@ -45,8 +47,11 @@ internal sealed class ClientSession : IClientObserver
     private sealed class Sequence
     {
         public int Next;
-        public readonly SortedDictionary<int, object> Waiting = new();
+        public SortedDictionary<int, Outgoing>? Waiting;
     }
+
+    // What leaves for the client, and the room it leaves when it does (a replaced connection).
+    private readonly record struct Outgoing(string Method, object Message, string? ExitsRoom);
 
     public string ConnectionId { get; }
 
@@ -119,12 +124,25 @@ internal sealed class ClientSession : IClientObserver
         }
     }
 
+    /// <summary>The room's grain, while <see cref="RoomKey"/> names one.</summary>
+    public IRoomGrain? RoomGrain
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _room;
+            }
+        }
+    }
+
     /// <summary>Records the room; false when the connection closed meanwhile (the caller then reports the drop).</summary>
-    public bool EnterRoom(string roomKey)
+    public bool EnterRoom(string roomKey, IRoomGrain room)
     {
         lock (_gate)
         {
             _roomKey = roomKey;
+            _room = room;
             return !_closed;
         }
     }
@@ -136,6 +154,7 @@ internal sealed class ClientSession : IClientObserver
             if (_roomKey == roomKey)
             {
                 _roomKey = null;
+                _room = null;
             }
         }
     }
@@ -151,23 +170,16 @@ internal sealed class ClientSession : IClientObserver
         }
     }
 
-    public Task Room(RoomDelivery delivery)
+    public void Room(RoomDelivery delivery, Recipient to, RenderedEvent rendered)
     {
-        Order(delivery.Source + "#" + delivery.Session, delivery.Seq, delivery, d =>
-        {
-            var room = (RoomDelivery)d;
-            if (room.Kind == DeliveryKind.Left && room.Code == LeaveReasons.Replaced)
-            {
-                ExitRoom(room.Source);
-            }
-            return (HubNames.RoomEvent, Mapping.ToWire(room));
-        }, ends: delivery.Kind == DeliveryKind.Left);
-        return Task.CompletedTask;
+        var replaced = delivery.Kind == DeliveryKind.Left && delivery.Code == LeaveReasons.Replaced;
+        Order((delivery.Source, to.Session), to.Seq, new Outgoing(HubNames.RoomEvent, new SessionEvent(rendered, to.Session), replaced ? delivery.Source : null),
+            ends: delivery.Kind == DeliveryKind.Left);
     }
 
     public Task Chat(ChatDelivery delivery)
     {
-        Order(delivery.Source, delivery.Seq, delivery, d => (HubNames.ChatEvent, Mapping.ToWire((ChatDelivery)d)), ends: false);
+        Order((delivery.Source, 0), delivery.Seq, new Outgoing(HubNames.ChatEvent, Mapping.ToWire(delivery), null), ends: false);
         return Task.CompletedTask;
     }
 
@@ -206,9 +218,8 @@ internal sealed class ClientSession : IClientObserver
     }
 
     // Grains send one way; a reordered arrival waits here for the ones before it.
-    private void Order(string key, int seq, object item, Func<object, (string, object)> render, bool ends)
+    private void Order((string, long) key, int seq, Outgoing item, bool ends)
     {
-        var ready = new List<(string, object)>();
         lock (_gate)
         {
             if (_closed)
@@ -226,27 +237,43 @@ internal sealed class ClientSession : IClientObserver
                 _pushes.Drop();
                 return;
             }
-            sequence.Waiting[seq] = item;
-            if (sequence.Waiting.Count > 1000)
+            if (seq == sequence.Next && sequence.Waiting is not { Count: > 0 })
             {
-                // Something before these is lost for good; go on rather than stall the connection.
-                _log.LogWarning("Events for {User} skipped a gap", UserTag);
-                sequence.Next = sequence.Waiting.Keys.First();
-            }
-            while (sequence.Waiting.Remove(sequence.Next, out var next))
-            {
+                // In order, as nearly always: out at once.
                 sequence.Next++;
-                ready.Add(render(next));
+                Release(item);
             }
-            if (ends && sequence.Waiting.Count == 0)
+            else
+            {
+                var waiting = sequence.Waiting ??= new SortedDictionary<int, Outgoing>();
+                waiting[seq] = item;
+                if (waiting.Count > 1000)
+                {
+                    // Something before these is lost for good; go on rather than stall the connection.
+                    _log.LogWarning("Events for {User} skipped a gap", UserTag);
+                    sequence.Next = waiting.Keys.First();
+                }
+                while (waiting.Remove(sequence.Next, out var next))
+                {
+                    sequence.Next++;
+                    Release(next);
+                }
+            }
+            if (ends && sequence.Waiting is not { Count: > 0 })
             {
                 _sequences.Remove(key);
             }
-            foreach (var (method, message) in ready)
-            {
-                Enqueue(method, message);
-            }
         }
+    }
+
+    private void Release(Outgoing item)
+    {
+        if (item.ExitsRoom is { } room && _roomKey == room)
+        {
+            _roomKey = null;
+            _room = null;
+        }
+        Enqueue(item.Method, item.Message);
     }
 
     private void Enqueue(string method, object message)

@@ -2,6 +2,7 @@ using System.Security.Claims;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Logging;
 using Orleans;
+using Orleans.Runtime;
 using RoomService.Client;
 using RoomService.Client.Wire;
 using RoomService.Grains;
@@ -11,7 +12,7 @@ namespace RoomService.Gateway;
 /// <summary>What both hubs share: the session of the connection, its identity from the token, and admission.</summary>
 internal abstract class GatewayHub : Hub
 {
-    private const string SessionKey = "session";
+    protected const string SessionKey = "session";
 
     protected GatewayHub(GatewayServices services)
     {
@@ -30,6 +31,9 @@ internal abstract class GatewayHub : Hub
 
     protected abstract IClientProxy ClientFor(string connectionId);
 
+    /// <summary>Whether grains reach this hub's connections one by one (chat), not through the room fanout.</summary>
+    protected virtual bool HasObserver => false;
+
     public override Task OnConnectedAsync()
     {
         var user = Context.User;
@@ -47,7 +51,10 @@ internal abstract class GatewayHub : Hub
         session.Refusals = new RefusalCount(Services.Clock, Limits.RefusalsBeforeDisconnect, Limits.RefusalWindowMs);
         session.Inflation = new RateLimiter(Services.Clock, Limits.InflatedBytesPerSecond, Math.Max(Limits.InflatedBytesPerSecond, Limits.MaxInflatedBytes));
         session.Joins = new JoinThrottle(Services.Clock, Limits);
-        session.Reference = Grains.CreateObjectReference<IClientObserver>(session);
+        if (HasObserver)
+        {
+            session.Reference = Grains.CreateObjectReference<IClientObserver>(session);
+        }
         Context.Items[SessionKey] = session;
         if (!Services.Sessions.TryAdd(session, Limits.MaxConnectionsPerUser))
         {
@@ -74,7 +81,10 @@ internal abstract class GatewayHub : Hub
         }
         finally
         {
-            Grains.DeleteObjectReference<IClientObserver>(session.Reference);
+            if (HasObserver)
+            {
+                Grains.DeleteObjectReference<IClientObserver>(session.Reference);
+            }
         }
         Services.Log.LogDebug("Connection of {User} closed", session.UserTag);
     }
@@ -143,7 +153,7 @@ internal abstract class GatewayHub : Hub
 /// <summary>What the hubs need, from the gateway's container.</summary>
 internal sealed class GatewayServices
 {
-    public GatewayServices(IGrainFactory grains, RoomClock clock, RoomLimits limits, UserKeys userKeys, SessionRegistry sessions, ILoggerFactory logs, string region, PushCounter pushes)
+    public GatewayServices(IGrainFactory grains, SiloAddress silo, RoomClock clock, RoomLimits limits, UserKeys userKeys, SessionRegistry sessions, ILoggerFactory logs, string region, PushCounter pushes)
     {
         Pushes = pushes;
         Grains = grains;
@@ -154,7 +164,11 @@ internal sealed class GatewayServices
         Log = logs.CreateLogger("RoomService");
         Region = region;
         Validation = new Validation(limits);
+        Fanout = new RoomFanout(grains, silo, pushes, Environment.ProcessorCount);
     }
+
+    /// <summary>Where the room grains send this server's connections their events.</summary>
+    public RoomFanout Fanout { get; }
 
     public IGrainFactory Grains { get; }
 

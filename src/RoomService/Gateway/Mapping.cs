@@ -59,10 +59,10 @@ internal static class Mapping
         LocalActor = r.LocalActor,
     };
 
-    public static RoomEvent ToWire(RoomDelivery d) => new()
+    public static RoomEvent ToWire(RoomDelivery d, long session) => new()
     {
         Kind = (RoomEventKind)d.Kind,
-        Session = d.Session,
+        Session = session,
         ServerTime = d.ServerTime,
         Actor = d.Actor,
         Sender = d.Sender,

@@ -25,8 +25,18 @@ internal sealed partial class RoomHub : GatewayHub
 
     protected override IClientProxy ClientFor(string connectionId) => _context.Clients.Client(connectionId);
 
+    public override async Task OnConnectedAsync()
+    {
+        await base.OnConnectedAsync();
+        if (Context.Items.ContainsKey(SessionKey) && !Session.Dismissed)
+        {
+            Services.Fanout.Add(Session);
+        }
+    }
+
     protected override async Task OnSessionClosedAsync(ClientSession session, string? roomKey)
     {
+        Services.Fanout.Remove(session);
         if (roomKey != null)
         {
             await Grains.GetGrain<IRoomGrain>(roomKey).Dropped(session.ConnectionId);
@@ -151,7 +161,7 @@ internal sealed partial class RoomHub : GatewayHub
         JoinReply reply;
         try
         {
-            reply = await Grains.GetGrain<IRoomGrain>(key).Create(MemberOf(request.Nickname, request.PlayerProperties), terms);
+            reply = await Grains.GetGrain<IRoomGrain>(key).Create(MemberOf(key, request.Nickname, request.PlayerProperties), terms);
         }
         catch
         {
@@ -189,7 +199,7 @@ internal sealed partial class RoomHub : GatewayHub
         JoinReply reply;
         try
         {
-            reply = await Grains.GetGrain<IRoomGrain>(key).Join(MemberOf(request.Nickname, request.PlayerProperties), terms);
+            reply = await Grains.GetGrain<IRoomGrain>(key).Join(MemberOf(key, request.Nickname, request.PlayerProperties), terms);
         }
         catch
         {
@@ -226,7 +236,7 @@ internal sealed partial class RoomHub : GatewayHub
         {
             // The lobby's view may be a moment old; the room itself decides.
             var key = version + "/" + name;
-            var reply = await Grains.GetGrain<IRoomGrain>(key).Join(MemberOf(request.Nickname, request.PlayerProperties), terms);
+            var reply = await Grains.GetGrain<IRoomGrain>(key).Join(MemberOf(key, request.Nickname, request.PlayerProperties), terms);
             if (reply.Code == RoomErrorCodes.Ok)
             {
                 return await EnteredAsync(key, name, reply);
@@ -241,8 +251,8 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return refused;
         }
-        var reply = await Grains.GetGrain<IRoomGrain>(room).Leave(Session.ConnectionId);
-        Session.ExitRoom(room);
+        var reply = await room.Leave(Session.ConnectionId);
+        Session.ExitRoom(room.GetPrimaryKeyString());
         return From<OpResult>(reply);
     });
 
@@ -258,7 +268,7 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return bad == null ? new OpResult() : Counted(bad);
         }
-        return From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).SetRoomProperties(Session.ConnectionId, Mapping.ToValues(request.Properties)!));
+        return From<OpResult>(await room.SetRoomProperties(Session.ConnectionId, Mapping.ToValues(request.Properties)!));
     });
 
     public Task<OpResult> SetPlayerProperties(PropertiesRequest request) => GuardAsync(async () =>
@@ -273,7 +283,7 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return bad == null ? new OpResult() : Counted(bad);
         }
-        return From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).SetPlayerProperties(Session.ConnectionId, request.Actor, Mapping.ToValues(request.Properties)!));
+        return From<OpResult>(await room.SetPlayerProperties(Session.ConnectionId, request.Actor, Mapping.ToValues(request.Properties)!));
     });
 
     public Task<OpResult> SetNickname(NicknameRequest request) => GuardAsync(async () =>
@@ -288,8 +298,8 @@ internal sealed partial class RoomHub : GatewayHub
             return bad;
         }
         Session.Nickname = request!.Nickname;
-        var room = Session.RoomKey;
-        return room == null ? new OpResult() : From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).SetNickname(Session.ConnectionId, request.Nickname));
+        var room = Session.RoomGrain;
+        return room == null ? new OpResult() : From<OpResult>(await room.SetNickname(Session.ConnectionId, request.Nickname));
     });
 
     public Task<OpResult> SetRoomOptions(RoomOptionsChange change) => GuardAsync(async () =>
@@ -304,7 +314,7 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return bad;
         }
-        return From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).SetOptions(Session.ConnectionId, new OptionsChange
+        return From<OpResult>(await room.SetOptions(Session.ConnectionId, new OptionsChange
         {
             Visible = change.IsVisible,
             Open = change.IsOpen,
@@ -320,7 +330,7 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return refused;
         }
-        return From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).SetMaster(Session.ConnectionId, request?.Actor ?? 0));
+        return From<OpResult>(await room.SetMaster(Session.ConnectionId, request?.Actor ?? 0));
     });
 
     public Task<OpResult> Rpc(RpcRequest request) => GuardAsync(async () =>
@@ -355,7 +365,7 @@ internal sealed partial class RoomHub : GatewayHub
             Args = (request.Args ?? new List<RoomValue>()).Select(Mapping.ToValue).ToArray(),
             Size = size + request.Method.Length,
         };
-        return From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).Call(Session.ConnectionId, call));
+        return From<OpResult>(await room.Call(Session.ConnectionId, call));
     });
 
     public Task<OpResult> RaiseEvent(EventRequest request) => GuardAsync(async () =>
@@ -386,7 +396,7 @@ internal sealed partial class RoomHub : GatewayHub
             Content = (request.Content ?? new List<RoomValue>()).Select(Mapping.ToValue).ToArray(),
             Size = size,
         };
-        return From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).RaiseEvent(Session.ConnectionId, terms));
+        return From<OpResult>(await room.RaiseEvent(Session.ConnectionId, terms));
     });
 
     public Task<OpResult> RemoveCached(RemoveCachedRequest request) => GuardAsync(async () =>
@@ -399,7 +409,7 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return Validation.Fail(RoomErrorCodes.InvalidOperation, "Unknown kind, or too long a name, or too many actors.");
         }
-        return From<OpResult>(await Grains.GetGrain<IRoomGrain>(room).RemoveCached(Session.ConnectionId, new CacheRemoval
+        return From<OpResult>(await room.RemoveCached(Session.ConnectionId, new CacheRemoval
         {
             Kind = (RemoveKind)(int)request.Kind,
             Method = request.Method,
@@ -408,7 +418,7 @@ internal sealed partial class RoomHub : GatewayHub
         }));
     });
 
-    private Member MemberOf(string? nickname, Dictionary<string, RoomValue>? properties)
+    private Member MemberOf(string key, string? nickname, Dictionary<string, RoomValue>? properties)
     {
         var session = Session;
         if (!string.IsNullOrEmpty(nickname))
@@ -421,7 +431,7 @@ internal sealed partial class RoomHub : GatewayHub
             UserKey = session.UserKey,
             DisplayName = session.DisplayName,
             ConnectionId = session.ConnectionId,
-            Observer = session.Reference,
+            Fanout = Services.Fanout.For(key),
             Nickname = session.Nickname,
             Properties = Mapping.ToValues(properties),
         };
@@ -436,10 +446,11 @@ internal sealed partial class RoomHub : GatewayHub
         var session = Session;
         // The user's chat side lets table mates write to it and see its presence.
         await Grains.GetGrain<IUserGrain>(session.UserKey).JoinedRoom(key);
-        if (!session.EnterRoom(key))
+        var room = Grains.GetGrain<IRoomGrain>(key);
+        if (!session.EnterRoom(key, room))
         {
             // The connection closed while the join was under way: it is a drop like any other.
-            await Grains.GetGrain<IRoomGrain>(key).Dropped(session.ConnectionId);
+            await room.Dropped(session.ConnectionId);
         }
         Services.Log.LogDebug("{User} is actor {Actor} of room {Room}", session.UserTag, reply.Actor, name);
         return new JoinResult { Room = name, Actor = reply.Actor };
@@ -534,21 +545,21 @@ internal sealed partial class RoomHub : GatewayHub
         return true;
     }
 
-    private bool InRoom<T>(out string room, out T refused)
+    private bool InRoom<T>(out IRoomGrain room, out T refused)
         where T : OpResult, new()
     {
-        room = "";
+        room = null!;
         if (!Ready(out refused))
         {
             return false;
         }
-        var key = Session.RoomKey;
-        if (key == null)
+        var grain = Session.RoomGrain;
+        if (grain == null)
         {
             refused = Fail<T>(RoomErrorCodes.OperationNotAllowedInCurrentState, "Not in a room.");
             return false;
         }
-        room = key;
+        room = grain;
         return true;
     }
 }

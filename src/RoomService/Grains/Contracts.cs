@@ -49,14 +49,34 @@ public readonly record struct Value(
 [GenerateSerializer, Immutable]
 public sealed record Clause([property: Id(0)] string Key, [property: Id(1)] Value Value);
 
-/// <summary>The connection side of a member: where its room and chat events go.</summary>
+/// <summary>The connection side of a chat user: where its chat events go.</summary>
 public interface IClientObserver : IGrainObserver
 {
     [OneWay]
-    Task Room(RoomDelivery delivery);
-
-    [OneWay]
     Task Chat(ChatDelivery delivery);
+}
+
+/// <summary>
+/// A server's gateway: where the room events of its connections go, one batch per event for all of its receivers
+/// there, so a room with five members on one server sends one message per event, not five.
+/// </summary>
+public interface IRoomFanout : IGrainObserver
+{
+    [OneWay]
+    Task Deliver(RoomBatch batch);
+}
+
+/// <summary>One receiver of a room event: its connection, its stay in the room, and the event's place in that stay.</summary>
+[GenerateSerializer, Immutable]
+public readonly record struct Recipient([property: Id(0)] string ConnectionId, [property: Id(1)] long Session, [property: Id(2)] int Seq);
+
+/// <summary>One room event and those of its receivers that one gateway serves.</summary>
+[GenerateSerializer, Immutable]
+public sealed class RoomBatch
+{
+    [Id(0)] public RoomDelivery Event { get; init; } = null!;
+
+    [Id(1)] public Recipient[] To { get; init; } = Array.Empty<Recipient>();
 }
 
 /// <summary>Who is joining: the identity comes from the verified room token, never from the client's words.</summary>
@@ -72,7 +92,8 @@ public sealed class Member
 
     [Id(3)] public string ConnectionId { get; init; } = "";
 
-    [Id(4)] public IClientObserver Observer { get; init; } = null!;
+    /// <summary>The gateway the member's connection is on.</summary>
+    [Id(4)] public IRoomFanout Fanout { get; init; } = null!;
 
     [Id(5)] public string Nickname { get; init; } = "";
 
@@ -272,15 +293,14 @@ public sealed class RoomState
     [Id(11)] public int LocalActor { get; init; }
 }
 
-/// <summary>One event for one member. Seq counts this member's events of this session, from 0, with no gaps.</summary>
+/// <summary>
+/// One event of a room, the same for each of its receivers; each receiver's <see cref="Recipient.Seq"/> counts its
+/// events of its session, from 0, with no gaps.
+/// </summary>
 [GenerateSerializer, Immutable]
 public sealed class RoomDelivery
 {
     [Id(0)] public string Source { get; init; } = "";
-
-    [Id(1)] public long Session { get; init; }
-
-    [Id(2)] public int Seq { get; init; }
 
     [Id(3)] public DeliveryKind Kind { get; init; }
 

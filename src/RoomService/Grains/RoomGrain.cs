@@ -16,9 +16,13 @@ internal sealed class RoomGrain : Grain, IRoomGrain
     private readonly RoomLimits _limits;
     private readonly PushCounter _pushes;
     private readonly ILogger<RoomGrain> _log;
+    private readonly SiloAddress _silo;
     private readonly List<Actor> _actors = new();
     private readonly Dictionary<string, Actor> _byConnection = new(StringComparer.Ordinal);
     private readonly List<CachedItem> _cache = new();
+    // The receivers of the event being sent; the grain handles one request at a time, so one list serves all.
+    private readonly List<Actor> _receivers = new();
+    private string _key = "";
     private Dictionary<string, Value> _properties = new(StringComparer.Ordinal);
     private HashSet<string> _lobbyKeys = new(StringComparer.Ordinal);
     private bool _exists;
@@ -47,8 +51,9 @@ internal sealed class RoomGrain : Grain, IRoomGrain
     private long _createdMs;
     private long _incarnation;
 
-    public RoomGrain(RoomClock clock, RoomLimits limits, PushCounter pushes, ILogger<RoomGrain> log)
+    public RoomGrain(RoomClock clock, RoomLimits limits, PushCounter pushes, ILocalSiloDetails silo, ILogger<RoomGrain> log)
     {
+        _silo = silo.SiloAddress;
         _clock = clock;
         _limits = limits;
         _pushes = pushes;
@@ -65,7 +70,8 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         public Dictionary<string, Value> Properties = new(StringComparer.Ordinal);
         public bool Active;
         public string? Connection;
-        public IClientObserver? Observer;
+        public IRoomFanout? Fanout;
+        public GrainId FanoutId;
         public long Session;
         public int Seq;
         public long ExpiresAtMs = -1;
@@ -75,7 +81,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
 
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
-        var key = this.GetPrimaryKeyString();
+        var key = _key = this.GetPrimaryKeyString();
         var slash = key.IndexOf('/');
         _version = key[..slash];
         _name = key[(slash + 1)..];
@@ -239,7 +245,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
             return Task.CompletedTask;
         }
         actor.Connection = null;
-        actor.Observer = null;
+        actor.Fanout = null;
         if (_playerTtl == 0)
         {
             Remove(actor);
@@ -426,9 +432,10 @@ internal sealed class RoomGrain : Grain, IRoomGrain
             };
             if (receives)
             {
-                Send(to, DeliveryKind.Call, sender: actor.Number, name: call.Method, args: call.Args);
+                _receivers.Add(to);
             }
         }
+        SendToReceivers(Event(DeliveryKind.Call, sender: actor.Number, name: call.Method, args: call.Args));
         return Task.FromResult(Reply.Ok);
     }
 
@@ -451,9 +458,10 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         {
             if (to.Active && Receives(to, terms.Target, actor.Number))
             {
-                Send(to, DeliveryKind.Event, sender: actor.Number, code: terms.Code, args: terms.Content);
+                _receivers.Add(to);
             }
         }
+        SendToReceivers(Event(DeliveryKind.Event, sender: actor.Number, code: terms.Code, args: terms.Content));
         return Task.FromResult(Reply.Ok);
     }
 
@@ -548,7 +556,8 @@ internal sealed class RoomGrain : Grain, IRoomGrain
     private void Attach(Actor actor, Member member)
     {
         actor.Connection = member.ConnectionId;
-        actor.Observer = member.Observer;
+        actor.Fanout = member.Fanout;
+        actor.FanoutId = member.Fanout.GetGrainId();
         actor.Session = ++_nextSession;
         actor.Seq = 0;
         _byConnection[member.ConnectionId] = actor;
@@ -676,7 +685,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         }
         _inLobby = false;
         GrainFactory.GetGrain<IDirectoryGrain>(_version).Remove(_name).Forget();
-        GrainFactory.GetGrain<IUserGrain>(_creatorKey).ReleaseRoom(this.GetPrimaryKeyString()).Forget();
+        GrainFactory.GetGrain<IUserGrain>(_creatorKey).ReleaseRoom(_key).Forget();
         DelayDeactivation(TimeSpan.Zero);
         DeactivateOnIdle();
     }
@@ -813,14 +822,14 @@ internal sealed class RoomGrain : Grain, IRoomGrain
 
     private void BroadcastEntered(Actor actor, bool rejoined)
     {
-        var state = StateOf(actor);
         foreach (var to in _actors)
         {
             if (to.Active && to != actor)
             {
-                Send(to, DeliveryKind.PlayerEntered, actor: actor.Number, flag: rejoined, player: state);
+                _receivers.Add(to);
             }
         }
+        SendToReceivers(Event(DeliveryKind.PlayerEntered, actor: actor.Number, flag: rejoined, player: StateOf(actor)));
     }
 
     private void BroadcastMaster(Actor? exclude)
@@ -829,9 +838,10 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         {
             if (to.Active && to != exclude)
             {
-                Send(to, DeliveryKind.MasterClient, actor: _master);
+                _receivers.Add(to);
             }
         }
+        SendToReceivers(Event(DeliveryKind.MasterClient, actor: _master));
     }
 
     private void Broadcast(DeliveryKind kind, int actor = 0, int sender = 0, bool flag = false, string? name = null,
@@ -841,35 +851,96 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         {
             if (to.Active)
             {
-                Send(to, kind, actor, sender, 0, flag, name, null, properties, room: room);
+                _receivers.Add(to);
             }
         }
+        SendToReceivers(Event(kind, actor, sender, 0, flag, name, null, properties, room: room));
     }
 
     private void Send(Actor to, DeliveryKind kind, int actor = 0, int sender = 0, int code = 0, bool flag = false, string? name = null,
         Value[]? args = null, Dictionary<string, Value>? properties = null, PlayerState? player = null, RoomState? room = null)
     {
-        if (to.Observer == null)
-        {
-            return;
-        }
-        _pushes.Issue();
-        to.Observer.Room(new RoomDelivery
-        {
-            Source = this.GetPrimaryKeyString(),
-            Session = to.Session,
-            Seq = to.Seq++,
-            Kind = kind,
-            ServerTime = _clock.ServerTime,
-            Actor = actor,
-            Sender = sender,
-            Code = code,
-            Flag = flag,
-            Name = name,
-            Args = args,
-            Properties = properties,
-            Player = player,
-            Room = room,
-        }).Forget();
+        _receivers.Add(to);
+        SendToReceivers(Event(kind, actor, sender, code, flag, name, args, properties, player, room));
     }
+
+    private RoomDelivery Event(DeliveryKind kind, int actor = 0, int sender = 0, int code = 0, bool flag = false, string? name = null,
+        Value[]? args = null, Dictionary<string, Value>? properties = null, PlayerState? player = null, RoomState? room = null) => new()
+    {
+        Source = _key,
+        Kind = kind,
+        ServerTime = _clock.ServerTime,
+        Actor = actor,
+        Sender = sender,
+        Code = code,
+        Flag = flag,
+        Name = name,
+        Args = args,
+        Properties = properties,
+        Player = player,
+        Room = room,
+    };
+
+    // One batch per gateway of the receivers; each receiver's next number in its session is taken here, in the room's order.
+    private void SendToReceivers(RoomDelivery delivery)
+    {
+        var receivers = _receivers;
+        try
+        {
+            SendInBatches(delivery, receivers);
+        }
+        finally
+        {
+            receivers.Clear();
+        }
+    }
+
+    private void SendInBatches(RoomDelivery delivery, List<Actor> receivers)
+    {
+        for (var i = 0; i < receivers.Count; i++)
+        {
+            var first = receivers[i];
+            if (first.Fanout == null)
+            {
+                continue;
+            }
+            var count = 0;
+            for (var j = i; j < receivers.Count; j++)
+            {
+                if (receivers[j].Fanout != null && receivers[j].FanoutId == first.FanoutId)
+                {
+                    count++;
+                }
+            }
+            var to = new Recipient[count];
+            var fanout = first.Fanout;
+            var n = 0;
+            for (var j = i; j < receivers.Count; j++)
+            {
+                var actor = receivers[j];
+                if (actor.Fanout != null && actor.FanoutId == first.FanoutId)
+                {
+                    to[n++] = new Recipient(actor.Connection!, actor.Session, actor.Seq++);
+                    if (j > i)
+                    {
+                        // Taken: the outer loop skips it.
+                        receivers[j] = Skipped;
+                    }
+                }
+            }
+            _pushes.Issue(count);
+            var batch = new RoomBatch { Event = delivery, To = to };
+            if (LocalFanouts.TryGet(first.FanoutId, _silo, out var here))
+            {
+                here.Deliver(batch);
+            }
+            else
+            {
+                fanout.Deliver(batch).Forget();
+            }
+        }
+    }
+
+    // Stands in for a receiver already in a batch (it has no gateway).
+    private static readonly Actor Skipped = new();
 }
