@@ -22,12 +22,12 @@ namespace Blackjack.Tests.Shell
         [Theory]
         [InlineData("  Tom   Jones ", "Tom Jones")]
         [InlineData(" ab ", "ab")]
-        [InlineData("a.b,c", "abc")]
-        [InlineData("Zoë <b>", "Zo b")]
+        [InlineData("a.b,c", "a.b,c")]
+        [InlineData("Zoë <b>", "Zoë <b>")]
         [InlineData("\tAnn\n\nLee", "Ann Lee")]
         [InlineData("\u200B \u200B \u200B \u200B", "")]
         [InlineData("Ann\u200B \u202E \u200BLee ", "Ann Lee")]
-        public void The_name_rule_keeps_ascii_letters_digits_and_single_spaces(string typed, string expected)
+        public void The_name_rule_tidies_spaces_and_takes_out_only_what_shows_nothing(string typed, string expected)
         {
             Assert.Equal(expected, IntroScreenUIController.NormalizePlayerName(typed));
         }
@@ -43,6 +43,9 @@ namespace Blackjack.Tests.Shell
         public static TheoryData<string, LKeys> RefusedNames => new()
         {
             { " ab ", LKeys.PLAYERNAMEERROR },
+            { "Zoë \U0001F600", LKeys.NAMECHARACTERS },
+            { "a.b,c", LKeys.NAMECHARACTERS },
+            { "Ann Ли", LKeys.NAMECHARACTERS },
             { "\u200B \u200B \u200B \u200B", LKeys.PLAYERNAMEERROR },
             { "\u202E\u00A0\u2066 \u200D \uFEFF ", LKeys.PLAYERNAMEERROR },
             { BadWordFilter.GetBlackList().First(w => w.All(char.IsLetter)), LKeys.BADWORDINNAME },
@@ -60,6 +63,18 @@ namespace Blackjack.Tests.Shell
             Assert.True(s.Window(UIWindows.GuestLoginWindow).IsActive);
             Assert.False(PlayerPreference.isLoggedIn);
             Assert.Empty(s.Logins);
+        }
+
+        [Fact]
+        public async Task The_sign_up_keeps_accented_letters_in_the_name_it_saves()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp("Zoë Newcomer");
+
+            Assert.Equal("Zoë Newcomer", PlayerProfile.playerName);
+            Assert.Equal("Zoë Newcomer", s.Intro.mainMenuProfileNameLabel.Value);
+            var account = await s.AccountAsync();
+            Assert.Equal("Zoë Newcomer", account.DisplayName);
         }
 
         [Theory]
