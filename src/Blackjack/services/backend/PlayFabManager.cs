@@ -367,7 +367,9 @@ namespace BlackjackUI
             var xp = GetLocalPlayerTitleDataValue(Game.PTD_PLAYER_XP);
             if (xp != null)
             {
-                PlayerProfile.playerXP = ParseIntOrZero(xp.Value);
+                // Experience only grows: what the device earned while its writes could not reach the service
+                // (played offline, the service down) is kept and goes up now instead of the service's older value.
+                PlayerProfile.playerXP = Math.Max(ParseIntOrZero(xp.Value), PlayerPreference.playerXP);
             }
             else
             {
