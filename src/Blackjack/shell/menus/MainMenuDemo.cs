@@ -131,7 +131,7 @@ public static class MainMenuDemo
     }
 
     /// <summary>A few friends in the cache, some online, so that the window shows rows at once.</summary>
-    private static void SeedFriends()
+    internal static void SeedFriends()
     {
         var facade = BlackjackUI.PlayFabManager.instance;
         if (facade == null)
