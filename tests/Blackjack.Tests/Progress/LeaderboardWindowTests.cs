@@ -90,6 +90,10 @@ namespace Blackjack.Tests.Progress
             Assert.True(panel.ownRow.Node.ActiveSelf);
             Assert.Equal("1", panel.ownRow.standingLabel.Value);
 
+            // The score is games won: no row shows a coin beside it.
+            var coin = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName);
+            Assert.All(rows.Append(panel.ownRow), r => Assert.DoesNotContain(r.Node.GetComponentsInChildren<Engine.Ui.Image>(true), i => i.Sprite == coin && i.Node.ActiveInHierarchy));
+
             var pool = list.cells.Count;
             var centre = list.Node.ScreenRect.Center;
             for (var i = 0; i < 45; i++)
@@ -120,6 +124,12 @@ namespace Blackjack.Tests.Progress
 
             Assert.False(s.DialogShowing, "a dialog over an empty board: " + s.DialogBody);
             Assert.True(s.Window(UIWindows.LeaderboardWindow).IsActive);
+
+            // The pressed tab shows selected once its press has played: gold under its dark label.
+            s.Run(0.6);
+            Assert.True(panel.weeklyTab.selected);
+            Assert.Equal(MainMenuKit.Gold, panel.weeklyTab.plate.Color);
+            Assert.Equal(MainMenuKit.Ink, panel.weeklyTab.label.Color);
             Assert.True(panel.errorLabel.Node.ActiveSelf);
             Assert.Equal(Game.GetLocTxt(LKeys.LEADERBOARDEMPTY), panel.errorLabel.Value);
             Assert.False(panel.weeklyLeaderboardScrollView.Node.ActiveSelf);

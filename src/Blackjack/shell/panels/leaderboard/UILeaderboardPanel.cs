@@ -225,7 +225,6 @@ public sealed class UILeaderboardPanel : Component
 
             ownRowNote?.Node.SetActive(!ranked);
             ownRow.scoreLabel.Node.SetActive(ranked);
-            ownRow.Node.Find("Coin")?.SetActive(ranked);
         });
     }
 
