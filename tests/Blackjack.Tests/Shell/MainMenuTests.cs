@@ -402,8 +402,10 @@ namespace Blackjack.Tests.Shell
             s.Intro._dailyRewards.dailyRewards.ClaimPrize();
             s.Settle();
 
-            // The fifth launch asks for a rating 3 s after the menu is up; the news of the login comes at 1 s.
+            // The fifth launch asks for a rating 3 s after the menu is up; the news of the login (one this device
+            // has not been shown) comes at 1 s.
             PlayerPreference.launchCount = 4;
+            PlayerPreference.lastLaunchNewsId = string.Empty;
             s.NewRun();
             s.Until(() => Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI && s.Intro != null && s.Screen(UIScreens.MainMenuScreen)?.IsActive == true, "the main menu");
             s.Run(0.7);
@@ -431,7 +433,7 @@ namespace Blackjack.Tests.Shell
         }
 
         [Fact]
-        public async Task The_news_of_the_login_shows_once_a_run_and_not_again_on_the_way_back_from_a_table()
+        public async Task The_news_of_the_login_shows_once_and_not_again_on_the_way_back_from_a_table_or_at_the_next_launch()
         {
             await using var s = await MenuScope.StartAsync();
             s.SignUp();
@@ -444,6 +446,15 @@ namespace Blackjack.Tests.Shell
             s.Run(2);
             Assert.False(s.DialogShowing);
 
+            // The next launch has the same news: it does not open again (the News window still has it).
+            s.NewRun();
+            s.UntilMenu();
+            s.Run(2);
+            Assert.False(s.LaunchNewsShown);
+            Assert.False(s.DialogShowing, "the news opened again: " + s.DialogBody);
+
+            // News the launch has not shown yet opens once more.
+            PlayerPreference.lastLaunchNewsId = "an older item";
             s.NewRun();
             s.UntilMenu();
             Assert.True(s.LaunchNewsShown);
