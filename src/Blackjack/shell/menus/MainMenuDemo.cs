@@ -210,9 +210,11 @@ public static class MainMenuDemo
                 }
 
                 // A day's reward the menu offered by itself would stand over the view asked for.
+                // Its closing is a transition, during which the view's window would not open: wait for it.
                 if (demo != "daily" && intro.IsAnyWindowOpen())
                 {
                     intro.HideAllWindows(true);
+                    return 0;
                 }
 
                 shownAt = -1;
