@@ -78,6 +78,22 @@ namespace Blackjack.Tests.Shell
         }
 
         [Theory]
+        [InlineData(800, 600)]
+        [InlineData(1280, 720)]
+        [InlineData(2560, 1080)]
+        public async Task In_a_window_of_any_shape_every_button_of_the_menu_is_whole_on_screen(int width, int height)
+        {
+            await using var s = await AtMenuAsync();
+            s.World.Screen.Resize(width, height);
+            s.Run(0.5);
+
+            var buttons = s.Screen(UIScreens.MainMenuScreen).Node.GetComponentsInChildren<UIButton>()
+                .Where(b => b.Node.ActiveInHierarchy).Select(b => (b.Node.Name, Rect: b.Node.ScreenRect)).ToList();
+            Assert.NotEmpty(buttons);
+            Assert.All(buttons, b => Assert.True(b.Rect.X >= -0.5f && b.Rect.Y >= -0.5f && b.Rect.Right <= width + 0.5f && b.Rect.Bottom <= height + 0.5f, b.Name + " at " + b.Rect + " in " + width + "x" + height));
+        }
+
+        [Theory]
         [InlineData("PlayOnline")]
         [InlineData("CreateRoom")]
         [InlineData("Join")]
