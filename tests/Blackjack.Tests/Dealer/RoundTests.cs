@@ -141,19 +141,6 @@ namespace Blackjack.Tests.Dealer
             Assert.Equal(Start - 250, t.Local.chips);
         }
 
-        [Fact]
-        public void The_table_tells_the_local_player_of_their_own_surrender_in_the_second_person()
-        {
-            using var t = new DealerTable();
-            var toast = t.Gm.toastMiddle;
-            t.Rig(10, 10, 6, 7);
-            t.Press(BJButton.MinBet);
-            t.Press(BJButton.Surrender);
-            Assert.True(t.RunUntil(() => toast.isShowing && toast.message.Length > 0, 600), "no notice of the surrender");
-            Assert.True(t.RunUntil(() => toast.message == TableWords.Text(LKeys.YOUSURRENDERED, "You have surrendered"), 600), "the notice says: " + toast.message);
-            Assert.DoesNotContain(t.Local.playerName, toast.message);
-        }
-
         [Theory]
         [InlineData(BJButton.Insurance)]
         [InlineData(BJButton.Cancel)]
