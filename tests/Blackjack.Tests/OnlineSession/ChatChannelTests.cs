@@ -112,6 +112,12 @@ namespace Blackjack.Tests.OnlineSession
                 }
             };
 
+            // Private messages travel between players who follow each other on the chat service.
+            foreach (var (a, b) in new[] { (bobChat, mallory.PlayerId), (malloryChat, bob.PlayerId), (bobChat, alice.PlayerId), (aliceChat, bob.PlayerId) })
+            {
+                Assert.True((await a.chatClient.AddFriendsAsync(b)).Success);
+            }
+
             // Nobody asked Mallory: her acceptance is dropped (her next message shows it was read).
             malloryChat.SendPrivateMessage(bob.PlayerId, "Mallory accepted|ACCEPTED");
             malloryChat.SendPrivateMessage(bob.PlayerId, "Mallory|REJECTED");
