@@ -268,24 +268,31 @@ public sealed class RaylibHost : IHost, IDisposable
         _chars.Clear();
         foreach (var c in _pendingChars)
         {
-            if (c < 0x10000)
-            {
-                _chars.Add((char)c);
-            }
+            AddTyped(c);
         }
 
         _pendingChars.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            if (c < 0x10000)
-            {
-                _chars.Add((char)c);
-            }
+            AddTyped(c);
         }
 
         input.SetKeys(_pressed, _held, _chars);
         _inputActivity = down || scroll != 0 || pointer != _lastPointer || _pressed.Count > 0 || _held.Count > 0 || _chars.Count > 0;
         _lastPointer = pointer;
+    }
+
+    // A character past the first plane (an emoji, say) comes as its two halves, so the field sees it and can say no.
+    private void AddTyped(int codePoint)
+    {
+        if (codePoint < 0x10000)
+        {
+            _chars.Add((char)codePoint);
+        }
+        else if (codePoint <= 0x10FFFF)
+        {
+            _chars.AddRange(char.ConvertFromUtf32(codePoint));
+        }
     }
 
     /// <summary>

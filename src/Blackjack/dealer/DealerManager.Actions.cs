@@ -590,7 +590,8 @@ namespace Vantry
         {
             var hand = player.actingHand ?? throw new InvalidOperationException("HandleSurrender: " + player.playerName + " has no acting hand");
             var bonus = RoundRules.SurrenderReturn(hand.bet);
-            roundView.Toast(TableWords.Text(LKeys.HASSURRENDERED, "{0} has surrendered").Replace("{0}", player.messageName), 2.75f);
+            // The local player is told in the second person, as the seat names them "You".
+            roundView.Toast(player.isLocal ? TableWords.Text(LKeys.YOUSURRENDERED, "You have surrendered") : TableWords.Text(LKeys.HASSURRENDERED, "{0} has surrendered").Replace("{0}", player.messageName), 2.75f);
             hand.Alert("Surrendered");
             var delay = player.isQuit ? 0.3f : 2f;
             After(delay, () =>

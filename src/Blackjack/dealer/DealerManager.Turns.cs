@@ -29,6 +29,7 @@ namespace Vantry
                     var hand = dealer?.baseHand;
                     if (hand != null && hand.hi.b)
                     {
+                        roundView.HideToast();
                         DealerExamineSecondCard();
                         roundView.BlackjackAlert(hand);
                         StartClearingSettlements();
@@ -316,6 +317,8 @@ namespace Vantry
                     var hasBlackjack = dealerHand != null && dealerHand.hi.b;
                     if (hasBlackjack)
                     {
+                        // The check is over once the card is up: its notice goes with it.
+                        roundView.HideToast();
                         DealerExamineSecondCard();
                         roundView.BlackjackAlert(dealerHand);
                     }
@@ -633,6 +636,7 @@ namespace Vantry
             roundView.Toast("Dealer is checking for 2nd card", 1f);
             After(1f, () =>
             {
+                roundView.HideToast();
                 DealerExamineSecondCard();
                 if (!hand.hi.b)
                 {

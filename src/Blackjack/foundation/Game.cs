@@ -578,6 +578,12 @@ public static partial class Game
 
     // ----- levels -----
 
+    /// <summary>Experience for a round the local player played with a bet.</summary>
+    public const int XPPerGamePlayed = 10;
+
+    /// <summary>Experience on top for a round the local player won.</summary>
+    public const int XPPerGameWon = 10;
+
     /// <summary>Level for an XP total; climbing from level k costs 50 + 25k XP and there is no top level.</summary>
     public static int FindMyLevel(int xp, out int levelMin, out int nextLevelMax)
     {

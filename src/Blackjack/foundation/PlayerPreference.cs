@@ -129,6 +129,9 @@ public sealed class PlayerPreference : Component
 
     public static string playfabID { get => Store.GetString(nameof(playfabID), string.Empty); set => Store.SetString(nameof(playfabID), value); }
 
+    /// <summary>The title news item the launch last showed, so that the same news opens only once.</summary>
+    public static string lastLaunchNewsId { get => Store.GetString(nameof(lastLaunchNewsId), string.Empty); set => Store.SetString(nameof(lastLaunchNewsId), value); }
+
     public static int avatarIndex { get => Store.GetInt(nameof(avatarIndex), 0); set => Store.SetInt(nameof(avatarIndex), value); }
 
     public static int playerXP { get => Store.GetInt(nameof(playerXP), 0); set => Store.SetInt(nameof(playerXP), value); }

@@ -61,23 +61,25 @@ namespace Vantry
 
         // ----- a played and a won round -----
 
-        /// <summary>Counts one played game for the local profile; a completed achievement's reward goes to the dealer's field.</summary>
+        /// <summary>Counts one played game (and its experience) for the local profile; a completed achievement's reward goes to the dealer's field.</summary>
         public void TriggerPlayGameAchievements()
         {
             _dealerManager.achievementReward_play = 0;
             PlayerProfile.gamesPlayed += 1;
+            PlayerProfile.UpdatePlayerXP(Game.XPPerGamePlayed, true);
             var reward = TableAchievements.Increment(AchievementID.play1game, 1);
             reward += TableAchievements.Increment(AchievementID.play5games, 1);
             reward += TableAchievements.Increment(AchievementID.play10games, 1);
             _dealerManager.achievementReward_play = reward;
         }
 
-        /// <summary>The local player won the round: games won and the win achievements.</summary>
+        /// <summary>The local player won the round: games won, the win's experience and the win achievements.</summary>
         public void SaveWinningStatsToPlayfab()
         {
             Log.Info("SaveWinningStatsToPlayfab");
             PlayerProfile.gamesWon += 1;
             PlayerPreference.gamesWon = PlayerProfile.gamesWon;
+            PlayerProfile.UpdatePlayerXP(Game.XPPerGameWon, true);
             _dealerManager.achievementReward_win = 0;
             var reward = TableAchievements.Increment(AchievementID.win1game, 1);
             reward += TableAchievements.Increment(AchievementID.win10games, 1);

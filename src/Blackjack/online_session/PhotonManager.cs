@@ -65,6 +65,14 @@ public sealed class PhotonManager : Component
     /// <summary>Whether the chat service last said this friend is online.</summary>
     public bool IsFriendOnline(string playfabID) => _playfabFriends.Find(f => f.playfabID == playfabID)?.isOnline ?? false;
 
+    /// <summary>Whether the service follows this friend, and then its status; one it does not follow has no word.</summary>
+    public bool TryGetFriendStatus(string playfabID, out bool online)
+    {
+        var friend = _playfabFriends.Find(f => f.playfabID == playfabID);
+        online = friend?.isOnline ?? false;
+        return friend != null;
+    }
+
     /// <summary>A private message arrived and was handled (its sender as the service stamped it, and its text).</summary>
     public event Action<string, string>? onPrivateMessage;
 

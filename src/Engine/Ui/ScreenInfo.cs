@@ -62,7 +62,9 @@ public sealed class ScreenInfo
     {
         var lw = MathF.Log2(Width / ReferenceResolution.X);
         var lh = MathF.Log2(Height / ReferenceResolution.Y);
-        Scale = MathF.Pow(2, lw + ((lh - lw) * MatchWidthOrHeight));
+        // The blend of the two never makes the reference area larger than the window: a window narrower (or wider)
+        // than the reference shows all of it, with room to spare the other way, instead of cutting off its sides.
+        Scale = MathF.Min(MathF.Pow(2, lw + ((lh - lw) * MatchWidthOrHeight)), MathF.Min(Width / ReferenceResolution.X, Height / ReferenceResolution.Y));
         CanvasSize = new Vector2(Width / Scale, Height / Scale);
         CanvasToScreen = Matrix3x2.CreateScale(Scale, -Scale) * Matrix3x2.CreateTranslation(0, Height);
         _world.LayoutVersion++;

@@ -141,6 +141,22 @@ namespace Blackjack.Tests.Dealer
             Assert.Equal(Start - 250, t.Local.chips);
         }
 
+        [Theory]
+        [InlineData(BJButton.Insurance)]
+        [InlineData(BJButton.Cancel)]
+        public void The_dealers_check_for_the_second_card_goes_when_the_blackjack_shows(BJButton answer)
+        {
+            using var t = new DealerTable();
+            var toast = t.Gm.toastMiddle;
+            t.Rig(10, 11, 9, 10);
+            t.Press(BJButton.MinBet);
+            t.Press(answer);
+            Assert.True(t.RunUntil(() => toast.isShowing && toast.message.Contains("2nd card"), 2000), "no check for the second card");
+            Assert.True(t.RunUntil(() => t.Dealer.isBlackJackChecked, 2000), "the dealer never looked");
+            t.Host.Step(30);
+            Assert.False(toast.isShowing && toast.message.Contains("2nd card"), "the check stays up over the dealer's blackjack");
+        }
+
         [Fact]
         public void A_double_takes_exactly_one_card()
         {

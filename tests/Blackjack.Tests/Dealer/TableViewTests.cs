@@ -206,10 +206,11 @@ namespace Blackjack.Tests.Dealer
             Assert.Empty(overlaps.Take(5));
         }
 
+        // The local seat is "You" whatever its name, long or short; other seats are named in full.
         [Theory]
-        [InlineData("Bartholomew Quincy", "Bartholomew Quincy has surrendered")]
-        [InlineData("Al", "Al has surrendered")]
-        public void The_surrender_toast_names_the_player_in_full(string name, string expected)
+        [InlineData("Bartholomew Quincy", "You have surrendered")]
+        [InlineData("Al", "You have surrendered")]
+        public void The_surrender_toast_tells_the_local_player_in_the_second_person(string name, string expected)
         {
             using var t = new DealerTable(beforeLoad: () => PlayerProfile.playerName = name);
             t.Rig(10, 10, 6, 7);
@@ -217,8 +218,8 @@ namespace Blackjack.Tests.Dealer
             t.Press(BJButton.Surrender);
 
             var toast = t.Gm.toastMiddle;
-            Assert.True(t.RunUntil(() => toast.isShowing && toast.message.EndsWith("has surrendered"), 2000));
-            Assert.Equal(expected, toast.message);
+            Assert.True(t.RunUntil(() => toast.isShowing && toast.message.EndsWith("surrendered"), 2000));
+            Assert.True(t.RunUntil(() => toast.message == expected, 600), toast.message);
         }
     }
 }

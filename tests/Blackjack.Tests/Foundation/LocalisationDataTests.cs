@@ -34,6 +34,20 @@ public class LocalisationDataTests : IDisposable
         Directory.Delete(_folder, true);
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Each_language_names_the_dealer_one_way_only(string language)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(JsonLocalisationProvider.DefaultPath));
+        var texts = document.RootElement.GetProperty(language).EnumerateObject().Select(p => p.Value.GetString() ?? string.Empty).ToList();
+        var dealer = document.RootElement.GetProperty(language).GetProperty("DEALER").GetString();
+        var other = dealer == "Dealer" ? "Croupier" : dealer == "Croupier" ? "Dealer" : null;
+        if (other != null)
+        {
+            Assert.DoesNotContain(texts, t => t.Contains(other, StringComparison.OrdinalIgnoreCase));
+        }
+    }
+
     [Fact]
     public void The_shipped_file_holds_exactly_the_six_languages()
     {

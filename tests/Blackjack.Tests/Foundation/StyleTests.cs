@@ -266,18 +266,20 @@ namespace Blackjack.Tests.Foundation
         // ---- styled label ----------------------------------------------------------------------------------------
 
         [Theory]
-        [InlineData("fr", true, true, 35f)]
-        [InlineData("fr", false, true, 25f)]
-        [InlineData("fr", false, false, 30f)]
-        [InlineData("fr", true, false, 40f)]
-        [InlineData("en", true, true, 40f)]
-        [InlineData("en", false, true, 30f)]
-        public void Labels_outside_english_shrink_by_five(string language, bool overrideFontSize, bool scaleNonEnglish, float expected)
+        [InlineData("fr", true, true, true, 35f)]
+        [InlineData("fr", false, true, true, 25f)]
+        [InlineData("fr", false, false, true, 30f)]
+        [InlineData("fr", true, false, true, 40f)]
+        [InlineData("en", true, true, true, 40f)]
+        [InlineData("en", false, true, true, 30f)]
+        [InlineData("fr", false, true, false, 30f)]
+        [InlineData("fr", true, true, false, 40f)]
+        public void Labels_outside_english_shrink_by_five_where_the_translation_would_not_fit(string language, bool overrideFontSize, bool scaleNonEnglish, bool tooLong, float expected)
         {
             Game.localisationLanguageSource = () => language;
             var style = new UITextStyle { allStyles = new() { new() { fontSize = 30, normalColor = Color.White } } };
-            var node = _scope.Root.CreateChild("Label");
-            var label = node.AddComponent(new Text { FontSize = 40 });
+            var node = _scope.Root.CreateChild("Label").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 60));
+            var label = node.AddComponent(new Text { FontSize = 40, Wrap = false, Value = tooLong ? "Une traduction bien trop longue" : "Oui" });
 
             node.AddComponent(new UIText { style = style, overrideFontSize = overrideFontSize, scaleNonEnglishTexts = scaleNonEnglish });
 

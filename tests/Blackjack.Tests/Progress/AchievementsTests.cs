@@ -12,6 +12,19 @@ namespace Blackjack.Tests.Progress
     /// survive a restart and an offline spell.</summary>
     public sealed class AchievementsTests
     {
+        // A split is counted by the hands the player holds before it (1, 2 or 4): the texts say which.
+        [Theory]
+        [InlineData(AchievementID.make3x3split, "three hands")]
+        [InlineData(AchievementID.make5x5split, "five hands")]
+        public async Task A_split_achievement_says_how_many_hands_its_splits_must_reach(AchievementID id, string hands)
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp();
+            var definition = AchievementsHandler.instance.achievementAssets.Single(a => a.achievementID == id.ToString());
+            Assert.Contains(hands, AchievementTexts.Description(definition));
+            Assert.Contains(hands, definition.achievementDescription);
+        }
+
         private static AchievementsHandler Store => AchievementsHandler.instance;
 
         private static (int Steps, bool Done) Record(AchievementID id)

@@ -122,5 +122,25 @@ namespace Blackjack.Tests.Progress
             Assert.Null(banner.showing);
             Assert.False(banner._achievementsRoot.ActiveSelf);
         }
+
+        [Fact]
+        public async Task The_unlock_banner_at_the_table_leaves_the_dealers_up_card_in_view()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp();
+            s.Click("Players2");
+            s.Click("PlayOffline");
+            s.UntilTable();
+
+            // The first game played completes "First Hand" as the cards go out.
+            s.Click("MinBetButton");
+            var banner = s.World.FindAll<UIAchievementsNotification>(true).Single();
+            s.Until(() => banner.showing != null, "the unlock banner", 40_000);
+            s.Run(1.5);
+            var body = banner._achievementsRoot.Find("Body").ScreenRect;
+            var up = ((Vantry.CardView)Vantry.Player.DEALER.baseHand.cards.First.view).Node.ScreenRect;
+            var overlaps = body.X < up.Right && up.X < body.Right && body.Y < up.Bottom && up.Y < body.Bottom;
+            Assert.False(overlaps, $"the banner {body} covers the dealer's up card {up}");
+        }
     }
 }

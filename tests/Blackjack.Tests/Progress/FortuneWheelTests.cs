@@ -43,7 +43,14 @@ namespace Blackjack.Tests.Progress
             Open(s);
             var wheel = Wheel(s);
 
-            // The first visit starts the wait for the first free spin: a day on the service's clock.
+            // The first visit has the day's free spin ready: no wait before a spin was ever made.
+            Assert.True(wheel.isFreeTurnAvailable);
+            Assert.Equal(Game.GetLocTxt(LKeys.READY), wheel.NextFreeTurnTimerText.Value);
+            Assert.True(wheel.FreeTurnButton.Node.ActiveSelf);
+            s.Click("FreeSpin");
+            UntilSpun(s);
+
+            // Then a day's wait on the service's clock.
             Assert.False(wheel.isFreeTurnAvailable);
             Assert.Matches(@"^23:59:\d\d$", wheel.NextFreeTurnTimerText.Value);
             Assert.True(wheel.PaidTurnButton.Node.ActiveSelf);
@@ -123,9 +130,13 @@ namespace Blackjack.Tests.Progress
 
             Open(s);
             var wheel = Wheel(s);
+            // The day's free spin first, then a paid one: both pay into the wallet.
             var coins = PlayerProfile.totalCoins;
-            s.Click("PaidSpin");
+            s.Click("FreeSpin");
             var prize = wheel.finalSector.RewardValue;
+            UntilSpun(s);
+            s.Click("PaidSpin");
+            prize += wheel.finalSector.RewardValue;
             UntilSpun(s);
 
             Assert.Equal(coins - 300 + prize, PlayerProfile.totalCoins);

@@ -90,6 +90,10 @@ namespace Blackjack.Tests.Progress
             Assert.True(panel.ownRow.Node.ActiveSelf);
             Assert.Equal("1", panel.ownRow.standingLabel.Value);
 
+            // The score is games won: no row shows a coin beside it.
+            var coin = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName);
+            Assert.All(rows.Append(panel.ownRow), r => Assert.DoesNotContain(r.Node.GetComponentsInChildren<Engine.Ui.Image>(true), i => i.Sprite == coin && i.Node.ActiveInHierarchy));
+
             var pool = list.cells.Count;
             var centre = list.Node.ScreenRect.Center;
             for (var i = 0; i < 45; i++)
@@ -106,7 +110,7 @@ namespace Blackjack.Tests.Progress
         }
 
         [Fact]
-        public async Task An_empty_weekly_board_shows_the_failure_in_the_window_and_the_global_tab_still_works()
+        public async Task An_empty_weekly_board_says_it_is_empty_without_a_failure_and_the_global_tab_still_works()
         {
             await using var s = await MenuScope.StartAsync();
             s.SignUp();
@@ -118,11 +122,16 @@ namespace Blackjack.Tests.Progress
             s.Settle();
             s.Run(0.2);
 
-            Assert.True(s.DialogShowing);
-            Assert.Equal(Game.GetLocTxt(LKeys.GETLEADERBOARDFAILED), s.DialogBody);
-            s.AnswerDialog();
+            Assert.False(s.DialogShowing, "a dialog over an empty board: " + s.DialogBody);
             Assert.True(s.Window(UIWindows.LeaderboardWindow).IsActive);
+
+            // The pressed tab shows selected once its press has played: gold under its dark label.
+            s.Run(0.6);
+            Assert.True(panel.weeklyTab.selected);
+            Assert.Equal(MainMenuKit.Gold, panel.weeklyTab.plate.Color);
+            Assert.Equal(MainMenuKit.Ink, panel.weeklyTab.label.Color);
             Assert.True(panel.errorLabel.Node.ActiveSelf);
+            Assert.Equal(Game.GetLocTxt(LKeys.LEADERBOARDEMPTY), panel.errorLabel.Value);
             Assert.False(panel.weeklyLeaderboardScrollView.Node.ActiveSelf);
 
             s.Click("GlobalTab");
@@ -130,6 +139,21 @@ namespace Blackjack.Tests.Progress
             Assert.True(panel.globalLeaderboardScrollView.Node.ActiveSelf);
             Assert.Equal(3, panel.globalLeaderboardScrollView.CellData.Count);
             Assert.True(panel.globalTab.selected);
+        }
+
+        [Fact]
+        public async Task On_a_fresh_backend_the_board_opens_and_says_it_is_empty()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp();
+            Open(s);
+            var panel = Panel(s);
+
+            Assert.False(s.DialogShowing, "a dialog over an empty board: " + s.DialogBody);
+            Assert.False(DialogBox.showingLoadingScreen);
+            Assert.True(s.Window(UIWindows.LeaderboardWindow).IsActive);
+            Assert.True(panel.errorLabel.Node.ActiveInHierarchy);
+            Assert.Equal(Game.GetLocTxt(LKeys.LEADERBOARDEMPTY), panel.errorLabel.Value);
         }
 
         [Fact]

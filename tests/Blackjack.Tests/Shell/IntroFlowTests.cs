@@ -33,19 +33,19 @@ namespace Blackjack.Tests.Shell
             Assert.Equal(avatar, PlayerProfile.guestAvatarIndex);
             Assert.Same(GameSkinData.current.guestAvatars[avatar], s.Intro._guestAvatarPreview.Sprite);
             Assert.Equal(UIStyles.GetColor(UIStyleNames.ColorGold).currentStyle.color, cell.bgSprite.Color);
-            s.TypeInto(s.Intro._guestNameInputField, "Lucky <b>Lou</b>");
+            s.TypeInto(s.Intro._guestNameInputField, "Lucky Loü");
             s.Click("Submit");
             s.UntilMenu();
-            Assert.Equal("Lucky bLoub", PlayerProfile.playerName);
+            Assert.Equal("Lucky Loü", PlayerProfile.playerName);
             Assert.True(PlayerPreference.isLoggedIn);
             Assert.Equal(LoginType.Guest, PlayerPreference.loginType);
             Assert.Contains((true, true), s.Logins);
             var account = await s.AccountAsync();
-            Assert.Equal("Lucky bLoub", account.DisplayName);
+            Assert.Equal("Lucky Loü", account.DisplayName);
             Assert.Equal(avatar.ToString(), account.AvatarUrl);
 
             // The menu shows the profile.
-            Assert.Equal("Lucky bLoub", s.Intro.mainMenuProfileNameLabel.Value);
+            Assert.Equal("Lucky Loü", s.Intro.mainMenuProfileNameLabel.Value);
             Assert.Equal(IntroScreenUIController.FormatCoins(PlayerProfile.totalCoins), s.Intro.mainMenuCoinsLabel.Value);
             Assert.Same(GameSkinData.current.guestAvatars[avatar], s.Intro._mainMenuProfileImage.Sprite);
 
@@ -70,7 +70,7 @@ namespace Blackjack.Tests.Shell
             Assert.Equal(new[] { Game.INTROSCENENAME }, s.World.Scenes.LoadedScenes);
             Assert.Equal(1f, s.World.Time.TimeScale);
             Assert.Null(GameManager.instance);
-            Assert.Equal("Lucky bLoub", s.Intro.mainMenuProfileNameLabel.Value);
+            Assert.Equal("Lucky Loü", s.Intro.mainMenuProfileNameLabel.Value);
             Assert.False(s.Intro.playButtonsLocked);
             Assert.Equal(1, s.GuestWindowsShown);
 
@@ -80,7 +80,7 @@ namespace Blackjack.Tests.Shell
             s.UntilMenu();
             Assert.Equal(0, s.GuestWindowsShown);
             Assert.Equal(new[] { (true, false) }, s.Logins);
-            Assert.Equal("Lucky bLoub", s.Intro.mainMenuProfileNameLabel.Value);
+            Assert.Equal("Lucky Loü", s.Intro.mainMenuProfileNameLabel.Value);
         }
 
         [Fact]

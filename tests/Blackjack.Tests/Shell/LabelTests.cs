@@ -18,8 +18,8 @@ namespace Blackjack.Tests.Shell
 
         private static (UILocalizedText Label, Text Text) Make(ShellScope s, bool keepsOwnText, bool scales)
         {
-            var node = s.Root.CreateChild("Label");
-            var text = node.AddComponent(new Text { Value = "Own" });
+            var node = s.Root.CreateChild("Label").Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(110, 40));
+            var text = node.AddComponent(new Text { Value = "Own", Wrap = false });
             node.AddComponent(new UIText { style = UIStyles.GetText(UIStyleNames.TextButton), overrideLocalization = keepsOwnText, scaleNonEnglishTexts = scales });
             return (node.AddComponent(new UILocalizedText(LKeys.SETTINGS)), text);
         }
@@ -27,7 +27,7 @@ namespace Blackjack.Tests.Shell
         [Theory]
         [InlineData(false, true, "Settings", "Paramètres", 26f, 21f)]
         [InlineData(false, false, "Settings", "Paramètres", 26f, 26f)]
-        [InlineData(true, true, "Own", "Own", 26f, 21f)]
+        [InlineData(true, true, "Own", "Own", 26f, 26f)]
         public void A_label_reads_its_text_again_when_the_language_changes_and_sizes_by_the_style(bool keepsOwnText, bool scales, string english, string french, float englishSize, float frenchSize)
         {
             using var s = new ShellScope();
@@ -67,9 +67,11 @@ namespace Blackjack.Tests.Shell
 
         public static TheoryData<string, bool, bool, float[]> RoundTrips => new()
         {
-            // A plain styled label (no localised text) follows the language too, never shrinking twice.
-            { "styled", false, true, new[] { 26f, 21f, 21f, 26f, 21f, 26f } },
-            { "styled, hidden while switching", false, false, new[] { 26f, 21f, 21f, 26f, 21f, 26f } },
+            // A plain styled label (no localised text) too long for its rect follows the language too, never
+            // shrinking twice; one that fits keeps its size in every language.
+            { "a styled label too long for its rect", false, true, new[] { 26f, 21f, 21f, 26f, 21f, 26f } },
+            { "a styled label too long, hidden while switching", false, false, new[] { 26f, 21f, 21f, 26f, 21f, 26f } },
+            { "fits", false, true, new[] { 26f, 26f, 26f, 26f, 26f, 26f } },
 
             // A label with the scene's own size keeps that size, less 5 outside English, and gets it back.
             { "scene size", true, true, new[] { 88f, 83f, 83f, 88f, 83f, 88f } },
@@ -80,8 +82,8 @@ namespace Blackjack.Tests.Shell
         public void Switching_languages_back_and_forth_gives_each_label_its_own_size_again(string label, bool sceneSize, bool visible, float[] expected)
         {
             using var s = new ShellScope();
-            var node = s.Root.CreateChild("Label");
-            var text = node.AddComponent(new Text { Value = label });
+            var node = s.Root.CreateChild("Label").Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(160, 40));
+            var text = node.AddComponent(new Text { Value = label, Wrap = false });
             var styled = node.AddComponent(new UIText { style = UIStyles.GetText(UIStyleNames.TextButton), overrideLocalization = true });
             if (sceneSize)
             {

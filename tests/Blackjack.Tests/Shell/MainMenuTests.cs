@@ -22,12 +22,12 @@ namespace Blackjack.Tests.Shell
         [Theory]
         [InlineData("  Tom   Jones ", "Tom Jones")]
         [InlineData(" ab ", "ab")]
-        [InlineData("a.b,c", "abc")]
-        [InlineData("Zoë <b>", "Zo b")]
+        [InlineData("a.b,c", "a.b,c")]
+        [InlineData("Zoë <b>", "Zoë <b>")]
         [InlineData("\tAnn\n\nLee", "Ann Lee")]
         [InlineData("\u200B \u200B \u200B \u200B", "")]
         [InlineData("Ann\u200B \u202E \u200BLee ", "Ann Lee")]
-        public void The_name_rule_keeps_ascii_letters_digits_and_single_spaces(string typed, string expected)
+        public void The_name_rule_tidies_spaces_and_takes_out_only_what_shows_nothing(string typed, string expected)
         {
             Assert.Equal(expected, IntroScreenUIController.NormalizePlayerName(typed));
         }
@@ -43,6 +43,9 @@ namespace Blackjack.Tests.Shell
         public static TheoryData<string, LKeys> RefusedNames => new()
         {
             { " ab ", LKeys.PLAYERNAMEERROR },
+            { "Zoë \U0001F600", LKeys.NAMECHARACTERS },
+            { "a.b,c", LKeys.NAMECHARACTERS },
+            { "Ann Ли", LKeys.NAMECHARACTERS },
             { "\u200B \u200B \u200B \u200B", LKeys.PLAYERNAMEERROR },
             { "\u202E\u00A0\u2066 \u200D \uFEFF ", LKeys.PLAYERNAMEERROR },
             { BadWordFilter.GetBlackList().First(w => w.All(char.IsLetter)), LKeys.BADWORDINNAME },
@@ -60,6 +63,34 @@ namespace Blackjack.Tests.Shell
             Assert.True(s.Window(UIWindows.GuestLoginWindow).IsActive);
             Assert.False(PlayerPreference.isLoggedIn);
             Assert.Empty(s.Logins);
+        }
+
+        [Fact]
+        public async Task The_sign_up_keeps_accented_letters_in_the_name_it_saves()
+        {
+            await using var s = await MenuScope.StartAsync();
+            s.SignUp("Zoë Newcomer");
+
+            Assert.Equal("Zoë Newcomer", PlayerProfile.playerName);
+            Assert.Equal("Zoë Newcomer", s.Intro.mainMenuProfileNameLabel.Value);
+            var account = await s.AccountAsync();
+            Assert.Equal("Zoë Newcomer", account.DisplayName);
+        }
+
+        [Theory]
+        [InlineData(800, 600)]
+        [InlineData(1280, 720)]
+        [InlineData(2560, 1080)]
+        public async Task In_a_window_of_any_shape_every_button_of_the_menu_is_whole_on_screen(int width, int height)
+        {
+            await using var s = await AtMenuAsync();
+            s.World.Screen.Resize(width, height);
+            s.Run(0.5);
+
+            var buttons = s.Screen(UIScreens.MainMenuScreen).Node.GetComponentsInChildren<UIButton>()
+                .Where(b => b.Node.ActiveInHierarchy).Select(b => (b.Node.Name, Rect: b.Node.ScreenRect)).ToList();
+            Assert.NotEmpty(buttons);
+            Assert.All(buttons, b => Assert.True(b.Rect.X >= -0.5f && b.Rect.Y >= -0.5f && b.Rect.Right <= width + 0.5f && b.Rect.Bottom <= height + 0.5f, b.Name + " at " + b.Rect + " in " + width + "x" + height));
         }
 
         [Theory]
@@ -445,8 +476,10 @@ namespace Blackjack.Tests.Shell
             s.Intro._dailyRewards.dailyRewards.ClaimPrize();
             s.Settle();
 
-            // The fifth launch asks for a rating 3 s after the menu is up; the news of the login comes at 1 s.
+            // The fifth launch asks for a rating 3 s after the menu is up; the news of the login (one this device
+            // has not been shown) comes at 1 s.
             PlayerPreference.launchCount = 4;
+            PlayerPreference.lastLaunchNewsId = string.Empty;
             s.NewRun();
             s.Until(() => Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI && s.Intro != null && s.Screen(UIScreens.MainMenuScreen)?.IsActive == true, "the main menu");
             s.Run(0.7);
@@ -474,7 +507,7 @@ namespace Blackjack.Tests.Shell
         }
 
         [Fact]
-        public async Task The_news_of_the_login_shows_once_a_run_and_not_again_on_the_way_back_from_a_table()
+        public async Task The_news_of_the_login_shows_once_and_not_again_on_the_way_back_from_a_table_or_at_the_next_launch()
         {
             await using var s = await MenuScope.StartAsync();
             s.SignUp();
@@ -487,6 +520,15 @@ namespace Blackjack.Tests.Shell
             s.Run(2);
             Assert.False(s.DialogShowing);
 
+            // The next launch has the same news: it does not open again (the News window still has it).
+            s.NewRun();
+            s.UntilMenu();
+            s.Run(2);
+            Assert.False(s.LaunchNewsShown);
+            Assert.False(s.DialogShowing, "the news opened again: " + s.DialogBody);
+
+            // News the launch has not shown yet opens once more.
+            PlayerPreference.lastLaunchNewsId = "an older item";
             s.NewRun();
             s.UntilMenu();
             Assert.True(s.LaunchNewsShown);

@@ -158,6 +158,7 @@ namespace Blackjack.Tests.Shell
             EndRun();
             ResetStatics();
             GuestWindowsShown = 0;
+            LaunchNewsShown = false;
             World = new World(new WorldOptions { Seed = 5, Log = Log.Shared, Settings = Settings, DataDirectory = DataFolder });
             Host = new HeadlessHost(World, 0.01);
             PlayerPreference.Store = Settings;

@@ -108,6 +108,30 @@ namespace Blackjack.Tests.Shell
             Assert.Null(Showing);
         }
 
+        [Fact]
+        public async Task The_interstitials_badge_speaks_the_players_language()
+        {
+            await using var s = await MenuScope.StartAsync();
+            AdsConsentForm.Store(true);
+            s.SignUp();
+            s.Until(() => AdsManager.instance.interstitialAdReady, "the ads to load");
+            s.Click("Settings");
+            s.Until(() => Game.uiScreen == UIScreens.SettingsScreen && !Game.tweeningUI, "the settings");
+            s.Click("SettingsLang_" + LanguageCode.de);
+            s.Run(0.3);
+            s.Host.PressKey(Engine.Ui.Key.Escape);
+            s.Until(() => Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI, "the menu");
+            s.Run(0.7);
+            s.Click("PlayOffline");
+            s.UntilTable();
+
+            Leave(s);
+            s.Until(() => Showing != null, "the interstitial");
+            var badge = Showing.Node.FindDeep("Badge").Find("Text").GetComponent<Engine.Ui.Text>();
+            Assert.Equal(Game.GetLocTxt(LKeys.ADBADGE), badge.Value);
+            Assert.NotEqual("AD", badge.Value);
+        }
+
         /// <summary>Pause, Leave Table, Quit.</summary>
         private static void Leave(MenuScope s)
         {

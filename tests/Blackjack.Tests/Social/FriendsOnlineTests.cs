@@ -122,6 +122,42 @@ namespace Blackjack.Tests.Social
         }
 
         [Fact]
+        public async Task The_friends_preview_shows_its_seeded_friends_online_with_the_chat_service_connected()
+        {
+            var hadLocalisation = Game.hasLocalisationProvider;
+            var (net, app) = await AppAsync();
+            try
+            {
+                net.Until(() =>
+                {
+                    using (app.World.Context.Enter())
+                    {
+                        return PhotonManager.instance?.isConnected == true;
+                    }
+                }, "Alice's chat connection");
+
+                // The preview's friends are none the chat service follows: its word on others must not blank them.
+                UIFriendsPanel panel;
+                using (app.World.Context.Enter())
+                {
+                    MainMenuDemo.SeedFriends();
+                    OpenFriends(app);
+                    panel = MenuPanel(app);
+                }
+
+                net.Until(() => panel.shown?.Count == 6 && Rows(panel).Any(r => r.item.name == "Marta"), "the six seeded friends");
+                Assert.True(Row(panel, "Marta").item.isOnline);
+                Assert.Equal(Text(app, LKeys.ONLINE), Row(panel, "Marta").onlineStatusLabel.Value);
+                Assert.False(Row(panel, "Jonas").item.isOnline);
+                Assert.Equal(new[] { "Marta", "Ines", "Lea" }, panel.shown.Where(f => f.isOnline).Select(f => f.name));
+            }
+            finally
+            {
+                await DisposeAsync(net, app, hadLocalisation);
+            }
+        }
+
+        [Fact]
         public async Task An_invite_from_the_private_tables_panel_reaches_the_friend_who_joins_the_room_by_it()
         {
             var hadLocalisation = Game.hasLocalisationProvider;

@@ -6,7 +6,7 @@ namespace BlackjackUI
 {
     /// <summary>
     /// A label styled by a text style of the current skin: colour by state, size and bold; outside English
-    /// the size shrinks by <see cref="LOCALIZATIONSCALEOVERRIDE"/> so that longer translations fit. The size is
+    /// the size shrinks by <see cref="LOCALIZATIONSCALEOVERRIDE"/> where a translation would not fit otherwise. The size is
     /// always worked out from the label's own size (the style's, or the one the scene kept) and the language now
     /// shown, and again on every language change, so switching languages back and forth never compounds.
     /// </summary>
@@ -110,13 +110,27 @@ namespace BlackjackUI
                 _keptFontSize = label.FontSize;
             }
 
+            // A translation is drawn smaller only when it does not fit at the label's own size: one that fits
+            // keeps it, so a switch of language does not shrink every label.
             var size = baseFontSize;
-            if (!IsEnglish() && scaleNonEnglishTexts)
+            label.FontSize = size;
+            if (!IsEnglish() && scaleNonEnglishTexts && !FitsAtCurrentSize(label))
             {
-                size -= LOCALIZATIONSCALEOVERRIDE;
+                label.FontSize = size - LOCALIZATIONSCALEOVERRIDE;
+            }
+        }
+
+        private static bool FitsAtCurrentSize(Text label)
+        {
+            if (label.Node == null || string.IsNullOrEmpty(label.Value))
+            {
+                return true;
             }
 
-            label.FontSize = size;
+            // The layout is measured in the label's rect on screen, as it is drawn.
+            var quad = Graphic.QuadOf(label.Node);
+            var layout = label.TextInfo;
+            return layout.MaxWidth <= quad.Width + 0.5f && layout.Height <= quad.Height + 0.5f;
         }
 
         protected override void OnCreated()

@@ -36,7 +36,7 @@ namespace Morvane.Monetization
 
             var badge = strip.CreateChild("Badge").Place(new Vector2(1, 0.5f), new Vector2(-(badgeWidth / 2) - 10, 0), new Vector2(badgeWidth, h * 0.4f));
             badge.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 6, Color = HouseAdArt.Gold, RaycastTarget = false });
-            HouseAdView.Label(badge, "Text", testMode ? "TEST" : "AD", h * 0.24f, HouseAdArt.Ink, Vector2.Zero, new Vector2(badgeWidth, h * 0.4f), bold: true);
+            HouseAdView.Badge(HouseAdView.Label(badge, "Text", testMode ? "TEST" : Game.GetLocTxt(LKeys.ADBADGE), h * 0.24f, HouseAdArt.Ink, Vector2.Zero, new Vector2(badgeWidth * 0.9f, h * 0.4f), bold: true), testMode);
             root.SetActive(false);
             return root;
         }

@@ -156,6 +156,19 @@ namespace Morvane.Monetization
         }
 
         /// <summary>Builds the ad's screen on its own root above every scene; the ad starts on its first frame.</summary>
+        /// <summary>The badge's word in the player's language (a test ad keeps "TEST"), shrunk to fit its plate.</summary>
+        internal static Text Badge(Text label, bool testMode)
+        {
+            label.Wrap = false;
+            label.BestFit = true;
+            if (!testMode)
+            {
+                label.Node.AddComponent(new UILocalizedText(LKeys.ADBADGE));
+            }
+
+            return label;
+        }
+
         public static HouseAdView Show(World world, AdFormat format, HouseAdCreative creative, float duration, float closableAfter, bool testMode)
         {
             var root = AdsOverlay.CreateRoot(world, "HouseAd", AdsOverlay.FullScreenSortOrder);
@@ -176,7 +189,7 @@ namespace Morvane.Monetization
             // The top bar: what this is, the countdown and the way out.
             var badge = screen.CreateChild("Badge").Place(new Vector2(0, 1), new Vector2(64, -46), new Vector2(68, 34));
             badge.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 8, Color = HouseAdArt.Gold, RaycastTarget = false });
-            Label(badge, "Text", testMode ? "TEST" : "AD", 20, HouseAdArt.Ink, Vector2.Zero, new Vector2(68, 34), bold: true, anchor: new Vector2(0.5f, 0.5f));
+            Badge(Label(badge, "Text", testMode ? "TEST" : Game.GetLocTxt(LKeys.ADBADGE), 20, HouseAdArt.Ink, Vector2.Zero, new Vector2(62, 34), bold: true, anchor: new Vector2(0.5f, 0.5f)), testMode);
             Label(screen, "Sponsor", Game.GetLocTxt(LKeys.ADSPONSOR), 20, HouseAdArt.Cream.WithAlpha(0.75f), new Vector2(112, -46), new Vector2(320, 30), anchor: new Vector2(0, 1), alignment: TextAnchor.MiddleLeft, pivot: new Vector2(0, 0.5f));
 
             var timer = screen.CreateChild("Timer").Place(new Vector2(1, 1), new Vector2(-142, -52), new Vector2(58, 58));

@@ -398,6 +398,7 @@ namespace BlackjackUI
                 var item = r.Value?.News.FirstOrDefault();
                 if (item != null)
                 {
+                    _titleNewsId = item.NewsId;
                     _titleNewsTitle = item.Title;
                     _titleNewsBody = item.Body;
                 }

@@ -51,6 +51,7 @@ namespace BlackjackUI
         private bool _isNewAccount;
         private DateTime _lastRewardTime = DateTime.MinValue;
         private int _lastReward;
+        private string? _titleNewsId;
         private string? _titleNewsTitle;
         private string? _titleNewsBody;
         private string? _oneSignalID;
@@ -111,6 +112,9 @@ namespace BlackjackUI
         public DateTime lastRewardTime => _lastRewardTime;
 
         public int lastReward => _lastReward;
+
+        /// <summary>The id of the newest title news item, none before it was fetched.</summary>
+        public string? titleNewsId => _titleNewsId;
 
         public string? titleNewsTitle => _titleNewsTitle;
 
@@ -367,7 +371,9 @@ namespace BlackjackUI
             var xp = GetLocalPlayerTitleDataValue(Game.PTD_PLAYER_XP);
             if (xp != null)
             {
-                PlayerProfile.playerXP = ParseIntOrZero(xp.Value);
+                // Experience only grows: what the device earned while its writes could not reach the service
+                // (played offline, the service down) is kept and goes up now instead of the service's older value.
+                PlayerProfile.playerXP = Math.Max(ParseIntOrZero(xp.Value), PlayerPreference.playerXP);
             }
             else
             {

@@ -15,18 +15,49 @@ public sealed partial class IntroScreenUIController
     public const int MinPlayerNameLength = 3;
 
     private static readonly Regex WhiteSpaceRun = new Regex(@"\s+", RegexOptions.CultureInvariant);
-    private static readonly Regex NotNameCharacter = new Regex("[^0-9a-zA-Z ]+", RegexOptions.CultureInvariant);
+
+    /// <summary>The last character the window's font draws (Latin-1 and Latin Extended-A).</summary>
+    private const char LastDrawnCharacter = '\u017F';
 
     /// <summary>
-    /// The player-name rule: trimmed, white space runs made one space, then everything but ASCII letters,
-    /// digits and spaces removed. Removing can leave spaces together or at an end (zero-width characters between
-    /// them, say), so the spaces are tidied again: a name of nothing but spaces is no name.
+    /// The player-name rule's tidying: trimmed, white space runs made one space, and the characters that
+    /// show nothing (zero-width spaces and joiners, direction marks) taken out, after which the spaces are tidied
+    /// again: a name of nothing but spaces is no name. Every character that shows stays; <see cref="NameRefusal"/>
+    /// says whether the name may be used.
     /// </summary>
     public static string NormalizePlayerName(string typed)
     {
         var name = WhiteSpaceRun.Replace((typed ?? string.Empty).Trim(), " ");
-        name = NotNameCharacter.Replace(name, string.Empty);
-        return WhiteSpaceRun.Replace(name, " ").Trim();
+        var shown = new System.Text.StringBuilder(name.Length);
+        foreach (var c in name)
+        {
+            if (char.GetUnicodeCategory(c) != UnicodeCategory.Format)
+            {
+                shown.Append(c);
+            }
+        }
+
+        return WhiteSpaceRun.Replace(shown.ToString(), " ").Trim();
+    }
+
+    /// <summary>A letter (one the font draws, accents included), a digit or a space.</summary>
+    public static bool IsNameCharacter(char c) => c == ' ' || (c <= LastDrawnCharacter && char.IsLetterOrDigit(c));
+
+    /// <summary>
+    /// Why a tidied name cannot be used, or none: a character other than letters, digits and spaces (an emoji,
+    /// a mark, a script the font cannot draw) is refused with its own message rather than dropped, then the length.
+    /// </summary>
+    public static LKeys? NameRefusal(string name)
+    {
+        foreach (var c in name)
+        {
+            if (!IsNameCharacter(c))
+            {
+                return LKeys.NAMECHARACTERS;
+            }
+        }
+
+        return name.Length < MinPlayerNameLength ? LKeys.PLAYERNAMEERROR : null;
     }
 
     public void SetupGuestAvatars()
@@ -179,9 +210,9 @@ public sealed partial class IntroScreenUIController
         var name = NormalizePlayerName(typed);
         if (!isOnlineSkin)
         {
-            if (name.Length < MinPlayerNameLength)
+            if (NameRefusal(name) is { } refusal)
             {
-                Alert(LKeys.PLAYERNAMEERROR);
+                Alert(refusal);
                 return;
             }
 
@@ -197,9 +228,9 @@ public sealed partial class IntroScreenUIController
             return;
         }
 
-        if (name.Length < MinPlayerNameLength)
+        if (NameRefusal(name) is { } refused)
         {
-            Alert(LKeys.PLAYERNAMEERROR);
+            Alert(refused);
             return;
         }
 

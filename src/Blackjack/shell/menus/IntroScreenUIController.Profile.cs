@@ -214,9 +214,9 @@ public sealed partial class IntroScreenUIController
             _selectedUpdatePlayerProfileIndex = -1;
         }
 
-        if (name.Length < MinPlayerNameLength)
+        if (NameRefusal(name) is { } refusal)
         {
-            Alert(LKeys.PLAYERNAMEERROR);
+            Alert(refusal);
             return;
         }
 
@@ -363,9 +363,9 @@ public sealed partial class IntroScreenUIController
         }
 
         var name = NormalizePlayerName(typed);
-        if (name.Length < MinPlayerNameLength)
+        if (NameRefusal(name) is { } refusal)
         {
-            Alert(LKeys.PLAYERNAMEERROR);
+            Alert(refusal);
             return false;
         }
 

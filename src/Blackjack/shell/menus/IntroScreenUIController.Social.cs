@@ -261,8 +261,12 @@ public sealed partial class IntroScreenUIController
         Game.showedTitleNewsOnlaunch = true;
         var title = facade?.titleNewsTitle;
         var body = facade?.titleNewsBody;
-        if (!string.IsNullOrEmpty(title) && !string.IsNullOrEmpty(body))
+        var id = facade?.titleNewsId ?? string.Empty;
+
+        // A launch shows a news item once; the same item again waits in the News window.
+        if (!string.IsNullOrEmpty(title) && !string.IsNullOrEmpty(body) && (id.Length == 0 || id != PlayerPreference.lastLaunchNewsId))
         {
+            PlayerPreference.lastLaunchNewsId = id;
             DialogBox.Show(RichText.Escape(title), RichText.Escape(body), Game.GetLocTxt(LKeys.OK), null);
         }
     }

@@ -134,7 +134,7 @@ public static class MainMenuDemo
     }
 
     /// <summary>A few friends in the cache, some online, so that the window shows rows at once.</summary>
-    private static void SeedFriends()
+    internal static void SeedFriends()
     {
         var facade = BlackjackUI.PlayFabManager.instance;
         if (facade == null)
@@ -213,9 +213,11 @@ public static class MainMenuDemo
                 }
 
                 // A day's reward the menu offered by itself would stand over the view asked for.
+                // Its closing is a transition, during which the view's window would not open: wait for it.
                 if (demo != "daily" && demo != "dailydebug" && intro.IsAnyWindowOpen())
                 {
                     intro.HideAllWindows(true);
+                    return 0;
                 }
 
                 shownAt = -1;

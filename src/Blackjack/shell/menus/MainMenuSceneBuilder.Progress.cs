@@ -345,8 +345,9 @@ public static partial class MainMenuSceneBuilder
         node.AddComponent(new Image { Shape = ImageShape.Ellipse, Color = MainMenuKit.Gold });
         node.CreateChild("Disc").Stretch(4).AddComponent(new Image { Shape = ImageShape.Ellipse, Color = new Color(0.06f, 0.3f, 0.18f), RaycastTarget = false }).Node.Tag = Game.TAG_NONBUTTONCHILDTAG;
         node.CreateChild("Picture").Stretch(10).AddComponent(new Image { Sprite = picture, PreserveAspect = true, RaycastTarget = false });
-        // Long translations take a second line rather than a smaller size.
-        var label = MainMenuKit.Localize(MainMenuKit.Text(node, "Caption", Game.GetLocTxt(caption), 18, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -126), new Vector2(144, 48), TextAnchor.UpperCenter, bold: true), caption);
+        // Long translations take a second line rather than a smaller size; the caption stays clear of the
+        // window's side (the button sits 26 from it).
+        var label = MainMenuKit.Localize(MainMenuKit.Text(node, "Caption", Game.GetLocTxt(caption), 18, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -126), new Vector2(124, 48), TextAnchor.UpperCenter, bold: true), caption);
         label.Wrap = true;
         label.MinFontSize = 12;
         var button = node.AddComponent(new UIButton { overridePivotUpdate = true, autoHight = true });

@@ -131,7 +131,9 @@ public sealed class UIInputField : Component, IPointerClickHandler
         var edited = _text;
         if (input.GetKeyDown(Key.Backspace) && edited.Length > 0)
         {
-            edited = edited.Substring(0, edited.Length - 1);
+            // An emoji is two halves: both go.
+            var cut = edited.Length > 1 && char.IsSurrogatePair(edited[^2], edited[^1]) ? 2 : 1;
+            edited = edited.Substring(0, edited.Length - cut);
         }
 
         if (input.TypedCharacters.Count > 0)
@@ -174,7 +176,14 @@ public sealed class UIInputField : Component, IPointerClickHandler
             value = digits.ToString();
         }
 
-        return characterLimit > 0 && value.Length > characterLimit ? value.Substring(0, characterLimit) : value;
+        if (characterLimit <= 0 || value.Length <= characterLimit)
+        {
+            return value;
+        }
+
+        // Never half an emoji at the cut.
+        var length = char.IsHighSurrogate(value[characterLimit - 1]) ? characterLimit - 1 : characterLimit;
+        return value.Substring(0, length);
     }
 
     private void Refresh()

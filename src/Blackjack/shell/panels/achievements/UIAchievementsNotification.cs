@@ -30,6 +30,9 @@ public sealed class UIAchievementsNotification : Component
     public float _hideDelay = 3f;
     public float _hideYPosition = 200f;
 
+    /// <summary>At the table the banner stops this far down, on the felt's printed rules below the dealer's cards.</summary>
+    public float _tableYPosition = -255f;
+
     private readonly Queue<Achievement> _waiting = new Queue<Achievement>();
     private readonly object _tweenId = new object();
     private bool _showing;
@@ -82,7 +85,7 @@ public sealed class UIAchievementsNotification : Component
         _flash.Alpha = 0;
         _achievementsRoot.SetActive(true);
         World.Tweens.Kill(_tweenId);
-        Move(new Vector2(0, _hideYPosition), Vector2.Zero, 0.2f).OnComplete(Shine);
+        Move(new Vector2(0, _hideYPosition), shownPosition, 0.2f).OnComplete(Shine);
         World.Scheduler.Delay(_hideDelay, HideAchievementsPanel, this, _tweenId, unscaled: true);
     }
 
@@ -99,12 +102,15 @@ public sealed class UIAchievementsNotification : Component
             return;
         }
 
-        Move(Vector2.Zero, new Vector2(0, _hideYPosition), 0.2f).OnComplete(() =>
+        Move(_achievementsRoot.AnchoredPosition, new Vector2(0, _hideYPosition), 0.2f).OnComplete(() =>
         {
             _achievementsRoot.SetActive(false);
             ShowNext();
         });
     }
+
+    // Over the menus at the top; at the table the top is the dealer's, whose up card must stay in view.
+    private Vector2 shownPosition => Game.uiScreen >= UIScreens.PauseScreen ? new Vector2(0, _tableYPosition) : Vector2.Zero;
 
     private Tween Move(Vector2 from, Vector2 to, float delay)
     {

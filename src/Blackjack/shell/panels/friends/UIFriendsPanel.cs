@@ -132,11 +132,12 @@ namespace BlackjackUI
                 return;
             }
 
+            // A friend the service does not follow (yet) keeps the status the list came with.
             foreach (var item in list)
             {
-                if (item != null)
+                if (item != null && chat.TryGetFriendStatus(item.playfabID, out var online))
                 {
-                    item.isOnline = chat.IsFriendOnline(item.playfabID);
+                    item.isOnline = online;
                 }
             }
         }

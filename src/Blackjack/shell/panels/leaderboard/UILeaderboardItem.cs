@@ -137,8 +137,7 @@ public sealed class UILeaderboardItem : BaseCell<LeaderboardItem>
         var underline = row.CreateChild("Underline").Place(new Vector2(0, 0.5f), new Vector2(180, -20), new Vector2(110, 3), new Vector2(0, 0.5f));
         underline.AddComponent(new Image { Color = MainMenuKit.Gold, RaycastTarget = false });
 
-        var coin = row.CreateChild("Coin").Place(new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(30, 30));
-        coin.AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
+        // The score counts games won, not chips: no coin beside it.
         var score = MainMenuKit.Text(row, "Score", "0", 28, MainMenuKit.Gold, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(160, 40), TextAnchor.MiddleRight, bold: true);
 
         return row.AddComponent(new UILeaderboardItem

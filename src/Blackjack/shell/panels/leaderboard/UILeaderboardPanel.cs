@@ -154,10 +154,22 @@ public sealed class UILeaderboardPanel : Component
             }
 
             _pending = Math.Max(0, _pending - 1);
-            if (!success || entries == null || entries.Count == 0)
+            if (!success || entries == null)
             {
                 DialogBox.HideLoadingScreen();
                 Failed();
+                return;
+            }
+
+            if (entries.Count == 0)
+            {
+                // Nobody has a score yet: that is an empty board, not a failure. A later tab press asks again.
+                DialogBox.HideLoadingScreen();
+                if (_shown == statistic)
+                {
+                    SetNote(LKeys.LEADERBOARDEMPTY, true);
+                }
+
                 return;
             }
 
@@ -213,7 +225,6 @@ public sealed class UILeaderboardPanel : Component
 
             ownRowNote?.Node.SetActive(!ranked);
             ownRow.scoreLabel.Node.SetActive(ranked);
-            ownRow.Node.Find("Coin")?.SetActive(ranked);
         });
     }
 
@@ -228,11 +239,14 @@ public sealed class UILeaderboardPanel : Component
         DialogBox.Show(Game.GetLocTxt(header), Game.GetLocTxt(body), Game.GetLocTxt(LKeys.OK), callback);
     }
 
-    private void SetError(bool on)
+    private void SetError(bool on) => SetNote(LKeys.GETLEADERBOARDFAILED, on);
+
+    /// <summary>The line in place of the list: a failure's, or an empty board's.</summary>
+    private void SetNote(LKeys text, bool on)
     {
         if (errorLabel != null)
         {
-            errorLabel.Value = Game.GetLocTxt(LKeys.GETLEADERBOARDFAILED);
+            errorLabel.Value = Game.GetLocTxt(text);
             errorLabel.Node.SetActive(on);
         }
     }

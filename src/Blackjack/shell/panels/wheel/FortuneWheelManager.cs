@@ -107,7 +107,6 @@ public sealed class FortuneWheelManager : Component
         {
             EnsureClock();
             NextTurnTimerWrapper?.SetActive(true);
-            StoreFirstFreeTurnTime();
             SetNextFreeTime();
         }
         else
@@ -162,18 +161,6 @@ public sealed class FortuneWheelManager : Component
         }
     }
 
-    /// <summary>A first visit counts as a free spin now: the first free spin comes one period later.</summary>
-    private void StoreFirstFreeTurnTime()
-    {
-        var store = PlayerPreference.Store;
-        var now = ClockNow();
-        if (store != null && now != null && !store.HasKey(LAST_FREE_TURN_TIME_NAME))
-        {
-            store.SetString(LAST_FREE_TURN_TIME_NAME, now.Value.Ticks.ToString(CultureInfo.InvariantCulture));
-            store.Save();
-        }
-    }
-
     public void SetNextFreeTime()
     {
         _isFreeTurnAvailable = false;
@@ -185,8 +172,9 @@ public sealed class FortuneWheelManager : Component
             return;
         }
 
+        // No free spin taken yet on this device: the first one is the day's, ready now (once the clock is known).
         var now = ClockNow();
-        _nextFreeTurnTime = now != null ? now.Value + freeTurnPeriod : DateTime.MaxValue;
+        _nextFreeTurnTime = now ?? DateTime.MaxValue;
     }
 
     /// <summary>Recomputes the next free time and tells whether it has come.</summary>
@@ -209,7 +197,6 @@ public sealed class FortuneWheelManager : Component
 
         if (_nextFreeTurnTime == DateTime.MaxValue)
         {
-            StoreFirstFreeTurnTime();
             SetNextFreeTime();
         }
 
