@@ -185,6 +185,11 @@ namespace Blackjack.Tests.Progress
             ShellAds.showRewardVideo = done => finish = done;
             Open(s);
             var wheel = Wheel(s);
+
+            // The day's free spin comes first; the video spin is offered after it.
+            s.Click("FreeSpin");
+            UntilSpun(s);
+            s.Settle();
             var coins = PlayerProfile.totalCoins;
             Assert.False(wheel.PaidTurnButton.Node.ActiveSelf);
             Assert.Equal(UIButton.ButtonState.Enabled, wheel.WatchVideoButton.state);
