@@ -119,6 +119,10 @@ namespace Vantry
                     roundView.Toast(TableWords.Text(LKeys.PLACEYOURBET, "Place your bet"), 60f);
                     ShowLocalBetButtons(local);
                 }
+                else if (Game.isOnline)
+                {
+                    online?.OnRewardsDialogClosed();
+                }
 
                 return;
             }

@@ -70,5 +70,10 @@ namespace Vantry
         void AnnounceAchievementReward(int reward, int chipsBefore, string name)
         {
         }
+
+        /// <summary>The rewarded-chips dialog closed after its ad paid: the client comes back once the room has the chips.</summary>
+        void OnRewardsDialogClosed()
+        {
+        }
     }
 }

@@ -162,7 +162,17 @@ namespace Vantry
                     return;
                 }
 
-                if (player != null)
+                var pun = PUN;
+                if (player != null && player.isLocal && Game.isOnline && pun != null && pun.InRoom)
+                {
+                    // Online the seat's chips are the master client's to publish: they reach its copy through the
+                    // rewards handshake, and this seat takes them with the room's acknowledgement. The wallet has
+                    // them at once, so a table left meanwhile keeps them.
+                    var before = player.chips;
+                    player.SaveChipsInPlayerProfile(ChipMath.Add(before, bonus));
+                    pun.m.EnsureLocalRewards().RequestUpdate(before, bonus, true, true);
+                }
+                else if (player != null)
                 {
                     player.UpdateChips(ChipMath.Add(player.chips, bonus));
                     _dealerManager.NotifyChipsAdded(player, bonus, true);

@@ -220,10 +220,10 @@ namespace Vantry
 
             seat.chips += rewards;
             seat.pData.pbc += rewards;
-            var t = host.serverTime;
+            var t = host.NextRoomWriteTime(host.serverTime);
             seat.rewardToken = EncodeToken(rewards, id, t);
             _recentUpdates[_m.localActorNumber] = new UpdateInfo(id, false, _m.localActorNumber);
-            host.table?.PublishRewardedSeat(seat, _m.roomCP.gameData, true);
+            host.table?.PublishRewardedSeat(seat, _m.roomCP.gameData, t, true);
             return true;
         }
 
@@ -338,13 +338,16 @@ namespace Vantry
 
             seat.UpdateChips(seat.chips + chips);
             seat.pData.pbc += chips;
-            seat.rewardToken = EncodeToken(chips, tokenId, host.serverTime);
+
+            // The token carries the update time of the write that brings it: the receivers credit the seat only then.
+            var t = host.NextRoomWriteTime(host.serverTime);
+            seat.rewardToken = EncodeToken(chips, tokenId, t);
             if (senderActor == m.localActorNumber)
             {
                 _recentUpdates[senderActor] = new UpdateInfo(tokenId, false, m.localActorNumber);
             }
 
-            host.table?.PublishRewardedSeat(seat, picked, false);
+            host.table?.PublishRewardedSeat(seat, picked, t, false);
             if (!seat.isLocal)
             {
                 seat.ShowAchievementAnimation(chips);
@@ -418,10 +421,11 @@ namespace Vantry
         /// Applies the recorded achievement rewards to the seats at the master client's broadcast. A seat gets its
         /// reward on top of the chips this client holds for it; what the announcement said the seat held is not taken.
         /// </summary>
-        public static int ProcessAchievementRewardRPCs(Members? m, int tableRound, bool updateForAll)
+        /// <param name="updateTime">The update time of the write these rewards go with; the server time when not given.</param>
+        public static int ProcessAchievementRewardRPCs(Members? m, int tableRound, bool updateForAll, int? updateTime = null)
         {
             var host = m?.host;
-            var t = host?.serverTime ?? 0;
+            var t = updateTime ?? host?.serverTime ?? 0;
             if (m == null || host == null)
             {
                 return t;

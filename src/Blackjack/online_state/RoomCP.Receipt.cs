@@ -223,10 +223,26 @@ namespace Vantry.Pun
                     if (mine != null && !string.IsNullOrEmpty(mine.chipUpdateToken))
                     {
                         Log.Error("rewardedProfiles token: " + mine.chipUpdateToken);
+                        var pending = rewards.rewards;
                         rewards.VerifyACK(mine.chipUpdateToken, mine.chips, ok =>
                         {
                             m.isMinimized = true;
-                            if (ok && rewards.isDialogClosed)
+                            if (!ok)
+                            {
+                                return;
+                            }
+
+                            // The room holds the reward now: the local seat takes the room's figure, the wallet with it.
+                            var local = Player.LOCAL;
+                            if (local != null)
+                            {
+                                local.pData.pbc = ChipMath.Add(local.pData.pbc, pending);
+                                local.rewardToken = mine.chipUpdateToken ?? string.Empty;
+                                local.UpdateChips(mine.chips);
+                                local.isRequestingChipUpdate = false;
+                            }
+
+                            if (rewards.isDialogClosed)
                             {
                                 Log.Info("Calling intentional ApplicationPause (FALSE)");
                                 host.RunStatusUpdater(0f);

@@ -15,7 +15,7 @@ namespace Blackjack.Tests.OnlineSession
     /// the first client's game clock, so bet windows and turns run on stepped time.
     /// </summary>
     [Collection(OnlineTableCollection.Name)]
-    public sealed class OnlineTablePlayTests
+    public sealed partial class OnlineTablePlayTests
     {
         private readonly List<(LogLevel Level, string Message)> _entries = new();
         private readonly Log _log;
@@ -71,7 +71,7 @@ namespace Blackjack.Tests.OnlineSession
 
         private static int ChipSum() => Player.playersList.Where(p => p != null).Sum(p => p.chips);
 
-        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null, int clockBase = 100_000)
+        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null, int clockBase = 100_000, int coins = 20000)
         {
             var backend = new BackendClient(net.Backend.BaseAddress);
             var login = await backend.LoginWithCustomIdAsync("play-" + Guid.NewGuid().ToString("N"));
@@ -81,7 +81,7 @@ namespace Blackjack.Tests.OnlineSession
             {
                 url = net.RoomsUrl,
                 name = name,
-                coins = 20000,
+                coins = coins,
                 backendId = login.Value.PlayerId,
                 debug = debug ?? new AIDebub { onlyRealPlayers = true },
                 tokens = async ct =>
@@ -90,7 +90,7 @@ namespace Blackjack.Tests.OnlineSession
                     return token.Success ? token.Value.Token : null;
                 },
             };
-            var client = OnlineTableClient.Start(env, 300 + name.Length * 7 + name[0], _log, 20000);
+            var client = OnlineTableClient.Start(env, 300 + name.Length * 7 + name[0], _log, coins);
             var seat = new Seat { Client = client, Backend = backend, Name = name };
             client.Session.serverClock = clock ?? (() => clockBase + (int)(client.World.Time.TimeAsDouble * 1000));
             client.In(() =>
