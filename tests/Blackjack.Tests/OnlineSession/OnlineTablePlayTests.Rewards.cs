@@ -65,76 +65,90 @@ namespace Blackjack.Tests.OnlineSession
             net.Run(0.6);
         }
 
-        [Fact]
-        public async Task A_rewarded_ad_watched_at_the_table_by_a_player_who_is_not_the_master_client_keeps_its_chips_on_every_table_also_after_the_master_client_leaves()
+        [Theory]
+        [InlineData(false)]
+        [InlineData(true)]
+        public async Task A_rewarded_ad_watched_at_the_table_keeps_its_chips_on_every_table_also_after_the_master_client_leaves(bool byTheMasterClient)
         {
             await using var net = await OnlineServers.StartAsync();
             var seats = new List<Seat>();
             try
             {
-                var alice = await SitAsync(net, "Alice", null);
+                // The one who comes without chips is offered the ad at the first deal: the master client (Alice), or Bob.
+                var ads = new WatchedAds();
+                var alice = await SitAsync(net, "Alice", null, coins: byTheMasterClient ? 0 : 20000);
                 seats.Add(alice);
+                if (byTheMasterClient)
+                {
+                    alice.In(() => GameManager.ads = ads);
+                }
+
                 net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
                 var clock = alice.Client.Session.serverClock;
                 var carol = await SitAsync(net, "Carol", clock);
                 seats.Add(carol);
                 net.Until(() => carol.In(() => carol.Client.Session.InRoom && carol.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Carol at the table");
-
-                // Bob comes without chips: at his first deal the table offers him the ad.
-                var bob = await SitAsync(net, "Bob", clock, coins: 0);
+                var bob = await SitAsync(net, "Bob", clock, coins: byTheMasterClient ? 20000 : 0);
                 seats.Add(bob);
-                var ads = new WatchedAds();
-                bob.In(() => GameManager.ads = ads);
+                if (!byTheMasterClient)
+                {
+                    bob.In(() => GameManager.ads = ads);
+                }
+
                 net.Until(() => bob.In(() => bob.Client.Session.InRoom && bob.Client.Session.localActorNumber > 0), "Bob in the room");
-                var bobActor = bob.In(() => bob.Client.Session.localActorNumber);
+
+                var watcher = byTheMasterClient ? alice : bob;
+                var actor = watcher.In(() => watcher.Client.Session.localActorNumber);
                 var reward = Game.gamePlayVideoAdRewardChips;
+                string Shown() => string.Join(", ", seats.Select(s => s.Name + " " + ChipsOf(s, actor))) + "\n" + Problems();
 
-                // Watch, then OK on the chips he got, as a person presses them.
-                PressOk(net, seats, bob, "the out-of-chips offer");
+                // Watch, then OK on the chips, as a person presses them.
+                PressOk(net, seats, watcher, "the out-of-chips offer");
                 Assert.Equal(1, ads.shown);
-                PressOk(net, seats, bob, "the chips-updated dialog");
+                PressOk(net, seats, watcher, "the chips-updated dialog");
                 net.Until(() =>
                 {
                     seats.ForEach(Observe);
-                    return seats.All(s => ChipsOf(s, bobActor) == reward);
-                }, "Bob's reward on every table", then: () => string.Join(", ", seats.Select(s => s.Name + " " + ChipsOf(s, bobActor))) + "\n" + Problems());
+                    return seats.All(s => ChipsOf(s, actor) == reward);
+                }, "the reward on every table", then: Shown);
 
-                // Bob plays the rounds after it with those chips, seen the same on every table, his wallet beside his seat.
-                var me = bobActor + "/-1|";
+                // The watcher plays the rounds after it with those chips, the same on every table, its wallet beside its seat.
+                var mine = actor + "/-1|";
                 net.Until(() =>
                 {
                     seats.ForEach(Observe);
-                    return bob.settled.Values.Any(l => l.Any(h => h.StartsWith(me, StringComparison.Ordinal)));
-                }, "a hand of Bob's settled", then: () => string.Join(", ", seats.Select(s => s.Name + " " + ChipsOf(s, bobActor))) + "\n" + Problems());
-                var played = bob.settled.Keys.First(r => bob.settled[r].Any(h => h.StartsWith(me, StringComparison.Ordinal)));
+                    return watcher.settled.Values.Any(l => l.Any(h => h.StartsWith(mine, StringComparison.Ordinal)));
+                }, "a hand of the watcher's settled", then: Shown);
+                var played = watcher.settled.Keys.First(r => watcher.settled[r].Any(h => h.StartsWith(mine, StringComparison.Ordinal)));
                 net.Until(() =>
                 {
                     seats.ForEach(Observe);
                     return seats.All(s => s.chipsAtEnd.ContainsKey(played + 1));
-                }, "the round after Bob's first");
+                }, "the round after the watcher's first");
                 foreach (var r in new[] { played, played + 1 })
                 {
-                    Assert.Equal(alice.chipsAtEnd[r], bob.chipsAtEnd[r]);
-                    Assert.Equal(alice.chipsAtEnd[r], carol.chipsAtEnd[r]);
+                    Assert.All(seats, s => Assert.Equal(watcher.chipsAtEnd[r], s.chipsAtEnd[r]));
                 }
 
-                Assert.Equal(LocalChips(bob), Wallet(bob));
-                Assert.True(LocalChips(bob) > 0, "Bob has chips to play with");
+                Assert.Equal(LocalChips(watcher), Wallet(watcher));
+                Assert.True(LocalChips(watcher) > 0, "the watcher has chips to play with");
 
-                // The master client leaves: Carol takes its role with the same chips for Bob.
-                alice.In(() => alice.Client.Session.LeaveRoom(true));
+                // The master client leaves (Alice, or whom she handed the role to for her reward): another takes its role
+                // with the same chips for the watcher.
+                var master = seats.Single(s => s.In(() => s.Client.Session.isMasterClient));
+                Assert.NotSame(watcher, master);
+                master.In(() => master.Client.Session.LeaveRoom(true));
                 var left = seats.Max(s => s.In(() => s.Client.Table?.round ?? 0));
-                seats.Remove(alice);
+                var staying = seats.Where(s => s != master).ToList();
                 net.Until(() =>
                 {
-                    seats.ForEach(Observe);
-                    return seats.All(s => s.chipsAtEnd.ContainsKey(left + 2));
-                }, "two rounds after the master client left", then: () => string.Join(", ", seats.Select(s => s.Name + " " + ChipsOf(s, bobActor))) + "\n" + Problems());
-                Assert.True(carol.In(() => carol.Client.Session.isMasterClient));
-                Assert.Equal(carol.chipsAtEnd[left + 2], bob.chipsAtEnd[left + 2]);
-                Assert.Equal(ChipsOf(carol, bobActor), ChipsOf(bob, bobActor));
-                Assert.Equal(LocalChips(bob), Wallet(bob));
-                seats.Add(alice);
+                    staying.ForEach(Observe);
+                    return staying.All(s => s.chipsAtEnd.ContainsKey(left + 2));
+                }, "two rounds after the master client left", then: Shown);
+                Assert.Single(staying, s => s.In(() => s.Client.Session.isMasterClient));
+                Assert.All(staying, s => Assert.Equal(watcher.chipsAtEnd[left + 2], s.chipsAtEnd[left + 2]));
+                Assert.All(staying, s => Assert.Equal(ChipsOf(watcher, actor), ChipsOf(s, actor)));
+                Assert.Equal(LocalChips(watcher), Wallet(watcher));
             }
             finally
             {
