@@ -389,7 +389,44 @@ namespace Vantry
             Log.Info(string.Format(CultureInfo.InvariantCulture, "SendAchievementRPC ({0}): reward: {1}, currentChips: {2}", name, reward, currentChips));
             var tokenId = id;
             id++;
+            _announced.Add((tokenId, reward, round));
             host.SendAchievementReward(reward, currentChips, tokenId, round);
+        }
+
+        private readonly List<(int id, int chips, int round)> _announced = new List<(int, int, int)>();
+
+        /// <summary>
+        /// Achievement chips the local seat holds that the room's seat profile does not carry yet: the master client
+        /// puts them on the seat at its next broadcast, and a rebuild of the table from the room meanwhile keeps them.
+        /// </summary>
+        public int announcedChips
+        {
+            get
+            {
+                var sum = 0;
+                foreach (var a in _announced)
+                {
+                    sum = ChipMath.Add(sum, a.chips);
+                }
+
+                return sum;
+            }
+        }
+
+        /// <summary>
+        /// The room's profile of the local seat: an announcement whose token (or a later one) it carries is in the
+        /// room's chips; one the master client can no longer take (its round's new-round window is over) is gone.
+        /// </summary>
+        public void NoteRoomProfile(string? ownToken, int roomRound, int roomPhase)
+        {
+            if (_announced.Count == 0)
+            {
+                return;
+            }
+
+            var carried = string.IsNullOrEmpty(ownToken) ? 0 : DecodeToken(ownToken).id;
+            _announced.RemoveAll(a => (carried > 0 && a.id <= carried) || roomRound > a.round + 1
+                || (roomRound == a.round + 1 && roomPhase > (int)PUNGameStates.OnStartNewRound));
         }
 
         /// <summary>Records an announced achievement reward on the master client; one per sender, within the reward rules.</summary>

@@ -215,6 +215,8 @@ namespace Vantry.Pun
             Log.Info(string.Format(CultureInfo.InvariantCulture, "OnRoomCPUpdate: inFg {0}, isMC {1}, L {2}, R {3}", host.InForeground, host.isMasterClient, l, r));
 
             var rewards = m.localRewards;
+            var own = rcp.mPunProfiles == null ? null : Array.Find(rcp.mPunProfiles, p => p != null && !p.isAI && p.actorNumber == m.localActorNumber);
+            rewards?.NoteRoomProfile(own?.chipUpdateToken, rcp.round, r);
             if (rewards != null && rewards.isRequestingChipUpdate)
             {
                 if (r >= 5 && l >= 5)

@@ -38,6 +38,23 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        /// <summary>The achievements as the game pays them: the first won game completes once with 500, into the wallet.</summary>
+        private sealed class FirstGamesPay : IAchievementsService
+        {
+            private readonly HashSet<AchievementID> _paid = new();
+
+            public int IncrementAchievement(AchievementID id, int count)
+            {
+                if (id != AchievementID.win1game || !_paid.Add(id))
+                {
+                    return 0;
+                }
+
+                PlayerProfile.AddCoins(500);
+                return 500;
+            }
+        }
+
         private static int ChipsOf(Seat on, int actor) =>
             on.In(() => on.Client.Table?.playersList.FirstOrDefault(p => p != null && !p.isAi && p.actorNumber == actor)?.chips ?? -1);
 
@@ -149,6 +166,45 @@ namespace Blackjack.Tests.OnlineSession
                 Assert.All(staying, s => Assert.Equal(watcher.chipsAtEnd[left + 2], s.chipsAtEnd[left + 2]));
                 Assert.All(staying, s => Assert.Equal(ChipsOf(watcher, actor), ChipsOf(s, actor)));
                 Assert.Equal(LocalChips(watcher), Wallet(watcher));
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+        [Fact]
+        public async Task The_local_players_wallet_shows_its_seats_chips_at_every_change_through_online_rounds()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                seats.Add(bob);
+                seats.ForEach(s => s.In(() => TableAchievements.service = new FirstGamesPay()));
+
+                // Every frame of the bets, payments, turns and settlements (with a won game's reward in them).
+                var apart = new List<string>();
+                net.Until(() =>
+                {
+                    foreach (var s in seats)
+                    {
+                        Observe(s);
+                        var seat = LocalChips(s);
+                        var wallet = Wallet(s);
+                        if (seat >= 0 && wallet != seat)
+                        {
+                            apart.Add(s.Name + " wallet " + wallet + " seat " + seat + " in " + s.In(() => s.Client.m.punGameState) + " of round " + s.In(() => s.Client.Table?.round ?? 0));
+                        }
+                    }
+
+                    return seats.All(s => s.chipsAtEnd.Count >= 3);
+                }, "three rounds on both tables");
+                Assert.True(apart.Count == 0, string.Join("\n", apart.Distinct().Take(20)));
+                Assert.True(Logged("SendAchievementRPC") >= 1, "a won game's reward came with the rounds");
             }
             finally
             {
