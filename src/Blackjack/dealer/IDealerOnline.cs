@@ -71,6 +71,11 @@ namespace Vantry
         {
         }
 
+        /// <summary>A seat paid an action's optional bet: the room learns the chips it has left.</summary>
+        void PublishOptionalBet(Player player)
+        {
+        }
+
         /// <summary>The rewarded-chips dialog closed after its ad paid: the client comes back once the room has the chips.</summary>
         void OnRewardsDialogClosed()
         {
