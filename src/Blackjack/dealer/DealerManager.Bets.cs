@@ -121,7 +121,8 @@ namespace Vantry
                 }
                 else if (Game.isOnline)
                 {
-                    online?.OnRewardsDialogClosed();
+                    // On the game clock, not inside the dialog's own callback.
+                    After(0f, () => online?.OnRewardsDialogClosed());
                 }
 
                 return;

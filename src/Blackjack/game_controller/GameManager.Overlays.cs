@@ -170,7 +170,10 @@ namespace Vantry
                     // them at once, so a table left meanwhile keeps them.
                     var before = player.chips;
                     player.SaveChipsInPlayerProfile(ChipMath.Add(before, bonus));
-                    pun.m.EnsureLocalRewards().RequestUpdate(before, bonus, true, true);
+                    var rewards = pun.m.EnsureLocalRewards();
+                    rewards.isRequestingChipUpdate = true;
+                    rewards.isDialogClosed = false;
+                    After(0f, () => rewards.RequestUpdate(before, bonus, true, !rewards.isDialogClosed));
                 }
                 else if (player != null)
                 {
