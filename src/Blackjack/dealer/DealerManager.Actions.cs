@@ -686,7 +686,7 @@ namespace Vantry
 
             var hand = player.baseHand;
             var paid = PaidOptionalBet(player, BJButton.Insurance);
-            if (hand == null || hand.isInsured || !RoundRules.CanInsure(ChipsBeforeAction(player, paid, RoundRules.InsuranceBet(hand?.bet ?? 0)), hand.bet))
+            if (hand == null || hand.isInsured || !RoundRules.CanInsure(ChipsBeforeAction(player, paid, RoundRules.InsuranceBet(hand.bet)), hand.bet))
             {
                 Log.Warning($"OnPlayerInsured: {player.playerName} cannot insure now. Declined");
                 player.quitLock = false;

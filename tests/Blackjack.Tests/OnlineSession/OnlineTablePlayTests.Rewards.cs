@@ -67,8 +67,9 @@ namespace Blackjack.Tests.OnlineSession
         {
             Engine.Scenes.Node Shown() => who.In(() =>
             {
+                // A person presses what the dialog shows: its button, once it has faded in.
                 var box = (DialogBox.instance as InSceneDialogBox)?.dialog;
-                return box != null && box.isShowingDialog && box.okBtn.Node.ActiveInHierarchy ? box.okBtn.Node : null;
+                return box != null && box.isShowingDialog && box.okBtn.Node.ActiveInHierarchy && box.dialogScreenCanvasGroup.Alpha >= 0.99f ? box.okBtn.Node : null;
             });
             net.Until(() =>
             {
@@ -76,8 +77,6 @@ namespace Blackjack.Tests.OnlineSession
                 return Shown() != null;
             }, what);
 
-            // The dialog fades in before it takes a press.
-            net.Run(0.6);
             who.In(() => who.Client.Host.Click(Shown()));
             net.Run(0.6);
         }
