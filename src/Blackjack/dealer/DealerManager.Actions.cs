@@ -129,6 +129,60 @@ namespace Vantry
             OnPlayerStand(player, BJEventTrigger.ProcessRPC);
         }
 
+        // ----- the optional bet of an action that costs chips -----
+
+        /// <summary>
+        /// The send side of a double, split, surrender or insurance: the seat pays at once, and the room learns the
+        /// chips it has left (its optional bet), so that a client that misses the action's call can still apply it.
+        /// One optional bet per player and turn.
+        /// </summary>
+        public void TriggerTurnBet(Player player, int remainingChips, int achievementsRewards, BJButton betEvent, int turnId)
+        {
+            var round = GAMEMANAGER?.round ?? 0;
+            var existing = player.OptionalBetInfo.evt;
+            if (existing.round == round && existing.turnId == turnId && existing.isPaid)
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "TriggerTurnBet, triggeredSubBet already exist. remainingCoins in triggeredSubBet {0}, player.coins {1}", existing.bet, player.chips));
+                return;
+            }
+
+            player.OptionalBetInfo.evt = new BetEvent(Math.Max(remainingChips, 0), round, turnId, Math.Max(achievementsRewards, 0), betEvent, true);
+            player.OptionalBetInfo.IsShownRewardAlert = true;
+            player.UpdateChips(ChipMath.Add(Math.Max(remainingChips, 0), Math.Max(achievementsRewards, 0)));
+            online?.PublishOptionalBet(player);
+        }
+
+        /// <summary>The seat's paid optional bet of this round's running turn for that action, if the room or this client holds one.</summary>
+        private BetEvent? PaidOptionalBet(Player player, BJButton action)
+        {
+            if (!Game.isOnline || online == null)
+            {
+                return null;
+            }
+
+            var evt = player.OptionalBet;
+            var turn = online.myTurn;
+            return evt.isPaid && evt.evtButton == action && evt.round == (GAMEMANAGER?.round ?? 0) && evt.turnId == turn.Id ? evt : null;
+        }
+
+        /// <summary>The chips the seat held before the action: with its optional bet paid, what it has left plus the cost.</summary>
+        private static int ChipsBeforeAction(Player player, BetEvent? paid, int cost) =>
+            paid.HasValue ? ChipMath.Add(paid.Value.bet, cost) : player.chips;
+
+        /// <summary>
+        /// Online the action's cost leaves the seat when the action is applied, on every client alike: the chips the
+        /// optional bet says are left (already so on the sender), or the cost taken now where none is known yet.
+        /// </summary>
+        private void PayOnlineAction(Player player, BetEvent? paid, int cost)
+        {
+            if (!Game.isOnline || cost <= 0)
+            {
+                return;
+            }
+
+            player.UpdateChips(paid.HasValue ? ChipMath.Add(paid.Value.bet, paid.Value.rewards) : ChipMath.Subtract(player.chips, cost));
+        }
+
         // ----- hit -----
 
         public void OnPlayerHit(Player player, BJEventTrigger trigger)
@@ -304,7 +358,9 @@ namespace Vantry
                 return;
             }
 
-            if (!RoundRules.CanDouble(hand, player.chips, player.isDealer))
+            var doubled = hand.bet;
+            var paid = PaidOptionalBet(player, BJButton.Double);
+            if (!RoundRules.CanDouble(hand, ChipsBeforeAction(player, paid, doubled), player.isDealer))
             {
                 RefuseAction(player, string.Format(CultureInfo.InvariantCulture, "OnPlayerBetDoubled: {0}'s hand {1} cannot double now (cards {2}, doubled {3}, chips {4}, bet {5}). Ignored", player.playerName, hand.id, hand.cards.Count, hand.isDoubled, player.chips, hand.bet));
                 return;
@@ -317,17 +373,10 @@ namespace Vantry
             }
 
             hand.Alert("Double");
-            var doubled = hand.bet;
-            After(1f, () => player.SetDoubleBet(hand, () =>
-            {
-                // Online the seat pays its double on every client alike, as offline the seat itself does.
-                if (Game.isOnline)
-                {
-                    player.UpdateChips(ChipMath.Subtract(player.chips, doubled));
-                }
 
-                DealDoubleCard(player, hand);
-            }));
+            // Online the seat pays its double on every client alike, as offline the seat itself does.
+            PayOnlineAction(player, paid, doubled);
+            After(1f, () => player.SetDoubleBet(hand, () => DealDoubleCard(player, hand)));
         }
 
         private void DealDoubleCard(Player player, Hand hand)
@@ -387,7 +436,8 @@ namespace Vantry
             }
 
             var hands = player.pData.handList;
-            if (!RoundRules.CanSplit(original, hands.Count, RoundRules.MaxHands(player.isLocal), player.chips))
+            var paid = PaidOptionalBet(player, BJButton.Split);
+            if (!RoundRules.CanSplit(original, hands.Count, RoundRules.MaxHands(player.isLocal), ChipsBeforeAction(player, paid, original.bet)))
             {
                 RefuseAction(player, string.Format(CultureInfo.InvariantCulture, "OnPlayerSplit: {0}'s hand {1} cannot split now (cards {2}, pair {3}, hands {4}, chips {5}, bet {6}). Ignored", player.playerName, original.id, original.cards.Count, original.isSplittable, hands.Count, player.chips, original.bet));
                 return;
@@ -402,6 +452,15 @@ namespace Vantry
             if (player.isLocal)
             {
                 IncrementSplitAchievement(player);
+            }
+
+            PayOnlineAction(player, paid, original.bet);
+            if (Game.isOnline && player.isLocal && achievementReward_makeSplit > 0)
+            {
+                // The master client hears of the reward, as of every other one the local seat wins in a round.
+                var reward = achievementReward_makeSplit;
+                achievementReward_makeSplit = 0;
+                GrantReward(player, reward, "MakeSplit");
             }
 
             original.Alert("Split");
@@ -444,7 +503,7 @@ namespace Vantry
             }
             else
             {
-                player.UpdateChips(ChipMath.Subtract(player.chips, split.bet));
+                player.AnimateAndShowCoins(player.chips);
             }
 
             After(2f, () => player.SplitCardsInHand(original, split, () => After(0.5f, () =>
@@ -642,7 +701,8 @@ namespace Vantry
             }
 
             var hand = player.baseHand;
-            if (hand == null || hand.isInsured || !RoundRules.CanInsure(player.chips, hand.bet))
+            var paid = PaidOptionalBet(player, BJButton.Insurance);
+            if (hand == null || hand.isInsured || !RoundRules.CanInsure(ChipsBeforeAction(player, paid, RoundRules.InsuranceBet(hand.bet)), hand.bet))
             {
                 Log.Warning($"OnPlayerInsured: {player.playerName} cannot insure now. Declined");
                 player.quitLock = false;
@@ -653,13 +713,9 @@ namespace Vantry
             hand.Alert("Insured");
             hand.isInsured = true;
             hand.insuranceBet = RoundRules.InsuranceBet(hand.bet);
+            PayOnlineAction(player, paid, hand.insuranceBet);
             player.SetInsuranceBet(hand, () =>
             {
-                if (Game.isOnline)
-                {
-                    player.UpdateChips(ChipMath.Subtract(player.chips, hand.insuranceBet));
-                }
-
                 player.quitLock = false;
                 NextTurn(player.NEXT_PLAYER, TurnMode.Insurance, TurnCountMode.Increment);
             });

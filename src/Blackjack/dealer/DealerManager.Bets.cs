@@ -119,6 +119,11 @@ namespace Vantry
                     roundView.Toast(TableWords.Text(LKeys.PLACEYOURBET, "Place your bet"), 60f);
                     ShowLocalBetButtons(local);
                 }
+                else if (Game.isOnline)
+                {
+                    // On the game clock, not inside the dialog's own callback.
+                    After(0f, () => online?.OnRewardsDialogClosed());
+                }
 
                 return;
             }

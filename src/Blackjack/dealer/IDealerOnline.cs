@@ -70,5 +70,15 @@ namespace Vantry
         void AnnounceAchievementReward(int reward, int chipsBefore, string name)
         {
         }
+
+        /// <summary>A seat paid an action's optional bet: the room learns the chips it has left.</summary>
+        void PublishOptionalBet(Player player)
+        {
+        }
+
+        /// <summary>The rewarded-chips dialog closed after its ad paid: the client comes back once the room has the chips.</summary>
+        void OnRewardsDialogClosed()
+        {
+        }
     }
 }

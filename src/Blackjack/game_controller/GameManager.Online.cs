@@ -1,6 +1,7 @@
 #nullable enable
 
 using System;
+using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
 using RoomService.Client;
@@ -548,7 +549,30 @@ namespace Vantry
             _localPlayerManager?.CleanupButtonsPanel();
         }
 
-        public void PublishRewardedSeat(Player seat, Pun.GameData pickedState, bool evenInBackground) => PUN?.UpdatePunProfiles(null, evenInBackground);
+        /// <summary>
+        /// The master client's write after it credited a seat: the seat profiles and, when a latest state was picked,
+        /// that state with the seat's chips, in one update whose time the seat's reward token carries.
+        /// </summary>
+        public void PublishRewardedSeat(Player seat, Pun.GameData pickedState, int updateTime, bool evenInBackground)
+        {
+            var pun = PUN;
+            if (pun == null || !pun.isMasterClient)
+            {
+                return;
+            }
+
+            var values = new Dictionary<string, object> { [RoomCP.Key(RP.PUN_PROFILES_c8)] = PunProfilesText() ?? string.Empty };
+            if (!pickedState.isEmpty && seat?.pData != null)
+            {
+                var state = pun.GameState(GameDataOnline.UpdatePlayerChips(pickedState.data, seat.pData), null, pickedState.punGameState);
+                if (state != null)
+                {
+                    values[RoomCP.Key(RP.GAME_STATE_c5)] = state;
+                }
+            }
+
+            pun.SetRoomState(values, updateTime, evenInBackground);
+        }
 
         public void InitPaymentConfirmationTimer(BetList betList) => _dealerManager.OnBetListReceived(betList);
 

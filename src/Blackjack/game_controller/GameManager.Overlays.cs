@@ -164,21 +164,46 @@ namespace Vantry
                     return;
                 }
 
+                _quitGameOnCancelDialog = false;
+                var message = Game.GetLocTxt(LKeys.YOUGOT) + " " + bonus.ToString(CultureInfo.InvariantCulture) + " " + TableWords.Text(LKeys.COINS, "Chips") + ".";
+                void ShowChipsUpdated()
+                {
+                    if (box == null)
+                    {
+                        onAdShowed?.Invoke(true, bonus);
+                        return;
+                    }
+
+                    box.Show(TableWords.Text(LKeys.CHIPSUPDATED, "Chips Updated"), message, Game.GetLocTxt(LKeys.OK), (pressed, cancelled) => onAdShowed?.Invoke(true, bonus));
+                }
+
+                var pun = PUN;
+                if (player != null && player.isLocal && Game.isOnline && pun != null && pun.InRoom)
+                {
+                    // Online the seat's chips are the master client's to publish: they reach its copy through the
+                    // rewards handshake, and this seat takes them with the room's acknowledgement. The wallet has
+                    // them at once, so a table left meanwhile keeps them. The request takes the client out of the
+                    // round (its running work stops), so the dialog comes after it.
+                    var before = player.chips;
+                    player.SaveChipsInPlayerProfile(ChipMath.Add(before, bonus));
+                    var rewards = pun.m.EnsureLocalRewards();
+                    rewards.isRequestingChipUpdate = true;
+                    rewards.isDialogClosed = false;
+                    After(0f, () =>
+                    {
+                        rewards.RequestUpdate(before, bonus, true, true);
+                        ShowChipsUpdated();
+                    });
+                    return;
+                }
+
                 if (player != null)
                 {
                     player.UpdateChips(ChipMath.Add(player.chips, bonus));
                     _dealerManager.NotifyChipsAdded(player, bonus, true);
                 }
 
-                _quitGameOnCancelDialog = false;
-                var message = Game.GetLocTxt(LKeys.YOUGOT) + " " + bonus.ToString(CultureInfo.InvariantCulture) + " " + TableWords.Text(LKeys.COINS, "Chips") + ".";
-                if (box == null)
-                {
-                    onAdShowed?.Invoke(true, bonus);
-                    return;
-                }
-
-                box.Show(TableWords.Text(LKeys.CHIPSUPDATED, "Chips Updated"), message, Game.GetLocTxt(LKeys.OK), (pressed, cancelled) => onAdShowed?.Invoke(true, bonus));
+                ShowChipsUpdated();
             });
         }
 

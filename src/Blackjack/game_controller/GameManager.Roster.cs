@@ -527,7 +527,9 @@ namespace Vantry
 
             var pun = PUN;
             var own = work[localIndex];
-            new PlayerData().Setup(_bottom, own.name ?? string.Empty, own.photoId, _seats.Bottom, false, false, true, own.chips, pun?.localPlayFabId ?? string.Empty, own.chipUpdateToken, localActor, -1, own.achievementsSteps, -1, null);
+            // An achievement reward the master client has not put on the room's profile yet stays on the local seat.
+            var ownChips = ChipMath.Add(own.chips, pun?.m.localRewards?.announcedChips ?? 0);
+            new PlayerData().Setup(_bottom, own.name ?? string.Empty, own.photoId, _seats.Bottom, false, false, true, ownChips, pun?.localPlayFabId ?? string.Empty, own.chipUpdateToken, localActor, -1, own.achievementsSteps, -1, null);
             new PlayerData().Setup(_top, PlayerData.DealerName, 0, _seats.Top, true, true, false, Game.dealerInitialCoins, string.Empty, null, -1, -1, null, -1, null);
             foreach (var seat in new[] { SeatId.RightBottom, SeatId.LeftBottom, SeatId.LeftTop, SeatId.RightTop })
             {

@@ -38,6 +38,8 @@ public sealed partial class VNTPhotonManager
 
     public void UpdateLocalSession(int chips, string? achievementSteps) => localSession.UpdateSession(chips, achievementSteps);
 
+    public bool isAwaitingRewardedChips => _members?.localRewards?.isRequestingChipUpdate ?? false;
+
     // ----- IRoomContext -----
 
     int IRoomContext.latestStatePhase => m.roomCP.gameData.punGameState;

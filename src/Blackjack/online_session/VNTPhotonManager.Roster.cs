@@ -24,19 +24,7 @@ public sealed partial class VNTPhotonManager
     {
         var key = RoomCP.Key(RP.LAST_UPDATE_TIME_c2);
         var given = values.TryGetValue(key, out var raw) && raw is int;
-        var time = given && raw is int t ? t : updateTime;
-        var floor = _lastRoomWriteTime;
-        var room = m.roomCP.lastUpdateTime;
-        if (room.HasValue && (!floor.HasValue || Vantry.Pun.ServerTime.IsAfter(room.Value, floor.Value)))
-        {
-            floor = room;
-        }
-
-        if (floor.HasValue && !Vantry.Pun.ServerTime.IsAfter(time, floor.Value))
-        {
-            time = Vantry.Pun.ServerTime.Add(floor.Value, 1);
-        }
-
+        var time = NextRoomWriteTime(given && raw is int t ? t : updateTime);
         _lastRoomWriteTime = time;
         updateTime = time;
         if (!given)
@@ -46,6 +34,22 @@ public sealed partial class VNTPhotonManager
 
         var copy = new Dictionary<string, object>(values, StringComparer.Ordinal) { [key] = time };
         return copy;
+    }
+
+    /// <summary>
+    /// The update time a room write made now with this time would carry. A reward token stamped with it names the
+    /// write that brings it, so every receiver finds the rewarded seat by that time.
+    /// </summary>
+    public int NextRoomWriteTime(int time)
+    {
+        var floor = _lastRoomWriteTime;
+        var room = m.roomCP.lastUpdateTime;
+        if (room.HasValue && (!floor.HasValue || Vantry.Pun.ServerTime.IsAfter(room.Value, floor.Value)))
+        {
+            floor = room;
+        }
+
+        return floor.HasValue && !Vantry.Pun.ServerTime.IsAfter(time, floor.Value) ? Vantry.Pun.ServerTime.Add(floor.Value, 1) : time;
     }
 
     /// <summary>The table's seat profiles as the master client publishes them now, decoded; empty without a table.</summary>

@@ -54,6 +54,9 @@ namespace Vantry.Pun
         /// <summary>Asks the room service to make that actor the master client; false when the request was not sent.</summary>
         bool RequestMasterClient(int actorNumber);
 
+        /// <summary>The update time the master client's next room write made with this time would carry.</summary>
+        int NextRoomWriteTime(int time) => time;
+
         /// <summary>Stops the table's running work before the client counts as away.</summary>
         void InvokeCancellationsBeforeMinimize();
     }

@@ -52,8 +52,11 @@ namespace Vantry.Pun
         /// <summary>Stops every running tween and delayed call of the table, hides its toasts and locks the local buttons.</summary>
         void StopRunningWork();
 
-        /// <summary>The master client publishes the seat profiles after it credited a seat (with the picked latest state, or none).</summary>
-        void PublishRewardedSeat(Player seat, GameData pickedState, bool evenInBackground);
+        /// <summary>
+        /// The master client publishes the seat profiles after it credited a seat (with the picked latest state, or
+        /// none), in one write stamped with the update time the seat's reward token carries.
+        /// </summary>
+        void PublishRewardedSeat(Player seat, GameData pickedState, int updateTime, bool evenInBackground);
 
         /// <summary>A human's chat reached the master client: one of the table's bots may answer.</summary>
         void ReplyAIChatBot();

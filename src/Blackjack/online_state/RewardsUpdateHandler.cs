@@ -220,10 +220,10 @@ namespace Vantry
 
             seat.chips += rewards;
             seat.pData.pbc += rewards;
-            var t = host.serverTime;
+            var t = host.NextRoomWriteTime(host.serverTime);
             seat.rewardToken = EncodeToken(rewards, id, t);
             _recentUpdates[_m.localActorNumber] = new UpdateInfo(id, false, _m.localActorNumber);
-            host.table?.PublishRewardedSeat(seat, _m.roomCP.gameData, true);
+            host.table?.PublishRewardedSeat(seat, _m.roomCP.gameData, t, true);
             return true;
         }
 
@@ -338,13 +338,16 @@ namespace Vantry
 
             seat.UpdateChips(seat.chips + chips);
             seat.pData.pbc += chips;
-            seat.rewardToken = EncodeToken(chips, tokenId, host.serverTime);
+
+            // The token carries the update time of the write that brings it: the receivers credit the seat only then.
+            var t = host.NextRoomWriteTime(host.serverTime);
+            seat.rewardToken = EncodeToken(chips, tokenId, t);
             if (senderActor == m.localActorNumber)
             {
                 _recentUpdates[senderActor] = new UpdateInfo(tokenId, false, m.localActorNumber);
             }
 
-            host.table?.PublishRewardedSeat(seat, picked, false);
+            host.table?.PublishRewardedSeat(seat, picked, t, false);
             if (!seat.isLocal)
             {
                 seat.ShowAchievementAnimation(chips);
@@ -386,7 +389,44 @@ namespace Vantry
             Log.Info(string.Format(CultureInfo.InvariantCulture, "SendAchievementRPC ({0}): reward: {1}, currentChips: {2}", name, reward, currentChips));
             var tokenId = id;
             id++;
+            _announced.Add((tokenId, reward, round));
             host.SendAchievementReward(reward, currentChips, tokenId, round);
+        }
+
+        private readonly List<(int id, int chips, int round)> _announced = new List<(int, int, int)>();
+
+        /// <summary>
+        /// Achievement chips the local seat holds that the room's seat profile does not carry yet: the master client
+        /// puts them on the seat at its next broadcast, and a rebuild of the table from the room meanwhile keeps them.
+        /// </summary>
+        public int announcedChips
+        {
+            get
+            {
+                var sum = 0;
+                foreach (var a in _announced)
+                {
+                    sum = ChipMath.Add(sum, a.chips);
+                }
+
+                return sum;
+            }
+        }
+
+        /// <summary>
+        /// The room's profile of the local seat: an announcement whose token (or a later one) it carries is in the
+        /// room's chips; one the master client can no longer take (its round's new-round window is over) is gone.
+        /// </summary>
+        public void NoteRoomProfile(string? ownToken, int roomRound, int roomPhase)
+        {
+            if (_announced.Count == 0)
+            {
+                return;
+            }
+
+            var carried = string.IsNullOrEmpty(ownToken) ? 0 : DecodeToken(ownToken).id;
+            _announced.RemoveAll(a => (carried > 0 && a.id <= carried) || roomRound > a.round + 1
+                || (roomRound == a.round + 1 && roomPhase > (int)PUNGameStates.OnStartNewRound));
         }
 
         /// <summary>Records an announced achievement reward on the master client; one per sender, within the reward rules.</summary>
@@ -418,10 +458,11 @@ namespace Vantry
         /// Applies the recorded achievement rewards to the seats at the master client's broadcast. A seat gets its
         /// reward on top of the chips this client holds for it; what the announcement said the seat held is not taken.
         /// </summary>
-        public static int ProcessAchievementRewardRPCs(Members? m, int tableRound, bool updateForAll)
+        /// <param name="updateTime">The update time of the write these rewards go with; the server time when not given.</param>
+        public static int ProcessAchievementRewardRPCs(Members? m, int tableRound, bool updateForAll, int? updateTime = null)
         {
             var host = m?.host;
-            var t = host?.serverTime ?? 0;
+            var t = updateTime ?? host?.serverTime ?? 0;
             if (m == null || host == null)
             {
                 return t;

@@ -215,6 +215,8 @@ namespace Vantry.Pun
             Log.Info(string.Format(CultureInfo.InvariantCulture, "OnRoomCPUpdate: inFg {0}, isMC {1}, L {2}, R {3}", host.InForeground, host.isMasterClient, l, r));
 
             var rewards = m.localRewards;
+            var own = rcp.mPunProfiles == null ? null : Array.Find(rcp.mPunProfiles, p => p != null && !p.isAI && p.actorNumber == m.localActorNumber);
+            rewards?.NoteRoomProfile(own?.chipUpdateToken, rcp.round, r);
             if (rewards != null && rewards.isRequestingChipUpdate)
             {
                 if (r >= 5 && l >= 5)
@@ -223,10 +225,26 @@ namespace Vantry.Pun
                     if (mine != null && !string.IsNullOrEmpty(mine.chipUpdateToken))
                     {
                         Log.Error("rewardedProfiles token: " + mine.chipUpdateToken);
+                        var pending = rewards.rewards;
                         rewards.VerifyACK(mine.chipUpdateToken, mine.chips, ok =>
                         {
                             m.isMinimized = true;
-                            if (ok && rewards.isDialogClosed)
+                            if (!ok)
+                            {
+                                return;
+                            }
+
+                            // The room holds the reward now: the local seat takes the room's figure, the wallet with it.
+                            var local = Player.LOCAL;
+                            if (local != null)
+                            {
+                                local.pData.pbc = ChipMath.Add(local.pData.pbc, pending);
+                                local.rewardToken = mine.chipUpdateToken ?? string.Empty;
+                                local.UpdateChips(mine.chips);
+                                local.isRequestingChipUpdate = false;
+                            }
+
+                            if (rewards.isDialogClosed)
                             {
                                 Log.Info("Calling intentional ApplicationPause (FALSE)");
                                 host.RunStatusUpdater(0f);

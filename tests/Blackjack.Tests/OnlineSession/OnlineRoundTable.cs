@@ -332,7 +332,7 @@ namespace Blackjack.Tests.OnlineSession
 
         public void StopRunningWork() => Problems.Add("StopRunningWork");
 
-        public void PublishRewardedSeat(Player seat, Vantry.Pun.GameData pickedState, bool evenInBackground)
+        public void PublishRewardedSeat(Player seat, Vantry.Pun.GameData pickedState, int updateTime, bool evenInBackground)
         {
         }
 

@@ -143,6 +143,25 @@ namespace Blackjack.Tests.OnlineSession
             Assert.True(condition(), "Timed out waiting for " + what + (then == null ? string.Empty : " (" + then() + ")") + "\n" + LastErrors());
         }
 
+        /// <summary>
+        /// As <see cref="Until"/>, with one world held still (a client that falls behind): the room's pushes wait in its
+        /// queue until it steps again.
+        /// </summary>
+        public void UntilHolding(HeadlessHost held, Func<bool> condition, string what, int frames = FrameBudget)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                if (condition())
+                {
+                    return;
+                }
+
+                StepAll(held);
+            }
+
+            Assert.True(condition(), "Timed out waiting for " + what + "\n" + LastErrors());
+        }
+
         /// <summary>Game seconds on every world, frame by frame.</summary>
         public void Run(double seconds)
         {
@@ -161,16 +180,19 @@ namespace Blackjack.Tests.OnlineSession
         /// push the server sent is in its client's queue, so that stepped game time never runs ahead of the room server,
         /// however busy the machine.
         /// </summary>
-        private void StepAll()
+        private void StepAll(HeadlessHost held = null)
         {
             foreach (var host in _hosts)
             {
-                host.Step();
+                if (host != held)
+                {
+                    host.Step();
+                }
             }
 
             foreach (var host in _hosts)
             {
-                if (host.World.Dispatcher.Outstanding > 0)
+                if (host != held && host.World.Dispatcher.Outstanding > 0)
                 {
                     host.World.Dispatcher.WaitUntilSettled(PushWaitCap);
                 }

@@ -15,7 +15,7 @@ namespace Blackjack.Tests.OnlineSession
     /// the first client's game clock, so bet windows and turns run on stepped time.
     /// </summary>
     [Collection(OnlineTableCollection.Name)]
-    public sealed class OnlineTablePlayTests
+    public sealed partial class OnlineTablePlayTests
     {
         private readonly List<(LogLevel Level, string Message)> _entries = new();
         private readonly Log _log;
@@ -71,7 +71,7 @@ namespace Blackjack.Tests.OnlineSession
 
         private static int ChipSum() => Player.playersList.Where(p => p != null).Sum(p => p.chips);
 
-        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null, int clockBase = 100_000, Seat again = null)
+        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null, int clockBase = 100_000, Seat again = null, int coins = 20000)
         {
             if (again != null)
             {
@@ -88,7 +88,7 @@ namespace Blackjack.Tests.OnlineSession
             {
                 url = net.RoomsUrl,
                 name = name,
-                coins = 20000,
+                coins = coins,
                 backendId = login.Value.PlayerId,
                 debug = debug ?? new AIDebub { onlyRealPlayers = true },
                 tokens = async ct =>
@@ -97,7 +97,7 @@ namespace Blackjack.Tests.OnlineSession
                     return token.Success ? token.Value.Token : null;
                 },
             };
-            var client = OnlineTableClient.Start(env, 300 + name.Length * 7 + name[0], _log, 20000);
+            var client = OnlineTableClient.Start(env, 300 + name.Length * 7 + name[0], _log, coins);
             return Follow(net, client, backend, name, clock, clockBase);
         }
 

@@ -51,7 +51,7 @@ namespace Blackjack.Tests.OnlineSession
 
         public void StopRunningWork() => Calls.Add("StopRunningWork");
 
-        public void PublishRewardedSeat(Player seat, GameData pickedState, bool evenInBackground) => Calls.Add("PublishRewardedSeat");
+        public void PublishRewardedSeat(Player seat, GameData pickedState, int updateTime, bool evenInBackground) => Calls.Add("PublishRewardedSeat");
 
         public void InitPaymentConfirmationTimer(BetList betList) => Calls.Add("InitPaymentConfirmationTimer");
 

@@ -138,6 +138,13 @@ namespace Vantry
 
             if (!_awaitingTurn)
             {
+                // The room is past the turn this client still runs: its seat acted and the call did not come here.
+                var acting = _myTurn.PlayerInfo.Player();
+                if (received.Id > _myTurn.Id && acting != null && _clocks.ContainsKey(acting))
+                {
+                    ReplayOptionalBet(acting, _myTurn);
+                }
+
                 return;
             }
 
@@ -330,6 +337,24 @@ namespace Vantry
                 return;
             }
 
+            // An action that costs chips pays at once and leaves its optional bet in the room before its call goes.
+            var hand = player.actingHand ?? player.playableHand;
+            switch (action)
+            {
+                case BJButton.Double when hand != null:
+                    dealer.TriggerTurnBet(player, ChipMath.Subtract(player.chips, hand.bet), 0, BJButton.Double, _myTurn.Id);
+                    break;
+                case BJButton.Split when hand != null:
+                    dealer.TriggerTurnBet(player, ChipMath.Subtract(player.chips, hand.bet), dealer.achievementReward_makeSplit, BJButton.Split, _myTurn.Id);
+                    break;
+                case BJButton.Surrender:
+                    dealer.TriggerTurnBet(player, player.chips, 0, BJButton.Surrender, _myTurn.Id);
+                    break;
+                case BJButton.Insurance when player.baseHand != null:
+                    dealer.TriggerTurnBet(player, ChipMath.Subtract(player.chips, RoundRules.InsuranceBet(player.baseHand.bet)), 0, BJButton.Insurance, _myTurn.Id);
+                    break;
+            }
+
             var text = UniId.Encode(player, _myTurn.Id, (int)_myTurn.Mode);
             switch (action)
             {
@@ -377,11 +402,85 @@ namespace Vantry
                 Log.Info("TurnTimer counts remaining: " + (ServerTime.Remaining(turn.EndsIn, Now) / Game.turnInterval).ToString(CultureInfo.InvariantCulture));
             }
 
+            if (ReplayOptionalBet(player, turn))
+            {
+                return true;
+            }
+
             var clock = new TurnClock(player, turn, aiDue);
             _clocks[player] = clock;
             ShowCounts(clock, Game.turnDuration * 1000 / Game.turnInterval);
             clock.callId = _dealer.After(ClockStep, () => TickClock(clock));
             return false;
+        }
+
+        /// <summary>
+        /// The seat's action of this turn is in the room as its optional bet while its call never reached this client
+        /// (a call sent while this client was away, or before it reached the turn): the action is applied from the
+        /// room, once; the call, should it still come, is dropped as a repeat.
+        /// </summary>
+        private bool ReplayOptionalBet(Player player, Turn turn)
+        {
+            var evt = player.OptionalBet;
+            if (!evt.isPaid || evt.round != TableRound || evt.turnId != turn.Id || player.isQuit)
+            {
+                return false;
+            }
+
+            var hand = player.actingHand ?? player.playableHand;
+            string? method = null;
+            if (turn.Mode == TurnMode.Play && hand != null)
+            {
+                Log.Info("IsOptionalBetTriggered, triggeredOptionalBet.evtButton " + evt.evtButton);
+                switch (evt.evtButton)
+                {
+                    case BJButton.Double when hand.canDouble:
+                        method = VNTPhotonManager.OnPlayerBetDoubledCall;
+                        break;
+                    case BJButton.Split when hand.isSplittable && player.pData.handList.Count < RoundRules.MaxHands(player.isLocal):
+                        method = VNTPhotonManager.OnPlayerSplitCall;
+                        break;
+                    case BJButton.Surrender when !hand.isSurrendered && hand.cards.Count == 2 && !hand.isStand && !hand.isDoubled:
+                        method = VNTPhotonManager.OnPlayerSurrenderedCall;
+                        break;
+                }
+            }
+            else if (turn.Mode == TurnMode.Insurance && evt.evtButton == BJButton.Insurance && _dealer.CanDealerOfferInsurance())
+            {
+                method = VNTPhotonManager.OnPlayerInsuredCall;
+            }
+
+            if (method == null || !_session.IsRpcDataNew(method + "|" + UniId.Encode(player, turn.Id, (int)turn.Mode)))
+            {
+                return false;
+            }
+
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "OnTurnTimerTimeout, WasOptionalBetTriggered true ({0}), {1}, handling {2} turn event", evt.Encode(), player.playerName, evt.evtButton));
+            CancelClock(player);
+            _timedOut.Remove(player);
+            var button = evt.evtButton;
+            _dealer.After(0f, () =>
+            {
+                if (!player.IsDestroyed && turn.IsIdentical(_myTurn))
+                {
+                    _dealer.ApplyAction(player, button);
+                }
+            });
+            return true;
+        }
+
+        /// <summary>The local seat's optional bet goes into its player properties; the master client's seat profiles carry every seat's.</summary>
+        public void PublishOptionalBet(Player player)
+        {
+            if (player.isLocal)
+            {
+                SetLocalKeys(new Dictionary<string, object> { [PlayerCP.Key(PP.OPTIONAL_BET)] = player.OptionalBetInfo.evt.Encode() });
+            }
+
+            if (IsMc)
+            {
+                _session.UpdatePunProfiles(null, false);
+            }
         }
 
         /// <summary>Server time at which an AI seat acts: 3 to 7 whole seconds after the turn starts.</summary>
@@ -488,6 +587,11 @@ namespace Vantry
 
             var mode = _dealer.currentTurnMode;
             Log.Info("OnStopTurnTimer invoked. isMc ? " + (IsMc ? "True" : "False"));
+            if (ReplayOptionalBet(player, _myTurn))
+            {
+                return;
+            }
+
             onTurnTimedOut?.Invoke(player, mode);
             if (player.isLocal)
             {
@@ -555,7 +659,19 @@ namespace Vantry
             _timedOut[player] = turn;
             var name = "TurnTimeoutBroadcast#" + player.id.ToString(CultureInfo.InvariantCulture);
             CancelWatches(name);
-            Watch(name, () => StillAwaited(player, turn), () =>
+
+            // The seat's spinner shows while its decision is awaited from elsewhere.
+            player.view.turnLoading?.SetActive(true);
+            Watch(name, () =>
+            {
+                var awaited = StillAwaited(player, turn);
+                if (!awaited && !player.IsDestroyed)
+                {
+                    player.view.turnLoading?.SetActive(false);
+                }
+
+                return awaited;
+            }, () =>
             {
                 if (!StillAwaited(player, turn))
                 {
@@ -679,6 +795,11 @@ namespace Vantry
         {
             CancelClock(player);
             _timedOut.Remove(player);
+            if (!player.IsDestroyed)
+            {
+                player.view.turnLoading?.SetActive(false);
+            }
+
             CancelWatches("TurnTimeoutBroadcast#" + player.id.ToString(CultureInfo.InvariantCulture));
         }
 

@@ -121,6 +121,20 @@ namespace Vantry
 
         public void AnnounceAchievementReward(int reward, int chipsBefore, string name) => m.EnsureLocalRewards().SendAchievementRPC(reward, chipsBefore, TableRound, name);
 
+        public void OnRewardsDialogClosed()
+        {
+            var rewards = m.EnsureLocalRewards();
+            rewards.isDialogClosed = true;
+            if (rewards.isRequestingChipUpdate)
+            {
+                // The acknowledgement brings the client back.
+                return;
+            }
+
+            m.isMinimized = true;
+            _session.RunStatusUpdater(0f);
+        }
+
         // ----- room writes -----
 
         /// <summary>Update times rise with every write, also within one frame and across a hand-over.</summary>
@@ -155,7 +169,8 @@ namespace Vantry
             // profiles of this write carry them.
             if (RewardsUpdateHandler.achievementUpdateRPCs.Count > 0)
             {
-                RewardsUpdateHandler.ProcessAchievementRewardRPCs(m, TableRound, false);
+                var time = values.TryGetValue(K(RP.LAST_UPDATE_TIME_c2), out var given) && given is int c2 ? c2 : stamp;
+                RewardsUpdateHandler.ProcessAchievementRewardRPCs(m, TableRound, false, _session.NextRoomWriteTime(time));
             }
 
             return _session.SetRoomState(values, stamp, false);

@@ -169,6 +169,9 @@ public sealed partial class GameSceneUIController : UIController
             return;
         }
 
+        // The count may be cut short (a newer balance, the table stopping its work): the label still ends on the wallet.
+        World.Tweens.Kill(_coinTweenId);
+        var shown = IntroScreenUIController.FormatCoins(current);
         float value = previous;
         World.Tweens.To(() => value, v =>
             {
@@ -178,7 +181,9 @@ public sealed partial class GameSceneUIController : UIController
             .SetEase(Ease.OutCubic)
             .SetDelay(0.1f)
             .SetLink(label.Node)
-            .SetId(_coinTweenId);
+            .SetId(_coinTweenId)
+            .OnComplete(() => label.Value = shown)
+            .OnKill(() => label.Value = shown);
     }
 
     private void OnPing(int ping)

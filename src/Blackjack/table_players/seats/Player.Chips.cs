@@ -14,15 +14,37 @@ namespace Vantry
     {
         private readonly object _coinTweenId = new object();
 
-        /// <summary>Chips on the table; every write is logged and never stores below 0.</summary>
+        /// <summary>
+        /// Chips on the table; every write is logged and never stores below 0. The local seat owns the local player's
+        /// chips at the table: the wallet follows every change of them.
+        /// </summary>
         public int chips
         {
             get => _pData.chips;
             set
             {
                 Log.Info($"{playerName}'s coins updated: {value}");
+                var before = _pData.chips;
                 _pData.chips = Math.Max(value, 0);
+                if (isLocal && _pData.chips != before)
+                {
+                    FollowWallet();
+                }
             }
+        }
+
+        /// <summary>
+        /// The wallet takes the local seat's chips, except while rewarded chips are on their way to the master client:
+        /// the wallet has them then and the seat not yet, until the room's acknowledgement brings both together.
+        /// </summary>
+        private void FollowWallet()
+        {
+            if (TableContext.session?.isAwaitingRewardedChips ?? false)
+            {
+                return;
+            }
+
+            SaveChipsInPlayerProfile(_pData.chips);
         }
 
         /// <summary>The number the coin label shows now (0 when it shows nothing readable).</summary>
@@ -33,7 +55,7 @@ namespace Vantry
             chips = Math.Max(totalCoins, 0);
             if (isLocal)
             {
-                SaveChipsInPlayerProfile(chips);
+                FollowWallet();
             }
 
             if (!isDealer)

@@ -32,5 +32,11 @@ namespace Vantry
 
         /// <summary>Records the local player's chips for a later rejoin.</summary>
         void UpdateLocalSession(int chips, string achievementSteps);
+
+        /// <summary>
+        /// The local player's rewarded chips are on their way to the master client: the wallet holds them already and
+        /// the seat takes them with the room's acknowledgement.
+        /// </summary>
+        bool isAwaitingRewardedChips => false;
     }
 }
