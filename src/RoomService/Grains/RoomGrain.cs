@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Orleans;
+using Orleans.Placement;
 using Orleans.Runtime;
 using RoomService.Client;
 using RoomService.Client.Wire;
@@ -8,8 +9,11 @@ namespace RoomService.Grains;
 
 /// <summary>
 /// One room. The grain runs one request at a time, which is the room's total order: every member sees the
-/// events it receives in the order the grain made them, each stamped with its sender here.
+/// events it receives in the order the grain made them, each stamped with its sender here. It lives on the server
+/// whose player first asks for it (its creator's, as a rule), not wherever the cluster finds the least load: most of
+/// its members' traffic then stays on one server.
 /// </summary>
+[PreferLocalPlacement]
 internal sealed class RoomGrain : Grain, IRoomGrain
 {
     private readonly RoomClock _clock;

@@ -1,4 +1,5 @@
 using Orleans;
+using Orleans.Placement;
 using RoomService.Client;
 using RoomService.Gateway;
 
@@ -8,7 +9,9 @@ namespace RoomService.Grains;
 /// One user, keyed by a keyed hash of its backend id: its chat connections, presence, friends, private messages,
 /// the rooms it created that still exist, and the rooms it joined. Its presence shows to the users it follows and to
 /// its table mates, and it takes private messages only from those and from the users it wrote to.
+/// It lives on the server the user first reaches, like a room.
 /// </summary>
+[PreferLocalPlacement]
 internal sealed class UserGrain : Grain, IUserGrain
 {
     private readonly Dictionary<string, Connection> _connections = new(StringComparer.Ordinal);
