@@ -196,26 +196,7 @@ namespace Vantry
 
         private void ParseUIHand(Player player, Hand hand, Action callback)
         {
-            var ui = hand.ui as UIHand;
-            if (ui == null)
-            {
-                if (hand.id != 0)
-                {
-                    var parent = player.isLocal ? player.uiHandParent : player.splitUIHandParent ?? player.uiHandParent;
-                    ui = UIHand.InstantiateNewUI(parent, hand, player, false);
-                    if (ui != null)
-                    {
-                        player.uiHandList.Add(ui);
-                    }
-                }
-                else if (player.uiHandList.Count > 0)
-                {
-                    ui = player.uiHandList[0];
-                    hand.AttachUI(ui);
-                }
-            }
-
-            ui?.cardRow?.RemovePlaceholder();
+            var ui = RestoredHands.ViewFor(player, hand);
             var ids = new List<int>(hand.li);
             hand.cards.Clear(ref hand.li);
             var owner = player.ownerIdText;
@@ -232,32 +213,7 @@ namespace Vantry
                         return;
                     }
 
-                    card.Show();
-                    hand.cards.Add(card, ref hand.li);
-                    card.SetOwner(owner);
-                    if (player.isDealer && position == 1)
-                    {
-                        card.SetFaceDown();
-                    }
-                    else
-                    {
-                        card.SetFaceUp();
-                    }
-
-                    if (player.isLocal)
-                    {
-                        card.ToLocalSize();
-                    }
-                    else
-                    {
-                        card.ToAISize();
-                    }
-
-                    if (ui != null)
-                    {
-                        card.SetParent(ui.cardsParent, false);
-                        player.ControlBetPanel(ui, true);
-                    }
+                    RestoredHands.Place(player, hand, ui, card, position, owner);
                 });
             }
 
