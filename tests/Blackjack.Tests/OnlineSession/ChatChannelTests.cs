@@ -125,8 +125,10 @@ namespace Blackjack.Tests.OnlineSession
             Assert.Empty(accepted);
             Assert.True(net.Logged(LogLevel.Warning, "never asked"));
 
-            // Bob asks Alice; her answer is taken once, a second one is not.
+            // Bob asks Alice; she answers once his request has gone out (the service lets a stranger write back
+            // only after being written to). Her answer is taken once, a second one is not.
             bobChat.AddFriend(alice.PlayerId, "Alice");
+            net.Until(() => bob.World.Dispatcher.Outstanding == 0, "Bob's request to go out");
             aliceChat.SendPrivateMessage(bob.PlayerId, "Alice accepted|ACCEPTED");
             aliceChat.SendPrivateMessage(bob.PlayerId, "Alice accepted|ACCEPTED");
             aliceChat.SendPrivateMessage(bob.PlayerId, "Alice|REJECTED");
