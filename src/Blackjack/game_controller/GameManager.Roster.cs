@@ -397,6 +397,7 @@ namespace Vantry
             }
 
             work = PunProfile.OptimizedList(work, false);
+            var placed = PlacedBets(m.punGameState);
             if (!isLocalJoinedRoom)
             {
                 foreach (var seat in _seats.list)
@@ -409,6 +410,7 @@ namespace Vantry
             }
 
             SeatProfiles(work, localActor);
+            PutBackPlacedBets(placed);
             isPlayerListModified = false;
             RegisterInviteSeats();
             Invoke(RegisterInviteEventsInvoke, RegisterInviteEvents, 1f);
@@ -550,6 +552,67 @@ namespace Vantry
             {
                 Log.Error("CreateOnlinePlayers: a seat could not be set up; the roster closes ranks");
                 CloseRanks();
+            }
+        }
+
+        private readonly record struct PlacedBet(int actorNumber, int aiId, int bet, int chips, int preBetChips, BetEvent evt, bool alertShown);
+
+        /// <summary>Bets placed on the seats before the cards are out, which a rebuild of the seats from the room must keep.</summary>
+        private List<PlacedBet> PlacedBets(PUNGameStates phase)
+        {
+            var placed = new List<PlacedBet>();
+            if (phase < PUNGameStates.OnStartNewRound || phase > PUNGameStates.OnDealingDone)
+            {
+                return placed;
+            }
+
+            foreach (var p in _playersList)
+            {
+                var hand = p?.baseHand;
+                if (p == null || p.isDealer || p.isQuit || hand == null || !hand.isBetSet || hand.bet <= 0)
+                {
+                    continue;
+                }
+
+                placed.Add(new PlacedBet(p.actorNumber, p.aiId, hand.bet, p.chips, p.pData.preBetChips, p.BaseBetInfo.evt, p.BaseBetInfo.IsShownRewardAlert));
+            }
+
+            return placed;
+        }
+
+        /// <summary>
+        /// The room's seat profiles carry no bet of the running bet window (its bets are calls): a seat rebuilt there
+        /// takes its placed bet back with the chips the bet was placed from, or it drops out of the bet list.
+        /// </summary>
+        private void PutBackPlacedBets(List<PlacedBet> placed)
+        {
+            foreach (var b in placed)
+            {
+                var p = _playersList.Find(x => x != null && !x.isDealer && x.actorNumber == b.actorNumber && x.aiId == b.aiId);
+                var hand = p?.baseHand;
+                if (p == null || hand == null || hand.isBetSet)
+                {
+                    continue;
+                }
+
+                if (p.chips != b.chips)
+                {
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "CreateOnlinePlayers: {0} keeps its bet of {1} with its {2} chips (the room's profile said {3})", p.playerName, b.bet, b.chips, p.chips));
+                }
+
+                p.UpdateChips(b.chips);
+                p.pData.preBetChips = b.preBetChips;
+                p.BaseBetInfo.evt = b.evt;
+                p.BaseBetInfo.IsShownRewardAlert = b.alertShown;
+                hand.bet = b.bet;
+                hand.isBetSet = true;
+                hand.SetAsOpen();
+                p.isSetBetDone = true;
+                _dealerManager.roundView.ShowBet(hand, b.bet, false);
+
+                // As a finished bet shows it: the chips go with the payment, until then only the label follows.
+                var paid = b.preBetChips == ChipMath.Add(b.chips, b.bet);
+                p.AnimateAndShowCoins(paid ? b.chips : ChipMath.Subtract(b.chips, b.bet));
             }
         }
 

@@ -346,6 +346,74 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task When_the_master_clients_leave_comes_after_the_others_bet_their_bets_stay_and_the_round_plays_with_them()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                Func<int> clock = null;
+                foreach (var name in new[] { "Alice", "Bob", "Carol" })
+                {
+                    var seat = await SitAsync(net, name, clock);
+                    clock ??= seat.Client.Session.serverClock;
+                    seats.Add(seat);
+                    net.Until(() =>
+                    {
+                        seats.ForEach(Observe);
+                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
+                    }, name + " at the table");
+                }
+
+                var (alice, bob, carol) = (seats[0], seats[1], seats[2]);
+                var stayers = new[] { bob, carol };
+                Assert.True(alice.In(() => alice.Client.Session.isMasterClient));
+
+                // Alice does not bet, so the bet window stays open after Bob and Carol have bet.
+                alice.In(() => alice.Client.Table.dealerManager.localSeatDriver = null);
+                var bettors = stayers.Select(s => s.In(() => s.Client.Session.localActorNumber) + "/-1").ToList();
+                bool BothBet(Seat s) => s.In(() => s.Client.m.punGameState == PUNGameStates.OnStartDealing
+                    && bettors.All(b => s.Client.Table.playersList.Any(p => p != null && Who(p) == b && p.baseHand is { isBetSet: true })));
+                var first = seats.Select(s => s.In(() => s.Client.Table.round)).Max() + 1;
+                var round = 0;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    round = bob.In(() => bob.Client.Table.round);
+                    return round >= first && stayers.All(s => s.In(() => s.Client.Table.round) == round && BothBet(s));
+                }, "Bob's and Carol's bets on both their tables");
+
+                // The leave reaches Bob's table late: Carol has seen it and Bob's own bet still stands there.
+                var aliceActor = alice.In(() => alice.Client.Session.localActorNumber);
+                alice.In(() => alice.Client.Session.LeaveRoom(true));
+                net.UntilHolding(bob.Client.Host, () => carol.In(() => carol.Client.Table.playersList.All(p => p == null || p.actorNumber != aliceActor)), "Alice off Carol's table");
+                net.Hold(alice.Client.Host);
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return stayers.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "the round over on Bob's and Carol's tables\n" + Problems());
+
+                foreach (var b in bettors)
+                {
+                    Assert.Contains(bob.settled[round], h => h.StartsWith(b + "|", StringComparison.Ordinal));
+                }
+
+                Assert.Equal(bob.settled[round], carol.settled[round]);
+                Assert.Equal(bob.chipsAtEnd[round], carol.chipsAtEnd[round]);
+                Assert.Equal(bob.sumAtEnd[round], carol.sumAtEnd[round]);
+                lock (_entries)
+                {
+                    Assert.DoesNotContain(_entries, e => e.Level == LogLevel.Error);
+                }
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
         public async Task A_player_who_joins_while_a_round_is_played_is_seated_at_once_and_plays_the_next_round()
         {
             await using var net = await OnlineServers.StartAsync();
