@@ -387,7 +387,6 @@ namespace Blackjack.Tests.OnlineSession
                 var aliceActor = alice.In(() => alice.Client.Session.localActorNumber);
                 alice.In(() => alice.Client.Session.LeaveRoom(true));
                 net.UntilHolding(bob.Client.Host, () => carol.In(() => carol.Client.Table.playersList.All(p => p == null || p.actorNumber != aliceActor)), "Alice off Carol's table");
-                net.Hold(alice.Client.Host);
                 net.Until(() =>
                 {
                     stayers.ToList().ForEach(Observe);
