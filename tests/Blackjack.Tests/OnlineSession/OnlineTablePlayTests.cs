@@ -611,6 +611,85 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task A_newcomer_to_a_full_table_waits_for_a_leavers_seat_watching_the_round_and_plays_the_next()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                Func<int> clock = null;
+                foreach (var name in new[] { "Alice", "Bob", "Carol", "Dave", "Erin" })
+                {
+                    var seat = await SitAsync(net, name, clock);
+                    clock ??= seat.Client.Session.serverClock;
+                    seats.Add(seat);
+                    net.Until(() =>
+                    {
+                        seats.ForEach(Observe);
+                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
+                    }, name + " at the table");
+                }
+
+                // Erin leaves in the turns with her stake down: all five seats stay taken until the round is over.
+                var erin = seats[4];
+                var stayers = seats.Take(4).ToList();
+                var erinWho = erin.In(() => erin.Client.Session.localActorNumber) + "/-1";
+                Player At(Seat s, string who) => s.In(() => s.Client.Table?.playersList.FirstOrDefault(p => p != null && Who(p) == who));
+                var first = seats.Select(s => s.In(() => s.Client.Table.round)).Max() + 1;
+                var round = 0;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    round = stayers[0].In(() => stayers[0].Client.Table.round);
+                    return round >= first && stayers.All(s => s.In(() => s.Client.m.punGameState == PUNGameStates.OnStartGame && s.Client.Table.round == round
+                        && At(s, erinWho)?.baseHand is { isBetSet: true }));
+                }, "a round in its turns with Erin's stake down");
+
+                // Frank comes in before the master client has seen the leave (which lowers the room's capacity), so his
+                // join meets a full table on every client.
+                var alice = stayers[0];
+                erin.In(() => erin.Client.Session.LeaveRoom(true));
+                net.UntilHolding(alice.Client.Host, () => stayers.Skip(1).All(s => At(s, erinWho)?.isQuit == true), "Erin's leave on the other tables");
+                var frank = await SitAsync(net, "Frank", clock);
+                seats.Add(frank);
+                var frankWho = "";
+                net.UntilHolding(alice.Client.Host, () =>
+                {
+                    frankWho = frank.In(() => frank.Client.Session.localActorNumber) + "/-1";
+                    return frank.In(() => frank.Client.Session.InRoom) && stayers.Skip(1).All(s => s.In(() => s.Client.Session.currentRoom.Players.ContainsKey(frank.Client.Session.localActorNumber)));
+                }, "Frank in the room");
+
+                // Until the round is over Frank has no seat on the others' tables and none in the round on his own.
+                net.Until(() =>
+                {
+                    stayers.ForEach(Observe);
+                    Observe(frank);
+                    Assert.All(stayers, s => Assert.True(s.chipsAtEnd.ContainsKey(round) || At(s, frankWho) == null, s.Name + " seated Frank at the full table"));
+                    return stayers.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "the round over on every table\n" + Problems());
+                Assert.DoesNotContain(List(frank.settled, round), h => h.StartsWith(frankWho + "|", StringComparison.Ordinal));
+
+                // Erin's seat is his for the next round, which he plays as every other table shows it.
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.Where(s => s != erin).All(s => s.chipsAtEnd.ContainsKey(round + 1));
+                }, "the next round over on every table\n" + Problems());
+                Assert.Contains(stayers[0].settled[round + 1], h => h.StartsWith(frankWho + "|", StringComparison.Ordinal));
+                Assert.All(stayers.Skip(1).Append(frank), s => Assert.Equal(stayers[0].settled[round + 1], s.settled[round + 1]));
+                Assert.All(stayers.Skip(1).Append(frank), s => Assert.Equal(stayers[0].chipsAtEnd[round + 1], s.chipsAtEnd[round + 1]));
+                lock (_entries)
+                {
+                    Assert.DoesNotContain(_entries, e => e.Level == LogLevel.Error);
+                }
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
         public async Task A_player_who_joins_a_table_with_ai_seats_in_its_bet_window_keeps_every_seat_and_plays()
         {
             await using var net = await OnlineServers.StartAsync();
