@@ -270,6 +270,10 @@ namespace Vantry
                 if (player != null)
                 {
                     Log.Info("RemoveOnlinePlayer " + player.playerName + ", Invoked");
+
+                    // Emptying a seat clears the acting seat; a seat without a stake can go in the turns, and the
+                    // turn then running is still its player's (its decision would be dropped as out of turn).
+                    var acting = Player.ACTIVE_PLAYER;
                     _playersList.Remove(player);
                     ReturnCardsToDealer(player);
                     Player.ResetUI(player);
@@ -277,6 +281,10 @@ namespace Vantry
                     Player.Remove(player);
                     _actorIdentity.Remove(player.actorNumber);
                     CloseRanks();
+                    if (acting != null && acting != player && !acting.IsDestroyed)
+                    {
+                        Player.ACTIVE_PLAYER = acting;
+                    }
                 }
                 else
                 {

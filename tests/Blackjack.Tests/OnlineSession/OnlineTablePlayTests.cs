@@ -610,6 +610,65 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        /// <remarks>The master client that leaves is the case seen in play: the next one's table stood still in the turn.</remarks>
+        [Theory]
+        [InlineData("Carol", "Alice")]
+        [InlineData("Alice", "Bob")]
+        public async Task A_seat_without_a_stake_taken_off_in_the_turns_leaves_the_running_turn_to_its_player(string leaver, string inTurn)
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                Func<int> clock = null;
+                foreach (var name in new[] { "Alice", "Bob", "Carol" })
+                {
+                    var seat = await SitAsync(net, name, clock);
+                    clock ??= seat.Client.Session.serverClock;
+                    seats.Add(seat);
+                    net.Until(() =>
+                    {
+                        seats.ForEach(Observe);
+                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
+                    }, name + " at the table");
+                }
+
+                // The leaver sits the rounds out; the player in turn lets the turn run to its timer.
+                var (gone, player) = (seats.Single(s => s.Name == leaver), seats.Single(s => s.Name == inTurn));
+                gone.In(() => gone.Client.Table.dealerManager.localSeatDriver = null);
+                player.In(() => player.Client.Table.dealerManager.localSeatDriver = new BetsOnly());
+                var actor = player.In(() => player.Client.Session.localActorNumber);
+                var stayers = seats.Where(s => s != gone).ToList();
+                var first = seats.Select(s => s.In(() => s.Client.Table.round)).Max() + 1;
+                var round = 0;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    round = player.In(() => player.Client.Table.round);
+                    return round >= first && stayers.All(s => s.In(() => s.Client.m.punGameState == PUNGameStates.OnStartGame && s.Client.Table.myTurn.Mode == TurnMode.Play
+                        && s.Client.Table.myTurn.PlayerInfo.actorNumber == actor && Player.ACTIVE_PLAYER?.actorNumber == actor));
+                }, inTurn + "'s play turn");
+
+                // The leaver's seat goes while the turn runs; the turn still ends by its own timer and the round goes on.
+                gone.In(() => gone.Client.Session.LeaveRoom(true));
+                net.Until(() =>
+                {
+                    stayers.ForEach(Observe);
+                    return stayers.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "the round over on the stayers' tables\n" + Problems(), (int)(6 * Game.turnDuration / 0.01));
+                Assert.Equal(stayers[0].settled[round], stayers[1].settled[round]);
+                Assert.Equal(stayers[0].chipsAtEnd[round], stayers[1].chipsAtEnd[round]);
+                lock (_entries)
+                {
+                    Assert.DoesNotContain(_entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("is not running"));
+                }
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
         [Fact]
         public async Task A_newcomer_to_a_full_table_waits_for_a_leavers_seat_watching_the_round_and_plays_the_next()
         {
