@@ -369,6 +369,9 @@ namespace Blackjack.Tests.OnlineSession
                 var stayers = new[] { bob, carol };
                 Assert.True(alice.In(() => alice.Client.Session.isMasterClient));
 
+                var surrendered = new List<string>();
+                bob.In(() => bob.Client.Table.dealerManager.onHandSurrendered += (p, _) => surrendered.Add(bob.Client.Table.round + "|" + Who(p)));
+
                 // Alice does not bet, so the bet window stays open after Bob and Carol have bet.
                 alice.In(() => alice.Client.Table.dealerManager.localSeatDriver = null);
                 var bettors = stayers.Select(s => s.In(() => s.Client.Session.localActorNumber) + "/-1").ToList();
@@ -395,7 +398,7 @@ namespace Blackjack.Tests.OnlineSession
 
                 foreach (var b in bettors)
                 {
-                    Assert.Contains(bob.settled[round], h => h.StartsWith(b + "|", StringComparison.Ordinal));
+                    Assert.True(bob.settled[round].Exists(h => h.StartsWith(b + "|", StringComparison.Ordinal)) || surrendered.Contains(round + "|" + b), b + " played no hand in the round");
                 }
 
                 Assert.Equal(bob.settled[round], carol.settled[round]);
