@@ -421,7 +421,10 @@ namespace Vantry
             m.InvokeSelfOnPlayerInactive = null;
             m.lastParsedState = latestState;
             Game.gameData = latestState.data ?? string.Empty;
-            ResetGamePlay(false, false);
+
+            // Also while the session still counts as away (a rejoin parses before it is back): the table is rebuilt
+            // whole, and a deal cut off by the drop must not stay under the rebuilt round.
+            ResetGamePlay(false, true);
             _round = m.roomCP.round;
             _sourceDeck.ShuffleAndReset(1);
             _localPlayerManager?.InitEventButtons();

@@ -481,6 +481,18 @@ namespace Blackjack.Tests.OnlineSession
             return seat.In(() => seat.Client.Table.round);
         }
 
+        /// <summary>The round a client plays once the opening cards of its next round are on their way there.</summary>
+        private static int WhileTheCardsGoOutInNextRound(OnlineServers net, Seat seat, params Seat[] all)
+        {
+            var after = seat.In(() => seat.Client.Table.round);
+            net.Until(() =>
+            {
+                Array.ForEach(all, Observe);
+                return seat.In(() => seat.Client.m.punGameState == PUNGameStates.OnPrepareDistributeCards && seat.Client.Table.round > after);
+            }, "the deal of a round on " + seat.Name + "'s table");
+            return seat.In(() => seat.Client.Table.round);
+        }
+
         /// <summary>Both tables end the round with the same hands, results and chips, and the rebuilt one played it to its end.</summary>
         private void AssertSameRound(OnlineServers net, int round, Seat reference, Seat rebuilt)
         {
@@ -500,8 +512,10 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
-        [Fact]
-        public async Task A_player_whose_connection_drops_in_the_turns_comes_back_into_the_same_round()
+        [Theory]
+        [InlineData(PUNGameStates.OnStartGame)]
+        [InlineData(PUNGameStates.OnPrepareDistributeCards)]
+        public async Task A_player_whose_connection_drops_in_the_turns_or_the_deal_comes_back_into_the_same_round(PUNGameStates dropIn)
         {
             await using var net = await OnlineServers.StartAsync();
             var seats = new List<Seat>();
@@ -510,7 +524,7 @@ namespace Blackjack.Tests.OnlineSession
                 var (alice, bob) = await TwoAtATableAsync(net);
                 seats.Add(alice);
                 seats.Add(bob);
-                var round = InTurnsOfNextRound(net, bob, alice, bob);
+                var round = dropIn == PUNGameStates.OnStartGame ? InTurnsOfNextRound(net, bob, alice, bob) : WhileTheCardsGoOutInNextRound(net, bob, alice, bob);
 
                 _ = bob.Client.Session.client.DisconnectAsync();
                 net.Until(() => bob.In(() => bob.Client.m.rejoiningRoom), "Bob's reconnect chain");
