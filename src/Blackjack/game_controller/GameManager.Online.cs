@@ -429,16 +429,35 @@ namespace Vantry
             _sourceDeck.ShuffleAndReset(1);
             _localPlayerManager?.InitEventButtons();
             pun.SetPUNGameState(PUNGameStates.OnPrepareDistributeCards);
-            CreateOnlinePlayers(m.playerCP.UniquePlayerList, m.roomCP.mPunProfiles, false, null, false, false, null, null);
-            isGameLoaded = true;
-            ShowOnlineDebugButtons();
-
             var round = onlineRound;
             var unreadable = false;
             var snapshot = round == null ? null : RunningRoundSnapshot(pun, latestState, out unreadable);
+
+            // A player who left with a stake in the round keeps its seat on the other tables until the round is over:
+            // the rebuilt table seats it too, or it could not follow the round.
+            var kept = snapshot == null ? new HashSet<int>() : LeaversInRound(snapshot, m.playerCP.UniquePlayerList);
+            _keptLeavers = kept;
+            try
+            {
+                CreateOnlinePlayers(m.playerCP.UniquePlayerList, m.roomCP.mPunProfiles, false, null, false, false, null, null);
+            }
+            finally
+            {
+                _keptLeavers = new HashSet<int>();
+            }
+
+            isGameLoaded = true;
+            ShowOnlineDebugButtons();
             if (round != null && snapshot != null)
             {
                 var restored = new OnlineTableRestore(this, snapshot).Run();
+                foreach (var p in _playersList)
+                {
+                    if (p != null && !p.isAi && !p.isDealer && kept.Contains(p.actorNumber))
+                    {
+                        p.isQuit = true;
+                    }
+                }
 
                 // Back at the table before its turn runs: the turn's handlers act only in the foreground.
                 RaiseLatestStateParsed(m, takeOverMc);
@@ -470,6 +489,27 @@ namespace Vantry
             }
 
             onRefresh?.Invoke();
+        }
+
+        /// <summary>The actors of the snapshot's seats with a stake in the round whose players are no longer in the room.</summary>
+        private static HashSet<int> LeaversInRound(GameDataOnline snapshot, RoomPlayer[] inRoom)
+        {
+            var leavers = new HashSet<int>();
+            if (!snapshot.TryReadRecords(out var records, out _))
+            {
+                return leavers;
+            }
+
+            foreach (var record in records)
+            {
+                if (record != null && !record.ai && !record.dl && record.an > 0 && record.handList.Exists(h => h.isBetSet || h.li.Count > 0)
+                    && !Array.Exists(inRoom, p => p.ActorNumber == record.an))
+                {
+                    leavers.Add(record.an);
+                }
+            }
+
+            return leavers;
         }
 
         /// <summary>The snapshot of the latest state when it is one of the room's running round, dealt; null otherwise.</summary>

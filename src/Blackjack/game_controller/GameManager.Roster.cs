@@ -20,6 +20,9 @@ namespace Vantry
         public const string RegisterInviteEventsInvoke = "RegisterInviteEvents";
 
         private readonly Queue<NewPlayerItem> _newPlayerItemsQueue = new Queue<NewPlayerItem>();
+
+        /// <summary>While a running round is rebuilt: players who left with a stake in it, seated all the same.</summary>
+        private HashSet<int> _keptLeavers = new HashSet<int>();
         private bool _isEditingPlayerList;
 
         /// <summary>The server's identity (room-token user) of each human actor this table has seated.</summary>
@@ -321,7 +324,8 @@ namespace Vantry
             if (ppList != null && ppList.Length > 0)
             {
                 var newActors = latestList.Where(p => !Array.Exists(ppList, pp => pp != null && pp.actorNumber == p.ActorNumber)).ToList();
-                var quitters = ppList.Where(pp => pp != null && ((pp.isAI && pp.isQuit) || (!pp.isAI && !pp.isDealer && !Array.Exists(latestList, p => p.ActorNumber == pp.actorNumber)))).ToList();
+                var quitters = ppList.Where(pp => pp != null && ((pp.isAI && pp.isQuit)
+                    || (!pp.isAI && !pp.isDealer && !_keptLeavers.Contains(pp.actorNumber) && !Array.Exists(latestList, p => p.ActorNumber == pp.actorNumber)))).ToList();
                 work.AddRange(ppList.Where(pp => pp != null));
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "CreateOnlinePlayers, quitPlayers count {0}, latestList count {1}, punProfiles count {2}", quitters.Count, latestList.Length, ppList.Length));
                 foreach (var q in quitters)
@@ -332,6 +336,13 @@ namespace Vantry
 
                 foreach (var actor in newActors)
                 {
+                    // A kept leaver's seat stays taken until the round is over: a newcomer past the table's seats waits for it.
+                    if (_keptLeavers.Count > 0 && work.Count(pp => !pp.isDealer) >= Game.MaxSeats)
+                    {
+                        Log.Info(string.Format(CultureInfo.InvariantCulture, "CreateOnlinePlayers, an#{0} is seated after the round: the table is full", actor.ActorNumber));
+                        continue;
+                    }
+
                     var cp = m.playerCP.Get(actor);
                     if (cp != null && !string.IsNullOrEmpty(cp.name))
                     {

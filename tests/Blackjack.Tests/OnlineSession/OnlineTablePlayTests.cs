@@ -595,6 +595,50 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task A_table_refreshed_in_the_turns_after_a_player_left_with_a_stake_plays_the_same_round_on()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                Func<int> clock = null;
+                foreach (var name in new[] { "Alice", "Bob", "Carol" })
+                {
+                    var seat = await SitAsync(net, name, clock);
+                    clock ??= seat.Client.Session.serverClock;
+                    seats.Add(seat);
+                    net.Until(() =>
+                    {
+                        seats.ForEach(Observe);
+                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
+                    }, name + " at the table");
+                }
+
+                var (alice, bob, carol) = (seats[0], seats[1], seats[2]);
+                var carolWho = carol.In(() => carol.Client.Session.localActorNumber) + "/-1";
+                Player CarolAt(Seat s) => s.In(() => s.Client.Table?.playersList.FirstOrDefault(p => p != null && Who(p) == carolWho));
+                var round = InTurnsOfNextRound(net, bob, alice, bob, carol);
+                net.Until(() => new[] { alice, bob }.All(s => CarolAt(s)?.baseHand is { isBetSet: true }), "Carol's stake on both tables");
+
+                // Carol leaves with her stake down (her seat stays until the round is over), then Bob's table is rebuilt.
+                carol.In(() => carol.Client.Session.LeaveRoom(true));
+                net.Until(() =>
+                {
+                    Observe(alice);
+                    Observe(bob);
+                    return new[] { alice, bob }.All(s => CarolAt(s)?.isQuit == true);
+                }, "Carol's leave on both tables");
+                bob.In(() => bob.Client.Table.GetUpdateFromLatestState(0f));
+
+                AssertSameRound(net, round, alice, bob);
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
         public async Task A_player_who_joins_in_the_turns_watches_that_round_and_plays_the_next()
         {
             await using var net = await OnlineServers.StartAsync();
