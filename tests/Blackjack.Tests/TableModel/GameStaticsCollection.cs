@@ -1,9 +1,12 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using System.Threading.Tasks;
 using Engine.Core;
 using Engine.Scenes;
+
+namespace Blackjack.Tests.TableModel;
 
 /// <summary>
 /// A context of the test's own for the game's static state: the first world the test makes takes it over, with
