@@ -43,6 +43,9 @@ if (!DataDirectory.TryResolve(options.DataDir, out var dataDir, out var dataDirE
     Console.Error.WriteLine("error: " + dataDirError);
     return 2;
 }
+// From here on the process runs one world (the window's or the headless one): a flow that lost its context can
+// only mean that world. The soak above runs a world per player and keeps every flow to its own.
+WorldContext.LostFlowsReadLastWorld = true;
 var log = new Log();
 Log.Shared = log;
 #if !DEBUG

@@ -46,16 +46,6 @@ public sealed class GameStaticsScope : IDisposable
 }
 
 /// <summary>
-/// Test classes run side by side: a flow without a context of its own gets a fresh one rather than another
-/// test's world.
-/// </summary>
-internal static class ParallelWorlds
-{
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Init() => WorldContext.LostFlowsReadLastWorld = false;
-}
-
-/// <summary>
 /// A helper's task whose await makes the world it made current on the awaiting test's flow: an async helper's
 /// own changes to the flow end with it, so the test would otherwise read a context without that world.
 /// </summary>
