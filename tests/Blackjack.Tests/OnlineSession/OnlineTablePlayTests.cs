@@ -500,7 +500,7 @@ namespace Blackjack.Tests.OnlineSession
             {
                 Observe(reference);
                 Observe(rebuilt);
-                return reference.chipsAtEnd.ContainsKey(round) && rebuilt.chipsAtEnd.ContainsKey(round + 1);
+                return reference.chipsAtEnd.ContainsKey(round + 1) && rebuilt.chipsAtEnd.ContainsKey(round + 1);
             }, "round " + round + " and the next over on both tables\n" + Problems());
             Assert.True(rebuilt.chipsAtEnd.ContainsKey(round), rebuilt.Name + " sat round " + round + " out\n" + Problems());
             Assert.Equal(reference.settled[round], List(rebuilt.settled, round).Skip(List(rebuilt.settled, round).Count - reference.settled[round].Count));
@@ -594,8 +594,11 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
-        [Fact]
-        public async Task A_table_refreshed_in_the_turns_after_a_player_left_with_a_stake_plays_the_same_round_on()
+        /// <remarks>A master client's table that sat the round out left every other table waiting on its turns.</remarks>
+        [Theory]
+        [InlineData("Bob")]
+        [InlineData("Alice")]
+        public async Task A_table_refreshed_in_the_turns_after_a_player_left_with_a_stake_plays_the_same_round_on(string refreshed)
         {
             await using var net = await OnlineServers.StartAsync();
             var seats = new List<Seat>();
@@ -620,7 +623,7 @@ namespace Blackjack.Tests.OnlineSession
                 var round = InTurnsOfNextRound(net, bob, alice, bob, carol);
                 net.Until(() => new[] { alice, bob }.All(s => CarolAt(s)?.baseHand is { isBetSet: true }), "Carol's stake on both tables");
 
-                // Carol leaves with her stake down (her seat stays until the round is over), then Bob's table is rebuilt.
+                // Carol leaves with her stake down (her seat stays until the round is over), then one table is rebuilt.
                 carol.In(() => carol.Client.Session.LeaveRoom(true));
                 net.Until(() =>
                 {
@@ -628,9 +631,15 @@ namespace Blackjack.Tests.OnlineSession
                     Observe(bob);
                     return new[] { alice, bob }.All(s => CarolAt(s)?.isQuit == true);
                 }, "Carol's leave on both tables");
-                bob.In(() => bob.Client.Table.GetUpdateFromLatestState(0f));
+                var (rebuilt, other) = refreshed == "Bob" ? (bob, alice) : (alice, bob);
 
-                AssertSameRound(net, round, alice, bob);
+                // At the start of a turn, with no card of the turn before still on its way to a hand.
+                var turn = rebuilt.In(() => rebuilt.Client.Table.myTurn.Id);
+                net.Until(() => rebuilt.In(() => rebuilt.Client.m.punGameState != PUNGameStates.OnStartGame || rebuilt.Client.Table.myTurn.Id > turn), "the next turn on " + refreshed + "'s table");
+                Assert.Equal(PUNGameStates.OnStartGame, rebuilt.In(() => rebuilt.Client.m.punGameState));
+                rebuilt.In(() => rebuilt.Client.Table.GetUpdateFromLatestState(0f));
+
+                AssertSameRound(net, round, other, rebuilt);
             }
             finally
             {
