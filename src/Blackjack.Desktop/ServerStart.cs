@@ -8,7 +8,8 @@ namespace Blackjack.Desktop;
 /// <summary>
 /// Where this window's backend and room server are: the ones named by --backend and --rooms (or their variables),
 /// run alone; else this user's background pair, found through its state file or started as a process of its own.
-/// The backend's address is known before the game boots; the room server may come up a little later
+/// All of it runs beside the window's opening. The backend's address (and the room server's) is known once
+/// <see cref="Backend"/> completes, before the game boots; the room server may answer a little later
 /// (<see cref="RoomServiceDefaults.Ready"/>).
 /// </summary>
 internal sealed class ServerStart : IDisposable
@@ -16,85 +17,88 @@ internal sealed class ServerStart : IDisposable
     // A pair that starts from nothing (its database made, its room silo up) needs some seconds on a busy machine.
     private static readonly TimeSpan StartWait = TimeSpan.FromSeconds(60);
 
-    private readonly KeepAliveSlot _keepAlive;
+    private readonly object _gate = new();
+    private IDisposable? _keepAlive;
+    private bool _ended;
 
-    private ServerStart(Task<Uri?> backend, KeepAliveSlot keepAlive)
+    private ServerStart()
     {
-        Backend = backend;
-        _keepAlive = keepAlive;
     }
 
     /// <summary>The backend to use, null when there is none (the game then takes its no-connection paths).</summary>
-    public Task<Uri?> Backend { get; }
+    public Task<Uri?> Backend { get; private set; } = Task.FromResult<Uri?>(null);
 
     public static ServerStart Begin(Uri? backendFlag, Uri? roomsFlag, Log log)
     {
+        var start = new ServerStart();
+        start.Backend = Task.Run(() => start.FindAsync(backendFlag, roomsFlag, log));
+        return start;
+    }
+
+    private async Task<Uri?> FindAsync(Uri? backendFlag, Uri? roomsFlag, Log log)
+    {
         var backend = Configured(backendFlag, "BLACKJACK_BACKEND_URL", log);
         var rooms = Configured(roomsFlag, RoomServiceDefaults.UrlVariable, log);
-        Task<ServerPairState?>? pair = null;
-        ServerPairSettings? settings = null;
-        var keepAlive = new KeepAliveSlot();
-        if (backend == null || rooms == null)
-        {
-            settings = ServerPairSettings.FromEnvironment(Engine.Storage.DataDirectory.Resolve(null), null, out var problems);
-            foreach (var problem in problems)
-            {
-                log.Write(LogLevel.Warning, problem);
-            }
-            var program = ServeLauncher.ThisProgram();
-            pair = Task.Run(async () =>
-            {
-                var state = await ServerPairLocator.FindOrStartAsync(settings, () => ServeLauncher.Start(settings, program), StartWait).ConfigureAwait(false);
-                if (state != null)
-                {
-                    keepAlive.Set(ServerPairLocator.KeepAlive(state));
-                }
-                if (state == null)
-                {
-                    log.Write(LogLevel.Warning, $"The background servers did not answer; online play and the account are off (their log: {settings.LogPath}).");
-                }
-                else if (rooms == null)
-                {
-                    // Known before the game boots: its clients take the address when they are made.
-                    RoomServiceDefaults.ServiceAddress = state.Rooms;
-                    if (state.RoomsNote != null)
-                    {
-                        log.Write(LogLevel.Warning, state.RoomsNote);
-                    }
-                }
-                return state;
-            });
-        }
-
         if (rooms != null)
         {
             RoomServiceDefaults.ServiceAddress = rooms;
-            RoomServiceDefaults.Ready = Task.Run(async () =>
-            {
-                var answers = await RoomServiceLocator.AnswersAsync(rooms).ConfigureAwait(false);
-                if (!answers)
-                {
-                    log.Write(LogLevel.Warning, "The configured room server does not answer.");
-                }
-                return answers;
-            });
+            RoomServiceDefaults.Ready = AnswersAsync(rooms, log);
         }
-        else
+        if (backend != null && rooms != null)
         {
-            RoomServiceDefaults.Ready = Task.Run(async () =>
-            {
-                var state = await pair!.ConfigureAwait(false);
-                if (state is { RoomsReady: false })
-                {
-                    state = await ServerPairLocator.WhenRoomsReadyAsync(settings!, StartWait).ConfigureAwait(false);
-                }
-                RoomServiceDefaults.ServiceAddress = state?.Rooms;
-                return state != null;
-            });
+            return backend;
         }
 
-        var backendAddress = backend != null ? Task.FromResult<Uri?>(backend) : pair!.ContinueWith(t => t.Result?.Backend, TaskScheduler.Default);
-        return new ServerStart(backendAddress, keepAlive);
+        var settings = ServerPairSettings.FromEnvironment(Engine.Storage.DataDirectory.Resolve(null), null, out var problems);
+        foreach (var problem in problems)
+        {
+            log.Write(LogLevel.Warning, problem);
+        }
+        var program = ServeLauncher.ThisProgram();
+        var state = await ServerPairLocator.FindOrStartAsync(settings, () => ServeLauncher.Start(settings, program), StartWait).ConfigureAwait(false);
+        if (state == null)
+        {
+            log.Write(LogLevel.Warning, $"The background servers did not answer; online play and the account are off (their log: {settings.LogPath}).");
+            if (rooms == null)
+            {
+                RoomServiceDefaults.ServiceAddress = null;
+                RoomServiceDefaults.Ready = Task.FromResult(false);
+            }
+            return backend;
+        }
+
+        KeepAlive(ServerPairLocator.KeepAlive(state));
+        if (rooms == null)
+        {
+            // Known before the game boots: its clients take the address when they are made.
+            RoomServiceDefaults.ServiceAddress = state.Rooms;
+            RoomServiceDefaults.Ready = state.RoomsReady ? Task.FromResult(true) : RoomsReadyAsync(settings);
+            if (state.RoomsNote != null)
+            {
+                log.Write(LogLevel.Warning, state.RoomsNote);
+            }
+        }
+        return backend ?? state.Backend;
+    }
+
+    private static async Task<bool> RoomsReadyAsync(ServerPairSettings settings)
+    {
+        var state = await ServerPairLocator.WhenRoomsReadyAsync(settings, StartWait).ConfigureAwait(false);
+        if (state != null)
+        {
+            RoomServiceDefaults.ServiceAddress = state.Rooms;
+        }
+        return state != null;
+    }
+
+    private static async Task<bool> AnswersAsync(Uri rooms, Log log)
+    {
+        var answers = await RoomServiceLocator.AnswersAsync(rooms).ConfigureAwait(false);
+        if (!answers)
+        {
+            log.Write(LogLevel.Warning, "The configured room server does not answer.");
+        }
+        return answers;
     }
 
     private static Uri? Configured(Uri? flag, string variable, Log log)
@@ -116,35 +120,26 @@ internal sealed class ServerStart : IDisposable
         return null;
     }
 
-    // The pair stays up for the other windows; this one only stops telling it that it is open.
-    public void Dispose() => _keepAlive.Dispose();
-
-    /// <summary>The keep-alive, set once the pair is found; one set after the end is stopped at once.</summary>
-    private sealed class KeepAliveSlot : IDisposable
+    private void KeepAlive(IDisposable timer)
     {
-        private IDisposable? _timer;
-        private bool _ended;
-
-        public void Set(IDisposable timer)
+        lock (_gate)
         {
-            lock (this)
+            if (!_ended)
             {
-                if (!_ended)
-                {
-                    _timer = timer;
-                    return;
-                }
+                _keepAlive = timer;
+                return;
             }
-            timer.Dispose();
         }
+        timer.Dispose();
+    }
 
-        public void Dispose()
+    /// <summary>The pair stays up for the other windows; this one only stops telling it that it is open.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
         {
-            lock (this)
-            {
-                _ended = true;
-                _timer?.Dispose();
-            }
+            _ended = true;
+            _keepAlive?.Dispose();
         }
     }
 }
