@@ -171,6 +171,7 @@ public sealed class RaylibHost : IHost, IDisposable
             }
 
             Raylib.EndDrawing();
+            _renderer!.ReleaseUnused();
             if (!shown)
             {
                 shown = true;
