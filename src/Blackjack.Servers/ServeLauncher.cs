@@ -21,7 +21,8 @@ public static class ServeLauncher
             : (path, Array.Empty<string>());
     }
 
-    public static void Start(ServerPairSettings settings, (string File, string[] Arguments) program)
+    /// <summary>Starts the process; the caller may watch it end (it is not waited for, and outlives the caller).</summary>
+    public static Process? Start(ServerPairSettings settings, (string File, string[] Arguments) program)
     {
         ProcessStartInfo start;
         if (OperatingSystem.IsWindows())
@@ -45,7 +46,7 @@ public static class ServeLauncher
         {
             start.Environment[name] = value;
         }
-        using var process = Process.Start(start);
+        return Process.Start(start);
     }
 
     /// <summary>

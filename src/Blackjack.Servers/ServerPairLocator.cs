@@ -30,34 +30,37 @@ public static class ServerPairLocator
 
     /// <summary>
     /// The running pair, else the one <paramref name="start"/> starts (called at most once), as soon as its backend
-    /// answers; null when none answers within <paramref name="wait"/>.
+    /// answers; null when none answers within <paramref name="wait"/>, or once the started process has ended
+    /// without one (it could not start: its log says why).
     /// </summary>
-    public static async Task<ServerPairState?> FindOrStartAsync(ServerPairSettings settings, Action start, TimeSpan wait, CancellationToken cancellationToken = default)
+    public static async Task<ServerPairState?> FindOrStartAsync(ServerPairSettings settings, Func<Process?> start, TimeSpan wait, CancellationToken cancellationToken = default)
     {
         var found = ServerPairState.Read(settings.Folder);
         if (await AnswersAsync(found, cancellationToken).ConfigureAwait(false))
         {
             return found;
         }
-        start();
-        return await WaitAsync(settings.Folder, _ => true, wait, cancellationToken).ConfigureAwait(false);
+        using var started = start();
+        return await WaitAsync(settings.Folder, _ => true, wait, started, cancellationToken).ConfigureAwait(false);
     }
 
     /// <summary>The pair's state once its room server is up (the backend comes up first).</summary>
     public static Task<ServerPairState?> WhenRoomsReadyAsync(ServerPairSettings settings, TimeSpan wait, CancellationToken cancellationToken = default) =>
-        WaitAsync(settings.Folder, s => s.RoomsReady, wait, cancellationToken);
+        WaitAsync(settings.Folder, s => s.RoomsReady, wait, null, cancellationToken);
 
-    private static async Task<ServerPairState?> WaitAsync(string folder, Func<ServerPairState, bool> done, TimeSpan wait, CancellationToken cancellationToken)
+    private static async Task<ServerPairState?> WaitAsync(string folder, Func<ServerPairState, bool> done, TimeSpan wait, Process? started, CancellationToken cancellationToken)
     {
         var clock = Stopwatch.StartNew();
         while (true)
         {
+            // Read before looking at the process: one that found another's pair ends once that pair answers.
+            var ended = started is { HasExited: true };
             var state = ServerPairState.Read(folder);
             if (state != null && done(state) && await AnswersAsync(state, cancellationToken).ConfigureAwait(false))
             {
                 return state;
             }
-            if (clock.Elapsed >= wait)
+            if (ended || clock.Elapsed >= wait)
             {
                 return null;
             }
