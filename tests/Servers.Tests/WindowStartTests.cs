@@ -106,16 +106,24 @@ public sealed class WindowStartTests : IDisposable
         Assert.Equal((_backend, _rooms), (next.Backend, next.Rooms));
     }
 
-    private (int Pid, string Errors) Window(string profile, double idleSeconds = 300)
+    [Fact]
+    public void A_window_pointed_at_servers_run_alone_starts_none()
     {
-        using var window = Start(profile, idleSeconds);
+        Window("p1", extra: new[] { "--backend", Loopback.FreeAddress().ToString(), "--rooms", Loopback.FreeAddress().ToString() });
+        Assert.Null(ServerPairState.Read(Folder));
+        Assert.Empty(PairProcesses());
+    }
+
+    private (int Pid, string Errors) Window(string profile, double idleSeconds = 300, string[]? extra = null)
+    {
+        using var window = Start(profile, idleSeconds, extra);
         var errors = window.StandardError.ReadToEndAsync();
         Assert.True(window.WaitForExit(120_000), "the window did not end");
         Assert.True(window.ExitCode == 0, errors.Result);
         return (window.Id, errors.Result);
     }
 
-    private Process Start(string profile, double idleSeconds = 300)
+    private Process Start(string profile, double idleSeconds = 300, string[]? extra = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Blackjack.Desktop", "bin",
             new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name, "net10.0", "Blackjack.Desktop.dll");
@@ -127,7 +135,7 @@ public sealed class WindowStartTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "exec", dll, "--headless", "--data-dir", Path.Combine(_root.FullName, profile), "--after", "2" })
+        foreach (var arg in new[] { "exec", dll, "--headless", "--data-dir", Path.Combine(_root.FullName, profile), "--after", "2" }.Concat(extra ?? Array.Empty<string>()))
         {
             start.ArgumentList.Add(arg);
         }
