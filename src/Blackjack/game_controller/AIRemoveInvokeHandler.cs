@@ -144,6 +144,27 @@ namespace Blackjack.GameController
             }
         }
 
+        /// <summary>
+        /// A rebuild that would seat more than the table holds (people who came in before the room's capacity counted
+        /// the bots): bots give way, those without a stake down first, the newest first. Every client rebuilds from the
+        /// same room, so each drops the same bots; the master client's next profile write lets them go in the room.
+        /// </summary>
+        public static void GiveWayToPeople(List<PunProfile> work)
+        {
+            var excess = work.Count - (Game.MaxSeats + 1);
+            if (excess <= 0)
+            {
+                return;
+            }
+
+            var bots = work.Where(p => p.isAI && !p.isDealer).OrderBy(p => p.isBaseBetSet).ThenByDescending(p => p.aiId).Take(excess).ToList();
+            foreach (var bot in bots)
+            {
+                Log.Info("CreateOnlinePlayers: the table is full; AI " + bot.aiId.ToString(CultureInfo.InvariantCulture) + " gives its seat to a player");
+                work.Remove(bot);
+            }
+        }
+
         // ----- new AI seats -----
 
         private static int OnlinePlayersSeated(List<Player?> list) => list.Count(p => p != null && p.actorNumber > 0);

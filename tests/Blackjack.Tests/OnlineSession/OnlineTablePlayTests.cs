@@ -774,6 +774,55 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        /// <remarks>
+        /// The master client lowers the room's capacity for its bots only a second after the table settles, so people
+        /// who come in together before that fill more places than the table has.
+        /// </remarks>
+        [Fact]
+        public async Task People_who_come_in_together_before_the_room_counts_its_bots_each_get_a_seat_and_a_bot_gives_way()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { isDebugging = true, initaialAiCount = 3 });
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound && Ais(alice) == 3), "Alice at a table with three bots");
+
+                // Both on their way at once: neither waits for the other's seat.
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                var carol = await SitAsync(net, "Carol", alice.Client.Session.serverClock);
+                seats.Add(bob);
+                seats.Add(carol);
+                var people = seats.Select(s => s.In(() => s.Client.Session)).ToList();
+                net.Until(() => people.All(p => p.InRoom && p.localActorNumber > 0), "Bob and Carol in the room");
+                var actors = people.Select(p => p.localActorNumber).OrderBy(a => a).ToList();
+                var round = alice.In(() => alice.Client.Table.round) + 1;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "a round played by all three\n" + Problems());
+
+                // The bots that stay (a full table lets one more go a few seconds on) are the same everywhere.
+                string Bots(Seat s) => s.In(() => string.Join(",", s.Client.Table.playersList.Where(p => p != null && p.isOnlineAI).Select(p => p.aiId).OrderBy(a => a)));
+                Assert.InRange(Ais(alice), 1, 2);
+                foreach (var s in seats)
+                {
+                    var seated = s.In(() => s.Client.Table.playersList.Where(p => p != null && !p.isDealer && !p.isAi).Select(p => p.actorNumber).OrderBy(a => a).ToList());
+                    Assert.Equal(actors, seated);
+                    Assert.Equal(Bots(alice), Bots(s));
+                    Assert.Equal(alice.chipsAtEnd[round], s.chipsAtEnd[round]);
+                }
+
+                Assert.Equal(string.Empty, Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
         [Fact]
         public async Task An_ai_seating_pending_when_the_master_client_went_to_the_background_does_not_come_after_it_returns()
         {
