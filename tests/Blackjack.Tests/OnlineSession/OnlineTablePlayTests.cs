@@ -816,6 +816,38 @@ namespace Blackjack.Tests.OnlineSession
                 }
 
                 Assert.Equal(string.Empty, Problems());
+
+                // The tables read their labels' texts as the game's window does.
+                Assert.Equal(0, Logged("no text for key"));
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task A_player_who_joins_after_the_newest_bot_left_takes_the_room_as_it_is_without_a_fault()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { isDebugging = true, initaialAiCount = 2 });
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.m.punGameState == PUNGameStates.OnRoundOver && alice.Client.Table.onlineRound.isAwaitingNewRound && Ais(alice) == 2), "a round over at Alice's table");
+
+                // The newest bot is broke and leaves at the next round; the room still names it as its last AI.
+                alice.In(() => alice.Client.Table.playersList.First(p => p != null && p.isOnlineAI && p.aiId == 1).pData.chips = 0);
+                alice.In(() => alice.Client.Session.UpdatePunProfiles(null, false));
+                net.Until(() => !HasAi(alice, 1), "the broke bot gone\n" + Problems());
+                Assert.Equal(1, alice.In(() => alice.Client.m.roomCP.lastAIId));
+
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+                Assert.True(HasAi(bob, 0));
+                Assert.Equal(string.Empty, Problems());
             }
             finally
             {
