@@ -167,7 +167,8 @@ namespace Blackjack.GameController
 
         // ----- new AI seats -----
 
-        private static int OnlinePlayersSeated(List<Player?> list) => list.Count(p => p != null && p.actorNumber > 0);
+        // A leaver keeps its seat until the round ends but is no longer one of the room's players.
+        private static int OnlinePlayersSeated(List<Player?> list) => list.Count(p => p != null && p.actorNumber > 0 && !p.isQuit);
 
         /// <summary>The master client of a random table may seat an AI some seconds after a turn or a new round.</summary>
         public void InvokeAddAIPlayer()
