@@ -855,6 +855,75 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        /// <remarks>A surrendered hand gives its bet up, and with it its place among the seats holding a bet.</remarks>
+        [Fact]
+        public async Task A_room_write_after_a_surrender_in_the_first_turn_leaves_every_table_playing_its_round_on()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 2), "Bob seated beside Alice");
+                foreach (var s in seats)
+                {
+                    s.In(() => s.Client.Table.dealerManager.localSeatDriver = new SurrendersFirst());
+                }
+
+                // The first turn's player has surrendered, and the master client writes the seat profiles (an AI
+                // seated, a reward) before the next turn.
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return alice.In(() => alice.Client.m.roomCP.turn is { Id: 0, Mode: TurnMode.Play } && alice.Client.m.punGameState == PUNGameStates.OnStartGame
+                        && Player.playersList.Any(p => p != null && p.baseHand is { isSurrendered: true, isBetSet: false }));
+                }, "a surrender in the first turn");
+                var round = alice.In(() => alice.Client.Table.round);
+                var resumed = 0;
+                foreach (var s in seats)
+                {
+                    s.In(() => s.Client.Table.onlineRound.onRoundResumed += _ => resumed++);
+                }
+
+                alice.In(() => alice.Client.Session.UpdatePunProfiles(null, false));
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "the round over\n" + Problems());
+
+                Assert.Equal(0, resumed);
+                Assert.Equal(alice.chipsAtEnd[round], bob.chipsAtEnd[round]);
+                Assert.Equal(string.Empty, Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        private sealed class SurrendersFirst : ILocalSeatDriver
+        {
+            private readonly SimulationSeatDriver _chart = new(null);
+
+            public void OnBetWindow(Player local) => _chart.OnBetWindow(local);
+
+            public void OnTurn(Player local, Hand hand, TurnMode mode)
+            {
+                if (mode == TurnMode.Play && hand.canSurrender)
+                {
+                    local.Act(AIMove.Surrender);
+                    return;
+                }
+
+                _chart.OnTurn(local, hand, mode);
+            }
+        }
+
         [Fact]
         public async Task An_ai_seating_pending_when_the_master_client_went_to_the_background_does_not_come_after_it_returns()
         {
