@@ -366,11 +366,11 @@ namespace Blackjack.GameController
 
             var room = pun.m.roomCP;
 
-            // A person who sits down between rounds (the last one swept, the next one's bet window not yet open) bets
-            // in the next round like the others: nothing opens a remote seat's hand again when that window opens.
+            // A person or an AI that sits down between rounds (the last one swept, the next one's bet window not yet
+            // open) bets in the next round like the others: nothing opens a remote seat's hand again when that window opens.
             var betweenRounds = pun.m.punGameState == PUNGameStates.OnRoundOver
                 || (pun.m.punGameState == PUNGameStates.OnStartNewRound && room.IsInDealingMode);
-            if (hand != null && !isAI && betweenRounds)
+            if (hand != null && betweenRounds)
             {
                 hand.SetAsOpen();
             }

@@ -906,6 +906,49 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        [Fact]
+        public async Task An_ai_seated_between_two_rounds_bets_and_plays_in_the_next_on_every_table()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var debug = new AIDebub { isDebugging = true, injectAI = true, initaialAiCount = 1 };
+                var alice = await SitAsync(net, "Alice", null, debug);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                alice.In(() => alice.Client.Table.AIRemoveInvokeHandler.pick = _ => 0);
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.In(() => s.Client.m.punGameState == PUNGameStates.OnRoundOver && s.Client.Table.onlineRound.isAwaitingNewRound));
+                }, "a round over on both tables");
+                var next = alice.In(() => alice.Client.Table.round) + 1;
+
+                // The master client's scheduled seating comes due while the tables wait for the next round.
+                alice.In(() => alice.Client.Table.AIRemoveInvokeHandler.AddAIPlayer());
+                net.Until(() => seats.All(s => Ais(s) == 2), "the new bot seated on both tables\n" + Problems());
+                var bot = alice.In(() => alice.Client.Table.playersList.Where(p => p != null && p.isOnlineAI).Max(p => p.aiId));
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(next));
+                }, "the next round over\n" + Problems());
+
+                Assert.All(seats, s => Assert.Contains(s.settled[next], h => h.StartsWith("-1/" + bot + "|", StringComparison.Ordinal)));
+                Assert.Equal(alice.chipsAtEnd[next], bob.chipsAtEnd[next]);
+                Assert.Equal(string.Empty, Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
         private sealed class SurrendersFirst : ILocalSeatDriver
         {
             private readonly SimulationSeatDriver _chart = new(null);
