@@ -245,7 +245,18 @@ namespace Blackjack.GameController
             var inRoom = _gm.PUN?.currentRoom?.PlayerCount ?? 0;
             if (seated != inRoom)
             {
-                Log.Error(string.Format(CultureInfo.InvariantCulture, error, seated, inRoom));
+                // A person in the room without a seat yet (joining, or waiting for a leaver's seat) is the ordinary
+                // reason to seat no AI; a seated person the room does not hold is not.
+                var text = string.Format(CultureInfo.InvariantCulture, error, seated, inRoom);
+                if (seated < inRoom)
+                {
+                    Log.Info(text);
+                }
+                else
+                {
+                    Log.Error(text);
+                }
+
                 return false;
             }
 
