@@ -408,7 +408,16 @@ namespace Blackjack.GameController
             var ai = _playersList.Find(p => p != null && p.isAi && !p.isDealer && p.aiId == aiId);
             if (ai == null || ai.baseHand == null || ai.baseHand.isBetSet)
             {
-                Log.Error("StartDeal: ai player was null. Couldn't place bet");
+                // Gone again, or its bet already down from the bet window's own AI bets: both are ordinary.
+                if (ai == null || ai.baseHand is { isBetSet: true })
+                {
+                    Log.Info("StartDeal: ai player was null. Couldn't place bet");
+                }
+                else
+                {
+                    Log.Error("StartDeal: ai player was null. Couldn't place bet");
+                }
+
                 return;
             }
 
