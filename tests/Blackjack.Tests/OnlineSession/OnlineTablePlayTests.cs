@@ -949,6 +949,67 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        [Fact]
+        public async Task An_ai_left_with_less_than_the_table_minimum_that_stays_sits_the_round_out_on_every_table()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
+                var alice = await SitAsync(net, "Alice", null, debug);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+
+                // The removal draw keeps a bot that is low but not broke.
+                alice.In(() => alice.Client.Table.AIRemoveInvokeHandler.pick = _ => 0);
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.In(() => s.Client.m.punGameState == PUNGameStates.OnRoundOver && s.Client.Table.onlineRound.isAwaitingNewRound));
+                }, "a round over on both tables");
+                var low = alice.In(() => alice.Client.Table.minBet) / 2;
+                foreach (var s in seats)
+                {
+                    s.In(() => s.Client.Table.playersList.First(p => p != null && p.isOnlineAI).pData.chips = low);
+                }
+
+                // Bob keeps the bet window open to its end, so the master client's AI bets come due in it.
+                bob.In(() => bob.Client.Table.dealerManager.localSeatDriver = new SitsOut());
+
+                alice.In(() => alice.Client.Session.UpdatePunProfiles(null, false));
+                var next = alice.In(() => alice.Client.Table.round) + 1;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(next));
+                }, "the next round over\n" + Problems());
+
+                Assert.All(seats, s => Assert.True(HasAi(s, 0), "the bot keeps its seat"));
+                Assert.All(seats, s => Assert.DoesNotContain(s.settled[next], h => h.StartsWith("-1/0|", StringComparison.Ordinal)));
+                Assert.Equal(alice.chipsAtEnd[next], bob.chipsAtEnd[next]);
+                Assert.Equal(string.Empty, Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        private sealed class SitsOut : ILocalSeatDriver
+        {
+            public void OnBetWindow(Player local)
+            {
+            }
+
+            public void OnTurn(Player local, Hand hand, TurnMode mode)
+            {
+            }
+        }
+
         private sealed class SurrendersFirst : ILocalSeatDriver
         {
             private readonly SimulationSeatDriver _chart = new(null);
