@@ -543,8 +543,13 @@ public static class OnlineSoak
         dealer.onHandSettled += (p, h, w, t, c) => For(watch.settled, gm.round).Add(Who(p) + "|" + string.Join(",", h.cards.ToList().Select(card => card.id)) + "|" + w + "|" + c);
         dealer.onRoundSwept += () =>
         {
-            // Seats by who sits there, so every client's view reads alike whatever its own seat.
-            var seats = gm.playersList.Where(p => p != null && !p.isDealer).Select(p => Who(p!) + ":" + p!.chips.ToString(CultureInfo.InvariantCulture)).OrderBy(s => s, StringComparer.Ordinal);
+            // Seats by who sits there, so every client's view reads alike whatever its own seat. A seat that sat down
+            // after the bets and played no hand took no part in the round: its arrival may come on either side of a
+            // client's sweep.
+            watch.seatsAtStart.TryGetValue(gm.round, out var opened);
+            var played = For(watch.settled, gm.round);
+            bool InRound(Player p) => opened == null || opened.ContainsKey((p.actorNumber, p.aiId)) || played.Exists(h => h.StartsWith(Who(p) + "|", StringComparison.Ordinal));
+            var seats = gm.playersList.Where(p => p != null && !p.isDealer && InRound(p!)).Select(p => Who(p!) + ":" + p!.chips.ToString(CultureInfo.InvariantCulture)).OrderBy(s => s, StringComparer.Ordinal);
             watch.roundEnds[gm.round] = string.Join(",", seats);
             if (ended.Add(gm.round))
             {
