@@ -217,7 +217,7 @@ namespace Vantry
                 roundView.ScrollToHand(player, hand);
             }
 
-            After(1f, () => player.TweenAndReparent(card, hand, () => OnHitCardLanded(player, hand), -1f));
+            After(1f, () => FlyCard(player, card, hand, -1f, () => OnHitCardLanded(player, hand)));
         }
 
         private void OnHitCardLanded(Player player, Hand hand)
@@ -394,7 +394,7 @@ namespace Vantry
 
             GiveCard(hand, card);
             SaveRoundAfterCard(player);
-            player.TweenAndReparent(card, hand, () => AfterDoubleCard(player), -1f);
+            FlyCard(player, card, hand, -1f, () => AfterDoubleCard(player));
         }
 
         private void AfterDoubleCard(Player player)
@@ -506,11 +506,35 @@ namespace Vantry
                 player.AnimateAndShowCoins(player.chips);
             }
 
-            After(2f, () => player.SplitCardsInHand(original, split, () => After(0.5f, () =>
+            After(2f, () => MoveSplitCard(player, original, split, () => After(0.5f, () =>
             {
                 DealSplitCard(player, original, original, null);
                 After(0.25f, () => DealSplitCard(player, split, original, () => OnSplitCardsDealt(player, original, split)));
             })));
+        }
+
+        /// <summary>A remote seat's new split hand shrinks into its icon in this time.</summary>
+        public const float SplitHandShrinkSeconds = 0.75f;
+
+        /// <summary>The second card of the split pair moves into the new hand, in the round's split time.</summary>
+        private void MoveSplitCard(Player player, Hand original, Hand split, Action done)
+        {
+            var card = original.cards.Last;
+            if (card == null)
+            {
+                Log.Error("SplitCardsInHand: nothing to split for " + player.playerName);
+                done();
+                return;
+            }
+
+            original.ui?.HideMessage();
+            split.cards.Add(card, ref split.li);
+            original.cards.Remove(card, ref original.li);
+            FlyCard(player, card, split, CardFlights.SplitSeconds, () =>
+            {
+                handsView.SplitShown(original);
+                done();
+            });
         }
 
         /// <summary>One card for a hand of a split; without a card left the hand stands on what it holds.</summary>
@@ -534,7 +558,7 @@ namespace Vantry
 
             GiveCard(hand, card);
             SaveRoundAfterCard(player);
-            player.TweenAndReparent(card, hand, landed, -1f);
+            FlyCard(player, card, hand, -1f, landed);
         }
 
         private void OnSplitCardsDealt(Player player, Hand original, Hand split)
@@ -565,10 +589,8 @@ namespace Vantry
                 player.SetIconsAsFaded(false);
                 After(0.1f, () =>
                 {
-                    if (!roundView.MinimizeSplitHand(player, split, 0.75f, () => After(1f, () => ContinueAfterSplit(player, original))))
-                    {
-                        After(1f, () => ContinueAfterSplit(player, original));
-                    }
+                    roundView.MinimizeSplitHand(player, split, SplitHandShrinkSeconds);
+                    After(SplitHandShrinkSeconds, () => After(1f, () => ContinueAfterSplit(player, original)));
                 });
             });
         }

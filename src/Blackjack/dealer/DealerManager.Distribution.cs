@@ -307,7 +307,7 @@ namespace Vantry
                 card.SetFaceUp();
             }
 
-            player.TweenAndReparent(card, hand, null, -1f);
+            FlyCard(player, card, hand, -1f, null);
         }
 
         /// <summary>Online the room names each opening card: the card of the player's initial ids at this pass.</summary>

@@ -457,7 +457,7 @@ namespace Vantry
                     return;
                 }
 
-                roundView.FlyChips(player, hand.insuranceBet, ChipMoveDirection.ToCoinsPanel, ChipSpot.Bet(hand), ChipSpot.Coins(dealer), true, () => roundView.ShowBet(hand, hand.bet, false), () =>
+                MoveChips(player, hand.insuranceBet, ChipMoveDirection.ToCoinsPanel, ChipSpot.Bet(hand), ChipSpot.Coins(dealer), true, () => roundView.ShowBet(hand, hand.bet, false), () =>
                 {
                     var d = dealer;
                     if (d != null)

@@ -1,5 +1,6 @@
 #nullable enable
 
+using System;
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
@@ -41,11 +42,24 @@ namespace Vantry
             var dealerNode = root.CreateChild("Dealer");
             var timerNode = dealerNode.CreateChild("DealTimer");
             var timer = timerNode.AddComponent(new TimerElapsed { IntervalForUpdate = 1f });
+            // A table that draws nothing plays the same round on the same clock through empty views.
+            var table = TableContext.Of(root.World ?? throw new InvalidOperationException("GameSceneSetup: the scene is not in a world"));
+            var silent = table.drawsNothing;
+            var chips = silent ? (IChipsView)EmptyTableView.Instance : new ChipsView();
+            table.chipsView = chips;
+            if (silent && view.savedBlackjackData != null)
+            {
+                // The deck's cards are records only: nothing flies, so nothing needs a card to draw.
+                view.savedBlackjackData.cardTemplate = null;
+            }
+
             var dealer = dealerNode.AddComponent(new DealerManager
             {
                 _dealTimerObj = timer,
                 _deckParent = view.deckHolder,
-                roundView = new RoundView(view.toastMiddle, view.localPlayerManager),
+                roundView = silent ? EmptyTableView.Instance : new RoundView(view.toastMiddle, view.localPlayerManager),
+                handsView = silent ? EmptyTableView.Instance : new HandsView(view.deckHolder),
+                chipsView = chips,
             });
             var rig = dealerNode.AddComponent(new DebugAndHackManager());
             DebugSettingsScreen.Wire(rig, view.screens);

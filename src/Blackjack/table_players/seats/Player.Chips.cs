@@ -87,7 +87,18 @@ namespace Vantry
 
         public void ShowCoins(int coins)
         {
-            if (isDealer || coinsLabel == null)
+            if (isDealer)
+            {
+                return;
+            }
+
+            ChipsView.ShowCoins(this, coins);
+        }
+
+        /// <summary>The coin label shows an amount at once (the drawing chips view runs it).</summary>
+        internal void ShowCoinLabel(int coins)
+        {
+            if (coinsLabel == null)
             {
                 return;
             }
@@ -99,8 +110,7 @@ namespace Vantry
         /// <summary>Counts the coin label to the amount (0 means the current chips) over a second.</summary>
         public void AnimateAndShowCoins(int coins)
         {
-            Log.Info($"AnimateAndShowCoins: {playerName}, {coins}");
-            if (isDealer || coinsLabel == null)
+            if (isDealer)
             {
                 return;
             }
@@ -108,6 +118,17 @@ namespace Vantry
             if (coins == 0)
             {
                 coins = chips;
+            }
+
+            ChipsView.CountCoins(this, coins);
+        }
+
+        /// <summary>The coin label's count to an amount (the drawing chips view runs it).</summary>
+        internal void CountCoinLabel(int coins)
+        {
+            if (coinsLabel == null)
+            {
+                return;
             }
 
             var start = shownCoins;
@@ -136,6 +157,9 @@ namespace Vantry
             }, coins, 1f).SetEase(Ease.OutCubic).SetDelay(0.1f).SetId(_coinTweenId).SetLink(label.Node)
                 .OnComplete(() => label.Value = target);
         }
+
+        /// <summary>The seats' chips as the table shows them (nothing when the table draws nothing).</summary>
+        private static IChipsView ChipsView => TableContext.Current.chipsView ?? EmptyTableView.Instance;
 
         private void KillCoinTween()
         {
@@ -237,18 +261,25 @@ namespace Vantry
             }
         }
 
+        /// <summary>The bet flies from the seat's coins to the hand's spot; the round goes on when the flight is over.</summary>
         private void FlyToBetPanel(Hand hand, int amount, float duration, Action onComplete)
         {
-            var to = (hand.ui as UIHand)?.betPanel;
-            var from = coinsLabel?.Node;
-            if (betTween == null)
+            if (amount == 0)
             {
-                Log.Warning($"Bet flight: {playerName} has no flying label; the bet lands at once");
                 onComplete();
                 return;
             }
 
-            betTween.Move(amount, ChipMoveDirection.ToBetPanel, from, to, true, null, onComplete, duration, null, betEaseType);
+            duration = Math.Max(DealerManager.MinChipFlight, duration);
+            ChipsView.FlyChips(this, amount, ChipMoveDirection.ToBetPanel, ChipSpot.Coins(this), ChipSpot.Bet(hand), true, duration);
+            if (HasWorld)
+            {
+                World.Scheduler.Delay(duration, onComplete, this);
+            }
+            else
+            {
+                onComplete();
+            }
         }
 
         /// <summary>Places the bet spot of another seat's base hand: at the top until the first card lands, then at the bottom.</summary>

@@ -37,6 +37,12 @@ namespace Vantry
         /// <summary>The facts the local controls' guards read; the controller installs them.</summary>
         public ILocalControlsState? localControlsState;
 
+        /// <summary>The seats' chips as the table shows them; none outside a table scene.</summary>
+        public IChipsView? chipsView;
+
+        /// <summary>The table draws nothing (the simulation): its scene gives the round its empty views.</summary>
+        public bool drawsNothing;
+
         /// <summary>The table scene's full-size panels.</summary>
         public List<GameScreen> screens = new List<GameScreen>();
 
