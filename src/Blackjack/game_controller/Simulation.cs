@@ -42,6 +42,9 @@ namespace Vantry
             _total.roundsRequested = rounds;
         }
 
+        /// <summary>The table runs through views that draw nothing (the default); false plays it on the drawn table.</summary>
+        public bool drawsNothing { get; set; } = true;
+
         /// <summary>The ad networks have no fill: no ad ever loads (a run that cannot get chips).</summary>
         public bool withoutAdFill { get; set; }
 
@@ -128,6 +131,9 @@ namespace Vantry
                 }
 
                 Prepare(world);
+
+                // The table draws nothing: the round runs through empty views on the same clock.
+                TableContext.Of(world).drawsNothing = drawsNothing;
 
                 // Nothing is drawn: a move's frames in between only cost time (its start, its end and every callback stay).
                 world.Tweens.ValuesAtEndsOnly = true;
