@@ -45,6 +45,9 @@ namespace Vantry
         /// <summary>The table runs through views that draw nothing (the default); false plays it on the drawn table.</summary>
         public bool drawsNothing { get; set; } = true;
 
+        /// <summary>Called with the table's dealer once the table is up, before its first round (observers of the round).</summary>
+        public Action<DealerManager>? onTableReady { get; set; }
+
         /// <summary>The ad networks have no fill: no ad ever loads (a run that cannot get chips).</summary>
         public bool withoutAdFill { get; set; }
 
@@ -306,6 +309,7 @@ namespace Vantry
             _dealer.onRoundSwept += OnRoundSwept;
             _total.chipsBefore = SeatChips();
             _total.chipsAfter = _total.chipsBefore;
+            onTableReady?.Invoke(_dealer);
             return true;
         }
 
