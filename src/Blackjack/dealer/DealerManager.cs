@@ -272,7 +272,7 @@ namespace Vantry
             // A dealer without its views or its deck holder would run a round nobody sees.
             if (roundView == null || handsView == null || chipsView == null || _deckParent == null || _dealTimerObj == null)
             {
-                throw new InvalidOperationException("DealerManager on '" + Node.Path + "' needs its round, hands and chips views, deck holder and deal timer from the scene set-up");
+                throw new InvalidOperationException("DealerManager on '" + Node.Path + "' needs its round view, hands view, chips view, deck holder and deal timer from the scene set-up");
             }
 
             HandRules.dealerBlackjackUnchecked = DealerBlackjackUnchecked;

@@ -45,7 +45,7 @@ namespace Vantry
             // A table that draws nothing plays the same round on the same clock through empty views.
             var table = TableContext.Of(root.World ?? throw new InvalidOperationException("GameSceneSetup: the scene is not in a world"));
             var silent = table.drawsNothing;
-            var chips = silent ? (IChipsView)EmptyTableView.Instance : new ChipsView();
+            var chips = silent ? (IChipsView)EmptyTableView.Instance : ChipsView.Drawn;
             table.chipsView = chips;
             if (silent && view.savedBlackjackData != null)
             {

@@ -7,6 +7,9 @@ namespace Vantry
     /// <summary>The seats' flying labels and coin labels, moved as the round tells them.</summary>
     public sealed class ChipsView : IChipsView
     {
+        /// <summary>The seats' own labels (it keeps no state of its own).</summary>
+        public static readonly ChipsView Drawn = new ChipsView();
+
         public void FlyChips(Player? flyer, int coins, ChipMoveDirection direction, ChipSpot from, ChipSpot to, bool coinDeduct, float seconds)
         {
             flyer?.betTween?.Move(coins, direction, NodeOf(from), NodeOf(to), coinDeduct, null, null, seconds, null, Player.betEaseType);

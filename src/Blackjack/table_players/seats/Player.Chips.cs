@@ -158,8 +158,8 @@ namespace Vantry
                 .OnComplete(() => label.Value = target);
         }
 
-        /// <summary>The seats' chips as the table shows them (nothing when the table draws nothing).</summary>
-        private static IChipsView ChipsView => TableContext.Current.chipsView ?? EmptyTableView.Instance;
+        /// <summary>The seats' chips as the table shows them: drawn unless the table draws nothing.</summary>
+        private static IChipsView ChipsView => TableContext.Current.chipsView ?? Vantry.ChipsView.Drawn;
 
         private void KillCoinTween()
         {
