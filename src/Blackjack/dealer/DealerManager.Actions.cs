@@ -477,7 +477,8 @@ namespace Vantry
                 roundView.ScrollToHand(player, original);
             }
 
-            player.UpdateHandListOnSplit(original, split, () =>
+            player.UpdateHandListOnSplit(original, split, null);
+            void PlaceSplitBet()
             {
                 if (!player.isLocal)
                 {
@@ -485,7 +486,16 @@ namespace Vantry
                 }
 
                 player.SetSplitBet(split, () => OnSplitBetPlaced(player, original, split));
-            });
+            }
+
+            if (player.isLocal)
+            {
+                // The local row makes room for the new hand first (a moment for its layout, then the slide).
+                After(LocalRowLayoutSeconds, () => After(LocalRowOpensSeconds, PlaceSplitBet));
+                return;
+            }
+
+            PlaceSplitBet();
         }
 
         private void OnSplitBetPlaced(Player player, Hand original, Hand split)
@@ -512,6 +522,12 @@ namespace Vantry
                 After(0.25f, () => DealSplitCard(player, split, original, () => OnSplitCardsDealt(player, original, split)));
             })));
         }
+
+        /// <summary>The local hand row lays out its new split hand after this moment ...</summary>
+        public const float LocalRowLayoutSeconds = 0.01f;
+
+        /// <summary>... and then slides its hands apart in this time to make room for it.</summary>
+        public const float LocalRowOpensSeconds = 0.5f;
 
         /// <summary>A remote seat's new split hand shrinks into its icon in this time.</summary>
         public const float SplitHandShrinkSeconds = 0.75f;

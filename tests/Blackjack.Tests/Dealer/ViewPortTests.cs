@@ -14,7 +14,7 @@ namespace Blackjack.Tests.Dealer
     {
         [Theory]
         [InlineData(5, 2, 30)]
-        [InlineData(3, 5, 30)]
+        [InlineData(1, 5, 60)]
         public void A_seeded_table_plays_the_same_game_drawn_and_through_the_empty_views(int players, int seed, int rounds)
         {
             var drawn = Transcript(players, seed, rounds, drawsNothing: false, out var drawnCards);
@@ -25,6 +25,9 @@ namespace Blackjack.Tests.Dealer
             Assert.Equal(0, emptyCards);
             Assert.True(drawn.Count > rounds * players, "too short a transcript: " + drawn.Count);
             Assert.Equal(drawn, empty);
+
+            // The local seat split at least once: its row's room for the new hand is timed by the round too.
+            Assert.Contains(drawn, line => line.Contains("Bottom hand 1 "));
         }
 
         [Theory]
@@ -90,6 +93,9 @@ namespace Blackjack.Tests.Dealer
             };
 
             Assert.True(run.Run(), run.error + "\n" + string.Join("\n", run.loggedErrors));
+
+            // A table without pictures is no fault: nothing it does is logged as one.
+            Assert.Empty(run.loggedErrors);
             cardViews = views;
             return lines;
         }

@@ -58,6 +58,12 @@ namespace Vantry
             _uiHandList = new List<UIHand>();
             if (uiHandParent == null)
             {
+                if (TableContext.Current.drawsNothing)
+                {
+                    hand.ui = NoHandView.Instance;
+                    return;
+                }
+
                 Log.Warning($"InitBaseHand: {playerName} has no hand parent; the hand has no view");
                 return;
             }
@@ -232,6 +238,10 @@ namespace Vantry
             {
                 _uiHandList.Add(newView);
             }
+            else if (TableContext.Current.drawsNothing)
+            {
+                splitHand.ui = NoHandView.Instance;
+            }
 
             if (!isLocal)
             {
@@ -251,7 +261,7 @@ namespace Vantry
                     ScrollToTarget(sourceView, null);
                 }
 
-                RebuildLocalPlayerUIHandsScrollView(newView, callback, 0.5f);
+                RebuildLocalPlayerUIHandsScrollView(newView, callback, DealerManager.LocalRowOpensSeconds);
                 return;
             }
 
@@ -636,6 +646,12 @@ namespace Vantry
             }
 
             Log.Info($"ResetSplitHandPosition {playerName}");
+            var area = _view.splitHandArea;
+            if (area == null)
+            {
+                return;
+            }
+
             float width;
             if (baseHand?.ui is UIHand view)
             {
@@ -645,12 +661,6 @@ namespace Vantry
             {
                 Log.Error("baseHand is null");
                 width = TableLayout.HandMinWidth;
-            }
-
-            var area = _view.splitHandArea;
-            if (area == null)
-            {
-                return;
             }
 
             area.AnchorMin = new Vector2(0.5f, 0.5f);
