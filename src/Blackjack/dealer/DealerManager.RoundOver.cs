@@ -64,7 +64,7 @@ namespace Vantry
 
                 for (var i = 0; i < holders.Count; i++)
                 {
-                    SweepSeat(holders[i], i == holders.Count - 1 ? AfterSweep : null);
+                    holders[i].SweepOutCards(i == holders.Count - 1 ? AfterSweep : null);
                 }
             });
         }

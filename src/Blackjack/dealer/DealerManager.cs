@@ -381,52 +381,6 @@ namespace Vantry
             OnCardLanded();
         }
 
-        /// <summary>
-        /// End of round: every card of the seat's hands goes back to the deck, in the seat's sweep time; the seat
-        /// is clear (and <paramref name="swept"/> runs) when the last is in.
-        /// </summary>
-        private void SweepSeat(Player seat, Action? swept)
-        {
-            seat.isSweepingOutCards = true;
-            var seconds = CardFlights.Seconds(seat.seatId, -1f, false, GAMEMANAGER?.cardDrawSpeed ?? 0.6f, true);
-            var cards = new List<Card>();
-            foreach (var hand in seat.pData.handList)
-            {
-                if (hand == null)
-                {
-                    continue;
-                }
-
-                handsView.ClearHand(hand);
-                foreach (var card in hand.cards.ToList())
-                {
-                    _usedCards.Add(card);
-                    card.SetOwner(CardData.NoOwner);
-                    handsView.SweepCard(card, hand, seat, seconds);
-                    cards.Add(card);
-                }
-            }
-
-            void Done()
-            {
-                foreach (var card in cards)
-                {
-                    handsView.CardSwept(card);
-                }
-
-                seat.isSweepingOutCards = false;
-                swept?.Invoke();
-            }
-
-            if (cards.Count == 0)
-            {
-                Done();
-                return;
-            }
-
-            After(seconds, Done);
-        }
-
         private Card? DealerCard(int index)
         {
             var hand = Player.DEALER?.baseHand;

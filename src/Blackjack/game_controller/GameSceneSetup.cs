@@ -46,7 +46,9 @@ namespace Vantry
             var table = TableContext.Of(root.World ?? throw new InvalidOperationException("GameSceneSetup: the scene is not in a world"));
             var silent = table.drawsNothing;
             var chips = silent ? (IChipsView)EmptyTableView.Instance : ChipsView.Drawn;
+            var hands = silent ? (IHandsView)EmptyTableView.Instance : new HandsView(view.deckHolder);
             table.chipsView = chips;
+            table.handsView = hands;
             if (silent && view.savedBlackjackData != null)
             {
                 // The deck's cards are records only: nothing flies, so nothing needs a card to draw.
@@ -58,7 +60,7 @@ namespace Vantry
                 _dealTimerObj = timer,
                 _deckParent = view.deckHolder,
                 roundView = silent ? EmptyTableView.Instance : new RoundView(view.toastMiddle, view.localPlayerManager),
-                handsView = silent ? EmptyTableView.Instance : new HandsView(view.deckHolder),
+                handsView = hands,
                 chipsView = chips,
             });
             var rig = dealerNode.AddComponent(new DebugAndHackManager());

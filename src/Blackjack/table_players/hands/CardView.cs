@@ -241,8 +241,6 @@ namespace Vantry
                 {
                     TableContext.current?.dealer?.OnCardLanded();
                 }
-
-                CountLanding(preOwner);
             });
         }
 
@@ -358,14 +356,6 @@ namespace Vantry
             }
 
             return true;
-        }
-
-        private static void CountLanding(Player? preOwner)
-        {
-            if (preOwner != null && preOwner.isSweepingOutCards)
-            {
-                preOwner.OnSweptCardLanded();
-            }
         }
 
         private static void ShowArrival(Hand hand, Player owner, handInfo info)

@@ -37,6 +37,9 @@ namespace Vantry
         /// <summary>The facts the local controls' guards read; the controller installs them.</summary>
         public ILocalControlsState? localControlsState;
 
+        /// <summary>The cards of the hands as the table shows them; none outside a table scene.</summary>
+        public IHandsView? handsView;
+
         /// <summary>The seats' chips as the table shows them; none outside a table scene.</summary>
         public IChipsView? chipsView;
 
