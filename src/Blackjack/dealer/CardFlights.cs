@@ -1,8 +1,6 @@
-#nullable enable
-
 using System;
 
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>
     /// How long the round lets a card travel and settle, from the table's fixed geometry: the views animate in

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>
     /// A table that draws nothing: the round, its cards and its chips run on the game clock exactly as in the window,

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>
     /// Chip flights between a seat's coins and a hand's bet spot, and the seats' coin counts, as the round moves the

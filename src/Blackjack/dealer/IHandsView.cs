@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>
     /// The cards of the hands as the round moves them: each flight is told with its length, and the round itself

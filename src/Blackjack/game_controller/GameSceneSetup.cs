@@ -1,11 +1,8 @@
-#nullable enable
-
-using System;
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// Puts the table controller and the dealer into the table scene that <see cref="GameSceneBuilder"/> composes.
@@ -49,7 +46,7 @@ namespace Vantry
             var hands = silent ? (IHandsView)EmptyTableView.Instance : new HandsView(view.deckHolder);
             table.chipsView = chips;
             table.handsView = hands;
-            if (silent && view.savedBlackjackData != null)
+            if (silent)
             {
                 // The deck's cards are records only: nothing flies, so nothing needs a card to draw.
                 view.savedBlackjackData.cardTemplate = null;

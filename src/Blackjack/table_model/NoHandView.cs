@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>The view of a hand at a table that draws nothing: every part is there and shows nothing.</summary>
     public sealed class NoHandView : IHandView

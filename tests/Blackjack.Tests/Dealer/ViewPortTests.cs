@@ -2,7 +2,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Engine.Tweens;
-using Vantry;
 
 namespace Blackjack.Tests.Dealer
 {
@@ -40,11 +39,10 @@ namespace Blackjack.Tests.Dealer
             t.Rig(2, 10, 3, 7, 5);
             t.Press(BJButton.MinBet);
             t.Press(BJButton.Hit);
-            var hand = t.Local.baseHand;
+            var hand = Assert.IsType<Hand>(t.Local?.baseHand);
             Assert.True(t.RunUntil(() => hand.cards.Count == 3), "the hit took no card");
             var taken = t.Now;
-            var card = hand.cards.Last;
-            var view = (CardView)card.view;
+            var view = Assert.IsType<CardView>(hand.cards.Last?.view);
 
             if (flightCutShort)
             {
@@ -60,7 +58,7 @@ namespace Blackjack.Tests.Dealer
             // A second's pause, then the flight to the bottom place: 336 canvas units at 0.1 s a 72-unit step, times 1.25.
             var flight = CardFlights.Seconds(SeatId.Bottom, -1f, false, t.Gm.cardDrawSpeed, false);
             Assert.InRange(counted, 1 + flight - 1e-4, 1 + flight + 1e-4);
-            Assert.Equal(((UIHand)hand.ui).cardsParent, view.Node.Parent);
+            Assert.Equal(Assert.IsType<UIHand>(hand.ui).cardsParent, view.Node.Parent);
 
             // The turn goes on: the seat may act again.
             Assert.True(t.RunUntil(() => t.IsOffered(BJButton.Stand), 5000), "the turn did not go on after the hit");
@@ -87,8 +85,9 @@ namespace Blackjack.Tests.Dealer
                 dealer.onRoundSwept += () =>
                 {
                     views += dealer.usedCards.Count(c => c.view != null);
-                    var dealerHand = Player.DEALER.baseHand;
-                    lines.Add($"{Now()} swept dealer {Cards(dealerHand)} chips " + string.Join(" ", Player.playersList.Where(p => p != null).Select(p => p.seatId + "=" + p.chips)));
+                    var dealerHand = Player.DEALER?.baseHand;
+                    var seats = Player.playersList.Where(p => p != null).Select(p => p!.seatId + "=" + p.chips);
+                    lines.Add($"{Now()} swept dealer {(dealerHand == null ? "none" : Cards(dealerHand))} chips " + string.Join(" ", seats));
                 };
             };
 

@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Chips
 {
     /// <summary>The seats' flying labels and coin labels, moved as the round tells them.</summary>
     public sealed class ChipsView : IChipsView

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Globalization;
 using System.Numerics;
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Hands
 {
     /// <summary>The table scene's card views, moved as the round tells them.</summary>
     public sealed class HandsView : IHandsView

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Numerics;
@@ -7,7 +5,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>Chips, the coin label, and the flights that carry a bet from the coin label to a hand's bet spot.</summary>
     public partial class Player
@@ -159,7 +157,7 @@ namespace Vantry
         }
 
         /// <summary>The seats' chips as the table shows them: drawn unless the table draws nothing.</summary>
-        private static IChipsView ChipsView => TableContext.Current.chipsView ?? Vantry.ChipsView.Drawn;
+        private static IChipsView ChipsView => TableContext.Current.chipsView ?? Blackjack.TablePlayers.Chips.ChipsView.Drawn;
 
         private void KillCoinTween()
         {
