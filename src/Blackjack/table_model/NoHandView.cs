@@ -1,6 +1,9 @@
 namespace Blackjack.TableModel
 {
-    /// <summary>The view of a hand at a table that draws nothing: every part is there and shows nothing.</summary>
+    /// <summary>
+    /// The view of a hand at a table that draws nothing: it takes every message and badge and shows nothing (it has
+    /// no value label, so the hand does not even work out the badge's text).
+    /// </summary>
     public sealed class NoHandView : IHandView
     {
         public static readonly NoHandView Instance = new NoHandView();
@@ -9,7 +12,7 @@ namespace Blackjack.TableModel
 
         public bool hasMessageBox => true;
 
-        public bool hasValueLabel => true;
+        public bool hasValueLabel => false;
 
         public bool hasIcon => false;
 
