@@ -11,9 +11,6 @@ namespace Blackjack.Dealer
     {
         public const float FlightDuration = 1f;
 
-        /// <summary>The shortest chip flight.</summary>
-        public const float MinChipFlight = 0.01f;
-
         /// <summary>Turns the hole card up.</summary>
         public void DealerExamineSecondCard()
         {
@@ -415,10 +412,7 @@ namespace Blackjack.Dealer
         /// Chips fly between a seat's coins and a bet spot: the view is told the flight's length, and the round goes on
         /// by its own timed call when it is over. No chips, no flight.
         /// </summary>
-        private void MoveChips(Player? flyer, int coins, ChipMoveDirection direction, ChipSpot from, ChipSpot to, bool coinDeduct, Action? onStart, Action? onComplete) =>
-            MoveChips(flyer, coins, direction, from, to, coinDeduct, FlightDuration, onStart, onComplete);
-
-        internal void MoveChips(Player? flyer, int coins, ChipMoveDirection direction, ChipSpot from, ChipSpot to, bool coinDeduct, float seconds, Action? onStart, Action? onComplete)
+        private void MoveChips(Player? flyer, int coins, ChipMoveDirection direction, ChipSpot from, ChipSpot to, bool coinDeduct, Action? onStart, Action? onComplete)
         {
             if (coins == 0)
             {
@@ -427,12 +421,11 @@ namespace Blackjack.Dealer
                 return;
             }
 
-            seconds = Math.Max(MinChipFlight, seconds);
-            chipsView.FlyChips(flyer, coins, direction, from, to, coinDeduct, seconds);
+            chipsView.FlyChips(flyer, coins, direction, from, to, coinDeduct, FlightDuration);
             onStart?.Invoke();
             if (onComplete != null)
             {
-                After(seconds, onComplete);
+                After(FlightDuration, onComplete);
             }
         }
 

@@ -90,7 +90,7 @@ namespace Blackjack.TablePlayers.Seats
                 return;
             }
 
-            ChipsView.ShowCoins(this, coins);
+            ShownChips.ShowCoins(this, coins);
         }
 
         /// <summary>The coin label shows an amount at once (the drawing chips view runs it).</summary>
@@ -118,7 +118,7 @@ namespace Blackjack.TablePlayers.Seats
                 coins = chips;
             }
 
-            ChipsView.CountCoins(this, coins);
+            ShownChips.CountCoins(this, coins);
         }
 
         /// <summary>The coin label's count to an amount (the drawing chips view runs it).</summary>
@@ -157,7 +157,7 @@ namespace Blackjack.TablePlayers.Seats
         }
 
         /// <summary>The seats' chips as the table shows them: drawn unless the table draws nothing.</summary>
-        private static IChipsView ChipsView => TableContext.Current.chipsView ?? Blackjack.TablePlayers.Chips.ChipsView.Drawn;
+        private static IChipsView ShownChips => TableContext.Current.chipsView ?? ChipsView.Drawn;
 
         private void KillCoinTween()
         {
@@ -268,8 +268,7 @@ namespace Blackjack.TablePlayers.Seats
                 return;
             }
 
-            duration = Math.Max(DealerManager.MinChipFlight, duration);
-            ChipsView.FlyChips(this, amount, ChipMoveDirection.ToBetPanel, ChipSpot.Coins(this), ChipSpot.Bet(hand), true, duration);
+            ShownChips.FlyChips(this, amount, ChipMoveDirection.ToBetPanel, ChipSpot.Coins(this), ChipSpot.Bet(hand), true, duration);
             if (HasWorld)
             {
                 World.Scheduler.Delay(duration, onComplete, this);
