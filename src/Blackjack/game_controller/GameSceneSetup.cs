@@ -50,6 +50,23 @@ namespace Blackjack.GameController
             {
                 // The deck's cards are records only: nothing flies, so nothing needs a card to draw.
                 view.savedBlackjackData.cardTemplate = null;
+
+                // Nor does anything need laying out frame by frame: the seats' icon rows and the local controls,
+                // which the round never shows here, keep the layout they were built with.
+                foreach (var row in root.GetComponentsInChildren<HandIconRow>(true))
+                {
+                    row.Enabled = false;
+                }
+
+                foreach (var band in root.GetComponentsInChildren<LocalControlsLayout>(true))
+                {
+                    band.Enabled = false;
+                }
+
+                foreach (var group in root.GetComponentsInChildren<Engine.Ui.TableLayoutGroup>(true))
+                {
+                    group.Enabled = false;
+                }
             }
 
             var dealer = dealerNode.AddComponent(new DealerManager
