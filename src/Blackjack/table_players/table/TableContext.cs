@@ -94,6 +94,8 @@ namespace Blackjack.TablePlayers.Table
 
             table = null;
             activePlayer = null;
+            handsView = null;
+            chipsView = null;
             rules.Reset();
             if (localControlsState == controller)
             {
