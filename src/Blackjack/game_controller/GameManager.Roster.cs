@@ -405,6 +405,7 @@ namespace Blackjack.GameController
             }
 
             work = PunProfile.OptimizedList(work, false);
+            AIRemoveInvokeHandler.GiveWayToPeople(work);
             var placed = PlacedBets(m.punGameState);
             if (!isLocalJoinedRoom)
             {
