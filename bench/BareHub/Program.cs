@@ -195,9 +195,11 @@ internal sealed class BareLoad : IAsyncDisposable
         await Task.Delay(TimeSpan.FromSeconds(_warmup));
         _measuring = true;
         var started = Stopwatch.GetTimestamp();
+        var cpuAtStart = PeakMemory.Cpu();
         var receivedAtStart = Interlocked.Read(ref _received);
         await Task.Delay(TimeSpan.FromSeconds(_seconds));
         var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var windowCpu = PeakMemory.Cpu() - cpuAtStart;
         var receivedInWindow = Interlocked.Read(ref _received) - receivedAtStart;
         _measuring = false;
         stop.Cancel();
@@ -211,7 +213,7 @@ internal sealed class BareLoad : IAsyncDisposable
         var errors = Interlocked.Read(ref _errors) + missing;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"rooms={_rooms} clients={_clients.Count} msgs_per_s={receivedInWindow / elapsed:F0} p50_ms={_latency.Percentile(0.50):F1} p99_ms={_latency.Percentile(0.99):F1} errors={errors} rss_mb={PeakMemory.Mib()}"));
-        Console.Error.WriteLine(PeakMemory.GcLine());
+        Console.Error.WriteLine(PeakMemory.GcLine(windowCpu, elapsed));
     }
 
     private async Task PlayAsync(HubConnection client, bool master, CancellationToken stop)
