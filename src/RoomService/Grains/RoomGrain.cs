@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Orleans;
+using Orleans.Concurrency;
 using Orleans.Placement;
 using Orleans.Runtime;
 using RoomService.Client;
@@ -271,8 +272,9 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         return Task.CompletedTask;
     }
 
-    public Task<Reply> SetRoomProperties(string connectionId, Dictionary<string, Value> properties)
+    public Task<Reply> SetRoomProperties(string connectionId, Immutable<Dictionary<string, Value>> change)
     {
+        var properties = change.Value;
         if (!Caller(connectionId, out var actor, out var refusal))
         {
             return Task.FromResult(refusal);
@@ -292,7 +294,8 @@ internal sealed class RoomGrain : Grain, IRoomGrain
             _properties[key] = value;
             lobbyTouched |= _lobbyKeys.Contains(key);
         }
-        Broadcast(DeliveryKind.RoomProperties, sender: actor.Number, properties: new Dictionary<string, Value>(properties, StringComparer.Ordinal));
+        // The caller gave the table away: the event carries it as it came.
+        Broadcast(DeliveryKind.RoomProperties, sender: actor.Number, properties: properties);
         if (lobbyTouched)
         {
             UpdateLobby();
@@ -300,8 +303,9 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         return Task.FromResult(Reply.Ok);
     }
 
-    public Task<Reply> SetPlayerProperties(string connectionId, int actorNumber, Dictionary<string, Value> properties)
+    public Task<Reply> SetPlayerProperties(string connectionId, int actorNumber, Immutable<Dictionary<string, Value>> change)
     {
+        var properties = change.Value;
         if (!Caller(connectionId, out var actor, out var refusal))
         {
             return Task.FromResult(refusal);
@@ -318,7 +322,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         {
             actor.Properties[key] = value;
         }
-        Broadcast(DeliveryKind.PlayerProperties, actor: actor.Number, sender: actor.Number, properties: new Dictionary<string, Value>(properties, StringComparer.Ordinal));
+        Broadcast(DeliveryKind.PlayerProperties, actor: actor.Number, sender: actor.Number, properties: properties);
         return Task.FromResult(Reply.Ok);
     }
 
