@@ -122,8 +122,17 @@ internal sealed class Validation
     }
 
     // What char.IsControl finds, without an enumerator per key.
-    internal static bool HasControl(string text) =>
-        text.AsSpan().IndexOfAnyInRange('\u0000', '\u001F') >= 0 || text.AsSpan().IndexOfAnyInRange('\u007F', '\u009F') >= 0;
+    internal static bool HasControl(string text)
+    {
+        foreach (var c in text)
+        {
+            if (c < '\u0020' || c is >= '\u007F' and <= '\u009F')
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     private static bool IsGzip(byte[] bytes) => bytes.Length >= 2 && bytes[0] == 0x1f && bytes[1] == 0x8b;
 
