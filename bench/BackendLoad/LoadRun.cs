@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Backend.Client;
+using Backend.Client.Dtos;
 
 namespace BackendLoad;
 

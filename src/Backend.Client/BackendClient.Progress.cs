@@ -1,4 +1,5 @@
 using System.Net.Http.Json;
+using Backend.Client.Dtos;
 
 namespace Backend.Client;
 

@@ -1,3 +1,5 @@
+using Backend.Client.Dtos;
+
 namespace Backend.Client;
 
 /// <summary>Paths of the service, relative to its base address.</summary>

@@ -1,3 +1,5 @@
+using Backend.Client.Dtos;
+
 namespace Backend.Client;
 
 /// <summary>

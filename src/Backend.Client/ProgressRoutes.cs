@@ -1,3 +1,5 @@
+using Backend.Client.Dtos;
+
 namespace Backend.Client;
 
 /// <summary>Paths of the service's health, clock and feedback calls, relative to its base address.</summary>

@@ -3,11 +3,10 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Backend;
 using Backend.Client;
+using Backend.Client.Dtos;
 using Engine.Core;
 using RoomService;
 using RoomService.Client;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Desktop;
 

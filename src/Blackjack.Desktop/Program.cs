@@ -22,7 +22,7 @@ if (options.Error != null)
 // --simulate: offline rounds on the headless host, one line of figures on stdout.
 if (options.SimulateRounds is int simulateRounds)
 {
-    return Vantry.Simulation.RunCommand(simulateRounds, options.Players, options.Seed, Console.Out, Console.Error);
+    return Blackjack.GameController.Simulation.RunCommand(simulateRounds, options.Players, options.Seed, Console.Out, Console.Error);
 }
 
 // --soak-online: headless players at one online table against servers in this process, one line of figures.
@@ -43,13 +43,16 @@ if (!DataDirectory.TryResolve(options.DataDir, out var dataDir, out var dataDirE
     Console.Error.WriteLine("error: " + dataDirError);
     return 2;
 }
+// From here on the process runs one world (the window's or the headless one): a flow that lost its context can
+// only mean that world. The soak above runs a world per player and keeps every flow to its own.
+WorldContext.LostFlowsReadLastWorld = true;
 var log = new Log();
 Log.Shared = log;
 #if !DEBUG
 // A Release build is the shipped one: its log keeps warnings and errors only, from its first line on (the app
 // root applies the same when it comes up).
 log.MinimumLevel = LogLevel.Warning;
-MRV.AppManager.isShippedBuild = true;
+Blackjack.Shell.Navigation.AppManager.isShippedBuild = true;
 #endif
 var settings = SceneCatalog.UsesPlayerData(options.Scene)
     ? SettingsStore.Open(Path.Combine(dataDir, "settings.json"), log)
@@ -142,10 +145,10 @@ static Backend.BackendServerHandle? StartBackend(Uri? configured, string dataDir
     {
         if (Uri.TryCreate(url, UriKind.Absolute, out var address))
         {
-            BlackjackUI.PlayFabManager.serviceAddress = address;
+            Blackjack.Services.Backend.PlayFabManager.serviceAddress = address;
 
             // "Connected" means our backend answers; an unreachable one takes the no-internet paths.
-            var reachability = new BlackjackUI.BackendReachability(address);
+            var reachability = new Blackjack.Services.Backend.BackendReachability(address);
             if (!reachability.ProbeNow())
             {
                 log.Write(LogLevel.Warning, "The configured backend does not answer.");
@@ -168,7 +171,7 @@ static Backend.BackendServerHandle? StartBackend(Uri? configured, string dataDir
             CredentialPepper = Backend.CredentialPepperFile.LoadOrCreate(Path.Combine(dataDir, Backend.CredentialPepperFile.FileName), database),
             RoomTokenKey = Blackjack.Desktop.RoomServiceStart.TokenKey(),
         });
-        BlackjackUI.PlayFabManager.serviceAddress = server.BaseAddress;
+        Blackjack.Services.Backend.PlayFabManager.serviceAddress = server.BaseAddress;
         return server;
     }
     catch (Exception e)

@@ -38,7 +38,7 @@ public static class SceneCatalog
         ("debug-rig", "the offline table with its deal-rigging screen open"),
         ("debug-rig-open", "the same with rows switched on and a card list open"),
         ("ai-debug", "the developers' panel of the online AI switches"),
-        ("sample-NAME", "a developer sample: " + string.Join(", ", SampleScenes.Names)),
+        ("sample-NAME", "a developer sample: " + string.Join(", ", DevTools.Samples.SampleScenes.Names)),
     };
 
     public static bool IsKnown(string name) =>
@@ -47,7 +47,7 @@ public static class SceneCatalog
         || (name.StartsWith("menu-", StringComparison.Ordinal) && MenuViews.Contains(name[5..]))
         || (name.StartsWith("popup-", StringComparison.Ordinal) && Popups.Contains(name[6..]))
         || (name.StartsWith("ads-", StringComparison.Ordinal) && Ads.Contains(name[4..]))
-        || (name.StartsWith("sample-", StringComparison.Ordinal) && SampleScenes.Names.Contains(name[7..]))
+        || (name.StartsWith("sample-", StringComparison.Ordinal) && DevTools.Samples.SampleScenes.Names.Contains(name[7..]))
         || (name.StartsWith("art-", StringComparison.Ordinal) && name.Length == 5 && name[4] is >= '1' and <= '4');
 
     /// <summary>The game and its menu and popup previews use the player's data; the other scenes play on a store of their own.</summary>
@@ -61,35 +61,35 @@ public static class SceneCatalog
         if (name.StartsWith("art-", StringComparison.Ordinal))
         {
             var page = name[4] - '1';
-            world.Scenes.Register(Art.ArtGallery.SceneName, w => Art.ArtGallery.Build(w, page));
-            world.Scenes.LoadNow(Art.ArtGallery.SceneName);
+            world.Scenes.Register(ArtGallery.SceneName, w => ArtGallery.Build(w, page));
+            world.Scenes.LoadNow(ArtGallery.SceneName);
             return;
         }
 
         switch (name)
         {
             case "styles":
-                world.Scenes.Register(BlackjackUI.StyleGallery.SceneName, BlackjackUI.StyleGallery.Build);
-                world.Scenes.LoadNow(BlackjackUI.StyleGallery.SceneName);
+                world.Scenes.Register(Blackjack.Foundation.StyleGallery.SceneName, Blackjack.Foundation.StyleGallery.Build);
+                world.Scenes.LoadNow(Blackjack.Foundation.StyleGallery.SceneName);
                 return;
             case "table-preview":
             case "table-preview-empty":
-                Vantry.TablePreview.Register(world);
-                world.Scenes.LoadNow(name == "table-preview" ? Vantry.TablePreview.SceneName : Vantry.TablePreview.EmptySeatsSceneName);
+                Blackjack.TablePlayers.Table.TablePreview.Register(world);
+                world.Scenes.LoadNow(name == "table-preview" ? Blackjack.TablePlayers.Table.TablePreview.SceneName : Blackjack.TablePlayers.Table.TablePreview.EmptySeatsSceneName);
                 return;
             case "table":
             case "table-scene":
-                Vantry.GameSceneSetup.autoPlayLocalSeat = name == "table";
-                Vantry.GameSceneBuilder.Register(world);
-                world.Scenes.LoadNow(Vantry.GameSceneBuilder.SceneName);
+                Blackjack.GameController.GameSceneSetup.autoPlayLocalSeat = name == "table";
+                Blackjack.TablePlayers.Table.GameSceneBuilder.Register(world);
+                world.Scenes.LoadNow(Blackjack.TablePlayers.Table.GameSceneBuilder.SceneName);
                 return;
             case "debug-rig":
             case "debug-rig-open":
-                Vantry.DebugRigPreview.Start(world, name == "debug-rig-open");
+                Blackjack.DevTools.DebugRigPreview.Start(world, name == "debug-rig-open");
                 return;
             case "ai-debug":
-                Vantry.AIDebugPanel.Register(world);
-                world.Scenes.LoadNow(Vantry.AIDebugPanel.SceneName);
+                Blackjack.TablePlayers.Table.AIDebugPanel.Register(world);
+                world.Scenes.LoadNow(Blackjack.TablePlayers.Table.AIDebugPanel.SceneName);
                 return;
             case "visual-check":
                 VisualCheck.Register(world);
@@ -97,19 +97,19 @@ public static class SceneCatalog
                 return;
         }
 
-        if (name.StartsWith("sample-", StringComparison.Ordinal) && SampleScenes.Start(world, name[7..]))
+        if (name.StartsWith("sample-", StringComparison.Ordinal) && DevTools.Samples.SampleScenes.Start(world, name[7..]))
         {
             return;
         }
 
         if (name.StartsWith("table-", StringComparison.Ordinal))
         {
-            Vantry.GameScenePreview.Register(world, name[6..]);
-            world.Scenes.LoadNow(Vantry.GameScenePreview.SceneName);
+            Blackjack.TablePlayers.Table.GameScenePreview.Register(world, name[6..]);
+            world.Scenes.LoadNow(Blackjack.TablePlayers.Table.GameScenePreview.SceneName);
             return;
         }
 
-        if (name.StartsWith("ads-", StringComparison.Ordinal) && Morvane.Monetization.AdsPreview.Start(world, name[4..]))
+        if (name.StartsWith("ads-", StringComparison.Ordinal) && Blackjack.Services.Ads.AdsPreview.Start(world, name[4..]))
         {
             return;
         }
@@ -117,6 +117,6 @@ public static class SceneCatalog
         // The game itself, driven to a view of the menus or with a popup over the intro.
         MainMenuDemo.requested = name.StartsWith("menu-", StringComparison.Ordinal) ? name[5..] : name is "rules" or "rules-2" or "rules-3" or "howto" or "chat-smileys" or "chat" || name.StartsWith("gameover-", StringComparison.Ordinal) ? name : null;
         var popup = name.StartsWith("popup-", StringComparison.Ordinal) ? name[6..] : null;
-        Boot.GameBoot.Start(world, new Boot.GameBootOptions { demo = popup });
+        GameBoot.Start(world, new GameBootOptions { demo = popup });
     }
 }

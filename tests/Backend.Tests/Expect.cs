@@ -1,4 +1,5 @@
 using Backend.Client;
+using Backend.Client.Dtos;
 
 namespace Backend.Tests;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Backend.Client;
+using Backend.Client.Dtos;
 
 namespace Backend.Tests;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Backend.Client;
+using Backend.Client.Dtos;
 
 namespace Backend.Tests;
 

@@ -1,4 +1,5 @@
 using Backend.Client;
+using Backend.Client.Dtos;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Backend.Client;
+using Backend.Client.Dtos;
 
 namespace Backend.Tests;
 

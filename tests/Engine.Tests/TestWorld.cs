@@ -1,3 +1,4 @@
+#nullable disable
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Backend;
 using Backend.Client;
+using Backend.Client.Dtos;
 using RoomService.Client;
 using static RoomService.Tests.RoomHelpers;
 

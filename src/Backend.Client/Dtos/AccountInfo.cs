@@ -1,4 +1,4 @@
-namespace Backend.Client;
+namespace Backend.Client.Dtos;
 
 /// <summary>The public profile of an account.</summary>
 public sealed class AccountInfo

@@ -1,4 +1,4 @@
-namespace Backend.Client;
+namespace Backend.Client.Dtos;
 
 /// <summary>Everything the game reads at login in one reply.</summary>
 public sealed class AccountPayload

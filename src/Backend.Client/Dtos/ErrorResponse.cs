@@ -1,4 +1,4 @@
-namespace Backend.Client;
+namespace Backend.Client.Dtos;
 
 /// <summary>Body of every failed response.</summary>
 public sealed class ErrorResponse

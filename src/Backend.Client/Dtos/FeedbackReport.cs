@@ -1,4 +1,4 @@
-namespace Backend.Client;
+namespace Backend.Client.Dtos;
 
 /// <summary>A player's report: a one-line summary, named dimensions to sort reports by, and named fields.</summary>
 public sealed class FeedbackReport

@@ -1,4 +1,4 @@
-namespace Backend.Client;
+namespace Backend.Client.Dtos;
 
 /// <summary>A friend's public profile and statistics.</summary>
 public sealed class FriendInfo

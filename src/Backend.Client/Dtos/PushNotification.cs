@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Backend.Client;
+namespace Backend.Client.Dtos;
 
 /// <summary>
 /// A notification for one friend's install, addressed by its push id (the friend's public "PushID"); the service

@@ -1,4 +1,4 @@
-namespace Backend.Client;
+namespace Backend.Client.Dtos;
 
 /// <summary>A short-lived token the room server accepts as proof of this account; ask for a new one for each connection.</summary>
 public sealed class RoomTokenResult

@@ -1,4 +1,4 @@
-namespace Backend.Client;
+namespace Backend.Client.Dtos;
 
 /// <summary>The service's clock: a round-trip UTC date-time text and the zone it is in.</summary>
 public sealed class ServerTime

@@ -1,4 +1,4 @@
-namespace Backend.Client;
+namespace Backend.Client.Dtos;
 
 public enum UserDataPermission
 {

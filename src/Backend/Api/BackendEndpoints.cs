@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Backend.Client;
+using Backend.Client.Dtos;
 using Backend.Services;
 using Backend.Storage;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Backend.Client;
+using Backend.Client.Dtos;
 using Backend.Services;
 using Backend.Storage;
 using System.Threading.RateLimiting;

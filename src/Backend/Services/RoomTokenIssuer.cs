@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Backend.Client;
+using Backend.Client.Dtos;
 
 namespace Backend.Services;
 

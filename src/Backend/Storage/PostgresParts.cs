@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Backend.Client;
+using Backend.Client.Dtos;
 using Npgsql;
 
 namespace Backend.Storage;

@@ -1,11 +1,8 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>
     /// The player action handlers. Every action holds the occupant's quitLock from its start until the turn has

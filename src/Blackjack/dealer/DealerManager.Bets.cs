@@ -1,11 +1,8 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>Round start, the bet window and the bets.</summary>
     public partial class DealerManager

@@ -1,13 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>The round deck and the two opening cards of every bettor and the dealer.</summary>
     public partial class DealerManager

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Core;
 
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>The end of a round: the cards are swept back and the next round follows its countdown.</summary>
     public partial class DealerManager

@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>The dealer's own play, the settlement of every hand and the chip flights that pay them.</summary>
     public partial class DealerManager

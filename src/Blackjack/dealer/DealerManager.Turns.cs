@@ -1,11 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>The turn engine: who plays, in which mode, and the insurance, insurance settlement and play turns.</summary>
     public partial class DealerManager

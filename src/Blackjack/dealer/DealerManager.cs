@@ -1,13 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
 using Engine.Scenes;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>
     /// The table's dealer: runs every round from the bet window to the start of the next one as a chain of

@@ -1,8 +1,4 @@
-#nullable enable
-
-using Vantry.Pun;
-
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>
     /// The online half of the dealer's round, filled in by the online session: the room writes, the in-room

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>
     /// Plays the local seat in place of its buttons (the headless simulation). It answers through the local

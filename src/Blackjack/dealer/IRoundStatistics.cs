@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Globalization;
 
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>Where a round won by the local player is counted beyond the device: the leaderboards and the games-won figure.</summary>
     public interface IRoundStatistics
@@ -16,7 +14,7 @@ namespace Vantry
     {
         public void OnLocalRoundWon(int gamesWon)
         {
-            var backend = BlackjackUI.PlayFabManager.instance;
+            var backend = Blackjack.Services.Backend.PlayFabManager.instance;
             if (backend == null)
             {
                 return;

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>Where a chip flight starts or ends: the bet spot of a hand, or the coins of a seat.</summary>
     public readonly struct ChipSpot

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>The session's phase. 6 to 12 are the round cycle; the numbers travel in snapshots and the room state.</summary>
     public enum PUNGameStates

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System;
 using Engine.Core;
 
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>
     /// The round's phase and the moves between phases. The dealer enters each phase at the step that begins it;

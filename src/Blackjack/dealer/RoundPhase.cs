@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>Where a round of the table stands, in the order a round goes through them.</summary>
     public enum RoundPhase

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>
     /// The table's rules of a round as plain functions of the cards and chips: what the dealer offers and draws,

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>Passed along every turn chain; the turn id rises on every turn whatever it says.</summary>
     public enum TurnCountMode

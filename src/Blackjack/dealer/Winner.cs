@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.Dealer
 {
     /// <summary>Who takes the bet of a settled hand.</summary>
     public enum Winner

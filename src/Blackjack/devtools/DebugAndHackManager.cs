@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.DevTools
 {
     /// <summary>
     /// The offline debug screen's card rig. Every switch is off unless a developer turns it on; the dealer asks

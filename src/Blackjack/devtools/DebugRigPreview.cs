@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.DevTools
 {
     /// <summary>
     /// The offline table with its deal-rigging screen open (the program's --scene debug-rig). The "open" look

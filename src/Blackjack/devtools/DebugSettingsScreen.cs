@@ -1,12 +1,9 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.DevTools
 {
     /// <summary>
     /// The deal-rigging screen of the table: a row each for the dealer, the local player and one computer player

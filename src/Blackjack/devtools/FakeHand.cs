@@ -1,9 +1,7 @@
-#nullable enable
-
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.DevTools
 {
     /// <summary>
     /// One row of the deal-rigging screen: an on/off switch and the wanted first and second card (indices into

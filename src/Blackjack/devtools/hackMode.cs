@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.DevTools
 {
     /// <summary>How the debug screen rigs the dealer's two opening cards.</summary>
     public enum hackMode

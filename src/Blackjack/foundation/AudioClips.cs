@@ -1,4 +1,4 @@
-#nullable enable
+namespace Blackjack.Foundation;
 
 /// <summary>The game's named sound effects; the numbers are part of the style data that names tap sounds.</summary>
 public enum AudioClips

@@ -1,6 +1,6 @@
-#nullable enable
-
 using System;
+
+namespace Blackjack.Foundation;
 
 /// <summary>
 /// Chip, coin and bet sums. They stop at the limits of an int instead of wrapping round, since a wrapped

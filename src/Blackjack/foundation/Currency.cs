@@ -1,6 +1,6 @@
-#nullable enable
-
 using System;
+
+namespace Blackjack.Foundation;
 
 /// <summary>
 /// The backend side of the coin wallet: adds and subtracts of a virtual currency, sent without waiting (the

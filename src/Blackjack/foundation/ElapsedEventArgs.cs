@@ -1,6 +1,6 @@
-#nullable enable
-
 using System;
+
+namespace Blackjack.Foundation;
 
 /// <summary>What a countdown reports at each update.</summary>
 public class ElapsedEventArgs : EventArgs

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections;
 using System.Collections.Generic;
@@ -9,6 +7,8 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.Ui;
+
+namespace Blackjack.Foundation;
 
 /// <summary>Small shared helpers: delayed calls, the in-place shuffle, text and number formatting, UI insets.</summary>
 public static class ExtensionUtils

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
@@ -7,6 +5,8 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Engine.Core;
 using EngineLog = Engine.Core.Log;
+
+namespace Blackjack.Foundation;
 
 /// <summary>
 /// App state and tuning. Never instantiated; nothing here persists itself. The state belongs to the running
@@ -25,11 +25,11 @@ public static partial class Game
         public Action<string>? onFriendRequestEvent;
         public Action<string>? onGameRequestEvent;
         public Action? HandleBeforeQuit;
-        public GameState _gameState = global::GameState.Init;
+        public GameState _gameState = global::Blackjack.Foundation.GameState.Init;
         public UIScreens uiScreen = UIScreens.SplashScreen;
         public UIScreens prevUIScreen = UIScreens.SplashScreen;
         public PlayModes playMode = PlayModes.Offline;
-        public GameMode gameMode = global::GameMode.Online;
+        public GameMode gameMode = global::Blackjack.Foundation.GameMode.Online;
         public GamePlayScreenState GamePlayState = GamePlayScreenState.Fresh;
         public PrivateLoginType privateLoginType = PrivateLoginType.Join;
         public bool tweeningUI;
@@ -76,7 +76,7 @@ public static partial class Game
         public Func<bool>? internetReachability;
         public Func<float?>? mainCameraAspect;
         public Func<DateTime> localClock = () => DateTime.Now;
-        public BlackjackUI.GameConfig? config;
+        public Blackjack.Foundation.Skins.GameConfig? config;
     }
 
 
@@ -504,7 +504,7 @@ public static partial class Game
     public static PlayModes SetGameMode(PlayModes mode)
     {
         playMode = mode;
-        gameMode = mode == PlayModes.Offline ? global::GameMode.Offline : global::GameMode.Online;
+        gameMode = mode == PlayModes.Offline ? global::Blackjack.Foundation.GameMode.Offline : global::Blackjack.Foundation.GameMode.Online;
         return mode;
     }
 

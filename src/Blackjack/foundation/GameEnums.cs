@@ -1,4 +1,4 @@
-#nullable enable
+namespace Blackjack.Foundation;
 
 // App-wide enumerations declared beside Game. Their numbers and names are stored and sent, so never renumber them.
 

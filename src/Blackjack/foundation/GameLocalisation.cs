@@ -1,8 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using EngineLog = Engine.Core.Log;
+
+namespace Blackjack.Foundation;
 
 // The localisation lookup of Game: one table per language, loaded on demand from the world's provider (the app's
 // data file unless a test gives its own); async steps of one world may look texts up at once.

@@ -1,6 +1,6 @@
-#nullable enable
-
 using System.Collections.Generic;
+
+namespace Blackjack.Foundation;
 
 /// <summary>Supplies the localisation table of one language: texts keyed by <see cref="LKeys"/> name.</summary>
 public interface ILocalisationProvider

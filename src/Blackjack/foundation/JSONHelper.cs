@@ -1,7 +1,7 @@
-#nullable enable
-
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+
+namespace Blackjack.Foundation;
 
 /// <summary>
 /// JSON of plain records through source-generated type info. The records' contexts should include fields and

@@ -1,10 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
 using Engine.Core;
+
+namespace Blackjack.Foundation;
 
 /// <summary>
 /// Reads the localisation texts from localisation.json: one object per language code, each mapping key names to

@@ -1,4 +1,4 @@
-#nullable enable
+namespace Blackjack.Foundation;
 
 /// <summary>Localisation keys; the name of a key is its lookup key in the localisation table.</summary>
 public enum LKeys

@@ -1,6 +1,6 @@
-#nullable enable
-
 using Engine.Scenes;
+
+namespace Blackjack.Foundation;
 
 /// <summary>
 /// Keeps the first live instance of <typeparamref name="T"/> in its world across scene loads; a later copy

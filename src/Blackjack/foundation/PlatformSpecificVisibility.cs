@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation
 {
     /// <summary>Shows or hides its node once, when created, from per-skin and per-platform scene settings.</summary>
     public sealed class PlatformSpecificVisibility : Component

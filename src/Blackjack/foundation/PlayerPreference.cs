@@ -1,9 +1,9 @@
-#nullable enable
-
 using System;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Storage;
+
+namespace Blackjack.Foundation;
 
 /// <summary>The localisation table's language codes.</summary>
 public enum LanguageCode

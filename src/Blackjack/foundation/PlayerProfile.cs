@@ -1,12 +1,11 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Text.Json;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Ui;
+
+namespace Blackjack.Foundation;
 
 /// <summary>
 /// The local player's profile. Values come from the backend side (values the login payload filled in memory,

@@ -1,9 +1,8 @@
-#nullable enable
-
 using System;
 using System.Globalization;
-using BlackjackUI;
 using Engine.Ui;
+
+namespace Blackjack.Foundation;
 
 /// <summary>
 /// What the local profile asks of the backend facade: user-data writes (fire and forget) and avatar lookups.

@@ -1,7 +1,7 @@
-#nullable enable
-
 using System.Text;
 using System.Text.Json.Serialization;
+
+namespace Blackjack.Foundation;
 
 /// <summary>
 /// The local player's room-profile record, published as the player property "ppCc". Its text holds exactly

@@ -1,6 +1,6 @@
-#nullable enable
-
 using Engine.Scenes;
+
+namespace Blackjack.Foundation;
 
 /// <summary>Shows its node only for a service the app uses, when the scene asks for it to be visible.</summary>
 public sealed class ServiceSpecificVisibility : Component

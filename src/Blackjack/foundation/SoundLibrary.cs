@@ -1,6 +1,6 @@
-#nullable enable
-
 using Engine.Audio;
+
+namespace Blackjack.Foundation;
 
 /// <summary>
 /// The game's sound effects and background music, synthesised from tone and noise envelopes. Clips are named

@@ -1,11 +1,11 @@
-#nullable enable
-
 using System;
 using System.Collections;
 using System.Collections.Generic;
 using Engine.Audio;
 using Engine.Scenes;
 using Engine.Timing;
+
+namespace Blackjack.Foundation;
 
 /// <summary>
 /// The app's one sound service: background music, named effects as overlapping one-shots, and the music, effects

@@ -1,11 +1,9 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Ui;
-using N = BlackjackUI.UIStyleNames;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation
 {
     /// <summary>A screen of the style kit's pieces on the felt: labels, buttons in both states, images and panels.</summary>
     public static class StyleGallery

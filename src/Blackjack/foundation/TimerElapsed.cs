@@ -1,8 +1,8 @@
-#nullable enable
-
 using System;
 using Engine.Core;
 using Engine.Scenes;
+
+namespace Blackjack.Foundation;
 
 /// <summary>
 /// Countdown on the game clock (scaled frame time): an update every <see cref="IntervalForUpdate"/> seconds of its

@@ -1,13 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// The master client's online AI seats: when one leaves (chips gone, a full table, real players waiting), when a
@@ -320,7 +317,7 @@ namespace Vantry
                 return;
             }
 
-            var lines = UIChatPanel.ComputerPlayerLines(BlackjackUI.GameSkinData.current?.chatPresets);
+            var lines = UIChatPanel.ComputerPlayerLines(Blackjack.Foundation.Skins.GameSkinData.current?.chatPresets);
             if (lines.Count == 0)
             {
                 lines.Add(":)");

@@ -1,4 +1,4 @@
-#nullable enable
+namespace Blackjack.GameController;
 
 /// <summary>The thirteen achievements, by number.</summary>
 public enum AchievementID

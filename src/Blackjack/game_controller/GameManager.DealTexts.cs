@@ -1,12 +1,9 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// The master client decides a round's cards before anyone gets them: two initial cards for every participant

@@ -1,12 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>The bots of the table a lone creator of a random room finds already in play.</summary>
     public partial class GameManager
@@ -65,7 +62,7 @@ namespace Vantry
             var list = new List<PunProfile>();
             for (var aiId = 0; aiId < count; aiId++)
             {
-                var (name, avatar) = RN.RandomName.GetRandomProfile(RN.TextCase.TitleCase);
+                var (name, avatar) = Blackjack.Services.Names.RandomName.GetRandomProfile(Blackjack.Services.Names.TextCase.TitleCase);
                 name = string.IsNullOrEmpty(name) ? "Player " + (aiId + 1).ToString(CultureInfo.InvariantCulture) : PlayerData.TrimName(name);
                 var chips = random.Range(FakeBotMinChips, FakeBotChipsBound) / 100 * 100;
                 var bet = Player.RandomBetAmountFor(chips);

@@ -1,13 +1,10 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Linq;
 using Engine.Core;
 using RoomService.Client;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>Late joins of an online table: humans, a human back under a new actor, and AI players.</summary>
     public partial class GameManager
@@ -281,7 +278,7 @@ namespace Vantry
 
             var seatedAIs = _playersList.Count(p => p != null && p.isAi && !p.isDealer);
             pun.SetMaxPlayers(4 - seatedAIs);
-            var (name, avatar) = RN.RandomName.GetRandomProfile(RN.TextCase.TitleCase);
+            var (name, avatar) = Blackjack.Services.Names.RandomName.GetRandomProfile(Blackjack.Services.Names.TextCase.TitleCase);
             if (string.IsNullOrEmpty(name))
             {
                 name = "Player " + (seatedAIs + 1).ToString(CultureInfo.InvariantCulture);

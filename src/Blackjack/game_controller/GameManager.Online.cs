@@ -1,13 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
 using RoomService.Client;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>The online start: the session's events, the join wait, the first status, the table's online half.</summary>
     public partial class GameManager : IOnlineTable
@@ -405,7 +402,7 @@ namespace Vantry
         /// client's snapshot of the room's running round, every seat's hands, bets and chips, the round deck and the
         /// turn, and the round plays on here. Without one the table plays from the room's next round.
         /// </summary>
-        public void ParseGameState(Pun.GameData latestState, bool takeOverMc, Action? onRefresh)
+        public void ParseGameState(Blackjack.OnlineState.GameData latestState, bool takeOverMc, Action? onRefresh)
         {
             var pun = PUN;
             if (pun == null)
@@ -470,7 +467,7 @@ namespace Vantry
         }
 
         /// <summary>The snapshot of the latest state when it is one of the room's running round, dealt; null otherwise.</summary>
-        private static GameDataOnline? RunningRoundSnapshot(VNTPhotonManager pun, Pun.GameData latestState, out bool unreadable)
+        private static GameDataOnline? RunningRoundSnapshot(VNTPhotonManager pun, Blackjack.OnlineState.GameData latestState, out bool unreadable)
         {
             unreadable = false;
             var room = pun.m.roomCP;
@@ -553,7 +550,7 @@ namespace Vantry
         /// The master client's write after it credited a seat: the seat profiles and, when a latest state was picked,
         /// that state with the seat's chips, in one update whose time the seat's reward token carries.
         /// </summary>
-        public void PublishRewardedSeat(Player seat, Pun.GameData pickedState, int updateTime, bool evenInBackground)
+        public void PublishRewardedSeat(Player seat, Blackjack.OnlineState.GameData pickedState, int updateTime, bool evenInBackground)
         {
             var pun = PUN;
             if (pun == null || !pun.isMasterClient)
@@ -597,7 +594,7 @@ namespace Vantry
                 return;
             }
 
-            var intro = MRV.AppManager.instance?.introScreenUIController as IntroScreenUIController;
+            var intro = Blackjack.Shell.Navigation.AppManager.instance?.introScreenUIController as IntroScreenUIController;
             if (Game.isOnline_Random)
             {
                 intro?.ShareTheGame();

@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Core;
 using Engine.Tweens;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>The online table's developer controls, the seats' fly-in and the voice-chat seams (there is no voice chat).</summary>
     public partial class GameManager

@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using Engine.Core;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>The table's overlays and dialogs: banner tries, the out-of-chips dialog, the round stats, refreshing.</summary>
     public partial class GameManager

@@ -1,14 +1,11 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Engine.Core;
 using RoomService.Client;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>Players leaving an online table: rebuilt away before the cards are out, taken off carefully after.</summary>
     public partial class GameManager

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System;
 using Engine.Core;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>Clearing the table between rounds.</summary>
     public partial class GameManager
@@ -17,7 +15,7 @@ namespace Vantry
             }
 
             Log.Info("ResetGamePlay");
-            (MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ForceHideInviteFriendBubble();
+            (Blackjack.Shell.Navigation.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ForceHideInviteFriendBubble();
             if (Game.isOffline && showLoadingScreen)
             {
                 DialogBox.instance?.ShowLoadingScreen("Please wait..");

@@ -1,14 +1,11 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Engine.Core;
 using RoomService.Client;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// The online roster: the seat map from the local player's place in the profile order, the roster lock with its

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Core;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>The offline game's snapshot: saved when the table is left or the app pauses, and resumed.</summary>
     public partial class GameManager

@@ -1,12 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>The seat map: for each place the player id of its occupant, and the offline AI players.</summary>
     public partial class GameManager

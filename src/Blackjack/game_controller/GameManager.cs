@@ -1,12 +1,11 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
+using Dialog = Blackjack.TablePlayers.Screens.Dialog;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// The table scene's controller: starts, saves and resumes the offline game, keeps the roster and the seat

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// Puts the table controller and the dealer into the table scene that <see cref="GameSceneBuilder"/> composes.

@@ -1,4 +1,4 @@
-#nullable enable
+namespace Blackjack.GameController;
 
 /// <summary>
 /// What the table asks of the achievements (the backend services provide them): one step on an achievement.

@@ -1,6 +1,6 @@
-#nullable enable
-
 using System;
+
+namespace Blackjack.GameController;
 
 /// <summary>
 /// What the table asks of the ads; the ads manager installs itself here. None means no interstitials and no

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System;
 using RoomService.Client;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>One join waiting for the roster: a room player, or an AI by its AI player text.</summary>
     public readonly struct NewPlayerItem : IEquatable<NewPlayerItem>

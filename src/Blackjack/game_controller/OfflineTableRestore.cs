@@ -1,5 +1,3 @@
-#nullable enable
-
 using System.Diagnostics.CodeAnalysis;
 using System;
 using System.Collections.Generic;
@@ -7,7 +5,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// Rebuilds the offline table from a saved snapshot: the seats and their records, the round deck, every hand

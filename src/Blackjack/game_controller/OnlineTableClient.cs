@@ -1,13 +1,10 @@
-#nullable enable
-
 using System;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// One headless player of an online table: a world of its own with the table scene and a session manager that is

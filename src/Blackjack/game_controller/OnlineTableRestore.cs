@@ -1,11 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// Rebuilds an online table in the middle of a round from the master client's snapshot: the seats the room lists

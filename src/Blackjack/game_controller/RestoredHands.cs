@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// What a table rebuilt from a snapshot (offline or online) does for each hand: find or make its view, and put each

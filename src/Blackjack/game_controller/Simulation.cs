@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
@@ -10,7 +8,7 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// Plays offline rounds headless as fast as the machine allows: the real table scene, dealer and AI on the
@@ -32,7 +30,7 @@ namespace Vantry
         private bool _tableLeft;
         private bool _localOutOfChipsWhenLeft;
         private double _lastRoundAt;
-        private Morvane.Monetization.AdsManager? _ads;
+        private Blackjack.Services.Ads.AdsManager? _ads;
 
         public Simulation(int rounds, int aiPlayers, int? seed)
         {
@@ -164,7 +162,7 @@ namespace Vantry
             {
                 watch.Stop();
                 _total.seconds = watch.Elapsed.TotalSeconds;
-                Morvane.Monetization.AdsManager.ResetStatics();
+                Blackjack.Services.Ads.AdsManager.ResetStatics();
             }
         }
 
@@ -180,14 +178,14 @@ namespace Vantry
             Game.totalPlayers = _aiPlayers + 1;
 
             // The ads as after a login whose player allowed them: our house network, on the headless clock.
-            Morvane.Monetization.AdsManager.ResetStatics();
-            Morvane.Monetization.AdsConsentForm.Store(true);
-            var ads = Morvane.Monetization.AdsManager.CreateHouseAds(world);
+            Blackjack.Services.Ads.AdsManager.ResetStatics();
+            Blackjack.Services.Ads.AdsConsentForm.Store(true);
+            var ads = Blackjack.Services.Ads.AdsManager.CreateHouseAds(world);
             if (withoutAdFill)
             {
                 foreach (var network in new[] { ads.adUnitNetwork, ads.placementNetwork })
                 {
-                    if (network is Morvane.Monetization.HouseAdNetwork house)
+                    if (network is Blackjack.Services.Ads.HouseAdNetwork house)
                     {
                         house.failLoads = int.MaxValue;
                     }
@@ -262,7 +260,7 @@ namespace Vantry
             // Looked up once: the loop asks every frame, and the manager lives as long as the run.
             if (_ads == null || _ads.IsDestroyed)
             {
-                _ads = Morvane.Monetization.AdsManager.instance;
+                _ads = Blackjack.Services.Ads.AdsManager.instance;
             }
 
             var ads = _ads;
@@ -271,14 +269,14 @@ namespace Vantry
                 return;
             }
 
-            var view = (ads.adUnitNetwork as Morvane.Monetization.HouseAdNetwork)?.showing ?? (ads.placementNetwork as Morvane.Monetization.HouseAdNetwork)?.showing;
+            var view = (ads.adUnitNetwork as Blackjack.Services.Ads.HouseAdNetwork)?.showing ?? (ads.placementNetwork as Blackjack.Services.Ads.HouseAdNetwork)?.showing;
             if (view != null && view.finished && view.canClose && view.closeButton.ActiveInHierarchy)
             {
-                if (view.format == Morvane.Monetization.AdFormat.Rewarded)
+                if (view.format == Blackjack.Services.Ads.AdFormat.Rewarded)
                 {
                     rewardedAdsWatched++;
                 }
-                else if (view.format == Morvane.Monetization.AdFormat.Interstitial)
+                else if (view.format == Blackjack.Services.Ads.AdFormat.Interstitial)
                 {
                     interstitialsWatchedAt.Add((host.World.Time.UnscaledTimeAsDouble, (int)_total.rounds));
                 }

@@ -1,8 +1,4 @@
-#nullable enable
-
-using Vantry.Pun;
-
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// Plays the local seat in the simulation: it bets the table minimum and decides like a High-smartness AI,

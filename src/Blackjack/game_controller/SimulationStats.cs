@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// The simulation's counts over every player's hands (the dealer's excluded). Figures of a round count once

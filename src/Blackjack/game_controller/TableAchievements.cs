@@ -1,12 +1,12 @@
-#nullable enable
+namespace Blackjack.GameController;
 
 /// <summary>Where the table finds the achievements; none until the backend services install them.</summary>
 public static class TableAchievements
 {
     public static IAchievementsService? service
     {
-        get => Vantry.TableContext.Current.achievements;
-        set => Vantry.TableContext.Current.achievements = value;
+        get => Blackjack.TablePlayers.Table.TableContext.Current.achievements;
+        set => Blackjack.TablePlayers.Table.TableContext.Current.achievements = value;
     }
 
     /// <summary>One step on an achievement; the completion reward it unlocked, 0 without achievements.</summary>

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 
-namespace Vantry
+namespace Blackjack.GameController
 {
     /// <summary>
     /// The table as it stood when a turn started, held as copies of the records: the snapshot text is written

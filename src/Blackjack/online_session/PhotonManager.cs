@@ -1,13 +1,12 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Threading.Tasks;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using RoomService.Client;
+
+namespace Blackjack.OnlineSession;
 
 /// <summary>
 /// The chat-channel manager on our chat service: friends' presence, the room's chat channel, and private chat
@@ -395,7 +394,7 @@ public sealed class PhotonManager : Component
         _env.isInvitationMode = true;
         _env.invitedRoomCode = code;
         Log.Info("PhotonManager.JoinRoom: " + code);
-        (MRV.AppManager.instance?.introScreenUIController as IntroScreenUIController)?.PlayOnlinePrivate(true);
+        (Blackjack.Shell.Navigation.AppManager.instance?.introScreenUIController as IntroScreenUIController)?.PlayOnlinePrivate(true);
     }
 
     /// <summary>The friend-request text the request toast reads.</summary>
@@ -453,7 +452,7 @@ public sealed class PhotonManager : Component
                 break;
             case PushCommand:
                 // A friend's install relayed a notification to us: fetch it now rather than at the next poll.
-                Controllers.OneSignalController.instance?.PollInbox();
+                Blackjack.Services.Backend.OneSignalController.instance?.PollInbox();
                 break;
             default:
                 return;

@@ -1,11 +1,11 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using Engine.Core;
+
+namespace Blackjack.OnlineSession;
 
 /// <summary>
 /// Room codes: a private room's four digits (what a friend types), a random room's number, their checks, and a

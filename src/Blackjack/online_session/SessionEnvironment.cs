@@ -1,10 +1,9 @@
-#nullable enable
-
 using System;
 using System.Threading;
 using System.Threading.Tasks;
-using BlackjackUI;
 using RoomService.Client;
+
+namespace Blackjack.OnlineSession;
 
 /// <summary>
 /// What the online session takes from the rest of the app: where the room server is, the room token, the local
@@ -80,7 +79,7 @@ public class SessionEnvironment
     /// <summary>The backend refused the player's login, also a new one: the room server will refuse every connection.</summary>
     public virtual bool loginRefused => PlayFabManager.instance?.roomLoginRefused ?? false;
 
-    public virtual Vantry.AIDebub aiDebug => Game.aiDebug ?? new Vantry.AIDebub();
+    public virtual Blackjack.TablePlayers.Seats.AIDebub aiDebug => Game.aiDebug ?? new Blackjack.TablePlayers.Seats.AIDebub();
 
     public virtual UIScreens uiScreen => Game.uiScreen;
 
@@ -103,7 +102,7 @@ public class SessionEnvironment
     /// <summary>Back to the menu from the table through the HUD (its clean-up and scene load).</summary>
     public virtual void ContinueToMainMenu()
     {
-        var hud = MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController;
+        var hud = Blackjack.Shell.Navigation.AppManager.instance?.gameSceneUIController as GameSceneUIController;
         if (hud != null && !hud.IsDestroyed)
         {
             hud.ContinueToMainMenu();
@@ -117,7 +116,7 @@ public class SessionEnvironment
     /// <summary>Leaves the table without asking (the HUD's confirmed quit).</summary>
     public virtual void ConfirmedQuitGame(bool canShowAd)
     {
-        var hud = MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController;
+        var hud = Blackjack.Shell.Navigation.AppManager.instance?.gameSceneUIController as GameSceneUIController;
         if (hud != null && !hud.IsDestroyed)
         {
             hud.ConfirmedQuitGame(canShowAd);
@@ -130,12 +129,12 @@ public class SessionEnvironment
 
     /// <summary>Shows or hides the table's chat button.</summary>
     /// <summary>A private room is joined: the HUD shows the invite window's tab and the room-code bubble.</summary>
-    public virtual void ShowInviteFriendsButton(string roomCode) => (MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ShowInviteFriendsButton(roomCode);
+    public virtual void ShowInviteFriendsButton(string roomCode) => (Blackjack.Shell.Navigation.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ShowInviteFriendsButton(roomCode);
 
-    public virtual void ShowChatButton(bool show) => (MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ShowChatButton(show);
+    public virtual void ShowChatButton(bool show) => (Blackjack.Shell.Navigation.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ShowChatButton(show);
 
     /// <summary>A minimised table shows no room-code bubble.</summary>
-    public virtual void ForceHideInviteFriendBubble() => (MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ForceHideInviteFriendBubble();
+    public virtual void ForceHideInviteFriendBubble() => (Blackjack.Shell.Navigation.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.ForceHideInviteFriendBubble();
 
     /// <summary>Plays a sound once (the chat ping).</summary>
     public virtual void PlayMessagePing() => SoundManager.instance?.PlayOneShot(AudioClips.MessagePing, 1f);

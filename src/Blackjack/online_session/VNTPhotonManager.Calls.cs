@@ -1,13 +1,11 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
 using RoomService.Client;
-using Vantry;
-using Vantry.Pun;
-using ServerTime = Vantry.Pun.ServerTime;
+using ServerTime = Blackjack.OnlineState.ServerTime;
+
+namespace Blackjack.OnlineSession;
 
 // The in-room calls: the eight player actions, the bet list, chat, rewards, the friend notice and the host's leave.
 // Every receiver takes the sender the room server stamped; what a message says about who sent it is not taken.
@@ -353,7 +351,7 @@ public sealed partial class VNTPhotonManager
     /// <summary>Shows a peer's chat line in its seat's bubble, as plain text but for its smileys.</summary>
     public void OnGetChatRPC(string? chatText, int sender)
     {
-        var seat = Vantry.Player.playersList.Find(p => p != null && !p.isAi && p.actorNumber == sender);
+        var seat = Blackjack.TablePlayers.Seats.Player.playersList.Find(p => p != null && !p.isAi && p.actorNumber == sender);
         if (seat == null || chatText == null)
         {
             return;
@@ -384,7 +382,7 @@ public sealed partial class VNTPhotonManager
             return;
         }
 
-        var bot = Vantry.Player.playersList.Find(p => p != null && p.isAi && !p.isDealer && p.aiId == aiId);
+        var bot = Blackjack.TablePlayers.Seats.Player.playersList.Find(p => p != null && p.isAi && !p.isDealer && p.aiId == aiId);
         if (bot == null || bot.isQuit || !m.canShowChatBotRPC(bot))
         {
             return;

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -7,8 +5,8 @@ using System.Threading.Tasks;
 using Engine.Core;
 using RoomService.Client;
 using RoomService.Client.Wire;
-using Vantry;
-using Vantry.Pun;
+
+namespace Blackjack.OnlineSession;
 
 // Starting a session: the session state, connecting, the lobby, matchmaking, creating rooms and join failures.
 public sealed partial class VNTPhotonManager
@@ -254,7 +252,7 @@ public sealed partial class VNTPhotonManager
 
         // Every reader refuses a table with a value it cannot read, so the state and profile keys start readable:
         // no state yet (written by the creator at once), and no seat profiles.
-        Put(RP.GAME_STATE_c5, Vantry.Pun.GameData.Encode(null, 0, 1, (int)PUNGameStates.OnCreateRoom));
+        Put(RP.GAME_STATE_c5, Blackjack.OnlineState.GameData.Encode(null, 0, 1, (int)PUNGameStates.OnCreateRoom));
         Put(RP.DEAL_TICK_c6, 10);
         Put(RP.IS_DEALING_DONE_c7, 0);
         Put(RP.PUN_PROFILES_c8, string.Empty);

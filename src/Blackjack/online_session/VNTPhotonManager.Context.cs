@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Diagnostics.CodeAnalysis;
 using RoomService.Client;
-using Vantry;
-using Vantry.Pun;
+
+namespace Blackjack.OnlineSession;
 
 // What the seat occupants and the room-state values read of the live session.
 public sealed partial class VNTPhotonManager

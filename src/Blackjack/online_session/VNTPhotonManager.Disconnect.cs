@@ -1,16 +1,13 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Threading.Tasks;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Timing;
 using RoomService.Client;
 using RoomService.Client.Wire;
-using Vantry;
-using Vantry.Pun;
+
+namespace Blackjack.OnlineSession;
 
 // Drops and the reconnect chain, leaving when asked, the room's time-to-lives on the way out, and the master client.
 public sealed partial class VNTPhotonManager
@@ -264,7 +261,7 @@ public sealed partial class VNTPhotonManager
         m.manualDisconnect = true;
         CancelInvoke(ReconnectMethod);
         m.rejoiningRoom = false;
-        _env.SetGameState(global::GameState.MainMenu);
+        _env.SetGameState(global::Blackjack.Foundation.GameState.MainMenu);
         SoftDisconnect(destroyInstance, Once);
         if (!_env.isInvitationMode && !called)
         {

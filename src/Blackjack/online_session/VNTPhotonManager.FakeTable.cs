@@ -1,13 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using Engine.Core;
-using RN;
-using Vantry;
-using Vantry.Pun;
-using ServerTime = Vantry.Pun.ServerTime;
+using ServerTime = Blackjack.OnlineState.ServerTime;
+
+namespace Blackjack.OnlineSession;
 
 // A lone creator of a random room finds a table already in play: one to three bots, still betting or dealt.
 public sealed partial class VNTPhotonManager
@@ -94,7 +91,7 @@ public sealed partial class VNTPhotonManager
         values[RoomCP.Key(RP.PUN_PROFILES_c8)] = PunProfile.ConvertToStr(profiles);
         var now = serverTime;
         var data = phase == (int)PUNGameStates.OnStartGame ? Game.gameData : null;
-        values[RoomCP.Key(RP.GAME_STATE_c5)] = GameState(data, null, phase) ?? Vantry.Pun.GameData.Encode(data, now, localActorNumber, phase)
+        values[RoomCP.Key(RP.GAME_STATE_c5)] = GameState(data, null, phase) ?? Blackjack.OnlineState.GameData.Encode(data, now, localActorNumber, phase)
             ?? throw new InvalidOperationException("SetupFakeGameState: the table's data cannot travel in the latest state");
         isFakeGameStateCreated = SetRoomState(values, now, false);
     }

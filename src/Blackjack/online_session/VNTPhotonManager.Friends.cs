@@ -1,9 +1,7 @@
-#nullable enable
-
 using System;
-using BlackjackUI;
 using Engine.Core;
-using Vantry;
+
+namespace Blackjack.OnlineSession;
 
 // Following a player met at the table: whether a seat shows its "+", what the "+" sends, and the notice to the friend.
 public sealed partial class VNTPhotonManager

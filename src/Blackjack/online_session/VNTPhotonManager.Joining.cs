@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
 using RoomService.Client;
-using Vantry;
-using Vantry.Pun;
+
+namespace Blackjack.OnlineSession;
 
 // From the room being created or joined until the table can be built, and the other players' comings and goings.
 public sealed partial class VNTPhotonManager
@@ -33,7 +31,7 @@ public sealed partial class VNTPhotonManager
         var now = serverTime;
         var values = new Dictionary<string, object>
         {
-            [RoomCP.Key(RP.GAME_STATE_c5)] = text ?? Vantry.Pun.GameData.Encode(null, now, localActorNumber, (int)PUNGameStates.OnCreateRoom)
+            [RoomCP.Key(RP.GAME_STATE_c5)] = text ?? Blackjack.OnlineState.GameData.Encode(null, now, localActorNumber, (int)PUNGameStates.OnCreateRoom)
                 ?? throw new InvalidOperationException("OnCreatedRoom: the empty latest state cannot be written"),
             [RoomCP.Key(RP.ROUND_c10)] = 1,
             [RoomCP.Key(RP.LAST_UPDATE_TIME_c2)] = now,
@@ -218,7 +216,7 @@ public sealed partial class VNTPhotonManager
             var wentOut = LastWentOutOf(player);
             if (wentOut != null)
             {
-                if (Vantry.Player.playersList.Exists(p => p != null && p.actorNumber == wentOut.ActorNumber))
+                if (Blackjack.TablePlayers.Seats.Player.playersList.Exists(p => p != null && p.actorNumber == wentOut.ActorNumber))
                 {
                     Log.Info("OnPlayerPropertiesUpdate: an#" + player.ActorNumber.ToString(CultureInfo.InvariantCulture) + " is back for an#" + wentOut.ActorNumber.ToString(CultureInfo.InvariantCulture));
                     var old = wentOut.ActorNumber;
@@ -311,7 +309,7 @@ public sealed partial class VNTPhotonManager
     /// <summary>A new remote player can take a seat: none has its actor yet, its identity checks out and its table is complete.</summary>
     public bool IsNewPlayerReady(RoomPlayer player)
     {
-        if (player == null || Vantry.Player.playersList.Exists(p => p != null && p.actorNumber == player.ActorNumber))
+        if (player == null || Blackjack.TablePlayers.Seats.Player.playersList.Exists(p => p != null && p.actorNumber == player.ActorNumber))
         {
             return false;
         }

@@ -1,14 +1,12 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
 using RoomService.Client;
 using RoomService.Client.Wire;
-using Vantry;
-using Vantry.Pun;
-using ServerTime = Vantry.Pun.ServerTime;
+using ServerTime = Blackjack.OnlineState.ServerTime;
+
+namespace Blackjack.OnlineSession;
 
 // Going to the background and coming back, the status updater that resynchronises the client, and the way out.
 public sealed partial class VNTPhotonManager
@@ -61,7 +59,7 @@ public sealed partial class VNTPhotonManager
         }
 
         // The turn this client runs would otherwise wait out its whole timer on every other table.
-        Vantry.Player.onlineTurnTimer?.EndRunningTurnOnPause();
+        Blackjack.TablePlayers.Seats.Player.onlineTurnTimer?.EndRunningTurnOnPause();
         if (isMasterClient)
         {
             SwitchMasterClient();
@@ -204,7 +202,7 @@ public sealed partial class VNTPhotonManager
             return;
         }
 
-        var seat = Vantry.Player.LOCAL;
+        var seat = Blackjack.TablePlayers.Seats.Player.LOCAL;
         var profile = seat == null ? null : m.roomCP.Profile(seat);
         var sessionChips = localSession.CurrentSession.chips;
         if (m.punGameState >= PUNGameStates.OnStartNewRound && profile != null && profile.chips < sessionChips)
@@ -299,7 +297,7 @@ public sealed partial class VNTPhotonManager
         }
 
         onStatusChanged?.Invoke(status);
-        var seat = Vantry.Player.LOCAL;
+        var seat = Blackjack.TablePlayers.Seats.Player.LOCAL;
         var profile = seat == null ? null : m.roomCP.Profile(seat);
         if (seat != null && profile != null && !m.roomCP.IsInDealClosedMode && profile.chips != PlayerProfile.totalCoins)
         {
@@ -390,7 +388,7 @@ public sealed partial class VNTPhotonManager
         ActOnOwnState(status, state, true);
     }
 
-    private void ActOnOwnState(GameStatus status, Vantry.Pun.GameData state, bool takeOver)
+    private void ActOnOwnState(GameStatus status, Blackjack.OnlineState.GameData state, bool takeOver)
     {
         if (state.isNull)
         {

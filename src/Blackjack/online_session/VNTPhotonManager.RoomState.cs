@@ -1,13 +1,11 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Engine.Core;
 using RoomService.Client;
-using Vantry;
-using Vantry.Pun;
+
+namespace Blackjack.OnlineSession;
 
 // The master client's room writes, the receipt of room tables, and the latest state.
 public sealed partial class VNTPhotonManager
@@ -88,8 +86,8 @@ public sealed partial class VNTPhotonManager
         m.gameDataUpdateTimeStamp = now;
         m.latestStateSenderId = localActorNumber;
         var phase = overridePunGameStateTo ?? (int)m.punGameState;
-        var text = Vantry.Pun.GameData.Encode(data, now, localActorNumber, phase);
-        if (text != null && Vantry.Pun.GameData.TryDecode(text, out var state))
+        var text = Blackjack.OnlineState.GameData.Encode(data, now, localActorNumber, phase);
+        if (text != null && Blackjack.OnlineState.GameData.TryDecode(text, out var state))
         {
             m.lastSentState = state;
         }
@@ -98,7 +96,7 @@ public sealed partial class VNTPhotonManager
         return text;
     }
 
-    public void OnLatestStateReceived(Vantry.Pun.GameData newState)
+    public void OnLatestStateReceived(Blackjack.OnlineState.GameData newState)
     {
         m.latestStateSenderId = newState.senderId;
         m.gameDataUpdateTimeStamp = newState.timeStamp;
@@ -123,7 +121,7 @@ public sealed partial class VNTPhotonManager
         }
     }
 
-    public Vantry.Pun.GameData? FindLatestState(int senderId, int timeStamp)
+    public Blackjack.OnlineState.GameData? FindLatestState(int senderId, int timeStamp)
     {
         foreach (var candidate in new[] { m.CachedLatestState, m.roomCP.gameData })
         {
@@ -136,5 +134,5 @@ public sealed partial class VNTPhotonManager
         return null;
     }
 
-    public Vantry.Pun.GameData GetLatestStateFromRoomCP() => m.roomCP.gameData;
+    public Blackjack.OnlineState.GameData GetLatestStateFromRoomCP() => m.roomCP.gameData;
 }

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -7,8 +5,8 @@ using System.Linq;
 using Engine.Core;
 using RoomService.Client;
 using RoomService.Client.Wire;
-using Vantry;
-using Vantry.Pun;
+
+namespace Blackjack.OnlineSession;
 
 // The master client's writes of the roster: the seat profiles, a new AI, the AIs that leave, the room's capacity.
 public sealed partial class VNTPhotonManager
@@ -44,12 +42,12 @@ public sealed partial class VNTPhotonManager
     {
         var floor = _lastRoomWriteTime;
         var room = m.roomCP.lastUpdateTime;
-        if (room.HasValue && (!floor.HasValue || Vantry.Pun.ServerTime.IsAfter(room.Value, floor.Value)))
+        if (room.HasValue && (!floor.HasValue || Blackjack.OnlineState.ServerTime.IsAfter(room.Value, floor.Value)))
         {
             floor = room;
         }
 
-        return floor.HasValue && !Vantry.Pun.ServerTime.IsAfter(time, floor.Value) ? Vantry.Pun.ServerTime.Add(floor.Value, 1) : time;
+        return floor.HasValue && !Blackjack.OnlineState.ServerTime.IsAfter(time, floor.Value) ? Blackjack.OnlineState.ServerTime.Add(floor.Value, 1) : time;
     }
 
     /// <summary>The table's seat profiles as the master client publishes them now, decoded; empty without a table.</summary>
@@ -102,7 +100,7 @@ public sealed partial class VNTPhotonManager
             return false;
         }
 
-        foreach (var p in Vantry.Player.playersList)
+        foreach (var p in Blackjack.TablePlayers.Seats.Player.playersList)
         {
             if (p != null && p.isAi && !p.isDealer && aiIds.Contains(p.aiId))
             {

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -9,8 +7,8 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.Timing;
 using RoomService.Client;
-using Vantry;
-using Vantry.Pun;
+
+namespace Blackjack.OnlineSession;
 
 /// <summary>
 /// The online table's shell on our room server: connects, joins a lobby, finds, creates and joins rooms, follows
@@ -310,7 +308,7 @@ public sealed partial class VNTPhotonManager : Component, ISessionManager, ITabl
             m.punGameState = state;
         }
 
-        _env.SetGameState(state <= PUNGameStates.OnCreateProfile ? global::GameState.Init : state == PUNGameStates.OnRoundOver ? global::GameState.PostGame : global::GameState.Ingame);
+        _env.SetGameState(state <= PUNGameStates.OnCreateProfile ? global::Blackjack.Foundation.GameState.Init : state == PUNGameStates.OnRoundOver ? global::Blackjack.Foundation.GameState.PostGame : global::Blackjack.Foundation.GameState.Ingame);
     }
 
     private void CheckPing()

@@ -1,8 +1,8 @@
-#nullable enable
-
 using System;
 using System.Threading.Tasks;
 using RoomService.Client;
+
+namespace Blackjack.OnlineSession;
 
 /// <summary>
 /// Where one world's online play finds the room server: the program's unless the world was given its own

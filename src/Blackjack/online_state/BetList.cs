@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Text;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// The bets of a round in room key "BT". Before dealing a normal list: the bettors (value one the bet, value

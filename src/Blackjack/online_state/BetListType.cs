@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>What room key "BT" holds: a bet list, an absent-bets list, or no list.</summary>
     public enum BetListType

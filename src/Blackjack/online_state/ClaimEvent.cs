@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Text;
 using Engine.Core;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// Chips a player gained in one turn of one round and whether they have been claimed. Text

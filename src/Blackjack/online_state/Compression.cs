@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Diagnostics.CodeAnalysis;
 using System.IO;
@@ -7,7 +5,7 @@ using System.IO.Compression;
 using System.Text;
 using Engine.Core;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// The payload codec of room and player property values: one binary record (<see cref="NrbfValue"/>) inside

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Text;
 using Engine.Core;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// The latest state in room key "C5": the master client's game-state snapshot text, the server time it was

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using Engine.Core;
 using RoomService.Client;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// A snapshot of the table's status: the room state, who is present and the latest state. Consumers compare

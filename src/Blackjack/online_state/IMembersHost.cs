@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using Engine.Timing;
 using RoomService.Client;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>What the session state holder reads of the session that owns it.</summary>
     public interface IMembersHost

@@ -1,8 +1,6 @@
-#nullable enable
-
 using System;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// What the online session asks of the table controller and the dealer. The online table fills it in; until it

@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Diagnostics.CodeAnalysis;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// What the room-state values read of the live session: the server clock, the installed room state and the

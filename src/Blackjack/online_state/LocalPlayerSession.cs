@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Linq;
 using Engine.Core;
 using RoomService.Client;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// Where the local player last sat, under which actor number and with how many chips, for the whole run; on

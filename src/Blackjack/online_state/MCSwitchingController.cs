@@ -1,12 +1,9 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using Engine.Core;
 using RoomService.Client;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// One master-client takeover wait for one awaited broadcast. Each tick checks that the broadcast is still

@@ -1,11 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Core;
 using RoomService.Client;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// The watchers of the next master-client switch, one per key: installing one never drops another watcher's,

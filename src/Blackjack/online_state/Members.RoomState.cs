@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Globalization;
 using Engine.Core;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     // Installing an accepted room state and settling the chips the players' own properties report.
     public partial class Members

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>Selects one field of the nickname text when only that field is decoded.</summary>
     public enum NAME_PORPS

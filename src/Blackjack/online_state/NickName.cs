@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// A room player's nickname decoded. Every field is what that player says about itself; the backend id in

@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Buffers.Binary;
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// The one-value binary records inside a zipped property value, written by hand and read by a reader that

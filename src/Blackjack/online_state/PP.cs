@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>The player property keys; the wire key of each is in <see cref="PlayerCP.PCPKEYS"/>.</summary>
     public enum PP

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>Whether a room player is seated. Travels in player key "ps" by number.</summary>
     public enum PlayStatus

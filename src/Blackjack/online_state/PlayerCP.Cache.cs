@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -7,7 +5,7 @@ using System.Linq;
 using Engine.Core;
 using RoomService.Client;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     // Every client's decoded copy of all room players' nicknames and properties, rebuilt whole on each change.
     public partial class PlayerCP

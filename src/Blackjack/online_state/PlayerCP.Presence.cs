@@ -1,8 +1,6 @@
-#nullable enable
-
 using RoomService.Client;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     // Who is at the table: the counts come from the last rebuild, the local and master tests from the room now.
     public partial class PlayerCP

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Core;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// Player properties on the wire: the six player keys (every value zipped) and the nickname text,

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Text;
 using Engine.Core;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// One room player's nickname and player properties, decoded. The property readers take raw values from the

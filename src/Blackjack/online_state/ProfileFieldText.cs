@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Text;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// Free-text fields (name, reward token) inside the seat profile text, where "." ends a field and ":" a

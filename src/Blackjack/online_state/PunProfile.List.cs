@@ -1,11 +1,9 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Engine.Core;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     public partial class PunProfile
     {

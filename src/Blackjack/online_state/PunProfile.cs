@@ -1,12 +1,10 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Engine.Core;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// What the room state says about one seat occupant: who sits there, its chips, flags and current bet events.

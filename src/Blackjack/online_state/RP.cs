@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>The room keys, in the order of the room state table.</summary>
     public enum RP

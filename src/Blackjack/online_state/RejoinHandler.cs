@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>The room this client may rejoin and how many rejoin checks it has made.</summary>
     public class RejoinHandler

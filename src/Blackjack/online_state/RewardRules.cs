@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>How many chips one reward may bring: the largest single grant the game makes.</summary>
     public static class RewardRules

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Globalization;
 using Engine.Core;
 
-namespace Vantry
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// Reward token text: "rewardedChips@id@serverTimestamp", the timestamp left empty while it is 0 (a request
@@ -13,8 +11,8 @@ namespace Vantry
     {
         public static string EncodeToken(int rewardedChips, int id, int timeStamp)
         {
-            return Vantry.Pun.WireNumber.Write(rewardedChips) + "@" + Vantry.Pun.WireNumber.Write(id) + "@"
-                + (timeStamp == 0 ? string.Empty : Vantry.Pun.WireNumber.Write(timeStamp));
+            return Blackjack.OnlineState.WireNumber.Write(rewardedChips) + "@" + Blackjack.OnlineState.WireNumber.Write(id) + "@"
+                + (timeStamp == 0 ? string.Empty : Blackjack.OnlineState.WireNumber.Write(timeStamp));
         }
 
         /// <summary>The three numbers of a token; (0, 0, 0), logged, for a token of another shape.</summary>
@@ -28,8 +26,8 @@ namespace Vantry
             }
 
             var stamp = 0;
-            if (!Vantry.Pun.WireNumber.TryRead(parts[0], out var chips) || !Vantry.Pun.WireNumber.TryRead(parts[1], out var id)
-                || (parts[2].Length > 0 && !Vantry.Pun.WireNumber.TryRead(parts[2], out stamp)))
+            if (!Blackjack.OnlineState.WireNumber.TryRead(parts[0], out var chips) || !Blackjack.OnlineState.WireNumber.TryRead(parts[1], out var id)
+                || (parts[2].Length > 0 && !Blackjack.OnlineState.WireNumber.TryRead(parts[2], out stamp)))
             {
                 Log.Error("RewardedChipUpdateHandler ParseToken: (ERROR: token part is not a number). token: " + token);
                 return (0, 0, 0);

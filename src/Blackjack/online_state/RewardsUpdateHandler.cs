@@ -1,13 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
 using Engine.Timing;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// Carries chips the local player gains outside the round (a rewarded ad, a shortage found on returning) to the
@@ -325,7 +322,7 @@ namespace Vantry
                 return false;
             }
 
-            var picked = Pun.GameData.Empty;
+            var picked = Blackjack.OnlineState.GameData.Empty;
             if (m.punGameState == PUNGameStates.OnDistributionDone || m.punGameState == PUNGameStates.OnStartGame)
             {
                 picked = m.roomCP.gameData;

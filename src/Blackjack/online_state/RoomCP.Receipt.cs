@@ -1,11 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>What the receipt decides to do with the table after an accepted room state outside the bet window.</summary>
     public enum RoomStateAction

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     // Whether a received room table may replace the installed one: its update time, then sender, round, phase,
     // deal tick and turn where the times alone do not decide.

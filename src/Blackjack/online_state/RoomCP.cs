@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
 using Engine.Core;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// One decoded snapshot of the room's 13-key table. Every value but "C0" (a raw int the lobby filter compares)

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>The session's slot for the room-state values, one per world; empty outside an online session.</summary>
     public static class RoomContext

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// Arithmetic on the room service's millisecond timestamps. They are 32-bit and wrap about every 49.7 days,

@@ -1,8 +1,6 @@
-#nullable enable
-
 using System;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>A deal countdown tick as the session keeps it: the count and the server time it came with.</summary>
     public readonly struct Tick : IEquatable<Tick>

@@ -1,8 +1,6 @@
-#nullable enable
-
 using System;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// The current turn as the master client publishes it in room key "C4": when it ends in server time, its turn

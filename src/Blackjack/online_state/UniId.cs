@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Text;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// The id of a seat occupant online: actor number for a human, AI id for an AI seat, -1,-1 for the dealer and
@@ -238,7 +236,7 @@ namespace Vantry.Pun
                 return null;
             }
 
-            var players = Vantry.Player.playersList;
+            var players = Blackjack.TablePlayers.Seats.Player.playersList;
             if (players == null || players.Count == 0)
             {
                 return null;

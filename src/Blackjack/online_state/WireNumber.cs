@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Globalization;
 
-namespace Vantry.Pun
+namespace Blackjack.OnlineState
 {
     /// <summary>
     /// Numbers as the room texts carry them: plain base-10, "-" before negatives, no sign otherwise, no

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Text.RegularExpressions;
 
-namespace BlackjackUI
+namespace Blackjack.Services
 {
     /// <summary>Whole-word, case-insensitive test of a text against the black list, and star censoring.</summary>
     public class BadWordFilter

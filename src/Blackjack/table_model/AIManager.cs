@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Globalization;
 using EngineLog = Engine.Core.Log;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>
     /// Plays the turns of AI occupants. Every decision goes out through the occupant's action events, the same

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>A move the AI makes; the seat occupant raises the matching action event with the send trigger.</summary>
     public enum AIMove

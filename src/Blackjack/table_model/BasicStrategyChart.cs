@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using EngineLog = Engine.Core.Log;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>The fixed basic-strategy chart: hard, soft and pair rows against the dealer's up-card value (Ace 11).</summary>
     public static class BasicStrategyChart

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Numerics;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>
     /// One card of the table: its record and its view. The view may be absent (tests, a table without a scene);

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>The record of one physical card: id, blackjack value, suit, face and current holder.</summary>
     public class CardData

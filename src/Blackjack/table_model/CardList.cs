@@ -1,9 +1,7 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>The ordered card row of one hand. Every change hands back a freshly built id list in row order.</summary>
     public class CardList

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using Engine.Core;
 using EngineLog = Engine.Core.Log;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>
     /// The table's single source deck: every card of the table, created once. Position is deck order; right after

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TableModel
 {
     public enum FaceValue
     {

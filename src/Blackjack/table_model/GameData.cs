@@ -1,5 +1,3 @@
-#nullable enable
-
 using System.Diagnostics.CodeAnalysis;
 using System;
 using System.Collections.Generic;
@@ -9,7 +7,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using EngineLog = Engine.Core.Log;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>
     /// The game-state snapshot: everything needed to rebuild a table in the middle of a round. Its public fields,

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System.Diagnostics.CodeAnalysis;
 using System;
 using System.Collections.Generic;
@@ -7,7 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using EngineLog = Engine.Core.Log;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>
     /// The offline table's snapshot keeper, with the scroll position of the local player's hand list. Its text

@@ -1,12 +1,10 @@
-#nullable enable
-
 using System.Diagnostics.CodeAnalysis;
 using System;
 using System.Collections.Generic;
 using System.Text.Json;
 using EngineLog = Engine.Core.Log;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>
     /// The online table's snapshot keeper: its text is the data of the latest state the master client publishes.

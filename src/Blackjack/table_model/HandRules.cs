@@ -1,8 +1,6 @@
-#nullable enable
-
 using System;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>The current world's table rules (<see cref="TableRules"/>), as the hand predicates read them.</summary>
     public static class HandRules

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>The AI's view of the seat occupant it plays for.</summary>
     public interface IAIPlayer

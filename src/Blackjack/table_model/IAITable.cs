@@ -1,8 +1,6 @@
-#nullable enable
-
 using System;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>What the AI reads of the table and how it waits: the dealer, the turn mode, delayed calls, the debug rig.</summary>
     public interface IAITable

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>The part of the table asset registry the source deck builds its cards from.</summary>
     public interface ICardRegistry

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System;
 using System.Numerics;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>
     /// The on-table view of one card, built by the view layer. Display parents are the view layer's own

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>The on-table view of one hand, built by the view layer. The hand decides; the view shows.</summary>
     public interface IHandView

@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Collections.Generic;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>What a snapshot reads of the live table when it is cached (the table controller provides it).</summary>
     public interface ITableSnapshotSource

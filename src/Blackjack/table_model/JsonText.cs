@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>
     /// JSON string literals as the table's texts write them: only quote, backslash, control characters and

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System.Diagnostics.CodeAnalysis;
 using System;
 using System.Collections.Generic;
@@ -9,7 +7,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using EngineLog = Engine.Core.Log;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>
     /// The record of one seat occupant. The first sixteen public fields are the player record text, in this

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>The player record text: public fields in declared order, short keys, non-ASCII written as itself.</summary>
     [JsonSourceGenerationOptions(

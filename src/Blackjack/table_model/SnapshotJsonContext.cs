@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>The game-state snapshot text, before the flag shortening.</summary>
     [JsonSourceGenerationOptions(

@@ -1,8 +1,6 @@
-#nullable enable
-
 using System;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>
     /// The running table's rules that the hand predicates consult: the controller owns the choices and the dealer

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>The dealer's current turn mode; stored by number in the game-state snapshot.</summary>
     public enum TurnMode

@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>The evaluation of a hand. A value record: copied, never shared. Its fields are the JSON keys.</summary>
     public struct handInfo

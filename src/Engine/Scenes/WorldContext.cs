@@ -9,8 +9,9 @@ namespace Engine.Scenes;
 /// on this flow, is current. A flow with no world yet gets a context of its own, and the first world made on
 /// that flow takes it over, so set-up done before the world exists is kept; a later world starts afresh.
 /// A flow that lost its context (an async helper made the world and returned, or a thread started without the
-/// flow's context) reads the world that ran last anywhere, which is right while one game runs at a time; where
-/// several run side by side (parallel tests) <see cref="LostFlowsReadLastWorld"/> is switched off.
+/// flow's context) gets a fresh one, since where several worlds run side by side (the soak's players, parallel
+/// tests) the world that ran last may be any of them; a program that runs one world switches
+/// <see cref="LostFlowsReadLastWorld"/> on, so such a flow reads that world.
 /// </summary>
 public sealed class WorldContext
 {
@@ -32,7 +33,7 @@ public sealed class WorldContext
     }
 
     /// <summary>Whether a flow without a context reads the world that ran last (else it gets one of its own).</summary>
-    public static bool LostFlowsReadLastWorld { get; set; } = true;
+    public static bool LostFlowsReadLastWorld { get; set; }
 
     /// <summary>The context of this flow of control; made on first use when no world runs here.</summary>
     public static WorldContext Current

@@ -1,7 +1,7 @@
+#nullable disable
 using System;
 using System.Linq;
 using System.Threading;
-using BlackjackUI;
 using Engine.Ui;
 
 namespace Blackjack.Tests.Art

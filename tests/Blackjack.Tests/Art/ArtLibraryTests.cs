@@ -1,10 +1,12 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using System.Threading;
-using Blackjack.Art;
 using Engine.Core;
 using Engine.Ui;
+
+namespace Blackjack.Tests.Art;
 
 public sealed class ArtLibraryTests
 {

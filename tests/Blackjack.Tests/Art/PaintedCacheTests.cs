@@ -1,7 +1,9 @@
+#nullable disable
 using System.Linq;
 using System.Threading;
-using BlackjackUI;
 using Engine.Ui;
+
+namespace Blackjack.Tests.Art;
 
 /// <summary>The shell's painted pieces are cached once per process, and a process runs several worlds at once.</summary>
 public sealed class PaintedCacheTests

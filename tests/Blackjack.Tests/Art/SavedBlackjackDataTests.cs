@@ -1,13 +1,13 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using Blackjack.Art;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Ui;
-using Vantry;
+
+namespace Blackjack.Tests.Art;
 
 public sealed class SavedBlackjackDataTests
 {

@@ -1,8 +1,7 @@
+#nullable disable
 using System;
 using System.Linq;
 using Engine.Core;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.Dealer
 {

@@ -1,3 +1,4 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
@@ -5,7 +6,6 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
-using Vantry;
 
 namespace Blackjack.Tests.Dealer
 {

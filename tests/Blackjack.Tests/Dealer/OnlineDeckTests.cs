@@ -1,9 +1,8 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using Engine.Core;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.Dealer
 {

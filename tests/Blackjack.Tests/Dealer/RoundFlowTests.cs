@@ -1,7 +1,7 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
 using Engine.Core;
-using Vantry;
 
 namespace Blackjack.Tests.Dealer
 {

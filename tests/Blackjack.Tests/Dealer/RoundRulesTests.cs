@@ -1,6 +1,6 @@
+#nullable disable
 using System;
 using Engine.Scenes;
-using Vantry;
 
 namespace Blackjack.Tests.Dealer
 {

@@ -1,5 +1,5 @@
+#nullable disable
 using System.Collections.Generic;
-using Vantry;
 
 namespace Blackjack.Tests.Dealer
 {

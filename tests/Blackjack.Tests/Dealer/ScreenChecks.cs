@@ -1,9 +1,8 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
-using Blackjack.Art;
 using Engine.Scenes;
 using Engine.Ui;
-using Vantry;
 
 namespace Blackjack.Tests.Dealer
 {

@@ -1,5 +1,4 @@
-using Vantry;
-
+#nullable disable
 namespace Blackjack.Tests.Dealer
 {
     /// <summary>The result of a hand against the dealer's and what the dealer pays on it.</summary>

@@ -1,9 +1,9 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Ui;
-using Vantry;
 
 namespace Blackjack.Tests.Dealer
 {

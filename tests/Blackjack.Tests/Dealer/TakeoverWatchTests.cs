@@ -1,5 +1,4 @@
-using Vantry;
-
+#nullable disable
 namespace Blackjack.Tests.Dealer
 {
     /// <summary>A wait for a silent master client's broadcast ends in the outcome that fits, and never acts in another round.</summary>

@@ -1,6 +1,6 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
-using Vantry;
 
 namespace Blackjack.Tests.Dealer
 {

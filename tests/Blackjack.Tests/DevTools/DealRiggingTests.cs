@@ -1,8 +1,7 @@
+#nullable disable
 using System.Linq;
-using Blackjack.Tests.Dealer;
 using Engine.Scenes;
 using Engine.Ui;
-using Vantry;
 
 namespace Blackjack.Tests.DevTools
 {

@@ -1,15 +1,13 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using BlackjackUI;
-using CardGame;
+using Blackjack.DevTools.Samples;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.DevTools
 {
@@ -49,7 +47,7 @@ namespace Blackjack.Tests.DevTools
         [Fact]
         public void A_deck_holds_its_cards_in_suit_and_rank_order_and_answers_out_of_range_with_none()
         {
-            var deck = new CardGame.Deck(1, false);
+            var deck = new Blackjack.DevTools.Samples.Deck(1, false);
             Assert.Equal(52, deck.RemainingCards);
             Assert.Equal("Club_Two", deck.cards[0].StylizedName);
             Assert.Equal("Spade_Ace", deck.cards[51].StylizedName);
@@ -57,17 +55,17 @@ namespace Blackjack.Tests.DevTools
             Assert.Null(deck.GetCard(52));
             Assert.Null(deck.GetCard(-1));
 
-            var shoe = new CardGame.Deck(2, true);
+            var shoe = new Blackjack.DevTools.Samples.Deck(2, true);
             Assert.Equal(106, shoe.RemainingCards);
-            Assert.Equal(new[] { 52, 105 }, shoe.cards.Select((c, i) => (c, i)).Where(x => x.c.suit == CardGame.CardSuit.Jocker).Select(x => x.i));
+            Assert.Equal(new[] { 52, 105 }, shoe.cards.Select((c, i) => (c, i)).Where(x => x.c.suit == Blackjack.DevTools.Samples.CardSuit.Jocker).Select(x => x.i));
             Assert.Equal(53, shoe.cards.Count(c => c.IsFromDeck(1)));
 
             // Sorting puts rank before suit; an empty deck has no random card, a card put back is at the end.
             deck.Shuffle();
             deck.SortAscending();
             Assert.Equal(new[] { "Club_Two", "Diamond_Two", "Heart_Two", "Spade_Two" }, deck.cards.Take(4).Select(c => c.StylizedName));
-            Assert.Equal("Heart_Ace", new CardGame.Card(CardRank.Ace, CardGame.CardSuit.Heart).StylizedName);
-            var empty = new CardGame.Deck(0);
+            Assert.Equal("Heart_Ace", new Blackjack.DevTools.Samples.Card(CardRank.Ace, Blackjack.DevTools.Samples.CardSuit.Heart).StylizedName);
+            var empty = new Blackjack.DevTools.Samples.Deck(0);
             Assert.True(empty.isDeckEmpty);
             Assert.Null(empty.GetRandomCard());
             empty.ReturnCardToDeck(null);
@@ -247,9 +245,9 @@ namespace Blackjack.Tests.DevTools
         [Fact]
         public void The_sample_messages_name_their_player()
         {
-            Assert.Equal("PUNMoveMessage Player id 3", new SampleGame.PUNMoveMessage(3).ToString());
+            Assert.Equal("PUNMoveMessage Player id 3", new Blackjack.DevTools.Samples.PUNMoveMessage(3).ToString());
             var profile = new PlayerProfileCC();
-            var join = new SampleGame.PUNOnJoinGameMessage(2, profile);
+            var join = new Blackjack.DevTools.Samples.PUNOnJoinGameMessage(2, profile);
             Assert.Equal(2, join.playerID);
             Assert.Same(profile, join.PlayerProfileCC);
         }

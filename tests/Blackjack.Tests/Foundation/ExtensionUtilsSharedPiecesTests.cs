@@ -1,9 +1,9 @@
+#nullable disable
 using System;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using BlackjackUI;
 using Engine.Core;
-using static BlackjackUI.PlatformSpecificVisibility;
+using static Blackjack.Foundation.PlatformSpecificVisibility;
 
 namespace Blackjack.Tests.Foundation
 {

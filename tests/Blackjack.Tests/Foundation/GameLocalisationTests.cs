@@ -1,7 +1,10 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using Engine.Core;
+
+namespace Blackjack.Tests.Foundation;
 
 public class GameLocalisationTests : IDisposable
 {

@@ -1,5 +1,8 @@
+#nullable disable
 using System;
 using Engine.Core;
+
+namespace Blackjack.Tests.Foundation;
 
 public class GameTests : IDisposable
 {

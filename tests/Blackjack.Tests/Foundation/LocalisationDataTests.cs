@@ -1,3 +1,4 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.IO;
@@ -6,6 +7,8 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Engine.Core;
 using Engine.Storage;
+
+namespace Blackjack.Tests.Foundation;
 
 public class LocalisationDataTests : IDisposable
 {

@@ -1,7 +1,7 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using BlackjackUI;
 using Engine.Ui;
 
 namespace Blackjack.Tests.Foundation

@@ -1,13 +1,13 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Numerics;
 using System.Text.Json;
-using Blackjack.Art;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Ui;
+using GameData = Blackjack.Foundation.Skins.GameData;
 
 namespace Blackjack.Tests.Foundation
 {
@@ -69,7 +69,7 @@ namespace Blackjack.Tests.Foundation
                 Assert.True(list.Count >= 10);
                 Assert.Equal(list.Count, list.Select(p => p.playerName).Distinct().Count());
                 Assert.All(list, p => Assert.InRange(p.avatarID, 0, 11));
-                Assert.All(list, p => Assert.InRange(p.playerName.Length, 1, Vantry.PlayerData.nameMaxLength));
+                Assert.All(list, p => Assert.InRange(p.playerName.Length, 1, Blackjack.TableModel.PlayerData.nameMaxLength));
             }
 
             Assert.Empty(data.aiPlayerProfiles.Select(p => p.playerName).Intersect(data.onlineAIPlayerProfiles.Select(p => p.playerName)));

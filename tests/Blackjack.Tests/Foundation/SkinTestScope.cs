@@ -1,12 +1,13 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.IO;
-using BlackjackUI;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
+using GameData = Blackjack.Foundation.Skins.GameData;
 
 namespace Blackjack.Tests.Foundation
 {

@@ -1,7 +1,5 @@
+#nullable disable
 using System.Linq;
-using Blackjack.Tests.Dealer;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.GameController
 {

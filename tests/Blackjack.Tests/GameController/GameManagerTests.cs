@@ -1,10 +1,9 @@
+#nullable disable
 using System;
 using System.Linq;
-using Blackjack.Tests.Dealer;
 using Engine.Core;
 using Engine.Storage;
 using Engine.Scenes;
-using Vantry;
 
 namespace Blackjack.Tests.GameController
 {

@@ -1,7 +1,7 @@
+#nullable disable
 using System;
 using System.Linq;
 using Engine.Scenes;
-using Vantry;
 
 namespace Blackjack.Tests.GameController
 {

@@ -1,5 +1,4 @@
-using Blackjack.Tests.Dealer;
-
+#nullable disable
 namespace Blackjack.Tests.GameController
 {
     /// <summary>The online seat map: the others follow the local player round the table in profile order.</summary>

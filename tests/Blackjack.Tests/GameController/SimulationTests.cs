@@ -1,6 +1,6 @@
+#nullable disable
 using System.IO;
 using System.Linq;
-using Vantry;
 
 namespace Blackjack.Tests.GameController
 {

@@ -1,6 +1,6 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Reflection;
-using Vantry;
 
 namespace Blackjack.Tests.GameController
 {

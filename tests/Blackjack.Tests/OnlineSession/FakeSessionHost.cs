@@ -1,11 +1,11 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using Engine.Timing;
 using RoomService.Client;
 using RoomService.Client.Wire;
-using Vantry.Pun;
-using GameData = Vantry.Pun.GameData;
+using GameData = Blackjack.OnlineState.GameData;
 
 namespace Blackjack.Tests.OnlineSession
 {

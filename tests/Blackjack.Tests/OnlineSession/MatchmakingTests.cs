@@ -1,8 +1,7 @@
+#nullable disable
 using System.Linq;
 using System.Threading.Tasks;
 using RoomService.Client;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineSession
 {

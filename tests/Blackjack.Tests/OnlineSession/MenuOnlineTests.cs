@@ -1,12 +1,10 @@
+#nullable disable
 using Engine.Core;
 using System.Linq;
 using System.Threading.Tasks;
-using Blackjack.Tests.Shell;
 using Engine.Scenes;
 using Engine.Ui;
 using RoomService.Client;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineSession
 {
@@ -190,7 +188,7 @@ namespace Blackjack.Tests.OnlineSession
                 var room = session.m.roomCP;
                 Assert.True(room.IsPlaying);
                 Assert.Equal(-1, room.turn.PlayerInfo.actorNumber);
-                Assert.True(Vantry.GameDataOnline.TryFromJSON(room.gameData.data, out var snapshot, out var error), error);
+                Assert.True(Blackjack.TableModel.GameDataOnline.TryFromJSON(room.gameData.data, out var snapshot, out var error), error);
                 var records = snapshot.pData.Select(t => System.Text.Json.JsonDocument.Parse(t).RootElement).ToList();
                 Assert.Equal(5, records.Count);
                 Assert.All(records, r => Assert.Equal(1, r.GetProperty("hl").GetArrayLength()));

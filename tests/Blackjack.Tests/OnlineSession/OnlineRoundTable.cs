@@ -1,11 +1,10 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
 using Engine.Core;
 using Engine.Storage;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineSession
 {
@@ -289,7 +288,7 @@ namespace Blackjack.Tests.OnlineSession
         {
         }
 
-        public void ParseGameState(Vantry.Pun.GameData state, bool takeOverMc, Action onRefresh) => Problems.Add("ParseGameState");
+        public void ParseGameState(Blackjack.OnlineState.GameData state, bool takeOverMc, Action onRefresh) => Problems.Add("ParseGameState");
 
         public void QuitGameOnUnknownError(string title, string message) => Problems.Add("Quit: " + title + " " + message);
 
@@ -332,7 +331,7 @@ namespace Blackjack.Tests.OnlineSession
 
         public void StopRunningWork() => Problems.Add("StopRunningWork");
 
-        public void PublishRewardedSeat(Player seat, Vantry.Pun.GameData pickedState, int updateTime, bool evenInBackground)
+        public void PublishRewardedSeat(Player seat, Blackjack.OnlineState.GameData pickedState, int updateTime, bool evenInBackground)
         {
         }
 

@@ -1,3 +1,4 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.IO;
@@ -6,13 +7,12 @@ using System.Security.Cryptography;
 using System.Threading.Tasks;
 using Backend;
 using Backend.Client;
+using Backend.Client.Dtos;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using RoomService;
 using RoomService.Client;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineSession
 {

@@ -1,11 +1,11 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
 using Backend.Client;
+using Backend.Client.Dtos;
 using Engine.Core;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineSession
 {
@@ -861,7 +861,7 @@ namespace Blackjack.Tests.OnlineSession
                 foreach (var seat in seats)
                 {
                     var (written, now) = seat.In(() => (seat.Client.m.roomCP.lastUpdateTime ?? 0, seat.Client.Session.serverTime));
-                    Assert.InRange(Vantry.Pun.ServerTime.Elapsed(written, now), 0, 60_000);
+                    Assert.InRange(Blackjack.OnlineState.ServerTime.Elapsed(written, now), 0, 60_000);
                 }
 
                 // What a seat ends a round with is what it opens the next with.

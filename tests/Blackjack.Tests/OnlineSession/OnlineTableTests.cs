@@ -1,12 +1,12 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
 using Backend.Client;
+using Backend.Client.Dtos;
 using Engine.Core;
 using RoomService.Client;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineSession
 {
@@ -224,7 +224,7 @@ namespace Blackjack.Tests.OnlineSession
                 // own properties, which a busy machine can bring in later than a second of game time.
                 net.Run(1);
                 net.Until(() => seats.All(s => s.In(() => Player.playersList.Where(p => p != null && !p.isDealer)
-                    .All(p => ReferenceEquals(p.picture, BlackjackUI.GameSkinData.current.GetGuestAvatar(p.pData.pId))))), "every player's picture on every table", LongWait, () => string.Join(" | ", seats.Select(s => s.In(() => string.Join(",", Player.playersList.Where(p => p != null && !p.isDealer).Select(p => p.pData.nm + ":" + p.pData.pId + ":" + (p.picture?.Name ?? "null") + "/" + (BlackjackUI.GameSkinData.current.GetGuestAvatar(p.pData.pId)?.Name ?? "null") + ":" + ReferenceEquals(p.picture, BlackjackUI.GameSkinData.current.GetGuestAvatar(p.pData.pId))))))));
+                    .All(p => ReferenceEquals(p.picture, Blackjack.Foundation.Skins.GameSkinData.current.GetGuestAvatar(p.pData.pId))))), "every player's picture on every table", LongWait, () => string.Join(" | ", seats.Select(s => s.In(() => string.Join(",", Player.playersList.Where(p => p != null && !p.isDealer).Select(p => p.pData.nm + ":" + p.pData.pId + ":" + (p.picture?.Name ?? "null") + "/" + (Blackjack.Foundation.Skins.GameSkinData.current.GetGuestAvatar(p.pData.pId)?.Name ?? "null") + ":" + ReferenceEquals(p.picture, Blackjack.Foundation.Skins.GameSkinData.current.GetGuestAvatar(p.pData.pId))))))));
                 foreach (var s in seats)
                 {
                     Assert.Equal(new[] { "Alice/1/-1", "Bob/2/-1", "Carol/3/-1", "Dealer/-1/-1" }, s.Roster);
@@ -234,7 +234,7 @@ namespace Blackjack.Tests.OnlineSession
 
                     // Every player's picture, on every table, is the avatar that player picked in the menu.
                     Assert.All(s.In(() => Player.playersList.Where(p => p != null && !p.isDealer).Select(p => (p.picture, p.pData.pId)).ToList()),
-                        x => Assert.Same(s.In(() => BlackjackUI.GameSkinData.current.GetGuestAvatar(x.pId)), x.picture));
+                        x => Assert.Same(s.In(() => Blackjack.Foundation.Skins.GameSkinData.current.GetGuestAvatar(x.pId)), x.picture));
                 }
 
                 // Four seats: the others follow the local player round the table.

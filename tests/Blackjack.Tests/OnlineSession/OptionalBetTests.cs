@@ -1,7 +1,6 @@
+#nullable disable
 using System.Linq;
 using System.Threading.Tasks;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineSession
 {

@@ -1,8 +1,7 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
-using Vantry;
-using Vantry.Pun;
-using GameData = Vantry.Pun.GameData;
+using GameData = Blackjack.OnlineState.GameData;
 
 namespace Blackjack.Tests.OnlineSession
 {

@@ -1,11 +1,10 @@
+#nullable disable
 using System;
 using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
 using Engine.Core;
 using RoomService.Client;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineSession
 {

@@ -1,10 +1,9 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using RoomService.Client;
-using Vantry;
-using Vantry.Pun;
-using GameData = Vantry.Pun.GameData;
+using GameData = Blackjack.OnlineState.GameData;
 
 namespace Blackjack.Tests.OnlineSession
 {

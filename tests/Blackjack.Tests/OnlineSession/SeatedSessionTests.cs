@@ -1,9 +1,7 @@
+#nullable disable
 using System;
 using System.Linq;
-using Blackjack.Tests.TablePlayers;
 using Engine.Core;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineSession
 {

@@ -1,11 +1,10 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using Engine.Hosting;
 using Engine.Scenes;
 using RoomService.Client;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineSession
 {

@@ -1,3 +1,4 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Threading;
@@ -23,7 +24,7 @@ namespace Blackjack.Tests.OnlineSession
         public bool invitation;
         public bool refusedLogin;
         public string invitedCode;
-        public Vantry.AIDebub debug = new Vantry.AIDebub { onlyRealPlayers = true };
+        public Blackjack.TablePlayers.Seats.AIDebub debug = new Blackjack.TablePlayers.Seats.AIDebub { onlyRealPlayers = true };
         public UIScreens screen = UIScreens.GameplayScreen;
 
         /// <summary>The install's record of its last room, kept here so that a restarted client of the same player finds it.</summary>
@@ -87,7 +88,7 @@ namespace Blackjack.Tests.OnlineSession
             set => invitedCode = value;
         }
 
-        public override Vantry.AIDebub aiDebug => debug;
+        public override Blackjack.TablePlayers.Seats.AIDebub aiDebug => debug;
 
         public override bool loginRefused => refusedLogin;
 

@@ -1,7 +1,5 @@
+#nullable disable
 using System.Collections.Generic;
-using Blackjack.Tests.TablePlayers;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineState
 {

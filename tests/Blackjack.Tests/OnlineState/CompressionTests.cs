@@ -1,9 +1,9 @@
+#nullable disable
 using System;
 using System.IO;
 using System.IO.Compression;
 using System.Linq;
 using System.Text;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineState
 {

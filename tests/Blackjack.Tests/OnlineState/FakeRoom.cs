@@ -1,5 +1,5 @@
+#nullable disable
 using System.Collections.Generic;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineState
 {

@@ -1,6 +1,6 @@
+#nullable disable
 using System;
-using Vantry.Pun;
-using GameData = Vantry.Pun.GameData;
+using GameData = Blackjack.OnlineState.GameData;
 
 namespace Blackjack.Tests.OnlineState
 {

@@ -1,7 +1,7 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using Engine.Core;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineState
 {

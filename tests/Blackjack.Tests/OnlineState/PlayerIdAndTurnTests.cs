@@ -1,8 +1,6 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
-using Blackjack.Tests.TablePlayers;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineState
 {

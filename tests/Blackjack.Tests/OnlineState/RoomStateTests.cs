@@ -1,9 +1,8 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using Vantry;
-using Vantry.Pun;
-using GameData = Vantry.Pun.GameData;
+using GameData = Blackjack.OnlineState.GameData;
 
 namespace Blackjack.Tests.OnlineState
 {

@@ -1,7 +1,4 @@
-using Blackjack.Tests.TablePlayers;
-using Vantry;
-using Vantry.Pun;
-
+#nullable disable
 namespace Blackjack.Tests.OnlineState
 {
     public sealed class SeatProfileChipsTests

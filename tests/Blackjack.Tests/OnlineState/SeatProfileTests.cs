@@ -1,8 +1,7 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.OnlineState
 {

@@ -1,12 +1,12 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using Blackjack.Tests.Shell;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
-using ReuseScroller;
-using ScrollView = ReuseScroller.ScrollView;
+using Blackjack.Shell.Panels.ReuseScroller;
+using ScrollView = Blackjack.Shell.Panels.ReuseScroller.ScrollView;
 
 namespace Blackjack.Tests.Panels
 {

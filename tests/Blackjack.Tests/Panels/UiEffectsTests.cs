@@ -1,8 +1,8 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;

@@ -1,10 +1,8 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
 using System.Text.Json;
 using System.Threading.Tasks;
-using Blackjack.Tests.Shell;
-using BlackjackUI;
-using Vantry;
 
 namespace Blackjack.Tests.Progress
 {

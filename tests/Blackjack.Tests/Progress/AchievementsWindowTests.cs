@@ -1,8 +1,7 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
-using Blackjack.Tests.Shell;
-using BlackjackUI;
 
 namespace Blackjack.Tests.Progress
 {
@@ -138,7 +137,7 @@ namespace Blackjack.Tests.Progress
             s.Until(() => banner.showing != null, "the unlock banner", 40_000);
             s.Run(1.5);
             var body = banner._achievementsRoot.Find("Body").ScreenRect;
-            var up = ((Vantry.CardView)Vantry.Player.DEALER.baseHand.cards.First.view).Node.ScreenRect;
+            var up = ((Blackjack.TablePlayers.Hands.CardView)Blackjack.TablePlayers.Seats.Player.DEALER.baseHand.cards.First.view).Node.ScreenRect;
             var overlaps = body.X < up.Right && up.X < body.Right && body.Y < up.Bottom && up.Y < body.Bottom;
             Assert.False(overlaps, $"the banner {body} covers the dealer's up card {up}");
         }

@@ -1,9 +1,8 @@
+#nullable disable
 using System;
 using System.Globalization;
 using System.Linq;
 using System.Threading.Tasks;
-using Blackjack.Tests.Shell;
-using BlackjackUI;
 
 namespace Blackjack.Tests.Progress
 {

@@ -1,7 +1,6 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Threading.Tasks;
-using Blackjack.Tests.Shell;
-using BlackjackUI;
 using Microsoft.Data.Sqlite;
 
 namespace Blackjack.Tests.Progress

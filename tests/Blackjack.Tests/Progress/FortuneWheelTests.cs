@@ -1,10 +1,9 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using System.Threading.Tasks;
-using Blackjack.Tests.Shell;
-using BlackjackUI;
 
 namespace Blackjack.Tests.Progress
 {

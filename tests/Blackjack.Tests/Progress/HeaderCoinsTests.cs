@@ -1,5 +1,5 @@
+#nullable disable
 using System.Threading.Tasks;
-using Blackjack.Tests.Shell;
 
 namespace Blackjack.Tests.Progress
 {

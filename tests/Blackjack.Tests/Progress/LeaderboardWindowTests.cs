@@ -1,11 +1,11 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
 using Backend.Client;
-using Blackjack.Tests.Shell;
-using BlackjackUI;
+using Backend.Client.Dtos;
 
 namespace Blackjack.Tests.Progress
 {
@@ -91,7 +91,7 @@ namespace Blackjack.Tests.Progress
             Assert.Equal("1", panel.ownRow.standingLabel.Value);
 
             // The score is games won: no row shows a coin beside it.
-            var coin = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName);
+            var coin = Blackjack.Foundation.Art.ArtLibrary.Get(Blackjack.Foundation.Art.ArtLibrary.CoinIconName);
             Assert.All(rows.Append(panel.ownRow), r => Assert.DoesNotContain(r.Node.GetComponentsInChildren<Engine.Ui.Image>(true), i => i.Sprite == coin && i.Node.ActiveInHierarchy));
 
             var pool = list.cells.Count;

@@ -1,8 +1,7 @@
+#nullable disable
 using System.Globalization;
 using System.Linq;
 using System.Threading.Tasks;
-using Blackjack.Tests.Shell;
-using Vantry;
 
 namespace Blackjack.Tests.Progress
 {

@@ -1,8 +1,8 @@
+#nullable disable
 using System;
 using System.Threading.Tasks;
 using Backend.Client;
-using Blackjack.Tests.Shell;
-using BlackjackUI;
+using Backend.Client.Dtos;
 using Engine.Ui;
 
 namespace Blackjack.Tests.Progress

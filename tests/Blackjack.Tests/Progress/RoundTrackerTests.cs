@@ -1,11 +1,8 @@
+#nullable disable
 using System;
 using System.Linq;
-using Blackjack.Tests.OnlineSession;
-using Blackjack.Tests.TablePlayers;
 using Engine.Core;
-using Vantry;
-using Vantry.Pun;
-using static BJAchievements;
+using static Blackjack.Services.Achievements.BJAchievements;
 
 namespace Blackjack.Tests.Progress
 {
@@ -195,9 +192,9 @@ namespace Blackjack.Tests.Progress
 
         private static int Definition(AchievementID id)
         {
-            var all = BlackjackUI.GameSkinData.current?.achievements;
+            var all = Blackjack.Foundation.Skins.GameSkinData.current?.achievements;
             var found = all?.Find(a => a.achievementID == id.ToString());
-            return found?.completionReward ?? BlackjackUI.SkinDefaults.Achievements().achievements.Single(a => a.achievementID == id.ToString()).completionReward;
+            return found?.completionReward ?? Blackjack.Foundation.Skins.SkinDefaults.Achievements().achievements.Single(a => a.achievementID == id.ToString()).completionReward;
         }
     }
 

@@ -1,11 +1,7 @@
+#nullable disable
 using System;
 using System.Linq;
-using Blackjack.Art;
-using Blackjack.Tests.OnlineSession;
-using Blackjack.Tests.TablePlayers;
 using Engine.Core;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.RichTextPages
 {

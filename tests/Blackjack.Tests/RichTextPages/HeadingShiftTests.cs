@@ -1,5 +1,5 @@
+#nullable disable
 using System.Numerics;
-using MRVTMPRTPage;
 
 namespace Blackjack.Tests.RichTextPages
 {

@@ -1,10 +1,9 @@
+#nullable disable
 using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
-using Blackjack.Tests.Shell;
 using Engine.Scenes;
 using Engine.Ui;
-using MRVTMPRTPage;
 
 namespace Blackjack.Tests.RichTextPages
 {

@@ -1,3 +1,4 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -5,7 +6,6 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Ui;
-using MRVTMPRTPage;
 
 namespace Blackjack.Tests.RichTextPages
 {

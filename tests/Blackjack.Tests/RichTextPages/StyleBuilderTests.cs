@@ -1,6 +1,6 @@
+#nullable disable
 using System.Linq;
 using Engine.Ui;
-using MRVTMPRTPage;
 
 namespace Blackjack.Tests.RichTextPages
 {

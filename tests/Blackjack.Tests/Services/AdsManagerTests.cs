@@ -1,6 +1,6 @@
+#nullable disable
 using System.Linq;
 using Engine.Ui;
-using Morvane.Monetization;
 
 namespace Blackjack.Tests.Services
 {
@@ -301,7 +301,7 @@ namespace Blackjack.Tests.Services
             Assert.True(copy.IsDestroyed);
             Assert.Same(s.Ads, AdsManager.instance);
             Assert.True(s.Ads.rewardVideoReady);
-            Assert.Same(s.Ads, Vantry.GameManager.ads);
+            Assert.Same(s.Ads, Blackjack.GameController.GameManager.ads);
         }
 
         [Theory]

@@ -1,13 +1,11 @@
+#nullable disable
 using System;
 using System.Linq;
 using System.Collections.Generic;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
-using Morvane.Monetization;
-using Vantry;
 
 namespace Blackjack.Tests.Services
 {

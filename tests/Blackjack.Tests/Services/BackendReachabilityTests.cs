@@ -1,7 +1,7 @@
+#nullable disable
 using System;
 using System.Net;
 using System.Net.Sockets;
-using BlackjackUI;
 
 namespace Blackjack.Tests.Services
 {

@@ -1,3 +1,4 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.IO;
@@ -6,13 +7,11 @@ using System.Net.Sockets;
 using System.Threading.Tasks;
 using Backend;
 using Backend.Client;
-using Blackjack.Tests.Foundation;
-using BlackjackUI;
+using Backend.Client.Dtos;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
-using RN;
 
 namespace Blackjack.Tests.Services
 {

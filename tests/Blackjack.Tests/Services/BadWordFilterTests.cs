@@ -1,5 +1,5 @@
+#nullable disable
 using System;
-using BlackjackUI;
 
 namespace Blackjack.Tests.Services
 {

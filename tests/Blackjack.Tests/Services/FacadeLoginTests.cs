@@ -1,9 +1,10 @@
+#nullable disable
 using System;
 using System.IO;
 using System.Linq;
 using System.Threading.Tasks;
 using Backend.Client;
-using BlackjackUI;
+using Backend.Client.Dtos;
 using Engine.Core;
 
 namespace Blackjack.Tests.Services

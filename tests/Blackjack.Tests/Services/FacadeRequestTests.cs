@@ -1,8 +1,9 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
 using Backend.Client;
-using BlackjackUI;
+using Backend.Client.Dtos;
 
 namespace Blackjack.Tests.Services
 {

@@ -1,10 +1,8 @@
+#nullable disable
 using System.IO;
 using System.Linq;
 using System.Threading.Tasks;
-using Blackjack.Art;
-using BlackjackUI;
 using Engine.Core;
-using RN;
 
 namespace Blackjack.Tests.Services
 {

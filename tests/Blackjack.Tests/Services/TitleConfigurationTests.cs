@@ -1,7 +1,8 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Threading.Tasks;
 using Backend.Client;
-using BlackjackUI;
+using Backend.Client.Dtos;
 
 namespace Blackjack.Tests.Services
 {

@@ -1,3 +1,4 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
@@ -5,8 +6,6 @@ using System.Threading.Tasks;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
-using Morvane.Monetization;
-using Vantry;
 
 namespace Blackjack.Tests.Shell
 {

@@ -1,6 +1,5 @@
+#nullable disable
 using System.Linq;
-using BlackjackUI;
-using Blackjack.Boot;
 
 namespace Blackjack.Tests.Shell
 {
@@ -12,7 +11,7 @@ namespace Blackjack.Tests.Shell
             using var s = new ShellScope();
             GameBoot.Start(s.World);
 
-            Assert.NotNull(MRV.AppManager.instance);
+            Assert.NotNull(Blackjack.Shell.Navigation.AppManager.instance);
             Assert.NotNull(SoundManager.instance);
             Assert.NotNull(PlayFabManager.instance);
             Assert.NotNull(AdaptivePerformanceController.instance);
@@ -26,7 +25,7 @@ namespace Blackjack.Tests.Shell
             Assert.Equal(new[] { Game.INTROSCENENAME }, s.World.Scenes.LoadedScenes);
 
             // The app root outlived the boot scene; the intro's popup layer is the facade's.
-            Assert.False(MRV.AppManager.instance.IsDestroyed);
+            Assert.False(Blackjack.Shell.Navigation.AppManager.instance.IsDestroyed);
             Assert.NotNull(DialogBox.current);
         }
 
@@ -35,7 +34,7 @@ namespace Blackjack.Tests.Shell
         {
             using var s = new ShellScope();
             GameBoot.Start(s.World);
-            var app = MRV.AppManager.instance;
+            var app = Blackjack.Shell.Navigation.AppManager.instance;
             s.Run(1.1);
 
             s.World.Scenes.LoadNow(Game.INTROSCENENAME);
@@ -43,7 +42,7 @@ namespace Blackjack.Tests.Shell
             s.Run(1.1);
 
             Assert.Equal(1, PlayerPreference.launchCount);
-            Assert.Same(app, MRV.AppManager.instance);
+            Assert.Same(app, Blackjack.Shell.Navigation.AppManager.instance);
             Assert.Single(s.World.Roots, r => r.Name == "AppRoot" && !r.IsDestroyed);
             Assert.Equal(new[] { Game.INTROSCENENAME }, s.World.Scenes.LoadedScenes);
         }
@@ -82,7 +81,7 @@ namespace Blackjack.Tests.Shell
         public void A_shipped_build_drops_the_information_lines_and_keeps_warnings_and_errors(bool shipped)
         {
             using var s = new ShellScope();
-            MRV.AppManager.isShippedBuild = shipped;
+            Blackjack.Shell.Navigation.AppManager.isShippedBuild = shipped;
             GameBoot.Start(s.World);
 
             Engine.Core.Log.Info("an information line");

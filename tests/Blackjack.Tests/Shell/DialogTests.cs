@@ -1,3 +1,4 @@
+#nullable disable
 using System.Linq;
 using System.Collections.Generic;
 using Engine.Core;

@@ -1,4 +1,4 @@
-using BlackjackUI;
+#nullable disable
 using Engine.Scenes;
 
 namespace Blackjack.Tests.Shell

@@ -1,10 +1,10 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
 using Engine.Scenes;
 using Engine.Ui;
-using Vantry;
 
 namespace Blackjack.Tests.Shell
 {
@@ -119,7 +119,7 @@ namespace Blackjack.Tests.Shell
                     GameManager.instance.LeaveTable();
                     break;
                 case "loading times out":
-                    Vantry.Dialog.continueToMainMenu();
+                    Blackjack.TablePlayers.Screens.Dialog.continueToMainMenu();
                     break;
                 case "out of chips":
                     BetUI.continueToMainMenu();

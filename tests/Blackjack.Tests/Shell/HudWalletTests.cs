@@ -1,5 +1,5 @@
+#nullable disable
 using System.Threading.Tasks;
-using Vantry;
 
 namespace Blackjack.Tests.Shell
 {

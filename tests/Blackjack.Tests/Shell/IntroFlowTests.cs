@@ -1,8 +1,7 @@
+#nullable disable
 using System.Linq;
 using System.Threading.Tasks;
-using BlackjackUI;
 using Engine.Core;
-using Vantry;
 
 namespace Blackjack.Tests.Shell
 {

@@ -1,5 +1,5 @@
+#nullable disable
 using System.Collections.Generic;
-using BlackjackUI;
 using Engine.Ui;
 
 namespace Blackjack.Tests.Shell

@@ -1,7 +1,7 @@
+#nullable disable
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
-using Morvane.Monetization;
 
 namespace Blackjack.Tests.Shell
 {
@@ -12,7 +12,7 @@ namespace Blackjack.Tests.Shell
     public sealed class LoadingScreenLanguageTests
     {
         [Theory]
-        [InlineData(LanguageCode.de, "Loading Ad..", "Werbung wird geladen..", Vantry.Dialog.PleaseWaitTitle, "Bitte warten..")]
+        [InlineData(LanguageCode.de, "Loading Ad..", "Werbung wird geladen..", Blackjack.TablePlayers.Screens.Dialog.PleaseWaitTitle, "Bitte warten..")]
         [InlineData(LanguageCode.fr, "Please wait.. Resuming game.", "Veuillez patienter.. Reprise de la partie.", "Loading Ad..", "Chargement de la pub..")]
         [InlineData(LanguageCode.it, AdsManager.ShowingAdText, "Pubblicità in corso", "Please wait..", "Attendere prego..")]
         [InlineData(LanguageCode.pt, "Fetching the leaderboard", "Fetching the leaderboard", "Loading Ad..", "Carregando anúncio..")]
@@ -35,8 +35,8 @@ namespace Blackjack.Tests.Shell
         }
 
         [Theory]
-        [InlineData(Vantry.Dialog.PleaseWaitTitle, "Bitte warten..", true)]
-        [InlineData(Vantry.Dialog.ParsingTitle, "Neuester Stand empfangen.\nDaten werden gelesen", true)]
+        [InlineData(Blackjack.TablePlayers.Screens.Dialog.PleaseWaitTitle, "Bitte warten..", true)]
+        [InlineData(Blackjack.TablePlayers.Screens.Dialog.ParsingTitle, "Neuester Stand empfangen.\nDaten werden gelesen", true)]
         [InlineData("Loading Ad..", "Werbung wird geladen..", false)]
         public void The_tables_waiting_texts_arm_its_time_out_when_shown_in_another_language(string status, string shown, bool timesOut)
         {
@@ -51,9 +51,9 @@ namespace Blackjack.Tests.Shell
             var host = new HeadlessHost(world) { Mode = ClockMode.NextDeadline };
             var root = world.CreateRoot("Root", "Test");
             root.AddComponent(new Engine.Ui.CanvasScaler());
-            var dialog = Vantry.TableScreensBuilder.BuildDialog(root);
+            var dialog = Blackjack.TablePlayers.Screens.TableScreensBuilder.BuildDialog(root);
             var backToMenu = 0;
-            Vantry.Dialog.continueToMainMenu = () => backToMenu++;
+            Blackjack.TablePlayers.Screens.Dialog.continueToMainMenu = () => backToMenu++;
             try
             {
                 dialog.ShowLoadingScreen(status);
@@ -66,7 +66,7 @@ namespace Blackjack.Tests.Shell
             }
             finally
             {
-                Vantry.Dialog.continueToMainMenu = null;
+                Blackjack.TablePlayers.Screens.Dialog.continueToMainMenu = null;
                 PlayerPreference.Store = previousStore;
             }
         }

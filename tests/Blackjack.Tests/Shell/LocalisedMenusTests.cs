@@ -1,13 +1,12 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Text.RegularExpressions;
 using System.Threading.Tasks;
-using BlackjackUI;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Ui;
-using Morvane.Monetization;
 
 namespace Blackjack.Tests.Shell
 {

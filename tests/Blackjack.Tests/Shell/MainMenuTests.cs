@@ -1,7 +1,7 @@
+#nullable disable
 using System;
 using System.Linq;
 using System.Threading.Tasks;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Ui;
 
@@ -312,7 +312,7 @@ namespace Blackjack.Tests.Shell
             s.Until(() => s.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.GAMESCENENAME }) && s.Find(HowToPlayGame.NodeName) != null, "the tutorial table");
             Assert.True(Game.playTutorial);
             Assert.True(Game.isOffline);
-            var controls = Vantry.GameManager.instance.localPlayerManager;
+            var controls = Blackjack.GameController.GameManager.instance.localPlayerManager;
             s.Until(() => controls.tutorialHand.ActiveInHierarchy, "the chip demonstration");
             Assert.Null(s.Hud);
             Assert.Equal("{\"rnd\":3}", PlayerPreference.gameData);
@@ -429,7 +429,7 @@ namespace Blackjack.Tests.Shell
         public async Task The_player_count_picked_for_a_game_is_offered_again_for_the_rest_of_the_run()
         {
             await using var s = await AtMenuAsync();
-            int Chosen() => s.World.FindAll<Vantry.NumOfPlayersButton>().Single(b => b.label.Color == UIStyles.GetText(UIStyleNames.TextHeading).currentStyle.selectedColor).players;
+            int Chosen() => s.World.FindAll<Blackjack.TablePlayers.Controls.NumOfPlayersButton>().Single(b => b.label.Color == UIStyles.GetText(UIStyleNames.TextHeading).currentStyle.selectedColor).players;
             Assert.Equal((5, 6), (Chosen(), Game.totalPlayers));
 
             s.Click("Players3");
@@ -438,8 +438,8 @@ namespace Blackjack.Tests.Shell
             s.UntilTable();
 
             // A bet and a dealt round leave a game to resume.
-            var minBet = Vantry.GameManager.instance.localPlayerManager.localPlayerEvents.Single(b => b.bjEvent == Vantry.BJButton.MinBet);
-            s.Until(() => minBet.isVisible && minBet.buttonState == Vantry.BJButtonState.Active, "the bet buttons");
+            var minBet = Blackjack.GameController.GameManager.instance.localPlayerManager.localPlayerEvents.Single(b => b.bjEvent == Blackjack.TablePlayers.Controls.BJButton.MinBet);
+            s.Until(() => minBet.isVisible && minBet.buttonState == Blackjack.TablePlayers.Controls.BJButtonState.Active, "the bet buttons");
             s.Run(0.2);
             s.Click(minBet.Node);
             s.Run(8);

@@ -1,3 +1,4 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.IO;
@@ -5,15 +6,12 @@ using System.Linq;
 using System.Threading.Tasks;
 using Backend;
 using Backend.Client;
-using Blackjack.Boot;
-using Blackjack.Tests.Services;
-using BlackjackUI;
+using Backend.Client.Dtos;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Ui;
-using Vantry;
 
 namespace Blackjack.Tests.Shell
 {
@@ -72,11 +70,11 @@ namespace Blackjack.Tests.Shell
 
         public int GuestWindowsShown { get; private set; }
 
-        public IntroScreenUIController Intro => MRV.AppManager.instance?.introScreenUIController as IntroScreenUIController;
+        public IntroScreenUIController Intro => Blackjack.Shell.Navigation.AppManager.instance?.introScreenUIController as IntroScreenUIController;
 
-        public GameSceneUIController Hud => MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController;
+        public GameSceneUIController Hud => Blackjack.Shell.Navigation.AppManager.instance?.gameSceneUIController as GameSceneUIController;
 
-        public BlackjackUI.Dialog Popups => DialogBox.current?.messageBox;
+        public Blackjack.Shell.Dialogs.Dialog Popups => DialogBox.current?.messageBox;
 
         /// <summary>
         /// A backend service (or a port where nothing answers) and the first run of the app; the service serves
@@ -179,9 +177,9 @@ namespace Blackjack.Tests.Shell
             GameBoot.Start(World);
 
             // After the boot: the first launch wipes the store.
-            if (AdsConsent.HasValue && !Settings.HasKey(Morvane.Monetization.AdsConsentForm.ConsentKey))
+            if (AdsConsent.HasValue && !Settings.HasKey(Blackjack.Services.Ads.AdsConsentForm.ConsentKey))
             {
-                Morvane.Monetization.AdsConsentForm.Store(AdsConsent.Value);
+                Blackjack.Services.Ads.AdsConsentForm.Store(AdsConsent.Value);
             }
 
             World.Scenes.SceneLoaded += scene =>
@@ -467,10 +465,10 @@ namespace Blackjack.Tests.Shell
             BannerAds.setBannerVisible = null;
             LocalizationService.ResetStatics();
             PlayFabManager.ResetStatics();
-            Morvane.Monetization.AdsManager.ResetStatics();
+            Blackjack.Services.Ads.AdsManager.ResetStatics();
             GameSkinData.ResetStatics();
             UIStyles.ResetStatics();
-            RN.RandomName.ResetStatics();
+            Blackjack.Services.Names.RandomName.ResetStatics();
             SessionManager.current = null;
             ShellAds.rewardVideoReady = null;
             ShellAds.interstitialAdReady = null;
@@ -484,7 +482,7 @@ namespace Blackjack.Tests.Shell
             AchievementsHandler.ResetStatics();
             GameManager.ads = null;
             GameManager.confirmedQuitGame = null;
-            Vantry.Dialog.continueToMainMenu = null;
+            Blackjack.TablePlayers.Screens.Dialog.continueToMainMenu = null;
             BetUI.continueToMainMenu = null;
             BetUI.rewardVideoReady = null;
             BetUI.showRewardVideo = null;

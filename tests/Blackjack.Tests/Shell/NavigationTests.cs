@@ -1,6 +1,6 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
 

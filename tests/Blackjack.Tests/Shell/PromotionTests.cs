@@ -1,8 +1,8 @@
+#nullable disable
 using System;
 using System.IO;
 using System.Text.Json.Nodes;
 using System.Threading.Tasks;
-using BlackjackUI;
 
 namespace Blackjack.Tests.Shell
 {

@@ -1,9 +1,7 @@
+#nullable disable
 using System;
 using System.Linq;
 using System.Threading.Tasks;
-using BlackjackUI;
-using Morvane.Monetization;
-using Vantry;
 
 namespace Blackjack.Tests.Shell
 {

@@ -1,12 +1,12 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
-using BlackjackUI;
-using Blackjack.Boot;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Ui;
+using Dialog = Blackjack.Shell.Dialogs.Dialog;
 
 namespace Blackjack.Tests.Shell
 {
@@ -95,7 +95,7 @@ namespace Blackjack.Tests.Shell
             PlayFabManager.ResetStatics();
             AchievementsHandler.ResetStatics();
             TableAchievements.service = null;
-            Morvane.Monetization.AdsManager.ResetStatics();
+            Blackjack.Services.Ads.AdsManager.ResetStatics();
             GameSkinData.ResetStatics();
             UIStyles.ResetStatics();
             ShellScenes.buildIntroScene = ShellScenes.BuildPlaceholderIntro;

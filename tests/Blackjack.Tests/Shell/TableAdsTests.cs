@@ -1,7 +1,6 @@
+#nullable disable
 using System;
 using System.Threading.Tasks;
-using Morvane.Monetization;
-using Vantry;
 
 namespace Blackjack.Tests.Shell
 {

@@ -1,7 +1,7 @@
+#nullable disable
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Ui;
-using Vantry;
 
 namespace Blackjack.Tests.Shell
 {

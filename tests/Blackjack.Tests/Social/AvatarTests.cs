@@ -1,3 +1,4 @@
+#nullable disable
 using System;
 using System.Linq;
 using System.Net;
@@ -5,7 +6,6 @@ using System.Net.Http;
 using System.Net.Http.Headers;
 using System.Threading;
 using System.Threading.Tasks;
-using BlackjackUI;
 using Engine.Ui;
 
 namespace Blackjack.Tests.Social

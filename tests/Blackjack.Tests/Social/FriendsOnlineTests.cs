@@ -1,12 +1,9 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
 using Backend.Client;
-using Blackjack.Tests.OnlineSession;
-using Blackjack.Tests.Shell;
-using BlackjackUI;
-using Controllers;
-using Vantry.Pun;
+using Backend.Client.Dtos;
 using static Blackjack.Tests.Social.SocialScope;
 
 namespace Blackjack.Tests.Social
@@ -393,11 +390,11 @@ namespace Blackjack.Tests.Social
                 bob.Start();
                 net.Until(() => bob.Session.InRoom && AppSession(app).currentRoom.PlayerCount == 2, "Bob in Alice's room");
 
-                Vantry.Player BobSeat()
+                Blackjack.TablePlayers.Seats.Player BobSeat()
                 {
                     using (app.World.Context.Enter())
                     {
-                        return Vantry.Player.playersList.FirstOrDefault(p => p != null && p.playFabId == bob.PlayerId);
+                        return Blackjack.TablePlayers.Seats.Player.playersList.FirstOrDefault(p => p != null && p.playFabId == bob.PlayerId);
                     }
                 }
 

@@ -1,7 +1,6 @@
+#nullable disable
 using System.Linq;
 using System.Threading.Tasks;
-using Blackjack.Tests.Shell;
-using BlackjackUI;
 using Engine.Core;
 using static Blackjack.Tests.Social.SocialScope;
 

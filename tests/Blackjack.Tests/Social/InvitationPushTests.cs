@@ -1,10 +1,9 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
 using Backend.Client;
-using Blackjack.Tests.Shell;
-using BlackjackUI;
-using Controllers;
+using Backend.Client.Dtos;
 using Engine.Core;
 using static Blackjack.Tests.Social.SocialScope;
 
@@ -146,7 +145,7 @@ namespace Blackjack.Tests.Social
             s.SignUp("Alice");
             s.Click("PlayOffline");
             s.UntilTable();
-            var table = Vantry.GameManager.dialog;
+            var table = Blackjack.GameController.GameManager.dialog;
             var answers = new List<string>();
             table.ShowDialogBox("Out of chips", "Watch an ad for more?", "Watch", "Later", () => answers.Add("ok"), () => answers.Add("cancel"));
             s.Run(0.6);

@@ -1,10 +1,10 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
 using Backend.Client;
-using Blackjack.Tests.Shell;
-using BlackjackUI;
+using Backend.Client.Dtos;
 using Engine.Scenes;
 using Engine.Ui;
 

@@ -1,7 +1,6 @@
+#nullable disable
 using System;
-using BlackjackUI;
 using Engine.Scenes;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.Social
 {

@@ -1,8 +1,7 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
-using Blackjack.Tests.Shell;
-using BlackjackUI;
 
 namespace Blackjack.Tests.Social
 {

@@ -1,6 +1,8 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
-using Vantry;
+
+namespace Blackjack.Tests.TableModel;
 
 public class AIManagerTests
 {

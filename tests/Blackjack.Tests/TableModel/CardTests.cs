@@ -1,4 +1,5 @@
-using Vantry;
+#nullable disable
+namespace Blackjack.Tests.TableModel;
 
 public class CardTests
 {

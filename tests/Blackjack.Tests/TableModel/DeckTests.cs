@@ -1,7 +1,9 @@
+#nullable disable
 using System.Collections.Generic;
 using System.Linq;
 using Engine.Core;
-using Vantry;
+
+namespace Blackjack.Tests.TableModel;
 
 public class DeckTests
 {

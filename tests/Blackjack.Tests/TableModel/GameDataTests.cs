@@ -1,7 +1,10 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using Vantry;
+using GameData = Blackjack.TableModel.GameData;
+
+namespace Blackjack.Tests.TableModel;
 
 public class GameDataTests
 {

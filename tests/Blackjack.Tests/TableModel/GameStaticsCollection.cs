@@ -1,9 +1,12 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using System.Threading.Tasks;
 using Engine.Core;
 using Engine.Scenes;
+
+namespace Blackjack.Tests.TableModel;
 
 /// <summary>
 /// A context of the test's own for the game's static state: the first world the test makes takes it over, with
@@ -40,16 +43,6 @@ public sealed class GameStaticsScope : IDisposable
     }
 
     public void Dispose() => _context.Dispose();
-}
-
-/// <summary>
-/// Test classes run side by side: a flow without a context of its own gets a fresh one rather than another
-/// test's world.
-/// </summary>
-internal static class ParallelWorlds
-{
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Init() => WorldContext.LostFlowsReadLastWorld = false;
 }
 
 /// <summary>

@@ -1,5 +1,7 @@
+#nullable disable
 using System.Collections.Generic;
-using Vantry;
+
+namespace Blackjack.Tests.TableModel;
 
 public class PlayerDataTests
 {

@@ -1,5 +1,7 @@
+#nullable disable
 using System.Collections.Generic;
-using Vantry;
+
+namespace Blackjack.Tests.TableModel;
 
 /// <summary>A small live table for caching snapshots, and snapshots that can rebuild a table.</summary>
 internal sealed class FakeTable : ITableSnapshotSource

@@ -1,6 +1,8 @@
+#nullable disable
 using System;
 using Engine.Storage;
-using Vantry;
+
+namespace Blackjack.Tests.TableModel;
 
 public class SnapshotKeeperTests : IDisposable
 {

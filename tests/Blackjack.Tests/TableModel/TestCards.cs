@@ -1,7 +1,9 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Vantry;
+
+namespace Blackjack.Tests.TableModel;
 
 /// <summary>Cards and hands from short texts such as "A K" or "10 6 5".</summary>
 internal static class TestCards

@@ -1,8 +1,8 @@
+#nullable disable
 using System.Linq;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
-using Vantry;
 
 namespace Blackjack.Tests.TablePlayers
 {

@@ -1,5 +1,4 @@
-using Vantry;
-
+#nullable disable
 namespace Blackjack.Tests.TablePlayers
 {
     public sealed class BetPanelTests

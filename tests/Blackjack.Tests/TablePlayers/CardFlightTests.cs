@@ -1,6 +1,6 @@
+#nullable disable
 using System;
 using System.Linq;
-using Vantry;
 
 namespace Blackjack.Tests.TablePlayers
 {

@@ -1,7 +1,7 @@
+#nullable disable
 using System.Globalization;
 using System.Threading;
 using Engine.Tweens;
-using Vantry;
 
 namespace Blackjack.Tests.TablePlayers
 {

@@ -1,7 +1,7 @@
+#nullable disable
 using System.Globalization;
 using System.Linq;
 using Engine.Core;
-using Vantry;
 
 namespace Blackjack.Tests.TablePlayers
 {
@@ -195,7 +195,7 @@ namespace Blackjack.Tests.TablePlayers
 
             public Player ResolveOwner(string ownerId) => null;
 
-            public bool TryGetRoomBets(Player player, out Vantry.Pun.BetEvent baseBet, out Vantry.Pun.BetEvent optionalBet)
+            public bool TryGetRoomBets(Player player, out Blackjack.TablePlayers.Chips.BetEvent baseBet, out Blackjack.TablePlayers.Chips.BetEvent optionalBet)
             {
                 baseBet = default;
                 optionalBet = default;

@@ -1,10 +1,10 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Linq;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
-using Vantry;
 
 namespace Blackjack.Tests.TablePlayers
 {

@@ -1,5 +1,5 @@
+#nullable disable
 using System.Linq;
-using Vantry;
 
 namespace Blackjack.Tests.TablePlayers
 {

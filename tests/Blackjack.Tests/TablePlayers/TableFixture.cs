@@ -1,9 +1,9 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
-using Vantry;
 
 namespace Blackjack.Tests.TablePlayers
 {

@@ -1,10 +1,11 @@
+#nullable disable
 using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
-using Vantry;
+using Dialog = Blackjack.TablePlayers.Screens.Dialog;
 
 namespace Blackjack.Tests.TablePlayers
 {

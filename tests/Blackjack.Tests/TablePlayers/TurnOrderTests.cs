@@ -1,6 +1,5 @@
+#nullable disable
 using System.Collections.Generic;
-using Vantry;
-using Vantry.Pun;
 
 namespace Blackjack.Tests.TablePlayers
 {

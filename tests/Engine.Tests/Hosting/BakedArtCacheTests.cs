@@ -1,3 +1,4 @@
+#nullable disable
 using System.Numerics;
 using Engine.RaylibHost;
 using Engine.Ui;

@@ -1,3 +1,4 @@
+#nullable disable
 using Engine.Scenes;
 
 namespace Engine.Tests.Scenes;

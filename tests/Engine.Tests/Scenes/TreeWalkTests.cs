@@ -1,5 +1,3 @@
-#nullable enable
-
 using Engine.Scenes;
 
 namespace Engine.Tests.Scenes;

@@ -1,3 +1,4 @@
+#nullable disable
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -73,6 +74,24 @@ public sealed class WorldContextTests
 
             Assert.Same(outer, World.Current);
         }
+    }
+
+    [Fact]
+    public async Task A_flow_that_lost_its_context_gets_its_own_rather_than_the_world_that_ran_last()
+    {
+        var ran = new World(new WorldOptions { Log = new Log { WriteToConsole = false } });
+        ran.Context.Get<Slot>().Value = 7;
+        ran.Frame(0.1);
+
+        Task<(World World, int Value)> lost;
+        using (ExecutionContext.SuppressFlow())
+        {
+            lost = Task.Run(() => (World.Current, WorldContext.Current.Get<Slot>().Value));
+        }
+
+        var (world, value) = await lost;
+        Assert.Null(world);
+        Assert.Equal(0, value);
     }
 
     [Fact]

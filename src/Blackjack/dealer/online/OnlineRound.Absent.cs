@@ -1,12 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.Dealer.Online
 {
     /// <summary>
     /// Who really takes part in a round: the master client's absent-bets list is the room's word. A client whose own

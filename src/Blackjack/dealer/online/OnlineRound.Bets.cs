@@ -1,12 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.Dealer.Online
 {
     /// <summary>The bet window online: the deal countdown, bets as in-room calls, the bet list with the deck and the payment window.</summary>
     public sealed partial class OnlineRound

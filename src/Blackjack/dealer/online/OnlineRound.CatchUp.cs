@@ -1,10 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.Dealer.Online
 {
     /// <summary>
     /// A client rebuilt from the master client's snapshot (back from a drop, joining in the middle of a round, or

@@ -1,12 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.Dealer.Online
 {
     /// <summary>
     /// Turns online: the master client publishes each turn with its end in server time, every client starts it when
@@ -123,7 +120,7 @@ namespace Vantry
         }
 
         /// <summary>The room's turn arrived with a new latest state.</summary>
-        public void OnTurnReceived(int round, Turn received, Pun.GameData state)
+        public void OnTurnReceived(int round, Turn received, Blackjack.OnlineState.GameData state)
         {
             Log.Info("<color=white>onReceivedNexTurn invoked:  (Expected Turn: " + _myTurn + ", Recieved Turn: " + received + ")</color>");
             if (state.punGameState <= (int)PUNGameStates.OnDistributionDone || round != TableRound)

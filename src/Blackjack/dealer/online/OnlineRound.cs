@@ -1,12 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.Dealer.Online
 {
     /// <summary>
     /// The dealer's online half on one client. The master client deals: it counts the bet window down, lists the
@@ -184,15 +181,15 @@ namespace Vantry
         {
             m.gameDataUpdateTimeStamp = stamp;
             m.latestStateSenderId = _session.localActorNumber;
-            var text = Pun.GameData.Encode(snapshot, stamp, _session.localActorNumber, (int)phase);
+            var text = Blackjack.OnlineState.GameData.Encode(snapshot, stamp, _session.localActorNumber, (int)phase);
             if (text == null)
             {
                 // A snapshot that cannot travel (it would hold the separator) leaves the state without data.
                 Log.Error("LatestState: the table's snapshot cannot be carried; the state goes without it");
-                text = Pun.GameData.Encode(null, stamp, _session.localActorNumber, (int)phase);
+                text = Blackjack.OnlineState.GameData.Encode(null, stamp, _session.localActorNumber, (int)phase);
             }
 
-            if (text != null && Pun.GameData.TryDecode(text, out var sent))
+            if (text != null && Blackjack.OnlineState.GameData.TryDecode(text, out var sent))
             {
                 m.lastSentState = sent;
             }

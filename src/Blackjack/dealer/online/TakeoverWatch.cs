@@ -1,11 +1,8 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.Dealer.Online
 {
     /// <summary>
     /// One wait for a broadcast the master client owes (a turn, a tick, the bet list, the next round or a timed-out

@@ -1,8 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
-using Blackjack.Art;
 using Engine.Ui;
+
+namespace Blackjack.DevTools.Samples;
 
 /// <summary>
 /// The sprite set of the card-game sample. Any sprite may be missing: the card view then keeps its own shape
@@ -52,10 +51,10 @@ public sealed class CardAssetsReference
         Sprite? Art(string name) => ArtLibrary.Has(name) ? ArtLibrary.Get(name) : null;
         var assets = new CardAssetsReference
         {
-            _clubSprite = Art(ArtLibrary.SuitName(Vantry.CardSuit.Club)),
-            _diamondSprite = Art(ArtLibrary.SuitName(Vantry.CardSuit.Diamond)),
-            _heartSprite = Art(ArtLibrary.SuitName(Vantry.CardSuit.Heart)),
-            _spadeSprite = Art(ArtLibrary.SuitName(Vantry.CardSuit.Spade)),
+            _clubSprite = Art(ArtLibrary.SuitName(Blackjack.TableModel.CardSuit.Club)),
+            _diamondSprite = Art(ArtLibrary.SuitName(Blackjack.TableModel.CardSuit.Diamond)),
+            _heartSprite = Art(ArtLibrary.SuitName(Blackjack.TableModel.CardSuit.Heart)),
+            _spadeSprite = Art(ArtLibrary.SuitName(Blackjack.TableModel.CardSuit.Spade)),
         };
         assets._cardBGSprites.Add(Art(ArtLibrary.CardBackName));
         return assets;

@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace CardGame
+namespace Blackjack.DevTools.Samples
 {
     public enum CardSuit
     {

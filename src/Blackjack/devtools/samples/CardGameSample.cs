@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -7,7 +5,7 @@ using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace CardGame
+namespace Blackjack.DevTools.Samples
 {
     /// <summary>
     /// The card-game sample: one deck of card views stacked face down at the left, the top one showing. A tap on

@@ -1,7 +1,7 @@
-#nullable enable
-
 using Engine.Core;
 using Engine.Scenes;
+
+namespace Blackjack.DevTools.Samples;
 
 /// <summary>Says so each time its object becomes active.</summary>
 public sealed class DelayLoadTest : Component

@@ -1,8 +1,7 @@
-#nullable enable
-
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
+
+namespace Blackjack.DevTools.Samples;
 
 /// <summary>The timed rewards in use: each claim of instance 0 adds its amount to a counter of the settings store.</summary>
 public sealed class IntegrationTimedRewards : Component

@@ -1,8 +1,8 @@
-#nullable enable
-
 using System;
 using System.Numerics;
 using Engine.Scenes;
+
+namespace Blackjack.DevTools.Samples;
 
 /// <summary>Turns a node to the normalised blend of two rotations (Euler angles in degrees) every frame.</summary>
 public sealed class LerpTest : Component

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace SampleGame
+namespace Blackjack.DevTools.Samples
 {
     /// <summary>A sample room message from one player; nothing sends these.</summary>
     public class PUNMessage

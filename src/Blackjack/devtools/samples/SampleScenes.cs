@@ -1,15 +1,12 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Blackjack.Art;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
-using Vantry;
+
+namespace Blackjack.DevTools.Samples;
 
 /// <summary>
 /// Scenes that put the developer samples where someone can press their buttons (the program's --scene
@@ -57,7 +54,7 @@ public static class SampleScenes
         var root = Frame("Card game sample", "Tap the table to deal the top card there; tap a card to flip it, drag it to move it.", out var body);
         var table = body.CreateChild("Table").Stretch();
         table.AddComponent(new Image { Color = Color.Clear });
-        var sample = table.AddComponent(new CardGame.CardGameSample { cardAssetsReference = CardAssetsReference.FromArtLibrary() });
+        var sample = table.AddComponent(new Blackjack.DevTools.Samples.CardGameSample { cardAssetsReference = CardAssetsReference.FromArtLibrary() });
         sample.canvasRoot = table;
         table.AddComponent(new TapRelay { OnTap = p => sample.TweenSingleCardToTouchPos(p) });
 
@@ -86,7 +83,7 @@ public static class SampleScenes
         var bar = ButtonBar(root);
         MakeButton(bar, "ProbabilityButton", "CHECK PROBABILITY", ArtLibrary.ButtonBlueName, 0, 3).OnClick += debugger.CheckProbability;
         MakeButton(bar, "SizeButton", "OBJECT SIZES", ArtLibrary.ButtonGoldName, 1, 3).OnClick += debugger.GetObjectSize;
-        MakeButton(bar, "MessageButton", "MOVE MESSAGE", ArtLibrary.ButtonPurpleName, 2, 3).OnClick += () => Log.Info(new SampleGame.PUNMoveMessage(world.Random.Range(0, 6)).ToString());
+        MakeButton(bar, "MessageButton", "MOVE MESSAGE", ArtLibrary.ButtonPurpleName, 2, 3).OnClick += () => Log.Info(new Blackjack.DevTools.Samples.PUNMoveMessage(world.Random.Range(0, 6)).ToString());
         return root;
     }
 
@@ -103,8 +100,8 @@ public static class SampleScenes
     public static Node BuildLerp(World world)
     {
         var root = Frame("Rotation test", "The card turns to the blend of two rotations; the buttons set the blend.", out var body);
-        var target = CardGame.UICard.Create(body);
-        target.SetupCard(new CardGame.Card(CardGame.CardRank.Ace, CardGame.CardSuit.Spade), CardAssetsReference.FromArtLibrary(), body, null);
+        var target = Blackjack.DevTools.Samples.UICard.Create(body);
+        target.SetupCard(new Blackjack.DevTools.Samples.Card(Blackjack.DevTools.Samples.CardRank.Ace, Blackjack.DevTools.Samples.CardSuit.Spade), CardAssetsReference.FromArtLibrary(), body, null);
         target.Node.Name = "Target";
         var test = body.AddComponent(new LerpTest { me = target.Node, from = Vector3.Zero, to = new Vector3(0, 0, 170) });
         var label = body.CreateChild("Blend").Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(400, 40));

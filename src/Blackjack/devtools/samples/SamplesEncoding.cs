@@ -1,7 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Text;
+
+namespace Blackjack.DevTools.Samples;
 
 /// <summary>
 /// How one short text with a combining mark and a surrogate pair comes out in the five encodings: the exact and

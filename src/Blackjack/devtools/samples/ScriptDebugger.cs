@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -7,8 +5,8 @@ using System.Text;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Scenes;
-using Vantry;
-using Vantry.Pun;
+
+namespace Blackjack.DevTools.Samples;
 
 /// <summary>
 /// Two developer checks for buttons: the weighted pick over a list of weights typed as text, and the sizes of
@@ -48,7 +46,7 @@ public sealed class ScriptDebugger : Component
     public void ObjectSizeAnalizer()
     {
         // A card as it is saved: its record text, zipped and back.
-        var card = new CardData(0, FaceValue.Five, CardSuit.Club);
+        var card = new CardData(0, FaceValue.Five, TableModel.CardSuit.Club);
         var cardJson = CardJson(card);
         var cardZipped = Compression.Zip(cardJson);
         if (Compression.TryUnzipString(cardZipped, out var cardBack) && TryReadCardValue(cardBack, out var value))

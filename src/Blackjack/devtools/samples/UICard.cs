@@ -1,11 +1,9 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace CardGame
+namespace Blackjack.DevTools.Samples
 {
     /// <summary>
     /// The view of one sample card: front with rank and suit, a back shown while face down and a selection

@@ -1,11 +1,9 @@
-#nullable enable
-
 using System.Linq;
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Blackjack.Art
+namespace Blackjack.Foundation.Art
 {
     /// <summary>
     /// Scenes that lay the painted art out over the felt, for looking at it: page 0 everything, page 1 cards and

@@ -1,12 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Engine.Ui;
-using Vantry;
 
-namespace Blackjack.Art
+namespace Blackjack.Foundation.Art
 {
     public static partial class ArtLibrary
     {

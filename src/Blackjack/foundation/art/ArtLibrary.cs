@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Ui;
 
-namespace Blackjack.Art
+namespace Blackjack.Foundation.Art
 {
     /// <summary>
     /// Every sprite the game draws, painted by our own code on first request and cached by name.

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Ui;
 
-namespace Blackjack.Art
+namespace Blackjack.Foundation.Art
 {
     /// <summary>Round portrait badges: guests, the dealer and the empty-seat silhouette.</summary>
     internal static class AvatarArt

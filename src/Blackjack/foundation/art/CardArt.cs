@@ -1,12 +1,9 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Engine.Ui;
-using Vantry;
 
-namespace Blackjack.Art
+namespace Blackjack.Foundation.Art
 {
     /// <summary>Card faces and the card back.</summary>
     internal static class CardArt

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
 using Engine.Ui;
 
-namespace Blackjack.Art
+namespace Blackjack.Foundation.Art
 {
     /// <summary>Casino chips, one colour per value, with rim inserts, an inner ring and the value in thousands.</summary>
     internal static class ChipArt

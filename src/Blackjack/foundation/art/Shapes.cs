@@ -1,27 +1,25 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Ui;
 
-namespace Blackjack.Art
+namespace Blackjack.Foundation.Art
 {
     /// <summary>Drawing helpers shared by the painters: suit symbols, polygons, clipped lines and heavier text.</summary>
     internal static class Shapes
     {
         /// <summary>Draws a suit symbol centred on (cx, cy); size is about half its height. Inverted points it down, as on the lower half of a card.</summary>
-        public static void Suit(SpritePainter p, Vantry.CardSuit suit, float cx, float cy, float size, Color color, bool inverted = false)
+        public static void Suit(SpritePainter p, Blackjack.TableModel.CardSuit suit, float cx, float cy, float size, Color color, bool inverted = false)
         {
             switch (suit)
             {
-                case Vantry.CardSuit.Heart:
+                case Blackjack.TableModel.CardSuit.Heart:
                     Heart(p, cx, cy, size, color, inverted);
                     break;
-                case Vantry.CardSuit.Diamond:
+                case Blackjack.TableModel.CardSuit.Diamond:
                     Diamond(p, cx, cy, size, color);
                     break;
-                case Vantry.CardSuit.Spade:
+                case Blackjack.TableModel.CardSuit.Spade:
                     Spade(p, cx, cy, size, color, inverted);
                     break;
                 default:

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Numerics;
 using Engine.Ui;
 
-namespace Blackjack.Art
+namespace Blackjack.Foundation.Art
 {
     /// <summary>
     /// The chat's smileys, painted by our own code: the pictures that &lt;sprite=N&gt; shows in a chat line.

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Ui;
 
-namespace Blackjack.Art
+namespace Blackjack.Foundation.Art
 {
     /// <summary>The table: felt with its printed markings and padded rail, the bet spot and the card shoe.</summary>
     internal static class TableArt

@@ -1,11 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Ui;
-using Vantry;
 
-namespace Blackjack.Art
+namespace Blackjack.Foundation.Art
 {
     /// <summary>Buttons, panels, bubbles, badges and the small icons of the table.</summary>
     internal static class UiArt

@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>Name and avatar of an AI player; the avatar id indexes the skin's avatar lists.</summary>
     public sealed class AIPlayerProfile

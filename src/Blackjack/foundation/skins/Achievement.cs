@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>One achievement's definition: its key in the achievements service, texts, steps and reward.</summary>
     public sealed class Achievement

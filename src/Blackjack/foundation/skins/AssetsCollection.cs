@@ -1,11 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>The sprites of a skin's atlas, looked up by name.</summary>
     public sealed class AssetsCollection

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>The path word, by its name, before the developer id in the store's more-games link.</summary>
     public enum BaseGoogleLink

@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.IO;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Engine.Core;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>A field of a data file that holds an unusable value.</summary>
     internal sealed record DataProblem(string Field, string Message);

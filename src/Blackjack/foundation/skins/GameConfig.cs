@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Core;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>The remote game-config record; its text holds the keys "_configVersion" and "_dataSample".</summary>
     public sealed class GameConfig

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>Holder of one game-config record; nothing at run time reads it.</summary>
     public sealed class GameConfigData

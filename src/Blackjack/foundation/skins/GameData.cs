@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
 using Engine.Audio;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>
     /// The configuration of one skin: service and ad identifiers, data mode, avatars, AI profiles, chat presets,

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System;
 using System.IO;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>
     /// Gives every part of the app the current skin configuration. Installed by the boot screen, or loaded on

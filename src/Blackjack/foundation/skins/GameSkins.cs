@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>The skin configuration: one configuration per skin and the index of the skin in use.</summary>
     public sealed class GameSkins

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>ai_profiles.json: the AI players of offline tables and of online rooms.</summary>
     internal sealed class AIProfilesFile

@@ -1,9 +1,6 @@
-#nullable enable
-
 using System.Collections.Generic;
-using Blackjack.Art;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>
     /// The configuration used when a data file is missing or broken: one online skin with the painted avatars

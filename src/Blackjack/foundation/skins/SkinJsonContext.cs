@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>
     /// The skin data files: comments and trailing commas allowed, enumerations by name, and a key the records

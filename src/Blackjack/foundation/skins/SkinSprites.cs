@@ -1,12 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
-using Blackjack.Art;
 using Engine.Core;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Skins
 {
     /// <summary>Sprites named in skin and style data, painted by the art library.</summary>
     internal static class SkinSprites

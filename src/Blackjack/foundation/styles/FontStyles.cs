@@ -1,8 +1,6 @@
-#nullable enable
-
 using System;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>Font style flags of a styled label; the label draws Bold, the others are kept for the data.</summary>
     [Flags]

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>styles.json: colours as hex texts, margins as arrays, enumerations by name, unknown keys are errors.</summary>
     [JsonSourceGenerationOptions(

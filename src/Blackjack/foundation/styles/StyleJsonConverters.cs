@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>A colour as "#RRGGBB" or "#RRGGBBAA" (components on the 0–1 scale once read).</summary>
     internal sealed class HexColorJsonConverter : JsonConverter<Color>

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
@@ -8,7 +6,7 @@ using System.Text;
 using System.Text.Json;
 using Engine.Scenes;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>
     /// The recorded rect-transform state: a JSON array with one object per rect, seven string members in a fixed

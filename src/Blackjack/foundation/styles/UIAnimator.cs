@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>
     /// Plays a set of tweens (move, scale, rotate, colour) every time its element is enabled; on disable the

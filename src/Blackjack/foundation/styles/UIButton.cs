@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Numerics;
 using Engine.Core;
@@ -8,7 +6,7 @@ using Engine.Timing;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>
     /// A button styled by a button style table: sprite, colours, height and tap sound of the current skin; a

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>Look of a styled button: the sprite of the skin's atlas and per-skin colours, height and tap sound.</summary>
     public sealed class UIButtonStyle : UIStyle<UIButtonStyle.ButtonStyle>

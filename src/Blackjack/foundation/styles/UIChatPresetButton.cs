@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>A preset button of the chat panel that also scrolls the preset list when dragged.</summary>
     public sealed class UIChatPresetButton : UIButton, IDragHandler

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>A plain colour per skin.</summary>
     public sealed class UIColorStyle : UIStyle<UIColorStyle.ColorStyle>

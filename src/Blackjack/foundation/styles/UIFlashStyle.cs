@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>A vector-animation clip per skin, by name. The engine has no clip player, so nothing plays them yet.</summary>
     public sealed class UIFlashStyle : UIStyle<UIFlashStyle.FlashStyle>

@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Scenes;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>
     /// Base of the styled elements: a step when the element is created, a step before its first frame, and

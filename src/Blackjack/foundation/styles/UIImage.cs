@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>An image that takes its sprite and colour from an image style of the current skin.</summary>
     public sealed class UIImage : UIFramework

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>Look of a styled image: a sprite of the skin's atlas (Atlas) or of the entry itself, and a colour.</summary>
     public sealed class UIImageStyle : UIStyle<UIImageStyle.ImageStyle>

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>
     /// Builders of styled elements for scene code: each makes a child node with the engine's graphic and the

@@ -1,11 +1,9 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Numerics;
 using Engine.Scenes;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>Holds a layout snapshot; it has no effect at run time.</summary>
     public sealed class UILayout : Component

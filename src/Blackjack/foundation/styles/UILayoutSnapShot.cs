@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>The recorded layouts of a layout element; not a style table and not applied at run time.</summary>
     public sealed class UILayoutSnapShot

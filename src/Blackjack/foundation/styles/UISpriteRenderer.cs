@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>
     /// The styled 2D sprite: like <see cref="UIImage"/>, applied before the first frame and always with the

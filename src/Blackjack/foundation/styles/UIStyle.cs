@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>Base of the style tables: one entry per skin, picked by the current skin index.</summary>
     public abstract class UIStyle

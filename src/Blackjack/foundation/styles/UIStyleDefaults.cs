@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using Engine.Ui;
-using N = BlackjackUI.UIStyleNames;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>
     /// The built-in palette, used when styles.json is missing or broken: dark green felt, gold accents, cream

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>Names of the style tables in styles.json that the game's views use.</summary>
     public static class UIStyleNames

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>Every style table of the game, by kind and name (the form of styles.json).</summary>
     public sealed class UIStyleSheet

@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>
     /// A label styled by a text style of the current skin: colour by state, size and bold; outside English

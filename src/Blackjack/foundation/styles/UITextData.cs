@@ -1,9 +1,7 @@
-#nullable enable
-
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>Puts the current skin's text of a text-data style on the label, unless the localisation owns it.</summary>
     public sealed class UITextData : Component

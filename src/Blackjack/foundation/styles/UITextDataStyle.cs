@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>A label text per skin.</summary>
     public sealed class UITextDataStyle : UIStyle<UITextDataStyle.TextDataStyle>

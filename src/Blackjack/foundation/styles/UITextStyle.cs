@@ -1,11 +1,9 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>Look of a styled label per skin: font, colours, margins, size and style.</summary>
     public sealed class UITextStyle : UIStyle<UITextStyle.TextStyle>

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>Puts its rect into the state recorded for the current skin in a transform style, before the first frame.</summary>
     public sealed class UITransform : Component

@@ -1,11 +1,9 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>
     /// Puts its rect and every descendant rect (the element first, then the descendants in hierarchy order)

@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>A recorded rect-transform state per skin (see <see cref="UITransform"/> for the text form).</summary>
     public sealed class UITransformStyle : UIStyle<UITransformStyle.TransformStyle>

@@ -1,9 +1,7 @@
-#nullable enable
-
 using Engine.Hosting;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>An invisible touch area: draws nothing and takes every pointer hit inside its rect.</summary>
     public sealed class UITransparentButton : Graphic

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Numerics;
 using Engine.Scenes;
 
-namespace BlackjackUI
+namespace Blackjack.Foundation.Styles
 {
     /// <summary>
     /// The least of a vertical scroll view: a content node hung from the top of this node's rect, moved by a

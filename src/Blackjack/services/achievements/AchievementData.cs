@@ -1,7 +1,7 @@
-#nullable enable
-
 using System;
 using System.Text.Json.Serialization;
+
+namespace Blackjack.Services.Achievements;
 
 /// <summary>The progress of one achievement: steps counted, the steps it needs and whether it is done.</summary>
 public sealed partial class AchievementData

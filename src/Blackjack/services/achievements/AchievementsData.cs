@@ -1,8 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
+
+namespace Blackjack.Services.Achievements;
 
 /// <summary>The record set of the local player's achievements, one record per achievement.</summary>
 public sealed class AchievementsData

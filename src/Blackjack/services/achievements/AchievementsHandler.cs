@@ -1,11 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Text.Json;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
+
+namespace Blackjack.Services.Achievements;
 
 /// <summary>
 /// The local player's achievements: one progress record per definition, advanced by the table, paid on

@@ -1,6 +1,6 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
+
+namespace Blackjack.Services.Achievements;
 
 /// <summary>The stored form of the records: compact, members in declared order.</summary>
 [JsonSourceGenerationOptions(WriteIndented = false)]

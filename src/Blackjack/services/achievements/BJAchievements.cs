@@ -1,12 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using BlackjackUI;
 using Engine.Core;
-using Vantry;
-using Vantry.Pun;
+
+namespace Blackjack.Services.Achievements;
 
 /// <summary>
 /// A seat's achievement tracker for table play: its own copy of the records, read from the seat's progress

@@ -1,6 +1,6 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
+
+namespace Blackjack.Services.Achievements;
 
 /// <summary>The device's copy of the record set, with the account it belongs to (empty before the first login).</summary>
 public sealed class LocalAchievements

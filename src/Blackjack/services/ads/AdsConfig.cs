@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Morvane.Monetization
+namespace Blackjack.Services.Ads
 {
     /// <summary>The ads manager's settings: the switches, the unit ids of each network and the reward.</summary>
     public sealed class AdsConfig

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System;
 using Engine.Core;
 
-namespace Morvane.Monetization
+namespace Blackjack.Services.Ads
 {
     // The bottom banner: one of each network, put up by the banner priority.
     public sealed partial class AdsManager
@@ -102,7 +100,7 @@ namespace Morvane.Monetization
                 return;
             }
 
-            var backdrop = Vantry.GameManager.instance?.admobBannerBg;
+            var backdrop = Blackjack.GameController.GameManager.instance?.admobBannerBg;
             if (backdrop != null && !backdrop.IsDestroyed)
             {
                 backdrop.SetActive(on);

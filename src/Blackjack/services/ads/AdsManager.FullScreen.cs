@@ -1,11 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Tweens;
 
-namespace Morvane.Monetization
+namespace Blackjack.Services.Ads
 {
     // Interstitials, rewarded ads and the app-open ad; loads, results and the retries of failed loads.
     public sealed partial class AdsManager
@@ -424,7 +422,7 @@ namespace Morvane.Monetization
                 return;
             }
 
-            var intro = MRV.AppManager.instance?.introScreenUIController;
+            var intro = Blackjack.Shell.Navigation.AppManager.instance?.introScreenUIController;
             if (intro != null && !intro.IsDestroyed && intro.IsAnyWindowOpen())
             {
                 return;

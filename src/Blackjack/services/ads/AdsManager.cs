@@ -1,14 +1,11 @@
-#nullable enable
-
 using System;
 using System.Collections;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.Ui;
 
-namespace Morvane.Monetization
+namespace Blackjack.Services.Ads
 {
     /// <summary>(completed, amount) of one rewarded ad: (true, the reward) or (false, 0).</summary>
     public delegate void RewardAdCallback(bool completed, int amount);
@@ -371,7 +368,7 @@ namespace Morvane.Monetization
 
         private void InstallSeams()
         {
-            Vantry.GameManager.ads = this;
+            Blackjack.GameController.GameManager.ads = this;
             ShellAds.rewardVideoReady = () => rewardVideoReady;
             ShellAds.interstitialAdReady = () => interstitialAdReady;
             ShellAds.showRewardVideo = done => ShowRewardVideo((completed, _) => done?.Invoke(completed));
@@ -387,15 +384,15 @@ namespace Morvane.Monetization
                     HideBanner();
                 }
             };
-            Vantry.BetUI.rewardVideoReady = () => rewardVideoReady;
-            Vantry.BetUI.showRewardVideo = done => ShowRewardVideo((completed, amount) => done?.Invoke(completed, amount));
+            Blackjack.TablePlayers.Controls.BetUI.rewardVideoReady = () => rewardVideoReady;
+            Blackjack.TablePlayers.Controls.BetUI.showRewardVideo = done => ShowRewardVideo((completed, amount) => done?.Invoke(completed, amount));
         }
 
         private void UninstallSeams()
         {
-            if (Vantry.GameManager.ads == this)
+            if (Blackjack.GameController.GameManager.ads == this)
             {
-                Vantry.GameManager.ads = null;
+                Blackjack.GameController.GameManager.ads = null;
             }
 
             ShellAds.rewardVideoReady = null;
@@ -403,8 +400,8 @@ namespace Morvane.Monetization
             ShellAds.showRewardVideo = null;
             ShellAds.showInterstitial = null;
             BannerAds.setBannerVisible = null;
-            Vantry.BetUI.rewardVideoReady = null;
-            Vantry.BetUI.showRewardVideo = null;
+            Blackjack.TablePlayers.Controls.BetUI.rewardVideoReady = null;
+            Blackjack.TablePlayers.Controls.BetUI.showRewardVideo = null;
         }
 
         // ----- threads -----

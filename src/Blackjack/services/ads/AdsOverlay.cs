@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Scenes;
 
-namespace Morvane.Monetization
+namespace Blackjack.Services.Ads
 {
     /// <summary>The ads' own layers: roots above every scene, kept across scene loads.</summary>
     public static class AdsOverlay

@@ -1,9 +1,7 @@
-#nullable enable
-
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Morvane.Monetization
+namespace Blackjack.Services.Ads
 {
     /// <summary>
     /// A look at the ads' own views without playing up to them (the program's --scene ads-NAME): "consent" the consent form
@@ -60,7 +58,7 @@ namespace Morvane.Monetization
             PlayerPreference.RunFirstLaunchSetup();
             AdsConsentForm.Store(true);
             Game.SetGameMode(PlayModes.Offline);
-            Vantry.GameSceneSetup.Register(world);
+            Blackjack.GameController.GameSceneSetup.Register(world);
             world.Scenes.LoadNow(Game.GAMESCENENAME);
             Game.SetUIState(UIScreens.GameplayScreen);
             var ads = AdsManager.CreateHouseAds(world);

@@ -1,14 +1,11 @@
-#nullable enable
-
 using System;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Ui;
 
-namespace Morvane.Monetization
+namespace Blackjack.Services.Ads
 {
     /// <summary>
     /// The painted pieces of our house ads: the panel's backdrop with its light rays, the fortune wheel, the
@@ -107,7 +104,7 @@ namespace Morvane.Monetization
             p.Gradient(4, 4, w - 8, 60, new Color(1f, 1f, 1f, 0.08f), new Color(1f, 1f, 1f, 0f));
 
             // Four columns of a patience layout, each ending on a face-up card.
-            var suits = new[] { Vantry.CardSuit.Heart, Vantry.CardSuit.Spade, Vantry.CardSuit.Diamond, Vantry.CardSuit.Club };
+            var suits = new[] { Blackjack.TableModel.CardSuit.Heart, Blackjack.TableModel.CardSuit.Spade, Blackjack.TableModel.CardSuit.Diamond, Blackjack.TableModel.CardSuit.Club };
             string[] ranks = { "A", "K", "Q", "J" };
             for (var col = 0; col < 4; col++)
             {
@@ -144,9 +141,9 @@ namespace Morvane.Monetization
             p.RoundedLines(x + 5, y + 5, 48, 74, 4, 1.5f, Gold.WithAlpha(0.7f));
         }
 
-        private static void PromoCard(SpritePainter p, float x, float y, string rank, Vantry.CardSuit suit)
+        private static void PromoCard(SpritePainter p, float x, float y, string rank, Blackjack.TableModel.CardSuit suit)
         {
-            var ink = suit is Vantry.CardSuit.Heart or Vantry.CardSuit.Diamond ? Red : Ink;
+            var ink = suit is Blackjack.TableModel.CardSuit.Heart or Blackjack.TableModel.CardSuit.Diamond ? Red : Ink;
             p.Rounded(x + 2, y + 3, 58, 84, 6, new Color(0, 0, 0, 0.3f));
             p.Rounded(x, y, 58, 84, 6, Cream);
             Shapes.BoldText(p, rank, x + 12, y + 14, 16, ink);
@@ -174,7 +171,7 @@ namespace Morvane.Monetization
             p.RadialGradient(420, 180, 420, FeltMid, FeltDeep);
 
             // A printed rail of suits along the top and bottom edges.
-            var suits = new[] { Vantry.CardSuit.Spade, Vantry.CardSuit.Heart, Vantry.CardSuit.Club, Vantry.CardSuit.Diamond };
+            var suits = new[] { Blackjack.TableModel.CardSuit.Spade, Blackjack.TableModel.CardSuit.Heart, Blackjack.TableModel.CardSuit.Club, Blackjack.TableModel.CardSuit.Diamond };
             for (var i = 0; i < 16; i++)
             {
                 Shapes.Suit(p, suits[i % 4], 20 + (i * 40), 14, 12, new Color(1f, 1f, 1f, 0.06f));
@@ -373,7 +370,7 @@ namespace Morvane.Monetization
             p.Gradient(2, 2, 464, 28, new Color(1f, 1f, 1f, 0.08f), new Color(1f, 1f, 1f, 0f));
             for (var i = 0; i < 12; i++)
             {
-                Shapes.Suit(p, (Vantry.CardSuit)(i % 4), 230 + (i * 20), 48, 8, new Color(1f, 1f, 1f, 0.05f));
+                Shapes.Suit(p, (Blackjack.TableModel.CardSuit)(i % 4), 230 + (i * 20), 48, 8, new Color(1f, 1f, 1f, 0.05f));
             }
 
             return p.Build(BannerStrip);

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Morvane.Monetization
+namespace Blackjack.Services.Ads
 {
     /// <summary>
     /// The bottom banner of a house network: a strip at the bottom centre of the window with a small picture of

@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Morvane.Monetization
+namespace Blackjack.Services.Ads
 {
     /// <summary>
     /// Our own ad network: it "loads" an ad after a short wait on the real-time clock and shows it as a

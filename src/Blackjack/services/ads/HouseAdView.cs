@@ -1,13 +1,10 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Morvane.Monetization
+namespace Blackjack.Services.Ads
 {
     /// <summary>
     /// One full-screen house ad on the screen: the featured art and text, a countdown on the real-time clock

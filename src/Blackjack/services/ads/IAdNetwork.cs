@@ -1,8 +1,6 @@
-#nullable enable
-
 using System;
 
-namespace Morvane.Monetization
+namespace Blackjack.Services.Ads
 {
     /// <summary>The kinds of ad a network serves.</summary>
     public enum AdFormat

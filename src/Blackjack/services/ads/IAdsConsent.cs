@@ -1,8 +1,6 @@
-#nullable enable
-
 using System;
 
-namespace Morvane.Monetization
+namespace Blackjack.Services.Ads
 {
     /// <summary>The consent step before any ad is requested.</summary>
     public interface IAdsConsent

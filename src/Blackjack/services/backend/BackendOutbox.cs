@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -7,7 +5,7 @@ using System.Text;
 using Engine.Core;
 using Engine.Storage;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     /// <summary>
     /// The coin changes and statistic updates on their way to the backend, oldest first, kept in the settings store so

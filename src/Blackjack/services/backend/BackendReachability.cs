@@ -1,11 +1,9 @@
-#nullable enable
-
 using System;
 using System.Net.Sockets;
 using System.Threading;
 using System.Threading.Tasks;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     /// <summary>
     /// Whether a configured backend answers: the game's "connected to the internet". It asks only our own backend

@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Collections.Generic;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     /// <summary>The friend rows with push ids, built once per run for the invitation panels.</summary>
     public sealed class CachedFriends

@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.IO;
 using System.Security.Cryptography;
 using Engine.Core;
 using Engine.Storage;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     /// <summary>
     /// The device's login credential: a random id kept in the data folder, made on first start, with a second copy

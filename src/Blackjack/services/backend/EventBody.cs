@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     /// <summary>One key and value of an analytics event.</summary>
     public sealed class EventBody

@@ -1,6 +1,6 @@
-#nullable enable
-
 using Engine.Ui;
+
+namespace Blackjack.Services.Backend;
 
 /// <summary>One friend row: name, backend id, avatar entry, status and push id.</summary>
 public sealed class FriendItem

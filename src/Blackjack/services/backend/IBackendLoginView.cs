@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     /// <summary>The parts of the intro screen that the login drives; the intro controller provides them.</summary>
     public interface IBackendLoginView

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Globalization;
 using System.Text.Json;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     /// <summary>
     /// The members of one remote JSON object as texts. A text that is not a JSON object reads as an empty

@@ -1,15 +1,13 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Text.RegularExpressions;
 using System.Threading.Tasks;
 using Backend.Client;
-using BlackjackUI;
+using Backend.Client.Dtos;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace Controllers
+namespace Blackjack.Services.Backend
 {
     /// <summary>A notification as the game opens it: its text and its data (all texts).</summary>
     public sealed class PushMessage
@@ -192,10 +190,10 @@ namespace Controllers
             }
 
             // The table's scene has no menu controller: an invitation there, pause screen included, goes to the HUD.
-            var hud = MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController;
+            var hud = Blackjack.Shell.Navigation.AppManager.instance?.gameSceneUIController as GameSceneUIController;
             if (Game.uiScreen < UIScreens.PauseScreen || hud == null || hud.IsDestroyed)
             {
-                var intro = MRV.AppManager.instance?.introScreenUIController as IntroScreenUIController;
+                var intro = Blackjack.Shell.Navigation.AppManager.instance?.introScreenUIController as IntroScreenUIController;
                 if (intro == null || intro.IsDestroyed)
                 {
                     Log.Warning("OneSignalController: no menu to show the invitation");

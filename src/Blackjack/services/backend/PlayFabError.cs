@@ -1,9 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using Backend.Client;
+using Backend.Client.Dtos;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     /// <summary>A failed backend call as the game sees it: a numeric code and the service's message.</summary>
     public sealed class PlayFabError

@@ -1,9 +1,8 @@
-#nullable enable
-
 using System;
 using Backend.Client;
+using Backend.Client.Dtos;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     // The feedback form's calls. They need the internet only: a report made before any login goes without an
     // account, and the service keeps it all the same.

@@ -1,10 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Backend.Client;
+using Backend.Client.Dtos;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     // The push relay: our backend carries a notification to a friend's install and keeps it in that friend's inbox.
     public sealed partial class PlayFabManager

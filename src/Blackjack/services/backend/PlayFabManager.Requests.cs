@@ -1,14 +1,13 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Backend.Client;
+using Backend.Client.Dtos;
 using Engine.Core;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     // The thin wrappers the screens call after the login. Most are gated: without internet or a login of
     // this run they send nothing and never call back.
@@ -361,14 +360,14 @@ namespace BlackjackUI
 
         private void OnFriendAddedAtTable(string friendId)
         {
-            var player = Vantry.Player.playersList?.Find(p => p != null && p.playFabId == friendId);
+            var player = Blackjack.TablePlayers.Seats.Player.playersList?.Find(p => p != null && p.playFabId == friendId);
             if (player == null)
             {
                 return;
             }
 
             notifyNewFollower?.Invoke(player);
-            Vantry.Player.LOCAL?.OnAddFriendSuccess(player.playerName);
+            Blackjack.TablePlayers.Seats.Player.LOCAL?.OnAddFriendSuccess(player.playerName);
             var name = player.playerName;
             var picture = player.pictureId.ToString(CultureInfo.InvariantCulture);
             GetPlayerTitleData(friendId, PushIdKey, (_, pushId) => _cachedFriends.list.Add(new FriendItem(name, friendId, picture, true, true, pushId)));

@@ -1,11 +1,10 @@
-#nullable enable
-
 using System;
 using System.Threading;
 using System.Threading.Tasks;
 using Backend.Client;
+using Backend.Client.Dtos;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     // The room server knows a player by a short-lived token that the backend signs for the logged-in session. A ticket
     // the backend no longer takes (expired, or revoked by logins elsewhere) is renewed by logging in again, once.

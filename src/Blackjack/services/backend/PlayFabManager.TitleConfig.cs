@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Core;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     // The title configuration that the login payload carries: applied once per login, before the set-up event.
     public sealed partial class PlayFabManager

@@ -1,12 +1,11 @@
-#nullable enable
-
 using System;
 using System.Threading.Tasks;
 using Backend.Client;
+using Backend.Client.Dtos;
 using Engine.Core;
 using Engine.Timing;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     // The wallet's coin changes and the statistic updates go through one outbox: one after another in the order they
     // were made (the service refuses a balance below 0, so a subtract that overtook the add before it would be lost),

@@ -1,14 +1,13 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Threading.Tasks;
 using Backend.Client;
+using Backend.Client.Dtos;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     /// <summary>
     /// The one gateway to the backend service: the guest login, the account payload it returns, and the
@@ -89,7 +88,7 @@ namespace BlackjackUI
         }
 
         /// <summary>Tells a friend added at the table that it has a new follower; the online session sets it.</summary>
-        public static Action<Vantry.Player>? notifyNewFollower
+        public static Action<Blackjack.TablePlayers.Seats.Player>? notifyNewFollower
         {
             get => H.notifyNewFollower;
             set => H.notifyNewFollower = value;
@@ -102,7 +101,7 @@ namespace BlackjackUI
             public PlayfabSetupComplete? onPlayfabSetupCompleteEvent;
             public Uri? serviceAddress;
             public IBackendLoginView? loginView;
-            public Action<Vantry.Player>? notifyNewFollower;
+            public Action<Blackjack.TablePlayers.Seats.Player>? notifyNewFollower;
         }
 
         public bool loggedInToCurrentSession { get; set; }
@@ -231,7 +230,7 @@ namespace BlackjackUI
             store.DeleteKey(nameof(PlayerPreference.playfabID));
             store.DeleteKey(UnsyncedCoins.Key);
             store.DeleteKey(BackendOutbox.Key);
-            Vantry.GameDataOffline.KeepRejected(PlayerPreference.gameData);
+            Blackjack.TableModel.GameDataOffline.KeepRejected(PlayerPreference.gameData);
             PlayerPreference.gameData = string.Empty;
             store.Save();
             DialogBox.instance?.Show(LostAccountTitle, LostAccountBody, Game.GetLocTxt(LKeys.OK), (_, _) => { });

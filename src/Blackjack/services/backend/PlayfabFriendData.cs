@@ -1,4 +1,4 @@
-#nullable enable
+namespace Blackjack.Services.Backend;
 
 /// <summary>A backend friend as the chat session tracks its presence.</summary>
 public sealed class PlayfabFriendData

@@ -1,13 +1,12 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
 using Backend.Client;
+using Backend.Client.Dtos;
 using Engine.Core;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     /// <summary>
     /// The coin changes the backend has not taken yet (played offline, before the wallet existed, or sent while the

@@ -1,8 +1,7 @@
-#nullable enable
-
 using Backend.Client;
+using Backend.Client.Dtos;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Backend
 {
     /// <summary>
     /// One user-data write: sent at once, retried at once up to 5 times while the device is online, and

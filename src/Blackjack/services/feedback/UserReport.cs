@@ -1,12 +1,11 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Backend.Client;
+using Backend.Client.Dtos;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Feedback
 {
     /// <summary>
     /// A report being made: the device's metadata, the summary, and the named dimensions and fields the form adds.

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace RN
+namespace Blackjack.Services.Names
 {
     /// <summary>Which kinds of names the word lists hold.</summary>
     public enum AvailableNameType

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace RN
+namespace Blackjack.Services.Names
 {
     /// <summary>A text of adjectives and a text of names that combine into names like "Lucky Sam".</summary>
     public struct IdiomNames

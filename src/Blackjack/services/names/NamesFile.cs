@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace RN
+namespace Blackjack.Services.Names
 {
     /// <summary>names.json: the word lists of the name generator, each list a free text of names.</summary>
     internal sealed class NamesFile

@@ -1,11 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Globalization;
-using BlackjackUI;
 using Engine.Core;
 
-namespace RN
+namespace Blackjack.Services.Names
 {
     /// <summary>The name generator: holds the first word lists handed over and answers every request from them.</summary>
     public static class RandomName

@@ -1,9 +1,6 @@
-#nullable enable
-
 using System.Linq;
-using BlackjackUI;
 
-namespace RN
+namespace Blackjack.Services.Names
 {
     public sealed partial class RandomNameData
     {

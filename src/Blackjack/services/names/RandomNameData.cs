@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -8,7 +6,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Engine.Core;
 
-namespace RN
+namespace Blackjack.Services.Names
 {
     /// <summary>
     /// The word lists of the name generator as typed by the authors (free text, names separated by commas or

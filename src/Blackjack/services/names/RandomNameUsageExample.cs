@@ -1,9 +1,7 @@
-#nullable enable
-
 using Engine.Core;
 using Engine.Scenes;
 
-namespace RN
+namespace Blackjack.Services.Names
 {
     /// <summary>Shows what the generator makes; nothing depends on it.</summary>
     public sealed class RandomNameUsageExample : Component

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace RN
+namespace Blackjack.Services.Names
 {
     public enum TextCase
     {

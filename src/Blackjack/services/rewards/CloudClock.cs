@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Rewards
 {
     /// <summary>
     /// A time service of the daily rewards: its name and address. An address without a scheme is a path of our

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -9,7 +7,7 @@ using System.Threading.Tasks;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Rewards
 {
     /// <summary>
     /// The daily rewards' clock, shared by the whole run: the time of a time service, taken once, and the run's

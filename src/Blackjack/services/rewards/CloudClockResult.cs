@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Rewards
 {
     /// <summary>A time service's reply.</summary>
     public sealed class CloudClockResult

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections;
 using System.Collections.Generic;
@@ -8,7 +6,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.Timing;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Rewards
 {
     /// <summary>
     /// The daily reward's cycle and its claim, on the clock of a time service (or the device's). The claim state

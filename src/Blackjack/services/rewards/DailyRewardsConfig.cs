@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Rewards
 {
     /// <summary>The daily rewards of a skin: the seven amounts before the title data brings its own, and the cycle's rules.</summary>
     public sealed class DailyRewardsConfig

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections;
 using System.Collections.Generic;
@@ -7,7 +5,7 @@ using System.Globalization;
 using Engine.Scenes;
 using Engine.Timing;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Rewards
 {
     /// <summary>
     /// The clock under the daily and the timed rewards: the time of a time service (or the device's clock), read

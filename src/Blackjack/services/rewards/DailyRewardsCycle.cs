@@ -1,8 +1,6 @@
-#nullable enable
-
 using System;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Rewards
 {
     /// <summary>
     /// The rule of the seven-day cycle: which day can be claimed, given the last claimed day, when it was

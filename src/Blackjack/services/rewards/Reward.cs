@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Rewards
 {
     /// <summary>One day's reward: the coins and the label shown after the amount.</summary>
     public sealed class Reward

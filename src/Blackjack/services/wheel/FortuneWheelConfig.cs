@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Text.Json.Serialization;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Wheel
 {
     /// <summary>The fortune wheel of a skin: its sectors in wheel order and the time between free spins.</summary>
     public sealed class FortuneWheelConfig

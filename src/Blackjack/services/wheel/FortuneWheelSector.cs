@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Text.Json.Serialization;
 using Engine.Scenes;
 
-namespace BlackjackUI
+namespace Blackjack.Services.Wheel
 {
     /// <summary>One sector of the wheel: the coins it pays and its weight in the draw.</summary>
     public sealed class FortuneWheelSector

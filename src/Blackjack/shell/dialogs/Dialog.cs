@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Numerics;
 using Engine.Core;
@@ -8,7 +6,7 @@ using Engine.Timing;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Dialogs
 {
     /// <summary>
     /// The popup layer's view: a dialog with OK or yes and no, a loading screen with an optional cancel path and

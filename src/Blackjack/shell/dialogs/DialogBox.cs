@@ -1,9 +1,8 @@
-#nullable enable
-
 using System;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
+
+namespace Blackjack.Shell.Dialogs;
 
 /// <summary>
 /// The app-wide popup layer: dialogs, the loading screen and toasts. Each scene with a popup layer carries one;

@@ -1,10 +1,9 @@
-#nullable enable
-
 using System.Numerics;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
-using N = BlackjackUI.UIStyleNames;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
+
+namespace Blackjack.Shell.Dialogs;
 
 /// <summary>
 /// The popup layer's view, made of style-kit pieces: a dimmed backdrop with a framed dialog panel, a loading

@@ -1,11 +1,9 @@
-#nullable enable
-
 using System;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Dialogs
 {
     /// <summary>
     /// After the backend's setup, sends players of a suspended build to the store page of the configured app:

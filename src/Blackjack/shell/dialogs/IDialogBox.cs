@@ -1,6 +1,6 @@
-#nullable enable
-
 using System;
+
+namespace Blackjack.Shell.Dialogs;
 
 /// <summary>
 /// The app-wide dialog, loading screen and toast service as the table and the services call it through

@@ -1,7 +1,7 @@
-#nullable enable
-
 using System;
 using Engine.Scenes;
+
+namespace Blackjack.Shell.Dialogs;
 
 /// <summary>
 /// The table scene's own stand-in for the popup layer: dialogs and the loading screen go to the table's
@@ -11,10 +11,10 @@ using Engine.Scenes;
 public class InSceneDialogBox : Component, IDialogBox
 {
     // The table's builder wires both before the stand-in goes live.
-    public Vantry.Dialog? dialog;
+    public Blackjack.TablePlayers.Screens.Dialog? dialog;
     public Toast? toast;
 
-    private Vantry.Dialog Table => dialog ?? throw new InvalidOperationException("InSceneDialogBox: the table's dialog is not wired");
+    private Blackjack.TablePlayers.Screens.Dialog Table => dialog ?? throw new InvalidOperationException("InSceneDialogBox: the table's dialog is not wired");
 
     private Toast AppToast => toast ?? throw new InvalidOperationException("InSceneDialogBox: the table's toast is not wired");
 

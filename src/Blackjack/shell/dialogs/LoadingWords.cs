@@ -1,6 +1,6 @@
-#nullable enable
-
 using System.Collections.Generic;
+
+namespace Blackjack.Shell.Dialogs;
 
 /// <summary>
 /// The loading screen's words in the player's language. Callers pass the English texts, and the table compares
@@ -11,17 +11,17 @@ public static class LoadingWords
 {
     private static readonly Dictionary<string, LKeys> Known = new()
     {
-        [Vantry.Dialog.PleaseWaitTitle] = LKeys.LOADINGPLEASEWAIT,
+        [Blackjack.TablePlayers.Screens.Dialog.PleaseWaitTitle] = LKeys.LOADINGPLEASEWAIT,
         ["Loading Ad.."] = LKeys.LOADINGAD,
         ["Please wait.. Resuming game."] = LKeys.RESUMINGGAME,
-        [Vantry.Dialog.ParsingTitle] = LKeys.PARSINGSTATE,
-        [Vantry.Dialog.DisconnectedTitle] = LKeys.DISCONNECTEDTITLE,
-        [Morvane.Monetization.AdsManager.ShowingAdText] = LKeys.SHOWINGAD,
+        [Blackjack.TablePlayers.Screens.Dialog.ParsingTitle] = LKeys.PARSINGSTATE,
+        [Blackjack.TablePlayers.Screens.Dialog.DisconnectedTitle] = LKeys.DISCONNECTEDTITLE,
+        [Blackjack.Services.Ads.AdsManager.ShowingAdText] = LKeys.SHOWINGAD,
     };
 
     [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(status))]
     public static string? Say(string? status)
     {
-        return status != null && Known.TryGetValue(status, out var key) ? Vantry.TableWords.Text(key, status) : status;
+        return status != null && Known.TryGetValue(status, out var key) ? Blackjack.TablePlayers.Table.TableWords.Text(key, status) : status;
     }
 }

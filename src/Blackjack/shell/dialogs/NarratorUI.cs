@@ -1,10 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Dialogs;
 
 /// <summary>
 /// A table speech bubble or alert: pops up with its text (typed out when asked) and pops down after a delay.
@@ -18,7 +18,7 @@ public class NarratorUI : Component
     /// <summary>The bubble (the object this component sits on, unless the scene names another).</summary>
     public Node? panel;
     public Text? label;
-    public Vantry.PopUpUI? popUpUi;
+    public Blackjack.TablePlayers.Seats.PopUpUI? popUpUi;
     public TypeWriterUI? typeWriter;
     public CanvasGroup? canvasGroup;
     public bool isEnabled;
@@ -28,7 +28,7 @@ public class NarratorUI : Component
     private Node Panel => panel ??= Node;
 
     /// <summary>The pop-up animator (as the scene builder names it).</summary>
-    public Vantry.PopUpUI? popUp
+    public Blackjack.TablePlayers.Seats.PopUpUI? popUp
     {
         get => popUpUi;
         set => popUpUi = value;
@@ -39,7 +39,7 @@ public class NarratorUI : Component
     protected override void Awake()
     {
         panel ??= Node;
-        popUpUi ??= Node.GetComponent<Vantry.PopUpUI>();
+        popUpUi ??= Node.GetComponent<Blackjack.TablePlayers.Seats.PopUpUI>();
         canvasGroup ??= Node.GetComponent<CanvasGroup>();
         if (popUpUi != null)
         {

@@ -1,9 +1,9 @@
-#nullable enable
-
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Dialogs;
 
 /// <summary>
 /// A table message bubble: pops in, stays for its time after the pop-in, and shrinks away. A new message while
@@ -65,7 +65,7 @@ public class Toast : Component
     public void ShowToastMessage(string? message, float delay = 2)
     {
         // Online, the table's own dialog or loading screen has the word.
-        var tableDialog = Vantry.GameManager.dialog;
+        var tableDialog = Blackjack.GameController.GameManager.dialog;
         if (Game.isOnline && tableDialog != null && (tableDialog.isShowingDialog || tableDialog.isShowingLoadingScreen))
         {
             return;

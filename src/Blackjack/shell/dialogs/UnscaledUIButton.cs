@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Dialogs
 {
     /// <summary>
     /// A style-kit button of the popup layer: its click follows the release on the unscaled clock, so dialogs

@@ -1,7 +1,7 @@
-#nullable enable
-
 using Engine.Scenes;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Effects;
 
 /// <summary>
 /// Pulses its image's opacity between two bounds (a glowing highlight). The alpha is not clamped: it may pass a

@@ -1,7 +1,7 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
+
+namespace Blackjack.Shell.Effects;
 
 /// <summary>
 /// Lays out a three-part control panel when it starts: the master panel fills its parent, the centre keeps its

@@ -1,7 +1,7 @@
-#nullable enable
-
 using System;
 using Engine.Scenes;
+
+namespace Blackjack.Shell.Effects;
 
 /// <summary>
 /// Keeps the game-rules page's content hidden until the page has been laid out once, so that it never shows at

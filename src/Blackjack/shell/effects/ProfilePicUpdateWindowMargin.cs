@@ -1,8 +1,8 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using Engine.Scenes;
+
+namespace Blackjack.Shell.Effects;
 
 /// <summary>
 /// On tablet-like screens the profile-picture window's panel would reach too high: its top edge moves down by a

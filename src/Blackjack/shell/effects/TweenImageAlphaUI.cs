@@ -1,8 +1,8 @@
-#nullable enable
-
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Effects;
 
 /// <summary>
 /// Fades its image in a moment after it becomes active (optionally overshooting to a darker value first and

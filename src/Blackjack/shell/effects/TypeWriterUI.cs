@@ -1,10 +1,10 @@
-#nullable enable
-
 using System.Collections;
 using System.Collections.Generic;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Effects;
 
 /// <summary>
 /// Types the text of its label character by character. The label reads tags, so the rich-text routine runs:

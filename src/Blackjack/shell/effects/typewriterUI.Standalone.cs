@@ -1,9 +1,9 @@
-#nullable enable
-
 using System.Collections;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Effects;
 
 /// <summary>
 /// The stand-alone typewriter: types the text it finds on its label as soon as it starts, one character per

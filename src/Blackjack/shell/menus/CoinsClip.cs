@@ -1,9 +1,9 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// The little animation beside the header's balance: "com_coin_add" sends a coin up out of the pill with a
@@ -58,7 +58,7 @@ public sealed class CoinsClip : Component
         glow.Node.SetSiblingIndex(0);
         glow.Node.SetActive(false);
         var coin = pill.CreateChild("FlyingCoin").Place(new Vector2(0, 0.5f), new Vector2(height / 2, 0), new Vector2(height - 12, height - 12))
-            .AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
+            .AddComponent(new Image { Sprite = Blackjack.Foundation.Art.ArtLibrary.Get(Blackjack.Foundation.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
         coin.Node.SetActive(false);
         return pill.AddComponent(new CoinsClip { coin = coin, glow = glow });
     }

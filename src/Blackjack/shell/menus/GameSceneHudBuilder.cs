@@ -1,10 +1,9 @@
-#nullable enable
-
 using System.Numerics;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
-using N = BlackjackUI.UIStyleNames;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// Builds "GameSceneHUD", drawn over the table: the pause button and the coin count, the pause screen, the
@@ -140,7 +139,7 @@ public static class GameSceneHudBuilder
         hud._arrowIcon = arrow;
 
         var bubble = window.CreateChild("RoomCodeBubble").Place(new Vector2(1, 0.5f), new Vector2(240, 60), new Vector2(380, 170), new Vector2(0, 0.5f));
-        bubble.AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.BubbleName), Type = ImageType.Sliced, RaycastTarget = false });
+        bubble.AddComponent(new Image { Sprite = Blackjack.Foundation.Art.ArtLibrary.Get(Blackjack.Foundation.Art.ArtLibrary.BubbleName), Type = ImageType.Sliced, RaycastTarget = false });
         var text = MainMenuKit.Text(bubble, "Text", string.Empty, 40, MainMenuKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(340, 130));
         text.Wrap = true;
         hud.invtieAlertLabel = text;
@@ -167,7 +166,7 @@ public static class GameSceneHudBuilder
         {
             var index = offered[i];
             var node = row.CreateChild("Smiley" + index).Place(new Vector2(0.5f, 0.5f), new Vector2((i - 3.5f) * 76, 0), new Vector2(60, 60));
-            node.AddComponent(new Image { Sprite = Blackjack.Art.SmileyArt.Get(index), PreserveAspect = true });
+            node.AddComponent(new Image { Sprite = Blackjack.Foundation.Art.SmileyArt.Get(index), PreserveAspect = true });
             var preset = node.AddComponent(new UIChatPreset());
             var button = node.AddComponent(new UnscaledUIButton { overridePivotUpdate = true, autoHight = true });
             button.onButtonPressAction += () => preset.SendSmily(index.ToString(System.Globalization.CultureInfo.InvariantCulture));

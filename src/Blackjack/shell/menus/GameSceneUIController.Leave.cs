@@ -1,10 +1,9 @@
-#nullable enable
-
 using System;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Tweens;
+
+namespace Blackjack.Shell.Menus;
 
 // Leaving the table, the in-game invitation and the invite-friends window of private games.
 public sealed partial class GameSceneUIController
@@ -27,7 +26,7 @@ public sealed partial class GameSceneUIController
             }
 
             SessionManager.MarkMinimized();
-            Vantry.GameManager.instance?.MarkLeftByChoice();
+            Blackjack.GameController.GameManager.instance?.MarkLeftByChoice();
             if (Game.isOnline)
             {
                 DialogBox.ShowLoadingScreen("Please wait..");
@@ -75,7 +74,7 @@ public sealed partial class GameSceneUIController
 
     public void DoQuit(float delay, bool canShowLoadingScreen)
     {
-        Vantry.GameManager.dialog?.HideLoadingScreen();
+        Blackjack.GameController.GameManager.dialog?.HideLoadingScreen();
         switch (Game.uiScreen)
         {
             case UIScreens.GameplayScreen:
@@ -204,7 +203,7 @@ public sealed partial class GameSceneUIController
 
     private static SavedTableDialog? SaveTableDialog()
     {
-        var table = Vantry.GameManager.dialog;
+        var table = Blackjack.GameController.GameManager.dialog;
         if (table == null || !table.isShowingDialog)
         {
             return null;
@@ -226,7 +225,7 @@ public sealed partial class GameSceneUIController
 
     private void RestoreTableDialog(SavedTableDialog? saved)
     {
-        var table = Vantry.GameManager.dialog;
+        var table = Blackjack.GameController.GameManager.dialog;
         if (saved == null || table == null || IsDestroyed)
         {
             return;
@@ -378,6 +377,6 @@ public sealed partial class GameSceneUIController
             return;
         }
 
-        (MRV.AppManager.instance?.introScreenUIController as IntroScreenUIController)?.SharePrivateRoomCode();
+        (Blackjack.Shell.Navigation.AppManager.instance?.introScreenUIController as IntroScreenUIController)?.SharePrivateRoomCode();
     }
 }

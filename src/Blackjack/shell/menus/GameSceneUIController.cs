@@ -1,12 +1,11 @@
-#nullable enable
-
 using System;
 using System.Globalization;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// The controller of "GameSceneHUD", over the table: the coin count, the ping, the chat control, the pause
@@ -77,7 +76,7 @@ public sealed partial class GameSceneUIController : UIController
             VNTPhotonManager.OnReloadFriendListSuccess += OnReloadFriendListSuccess;
         }
 
-        Vantry.TableContext.Current.onFriendsInRoomChanged = OnFriendsInRoomChanged;
+        Blackjack.TablePlayers.Table.TableContext.Current.onFriendsInRoomChanged = OnFriendsInRoomChanged;
     }
 
     /// <summary>A friend list that loaded once need not be fetched again at this table.</summary>
@@ -102,27 +101,27 @@ public sealed partial class GameSceneUIController : UIController
 
         _pingSubscribed = false;
         VNTPhotonManager.OnReloadFriendListSuccess -= OnReloadFriendListSuccess;
-        if (Vantry.TableContext.Current.onFriendsInRoomChanged == (Action)OnFriendsInRoomChanged)
+        if (Blackjack.TablePlayers.Table.TableContext.Current.onFriendsInRoomChanged == (Action)OnFriendsInRoomChanged)
         {
-            Vantry.TableContext.Current.onFriendsInRoomChanged = null;
+            Blackjack.TablePlayers.Table.TableContext.Current.onFriendsInRoomChanged = null;
         }
     }
 
     protected override void OnDestroy()
     {
-        if (Vantry.GameManager.confirmedQuitGame == (Action<bool>)ConfirmedQuitGame)
+        if (Blackjack.GameController.GameManager.confirmedQuitGame == (Action<bool>)ConfirmedQuitGame)
         {
-            Vantry.GameManager.confirmedQuitGame = null;
+            Blackjack.GameController.GameManager.confirmedQuitGame = null;
         }
 
-        if (Vantry.Dialog.continueToMainMenu == (Action)ContinueToMainMenu)
+        if (Blackjack.TablePlayers.Screens.Dialog.continueToMainMenu == (Action)ContinueToMainMenu)
         {
-            Vantry.Dialog.continueToMainMenu = null;
+            Blackjack.TablePlayers.Screens.Dialog.continueToMainMenu = null;
         }
 
-        if (Vantry.BetUI.continueToMainMenu == (Action)ContinueToMainMenu)
+        if (Blackjack.TablePlayers.Controls.BetUI.continueToMainMenu == (Action)ContinueToMainMenu)
         {
-            Vantry.BetUI.continueToMainMenu = null;
+            Blackjack.TablePlayers.Controls.BetUI.continueToMainMenu = null;
         }
     }
 
@@ -130,15 +129,15 @@ public sealed partial class GameSceneUIController : UIController
     {
         base.InitApp();
         ShowScreen(UIScreens.GameplayScreen);
-        if (MRV.AppManager.instance != null)
+        if (Blackjack.Shell.Navigation.AppManager.instance != null)
         {
-            MRV.AppManager.instance.gameSceneUIController = this;
+            Blackjack.Shell.Navigation.AppManager.instance.gameSceneUIController = this;
         }
 
         // The table's ways back to the menu all end here.
-        Vantry.GameManager.confirmedQuitGame = ConfirmedQuitGame;
-        Vantry.Dialog.continueToMainMenu = ContinueToMainMenu;
-        Vantry.BetUI.continueToMainMenu = ContinueToMainMenu;
+        Blackjack.GameController.GameManager.confirmedQuitGame = ConfirmedQuitGame;
+        Blackjack.TablePlayers.Screens.Dialog.continueToMainMenu = ContinueToMainMenu;
+        Blackjack.TablePlayers.Controls.BetUI.continueToMainMenu = ContinueToMainMenu;
 
         if (_gamePlayScreenCoinsLabel != null)
         {
@@ -210,7 +209,7 @@ public sealed partial class GameSceneUIController : UIController
 
         if (DialogBox.showingDialog)
         {
-            if (Vantry.GameManager.quitGameOnCancel)
+            if (Blackjack.GameController.GameManager.quitGameOnCancel)
             {
                 ConfirmedQuitGame(true);
             }

@@ -1,11 +1,10 @@
-#nullable enable
-
 using System.Numerics;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
-using N = BlackjackUI.UIStyleNames;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// The tutorial game: the table scene alone, without the HUD. It shows how to play on a strip at the top, plays
@@ -64,7 +63,7 @@ public sealed class HowToPlayGame : Component
 
     protected override void Update()
     {
-        var controls = Vantry.GameManager.instance?.localPlayerManager;
+        var controls = Blackjack.GameController.GameManager.instance?.localPlayerManager;
         if (!_demoShown && controls != null && controls.chipPanelTakesTaps)
         {
             _demoShown = true;
@@ -90,7 +89,7 @@ public sealed class HowToPlayGame : Component
         Log.Info("HowToPlayGame: back to the menu");
         // The tutorial flag stays up until the menu is back, so that the table's clean-up saves nothing.
         KeepSavedGame();
-        var table = Vantry.GameManager.instance;
+        var table = Blackjack.GameController.GameManager.instance;
         if (table != null)
         {
             table.LeaveTable();

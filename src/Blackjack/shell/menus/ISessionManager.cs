@@ -1,6 +1,6 @@
-#nullable enable
-
 using System;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// What the menus and the HUD ask of the online session manager. The online session installs itself in

@@ -1,12 +1,11 @@
-#nullable enable
-
 using System.Globalization;
 using System.Text.RegularExpressions;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Menus;
 
 // The guest sign-up window and the answers of the backend login.
 public sealed partial class IntroScreenUIController
@@ -95,7 +94,7 @@ public sealed partial class IntroScreenUIController
             _guestNameInputField.onValueChanged += ShowGuestNamePreview;
         }
 
-        var name = RN.RandomName.GetGuestName(RN.TextCase.TitleCase) ?? string.Empty;
+        var name = Blackjack.Services.Names.RandomName.GetGuestName(Blackjack.Services.Names.TextCase.TitleCase) ?? string.Empty;
         var avatars = GameSkinData.current?.guestAvatars;
         var count = avatars?.Count ?? 0;
         if (count > 0)

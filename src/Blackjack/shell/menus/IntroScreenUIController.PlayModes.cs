@@ -1,9 +1,8 @@
-#nullable enable
-
 using System;
 using System.Globalization;
-using BlackjackUI;
 using Engine.Core;
+
+namespace Blackjack.Shell.Menus;
 
 // The three play modes: their guards, the private create and join, the coin check and the scene load.
 public sealed partial class IntroScreenUIController
@@ -35,7 +34,7 @@ public sealed partial class IntroScreenUIController
         }
 
         Log.Info("PlayOnlineRandom");
-        Game.aiDebug = VantryPreJoinStateDebug.Clone() as Vantry.AIDebub ?? new Vantry.AIDebub();
+        Game.aiDebug = VantryPreJoinStateDebug.Clone() as Blackjack.TablePlayers.Seats.AIDebub ?? new Blackjack.TablePlayers.Seats.AIDebub();
         if (Game.tweeningUI || !CheckIfConnectedToInternet() || !CheckIfLoggedInToCurrentSession() || CheckForNewVersion() || !CheckForOnlineSession())
         {
             return;
@@ -57,7 +56,7 @@ public sealed partial class IntroScreenUIController
             return;
         }
 
-        Game.aiDebug = new Vantry.AIDebub { isDebugging = false };
+        Game.aiDebug = new Blackjack.TablePlayers.Seats.AIDebub { isDebugging = false };
         if (!joiningRoom)
         {
             Game.SetPrivateLoginType(PrivateLoginType.Create);

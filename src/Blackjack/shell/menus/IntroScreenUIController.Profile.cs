@@ -1,13 +1,12 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Menus;
 
 // The profile window, the name and avatar editors, the settings screen and the windows of the menu buttons.
 public sealed partial class IntroScreenUIController

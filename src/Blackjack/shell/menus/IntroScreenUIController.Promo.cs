@@ -1,14 +1,12 @@
-#nullable enable
-
 using System;
 using System.Collections;
 using System.Text.Json;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.Ui;
-using Morvane.Monetization;
+
+namespace Blackjack.Shell.Menus;
 
 // The cross-promotion of our other game, the more-games page and the editor-bound helpers of the menu.
 public sealed partial class IntroScreenUIController

@@ -1,8 +1,7 @@
-#nullable enable
-
 using System;
 using System.Globalization;
-using Morvane.Monetization;
+
+namespace Blackjack.Shell.Menus;
 
 // The free-chips button: coins for a rewarded ad, and its look that follows the ad's readiness.
 public sealed partial class IntroScreenUIController
@@ -11,7 +10,7 @@ public sealed partial class IntroScreenUIController
     public RewardVideoButton? _freeChipsAnimation;
 
     /// <summary>The daily rewards' window controller.</summary>
-    public BlackjackUI.DailyRewardsInterface? _dailyRewards;
+    public Blackjack.Shell.Panels.Rewards.DailyRewardsInterface? _dailyRewards;
 
     /// <summary>The fortune wheel.</summary>
     public FortuneWheelManager? _freeRewardManager;

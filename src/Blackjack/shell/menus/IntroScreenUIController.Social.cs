@@ -1,8 +1,7 @@
-#nullable enable
-
 using System;
-using BlackjackUI;
 using Engine.Core;
+
+namespace Blackjack.Shell.Menus;
 
 // Invitations, sharing, the rate request, the title news and the reward windows.
 public sealed partial class IntroScreenUIController

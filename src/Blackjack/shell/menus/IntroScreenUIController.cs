@@ -1,13 +1,12 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// The controller of "IntroScene": the splash, the guest sign-up and backend login, the main menu with its play
@@ -43,7 +42,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
 
     // ----- start-up and header (scene data) -----
 
-    public Vantry.AIDebub VantryPreJoinStateDebug = new Vantry.AIDebub();
+    public Blackjack.TablePlayers.Seats.AIDebub VantryPreJoinStateDebug = new Blackjack.TablePlayers.Seats.AIDebub();
     public float _splashScreenDisplayDuration = 2f;
     public Text? splashScreenStatusLabel;
     public UIButton? _splashscreenLangButtonEnglish;
@@ -71,7 +70,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
 
     // ----- guest sign-up -----
 
-    public RN.RandomNameData? _profileNameData;
+    public Blackjack.Services.Names.RandomNameData? _profileNameData;
 
     /// <summary>Makes one avatar cell under a parent (the cell template).</summary>
     public Func<Node, UIGuestAvatar>? _guestAvatarPrefab;
@@ -188,9 +187,9 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
             versionLabel.Value = "V " + (GameSkinData.current?.bundleVersionAndroid ?? "1.0");
         }
 
-        if (MRV.AppManager.instance != null)
+        if (Blackjack.Shell.Navigation.AppManager.instance != null)
         {
-            MRV.AppManager.instance.introScreenUIController = this;
+            Blackjack.Shell.Navigation.AppManager.instance.introScreenUIController = this;
         }
 
         PlayFabManager.loginView = this;
@@ -209,7 +208,7 @@ public sealed partial class IntroScreenUIController : UIController, IBackendLogi
             Invoke(nameof(CloseSplashScreen), CloseSplashScreen, _splashScreenDisplayDuration);
         }
 
-        RN.RandomName.UpdateNameList(_profileNameData);
+        Blackjack.Services.Names.RandomName.UpdateNameList(_profileNameData);
         SetupGuestAvatars();
         StartCoroutine(GetIosMoreGamesURL(false));
         WireLanguageButtons();

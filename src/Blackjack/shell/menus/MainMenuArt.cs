@@ -1,11 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// The menus' own painted pieces: the felt backdrop of the intro screens and the white icons of the round menu
@@ -76,7 +75,7 @@ public static class MainMenuArt
 
         // Faint suits scattered over the cloth, like a printed table.
         var rng = new Random(21);
-        var suits = new[] { Vantry.CardSuit.Spade, Vantry.CardSuit.Heart, Vantry.CardSuit.Club, Vantry.CardSuit.Diamond };
+        var suits = new[] { Blackjack.TableModel.CardSuit.Spade, Blackjack.TableModel.CardSuit.Heart, Blackjack.TableModel.CardSuit.Club, Blackjack.TableModel.CardSuit.Diamond };
         for (var row = 0; row < 6; row++)
         {
             for (var col = 0; col < 10; col++)

@@ -1,8 +1,8 @@
-#nullable enable
-
 using System;
 using System.Linq;
 using Engine.Scenes;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// A preview (the program's --scene menu-NAME) drives the menus to one view for a look at it: "settings", "profile",
@@ -40,9 +40,9 @@ public static class MainMenuDemo
         Game.didShowRateUsDialog = true;
 
         // A preview plays on a store of its own: answer the ads question ahead, so that it does not cover the view.
-        if (Morvane.Monetization.AdsConsentForm.Stored < 0 && PlayerPreference.Store != null)
+        if (Blackjack.Services.Ads.AdsConsentForm.Stored < 0 && PlayerPreference.Store != null)
         {
-            Morvane.Monetization.AdsConsentForm.Store(false);
+            Blackjack.Services.Ads.AdsConsentForm.Store(false);
         }
 
         var step = 0;
@@ -102,7 +102,7 @@ public static class MainMenuDemo
     {
         for (var i = 0; i < turns; i++)
         {
-            world.Scheduler.Delay(1.2f + (i * 1.2f), () => intro.Node.GetComponentInChildren<MRVTMPRTPage.TMPTextPageUIController>()?.ButtonNextPage(), null, null, unscaled: true);
+            world.Scheduler.Delay(1.2f + (i * 1.2f), () => intro.Node.GetComponentInChildren<Blackjack.Shell.RichTextPages.TMPTextPageUIController>()?.ButtonNextPage(), null, null, unscaled: true);
         }
     }
 
@@ -117,7 +117,7 @@ public static class MainMenuDemo
 
         string[] lines = { "Nice hand! <size=125><sprite=0>", "<size=125><sprite=5>", "<b>gg</b> <sprite=4>", "Unlucky <sprite=7>" };
         var i = 0;
-        foreach (var p in Vantry.Player.playersList)
+        foreach (var p in Blackjack.TablePlayers.Seats.Player.playersList)
         {
             if (p != null && !p.isLocal && !p.isDealer && i < lines.Length)
             {
@@ -136,7 +136,7 @@ public static class MainMenuDemo
     /// <summary>A few friends in the cache, some online, so that the window shows rows at once.</summary>
     internal static void SeedFriends()
     {
-        var facade = BlackjackUI.PlayFabManager.instance;
+        var facade = Blackjack.Services.Backend.PlayFabManager.instance;
         if (facade == null)
         {
             return;
@@ -167,7 +167,7 @@ public static class MainMenuDemo
     /// <summary>The forced-update prompt, as a title configuration that suspends this build asks for it.</summary>
     private static void ShowRedirect(IntroScreenUIController intro)
     {
-        var redirect = intro.Node.GetComponent<BlackjackUI.GameRedirectSystem>();
+        var redirect = intro.Node.GetComponent<Blackjack.Shell.Dialogs.GameRedirectSystem>();
         if (redirect != null)
         {
             redirect.configSource = () => "{\"android\":{\"suspended\":true,\"forceupdate\":true,\"targetapp\":\"com.example.blackjack\"}}";
@@ -178,8 +178,8 @@ public static class MainMenuDemo
     /// <summary>One look at the state; the next step, or -1 when the demo is done.</summary>
     private static int Advance(World world, string demo, int step, ref double shownAt)
     {
-        var intro = MRV.AppManager.instance?.introScreenUIController as IntroScreenUIController;
-        var hud = MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController;
+        var intro = Blackjack.Shell.Navigation.AppManager.instance?.introScreenUIController as IntroScreenUIController;
+        var hud = Blackjack.Shell.Navigation.AppManager.instance?.gameSceneUIController as GameSceneUIController;
         var now = world.Time.UnscaledTimeAsDouble;
         var onMenu = Game.uiScreen == UIScreens.MainMenuScreen && !Game.tweeningUI && intro != null && !intro.IsDestroyed;
         var onTable = Game.uiScreen == UIScreens.GameplayScreen && !Game.tweeningUI && hud != null && !hud.IsDestroyed;

@@ -1,11 +1,10 @@
-#nullable enable
-
 using System;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
-using N = BlackjackUI.UIStyleNames;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// The building blocks of the menu and HUD scenes: screens and windows with their navigation components, framed
@@ -317,7 +316,7 @@ public static class MainMenuKit
         pill = Plate(parent, name, anchor, position, size, size.Y / 2);
         Part<Image>(pill).RaycastTarget = false;
         var icon = pill.CreateChild("CoinIcon").Place(new Vector2(0, 0.5f), new Vector2(size.Y / 2, 0), new Vector2(size.Y - 8, size.Y - 8));
-        icon.AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
+        icon.AddComponent(new Image { Sprite = Blackjack.Foundation.Art.ArtLibrary.Get(Blackjack.Foundation.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
         var label = UIKit.Label(pill, "Coins", N.TextCoins, "0", new Vector2(size.X - size.Y - 16, size.Y - 8), TextAnchor.MiddleRight);
         label.Node.Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(size.X - size.Y - 16, size.Y - 8), new Vector2(1, 0.5f));
         var text = Part<Text>(label.Node);

@@ -1,12 +1,10 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Numerics;
-using Blackjack.Art;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
-using N = BlackjackUI.UIStyleNames;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
+
+namespace Blackjack.Shell.Menus;
 
 // The main menu screen: the profile header, the play-mode carousel and the row of menu buttons.
 public static partial class MainMenuSceneBuilder
@@ -162,16 +160,16 @@ public static partial class MainMenuSceneBuilder
     {
         // Cards and chips on the left side of the card.
         var art = face.CreateChild("Art").Place(new Vector2(0.5f, 0.5f), new Vector2(-210, -40), new Vector2(280, 220));
-        var suits = new List<Vantry.CardSuit>(ArtLibrary.CardDesignSuits);
-        Card(art, "Ace", (suits.IndexOf(Vantry.CardSuit.Diamond) * 13) + 0, new Vector2(-40, 20), 10f);
-        Card(art, "Ten", (suits.IndexOf(Vantry.CardSuit.Club) * 13) + 9, new Vector2(40, 14), -8f);
+        var suits = new List<Blackjack.TableModel.CardSuit>(ArtLibrary.CardDesignSuits);
+        Card(art, "Ace", (suits.IndexOf(Blackjack.TableModel.CardSuit.Diamond) * 13) + 0, new Vector2(-40, 20), 10f);
+        Card(art, "Ten", (suits.IndexOf(Blackjack.TableModel.CardSuit.Club) * 13) + 9, new Vector2(40, 14), -8f);
         Chip(art, 1000, new Vector2(-90, -80));
         Chip(art, 500, new Vector2(-30, -92));
 
         var panel = card.CreateChild("PlayerSelection").Place(new Vector2(0.5f, 0.5f), new Vector2(130, 30), new Vector2(250, 130));
         MainMenuKit.Localize(MainMenuKit.Text(panel, "Label", Game.GetLocTxt(LKeys.PLAYERS), 24, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(240, 30), bold: true), LKeys.PLAYERS);
-        var manager = new Vantry.PlayerSlectionManager { textSytle = UIStyles.GetText(N.TextHeading), imageStyleActive = UIStyles.GetImage(N.ImagePanelCream) };
-        var byCount = new Dictionary<int, Vantry.NumOfPlayersButton>();
+        var manager = new Blackjack.TablePlayers.Controls.PlayerSlectionManager { textSytle = UIStyles.GetText(N.TextHeading), imageStyleActive = UIStyles.GetImage(N.ImagePanelCream) };
+        var byCount = new Dictionary<int, Blackjack.TablePlayers.Controls.NumOfPlayersButton>();
         for (var count = 1; count <= 5; count++)
         {
             byCount[count] = PlayersButton(panel, count, new Vector2((count - 3) * 50, -14));
@@ -179,7 +177,7 @@ public static partial class MainMenuSceneBuilder
 
         // The first button is the one selected at start: the count picked for the last game of this run, else a full table.
         var chosen = byCount.ContainsKey(IntroScreenUIController.chosenPlayerCount) ? IntroScreenUIController.chosenPlayerCount : 5;
-        var ordered = new List<Vantry.NumOfPlayersButton> { byCount[chosen] };
+        var ordered = new List<Blackjack.TablePlayers.Controls.NumOfPlayersButton> { byCount[chosen] };
         for (var count = 1; count <= 5; count++)
         {
             if (count != chosen)
@@ -197,7 +195,7 @@ public static partial class MainMenuSceneBuilder
         carousel._resumeButton_Offline = MainMenuKit.Localize(MainMenuKit.Button(card, "Resume", N.ButtonGreen, Game.GetLocTxt(LKeys.RESUME), new Vector2(0.5f, 0.5f), new Vector2(130, -66), new Vector2(250, 58), () => c.PlayOfflineGame(true)), LKeys.RESUME).Node;
     }
 
-    private static Vantry.NumOfPlayersButton PlayersButton(Node panel, int count, Vector2 position)
+    private static Blackjack.TablePlayers.Controls.NumOfPlayersButton PlayersButton(Node panel, int count, Vector2 position)
     {
         var node = panel.CreateChild("Players" + count).Place(new Vector2(0.5f, 0.5f), position, new Vector2(46, 46));
         var disc = node.CreateChild("Disc").Stretch();
@@ -209,7 +207,7 @@ public static partial class MainMenuSceneBuilder
         // The highlight under the chosen number: the selector lays it out as a bar across the holder's bottom.
         var holder = node.CreateChild("Underline").Place(new Vector2(0.5f, 0), new Vector2(0, -8), new Vector2(34, 8));
         var hover = holder.CreateChild("Hover").Stretch().AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 2, Alpha = 0f, RaycastTarget = false });
-        return node.AddComponent(new Vantry.NumOfPlayersButton { players = count, hoverImage = hover });
+        return node.AddComponent(new Blackjack.TablePlayers.Controls.NumOfPlayersButton { players = count, hoverImage = hover });
     }
 
     private static void Chip(Node parent, int value, Vector2 position)

@@ -1,12 +1,11 @@
-#nullable enable
-
 using System.Linq;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
-using ReuseScroller;
-using ScrollView = ReuseScroller.ScrollView;
+using Blackjack.Shell.Panels.ReuseScroller;
+using ScrollView = Blackjack.Shell.Panels.ReuseScroller.ScrollView;
+
+namespace Blackjack.Shell.Menus;
 
 // The progression windows of the intro scene: achievements, leaderboard, daily rewards, the fortune wheel,
 // feedback and the shop.
@@ -135,7 +134,7 @@ public static partial class MainMenuSceneBuilder
         var popup = panel.CreateChild("RewardPopup").Stretch(6);
         popup.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 22, Color = new Color(0.02f, 0.12f, 0.07f, 0.96f) });
         var gift = popup.CreateChild("Gift").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(190, 190));
-        gift.AddComponent(new Image { Sprite = Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.Gift), PreserveAspect = true, RaycastTarget = false });
+        gift.AddComponent(new Image { Sprite = Blackjack.Services.Ads.HouseAdArt.Get(Blackjack.Services.Ads.HouseAdArt.Gift), PreserveAspect = true, RaycastTarget = false });
         controller.textReward = MainMenuKit.Text(popup, "RewardText", string.Empty, 40, MainMenuKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(900, 56), bold: true);
         controller.buttonCloseReward = MainMenuKit.LocalizedButton(popup, "CloseReward", UIStyleNames.ButtonGold, LKeys.OK, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(240, 66), null);
         popup.SetActive(false);
@@ -227,14 +226,14 @@ public static partial class MainMenuSceneBuilder
         var paidLabel = PartNode(manager.PaidTurnButton.Node, "Label");
         paidLabel.OffsetMax = new Vector2(-spinSize.X / 2, paidLabel.OffsetMax.Y);
         var coin = manager.PaidTurnButton.Node.CreateChild("Coin").Place(new Vector2(0.5f, 0.5f), new Vector2(24, 2), new Vector2(40, 40));
-        manager.paidTurnButtonIcon = coin.AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
+        manager.paidTurnButtonIcon = coin.AddComponent(new Image { Sprite = Blackjack.Foundation.Art.ArtLibrary.Get(Blackjack.Foundation.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
         manager.paidTurnText = MainMenuKit.Text(manager.PaidTurnButton.Node, "Cost", "300", 30, MainMenuKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(94, 2), new Vector2(100, 40), TextAnchor.MiddleLeft, bold: true);
 
         manager.WatchVideoButton = MainMenuKit.LocalizedButton(side, "WatchSpin", UIStyleNames.ButtonBlue, LKeys.WATCHVIDEOAD, new Vector2(0.5f, 0.5f), spinAt, spinSize, manager.TurnWheelButtonClick);
         var videoLabel = PartNode(manager.WatchVideoButton.Node, "Label");
         videoLabel.OffsetMin = new Vector2(64, videoLabel.OffsetMin.Y);
         var play = manager.WatchVideoButton.Node.CreateChild("Video").Place(new Vector2(0, 0.5f), new Vector2(42, 2), new Vector2(46, 46));
-        manager.watchVideoButtonIcon = play.AddComponent(new Image { Sprite = Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.FreeChipsIcon), PreserveAspect = true, RaycastTarget = false });
+        manager.watchVideoButtonIcon = play.AddComponent(new Image { Sprite = Blackjack.Services.Ads.HouseAdArt.Get(Blackjack.Services.Ads.HouseAdArt.FreeChipsIcon), PreserveAspect = true, RaycastTarget = false });
         manager.PaidTurnButton.Node.SetActive(false);
         manager.WatchVideoButton.Node.SetActive(false);
 
@@ -293,16 +292,16 @@ public static partial class MainMenuSceneBuilder
         MainMenuKit.Localize(MainMenuKit.Text(panel, "Offers", Game.GetLocTxt(LKeys.FREECHIPSOFFERS), 26, MainMenuKit.Cream, new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(800, 36), bold: true), LKeys.FREECHIPSOFFERS);
 
         var ad = string.Format(System.Globalization.CultureInfo.InvariantCulture, Game.GetLocTxt(LKeys.STOREADINFO), Game.mainMenuVideoAdRewardChips);
-        var adText = Offer(panel, "VideoOffer", -326, Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.FreeChipsIcon), LKeys.FREECOINS, ad, LKeys.WATCH, UIStyleNames.ButtonBlue, () =>
+        var adText = Offer(panel, "VideoOffer", -326, Blackjack.Services.Ads.HouseAdArt.Get(Blackjack.Services.Ads.HouseAdArt.FreeChipsIcon), LKeys.FREECOINS, ad, LKeys.WATCH, UIStyleNames.ButtonBlue, () =>
         {
             c.HideWindow(UIWindows.StoreWindow, null, c.ShowRewardAd);
         });
         adText.Node.AddComponent(new UIStoreVideoOffer());
-        Offer(panel, "WheelOffer", 0, Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.FortuneWheel), LKeys.SPINANDWIN, Game.GetLocTxt(LKeys.STOREWHEELINFO), LKeys.SPIN, UIStyleNames.ButtonGold, () =>
+        Offer(panel, "WheelOffer", 0, Blackjack.Services.Ads.HouseAdArt.Get(Blackjack.Services.Ads.HouseAdArt.FortuneWheel), LKeys.SPINANDWIN, Game.GetLocTxt(LKeys.STOREWHEELINFO), LKeys.SPIN, UIStyleNames.ButtonGold, () =>
         {
             c.HideWindow(UIWindows.StoreWindow, null, c.ShowFortuneWheelWindow);
         }, LKeys.STOREWHEELINFO);
-        Offer(panel, "DailyOffer", 326, Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.Gift), LKeys.DAILYREWARDS, Game.GetLocTxt(LKeys.STOREDAILYINFO), LKeys.CLAIM, UIStyleNames.ButtonGreen, () =>
+        Offer(panel, "DailyOffer", 326, Blackjack.Services.Ads.HouseAdArt.Get(Blackjack.Services.Ads.HouseAdArt.Gift), LKeys.DAILYREWARDS, Game.GetLocTxt(LKeys.STOREDAILYINFO), LKeys.CLAIM, UIStyleNames.ButtonGreen, () =>
         {
             c.HideWindow(UIWindows.StoreWindow, null, c.ShowDailyRewardsWindow);
         }, LKeys.STOREDAILYINFO);
@@ -335,8 +334,8 @@ public static partial class MainMenuSceneBuilder
     /// <summary>The wheel and the daily gift on the menu's left, and the balance that opens the shop.</summary>
     private static void BuildProgressButtons(Node screen, IntroScreenUIController c)
     {
-        RailButton(screen, "FortuneWheel", Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.FortuneWheel), LKeys.SPINANDWIN, new Vector2(76, 96), c.ShowFortuneWheelWindow);
-        RailButton(screen, "DailyGift", Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.Gift), LKeys.DAILYREWARDS, new Vector2(76, -84), c.ShowDailyRewardsWindow);
+        RailButton(screen, "FortuneWheel", Blackjack.Services.Ads.HouseAdArt.Get(Blackjack.Services.Ads.HouseAdArt.FortuneWheel), LKeys.SPINANDWIN, new Vector2(76, 96), c.ShowFortuneWheelWindow);
+        RailButton(screen, "DailyGift", Blackjack.Services.Ads.HouseAdArt.Get(Blackjack.Services.Ads.HouseAdArt.Gift), LKeys.DAILYREWARDS, new Vector2(76, -84), c.ShowDailyRewardsWindow);
     }
 
     private static void RailButton(Node screen, string name, Sprite? picture, LKeys caption, Vector2 position, System.Action press)

@@ -1,11 +1,10 @@
-#nullable enable
-
 using System.Numerics;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
-using N = BlackjackUI.UIStyleNames;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
+
+namespace Blackjack.Shell.Menus;
 
 // The cross-promotion window: our other game's picture in a gold frame and the button to its store page.
 public static partial class MainMenuSceneBuilder

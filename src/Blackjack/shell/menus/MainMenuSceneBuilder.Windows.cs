@@ -1,12 +1,11 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
-using ReuseScroller;
-using N = BlackjackUI.UIStyleNames;
+using Blackjack.Shell.Panels.ReuseScroller;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
+
+namespace Blackjack.Shell.Menus;
 
 // The windows of the intro scene: guest sign-up, profile with its avatar and name editors, news, rules and the
 // panels to come.
@@ -113,7 +112,7 @@ public static partial class MainMenuSceneBuilder
         var stats = panel.CreateChild("Stats").Place(new Vector2(1, 1), new Vector2(-230, -250), new Vector2(400, 300));
         var coinsRow = MainMenuKit.Plate(stats, "Coins", new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(380, 60), 16);
         var coinIcon = coinsRow.CreateChild("Icon").Place(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(44, 44));
-        coinIcon.AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
+        coinIcon.AddComponent(new Image { Sprite = Blackjack.Foundation.Art.ArtLibrary.Get(Blackjack.Foundation.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
         c._profileWindowPlayerCoinsLabel = MainMenuKit.Text(coinsRow, "Value", "0", 30, MainMenuKit.Gold, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(200, 44), TextAnchor.MiddleRight, bold: true);
         c._profileWindowGamePlayedStatsLabel = StatRow(stats, "Played", Game.GetLocTxt(LKeys.GAMESPLAYED), -102);
         MainMenuKit.Localize(MainMenuKit.Part<Text>(stats, "Played/Caption"), LKeys.GAMESPLAYED);

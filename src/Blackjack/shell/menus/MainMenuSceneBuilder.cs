@@ -1,12 +1,10 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Numerics;
-using Blackjack.Art;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
-using N = BlackjackUI.UIStyleNames;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// Builds "IntroScene": the felt backdrop, the splash, login, main menu and settings screens, the menu's
@@ -36,7 +34,7 @@ public static partial class MainMenuSceneBuilder
         var c = new IntroScreenUIController
         {
             _splashScreenDisplayDuration = SplashSeconds,
-            _profileNameData = RN.RandomNameData.LoadFromAssets(),
+            _profileNameData = Blackjack.Services.Names.RandomNameData.LoadFromAssets(),
             _guestAvatarSelectedColor = UIStyles.GetColor(N.ColorGold),
             _guestAvatarDeselectedColor = UIStyles.GetColor(N.ColorFeltDark),
             _guestAvatarPrefab = parent => MainMenuKit.AvatarCell(parent, 88),
@@ -101,9 +99,9 @@ public static partial class MainMenuSceneBuilder
     {
         var logo = parent.CreateChild("Logo").Place(new Vector2(0.5f, 0.5f), position, new Vector2(700, 360));
         logo.LocalScale = new Vector2(scale, scale);
-        var suits = new List<Vantry.CardSuit>(ArtLibrary.CardDesignSuits);
-        var aceOfSpades = (suits.IndexOf(Vantry.CardSuit.Spade) * 13) + 0;
-        var kingOfHearts = (suits.IndexOf(Vantry.CardSuit.Heart) * 13) + 12;
+        var suits = new List<Blackjack.TableModel.CardSuit>(ArtLibrary.CardDesignSuits);
+        var aceOfSpades = (suits.IndexOf(Blackjack.TableModel.CardSuit.Spade) * 13) + 0;
+        var kingOfHearts = (suits.IndexOf(Blackjack.TableModel.CardSuit.Heart) * 13) + 12;
         Card(logo, "King", kingOfHearts, new Vector2(48, 92), -12f);
         Card(logo, "Ace", aceOfSpades, new Vector2(-48, 96), 12f);
 

@@ -1,6 +1,4 @@
-#nullable enable
-
-using Blackjack.Boot;
+namespace Blackjack.Shell.Menus;
 
 /// <summary>Puts the menu's and the HUD's scene builders into the shell's scene hooks.</summary>
 public static class MainMenuScenes

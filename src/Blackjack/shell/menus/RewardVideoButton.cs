@@ -1,11 +1,10 @@
-#nullable enable
-
 using System;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// The main menu's free-chips button and its little animation player. "watch_video" makes the button glow and
@@ -126,7 +125,7 @@ public sealed class RewardVideoButton : Component
         body.Tag = Game.TAG_NONBUTTONCHILDTAG;
         var plateImage = body.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 30, Color = MainMenuKit.Gold, RaycastTarget = false });
         var picture = body.CreateChild("Icon").Place(new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(52, 52));
-        var iconImage = picture.AddComponent(new Image { Sprite = Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.FreeChipsIcon), PreserveAspect = true, RaycastTarget = false });
+        var iconImage = picture.AddComponent(new Image { Sprite = Blackjack.Services.Ads.HouseAdArt.Get(Blackjack.Services.Ads.HouseAdArt.FreeChipsIcon), PreserveAspect = true, RaycastTarget = false });
         var label = MainMenuKit.Text(body, "Caption", Game.GetLocTxt(LKeys.FREECHIPSBUTTON), 24, MainMenuKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(28, 0), new Vector2(150, 40), bold: true);
         label.Node.AddComponent(new UILocalizedText(LKeys.FREECHIPSBUTTON));
         var button = node.AddComponent(new UIButton { overridePivotUpdate = true, autoHight = true, hasAnimationOnEnable = false });

@@ -1,6 +1,6 @@
-#nullable enable
-
 using System;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// Where the shell finds the online session manager, and the leave step that works with or without one.

@@ -1,6 +1,6 @@
-#nullable enable
-
 using System;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// The ads the menus and the HUD may offer. The ads manager installs these; without it no ad is ever ready,

@@ -1,10 +1,10 @@
-#nullable enable
-
 using System;
 using System.Text;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// A one-line text field: a tap focuses it, typed characters and Backspace edit it, Enter submits it and a tap

@@ -1,6 +1,6 @@
-#nullable enable
-
 using Engine.Scenes;
+
+namespace Blackjack.Shell.Menus;
 
 /// <summary>
 /// A switch's tick box whose cross always shows exactly while its tick is hidden. Controllers that only show or

@@ -1,6 +1,6 @@
-#nullable enable
-
 using Engine.Scenes;
+
+namespace Blackjack.Shell.Navigation;
 
 /// <summary>The device's thermal warning levels.</summary>
 public enum ThermalWarningLevel

@@ -1,9 +1,6 @@
-#nullable enable
-
-using BlackjackUI;
 using Engine.Scenes;
 
-namespace MRV
+namespace Blackjack.Shell.Navigation
 {
     /// <summary>
     /// The app root, alive for the whole run: counts the launch once per process, drops the information lines

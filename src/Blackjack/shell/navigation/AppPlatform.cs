@@ -1,10 +1,9 @@
-#nullable enable
-
 using System;
 using System.Diagnostics;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
+
+namespace Blackjack.Shell.Navigation;
 
 /// <summary>
 /// The desktop forms of the phone's platform calls: quitting flushes the settings and ends the frame loop,

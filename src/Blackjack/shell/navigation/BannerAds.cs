@@ -1,6 +1,6 @@
-#nullable enable
-
 using System;
+
+namespace Blackjack.Shell.Navigation;
 
 /// <summary>
 /// Where the views' banner rule goes: the ads manager installs its show and hide here. Without one the rule

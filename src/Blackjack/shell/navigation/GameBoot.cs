@@ -1,9 +1,6 @@
-#nullable enable
-
-using BlackjackUI;
 using Engine.Scenes;
 
-namespace Blackjack.Boot
+namespace Blackjack.Shell.Navigation
 {
     /// <summary>
     /// The program's start: registers the app's scenes ("BootScene", "IntroScene", "GameScene",
@@ -17,7 +14,7 @@ namespace Blackjack.Boot
             var scenes = world.Scenes;
             scenes.Register(ShellScenes.BootSceneName, w => ShellScenes.BuildBootScene(w, options));
             scenes.Register(Game.INTROSCENENAME, w => ShellScenes.buildIntroScene(w));
-            Vantry.GameSceneSetup.Register(world);
+            Blackjack.GameController.GameSceneSetup.Register(world);
             scenes.Register(Game.GAMESCENEHUDNAME, w => ShellScenes.buildGameSceneHud(w));
         }
 

@@ -1,8 +1,4 @@
-#nullable enable
-
-using BlackjackUI;
-
-namespace Blackjack.Boot
+namespace Blackjack.Shell.Navigation
 {
     /// <summary>What the boot scene is given: its wait before the intro, the skin asset, and a popup to show.</summary>
     public sealed class GameBootOptions

@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Scenes;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Navigation
 {
     /// <summary>
     /// The in-app purchase placeholder: it reaches no store and grants nothing. Nothing runs its init callback,

@@ -1,7 +1,7 @@
-#nullable enable
-
 using System;
 using Engine.Core;
+
+namespace Blackjack.Shell.Navigation;
 
 /// <summary>
 /// The localisation table as the labels see it: initialised once with the shipped data file, the language set

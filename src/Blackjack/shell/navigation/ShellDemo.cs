@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Scenes;
 
-namespace Blackjack.Boot
+namespace Blackjack.Shell.Navigation
 {
     /// <summary>Pops one of the popup layer's views over the intro, for a look at it (BJ_SHELL_DEMO).</summary>
     public static class ShellDemo

@@ -1,13 +1,10 @@
-#nullable enable
-
 using System;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
-using N = BlackjackUI.UIStyleNames;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
 
-namespace Blackjack.Boot
+namespace Blackjack.Shell.Navigation
 {
     /// <summary>
     /// The shell's scenes: the boot scene with the app root, and the builders of "IntroScene" and
@@ -56,8 +53,8 @@ namespace Blackjack.Boot
 
             // The settings come first: the first launch wipes the store before the launch is counted.
             node.AddComponent(new PlayerPreference());
-            var app = node.AddComponent(new MRV.AppManager());
-            if (MRV.AppManager.instance != app)
+            var app = node.AddComponent(new Blackjack.Shell.Navigation.AppManager());
+            if (Blackjack.Shell.Navigation.AppManager.instance != app)
             {
                 // A second boot: the first app root and its services stay.
                 return node;
@@ -67,8 +64,8 @@ namespace Blackjack.Boot
             node.AddComponent(new SoundManager());
             node.AddComponent(new PlayFabManager());
             node.AddComponent(new AchievementsHandler());
-            node.AddComponent(new Controllers.OneSignalController());
-            Morvane.Monetization.AdsManager.CreateHouseAds(world);
+            node.AddComponent(new Blackjack.Services.Backend.OneSignalController());
+            Blackjack.Services.Ads.AdsManager.CreateHouseAds(world);
             UIAchievementsNotification.CreateOverlay(world);
             SocialToasts.CreateOverlay(world);
             return node;

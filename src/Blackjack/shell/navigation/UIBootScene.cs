@@ -1,7 +1,6 @@
-#nullable enable
-
-using BlackjackUI;
 using Engine.Scenes;
+
+namespace Blackjack.Shell.Navigation;
 
 /// <summary>The boot scene's step: make the skin current, then load the intro scene after a short wait.</summary>
 public sealed class UIBootScene : Component

@@ -1,11 +1,9 @@
-#nullable enable
-
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Navigation
 {
     /// <summary>
     /// The navigation base of a scene controller: the scene's registered screens and windows, the switch between

@@ -1,8 +1,7 @@
-#nullable enable
-
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Navigation;
 
 /// <summary>A store item view of the purchase placeholder; it has no behaviour.</summary>
 public sealed class UIIAPItem : Component

@@ -1,8 +1,7 @@
-#nullable enable
-
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Navigation;
 
 /// <summary>
 /// A static label whose text is a localisation key's: read when the label is enabled and again whenever the

@@ -1,9 +1,9 @@
-#nullable enable
-
 using System;
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Navigation;
 
 /// <summary>Picks the UI root's reference height from the window's aspect ratio, once each time it is enabled.</summary>
 public sealed class UIRootScaler : Component

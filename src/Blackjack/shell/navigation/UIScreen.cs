@@ -1,9 +1,9 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Navigation;
 
 /// <summary>
 /// A full-screen view: slides in from <see cref="panelEntryPos"/> while fading in, slides out to

@@ -1,10 +1,10 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Navigation;
 
 /// <summary>
 /// A modal window over the screens: slides and fades in, slides out while fading over 0.8 of its time. Shows and

@@ -1,7 +1,7 @@
-#nullable enable
-
 using System;
 using System.Numerics;
+
+namespace Blackjack.Shell.Panels;
 
 /// <summary>
 /// The horizontal strip of the avatar pickers: the table's scroll list with a normalised position (0 = the

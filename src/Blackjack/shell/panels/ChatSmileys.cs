@@ -1,10 +1,9 @@
-#nullable enable
-
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
-using Blackjack.Art;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels;
 
 /// <summary>
 /// Chat lines come from other players: everything in them shows as written, except the picture tags the chat

@@ -1,12 +1,11 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels;
 
 /// <summary>
 /// The flash clips that styled flash elements name, drawn by our code. A clip is made for the element that

@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
-using Morvane.Monetization;
+
+namespace Blackjack.Shell.Panels;
 
 /// <summary>
 /// The two clips of the game-over screen, drawn by our code. The win clip ("win_once", then
@@ -50,8 +48,8 @@ public static class GameOverClips
         loop.Alpha(glow, (0f, 0.8f), (1.5f, 0.45f), (3f, 0.8f));
 
         // The blackjack: an ace and a king fly up and fan out.
-        var ace = Card(screen, "Ace", ArtLibrary.CardName((int)Vantry.CardSuit.Spade * 13));
-        var king = Card(screen, "King", ArtLibrary.CardName(((int)Vantry.CardSuit.Heart * 13) + 12));
+        var ace = Card(screen, "Ace", ArtLibrary.CardName((int)Blackjack.TableModel.CardSuit.Spade * 13));
+        var king = Card(screen, "King", ArtLibrary.CardName(((int)Blackjack.TableModel.CardSuit.Heart * 13) + 12));
         FanIn(once, loop, king, -1);
         FanIn(once, loop, ace, 1);
 
@@ -117,9 +115,9 @@ public static class GameOverClips
         // The busted hand: three cards fall in one after the other and come to rest askew.
         (int Id, float X, float Angle)[] hand =
         {
-            (((int)Vantry.CardSuit.Club * 13) + 11, -110, 14),
-            (((int)Vantry.CardSuit.Diamond * 13) + 6, 0, -4),
-            (((int)Vantry.CardSuit.Spade * 13) + 9, 110, -16),
+            (((int)Blackjack.TableModel.CardSuit.Club * 13) + 11, -110, 14),
+            (((int)Blackjack.TableModel.CardSuit.Diamond * 13) + 6, 0, -4),
+            (((int)Blackjack.TableModel.CardSuit.Spade * 13) + 9, 110, -16),
         };
         for (var i = 0; i < hand.Length; i++)
         {

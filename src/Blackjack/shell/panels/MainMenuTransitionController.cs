@@ -1,9 +1,9 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels;
 
 /// <summary>
 /// The main menu's play-mode carousel: three cards (offline, online random, private room) stacked side by side.
@@ -80,7 +80,7 @@ public sealed class MainMenuTransitionController : Component
     {
         Log.Info("ShowOfflineMenu");
         Arrange(_offlinePanel, _onlinePanel, _onlinePrivatePanel);
-        if (Vantry.GameManager.wasGamePaused)
+        if (Blackjack.GameController.GameManager.wasGamePaused)
         {
             _playButton_Offline?.SetActive(false);
             Place(_newGameButton_Offline);

@@ -1,6 +1,6 @@
-#nullable enable
-
 using Engine.Scenes;
+
+namespace Blackjack.Shell.Panels;
 
 /// <summary>
 /// The face of one carousel card: its title, text and art show only while the card is in front; behind, a veil

@@ -1,11 +1,11 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels;
 
 /// <summary>
 /// Left and right page buttons for a strip of equally wide items: each press pages one view width, snapped to

@@ -1,9 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels;
 
 /// <summary>
 /// Supplies a table layout with a portrait or a landscape set of values, chosen each time it is enabled: turning

@@ -1,11 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
+
+namespace Blackjack.Shell.Panels;
 
 /// <summary>
 /// The HUD's chat window: one button per preset line of the skin. A pick closes the window, sends the line to
@@ -66,8 +65,8 @@ public sealed class UIChatPanel : Component
 
     private void OnChatPresetButtonClick(string text)
     {
-        (MRV.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.CloseChatWindow();
-        var local = Vantry.Player.LOCAL;
+        (Blackjack.Shell.Navigation.AppManager.instance?.gameSceneUIController as GameSceneUIController)?.CloseChatWindow();
+        var local = Blackjack.TablePlayers.Seats.Player.LOCAL;
         SessionManager.current?.SendChatRPC(text, local?.actorNumber ?? -1);
         DialogBox.ShowToastMessage(Game.GetLocTxt(LKeys.MSGSNT), 2);
     }

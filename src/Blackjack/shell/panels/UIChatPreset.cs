@@ -1,9 +1,9 @@
-#nullable enable
-
 using System;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels;
 
 /// <summary>One preset button of the chat panel: a tap raises <see cref="onButtonClick"/> with its line.</summary>
 public sealed class UIChatPreset : Component

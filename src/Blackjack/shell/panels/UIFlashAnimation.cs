@@ -1,7 +1,6 @@
-#nullable enable
-
-using BlackjackUI;
 using Engine.Tweens;
+
+namespace Blackjack.Shell.Panels;
 
 /// <summary>
 /// A styled element that plays a flash clip: its style names the clip per skin, <see cref="animationKey"/> the

@@ -1,7 +1,7 @@
-#nullable enable
-
 using Engine.Scenes;
 using Engine.Tweens;
+
+namespace Blackjack.Shell.Panels;
 
 /// <summary>
 /// The game-over screen's outcome: the win or the lose view with its clip, played once and then looping, and

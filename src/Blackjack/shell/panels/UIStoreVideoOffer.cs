@@ -1,8 +1,8 @@
-#nullable enable
-
 using System.Globalization;
 using Engine.Scenes;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels;
 
 /// <summary>The shop's video offer line: the chips an ad pays, in the player's language, again on each change.</summary>
 public sealed class UIStoreVideoOffer : Component

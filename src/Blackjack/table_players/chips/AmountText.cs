@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Globalization;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Chips
 {
     /// <summary>Amounts on chips, bet spots and flying labels: thousands with "K" ("k" on hand bet labels), invariant culture.</summary>
     public static class AmountText

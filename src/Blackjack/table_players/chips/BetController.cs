@@ -1,14 +1,11 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Chips
 {
     /// <summary>A bet-amount panel: − and + step the amount between a minimum and a maximum within the local player's chips.</summary>
     public sealed class BetController : Component

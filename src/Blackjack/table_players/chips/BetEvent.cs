@@ -1,8 +1,6 @@
-#nullable enable
-
 using System;
 
-namespace Vantry.Pun
+namespace Blackjack.TablePlayers.Chips
 {
     /// <summary>One bet of an occupant as the table and the room keep it. Two events are equal when all six fields are.</summary>
     public readonly partial struct BetEvent : IEquatable<BetEvent>

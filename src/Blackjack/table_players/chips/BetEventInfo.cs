@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry.Pun
+namespace Blackjack.TablePlayers.Chips
 {
     /// <summary>An occupant's cached bet event; a new one holds an all-zero, unpaid event.</summary>
     public class BetEventInfo

@@ -1,14 +1,11 @@
-#nullable enable
-
 using System;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Chips
 {
     /// <summary>
     /// A flying amount: a chip with "+" or "-" and the amount in thousands that grows, flies from one place to

@@ -1,15 +1,12 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Chips
 {
     /// <summary>A single chip that flies like a bet label but stays where it lands, its amount sliding out beside it.</summary>
     public sealed class Chip : Component

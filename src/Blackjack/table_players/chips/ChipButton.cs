@@ -1,14 +1,10 @@
-#nullable enable
-
 using System;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Chips
 {
     /// <summary>One chip of the local chip panel: shows the chip of its value and bets that value when tapped.</summary>
     public class ChipButton : Component

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TablePlayers.Chips
 {
     public enum ChipMoveDirection
     {

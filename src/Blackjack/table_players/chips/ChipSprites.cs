@@ -1,8 +1,4 @@
-#nullable enable
-
-using BlackjackUI;
-
-namespace Vantry
+namespace Blackjack.TablePlayers.Chips
 {
     /// <summary>The look of each chip value of the table, from 500 up to 5000 in steps of 500.</summary>
     public struct ChipSprites

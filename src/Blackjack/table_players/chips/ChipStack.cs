@@ -1,12 +1,9 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Chips
 {
     /// <summary>The chips drawn on a bet spot: the amount broken into the table's chip values, largest at the bottom.</summary>
     public static class ChipStack

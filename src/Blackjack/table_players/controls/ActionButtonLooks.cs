@@ -1,9 +1,6 @@
-#nullable enable
-
-using Blackjack.Art;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>Which look each action button wears, by the style names of the table asset registry.</summary>
     public static class ActionButtonLooks
@@ -40,7 +37,7 @@ namespace Vantry
         }
 
         /// <summary>The registry's button style of a look; none without a registry or for an unknown name.</summary>
-        public static BlackjackUI.UIButtonStyle? StyleOf(SavedBlackjackData? assets, string? styleName)
+        public static Blackjack.Foundation.Styles.UIButtonStyle? StyleOf(SavedBlackjackData? assets, string? styleName)
         {
             if (assets == null)
             {

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>The local player's action buttons. The numbers are stored in bet events and snapshots: never renumber.</summary>
     public enum BJButton

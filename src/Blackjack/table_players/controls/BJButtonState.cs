@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>How an action button shows: pressable, greyed, or not at all.</summary>
     public enum BJButtonState

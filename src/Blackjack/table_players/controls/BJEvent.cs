@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>One entry of an action button set: which button and how it shows.</summary>
     public struct BJEvent

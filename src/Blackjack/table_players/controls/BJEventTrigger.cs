@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry.Pun
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>What an action event asks for: apply it to this client's table now, or send it to the room first.</summary>
     public enum BJEventTrigger

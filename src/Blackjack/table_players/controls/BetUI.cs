@@ -1,14 +1,10 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Scenes;
-using BlackjackUI;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>
     /// The stake panel: − and + step the app-wide stake within the profile's coins; when the coins do not reach

@@ -1,11 +1,8 @@
-#nullable enable
-
 using System;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>
     /// One of the local player's action buttons, a styled button whose state decides how it shows: Active

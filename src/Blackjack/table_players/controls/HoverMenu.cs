@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>
     /// A hover highlight of a menu entry: shown while the pointer is over the entry, with its icon grown a little.

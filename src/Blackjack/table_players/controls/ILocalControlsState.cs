@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>
     /// What the local player's controls read of the dealer and, online, of the room. The table controller installs

@@ -1,12 +1,9 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>
     /// Builds the local player's bottom band: the chip panel and the left-hand action panel (Surrender, Double)

@@ -1,11 +1,9 @@
-#nullable enable
-
 using System;
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>Keeps the left area of the bottom band clear of the right-hand buttons when the canvas is narrow.</summary>
     public class LocalControlsLayout : Component

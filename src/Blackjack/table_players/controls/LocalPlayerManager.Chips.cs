@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -8,7 +6,7 @@ using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>The chip side of the local controls: the chip panel, its switching and scrolling, and the chip tutorial.</summary>
     public partial class LocalPlayerManager

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
@@ -8,9 +6,8 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>
     /// The local player's row of action buttons and chip panel. The dealer's flow builds an action button set for
@@ -536,15 +533,15 @@ namespace Vantry
             var style = ActionButtonLooks.StyleOf(savedBlackjackData, styleName);
             if (style != null && !string.IsNullOrEmpty(style.spriteName))
             {
-                var sprite = BlackjackUI.GameSkinData.current?.assetsCollection?.GetSprite(style.spriteName);
+                var sprite = Blackjack.Foundation.Skins.GameSkinData.current?.assetsCollection?.GetSprite(style.spriteName);
                 if (sprite != null)
                 {
                     return sprite;
                 }
 
-                if (Blackjack.Art.ArtLibrary.Has(style.spriteName))
+                if (Blackjack.Foundation.Art.ArtLibrary.Has(style.spriteName))
                 {
-                    return Blackjack.Art.ArtLibrary.Get(style.spriteName);
+                    return Blackjack.Foundation.Art.ArtLibrary.Get(style.spriteName);
                 }
             }
 

@@ -1,11 +1,8 @@
-#nullable enable
-
 using System.Numerics;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>One button of the offline player-count selector; releasing it selects its count.</summary>
     public sealed class NumOfPlayersButton : Component, IPointerUpHandler, IPointerDownHandler

@@ -1,11 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
-using BlackjackUI;
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>The offline player-count selector: one of its buttons is the active one. The last one created serves every button.</summary>
     public sealed class PlayerSlectionManager : Component

@@ -1,11 +1,9 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Controls
 {
     /// <summary>The offline players selector with − and +: the count moves between 2 and 4, starting at 4.</summary>
     public sealed class PlayersSetupUI : Component

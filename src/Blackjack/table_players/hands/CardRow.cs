@@ -1,11 +1,9 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweens;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Hands
 {
     /// <summary>
     /// Lays out the card row of a hand view: cards centred on the row, fanned (or side by side for the dealer).

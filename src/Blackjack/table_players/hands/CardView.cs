@@ -1,15 +1,12 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Hands
 {
     /// <summary>
     /// The on-table view of one card: front and back art, the turn-over, and the flight into a hand's card row

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Hands
 {
     /// <summary>Lays a seat's split-hand icons out in a row, from the left edge or (right seats) from the right edge.</summary>
     public sealed class HandIconRow : Component

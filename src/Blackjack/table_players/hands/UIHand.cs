@@ -1,16 +1,13 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Hands
 {
     /// <summary>
     /// The view of one hand: card row, bet spot with its chips and label, value badge, speech bubble, shadow,

@@ -1,14 +1,11 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Hands
 {
     /// <summary>
     /// A split hand of another seat in miniature: a button with the hand's mini cards, value and bet. Pressing it

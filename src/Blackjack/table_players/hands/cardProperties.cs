@@ -1,9 +1,6 @@
-#nullable enable
-
-using BlackjackUI;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Hands
 {
     /// <summary>
     /// One suit design of the deck: the suit its cards carry, the colour of their face characters and the style of

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Numerics;
 using Engine.Core;
@@ -7,7 +5,7 @@ using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Screens
 {
     /// <summary>
     /// The table's own dialog box (title, message, OK and Cancel) and loading screen. The two waiting titles of the

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Screens
 {
     /// <summary>Centres the dialog's OK or Cancel button when it shows alone, and puts them side by side otherwise.</summary>
     public class DialogButtonsLayout : Component

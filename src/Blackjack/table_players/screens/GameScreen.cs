@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Numerics;
@@ -7,7 +5,7 @@ using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Screens
 {
     /// <summary>
     /// A full-size panel of the table scene that slides and fades in and out. The static registry shows or hides

@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Screens
 {
     /// <summary>The table's panel that keeps within a maximum size of the canvas (the engine's layout, in table units).</summary>
     public class MaxFlowRect : Engine.Ui.MaxFlowRect

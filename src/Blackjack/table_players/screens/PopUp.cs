@@ -1,11 +1,9 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Screens
 {
     /// <summary>Pops its panel in whenever it is enabled; when interactive, a click pops it out (the panel stays active).</summary>
     public class PopUp : Component, IPointerClickHandler

@@ -1,8 +1,6 @@
-#nullable enable
-
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Screens
 {
     /// <summary>Turns its node steadily while shown (the loading wheel).</summary>
     public class Spinner : Component

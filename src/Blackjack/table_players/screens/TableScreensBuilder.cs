@@ -1,12 +1,9 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Screens
 {
     /// <summary>Builds the table's screens, its dialog and loading screen, and its toasts.</summary>
     public static class TableScreensBuilder

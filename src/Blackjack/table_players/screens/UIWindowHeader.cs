@@ -1,10 +1,8 @@
-#nullable enable
-
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Screens
 {
     /// <summary>A header label that names the window or screen it sits on; written whenever it is enabled.</summary>
     public class UIWindowHeader : Component

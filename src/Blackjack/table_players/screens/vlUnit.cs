@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TablePlayers.Screens
 {
     /// <summary>A length in layout units or in percent of a reference size.</summary>
     public struct vlUnit

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>
     /// Developer switches for the AI players of online games, read by the session, the roster and the dealer

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>
     /// A looping glow on its node's image: one pass fades in and out once. Played once it stops at the end of

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>
     /// The online turn timer and its master-client takeover, filled in by the online table. Offline there is

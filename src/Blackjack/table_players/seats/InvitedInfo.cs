@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Collections.Generic;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>The private room the local player sits in and the friends invited to it.</summary>
     public class InvitedInfo

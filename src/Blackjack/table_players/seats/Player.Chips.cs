@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Numerics;
@@ -7,7 +5,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>Chips, the coin label, and the flights that carry a bet from the coin label to a hand's bet spot.</summary>
     public partial class Player

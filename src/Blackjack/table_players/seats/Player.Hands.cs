@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -8,7 +6,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>Hands and their views: the base hand, card flights, splits and their order, focus, icons, the sweep.</summary>
     public partial class Player

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using Engine.Core;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>The AI's base bet, chat and reward bubbles, and the add-friend button.</summary>
     public partial class Player

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System;
 using Engine.Core;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>The acting marker and the seams of the online turn timer.</summary>
     public partial class Player

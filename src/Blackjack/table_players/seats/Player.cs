@@ -1,18 +1,14 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using Blackjack.Art;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.Tweens;
 using Engine.Ui;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>
     /// The occupant of one seat: binds a player record to the seat's view and is what every other part of the

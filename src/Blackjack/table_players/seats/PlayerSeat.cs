@@ -1,12 +1,9 @@
-#nullable enable
-
 using System;
-using Blackjack.Art;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>One of the six places of the table, holding its occupant; an empty side place offers its add or invite button.</summary>
     public sealed class PlayerSeat : Component

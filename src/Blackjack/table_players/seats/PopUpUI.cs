@@ -1,11 +1,9 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>Scale pop-up and pop-down of a panel; the speech bubbles use it when they show and hide.</summary>
     public class PopUpUI : Component, IPointerClickHandler

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>Numbers of the online round phases the seat occupants test.</summary>
     internal static class PunPhase

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>The six places of the table. Stored in player records: never renumber.</summary>
     public enum SeatId

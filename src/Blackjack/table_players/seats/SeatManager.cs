@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>For each place, the index in the players list of its occupant (-1 when empty), as the table controller records it.</summary>
     public static class SeatManager

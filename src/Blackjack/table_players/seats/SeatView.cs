@@ -1,9 +1,7 @@
-#nullable enable
-
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>The scene references of one seat, made by <see cref="SeatViewBuilder"/>. Any of them may be absent.</summary>
     public sealed class SeatView

@@ -1,12 +1,9 @@
-#nullable enable
-
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>
     /// Builds the node tree of each place of the table and wires its occupant: avatar, name board with the coins,

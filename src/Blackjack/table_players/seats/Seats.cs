@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Collections.Generic;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Seats
 {
     /// <summary>The six places of the table, held by the table controller.</summary>
     public struct Seats

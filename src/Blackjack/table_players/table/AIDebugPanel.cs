@@ -1,13 +1,11 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Ui;
-using N = BlackjackUI.UIStyleNames;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>
     /// The developers' panel over the online AI switches: seven toggles, the bots' count and the room's time-to-live.
@@ -175,7 +173,7 @@ namespace Vantry
         public static void Register(World world) => world.Scenes.Register(SceneName, w =>
         {
             var root = new Node(SceneName);
-            root.AddComponent(new Image { Color = BlackjackUI.UIStyles.ColorOf(N.ColorFelt, new Color(0.06f, 0.33f, 0.19f)) });
+            root.AddComponent(new Image { Color = Blackjack.Foundation.Styles.UIStyles.ColorOf(N.ColorFelt, new Color(0.06f, 0.33f, 0.19f)) });
             Build(root, new AIDebub { isDebugging = true, injectAI = true, initDealEndState = true, initaialAiCount = 2 });
             return root;
         });

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>
     /// Composes the table scene: the felt, the six places, the deck holder at the dealer's top right, the
@@ -50,7 +48,7 @@ namespace Vantry
             var table = gamePlay.Node;
             view.table = table;
             var felt = table.CreateChild("Felt").Stretch();
-            felt.AddComponent(new Image { Sprite = TableUi.Art(Blackjack.Art.ArtLibrary.FeltName), Color = Color.White, RaycastTarget = false });
+            felt.AddComponent(new Image { Sprite = TableUi.Art(Blackjack.Foundation.Art.ArtLibrary.FeltName), Color = Color.White, RaycastTarget = false });
             felt.SetAsFirstSibling();
             fitter.cover = felt;
 

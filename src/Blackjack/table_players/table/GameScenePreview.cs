@@ -1,10 +1,9 @@
-#nullable enable
-
 using System.Collections;
 using Engine.Scenes;
 using Engine.Timing;
+using Dialog = Blackjack.TablePlayers.Screens.Dialog;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>
     /// The table scene with a stand-in table seated and one phase of the local controls on show, to look at:

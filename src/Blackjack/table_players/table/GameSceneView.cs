@@ -1,9 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using Engine.Scenes;
+using Dialog = Blackjack.TablePlayers.Screens.Dialog;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>
     /// The table scene's parts as the builder made them, on the scene root, for the table controller to take:
@@ -14,7 +13,7 @@ namespace Vantry
     {
         public Node stage = null!;
         public Node table = null!;
-        public Seats seats;
+        public Seats.Seats seats;
         public Node deckHolder = null!;
         public Node sourceDeckContainer = null!;
         public Node freeRoam = null!;

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System.Collections.Generic;
 using Engine.Scenes;
 using Engine.Tweens;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>
     /// What the seat occupants and their views use of the running table's controller. The table controller
@@ -21,7 +19,7 @@ namespace Vantry
         /// <summary>The configured number of seats.</summary>
         int maxPlayers { get; }
 
-        Seats seats { get; }
+        Seats.Seats seats { get; }
 
         ITableDealer dealer { get; }
 

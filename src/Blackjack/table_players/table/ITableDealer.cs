@@ -1,11 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Scenes;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>What the seat occupants and card views use of the table's dealer, which implements it.</summary>
     public interface ITableDealer

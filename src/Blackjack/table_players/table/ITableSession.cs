@@ -1,8 +1,4 @@
-#nullable enable
-
-using Vantry.Pun;
-
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>
     /// What the seat occupants use of the online session and room state. Offline there is none and

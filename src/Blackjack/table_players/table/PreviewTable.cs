@@ -1,12 +1,9 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Scenes;
 using Engine.Tweens;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>
     /// A stand-in table controller and dealer for the table preview and headless checks of the seats: it holds
@@ -17,7 +14,7 @@ namespace Vantry
         private readonly List<Player?> _players = new List<Player?>();
         private readonly List<Card> _usedCards = new List<Card>();
 
-        public PreviewTable(Seats seats, Deck deck, Node sourceDeckContainer, Node freeRoam, Node deckParent)
+        public PreviewTable(Seats.Seats seats, Deck deck, Node sourceDeckContainer, Node freeRoam, Node deckParent)
         {
             this.seats = seats;
             sourceDeck = deck;
@@ -37,7 +34,7 @@ namespace Vantry
 
         public int maxPlayers { get; set; } = 6;
 
-        public Seats seats { get; }
+        public Seats.Seats seats { get; }
 
         public ITableDealer dealer => this;
 

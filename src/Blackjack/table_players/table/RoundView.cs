@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>The table scene's views as the dealer's round shows itself on them.</summary>
     public sealed class RoundView : IRoundView

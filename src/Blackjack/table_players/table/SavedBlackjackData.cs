@@ -1,16 +1,12 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
-using Blackjack.Art;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>
     /// The table's asset registry: the suit designs the deck is built from, card sizes, the object templates of

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Numerics;
 using Engine.Scenes;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>
     /// Keeps the table's 1280x720 stage whole and centred in any window: it scales uniformly to fit the canvas, so

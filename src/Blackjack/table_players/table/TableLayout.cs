@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Numerics;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>Sizes and places of the table's views on the 1280x720 canvas.</summary>
     public static class TableLayout

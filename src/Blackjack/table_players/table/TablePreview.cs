@@ -1,15 +1,12 @@
-#nullable enable
-
 using System;
 using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>
     /// A seated table to look at: six occupants, bets flown to their spots, two rounds of cards dealt from the

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>The table's sounds go through the sound service when it exists; a table without one stays silent.</summary>
     internal static class TableSounds

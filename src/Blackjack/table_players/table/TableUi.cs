@@ -1,11 +1,8 @@
-#nullable enable
-
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>Small node helpers shared by the table's views.</summary>
     internal static class TableUi

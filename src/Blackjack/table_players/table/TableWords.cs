@@ -1,8 +1,6 @@
-#nullable enable
-
 using System.Collections.Generic;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>
     /// The table's words in the player's language. The round's logic keeps the English words it compares and

@@ -1,9 +1,7 @@
-#nullable enable
-
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace Vantry
+namespace Blackjack.TablePlayers.Table
 {
     /// <summary>A soft shadow under a caption: follows the caption's text so the two never read differently.</summary>
     public class TextShadow : Component

@@ -1,11 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels.Achievements;
 
 /// <summary>
 /// The painted symbols of the built-in achievements, one per kind: a card for playing, a trophy for winning, a

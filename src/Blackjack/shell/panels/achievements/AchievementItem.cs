@@ -1,6 +1,6 @@
-#nullable enable
-
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels.Achievements;
 
 /// <summary>One row of the achievements window: the record's progress with its definition's reward, icon and texts.</summary>
 public sealed class AchievementItem

@@ -1,6 +1,6 @@
-#nullable enable
-
 using System;
+
+namespace Blackjack.Shell.Panels.Achievements;
 
 /// <summary>
 /// An achievement's title and description in the player's language: the localisation's texts for the built-in
@@ -8,10 +8,10 @@ using System;
 /// </summary>
 public static class AchievementTexts
 {
-    public static string Title(BlackjackUI.Achievement? definition) =>
+    public static string Title(Blackjack.Foundation.Skins.Achievement? definition) =>
         Lookup("ACHTITLE_", definition?.achievementID) ?? definition?.achievementTitle ?? string.Empty;
 
-    public static string Description(BlackjackUI.Achievement? definition) =>
+    public static string Description(Blackjack.Foundation.Skins.Achievement? definition) =>
         Lookup("ACHDESC_", definition?.achievementID) ?? definition?.achievementDescription ?? string.Empty;
 
     private static string? Lookup(string prefix, string? id)

@@ -1,12 +1,11 @@
-#nullable enable
-
 using System.Globalization;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
-using ReuseScroller;
+using Blackjack.Shell.Panels.ReuseScroller;
+
+namespace Blackjack.Shell.Panels.Achievements;
 
 /// <summary>
 /// One achievement row: its medal (lit once completed), title and description, the progress bar with its steps
@@ -104,7 +103,7 @@ public sealed class UIAchievementItem : BaseCell<AchievementItem>
         var reward = MainMenuKit.Plate(row, "Reward", new Vector2(1, 0.5f), new Vector2(-98, 0), new Vector2(150, 50), 25);
         MainMenuKit.Part<Image>(reward).RaycastTarget = false;
         var coin = reward.CreateChild("Coin").Place(new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(40, 40));
-        coin.AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
+        coin.AddComponent(new Image { Sprite = Blackjack.Foundation.Art.ArtLibrary.Get(Blackjack.Foundation.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
         var amount = MainMenuKit.Text(reward, "Amount", "0", 24, MainMenuKit.Gold, new Vector2(1, 0.5f), new Vector2(-54, 0), new Vector2(90, 34), TextAnchor.MiddleRight, bold: true);
 
         return row.AddComponent(new UIAchievementItem

@@ -1,13 +1,12 @@
-#nullable enable
-
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels.Achievements;
 
 /// <summary>
 /// The unlock banner: it drops in from above when an achievement is completed, shows its title, symbol and
@@ -152,7 +151,7 @@ public sealed class UIAchievementsNotification : Component
 
         var pill = MainMenuKit.Plate(body, "Reward", new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(136, 52), 26);
         MainMenuKit.Part<Image>(pill).RaycastTarget = false;
-        pill.CreateChild("Coin").Place(new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(40, 40)).AddComponent(new Image { Sprite = Blackjack.Art.ArtLibrary.Get(Blackjack.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
+        pill.CreateChild("Coin").Place(new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(40, 40)).AddComponent(new Image { Sprite = Blackjack.Foundation.Art.ArtLibrary.Get(Blackjack.Foundation.Art.ArtLibrary.CoinIconName), PreserveAspect = true, RaycastTarget = false });
         var reward = MainMenuKit.Text(pill, "Amount", string.Empty, 24, MainMenuKit.Gold, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(84, 34), TextAnchor.MiddleRight, bold: true);
 
         return root.AddComponent(new UIAchievementsNotification

@@ -1,10 +1,8 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Engine.Scenes;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Panels.Achievements
 {
     /// <summary>
     /// The achievements window: one row per definition with the local player's progress, taken from the store

@@ -1,7 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
-using ReuseScroller;
+using Blackjack.Shell.Panels.ReuseScroller;
+
+namespace Blackjack.Shell.Panels.Achievements;
 
 /// <summary>The recycling list of the achievements window.</summary>
 public sealed class UIAchievementsScrollView : BaseController<AchievementItem>

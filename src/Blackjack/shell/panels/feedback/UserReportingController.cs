@@ -1,8 +1,7 @@
-#nullable enable
-
 using System;
-using BlackjackUI;
 using Engine.Scenes;
+
+namespace Blackjack.Shell.Panels.Feedback;
 
 /// <summary>
 /// The feedback form: a title and a description, checked, kept to ASCII, labelled as feedback and uploaded to

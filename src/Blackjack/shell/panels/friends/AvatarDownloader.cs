@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Net.Http;
 using System.Threading;
 using System.Threading.Tasks;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Panels.Friends
 {
     /// <summary>
     /// Fetches a friend's avatar from a web address: http or https only, PNG or JPEG only, at most

@@ -1,8 +1,7 @@
-#nullable enable
-
 using System.Globalization;
 using System.Text;
-using BlackjackUI;
+
+namespace Blackjack.Shell.Panels.Friends;
 
 /// <summary>
 /// The payloads that travel in chat commands: a challenge's invitation ({ gameMode : 0,roomName : "..",...}) and

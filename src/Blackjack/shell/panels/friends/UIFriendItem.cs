@@ -1,15 +1,13 @@
-#nullable enable
-
 using System.Globalization;
 using System.Numerics;
 using System.Threading;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
-using ReuseScroller;
-using N = BlackjackUI.UIStyleNames;
+using Blackjack.Shell.Panels.ReuseScroller;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Panels.Friends
 {
     /// <summary>
     /// One friend row: avatar, name, online mark, and its button: unfollow in the menu, invite to the private
@@ -156,7 +154,7 @@ namespace BlackjackUI
                 return true;
             }
 
-            var players = Vantry.Player.playersList;
+            var players = Blackjack.TablePlayers.Seats.Player.playersList;
             return players != null && players.Exists(p => p != null && p.playFabId == playfabID);
         }
 
@@ -315,11 +313,11 @@ namespace BlackjackUI
             DrawInvited(friend);
             var room = Game.roomJoiningCode;
             var content = _content;
-            var push = Controllers.OneSignalController.instance;
+            var push = Blackjack.Services.Backend.OneSignalController.instance;
             if (push == null)
             {
                 Undo();
-                DialogBox.ShowToastMessage(Controllers.OneSignalController.InviteFailedText, 2);
+                DialogBox.ShowToastMessage(Blackjack.Services.Backend.OneSignalController.InviteFailedText, 2);
                 return;
             }
 

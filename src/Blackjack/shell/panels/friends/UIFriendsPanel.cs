@@ -1,13 +1,12 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using Backend.Client;
+using Backend.Client.Dtos;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Panels.Friends
 {
     /// <summary>
     /// The player's backend friends as a recycling list: the menu's friends window (a row unfollows) and the

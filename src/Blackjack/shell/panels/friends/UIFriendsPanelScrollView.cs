@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
-using ReuseScroller;
+using Blackjack.Shell.Panels.ReuseScroller;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Panels.Friends
 {
     /// <summary>The recycling list of friend rows.</summary>
     public sealed class UIFriendsPanelScrollView : BaseController<FriendItem>

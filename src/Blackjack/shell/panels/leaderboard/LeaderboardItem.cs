@@ -1,6 +1,6 @@
-#nullable enable
-
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels.Leaderboard;
 
 /// <summary>One ranked player of a board: name, backend id, avatar text, 1-based position and score.</summary>
 public sealed class LeaderboardItem

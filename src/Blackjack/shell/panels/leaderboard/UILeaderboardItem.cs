@@ -1,12 +1,11 @@
-#nullable enable
-
 using System.Globalization;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
-using ReuseScroller;
+using Blackjack.Shell.Panels.ReuseScroller;
+
+namespace Blackjack.Shell.Panels.Leaderboard;
 
 /// <summary>
 /// One leaderboard row: position (the first three on medals), avatar, name and score. The local player's row

@@ -1,12 +1,13 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Backend.Client;
-using BlackjackUI;
+using Backend.Client.Dtos;
 using Engine.Scenes;
 using Engine.Ui;
+using Dialog = Blackjack.Shell.Dialogs.Dialog;
+
+namespace Blackjack.Shell.Panels.Leaderboard;
 
 /// <summary>
 /// The leaderboard window: the all-time and the weekly board, each its first 100 players in a recycling list,

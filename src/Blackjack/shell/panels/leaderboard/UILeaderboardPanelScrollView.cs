@@ -1,7 +1,7 @@
-#nullable enable
-
 using System.Collections.Generic;
-using ReuseScroller;
+using Blackjack.Shell.Panels.ReuseScroller;
+
+namespace Blackjack.Shell.Panels.Leaderboard;
 
 /// <summary>The recycling list of one leaderboard.</summary>
 public sealed class UILeaderboardPanelScrollView : BaseController<LeaderboardItem>

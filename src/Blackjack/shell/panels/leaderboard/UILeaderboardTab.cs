@@ -1,10 +1,9 @@
-#nullable enable
-
 using System;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels.Leaderboard;
 
 /// <summary>One board's tab: gold while its board is shown, a dark plate otherwise.</summary>
 public sealed class UILeaderboardTab : Component

@@ -1,9 +1,7 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 
-namespace ReuseScroller
+namespace Blackjack.Shell.Panels.ReuseScroller
 {
     /// <summary>
     /// One row view of a recycling list. The list places it by its edges, measured like the content panel's

@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace ReuseScroller
+namespace Blackjack.Shell.Panels.ReuseScroller
 {
     /// <summary>
     /// A list of any length shown through a small pool of cells: a cell that leaves the active window at one end

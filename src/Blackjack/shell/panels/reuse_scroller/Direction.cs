@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace ReuseScroller
+namespace Blackjack.Shell.Panels.ReuseScroller
 {
     /// <summary>The scroll axis of a recycling list.</summary>
     public enum Direction

@@ -1,6 +1,4 @@
-#nullable enable
-
-namespace ReuseScroller
+namespace Blackjack.Shell.Panels.ReuseScroller
 {
     /// <summary>Room between the content panel's edges and the cells.</summary>
     public struct Padding

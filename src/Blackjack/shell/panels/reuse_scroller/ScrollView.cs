@@ -1,11 +1,9 @@
-#nullable enable
-
 using System;
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace ReuseScroller
+namespace Blackjack.Shell.Panels.ReuseScroller
 {
     /// <summary>
     /// The scroll view under a recycling list: its node is the visible window, <see cref="content"/> the panel the

@@ -1,15 +1,12 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Numerics;
-using Blackjack.Art;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
 using Engine.Tweens;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Panels.Rewards
 {
     /// <summary>One day of the daily rewards: its day, prize and state (claimable now, to come, or claimed).</summary>
     public sealed class DailyRewardUI : Component
@@ -98,7 +95,7 @@ namespace BlackjackUI
         {
             if (day >= 7)
             {
-                return Morvane.Monetization.HouseAdArt.Get(Morvane.Monetization.HouseAdArt.Gift);
+                return Blackjack.Services.Ads.HouseAdArt.Get(Blackjack.Services.Ads.HouseAdArt.Gift);
             }
 
             var best = 500;

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Globalization;
@@ -7,7 +5,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Panels.Rewards
 {
     /// <summary>
     /// The daily rewards window: seven day cells, the countdown to the next day and the claim button, over the

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
@@ -8,7 +6,7 @@ using Engine.Timing;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Panels.Toasts
 {
     /// <summary>
     /// A panel that slides in from above to show queued texts one after the other, oldest first. A toast switched
@@ -290,7 +288,7 @@ namespace BlackjackUI
 
             Reply(_senderID, LKeys.JOININGTHEGAME, "JOINGAME");
             var room = InvitationText.Get(_json, "roomName");
-            if (Controllers.OneSignalController.IsRoomCode(room))
+            if (Blackjack.Services.Backend.OneSignalController.IsRoomCode(room))
             {
                 PhotonManager.instance?.JoinRoom(room);
             }

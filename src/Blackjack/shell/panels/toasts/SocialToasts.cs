@@ -1,11 +1,9 @@
-#nullable enable
-
 using System.Numerics;
 using Engine.Scenes;
 using Engine.Ui;
-using N = BlackjackUI.UIStyleNames;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
 
-namespace BlackjackUI
+namespace Blackjack.Shell.Panels.Toasts
 {
     /// <summary>
     /// The social toasts' own canvas, kept for the whole run over the menus and the table: the friend request at

@@ -1,14 +1,12 @@
-#nullable enable
-
 using System;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using System.Numerics;
-using Blackjack.Art;
-using BlackjackUI;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels.Wheel;
 
 /// <summary>
 /// The painted wheel: one coloured sector per prize with its amount, gold rim with bulbs, and the fixed pointer

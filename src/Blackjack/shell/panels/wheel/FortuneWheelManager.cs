@@ -1,13 +1,12 @@
-#nullable enable
-
 using System;
 using System.Collections;
 using System.Globalization;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.Ui;
+
+namespace Blackjack.Shell.Panels.Wheel;
 
 /// <summary>
 /// The fortune wheel: a free spin once per period on the daily rewards' clock, then paid spins for the turn

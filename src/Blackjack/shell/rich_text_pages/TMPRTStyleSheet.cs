@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using System.Linq;
 using System.Text;
 using Engine.Ui;
 
-namespace MRVTMPRTPage
+namespace Blackjack.Shell.RichTextPages
 {
     /// <summary>The page markup's tags; a name ending in an underscore is the closing form.</summary>
     public enum Tag

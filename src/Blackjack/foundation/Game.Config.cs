@@ -1,6 +1,4 @@
-#nullable enable
-
-using BlackjackUI;
+namespace Blackjack.Foundation;
 
 public static partial class Game
 {

@@ -1,5 +1,3 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Linq;
@@ -7,7 +5,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.Ui;
 
-namespace MRVTMPRTPage
+namespace Blackjack.Shell.RichTextPages
 {
     /// <summary>
     /// Turns a page's own markup (whole-line headings, side headings, bulleted items, two spans and nine margin

@@ -1,4 +1,4 @@
-#nullable enable
+namespace Blackjack.Foundation;
 
 // The navigation's shared state: the screen and the window shown last, across scenes.
 public static partial class Game

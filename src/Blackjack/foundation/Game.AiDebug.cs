@@ -1,9 +1,9 @@
-#nullable enable
+namespace Blackjack.Foundation;
 
 /// <summary>The AI debug record of the running play mode; installed by the main menu when an online mode starts.</summary>
 public static partial class Game
 {
-    public static Vantry.AIDebub aiDebug
+    public static Blackjack.TablePlayers.Seats.AIDebub aiDebug
     {
         get => Engine.Scenes.WorldContext.Current.Get<AiDebugSlot>().value;
         set => Engine.Scenes.WorldContext.Current.Get<AiDebugSlot>().value = value;
@@ -11,6 +11,6 @@ public static partial class Game
 
     private sealed class AiDebugSlot
     {
-        public Vantry.AIDebub value = new Vantry.AIDebub();
+        public Blackjack.TablePlayers.Seats.AIDebub value = new Blackjack.TablePlayers.Seats.AIDebub();
     }
 }

@@ -1,12 +1,10 @@
-#nullable enable
-
 using System;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Scenes;
 using Engine.Ui;
-using MRVTMPRTPage;
-using N = BlackjackUI.UIStyleNames;
+using N = Blackjack.Foundation.Styles.UIStyleNames;
+
+namespace Blackjack.Shell.RichTextPages;
 
 /// <summary>
 /// The paged windows of authored pages (the game rules, how to play): the page in a masked viewport, the two page

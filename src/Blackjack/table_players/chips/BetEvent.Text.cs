@@ -1,8 +1,6 @@
-#nullable enable
-
 using System;
 
-namespace Vantry.Pun
+namespace Blackjack.TablePlayers.Chips
 {
     /// <summary>
     /// Bet event text: "bet,round,turn,rewards,button,paid", the turn left empty when it is -1 and the rewards

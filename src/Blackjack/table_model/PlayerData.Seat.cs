@@ -1,11 +1,8 @@
-#nullable enable
-
 using System;
 using System.Globalization;
 using Engine.Core;
-using Vantry.Pun;
 
-namespace Vantry
+namespace Blackjack.TableModel
 {
     /// <summary>Binding a record to a seat, and the bet events the occupant keeps with its record.</summary>
     public partial class PlayerData

@@ -1,15 +1,12 @@
-#nullable enable
-
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using BlackjackUI;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Tweens;
 using Engine.Ui;
 
-namespace MRVTMPRTPage
+namespace Blackjack.Shell.RichTextPages
 {
     /// <summary>
     /// Shows a long styled text one page at a time. Pages turn with a previous and a next button and by swiping;
