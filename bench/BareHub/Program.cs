@@ -17,7 +17,7 @@ using RoomService.Client.Wire;
 var rooms = 200;
 var perRoom = 5;
 var seconds = 30;
-var warmup = 5;
+var warmup = 30; // as bench/RoomLoad: measured once the tiered compiler is done with the hot code
 var keepTables = true;
 for (var i = 0; i < args.Length; i += 2)
 {

@@ -79,7 +79,9 @@ internal sealed class Settings
 
     public int Seconds { get; private set; } = 30;
 
-    public int Warmup { get; private set; } = 5;
+    /// <summary>Seconds of load before the measured ones: the runtime's tiered compiler takes about half a minute to
+    /// finish recompiling the server's hot code, and a server runs far longer than that.</summary>
+    public int Warmup { get; private set; } = 30;
 
     public int Servers { get; private set; } = 1;
 
