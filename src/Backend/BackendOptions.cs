@@ -113,6 +113,9 @@ public sealed class BackendOptions
     /// <summary>Stop on Ctrl+C and SIGTERM; meant for the stand-alone program only.</summary>
     public bool HandleShutdownSignals { get; set; }
 
+    /// <summary>Called at every request, before it is handled (a host that stops when unused counts them).</summary>
+    public Action? RequestSeen { get; set; }
+
     public static string DefaultDatabasePath()
     {
         var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);

@@ -47,6 +47,14 @@ public static class BackendServer
             }
             app = builder.Build();
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Backend");
+            if (options.RequestSeen is { } seen)
+            {
+                app.Use((context, next) =>
+                {
+                    seen();
+                    return next(context);
+                });
+            }
             var service = new BackendService(store, options, title);
             BackendEndpoints.Map(app, service, new PushRelay(store, options.Clock, options.PushesPerMinute, options.PushesBurst), store.Health, logger);
             app.UseRateLimiter();

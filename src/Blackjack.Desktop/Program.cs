@@ -31,6 +31,12 @@ if (options.SoakRounds is int soakRounds)
     return OnlineSoak.Run(new OnlineSoak.Settings(soakRounds, options.Clients, options.Seed ?? 1, options.DisruptEvery, options.SoakAi, options.ErrorsPath), Console.Out, Console.Error);
 }
 
+// --serve: this user's backend and room server in the background, until no game has used them for a while.
+if (options.Serve)
+{
+    return Serve.Run();
+}
+
 // The window needs a display; asked before anything starts, since without one the window library crashes.
 if (!options.Headless && DisplayCheck.Missing() is string noDisplay)
 {
@@ -58,15 +64,10 @@ var settings = SceneCatalog.UsesPlayerData(options.Scene)
     ? SettingsStore.Open(Path.Combine(dataDir, "settings.json"), log)
     : SettingsStore.InMemory(log); // a preview or bench never touches the player's coins or saved game
 
-// The backend: --backend URL or BLACKJACK_BACKEND_URL, else our own service in-process on a loopback port with
-// its database in the data folder, stopped when the program ends. Simulations play offline and need none.
-// It starts while the window opens; the game boots once it is up (its address is known before the first login).
-var backendStart = Task.Run(() => StartBackend(options.BackendUrl, dataDir, log));
-using var backendStop = new BackendStop(backendStart);
-
-// The room server: found at its address or started in-process, in the background; a window looks for it once its
-// first frame is up (online play and chat wait for it, the first screen does not).
-using var roomService = Blackjack.Desktop.RoomServiceStart.Begin(options.RoomsUrl, log, deferred: !options.Headless);
+// The backend and the room server: --backend and --rooms (or their variables) name servers run alone; else this
+// user's background pair, found running or started as a process of its own that outlives this window. The game
+// boots once the backend's address is known (before the first login); the room server may come up a little later.
+using var servers = ServerStart.Begin(options.BackendUrl, options.RoomsUrl, log);
 
 World? running = null;
 World MakeWorld(Engine.Audio.IAudioOutput? audio, ITextMeasurer? measurer) => running = new(new WorldOptions
@@ -82,7 +83,20 @@ World MakeWorld(Engine.Audio.IAudioOutput? audio, ITextMeasurer? measurer) => ru
 
 void Boot(World world)
 {
-    backendStart.Wait();
+    if (servers.Backend.Result is { } backendAddress)
+    {
+        Blackjack.Services.Backend.PlayFabManager.serviceAddress = backendAddress;
+
+        // "Connected" means our backend answers; an unreachable one takes the no-internet paths.
+        var reachability = new Blackjack.Services.Backend.BackendReachability(backendAddress);
+        if (!reachability.ProbeNow())
+        {
+            log.Write(LogLevel.Warning, "The backend does not answer.");
+        }
+
+        Game.internetReachability = reachability.IsReachable;
+    }
+
     GameRandom.Shared = world.Random;
     SceneCatalog.Start(world, options.Scene);
 }
@@ -119,7 +133,7 @@ if (options.Headless)
 // Copied text (the share sheet's stand-in) goes to the desktop's clipboard.
 ExtensionUtils.ClipboardSink = RaylibHost.SetClipboard;
 using (var window = RaylibHost.Create(
-    new RaylibHostOptions { ScreenshotPath = options.ScreenshotPath, ScreenshotAfterSeconds = options.After, BenchFrames = options.BenchFrames, FirstFrameShown = roomService.Go },
+    new RaylibHostOptions { ScreenshotPath = options.ScreenshotPath, ScreenshotAfterSeconds = options.After, BenchFrames = options.BenchFrames },
     (audio, measurer) => MakeWorld(audio, measurer),
     Boot))
 {
@@ -137,53 +151,3 @@ using (var window = RaylibHost.Create(
 }
 
 return 0;
-
-static Backend.BackendServerHandle? StartBackend(Uri? configured, string dataDir, Log log)
-{
-    var url = configured?.ToString() ?? Environment.GetEnvironmentVariable("BLACKJACK_BACKEND_URL");
-    if (!string.IsNullOrWhiteSpace(url))
-    {
-        if (Uri.TryCreate(url, UriKind.Absolute, out var address))
-        {
-            Blackjack.Services.Backend.PlayFabManager.serviceAddress = address;
-
-            // "Connected" means our backend answers; an unreachable one takes the no-internet paths.
-            var reachability = new Blackjack.Services.Backend.BackendReachability(address);
-            if (!reachability.ProbeNow())
-            {
-                log.Write(LogLevel.Warning, "The configured backend does not answer.");
-            }
-
-            Game.internetReachability = reachability.IsReachable;
-            return null;
-        }
-
-        log.Write(LogLevel.Warning, "BLACKJACK_BACKEND_URL is not an absolute URL; using the in-process backend.");
-    }
-
-    try
-    {
-        var database = Path.Combine(dataDir, "backend.db");
-        var server = Backend.BackendServer.Start(new Backend.BackendOptions
-        {
-            ListenUrl = "http://127.0.0.1:0",
-            DatabasePath = database,
-            CredentialPepper = Backend.CredentialPepperFile.LoadOrCreate(Path.Combine(dataDir, Backend.CredentialPepperFile.FileName), database),
-            RoomTokenKey = Blackjack.Desktop.RoomServiceStart.TokenKey(),
-        });
-        Blackjack.Services.Backend.PlayFabManager.serviceAddress = server.BaseAddress;
-        return server;
-    }
-    catch (Exception e)
-    {
-        // Without a backend the game takes its "no connection" paths.
-        log.Write(LogLevel.Warning, $"The in-process backend did not start: {e.Message}");
-        return null;
-    }
-}
-
-/// <summary>Stops the in-process backend, once its start has ended, when the program ends.</summary>
-internal sealed class BackendStop(Task<Backend.BackendServerHandle?> start) : IDisposable
-{
-    public void Dispose() => start.GetAwaiter().GetResult()?.Dispose();
-}

@@ -46,6 +46,9 @@ public sealed class ProgramOptions
     /// <summary>The room server to use; without it the game looks at the fixed loopback address and starts one there.</summary>
     public Uri? RoomsUrl { get; private set; }
 
+    /// <summary>--serve: run this user's backend and room server in the background (what a window starts).</summary>
+    public bool Serve { get; private set; }
+
     public string? Error { get; private set; }
 
     public bool ShowHelp { get; private set; }
@@ -53,7 +56,7 @@ public sealed class ProgramOptions
     public static readonly string Usage =
         "Usage: Blackjack.Desktop [--data-dir DIR] [--seed N] [--headless] [--screenshot FILE --after SECONDS]\n" +
         "                         [--simulate ROUNDS --players N] [--scene NAME] [--bench-frames N] [--backend URL]\n" +
-        "                         [--rooms URL] [--soak-online ROUNDS --clients N [--disrupt-every K] [--ai] [--errors FILE]]\n" +
+        "                         [--rooms URL] [--serve] [--soak-online ROUNDS --clients N [--disrupt-every K] [--ai] [--errors FILE]]\n" +
         "Scenes (--scene NAME):\n" +
         "  " + string.Join("\n  ", SceneCatalog.Entries.Select(e => e.Name.PadRight(20) + e.Shows));
 
@@ -220,6 +223,9 @@ public sealed class ProgramOptions
                         o.Error ??= "--rooms needs an http or https URL";
                     }
 
+                    break;
+                case "--serve":
+                    o.Serve = true;
                     break;
                 case "-h":
                 case "--help":

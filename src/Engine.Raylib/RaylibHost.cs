@@ -97,7 +97,9 @@ public sealed class RaylibHost : IHost, IDisposable
             output = audio;
         }
 
-        var renderer = new RaylibRenderer(fonts);
+        // Art painted by an earlier start is uploaded from disk instead of being painted again.
+        var artFolder = BakedArtCache.DefaultFolder();
+        var renderer = new RaylibRenderer(fonts, artFolder == null ? null : new BakedArtCache(artFolder));
         var world = makeWorld(output, renderer);
         world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!fonts.HasTtf)
@@ -169,6 +171,7 @@ public sealed class RaylibHost : IHost, IDisposable
             }
 
             Raylib.EndDrawing();
+            _renderer!.ReleaseUnused();
             if (!shown)
             {
                 shown = true;

@@ -15,7 +15,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private readonly FontSet _fonts;
-    private readonly List<Texture2D> _textures = new();
+    private readonly List<LiveTexture> _textures = new();
     private readonly Stack<Rectangle> _clips = new();
 
     // Builds are deterministic: this changes only when this assembly's code (how sprites are painted) does.
@@ -23,6 +23,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private readonly BakedArtCache? _cache;
     private readonly List<(string Key, Texture2D Texture)> _unsaved = new();
+
+    // Art not drawn for this long (a screen left behind) gives its texture back; drawn again, it comes from the disk.
+    private static readonly long ReleaseAfter = System.Diagnostics.Stopwatch.Frequency * 15;
+    private long _lastSweep;
 
     public RaylibRenderer(FontSet fonts, BakedArtCache? cache = null)
     {
@@ -203,9 +207,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private Texture2D TextureOf(Sprite sprite)
     {
-        if (sprite.HostHandle is Texture2D t)
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (sprite.HostHandle is LiveTexture live)
         {
-            return t;
+            live.LastDrawn = now;
+            return live.Texture;
         }
 
         var key = _cache == null ? null : BakedArtCache.KeyOf(sprite, Supersample, _fonts.Path, PainterBuild);
@@ -218,9 +224,69 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             }
         }
 
-        sprite.HostHandle = tex;
-        _textures.Add(tex);
+        live = new LiveTexture(sprite, tex) { LastDrawn = now };
+        sprite.HostHandle = live;
+        _textures.Add(live);
         return tex;
+    }
+
+    /// <summary>
+    /// Gives back the textures of art not drawn for a while (once a second at most): on software GL each texture is
+    /// the process's own memory, and a screen left behind (the table after Leave) would keep all of its art. Art
+    /// painted in this run is written to the disk cache first, so drawing it again only uploads it.
+    /// </summary>
+    public void ReleaseUnused()
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_cache == null || now - _lastSweep < System.Diagnostics.Stopwatch.Frequency)
+        {
+            return;
+        }
+
+        _lastSweep = now;
+        var released = false;
+        for (var i = _textures.Count - 1; i >= 0; i--)
+        {
+            var live = _textures[i];
+            if (now - live.LastDrawn < ReleaseAfter)
+            {
+                continue;
+            }
+
+            var index = _unsaved.FindIndex(u => u.Texture.Id == live.Texture.Id);
+            if (index >= 0)
+            {
+                if (!Save(_unsaved[index].Key, live.Texture))
+                {
+                    continue; // kept: without its file it would be painted again
+                }
+
+                _unsaved.RemoveAt(index);
+            }
+
+            Raylib.UnloadTexture(live.Texture);
+            live.Sprite.HostHandle = null;
+            _textures.RemoveAt(i);
+            released = true;
+        }
+
+        if (released && OperatingSystem.IsLinux())
+        {
+            // The rasteriser's smaller textures were in the C heap: hand its free pages back as well.
+            _ = MallocTrim(0);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
+
+    private sealed class LiveTexture(Sprite sprite, Texture2D texture)
+    {
+        public Sprite Sprite { get; } = sprite;
+
+        public Texture2D Texture { get; } = texture;
+
+        public long LastDrawn { get; set; }
     }
 
     private unsafe bool TryLoadBaked(string key, Sprite sprite, out Texture2D tex)
@@ -247,40 +313,49 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// Reads the sprites baked in this run back from GL, every level, into the cache: done as the window closes,
     /// where waiting for the rasteriser costs no frame.
     /// </summary>
-    private unsafe void SaveBaked()
+    private void SaveBaked()
     {
         if (_cache == null || _unsaved.Count == 0)
         {
             return;
         }
 
+        foreach (var (key, tex) in _unsaved)
+        {
+            if (!Save(key, tex))
+            {
+                break;
+            }
+        }
+
+        _unsaved.Clear();
+    }
+
+    private unsafe bool Save(string key, Texture2D tex)
+    {
         try
         {
-            foreach (var (key, tex) in _unsaved)
+            var buffer = new byte[BakedArtCache.PixelBytes(tex.Width, tex.Height, tex.Mipmaps)];
+            fixed (byte* data = buffer)
             {
-                var buffer = new byte[BakedArtCache.PixelBytes(tex.Width, tex.Height, tex.Mipmaps)];
-                fixed (byte* data = buffer)
+                Gl.BindTexture(Gl.Texture2D, tex.Id);
+                long offset = 0;
+                for (var level = 0; level < tex.Mipmaps; level++)
                 {
-                    Gl.BindTexture(Gl.Texture2D, tex.Id);
-                    long offset = 0;
-                    for (var level = 0; level < tex.Mipmaps; level++)
-                    {
-                        Gl.GetTexImage(Gl.Texture2D, level, Gl.Rgba, Gl.UnsignedByte, data + offset);
-                        offset += BakedArtCache.PixelBytes(Math.Max(1, tex.Width >> level), Math.Max(1, tex.Height >> level), 1);
-                    }
-
-                    Gl.BindTexture(Gl.Texture2D, 0);
+                    Gl.GetTexImage(Gl.Texture2D, level, Gl.Rgba, Gl.UnsignedByte, data + offset);
+                    offset += BakedArtCache.PixelBytes(Math.Max(1, tex.Width >> level), Math.Max(1, tex.Height >> level), 1);
                 }
 
-                _cache.Save(key, tex.Width, tex.Height, tex.Mipmaps, buffer);
+                Gl.BindTexture(Gl.Texture2D, 0);
             }
+
+            return _cache!.Save(key, tex.Width, tex.Height, tex.Mipmaps, buffer);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // No desktop GL library to read textures back with: later starts paint their art again.
+            return false;
         }
-
-        _unsaved.Clear();
     }
 
     /// <summary>The two GL calls the cache reads textures back with (Raylib has none for a single mipmap level).</summary>
@@ -481,7 +556,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         SaveBaked();
         foreach (var t in _textures)
         {
-            Raylib.UnloadTexture(t);
+            Raylib.UnloadTexture(t.Texture);
+            t.Sprite.HostHandle = null;
         }
 
         _textures.Clear();

@@ -3,7 +3,7 @@ using RoomService.Client.Wire;
 
 namespace RoomService;
 
-/// <summary>Finds a room server at an address, or starts one in this process when nothing answers there.</summary>
+/// <summary>Whether a room server of ours answers at an address, and whether it takes our tokens.</summary>
 public static class RoomServiceLocator
 {
     /// <summary>Whether a room server of ours answers at the address (within a second).</summary>
@@ -19,44 +19,6 @@ public static class RoomServiceLocator
         {
             return false;
         }
-    }
-
-    /// <summary>
-    /// The server to use: the one that answers at <paramref name="url"/> (nothing started), else one started there when
-    /// the address is on this machine, else one on a free loopback port when the address is taken by something else.
-    /// A remote address that does not answer gives no server at all (Address null).
-    /// </summary>
-    /// <remarks>
-    /// With <paramref name="tokenKey"/>, a loopback server that answers but refuses tokens signed with that key (one of
-    /// another install) is not used: <paramref name="refused"/> is told once and a server of our own starts on a free port.
-    /// </remarks>
-    public static async Task<(Uri? Address, RoomServerHandle? Started)> FindOrStartAsync(Uri url, Func<string, RoomServerOptions> options, CancellationToken cancellationToken = default, byte[]? tokenKey = null, Action? refused = null)
-    {
-        if (await AnswersAsync(url, cancellationToken).ConfigureAwait(false))
-        {
-            if (tokenKey == null || !url.IsLoopback || await AcceptsKeyAsync(url, tokenKey, cancellationToken).ConfigureAwait(false))
-            {
-                return (url, null);
-            }
-            refused?.Invoke();
-            var own = await RoomServer.StartAsync(options("http://127.0.0.1:0"), cancellationToken).ConfigureAwait(false);
-            return (own.BaseAddress, own);
-        }
-        if (!url.IsLoopback || url.Scheme != Uri.UriSchemeHttp)
-        {
-            return (null, null);
-        }
-        try
-        {
-            var here = await RoomServer.StartAsync(options(url.GetLeftPart(UriPartial.Authority)), cancellationToken).ConfigureAwait(false);
-            return (here.BaseAddress, here);
-        }
-        catch (IOException)
-        {
-            // Something else holds the port (Kestrel reports it as an address in use).
-        }
-        var anywhere = await RoomServer.StartAsync(options("http://127.0.0.1:0"), cancellationToken).ConfigureAwait(false);
-        return (anywhere.BaseAddress, anywhere);
     }
 
     /// <summary>
