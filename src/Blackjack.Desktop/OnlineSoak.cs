@@ -17,7 +17,10 @@ namespace Blackjack.Desktop;
 /// </summary>
 public static class OnlineSoak
 {
-    /// <summary>Game seconds a round may take before the run gives up on it (the bet window, the turns, the next round).</summary>
+    /// <summary>
+    /// Game seconds a round may go without a new turn before the run gives up on it (the bet window, the turns, the
+    /// next round); a round of many turns (insurance all round, an AI's splits) may take longer as a whole.
+    /// </summary>
     public const double SecondsPerRound = 150;
 
     private const int Coins = 50000;
@@ -269,7 +272,14 @@ public static class OnlineSoak
                 // A round that does not end in its time is a stall: the run stops there.
                 var target = settings.DisruptEvery > 0 ? Math.Min(settings.Rounds, (disruptions + 1) * settings.DisruptEvery) : settings.Rounds;
                 var before = Ended();
+                var turn = Turns(members);
                 Step(members, roomClock, pushes, () => Ended() >= target || Ended() > before, SecondsPerRound);
+                while (Ended() == before && Turns(members) != turn)
+                {
+                    turn = Turns(members);
+                    Step(members, roomClock, pushes, () => Ended() >= target || Ended() > before, SecondsPerRound);
+                }
+
                 if (Ended() == before)
                 {
                     break;
@@ -447,6 +457,10 @@ public static class OnlineSoak
 
     private static int Round(Member x) => x.table.In(() => GameManager.instance?.round ?? 0);
 
+    /// <summary>The round and turn each client's room shows: a round still under way changes it within a turn's time.</summary>
+    private static string Turns(List<Member> members) => string.Join(";", members.Select(x => x.table.In(() =>
+        (GameManager.instance?.round ?? 0).ToString(CultureInfo.InvariantCulture) + "/" + x.table.m.roomCP.turn.Id.ToString(CultureInfo.InvariantCulture))));
+
     private static int Sum(Dictionary<(int, int), int> seats) => seats.Values.Sum();
 
     /// <summary>The chips at a round's end, with the seats that left in it as last seen and less what those that came in it brought, are those at its start.</summary>
@@ -529,8 +543,13 @@ public static class OnlineSoak
         dealer.onHandSettled += (p, h, w, t, c) => For(watch.settled, gm.round).Add(Who(p) + "|" + string.Join(",", h.cards.ToList().Select(card => card.id)) + "|" + w + "|" + c);
         dealer.onRoundSwept += () =>
         {
-            // Seats by who sits there, so every client's view reads alike whatever its own seat.
-            var seats = gm.playersList.Where(p => p != null && !p.isDealer).Select(p => Who(p!) + ":" + p!.chips.ToString(CultureInfo.InvariantCulture)).OrderBy(s => s, StringComparer.Ordinal);
+            // Seats by who sits there, so every client's view reads alike whatever its own seat. A seat that sat down
+            // after the bets and played no hand took no part in the round: its arrival may come on either side of a
+            // client's sweep.
+            watch.seatsAtStart.TryGetValue(gm.round, out var opened);
+            var played = For(watch.settled, gm.round);
+            bool InRound(Player p) => opened == null || opened.ContainsKey((p.actorNumber, p.aiId)) || played.Exists(h => h.StartsWith(Who(p) + "|", StringComparison.Ordinal));
+            var seats = gm.playersList.Where(p => p != null && !p.isDealer && InRound(p!)).Select(p => Who(p!) + ":" + p!.chips.ToString(CultureInfo.InvariantCulture)).OrderBy(s => s, StringComparer.Ordinal);
             watch.roundEnds[gm.round] = string.Join(",", seats);
             if (ended.Add(gm.round))
             {

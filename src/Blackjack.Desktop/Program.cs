@@ -22,7 +22,7 @@ if (options.Error != null)
 // --simulate: offline rounds on the headless host, one line of figures on stdout.
 if (options.SimulateRounds is int simulateRounds)
 {
-    return Blackjack.GameController.Simulation.RunCommand(simulateRounds, options.Players, options.Seed, Console.Out, Console.Error);
+    return Blackjack.GameController.Simulation.RunCommand(simulateRounds, options.Players, options.Seed, options.Workers, Console.Out, Console.Error);
 }
 
 // --soak-online: headless players at one online table against servers in this process, one line of figures.

@@ -19,6 +19,9 @@ public sealed class ProgramOptions
 
     public int Players { get; private set; } = 5;
 
+    /// <summary>Independent tables (one thread each) that share the simulated rounds.</summary>
+    public int Workers { get; private set; } = 1;
+
     /// <summary>--soak-online: rounds of headless online play against in-process servers.</summary>
     public int? SoakRounds { get; private set; }
 
@@ -55,7 +58,7 @@ public sealed class ProgramOptions
 
     public static readonly string Usage =
         "Usage: Blackjack.Desktop [--data-dir DIR] [--seed N] [--headless] [--screenshot FILE --after SECONDS]\n" +
-        "                         [--simulate ROUNDS --players N] [--scene NAME] [--bench-frames N] [--backend URL]\n" +
+        "                         [--simulate ROUNDS --players N [--workers K]] [--scene NAME] [--bench-frames N] [--backend URL]\n" +
         "                         [--rooms URL] [--serve] [--soak-online ROUNDS --clients N [--disrupt-every K] [--ai] [--errors FILE]]\n" +
         "Scenes (--scene NAME):\n" +
         "  " + string.Join("\n  ", SceneCatalog.Entries.Select(e => e.Name.PadRight(20) + e.Shows));
@@ -162,6 +165,17 @@ public sealed class ProgramOptions
                     if (string.IsNullOrWhiteSpace(o.ErrorsPath))
                     {
                         o.Error ??= "--errors needs a file";
+                    }
+
+                    break;
+                case "--workers":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var workers) && workers is >= 1 and <= 256)
+                    {
+                        o.Workers = workers;
+                    }
+                    else
+                    {
+                        o.Error ??= "--workers needs a number from 1 to 256";
                     }
 
                     break;

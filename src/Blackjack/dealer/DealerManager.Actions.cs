@@ -214,7 +214,7 @@ namespace Blackjack.Dealer
                 roundView.ScrollToHand(player, hand);
             }
 
-            After(1f, () => player.TweenAndReparent(card, hand, () => OnHitCardLanded(player, hand), -1f));
+            After(1f, () => FlyCard(player, card, hand, -1f, () => OnHitCardLanded(player, hand)));
         }
 
         private void OnHitCardLanded(Player player, Hand hand)
@@ -391,7 +391,7 @@ namespace Blackjack.Dealer
 
             GiveCard(hand, card);
             SaveRoundAfterCard(player);
-            player.TweenAndReparent(card, hand, () => AfterDoubleCard(player), -1f);
+            FlyCard(player, card, hand, -1f, () => AfterDoubleCard(player));
         }
 
         private void AfterDoubleCard(Player player)
@@ -474,7 +474,8 @@ namespace Blackjack.Dealer
                 roundView.ScrollToHand(player, original);
             }
 
-            player.UpdateHandListOnSplit(original, split, () =>
+            player.UpdateHandListOnSplit(original, split, null);
+            void PlaceSplitBet()
             {
                 if (!player.isLocal)
                 {
@@ -482,7 +483,16 @@ namespace Blackjack.Dealer
                 }
 
                 player.SetSplitBet(split, () => OnSplitBetPlaced(player, original, split));
-            });
+            }
+
+            if (player.isLocal)
+            {
+                // The local row makes room for the new hand first (a moment for its layout, then the slide).
+                After(LocalRowLayoutSeconds, () => After(LocalRowOpensSeconds, PlaceSplitBet));
+                return;
+            }
+
+            PlaceSplitBet();
         }
 
         private void OnSplitBetPlaced(Player player, Hand original, Hand split)
@@ -503,11 +513,41 @@ namespace Blackjack.Dealer
                 player.AnimateAndShowCoins(player.chips);
             }
 
-            After(2f, () => player.SplitCardsInHand(original, split, () => After(0.5f, () =>
+            After(2f, () => MoveSplitCard(player, original, split, () => After(0.5f, () =>
             {
                 DealSplitCard(player, original, original, null);
                 After(0.25f, () => DealSplitCard(player, split, original, () => OnSplitCardsDealt(player, original, split)));
             })));
+        }
+
+        /// <summary>The local hand row lays out its new split hand after this moment ...</summary>
+        public const float LocalRowLayoutSeconds = 0.01f;
+
+        /// <summary>... and then slides its hands apart in this time to make room for it.</summary>
+        public const float LocalRowOpensSeconds = 0.5f;
+
+        /// <summary>A remote seat's new split hand shrinks into its icon in this time.</summary>
+        public const float SplitHandShrinkSeconds = 0.75f;
+
+        /// <summary>The second card of the split pair moves into the new hand, in the round's split time.</summary>
+        private void MoveSplitCard(Player player, Hand original, Hand split, Action done)
+        {
+            var card = original.cards.Last;
+            if (card == null)
+            {
+                Log.Error("SplitCardsInHand: nothing to split for " + player.playerName);
+                done();
+                return;
+            }
+
+            original.ui?.HideMessage();
+            split.cards.Add(card, ref split.li);
+            original.cards.Remove(card, ref original.li);
+            FlyCard(player, card, split, CardFlights.SplitSeconds, () =>
+            {
+                handsView.SplitShown(original);
+                done();
+            });
         }
 
         /// <summary>One card for a hand of a split; without a card left the hand stands on what it holds.</summary>
@@ -531,7 +571,7 @@ namespace Blackjack.Dealer
 
             GiveCard(hand, card);
             SaveRoundAfterCard(player);
-            player.TweenAndReparent(card, hand, landed, -1f);
+            FlyCard(player, card, hand, -1f, landed);
         }
 
         private void OnSplitCardsDealt(Player player, Hand original, Hand split)
@@ -562,10 +602,8 @@ namespace Blackjack.Dealer
                 player.SetIconsAsFaded(false);
                 After(0.1f, () =>
                 {
-                    if (!roundView.MinimizeSplitHand(player, split, 0.75f, () => After(1f, () => ContinueAfterSplit(player, original))))
-                    {
-                        After(1f, () => ContinueAfterSplit(player, original));
-                    }
+                    roundView.MinimizeSplitHand(player, split, SplitHandShrinkSeconds);
+                    After(SplitHandShrinkSeconds, () => After(1f, () => ContinueAfterSplit(player, original)));
                 });
             });
         }

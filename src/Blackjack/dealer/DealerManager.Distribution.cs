@@ -304,7 +304,7 @@ namespace Blackjack.Dealer
                 card.SetFaceUp();
             }
 
-            player.TweenAndReparent(card, hand, null, -1f);
+            FlyCard(player, card, hand, -1f, null);
         }
 
         /// <summary>Online the room names each opening card: the card of the player's initial ids at this pass.</summary>

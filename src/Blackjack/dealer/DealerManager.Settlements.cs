@@ -140,7 +140,7 @@ namespace Blackjack.Dealer
                 {
                     GiveCard(hand, card);
                     card.SetFaceUp();
-                    d.TweenAndReparent(card, hand, DealerDrawStep, -1f);
+                    FlyCard(d, card, hand, -1f, DealerDrawStep);
                     return;
                 }
 
@@ -408,12 +408,33 @@ namespace Blackjack.Dealer
             }
         }
 
+        /// <summary>
+        /// Chips fly between a seat's coins and a bet spot: the view is told the flight's length, and the round goes on
+        /// by its own timed call when it is over. No chips, no flight.
+        /// </summary>
+        private void MoveChips(Player? flyer, int coins, ChipMoveDirection direction, ChipSpot from, ChipSpot to, bool coinDeduct, Action? onStart, Action? onComplete)
+        {
+            if (coins == 0)
+            {
+                onStart?.Invoke();
+                onComplete?.Invoke();
+                return;
+            }
+
+            chipsView.FlyChips(flyer, coins, direction, from, to, coinDeduct, FlightDuration);
+            onStart?.Invoke();
+            if (onComplete != null)
+            {
+                After(FlightDuration, onComplete);
+            }
+        }
+
         /// <summary>The win flies from the dealer to the bet spot, then bet and win fly to the player's coins.</summary>
         public void TransferWinningCoinsToPlayer(Player player, int bonus, bool isSurrender, Action callback)
         {
             Log.Info("TransferChipsDealerToPlayerHand ");
             var hand = player.actingHand;
-            roundView.FlyChips(player, bonus, ChipMoveDirection.ToBetPanel, ChipSpot.Coins(dealer), ChipSpot.Bet(hand), false, null, () =>
+            MoveChips(player, bonus, ChipMoveDirection.ToBetPanel, ChipSpot.Coins(dealer), ChipSpot.Bet(hand), false, null, () =>
             {
                 roundView.ShowBet(hand, isSurrender ? bonus : ChipMath.Add(hand?.bet ?? 0, bonus), false);
                 After(1f, () =>
@@ -445,7 +466,7 @@ namespace Blackjack.Dealer
             var hand = fromPlayer.actingHand;
             var amount = isSurrender ? bonus : ChipMath.Add(bonus, hand?.bet ?? 0);
             var to = transferToDealer ? ChipSpot.Coins(dealer) : ChipSpot.Coins(fromPlayer);
-            roundView.FlyChips(fromPlayer, amount, ChipMoveDirection.ToCoinsPanel, ChipSpot.Bet(hand), to, transferToDealer, callbackOnStart, callbackComplete);
+            MoveChips(fromPlayer, amount, ChipMoveDirection.ToCoinsPanel, ChipSpot.Bet(hand), to, transferToDealer, callbackOnStart, callbackComplete);
         }
 
         /// <summary>Insurance pays 2 to 1: the bonus flies in, then insurance and bonus go to the player's coins.</summary>
@@ -454,7 +475,7 @@ namespace Blackjack.Dealer
             var hand = player.actingHand ?? player.baseHand ?? throw new InvalidOperationException("TransferInsuranceBonusChipsToPlayer: " + player.playerName + " has no hand");
             var insurance = hand.insuranceBet;
             var bonus = RoundRules.InsuranceWin(insurance);
-            roundView.FlyChips(player, bonus, ChipMoveDirection.ToBetPanel, ChipSpot.Coins(dealer), ChipSpot.Bet(hand), false, null, () =>
+            MoveChips(player, bonus, ChipMoveDirection.ToBetPanel, ChipSpot.Coins(dealer), ChipSpot.Bet(hand), false, null, () =>
             {
                 roundView.ShowBet(hand, ChipMath.Add(hand.bet, insurance, bonus), false);
                 After(1f, () =>
@@ -465,7 +486,7 @@ namespace Blackjack.Dealer
                         return;
                     }
 
-                    roundView.FlyChips(player, ChipMath.Add(insurance, bonus), ChipMoveDirection.ToCoinsPanel, ChipSpot.Bet(hand), ChipSpot.Coins(player), false, () => roundView.ShowBet(hand, hand.bet, false), callback);
+                    MoveChips(player, ChipMath.Add(insurance, bonus), ChipMoveDirection.ToCoinsPanel, ChipSpot.Bet(hand), ChipSpot.Coins(player), false, () => roundView.ShowBet(hand, hand.bet, false), callback);
                 });
             });
         }

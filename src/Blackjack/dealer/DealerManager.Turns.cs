@@ -454,7 +454,7 @@ namespace Blackjack.Dealer
                     return;
                 }
 
-                roundView.FlyChips(player, hand.insuranceBet, ChipMoveDirection.ToCoinsPanel, ChipSpot.Bet(hand), ChipSpot.Coins(dealer), true, () => roundView.ShowBet(hand, hand.bet, false), () =>
+                MoveChips(player, hand.insuranceBet, ChipMoveDirection.ToCoinsPanel, ChipSpot.Bet(hand), ChipSpot.Coins(dealer), true, () => roundView.ShowBet(hand, hand.bet, false), () =>
                 {
                     var d = dealer;
                     if (d != null)

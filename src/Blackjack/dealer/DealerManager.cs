@@ -46,6 +46,12 @@ namespace Blackjack.Dealer
         /// <summary>What the round shows; the scene set-up gives the table's views.</summary>
         public IRoundView roundView = null!;
 
+        /// <summary>The cards of the hands as the round moves them; the scene set-up gives the table's card views.</summary>
+        public IHandsView handsView = null!;
+
+        /// <summary>The chips as the round moves them; the scene set-up gives the seats' chip views.</summary>
+        public IChipsView chipsView = null!;
+
         /// <summary>Online: the bet window is closed for this round.</summary>
         public bool isDealingClosed { get; set; }
 
@@ -261,9 +267,9 @@ namespace Blackjack.Dealer
         protected override void Awake()
         {
             // A dealer without its views or its deck holder would run a round nobody sees.
-            if (roundView == null || _deckParent == null || _dealTimerObj == null)
+            if (roundView == null || handsView == null || chipsView == null || _deckParent == null || _dealTimerObj == null)
             {
-                throw new InvalidOperationException("DealerManager on '" + Node.Path + "' needs its round view, deck holder and deal timer from the scene set-up");
+                throw new InvalidOperationException("DealerManager on '" + Node.Path + "' needs its round view, hands view, chips view, deck holder and deal timer from the scene set-up");
             }
 
             HandRules.dealerBlackjackUnchecked = DealerBlackjackUnchecked;
@@ -335,6 +341,41 @@ namespace Blackjack.Dealer
         {
             hand.cards.Add(card, ref hand.li);
             _deck.Remove(card);
+        }
+
+        /// <summary>
+        /// A card already in the hand's list flies to it: the view is told how long the flight takes, and the card
+        /// lands by the round's own timed call after that time; <paramref name="landed"/> follows once the row has
+        /// settled. A client in the background moves nothing (the room state puts it right on its return).
+        /// </summary>
+        private void FlyCard(Player owner, Card card, Hand hand, float requestedSeconds, Action? landed)
+        {
+            if (!InForeground)
+            {
+                return;
+            }
+
+            card.ownerId = owner.ownerIdText;
+            var seconds = CardFlights.Seconds(owner.seatId, requestedSeconds, isDealingAndDistributing, GAMEMANAGER?.cardDrawSpeed ?? 0.6f, false);
+            handsView.FlyCard(card, hand, owner, seconds);
+            After(seconds, () => LandCard(owner, card, hand, landed));
+        }
+
+        private void LandCard(Player owner, Card card, Hand hand, Action? landed)
+        {
+            hand.UpdateHandInfo();
+            handsView.CardLanded(card, hand, owner);
+            if (Game.isOffline && !owner.isDealer && hand.hi.b)
+            {
+                UpdateBlackjackAchievement(owner);
+            }
+
+            if (landed != null)
+            {
+                After(CardFlights.SettleSeconds(owner.isLocal), landed);
+            }
+
+            OnCardLanded();
         }
 
         private Card? DealerCard(int index)

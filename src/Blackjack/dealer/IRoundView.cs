@@ -47,11 +47,8 @@ namespace Blackjack.Dealer
 
         void WinSound();
 
-        /// <summary>Chips fly on the seat's flying label; without one they land at once.</summary>
-        void FlyChips(Player? flyer, int coins, ChipMoveDirection direction, ChipSpot from, ChipSpot to, bool coinDeduct, Action? onStart, Action? onComplete);
-
-        /// <summary>A remote seat's split hand shrinks into its icon; false when the hand has no view to shrink.</summary>
-        bool MinimizeSplitHand(Player player, Hand split, float seconds, Action done);
+        /// <summary>A remote seat's split hand shrinks into its icon in the given time.</summary>
+        void MinimizeSplitHand(Player player, Hand split, float seconds);
 
         /// <summary>The local hand row takes taps or not.</summary>
         void LocalHandInput(Player? local, bool takesInput);

@@ -144,9 +144,31 @@ namespace Blackjack.GameController
             }
         }
 
+        /// <summary>
+        /// A rebuild that would seat more than the table holds (people who came in before the room's capacity counted
+        /// the bots): bots give way, those without a stake down first, the newest first. Every client rebuilds from the
+        /// same room, so each drops the same bots; the master client's next profile write lets them go in the room.
+        /// </summary>
+        public static void GiveWayToPeople(List<PunProfile> work)
+        {
+            var excess = work.Count - (Game.MaxSeats + 1);
+            if (excess <= 0)
+            {
+                return;
+            }
+
+            var bots = work.Where(p => p.isAI && !p.isDealer).OrderBy(p => p.isBaseBetSet).ThenByDescending(p => p.aiId).Take(excess).ToList();
+            foreach (var bot in bots)
+            {
+                Log.Info("CreateOnlinePlayers: the table is full; AI " + bot.aiId.ToString(CultureInfo.InvariantCulture) + " gives its seat to a player");
+                work.Remove(bot);
+            }
+        }
+
         // ----- new AI seats -----
 
-        private static int OnlinePlayersSeated(List<Player?> list) => list.Count(p => p != null && p.actorNumber > 0);
+        // A leaver keeps its seat until the round ends but is no longer one of the room's players.
+        private static int OnlinePlayersSeated(List<Player?> list) => list.Count(p => p != null && p.actorNumber > 0 && !p.isQuit);
 
         /// <summary>The master client of a random table may seat an AI some seconds after a turn or a new round.</summary>
         public void InvokeAddAIPlayer()
@@ -223,7 +245,18 @@ namespace Blackjack.GameController
             var inRoom = _gm.PUN?.currentRoom?.PlayerCount ?? 0;
             if (seated != inRoom)
             {
-                Log.Error(string.Format(CultureInfo.InvariantCulture, error, seated, inRoom));
+                // A person in the room without a seat yet (joining, or waiting for a leaver's seat) is the ordinary
+                // reason to seat no AI; a seated person the room does not hold is not.
+                var text = string.Format(CultureInfo.InvariantCulture, error, seated, inRoom);
+                if (seated < inRoom)
+                {
+                    Log.Info(text);
+                }
+                else
+                {
+                    Log.Error(text);
+                }
+
                 return false;
             }
 

@@ -366,11 +366,11 @@ namespace Blackjack.GameController
 
             var room = pun.m.roomCP;
 
-            // A person who sits down between rounds (the last one swept, the next one's bet window not yet open) bets
-            // in the next round like the others: nothing opens a remote seat's hand again when that window opens.
+            // A person or an AI that sits down between rounds (the last one swept, the next one's bet window not yet
+            // open) bets in the next round like the others: nothing opens a remote seat's hand again when that window opens.
             var betweenRounds = pun.m.punGameState == PUNGameStates.OnRoundOver
                 || (pun.m.punGameState == PUNGameStates.OnStartNewRound && room.IsInDealingMode);
-            if (hand != null && !isAI && betweenRounds)
+            if (hand != null && betweenRounds)
             {
                 hand.SetAsOpen();
             }
@@ -408,7 +408,16 @@ namespace Blackjack.GameController
             var ai = _playersList.Find(p => p != null && p.isAi && !p.isDealer && p.aiId == aiId);
             if (ai == null || ai.baseHand == null || ai.baseHand.isBetSet)
             {
-                Log.Error("StartDeal: ai player was null. Couldn't place bet");
+                // Gone again, or its bet already down from the bet window's own AI bets: both are ordinary.
+                if (ai == null || ai.baseHand is { isBetSet: true })
+                {
+                    Log.Info("StartDeal: ai player was null. Couldn't place bet");
+                }
+                else
+                {
+                    Log.Error("StartDeal: ai player was null. Couldn't place bet");
+                }
+
                 return;
             }
 

@@ -394,6 +394,7 @@ namespace Blackjack.GameController
             }
 
             work = PunProfile.OptimizedList(work, false);
+            AIRemoveInvokeHandler.GiveWayToPeople(work);
             if (!isLocalJoinedRoom)
             {
                 foreach (var seat in _seats.list)

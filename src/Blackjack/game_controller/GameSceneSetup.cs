@@ -39,11 +39,43 @@ namespace Blackjack.GameController
             var dealerNode = root.CreateChild("Dealer");
             var timerNode = dealerNode.CreateChild("DealTimer");
             var timer = timerNode.AddComponent(new TimerElapsed { IntervalForUpdate = 1f });
+            // A table that draws nothing plays the same round on the same clock through empty views.
+            var table = TableContext.Of(root.World ?? throw new InvalidOperationException("GameSceneSetup: the scene is not in a world"));
+            var silent = table.drawsNothing;
+            var chips = silent ? (IChipsView)EmptyTableView.Instance : ChipsView.Drawn;
+            var hands = silent ? (IHandsView)EmptyTableView.Instance : new HandsView(view.deckHolder);
+            table.chipsView = chips;
+            table.handsView = hands;
+            if (silent)
+            {
+                // The deck's cards are records only: nothing flies, so nothing needs a card to draw.
+                view.savedBlackjackData.cardTemplate = null;
+
+                // Nor does anything need laying out frame by frame: the seats' icon rows and the local controls,
+                // which the round never shows here, keep the layout they were built with.
+                foreach (var row in root.GetComponentsInChildren<HandIconRow>(true))
+                {
+                    row.Enabled = false;
+                }
+
+                foreach (var band in root.GetComponentsInChildren<LocalControlsLayout>(true))
+                {
+                    band.Enabled = false;
+                }
+
+                foreach (var group in root.GetComponentsInChildren<Engine.Ui.TableLayoutGroup>(true))
+                {
+                    group.Enabled = false;
+                }
+            }
+
             var dealer = dealerNode.AddComponent(new DealerManager
             {
                 _dealTimerObj = timer,
                 _deckParent = view.deckHolder,
-                roundView = new RoundView(view.toastMiddle, view.localPlayerManager),
+                roundView = silent ? EmptyTableView.Instance : new RoundView(view.toastMiddle, view.localPlayerManager),
+                handsView = hands,
+                chipsView = chips,
             });
             var rig = dealerNode.AddComponent(new DebugAndHackManager());
             DebugSettingsScreen.Wire(rig, view.screens);

@@ -73,6 +73,8 @@ namespace Blackjack.GameController
                 Game.SetGameMode(env.playMode);
                 Game.SetPrivateLoginType(env.privateLoginType);
                 Game.aiDebug = env.aiDebug;
+                // The texts the window's game loads at its start.
+                LocalizationService.Init();
                 PlayerPreference.RunFirstLaunchSetup();
                 PlayerPreference.coins = coins;
                 PlayerPreference.playerName = env.playerName;

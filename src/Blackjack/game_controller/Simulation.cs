@@ -40,6 +40,12 @@ namespace Blackjack.GameController
             _total.roundsRequested = rounds;
         }
 
+        /// <summary>The table runs through views that draw nothing (the default); false plays it on the drawn table.</summary>
+        public bool drawsNothing { get; set; } = true;
+
+        /// <summary>Called with the table's dealer once the table is up, before its first round (observers of the round).</summary>
+        public Action<DealerManager>? onTableReady { get; set; }
+
         /// <summary>The ad networks have no fill: no ad ever loads (a run that cannot get chips).</summary>
         public bool withoutAdFill { get; set; }
 
@@ -74,15 +80,97 @@ namespace Blackjack.GameController
         public static int RunCommand(int rounds, int aiPlayers, int? seed, System.IO.TextWriter output, System.IO.TextWriter errors) =>
             RunCommand(new Simulation(rounds, aiPlayers, seed), output, errors);
 
+        /// <summary>
+        /// The command line's --simulate with --workers: the rounds shared out over that many independent tables, each
+        /// on a thread of its own with its own seed (the seed plus its number), their figures added into one line.
+        /// </summary>
+        public static int RunCommand(int rounds, int aiPlayers, int? seed, int workers, System.IO.TextWriter output, System.IO.TextWriter errors)
+        {
+            if (workers <= 1)
+            {
+                return RunCommand(rounds, aiPlayers, seed, output, errors);
+            }
+
+            var tables = Tables(rounds, aiPlayers, seed, workers);
+            var watch = Stopwatch.StartNew();
+            var ok = RunAll(tables);
+            watch.Stop();
+            var total = new SimulationStats { roundsRequested = rounds };
+            foreach (var table in tables)
+            {
+                total.Add(table.stats);
+                total.chipsBefore += table.stats.chipsBefore;
+                total.chipsAfter += table.stats.chipsAfter;
+            }
+
+            total.seconds = watch.Elapsed.TotalSeconds;
+            return Report(total, ok ? null : tables.Find(t => t.error != null), output, errors);
+        }
+
+        /// <summary>The tables of a run over several workers: the rounds shared out evenly, the first ones taking what is left over.</summary>
+        public static List<Simulation> Tables(int rounds, int aiPlayers, int? seed, int workers)
+        {
+            var tables = new List<Simulation>();
+            for (var i = 0; i < workers; i++)
+            {
+                var share = (rounds / workers) + (i < rounds % workers ? 1 : 0);
+                if (share > 0)
+                {
+                    tables.Add(new Simulation(share, aiPlayers, seed.HasValue ? seed.Value + i : null));
+                }
+            }
+
+            return tables;
+        }
+
+        /// <summary>Runs every table on a thread of its own; false when any of them stopped early.</summary>
+        public static bool RunAll(List<Simulation> tables)
+        {
+            var results = new bool[tables.Count];
+            var threads = new List<System.Threading.Thread>();
+            for (var i = 0; i < tables.Count; i++)
+            {
+                var index = i;
+                var thread = new System.Threading.Thread(() => results[index] = tables[index].RunCaught()) { IsBackground = true, Name = "table " + index.ToString(CultureInfo.InvariantCulture) };
+                threads.Add(thread);
+                thread.Start();
+            }
+
+            foreach (var thread in threads)
+            {
+                thread.Join();
+            }
+
+            return Array.TrueForAll(results, r => r);
+        }
+
+        /// <summary>Like <see cref="Run"/>, with a crash of the table reported as its error rather than lost with its thread.</summary>
+        private bool RunCaught()
+        {
+            try
+            {
+                return Run();
+            }
+            catch (Exception e)
+            {
+                error = "the table crashed: " + e;
+                return false;
+            }
+        }
+
         public static int RunCommand(Simulation simulation, System.IO.TextWriter output, System.IO.TextWriter errors)
         {
             var ok = simulation.Run();
-            var stats = simulation.stats;
+            return Report(simulation.stats, ok ? null : simulation, output, errors);
+        }
+
+        private static int Report(SimulationStats stats, Simulation? failed, System.IO.TextWriter output, System.IO.TextWriter errors)
+        {
             output.WriteLine(stats.ToLine());
-            if (!ok)
+            if (failed != null)
             {
-                errors.WriteLine("error: " + simulation.error);
-                foreach (var line in simulation.loggedErrors)
+                errors.WriteLine("error: " + failed.error);
+                foreach (var line in failed.loggedErrors)
                 {
                     errors.WriteLine("  logged: " + line);
                 }
@@ -126,6 +214,9 @@ namespace Blackjack.GameController
                 }
 
                 Prepare(world);
+
+                // The table draws nothing: the round runs through empty views on the same clock.
+                TableContext.Of(world).drawsNothing = drawsNothing;
 
                 // Nothing is drawn: a move's frames in between only cost time (its start, its end and every callback stay).
                 world.Tweens.ValuesAtEndsOnly = true;
@@ -216,6 +307,7 @@ namespace Blackjack.GameController
             _dealer.onRoundSwept += OnRoundSwept;
             _total.chipsBefore = SeatChips();
             _total.chipsAfter = _total.chipsBefore;
+            onTableReady?.Invoke(_dealer);
             return true;
         }
 

@@ -261,30 +261,36 @@ public sealed class PhotonManager : Component
             return;
         }
 
-        if (_playfabFriends.Count > 0)
-        {
-            var ids = _playfabFriends.ConvertAll(f => f.playfabID).ToArray();
-            Run(() => c.RemoveFriendsAsync(ids));
-        }
-
         PlayFabManager.instance?.GetFriendsList((success, friends) =>
         {
-            if (!success || friends == null || friends.Count == 0 || _chatClient == null)
+            var chat = _chatClient;
+            if (!success || friends == null || chat == null)
             {
                 return;
             }
 
-            // A friend still followed keeps the status the service last told.
+            // Only the friends that went are dropped: dropping and adding back every one told each friend who
+            // watches this player that it had gone offline and come back.
             var known = _playfabFriends.ConvertAll(f => f);
+            var gone = known.FindAll(k => !friends.Exists(f => f.PlayerId == k.playfabID)).ConvertAll(k => k.playfabID).ToArray();
+            if (gone.Length > 0)
+            {
+                Run(() => chat.RemoveFriendsAsync(gone));
+            }
+
+            // A friend still followed keeps the status the service last told.
             _playfabFriends.Clear();
             foreach (var f in friends)
             {
                 _playfabFriends.Add(new PlayfabFriendData(f.PlayerId, f.DisplayName ?? string.Empty, known.Find(k => k.playfabID == f.PlayerId)?.isOnline ?? false));
             }
 
-            var ids = _playfabFriends.ConvertAll(f => f.playfabID).ToArray();
-            var chat = _chatClient;
-            Run(() => chat.AddFriendsAsync(ids));
+            if (_playfabFriends.Count > 0)
+            {
+                // The service skips the ones it follows already.
+                var ids = _playfabFriends.ConvertAll(f => f.playfabID).ToArray();
+                Run(() => chat.AddFriendsAsync(ids));
+            }
         });
     }
 
@@ -299,11 +305,13 @@ public sealed class PhotonManager : Component
         var online = status == ChatUserStatus.Online;
         var changed = friend.isOnline != online;
         friend.SetOnlineStatus(online);
-        if (changed)
+        if (!changed)
         {
-            onFriendStatusChanged?.Invoke(user, online);
+            // The service repeats a status when the list is followed again; only a change is news.
+            return;
         }
 
+        onFriendStatusChanged?.Invoke(user, online);
         Game.RaiseGameNotification(friend.playfabName + " " + _env.Localised(status == ChatUserStatus.Online ? LKeys.ISONLINE : LKeys.WENTOFFILINE));
     }
 

@@ -242,7 +242,7 @@ namespace Blackjack.OnlineState
 
                 if (inForeground)
                 {
-                    canParseGameData |= Player.dealtPlayers.Exists(p => p != null && p.actorNumber == id.actorNumber);
+                    canParseGameData |= Player.playersList.Exists(p => p != null && p.actorNumber == id.actorNumber && DealtHere(p));
                 }
 
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "ValidateBets: {0}, canParseGameData {1}", profile.name, canParseGameData));
@@ -263,7 +263,7 @@ namespace Blackjack.OnlineState
             {
                 foreach (var actor in dealt)
                 {
-                    if (Player.dealtPlayers.Exists(p => p != null && p.actorNumber == actor) || !playerCP.HasUniquePlayer(actor))
+                    if (Player.playersList.Exists(p => p != null && p.actorNumber == actor && DealtHere(p)) || !playerCP.HasUniquePlayer(actor))
                     {
                         continue;
                     }
@@ -274,6 +274,9 @@ namespace Blackjack.OnlineState
 
             return canParseGameData;
         }
+
+        /// <summary>A seat this client dealt in: one holding a bet, or one that surrendered it (its hand closed with it).</summary>
+        private static bool DealtHere(Player p) => Player.IsDealtForBets(p) || (!p.isQuit && p.baseHand is { isSurrendered: true });
 
         /// <summary>Logs a refused update that a peer may have forged and tells whoever listens.</summary>
         public void Refuse(string reason)

@@ -119,7 +119,7 @@ namespace Blackjack.OnlineState
                     return;
                 }
 
-                DeriveLists(m, fresh, installed);
+                DeriveLists(m, fresh, installed, u.writer > 0);
                 installed.isUpdating = false;
                 m.updateReady = true;
                 Log.Info(fresh.ToString(true));
@@ -137,7 +137,9 @@ namespace Blackjack.OnlineState
             }
         }
 
-        private static void DeriveLists(Members m, RoomCP fresh, RoomCP installed)
+        /// <param name="written">A write as the room server pushed it; else a read of the whole table (a join, a
+        /// reconnect), between which and the last one this client saw AIs may have come and gone.</param>
+        private static void DeriveLists(Members m, RoomCP fresh, RoomCP installed, bool written)
         {
             var profiles = fresh.mPunProfiles;
             if (fresh.lastAIId > installed.lastAIId)
@@ -145,7 +147,15 @@ namespace Blackjack.OnlineState
                 fresh.newlyAddedAI = profiles == null ? null : Array.Find(profiles, p => p != null && p.isAI && !p.isDealer && p.aiId == fresh.lastAIId);
                 if (fresh.newlyAddedAI == null)
                 {
-                    Log.Error("UpdateRoomCP: lastAIID got increased. but profile not found");
+                    // One write carries a new AI's id and its profile together: only there is a missing profile a fault.
+                    if (written)
+                    {
+                        Log.Error("UpdateRoomCP: lastAIID got increased. but profile not found");
+                    }
+                    else
+                    {
+                        Log.Info("UpdateRoomCP: the room's last AI has left it already");
+                    }
                 }
             }
 

@@ -63,6 +63,38 @@ namespace Blackjack.Tests.GameController
         }
 
         [Fact]
+        public void Workers_add_up_the_tables_they_play_and_a_seed_repeats_their_line()
+        {
+            using var statics = new GameStaticsScope();
+            string Figures(string line) => string.Join(" ", line.Split(' ').Take(25));
+            string Line(int workers)
+            {
+                var output = new StringWriter();
+                var errors = new StringWriter();
+                Assert.Equal(0, Simulation.RunCommand(31, 3, 9, workers, output, errors));
+                Assert.Equal(string.Empty, errors.ToString());
+                return Figures(Assert.Single(output.ToString().TrimEnd('\n').Split('\n')));
+            }
+
+            var merged = Line(3);
+            Assert.Equal(merged, Line(3));
+
+            // The same three tables one after the other: seeds 9, 10 and 11, the first one taking the odd round.
+            var sum = new SimulationStats { roundsRequested = 31 };
+            foreach (var (rounds, seed) in new[] { (11, 9), (10, 10), (10, 11) })
+            {
+                var table = new Simulation(rounds, 3, seed);
+                Assert.True(table.Run(), table.error);
+                sum.Add(table.stats);
+                sum.chipsBefore += table.stats.chipsBefore;
+                sum.chipsAfter += table.stats.chipsAfter;
+            }
+
+            Assert.Equal(Figures(sum.ToLine()), merged);
+            Assert.NotEqual(merged, Line(1));
+        }
+
+        [Fact]
         public void A_local_seat_out_of_chips_watches_the_rewarded_ad_and_the_run_plays_every_round()
         {
             // Seed 5 empties the local seat in round 233 of 300.

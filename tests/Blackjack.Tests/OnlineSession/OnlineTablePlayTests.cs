@@ -774,6 +774,260 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        /// <remarks>
+        /// The master client lowers the room's capacity for its bots only a second after the table settles, so people
+        /// who come in together before that fill more places than the table has.
+        /// </remarks>
+        [Fact]
+        public async Task People_who_come_in_together_before_the_room_counts_its_bots_each_get_a_seat_and_a_bot_gives_way()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { isDebugging = true, initaialAiCount = 3 });
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound && Ais(alice) == 3), "Alice at a table with three bots");
+
+                // Both on their way at once: neither waits for the other's seat.
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                var carol = await SitAsync(net, "Carol", alice.Client.Session.serverClock);
+                seats.Add(bob);
+                seats.Add(carol);
+                var people = seats.Select(s => s.In(() => s.Client.Session)).ToList();
+                net.Until(() => people.All(p => p.InRoom && p.localActorNumber > 0), "Bob and Carol in the room");
+                var actors = people.Select(p => p.localActorNumber).OrderBy(a => a).ToList();
+                var round = alice.In(() => alice.Client.Table.round) + 1;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "a round played by all three\n" + Problems());
+
+                // The bots that stay (a full table lets one more go a few seconds on) are the same everywhere.
+                string Bots(Seat s) => s.In(() => string.Join(",", s.Client.Table.playersList.Where(p => p != null && p.isOnlineAI).Select(p => p.aiId).OrderBy(a => a)));
+                Assert.InRange(Ais(alice), 1, 2);
+                foreach (var s in seats)
+                {
+                    var seated = s.In(() => s.Client.Table.playersList.Where(p => p != null && !p.isDealer && !p.isAi).Select(p => p.actorNumber).OrderBy(a => a).ToList());
+                    Assert.Equal(actors, seated);
+                    Assert.Equal(Bots(alice), Bots(s));
+                    Assert.Equal(alice.chipsAtEnd[round], s.chipsAtEnd[round]);
+                }
+
+                Assert.Equal(string.Empty, Problems());
+
+                // The tables read their labels' texts as the game's window does.
+                Assert.Equal(0, Logged("no text for key"));
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task A_player_who_joins_after_the_newest_bot_left_takes_the_room_as_it_is_without_a_fault()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null, new AIDebub { isDebugging = true, initaialAiCount = 2 });
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.m.punGameState == PUNGameStates.OnRoundOver && alice.Client.Table.onlineRound.isAwaitingNewRound && Ais(alice) == 2), "a round over at Alice's table");
+
+                // The newest bot is broke and leaves at the next round; the room still names it as its last AI.
+                alice.In(() => alice.Client.Table.playersList.First(p => p != null && p.isOnlineAI && p.aiId == 1).pData.chips = 0);
+                alice.In(() => alice.Client.Session.UpdatePunProfiles(null, false));
+                net.Until(() => !HasAi(alice, 1), "the broke bot gone\n" + Problems());
+                Assert.Equal(1, alice.In(() => alice.Client.m.roomCP.lastAIId));
+
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+                Assert.True(HasAi(bob, 0));
+                Assert.Equal(string.Empty, Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        /// <remarks>A surrendered hand gives its bet up, and with it its place among the seats holding a bet.</remarks>
+        [Fact]
+        public async Task A_room_write_after_a_surrender_in_the_first_turn_leaves_every_table_playing_its_round_on()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var alice = await SitAsync(net, "Alice", null);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock);
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 2), "Bob seated beside Alice");
+                foreach (var s in seats)
+                {
+                    s.In(() => s.Client.Table.dealerManager.localSeatDriver = new SurrendersFirst());
+                }
+
+                // The first turn's player has surrendered, and the master client writes the seat profiles (an AI
+                // seated, a reward) before the next turn.
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return alice.In(() => alice.Client.m.roomCP.turn is { Id: 0, Mode: TurnMode.Play } && alice.Client.m.punGameState == PUNGameStates.OnStartGame
+                        && Player.playersList.Any(p => p != null && p.baseHand is { isSurrendered: true, isBetSet: false }));
+                }, "a surrender in the first turn");
+                var round = alice.In(() => alice.Client.Table.round);
+                var resumed = 0;
+                foreach (var s in seats)
+                {
+                    s.In(() => s.Client.Table.onlineRound.onRoundResumed += _ => resumed++);
+                }
+
+                alice.In(() => alice.Client.Session.UpdatePunProfiles(null, false));
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "the round over\n" + Problems());
+
+                Assert.Equal(0, resumed);
+                Assert.Equal(alice.chipsAtEnd[round], bob.chipsAtEnd[round]);
+                Assert.Equal(string.Empty, Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task An_ai_seated_between_two_rounds_bets_and_plays_in_the_next_on_every_table()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var debug = new AIDebub { isDebugging = true, injectAI = true, initaialAiCount = 1 };
+                var alice = await SitAsync(net, "Alice", null, debug);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                alice.In(() => alice.Client.Table.AIRemoveInvokeHandler.pick = _ => 0);
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.In(() => s.Client.m.punGameState == PUNGameStates.OnRoundOver && s.Client.Table.onlineRound.isAwaitingNewRound));
+                }, "a round over on both tables");
+                var next = alice.In(() => alice.Client.Table.round) + 1;
+
+                // The master client's scheduled seating comes due while the tables wait for the next round.
+                alice.In(() => alice.Client.Table.AIRemoveInvokeHandler.AddAIPlayer());
+                net.Until(() => seats.All(s => Ais(s) == 2), "the new bot seated on both tables\n" + Problems());
+                var bot = alice.In(() => alice.Client.Table.playersList.Where(p => p != null && p.isOnlineAI).Max(p => p.aiId));
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(next));
+                }, "the next round over\n" + Problems());
+
+                Assert.All(seats, s => Assert.Contains(s.settled[next], h => h.StartsWith("-1/" + bot + "|", StringComparison.Ordinal)));
+                Assert.Equal(alice.chipsAtEnd[next], bob.chipsAtEnd[next]);
+                Assert.Equal(string.Empty, Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
+        public async Task An_ai_left_with_less_than_the_table_minimum_that_stays_sits_the_round_out_on_every_table()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
+                var alice = await SitAsync(net, "Alice", null, debug);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+
+                // The removal draw keeps a bot that is low but not broke.
+                alice.In(() => alice.Client.Table.AIRemoveInvokeHandler.pick = _ => 0);
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.In(() => s.Client.m.punGameState == PUNGameStates.OnRoundOver && s.Client.Table.onlineRound.isAwaitingNewRound));
+                }, "a round over on both tables");
+                var low = alice.In(() => alice.Client.Table.minBet) / 2;
+                foreach (var s in seats)
+                {
+                    s.In(() => s.Client.Table.playersList.First(p => p != null && p.isOnlineAI).pData.chips = low);
+                }
+
+                // Bob keeps the bet window open to its end, so the master client's AI bets come due in it.
+                bob.In(() => bob.Client.Table.dealerManager.localSeatDriver = new SitsOut());
+
+                alice.In(() => alice.Client.Session.UpdatePunProfiles(null, false));
+                var next = alice.In(() => alice.Client.Table.round) + 1;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(next));
+                }, "the next round over\n" + Problems());
+
+                Assert.All(seats, s => Assert.True(HasAi(s, 0), "the bot keeps its seat"));
+                Assert.All(seats, s => Assert.DoesNotContain(s.settled[next], h => h.StartsWith("-1/0|", StringComparison.Ordinal)));
+                Assert.Equal(alice.chipsAtEnd[next], bob.chipsAtEnd[next]);
+                Assert.Equal(string.Empty, Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        private sealed class SitsOut : ILocalSeatDriver
+        {
+            public void OnBetWindow(Player local)
+            {
+            }
+
+            public void OnTurn(Player local, Hand hand, TurnMode mode)
+            {
+            }
+        }
+
+        private sealed class SurrendersFirst : ILocalSeatDriver
+        {
+            private readonly SimulationSeatDriver _chart = new(null);
+
+            public void OnBetWindow(Player local) => _chart.OnBetWindow(local);
+
+            public void OnTurn(Player local, Hand hand, TurnMode mode)
+            {
+                if (mode == TurnMode.Play && hand.canSurrender)
+                {
+                    local.Act(AIMove.Surrender);
+                    return;
+                }
+
+                _chart.OnTurn(local, hand, mode);
+            }
+        }
+
         [Fact]
         public async Task An_ai_seating_pending_when_the_master_client_went_to_the_background_does_not_come_after_it_returns()
         {

@@ -433,6 +433,32 @@ namespace Blackjack.Tests.Social
                     var friends = (await me.GetFriendsAsync()).Value.Friends;
                     Assert.Equal(bob.PlayerId, Assert.Single(friends).PlayerId);
                 }
+
+                // Alice's presence shows to those she follows: once Bob follows her back he sees her online,
+                // without her chat connection being made again.
+                string aliceId;
+                using (app.World.Context.Enter())
+                {
+                    aliceId = PlayerProfile.playFabID;
+                }
+
+                var bobChat = Chat(bob);
+                net.Until(() => bobChat.isConnected, "Bob's chat connection");
+                var seen = new List<int>();
+                bobChat.chatClient.StatusUpdated += (user, status, _) =>
+                {
+                    if (user == aliceId)
+                    {
+                        seen.Add(status);
+                    }
+                };
+                // Table mates see each other anyway: Bob leaves the table first.
+                bob.Session.LeaveRoom(true);
+                net.Until(() => AppSession(app).currentRoom.PlayerCount == 1, "Bob out of Alice's room");
+
+                Assert.True((await bobChat.chatClient.AddFriendsAsync(aliceId)).Success);
+                net.Until(() => seen.Count > 0, "Alice's status at Bob");
+                Assert.Equal(RoomService.Client.ChatUserStatus.Online, seen[^1]);
             }
             finally
             {

@@ -142,7 +142,8 @@ namespace Blackjack.Dealer.Online
 
             foreach (var player in Player.playersList.ToArray())
             {
-                if (player == null || !player.isOnlineAI)
+                // An AI below the table's minimum sits the round out, its hand closed by the deal's start.
+                if (player == null || !player.isOnlineAI || !player.hasChips)
                 {
                     continue;
                 }

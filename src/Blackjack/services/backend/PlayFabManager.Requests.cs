@@ -296,6 +296,9 @@ namespace Blackjack.Services.Backend
             {
                 if (r.Success)
                 {
+                    // The chat service shows this player's presence to those it follows: it follows the new
+                    // friend now, not at the next connection.
+                    Blackjack.OnlineSession.PhotonManager.instance?.UpdatePlayfabFriends();
                     OnFriendAddedAtTable(friendPlayfabID);
                 }
                 else

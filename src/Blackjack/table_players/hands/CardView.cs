@@ -205,12 +205,6 @@ namespace Blackjack.TablePlayers.Hands
                 return;
             }
 
-            var table = TableContext.current;
-            if (table != null)
-            {
-                table.isTweening = true;
-            }
-
             if (cData != null)
             {
                 cData.ownerId = newOwnerId;
@@ -218,6 +212,48 @@ namespace Blackjack.TablePlayers.Hands
 
             var newOwner = ResolveOwner(newOwnerId);
             var preOwner = ResolveOwner(preOwnerId);
+            var table = TableContext.current;
+            var target = row != null ? row.NextSlotScreen() : rowNode.ScreenPosition;
+            var scale = Math.Max(1e-3f, Node.World?.Screen.Scale ?? 1f);
+            var distance = Math.Abs(target.Y - Node.ScreenPosition.Y) / scale / TableLayout.CanvasUnitsPerFlightUnit;
+            var dealer = table?.dealer;
+            var dealing = dealer != null && dealer.isDealingAndDistributing;
+            var sweeping = preOwner != null && preOwner.isSweepingOutCards;
+            var duration = Card.FlightDuration(newTweenDuration, distance, dealing, table?.cardDrawSpeed ?? 0.6f, sweeping);
+            duration = Math.Max(duration, TableLayout.MinCardFlight);
+            FlyTo(rowNode, newOwner, duration, () =>
+            {
+                if (newOwner != null)
+                {
+                    hand.UpdateHandInfo();
+                }
+
+                var landed = Land(rowNode, hand, newOwner, callbackOnCardReparented);
+                if (landed && newOwner != null && !newOwner.isDealer && hand.hi.b && Game.isOffline)
+                {
+                    TableContext.dealer?.UpdateBlackjackAchievement(newOwner);
+                }
+
+                if (landed)
+                {
+                    TableContext.current?.dealer?.OnCardLanded();
+                }
+            });
+        }
+
+        /// <summary>
+        /// The card sets off for a row (a hand's, or the deck's when it has no new owner) and gets there in the
+        /// given time; <paramref name="arrived"/>, if any, runs when the move ends.
+        /// </summary>
+        public void FlyTo(Node rowNode, Player? newOwner, float seconds, Action? arrived)
+        {
+            var table = TableContext.current;
+            if (table != null)
+            {
+                table.isTweening = true;
+            }
+
+            var row = rowNode.GetComponent<CardRow>();
             var freeRoam = table?.freeRoam;
             if (freeRoam != null && !freeRoam.IsDestroyed)
             {
@@ -229,66 +265,67 @@ namespace Blackjack.TablePlayers.Hands
             Node.KillTweens();
 
             var target = row != null ? row.NextSlotScreen() : rowNode.ScreenPosition;
-            var scale = Math.Max(1e-3f, Node.World?.Screen.Scale ?? 1f);
-            var distance = Math.Abs(target.Y - Node.ScreenPosition.Y) / scale / TableLayout.CanvasUnitsPerFlightUnit;
-            var dealer = table?.dealer;
-            var dealing = dealer != null && dealer.isDealingAndDistributing;
-            var sweeping = preOwner != null && preOwner.isSweepingOutCards;
-            var duration = Card.FlightDuration(newTweenDuration, distance, dealing, table?.cardDrawSpeed ?? 0.6f, sweeping);
-            duration = Math.Max(duration, TableLayout.MinCardFlight);
 
             // The card grows or shrinks to the size it will have in the hand while it flies.
             if (newOwner != null)
             {
                 var from = Node.SizeDelta;
                 var to = newOwner.isLocal ? TableLayout.LocalPlayerCardSize : TableLayout.AiCardSize;
-                Node.World?.Tweens.To(() => 0f, p => Size(Vector2.Lerp(from, to, p)), 1f, duration).SetLink(Node);
+                Node.World?.Tweens.To(() => 0f, p => Size(Vector2.Lerp(from, to, p)), 1f, seconds).SetLink(Node);
             }
 
             if (Node.World == null)
             {
-                Arrive(rowNode, row, hand, callbackOnCardReparented, newOwner, preOwner);
+                arrived?.Invoke();
                 return;
             }
 
             var ease = table?.cardMoveEase ?? Ease.Linear;
-            Node.TweenMove(target, duration).SetEase(ease).OnComplete(() => Arrive(rowNode, row, hand, callbackOnCardReparented, newOwner, preOwner));
+            var move = Node.TweenMove(target, seconds).SetEase(ease);
+            if (arrived != null)
+            {
+                move.OnComplete(arrived);
+            }
         }
 
-        private void Arrive(Node rowNode, CardRow? row, Hand hand, Action? callback, Player? newOwner, Player? preOwner)
+        /// <summary>
+        /// The card is in the row: placed in its slot at its owner's size, with what the hand now holds shown (its
+        /// value counted already). False when the row went away during the flight.
+        /// </summary>
+        public bool Land(Node rowNode, Hand? hand, Player? newOwner, Action? callback)
         {
             TableSounds.Play(AudioClips.CardDrop, 1f);
+            Node.KillTweens();
+            var table = TableContext.current;
             if (rowNode.IsDestroyed)
             {
                 // The hand went while the card flew (a table reset); hand the card back to the deck container.
                 Log.Warning($"TweenAndReparent: the card row of {Node.Name} went away during the flight");
-                var table0 = TableContext.current;
-                if (table0 != null)
+                if (table != null)
                 {
-                    table0.isTweening = false;
+                    table.isTweening = false;
                 }
 
-                CountLanding(preOwner);
                 callback?.Invoke();
-                return;
+                return false;
             }
 
-            if (hand.cards.Count == 1 && row != null && row.Placeholder != null)
+            var row = rowNode.GetComponent<CardRow>();
+            if (hand != null && hand.cards.Count == 1 && row != null && row.Placeholder != null)
             {
                 row.RemovePlaceholder();
             }
 
             TableUi.ReparentKeepingPosition(Node, rowNode);
             Node.LocalScale = Vector2.One;
-            var table = TableContext.current;
             if (table != null)
             {
                 table.isTweening = false;
             }
 
-            if (newOwner != null)
+            if (newOwner != null && hand != null)
             {
-                hand.UpdateHandInfo(info => ShowArrival(hand, newOwner, info));
+                ShowArrival(hand, newOwner, hand.hi);
                 if (newOwner.isLocal)
                 {
                     ToLocalSize();
@@ -315,16 +352,7 @@ namespace Blackjack.TablePlayers.Hands
                 callback?.Invoke();
             }
 
-            table?.dealer?.OnCardLanded();
-            CountLanding(preOwner);
-        }
-
-        private static void CountLanding(Player? preOwner)
-        {
-            if (preOwner != null && preOwner.isSweepingOutCards)
-            {
-                preOwner.OnSweptCardLanded();
-            }
+            return true;
         }
 
         private static void ShowArrival(Hand hand, Player owner, handInfo info)
@@ -343,10 +371,6 @@ namespace Blackjack.TablePlayers.Hands
             if (info.b && !owner.isDealer)
             {
                 view?.ShowBlackjackAlert(hand, true);
-                if (Game.isOffline)
-                {
-                    TableContext.dealer?.UpdateBlackjackAchievement(owner);
-                }
             }
 
             if (!owner.isLocal && view != null && view.uiHandIcon != null)

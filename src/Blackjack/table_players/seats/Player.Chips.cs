@@ -85,7 +85,18 @@ namespace Blackjack.TablePlayers.Seats
 
         public void ShowCoins(int coins)
         {
-            if (isDealer || coinsLabel == null)
+            if (isDealer)
+            {
+                return;
+            }
+
+            ShownChips.ShowCoins(this, coins);
+        }
+
+        /// <summary>The coin label shows an amount at once (the drawing chips view runs it).</summary>
+        internal void ShowCoinLabel(int coins)
+        {
+            if (coinsLabel == null)
             {
                 return;
             }
@@ -97,8 +108,7 @@ namespace Blackjack.TablePlayers.Seats
         /// <summary>Counts the coin label to the amount (0 means the current chips) over a second.</summary>
         public void AnimateAndShowCoins(int coins)
         {
-            Log.Info($"AnimateAndShowCoins: {playerName}, {coins}");
-            if (isDealer || coinsLabel == null)
+            if (isDealer)
             {
                 return;
             }
@@ -106,6 +116,17 @@ namespace Blackjack.TablePlayers.Seats
             if (coins == 0)
             {
                 coins = chips;
+            }
+
+            ShownChips.CountCoins(this, coins);
+        }
+
+        /// <summary>The coin label's count to an amount (the drawing chips view runs it).</summary>
+        internal void CountCoinLabel(int coins)
+        {
+            if (coinsLabel == null)
+            {
+                return;
             }
 
             var start = shownCoins;
@@ -134,6 +155,9 @@ namespace Blackjack.TablePlayers.Seats
             }, coins, 1f).SetEase(Ease.OutCubic).SetDelay(0.1f).SetId(_coinTweenId).SetLink(label.Node)
                 .OnComplete(() => label.Value = target);
         }
+
+        /// <summary>The seats' chips as the table shows them: drawn unless the table draws nothing.</summary>
+        private static IChipsView ShownChips => TableContext.Current.chipsView ?? ChipsView.Drawn;
 
         private void KillCoinTween()
         {
@@ -235,18 +259,24 @@ namespace Blackjack.TablePlayers.Seats
             }
         }
 
+        /// <summary>The bet flies from the seat's coins to the hand's spot; the round goes on when the flight is over.</summary>
         private void FlyToBetPanel(Hand hand, int amount, float duration, Action onComplete)
         {
-            var to = (hand.ui as UIHand)?.betPanel;
-            var from = coinsLabel?.Node;
-            if (betTween == null)
+            if (amount == 0)
             {
-                Log.Warning($"Bet flight: {playerName} has no flying label; the bet lands at once");
                 onComplete();
                 return;
             }
 
-            betTween.Move(amount, ChipMoveDirection.ToBetPanel, from, to, true, null, onComplete, duration, null, betEaseType);
+            ShownChips.FlyChips(this, amount, ChipMoveDirection.ToBetPanel, ChipSpot.Coins(this), ChipSpot.Bet(hand), true, duration);
+            if (HasWorld)
+            {
+                World.Scheduler.Delay(duration, onComplete, this);
+            }
+            else
+            {
+                onComplete();
+            }
         }
 
         /// <summary>Places the bet spot of another seat's base hand: at the top until the first card lands, then at the bottom.</summary>

@@ -12,8 +12,6 @@ namespace Blackjack.TablePlayers.Seats
     public partial class Player
     {
         private bool _isSweepingOutCards;
-        private int _sweepCount;
-        private int _sweepTotal;
 
         /// <summary>Called once every card of a sweep has landed.</summary>
         public Action? onCardsSweepOutComplete;
@@ -22,12 +20,6 @@ namespace Blackjack.TablePlayers.Seats
         {
             get => _isSweepingOutCards;
             set => _isSweepingOutCards = value;
-        }
-
-        public int sweepCount
-        {
-            get => _sweepCount;
-            set => _sweepCount = value;
         }
 
         /// <summary>The owner id text of the cards this occupant holds.</summary>
@@ -56,6 +48,12 @@ namespace Blackjack.TablePlayers.Seats
             _uiHandList = new List<UIHand>();
             if (uiHandParent == null)
             {
+                if (TableContext.Current.drawsNothing)
+                {
+                    hand.ui = NoHandView.Instance;
+                    return;
+                }
+
                 Log.Warning($"InitBaseHand: {playerName} has no hand parent; the hand has no view");
                 return;
             }
@@ -230,6 +228,10 @@ namespace Blackjack.TablePlayers.Seats
             {
                 _uiHandList.Add(newView);
             }
+            else if (TableContext.Current.drawsNothing)
+            {
+                splitHand.ui = NoHandView.Instance;
+            }
 
             if (!isLocal)
             {
@@ -249,7 +251,7 @@ namespace Blackjack.TablePlayers.Seats
                     ScrollToTarget(sourceView, null);
                 }
 
-                RebuildLocalPlayerUIHandsScrollView(newView, callback, 0.5f);
+                RebuildLocalPlayerUIHandsScrollView(newView, callback, DealerManager.LocalRowOpensSeconds);
                 return;
             }
 
@@ -634,6 +636,12 @@ namespace Blackjack.TablePlayers.Seats
             }
 
             Log.Info($"ResetSplitHandPosition {playerName}");
+            var area = _view.splitHandArea;
+            if (area == null)
+            {
+                return;
+            }
+
             float width;
             if (baseHand?.ui is UIHand view)
             {
@@ -643,12 +651,6 @@ namespace Blackjack.TablePlayers.Seats
             {
                 Log.Error("baseHand is null");
                 width = TableLayout.HandMinWidth;
-            }
-
-            var area = _view.splitHandArea;
-            if (area == null)
-            {
-                return;
             }
 
             area.AnchorMin = new Vector2(0.5f, 0.5f);
@@ -668,81 +670,58 @@ namespace Blackjack.TablePlayers.Seats
 
         // ----- sweep -----
 
-        /// <summary>End of round: every card of every hand flies back to the dealer's deck holder.</summary>
+        /// <summary>
+        /// End of round: every card of every hand goes back to the dealer's deck holder in the seat's sweep time (the
+        /// view is told it), and the seat is clear, <paramref name="onComplete"/> called, when that time is over.
+        /// </summary>
         public void SweepOutCards(Action? onComplete)
         {
             _isSweepingOutCards = true;
-            _sweepCount = 0;
-            _sweepTotal = 0;
             onCardsSweepOutComplete = null;
-            void Complete()
-            {
-                _isSweepingOutCards = false;
-                _sweepCount = 0;
-                _sweepTotal = 0;
-                onCardsSweepOutComplete = null;
-                onComplete?.Invoke();
-            }
-
             var dealer = TableContext.dealer;
-            var deck = dealer?.deckParent;
-            var noOwner = CardData.NoOwner;
-            var owner = ownerIdText;
-            var toFly = new List<(Card Card, Hand? Hand)>();
+            var view = HandsViewOf(dealer);
+            var seconds = CardFlights.Seconds(seatId, -1f, false, TableContext.current?.cardDrawSpeed ?? 0.6f, true);
+            var swept = new List<Card>();
             foreach (var hand in _pData.handList)
             {
-                if (hand?.ui is UIHand view)
+                if (hand == null)
                 {
-                    view.HideIcon();
-                    view.Hide();
-                }
-
-                foreach (var card in hand?.cards.ToList() ?? new List<Card>())
-                {
-                    dealer?.usedCards.Add(card);
-                    toFly.Add((card, hand));
-                }
-            }
-
-            _sweepTotal = toFly.Count;
-            foreach (var (card, hand) in toFly)
-            {
-                if (card.view is CardView cardView)
-                {
-                    cardView.Node.LocalScale = Vector2.One;
-                }
-
-                if (deck == null || card.view == null)
-                {
-                    // Nowhere to fly to: the card goes back to rest and counts as landed.
-                    card.RestToDefault();
-                    _sweepCount++;
                     continue;
                 }
 
-                var c = card;
-                card.TweenAndReparent(deck, hand, () =>
+                view.ClearHand(hand);
+                foreach (var card in hand.cards.ToList())
                 {
-                    c.Hide();
-                    (c.view as CardView)?.Node.SetAsFirstSibling();
-                }, noOwner, owner, -1f);
+                    dealer?.usedCards.Add(card);
+                    card.SetOwner(CardData.NoOwner);
+                    view.SweepCard(card, hand, this, seconds);
+                    swept.Add(card);
+                }
+            }
+
+            void Complete()
+            {
+                foreach (var card in swept)
+                {
+                    view.CardSwept(card);
+                }
+
+                _isSweepingOutCards = false;
+                        onCardsSweepOutComplete = null;
+                onComplete?.Invoke();
+            }
+
+            if (swept.Count == 0 || !HasWorld)
+            {
+                Complete();
+                return;
             }
 
             onCardsSweepOutComplete = Complete;
-            if (_sweepCount >= _sweepTotal)
-            {
-                Complete();
-            }
+            World.Scheduler.Delay(seconds, Complete, this);
         }
 
-        /// <summary>A card this occupant swept has landed.</summary>
-        internal void OnSweptCardLanded()
-        {
-            _sweepCount++;
-            if (_sweepCount >= _sweepTotal && onCardsSweepOutComplete != null)
-            {
-                onCardsSweepOutComplete();
-            }
-        }
+        /// <summary>The cards as the table shows them: its own view, or the seat's drawn cards outside a table scene.</summary>
+        private static IHandsView HandsViewOf(ITableDealer? dealer) => TableContext.Current.handsView ?? new HandsView(dealer?.deckParent);
     }
 }

@@ -106,7 +106,8 @@ namespace Blackjack.TablePlayers.Seats
             view.turnTimer = node.CreateChild("TurnTimer").AddComponent<TimerElapsed>();
             view.playerRemovalTimer = node.CreateChild("RemovalTimer").AddComponent<TimerElapsed>();
 
-            player.AttachView(view);
+            // A table that draws nothing gives its seats no views: only their countdowns, which time the round.
+            player.AttachView(TableContext.Current.drawsNothing ? new SeatView { turnTimer = view.turnTimer, playerRemovalTimer = view.playerRemovalTimer } : view);
             if (view.addFriendBtn != null)
             {
                 view.addFriendBtn.OnClick += player.AddFriend;

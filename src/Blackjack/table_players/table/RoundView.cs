@@ -46,29 +46,12 @@ namespace Blackjack.TablePlayers.Table
 
         public void WinSound() => TableSounds.Play(AudioClips.WinBet, 0.5f);
 
-        public void FlyChips(Player? flyer, int coins, ChipMoveDirection direction, ChipSpot from, ChipSpot to, bool coinDeduct, Action? onStart, Action? onComplete)
+        public void MinimizeSplitHand(Player player, Hand split, float seconds)
         {
-            var label = flyer?.betTween;
-            if (label == null)
+            if (split.ui is UIHand ui && !ui.IsDestroyed)
             {
-                onStart?.Invoke();
-                onComplete?.Invoke();
-                return;
+                ui.MinimizeSplitHandToIcon(player, seconds, null);
             }
-
-            label.Move(coins, direction, NodeOf(from), NodeOf(to), coinDeduct, onStart, onComplete, DealerManager.FlightDuration, null, Player.betEaseType);
-        }
-
-        public bool MinimizeSplitHand(Player player, Hand split, float seconds, Action done)
-        {
-            var ui = split?.ui as UIHand;
-            if (ui == null || ui.IsDestroyed)
-            {
-                return false;
-            }
-
-            ui.MinimizeSplitHandToIcon(player, seconds, done);
-            return true;
         }
 
         public void LocalHandInput(Player? local, bool takesInput)
@@ -113,16 +96,6 @@ namespace Blackjack.TablePlayers.Table
             {
                 _controls.ShowBJEventButtons(set(_controls));
             }
-        }
-
-        private static Node? NodeOf(ChipSpot spot)
-        {
-            if (spot.betOf != null)
-            {
-                return (spot.betOf.ui as UIHand)?.betPanel;
-            }
-
-            return spot.coinsOf?.coinsLabel?.Node;
         }
     }
 }

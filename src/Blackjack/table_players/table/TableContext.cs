@@ -35,6 +35,15 @@ namespace Blackjack.TablePlayers.Table
         /// <summary>The facts the local controls' guards read; the controller installs them.</summary>
         public ILocalControlsState? localControlsState;
 
+        /// <summary>The cards of the hands as the table shows them; none outside a table scene.</summary>
+        public IHandsView? handsView;
+
+        /// <summary>The seats' chips as the table shows them; none outside a table scene.</summary>
+        public IChipsView? chipsView;
+
+        /// <summary>The table draws nothing (the simulation): its scene gives the round its empty views.</summary>
+        public bool drawsNothing;
+
         /// <summary>The table scene's full-size panels.</summary>
         public List<GameScreen> screens = new List<GameScreen>();
 
@@ -85,6 +94,8 @@ namespace Blackjack.TablePlayers.Table
 
             table = null;
             activePlayer = null;
+            handsView = null;
+            chipsView = null;
             rules.Reset();
             if (localControlsState == controller)
             {
