@@ -11,14 +11,22 @@ using RoomService.Client.Wire;
 
 // The baseline for bench/RoomLoad: a bare SignalR hub on loopback that makes the same broadcasts to groups of the
 // same size, with the same messages and the same client schedule, and nothing else (no tokens, no rooms, no rules).
-// Prints the same line of figures.
-//   dotnet run -c Release --project bench/BareHub -- --rooms 1000 --clients 5 --seconds 30
+// Its clients keep the room's and the players' tables from the events as the game's client does (--no-tables: they
+// keep nothing), so that the clients in the process weigh the same in both programs. Prints the same line of figures.
+//   dotnet run -c Release --project bench/BareHub -- --rooms 1000 --clients 5 --seconds 30 [--no-tables]
 var rooms = 200;
 var perRoom = 5;
 var seconds = 30;
-var warmup = 5;
+var warmup = 30; // as bench/RoomLoad: measured once the tiered compiler is done with the hot code
+var keepTables = true;
 for (var i = 0; i < args.Length; i += 2)
 {
+    if (args[i] == "--no-tables")
+    {
+        keepTables = false;
+        i--;
+        continue;
+    }
     int? Number(int min, int max) => i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max ? n : null;
     int? parsed = args[i] switch
     {
@@ -30,7 +38,7 @@ for (var i = 0; i < args.Length; i += 2)
     };
     if (parsed < 0)
     {
-        Console.Error.WriteLine("usage: BareHub [--rooms N] [--clients N] [--seconds N] [--warmup N]");
+        Console.Error.WriteLine("usage: BareHub [--rooms N] [--clients N] [--seconds N] [--warmup N] [--no-tables]");
         return 2;
     }
 }
@@ -55,7 +63,7 @@ app.MapHub<Bare>(HubNames.RoomsPath);
 await app.StartAsync();
 var address = new Uri(app.Urls.First());
 
-var load = new BareLoad(rooms, perRoom, seconds, warmup, address);
+var load = new BareLoad(rooms, perRoom, seconds, warmup, address, keepTables);
 try
 {
     await load.RunAsync();
@@ -124,6 +132,7 @@ internal sealed class BareLoad : IAsyncDisposable
     private readonly int _seconds;
     private readonly int _warmup;
     private readonly Uri _address;
+    private readonly bool _keepTables;
     private readonly List<HubConnection> _clients = new();
     private readonly Histogram _latency = new();
     private readonly byte[] _payload = RandomNumberGenerator.GetBytes(120);
@@ -133,8 +142,9 @@ internal sealed class BareLoad : IAsyncDisposable
     private volatile bool _measuring;
     private volatile bool _counting;
 
-    public BareLoad(int rooms, int perRoom, int seconds, int warmup, Uri address)
+    public BareLoad(int rooms, int perRoom, int seconds, int warmup, Uri address, bool keepTables)
     {
+        _keepTables = keepTables;
         _rooms = rooms;
         _perRoom = perRoom;
         _seconds = seconds;
@@ -159,7 +169,15 @@ internal sealed class BareLoad : IAsyncDisposable
                     .Build();
                 connection.KeepAliveInterval = TimeSpan.FromSeconds(5);
                 connection.ServerTimeout = TimeSpan.FromSeconds(15);
-                connection.On<RoomEvent>(HubNames.RoomEvent, Delivered);
+                var tables = new ClientTables();
+                connection.On<RoomEvent>(HubNames.RoomEvent, e =>
+                {
+                    if (_keepTables)
+                    {
+                        tables.Apply(e);
+                    }
+                    Delivered(e);
+                });
                 connection.Closed += _ =>
                 {
                     Interlocked.Increment(ref _errors);
@@ -195,9 +213,11 @@ internal sealed class BareLoad : IAsyncDisposable
         await Task.Delay(TimeSpan.FromSeconds(_warmup));
         _measuring = true;
         var started = Stopwatch.GetTimestamp();
+        var cpuAtStart = PeakMemory.Cpu();
         var receivedAtStart = Interlocked.Read(ref _received);
         await Task.Delay(TimeSpan.FromSeconds(_seconds));
         var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var windowCpu = PeakMemory.Cpu() - cpuAtStart;
         var receivedInWindow = Interlocked.Read(ref _received) - receivedAtStart;
         _measuring = false;
         stop.Cancel();
@@ -211,7 +231,7 @@ internal sealed class BareLoad : IAsyncDisposable
         var errors = Interlocked.Read(ref _errors) + missing;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"rooms={_rooms} clients={_clients.Count} msgs_per_s={receivedInWindow / elapsed:F0} p50_ms={_latency.Percentile(0.50):F1} p99_ms={_latency.Percentile(0.99):F1} errors={errors} rss_mb={PeakMemory.Mib()}"));
-        Console.Error.WriteLine(PeakMemory.GcLine());
+        Console.Error.WriteLine(PeakMemory.GcLine(windowCpu, elapsed));
     }
 
     private async Task PlayAsync(HubConnection client, bool master, CancellationToken stop)
@@ -318,6 +338,36 @@ internal sealed class BareLoad : IAsyncDisposable
         foreach (var client in _clients)
         {
             await client.DisposeAsync();
+        }
+    }
+}
+
+/// <summary>What a game client keeps of its room: the room's table and each player's.</summary>
+internal sealed class ClientTables
+{
+    private readonly Dictionary<string, RoomValue> _room = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, Dictionary<string, RoomValue>> _players = new();
+
+    public void Apply(RoomEvent e)
+    {
+        switch (e.Kind)
+        {
+            case RoomEventKind.RoomProperties:
+                foreach (var (key, value) in e.Properties!)
+                {
+                    _room[key] = value;
+                }
+                break;
+            case RoomEventKind.PlayerProperties:
+                if (!_players.TryGetValue(e.Actor, out var player))
+                {
+                    _players[e.Actor] = player = new Dictionary<string, RoomValue>(StringComparer.Ordinal);
+                }
+                foreach (var (key, value) in e.Properties!)
+                {
+                    player[key] = value;
+                }
+                break;
         }
     }
 }

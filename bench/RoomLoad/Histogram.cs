@@ -38,9 +38,12 @@ internal sealed class Histogram
 
 internal static class PeakMemory
 {
-    /// <summary>What the collector did in the whole run, for stderr.</summary>
-    public static string GcLine() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"gc: allocated_mb={GC.GetTotalAllocatedBytes() >> 20} gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)} pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:F0} heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes >> 20}");
+    /// <summary>What the collector did in the whole run, and the cores the process kept busy in the measured window, for stderr.</summary>
+    public static string GcLine(TimeSpan windowCpu, double windowSeconds) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"gc: allocated_mb={GC.GetTotalAllocatedBytes() >> 20} gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)} pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:F0} heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes >> 20} busy_cores={windowCpu.TotalSeconds / windowSeconds:F2}");
+
+    /// <summary>Processor time of the whole process so far.</summary>
+    public static TimeSpan Cpu() => System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
 
     /// <summary>The process's peak resident set in MiB (VmHWM), or 0 where the system does not say.</summary>
     public static long Mib()

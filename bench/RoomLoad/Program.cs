@@ -79,7 +79,9 @@ internal sealed class Settings
 
     public int Seconds { get; private set; } = 30;
 
-    public int Warmup { get; private set; } = 5;
+    /// <summary>Seconds of load before the measured ones: the runtime's tiered compiler takes about half a minute to
+    /// finish recompiling the server's hot code, and a server runs far longer than that.</summary>
+    public int Warmup { get; private set; } = 30;
 
     public int Servers { get; private set; } = 1;
 
@@ -242,9 +244,11 @@ internal sealed class Load : IAsyncDisposable
         await Task.Delay(TimeSpan.FromSeconds(_settings.Warmup));
         _measuring = true;
         var started = Stopwatch.GetTimestamp();
+        var cpuAtStart = PeakMemory.Cpu();
         var receivedAtStart = Interlocked.Read(ref _received);
         await Task.Delay(TimeSpan.FromSeconds(_settings.Seconds));
         var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var windowCpu = PeakMemory.Cpu() - cpuAtStart;
         var receivedInWindow = Interlocked.Read(ref _received) - receivedAtStart;
         _measuring = false;
         stop.Cancel();
@@ -259,7 +263,7 @@ internal sealed class Load : IAsyncDisposable
         var errors = Interlocked.Read(ref _errors) + missing;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"rooms={rooms} clients={_clients.Count} msgs_per_s={receivedInWindow / elapsed:F0} p50_ms={_latency.Percentile(0.50):F1} p99_ms={_latency.Percentile(0.99):F1} errors={errors} rss_mb={PeakMemory.Mib()}"));
-        Console.Error.WriteLine(PeakMemory.GcLine());
+        Console.Error.WriteLine(PeakMemory.GcLine(windowCpu, elapsed));
         return 0;
     }
 

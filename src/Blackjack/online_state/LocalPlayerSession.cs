@@ -109,6 +109,8 @@ namespace Blackjack.OnlineState
             if (!rejoin)
             {
                 Log.Info("LocalPlayerSession.StartSession: isRejoined FALSE");
+                // Actor numbers repeat from room to room: an old room's reward record would refuse a new one.
+                RewardsUpdateHandler.ClearList();
                 BJAchievements.savedSessions.Clear();
                 onFreshSession?.Invoke();
                 return;

@@ -1,4 +1,3 @@
-using System.Threading.Channels;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Logging;
@@ -11,11 +10,13 @@ namespace RoomService.Gateway;
 /// <summary>
 /// One SignalR connection: who it is (from the token), where it is, and the one ordered queue of what is sent to it.
 /// Room events come through the gateway's fanout, chat events through the connection's own observer; the events of
-/// one room session leave here in the order the room made them.
+/// one room session leave here in the order the room made them. An event goes into the connection's pipe at once
+/// when nothing is waiting before it (as nearly always); while a write waits for the client to read, the ones after
+/// it queue here and follow in order.
 /// </summary>
 internal sealed class ClientSession : IClientObserver
 {
-    private readonly Channel<(string Method, object Message)> _outbox = Channel.CreateUnbounded<(string, object)>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Queue<(string Method, object Message)> _outbox = new();
     private readonly Dictionary<(string Source, long Session), Sequence> _sequences = new();
     private readonly object _gate = new();
     private readonly IClientProxy _client;
@@ -23,8 +24,11 @@ internal sealed class ClientSession : IClientObserver
     private readonly int _maxPending;
     private readonly HubCallerContext _context;
     private readonly PushCounter _pushes;
-    private int _pending;
     private bool _closed;
+    // A write has not finished: what comes next waits in the outbox.
+    private bool _writing;
+    // Nothing more leaves: the goodbye went out, a write failed, or the client does not read.
+    private bool _outboxShut;
     private DisconnectCause? _dismissed;
     private string? _roomKey;
     private IRoomGrain? _room;
@@ -41,7 +45,6 @@ internal sealed class ClientSession : IClientObserver
         Limiter = limiter;
         _maxPending = maxPending;
         _log = log;
-        _ = PumpAsync();
     }
 
     private sealed class Sequence
@@ -165,7 +168,6 @@ internal sealed class ClientSession : IClientObserver
         lock (_gate)
         {
             _closed = true;
-            _outbox.Writer.TryComplete();
             return _roomKey;
         }
     }
@@ -210,10 +212,9 @@ internal sealed class ClientSession : IClientObserver
         }
         _log.LogInformation("Closing the connection of {User}: {Cause}", UserTag, cause);
         _pushes.Issue();
-        Enqueue(HubNames.Goodbye, new Goodbye { Cause = cause });
         lock (_gate)
         {
-            _outbox.Writer.TryComplete();
+            Enqueue(HubNames.Goodbye, new Goodbye { Cause = cause });
         }
     }
 
@@ -276,19 +277,92 @@ internal sealed class ClientSession : IClientObserver
         Enqueue(item.Method, item.Message);
     }
 
+    // Under the gate, in the order the events are to leave.
     private void Enqueue(string method, object message)
     {
-        if (Interlocked.Increment(ref _pending) > _maxPending)
+        if (_outboxShut || _closed)
         {
-            _log.LogWarning("The connection of {User} is not reading its events; closing it", UserTag);
             _pushes.Drop();
-            _outbox.Writer.TryComplete();
-            _context.Abort();
             return;
         }
-        if (!_outbox.Writer.TryWrite((method, message)))
+        if (_writing)
         {
-            _pushes.Drop();
+            if (_outbox.Count >= _maxPending)
+            {
+                _log.LogWarning("The connection of {User} is not reading its events; closing it", UserTag);
+                _pushes.Drop(_outbox.Count + 1);
+                _outbox.Clear();
+                _outboxShut = true;
+                _context.Abort();
+                return;
+            }
+            _outbox.Enqueue((method, message));
+            return;
+        }
+        Write(method, message);
+    }
+
+    // Under the gate, with no write unfinished. The hub's write is synchronous until the pipe is full.
+    private void Write(string method, object message)
+    {
+        Task sent;
+        try
+        {
+            sent = _client.SendAsync(method, message);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            sent = Task.FromException(e);
+        }
+        if (sent.IsCompletedSuccessfully)
+        {
+            AfterWrite(method);
+            return;
+        }
+        _writing = true;
+        _ = FinishWriteAsync(sent, method);
+    }
+
+    private void AfterWrite(string method)
+    {
+        if (method == HubNames.Goodbye)
+        {
+            // The client closes on the goodbye; an abort right after the send could drop it, and the client
+            // would then not know why it was let go. Only a client that does not close is cut off.
+            _outboxShut = true;
+            _pushes.Drop(_outbox.Count);
+            _outbox.Clear();
+            _ = AbortSoonAsync();
+        }
+    }
+
+    private async Task FinishWriteAsync(Task sent, string method)
+    {
+        Exception? failure = null;
+        try
+        {
+            await sent.ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            failure = e;
+        }
+        lock (_gate)
+        {
+            _writing = false;
+            if (failure != null)
+            {
+                _log.LogDebug("Sending to {User} stopped: {Type}", UserTag, failure.GetType().Name);
+                _outboxShut = true;
+                _outbox.Clear();
+                return;
+            }
+            AfterWrite(method);
+            // The next waiting ones go out now, until one has to wait again.
+            while (!_outboxShut && !_writing && _outbox.TryDequeue(out var next))
+            {
+                Write(next.Method, next.Message);
+            }
         }
     }
 
@@ -304,28 +378,5 @@ internal sealed class ClientSession : IClientObserver
         }
 
         _context.Abort();
-    }
-
-    private async Task PumpAsync()
-    {
-        try
-        {
-            await foreach (var (method, message) in _outbox.Reader.ReadAllAsync().ConfigureAwait(false))
-            {
-                Interlocked.Decrement(ref _pending);
-                await _client.SendAsync(method, message).ConfigureAwait(false);
-                if (method == HubNames.Goodbye)
-                {
-                    // The client closes on the goodbye; an abort right after the send could drop it, and the client
-                    // would then not know why it was let go. Only a client that does not close is cut off.
-                    _ = AbortSoonAsync();
-                    return;
-                }
-            }
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            _log.LogDebug("Sending to {User} stopped: {Type}", UserTag, e.GetType().Name);
-        }
     }
 }

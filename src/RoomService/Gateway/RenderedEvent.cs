@@ -17,6 +17,13 @@ internal sealed class RenderedEvent
     internal const long Marker = long.MinValue;
     private static readonly byte[] MarkerText = System.Text.Encoding.ASCII.GetBytes(Marker.ToString(CultureInfo.InvariantCulture));
 
+    // Per thread: the buffer an event is rendered into, and the one each receiver's copy is put together in.
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? _renderBuffer;
+
+    [ThreadStatic]
+    private static byte[]? _copyBuffer;
+
     private readonly RoomDelivery _delivery;
     private Parts? _parts;
 
@@ -25,34 +32,47 @@ internal sealed class RenderedEvent
         _delivery = delivery;
     }
 
-    // Head runs up to the session number and Tail from after it; without them each copy is serialized whole.
-    private sealed record Parts(JsonSerializerOptions Options, byte[]? Head, byte[]? Tail);
+    // Json with the marker at At; At < 0 when each copy is serialized whole.
+    private sealed record Parts(JsonSerializerOptions Options, byte[] Json, int At);
 
     public void Write(Utf8JsonWriter writer, long session, JsonSerializerOptions options)
     {
-        var parts = _parts;
+        var parts = Volatile.Read(ref _parts);
         if (parts == null || parts.Options != options)
         {
-            // Connections write at the same time; the first few may each render it, with the same result.
-            parts = _parts = Render(options);
+            parts = RenderOnce(options);
         }
-        if (parts.Head == null || parts.Tail == null)
+        if (parts.At < 0)
         {
             JsonSerializer.Serialize(writer, Mapping.ToWire(_delivery, session), options);
             return;
         }
-        var length = parts.Head.Length + 20 + parts.Tail.Length;
-        var buffer = ArrayPool<byte>.Shared.Rent(length);
-        try
+        var json = parts.Json;
+        var tail = parts.At + MarkerText.Length;
+        var length = json.Length - MarkerText.Length + 20;
+        var buffer = _copyBuffer;
+        if (buffer == null || buffer.Length < length)
         {
-            parts.Head.CopyTo(buffer, 0);
-            session.TryFormat(buffer.AsSpan(parts.Head.Length), out var digits, default, CultureInfo.InvariantCulture);
-            parts.Tail.CopyTo(buffer, parts.Head.Length + digits);
-            writer.WriteRawValue(buffer.AsSpan(0, parts.Head.Length + digits + parts.Tail.Length), skipInputValidation: true);
+            buffer = _copyBuffer = new byte[Math.Max(length, 1024)];
         }
-        finally
+        json.AsSpan(0, parts.At).CopyTo(buffer);
+        session.TryFormat(buffer.AsSpan(parts.At), out var digits, default, CultureInfo.InvariantCulture);
+        json.AsSpan(tail).CopyTo(buffer.AsSpan(parts.At + digits));
+        writer.WriteRawValue(buffer.AsSpan(0, parts.At + digits + json.Length - tail), skipInputValidation: true);
+    }
+
+    // The receivers' connections write at the same time: the first renders, the others wait for it.
+    private Parts RenderOnce(JsonSerializerOptions options)
+    {
+        lock (this)
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            var parts = _parts;
+            if (parts == null || parts.Options != options)
+            {
+                parts = Render(options);
+                Volatile.Write(ref _parts, parts);
+            }
+            return parts;
         }
     }
 
@@ -63,9 +83,9 @@ internal sealed class RenderedEvent
         // The session is the second member, after the kind (a number): its number comes before anything a client wrote.
         if (at < 0 || json.AsSpan(at + MarkerText.Length).IndexOf(MarkerText) >= 0)
         {
-            return new Parts(options, null, null);
+            return new Parts(options, json, -1);
         }
-        return new Parts(options, json[..at], json[(at + MarkerText.Length)..]);
+        return new Parts(options, json, at);
     }
 
     // What JsonSerializer writes for the wire's RoomEvent, without building one: the event's names in its order,
@@ -73,7 +93,8 @@ internal sealed class RenderedEvent
     internal static byte[] Serialize(RoomDelivery d, long session, JsonSerializerOptions options)
     {
         var names = Names.For(options);
-        var buffer = new ArrayBufferWriter<byte>(256);
+        var buffer = _renderBuffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = options.Encoder, SkipValidation = true }))
         {
             writer.WriteStartObject();

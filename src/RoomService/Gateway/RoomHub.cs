@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Authorization;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Logging;
+using Orleans.Concurrency;
 using RoomService.Client;
 using RoomService.Client.Wire;
 using RoomService.Grains;
@@ -268,7 +269,7 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return bad == null ? new OpResult() : Counted(bad);
         }
-        return From<OpResult>(await room.SetRoomProperties(Session.ConnectionId, Mapping.ToValues(request.Properties)!));
+        return From<OpResult>(await room.SetRoomProperties(Session.ConnectionId, Mapping.ToValues(request.Properties)!.AsImmutable()));
     });
 
     public Task<OpResult> SetPlayerProperties(PropertiesRequest request) => GuardAsync(async () =>
@@ -283,7 +284,7 @@ internal sealed partial class RoomHub : GatewayHub
         {
             return bad == null ? new OpResult() : Counted(bad);
         }
-        return From<OpResult>(await room.SetPlayerProperties(Session.ConnectionId, request.Actor, Mapping.ToValues(request.Properties)!));
+        return From<OpResult>(await room.SetPlayerProperties(Session.ConnectionId, request.Actor, Mapping.ToValues(request.Properties)!.AsImmutable()));
     });
 
     public Task<OpResult> SetNickname(NicknameRequest request) => GuardAsync(async () =>

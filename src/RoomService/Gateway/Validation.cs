@@ -29,7 +29,7 @@ internal sealed class Validation
         var total = 0;
         foreach (var (key, value) in table)
         {
-            if (string.IsNullOrEmpty(key) || key.Length > _limits.MaxKeyLength || key.Any(char.IsControl))
+            if (string.IsNullOrEmpty(key) || key.Length > _limits.MaxKeyLength || HasControl(key))
             {
                 return Fail(RoomErrorCodes.InvalidOperation, $"A property key has 1 to {_limits.MaxKeyLength} printable characters.");
             }
@@ -72,7 +72,7 @@ internal sealed class Validation
 
     public OpResult? Name(string? name, int max, string what)
     {
-        if (string.IsNullOrEmpty(name) || name.Length > max || name.Any(char.IsControl))
+        if (string.IsNullOrEmpty(name) || name.Length > max || HasControl(name))
         {
             return Fail(RoomErrorCodes.InvalidOperation, $"{what} has 1 to {max} printable characters.");
         }
@@ -119,6 +119,19 @@ internal sealed class Validation
             -2 => Fail(RoomErrorCodes.ValueTooLarge, $"The value inflates past {_limits.MaxInflatedBytes} bytes."),
             _ => null,
         };
+    }
+
+    // What char.IsControl finds, without an enumerator per key.
+    internal static bool HasControl(string text)
+    {
+        foreach (var c in text)
+        {
+            if (c < '\u0020' || c is >= '\u007F' and <= '\u009F')
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool IsGzip(byte[] bytes) => bytes.Length >= 2 && bytes[0] == 0x1f && bytes[1] == 0x8b;

@@ -389,9 +389,11 @@ public interface IRoomGrain : IGrainWithStringKey
     /// <summary>The member's connection is gone: it becomes inactive (or leaves, without a time-to-live).</summary>
     Task Dropped(string connectionId);
 
-    Task<Reply> SetRoomProperties(string connectionId, Dictionary<string, Value> properties);
+    /// <summary>The table is the caller's to give away: the room neither copies it on the way nor changes it.</summary>
+    Task<Reply> SetRoomProperties(string connectionId, Immutable<Dictionary<string, Value>> properties);
 
-    Task<Reply> SetPlayerProperties(string connectionId, int actor, Dictionary<string, Value> properties);
+    /// <summary>The table is the caller's to give away, as for <see cref="SetRoomProperties"/>.</summary>
+    Task<Reply> SetPlayerProperties(string connectionId, int actor, Immutable<Dictionary<string, Value>> properties);
 
     Task<Reply> SetNickname(string connectionId, string nickname);
 

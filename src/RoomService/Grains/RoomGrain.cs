@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Orleans;
+using Orleans.Concurrency;
 using Orleans.Placement;
 using Orleans.Runtime;
 using RoomService.Client;
@@ -239,7 +240,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         Send(actor, DeliveryKind.Left, code: LeaveReasons.Requested);
         _byConnection.Remove(connectionId);
         Remove(actor);
-        return Task.FromResult(Reply.Ok);
+        return Done;
     }
 
     public Task Dropped(string connectionId)
@@ -271,8 +272,9 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         return Task.CompletedTask;
     }
 
-    public Task<Reply> SetRoomProperties(string connectionId, Dictionary<string, Value> properties)
+    public Task<Reply> SetRoomProperties(string connectionId, Immutable<Dictionary<string, Value>> change)
     {
+        var properties = change.Value;
         if (!Caller(connectionId, out var actor, out var refusal))
         {
             return Task.FromResult(refusal);
@@ -292,16 +294,18 @@ internal sealed class RoomGrain : Grain, IRoomGrain
             _properties[key] = value;
             lobbyTouched |= _lobbyKeys.Contains(key);
         }
-        Broadcast(DeliveryKind.RoomProperties, sender: actor.Number, properties: new Dictionary<string, Value>(properties, StringComparer.Ordinal));
+        // The caller gave the table away: the event carries it as it came.
+        Broadcast(DeliveryKind.RoomProperties, sender: actor.Number, properties: properties);
         if (lobbyTouched)
         {
             UpdateLobby();
         }
-        return Task.FromResult(Reply.Ok);
+        return Done;
     }
 
-    public Task<Reply> SetPlayerProperties(string connectionId, int actorNumber, Dictionary<string, Value> properties)
+    public Task<Reply> SetPlayerProperties(string connectionId, int actorNumber, Immutable<Dictionary<string, Value>> change)
     {
+        var properties = change.Value;
         if (!Caller(connectionId, out var actor, out var refusal))
         {
             return Task.FromResult(refusal);
@@ -318,8 +322,8 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         {
             actor.Properties[key] = value;
         }
-        Broadcast(DeliveryKind.PlayerProperties, actor: actor.Number, sender: actor.Number, properties: new Dictionary<string, Value>(properties, StringComparer.Ordinal));
-        return Task.FromResult(Reply.Ok);
+        Broadcast(DeliveryKind.PlayerProperties, actor: actor.Number, sender: actor.Number, properties: properties);
+        return Done;
     }
 
     public Task<Reply> SetNickname(string connectionId, string nickname)
@@ -330,7 +334,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         }
         actor.Nickname = nickname;
         Broadcast(DeliveryKind.Nickname, actor: actor.Number, sender: actor.Number, name: nickname);
-        return Task.FromResult(Reply.Ok);
+        return Done;
     }
 
     public Task<Reply> SetOptions(string connectionId, OptionsChange change)
@@ -352,7 +356,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         Broadcast(DeliveryKind.Options, sender: actor.Number, room: Options());
         UpdateLobby();
         Reschedule();
-        return Task.FromResult(Reply.Ok);
+        return Done;
     }
 
     public Task<Reply> SetMaster(string connectionId, int actorNumber)
@@ -380,7 +384,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         {
             MasterActed();
         }
-        return Task.FromResult(Reply.Ok);
+        return Done;
     }
 
     // Another member may take the role only from a master that is gone, that got it by default when the last one left or
@@ -440,7 +444,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
             }
         }
         SendToReceivers(Event(DeliveryKind.Call, sender: actor.Number, name: call.Method, args: call.Args));
-        return Task.FromResult(Reply.Ok);
+        return Done;
     }
 
     public Task<Reply> RaiseEvent(string connectionId, EventMessage terms)
@@ -452,7 +456,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
         if (terms.Cache == EventCache.Remove)
         {
             RemoveWhere(c => c.IsEvent && c.Code == terms.Code && c.Sender == actor.Number);
-            return Task.FromResult(Reply.Ok);
+            return Done;
         }
         if (terms.Cache == EventCache.Add && !Cache(new CachedItem(true, null, terms.Code, actor.Number, terms.Content, terms.Size, CallTarget.All, terms.Target), out refusal))
         {
@@ -466,7 +470,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
             }
         }
         SendToReceivers(Event(DeliveryKind.Event, sender: actor.Number, code: terms.Code, args: terms.Content));
-        return Task.FromResult(Reply.Ok);
+        return Done;
     }
 
     private bool Receives(Actor to, EventTarget target, int sender) => target switch
@@ -497,7 +501,7 @@ internal sealed class RoomGrain : Grain, IRoomGrain
             RemoveKind.Events => c.IsEvent && (terms.EventCode == null || c.Code == terms.EventCode),
             _ => true,
         });
-        return Task.FromResult(Reply.Ok);
+        return Done;
     }
 
     public Task<List<string>> MemberKeys()
@@ -944,6 +948,9 @@ internal sealed class RoomGrain : Grain, IRoomGrain
             }
         }
     }
+
+    // The answer of every request that went through: one task for all of them.
+    private static readonly Task<Reply> Done = Task.FromResult(Reply.Ok);
 
     // Stands in for a receiver already in a batch (it has no gateway).
     private static readonly Actor Skipped = new();

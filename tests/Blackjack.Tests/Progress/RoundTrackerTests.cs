@@ -198,7 +198,7 @@ namespace Blackjack.Tests.Progress
         }
     }
 
-    /// <summary>The session's counted groups go with a fresh session and stay for a rejoin.</summary>
+    /// <summary>The session's counted groups and rewarded-chip records go with a fresh session and stay for a rejoin.</summary>
     public sealed class TrackerSessionTests : IDisposable
     {
         private readonly GameStaticsScope _statics = new GameStaticsScope(PlayModes.OnlineRandom);
@@ -206,7 +206,7 @@ namespace Blackjack.Tests.Progress
         public void Dispose() => _statics.Dispose();
 
         [Fact]
-        public void Counted_groups_are_emptied_by_a_fresh_session_and_kept_by_a_rejoin()
+        public void Counted_groups_and_reward_records_are_emptied_by_a_fresh_session_and_kept_by_a_rejoin()
         {
             var host = new FakeSessionHost();
             var local = new LocalPlayerSession();
@@ -214,8 +214,12 @@ namespace Blackjack.Tests.Progress
             var seat = new UniId(1, -1);
 
             savedSessions[seat] = new() { (4, GroupId.Win) };
+            // A reward record of actor 2 from the last room: its id would make a newer room's actor 2 look old.
+            RewardsUpdateHandler.GetRewardUpdateStatus(2, new RewardsUpdateHandler.UpdateInfo(900, false, 2));
             local.StartSession(me, host.m);
             Assert.Empty(savedSessions);
+            Assert.Equal(RewardsUpdateHandler.UpdateInfo.Status.NotUpdated,
+                RewardsUpdateHandler.GetRewardUpdateStatus(2, new RewardsUpdateHandler.UpdateInfo(5, false, 2)));
 
             // Back into the same room: a rejoin keeps what this session counted.
             savedSessions[seat] = new() { (6, GroupId.Play) };

@@ -155,13 +155,5 @@ namespace Blackjack.TablePlayers.Seats
         public void ShowProfileRefresh(bool show) => _view.profileRefresh?.SetActive(show);
 
         public bool isProfileRefreshShown => _view.profileRefresh?.ActiveSelf ?? false;
-
-        /// <summary>Hides the acting marker and its glow (the dealer's next turn and the round's end).</summary>
-        public void HideActingMarker()
-        {
-            activeIndicator?.SetActive(false);
-            activeIndicatorFlash?.Stop();
-            activeIndicatorFlash?.Node.SetActive(false);
-        }
     }
 }
