@@ -173,6 +173,25 @@ namespace Blackjack.Tests.Shell
         }
 
         [Fact]
+        public async Task The_friend_requests_switch_reads_off_in_grey_and_on_in_green_and_keeps_what_the_player_chose()
+        {
+            await using var s = await AtMenuAsync();
+            var carousel = s.Intro.Node.GetComponentInChildren<MainMenuTransitionController>();
+            s.Click(carousel._onlinePanel.Find("Spine"));
+            var track = carousel._allowAddAsFriendToggle_panel;
+            var knob = carousel._allowAddAsFriendToggle_switch.Node;
+            Assert.False(PlayerPreference.addAsFriend);
+            Assert.True(track.Color.G - track.Color.R < 0.1f, "an off switch is not green");
+            Assert.Equal(0f, knob.AnchorMin.X);
+
+            s.Click(carousel._allowAddAsFriendToggle.Node);
+            Assert.True(PlayerPreference.addAsFriend);
+            Assert.True(Game.addAsFriend);
+            Assert.True(track.Color.G - track.Color.R > 0.3f, "an on switch is green");
+            Assert.Equal(1f, knob.AnchorMin.X);
+        }
+
+        [Fact]
         public async Task Sharing_puts_the_invitation_on_the_clipboard_and_a_failing_clipboard_is_reported_as_failure()
         {
             await using var s = await AtMenuAsync();

@@ -151,10 +151,19 @@ public sealed class MainMenuTransitionController : Component
             knob.SizeDelta = new Vector2(45f, knob.SizeDelta.Y);
         }
 
+        // A green track read as "on" even with the knob at the left: off is grey.
+        if (_allowAddAsFriendToggle_panel != null)
+        {
+            _allowAddAsFriendToggle_panel.Color = on ? SwitchOn : SwitchOff;
+        }
+
         SetAlpha(_allowAddAsFriendToggle_panel, on ? 1f : 0.7f);
         SetAlpha(_allowAddAsFriendToggle_switch, on ? 1f : 0.6f);
         Log.Info("ToggleAdAsFriend " + (on ? "True" : "False"));
     }
+
+    private static readonly Color SwitchOn = new Color(0.3f, 0.75f, 0.4f);
+    private static readonly Color SwitchOff = new Color(0.45f, 0.47f, 0.5f);
 
     private static void SetAlpha(Image? image, float alpha)
     {
