@@ -94,7 +94,14 @@ void Boot(World world)
             log.Write(LogLevel.Warning, "The backend does not answer.");
         }
 
-        Game.internetReachability = reachability.IsReachable;
+        Game.internetReachability = () => reachability.IsReachable();
+
+        // Background servers that went away and came back on another port: the game follows them on its own thread.
+        servers.BackendChanged = moved => world.Dispatcher.Post(() =>
+        {
+            Blackjack.Services.Backend.PlayFabManager.serviceAddress = moved;
+            reachability = new Blackjack.Services.Backend.BackendReachability(moved);
+        });
     }
 
     GameRandom.Shared = world.Random;

@@ -28,6 +28,12 @@ internal sealed class ServerStart : IDisposable
     /// <summary>The backend to use, null when there is none (the game then takes its no-connection paths).</summary>
     public Task<Uri?> Backend { get; private set; } = Task.FromResult<Uri?>(null);
 
+    /// <summary>Called on a pool thread when the pair came back with its backend at another address.</summary>
+    public Action<Uri>? BackendChanged { get; set; }
+
+    private Uri? _backendNow;
+    private int _renewedPid;
+
     public static ServerStart Begin(Uri? backendFlag, Uri? roomsFlag, Log log)
     {
         var start = new ServerStart();
@@ -67,7 +73,10 @@ internal sealed class ServerStart : IDisposable
             return backend;
         }
 
-        KeepAlive(ServerPairLocator.KeepAlive(state));
+        _backendNow = state.Backend;
+        _renewedPid = state.Pid;
+        KeepAlive(ServerPairLocator.KeepAlive(settings, state, () => ServeLauncher.Start(settings, program), StartWait,
+            next => Renewed(next, settings, backend, rooms, log), problem => log.Write(LogLevel.Warning, problem)));
         if (rooms == null)
         {
             // Known before the game boots: its clients take the address when they are made.
@@ -79,6 +88,27 @@ internal sealed class ServerStart : IDisposable
             }
         }
         return backend ?? state.Backend;
+    }
+
+    // A pair that came back after the last one went away: the game's clients take its addresses from here on.
+    private void Renewed(ServerPairState next, ServerPairSettings settings, Uri? backend, Uri? rooms, Log log)
+    {
+        if (rooms == null)
+        {
+            RoomServiceDefaults.ServiceAddress = next.Rooms;
+            RoomServiceDefaults.Ready = next.RoomsReady ? Task.FromResult(true) : RoomsReadyAsync(settings);
+        }
+        if (next.Pid == _renewedPid)
+        {
+            return; // the same pair again, now that its room server is up
+        }
+        _renewedPid = next.Pid;
+        log.Write(LogLevel.Warning, $"The background servers had gone away; new ones answer (backend {next.Backend}, room server {next.Rooms}).");
+        if (backend == null && next.Backend != _backendNow)
+        {
+            _backendNow = next.Backend;
+            BackendChanged?.Invoke(next.Backend);
+        }
     }
 
     private static async Task<bool> RoomsReadyAsync(ServerPairSettings settings)

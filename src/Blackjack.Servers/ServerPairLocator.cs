@@ -70,12 +70,96 @@ public static class ServerPairLocator
 
     /// <summary>
     /// Tells the pair now and then that this game is still open, so an open window that happens to call nothing
-    /// keeps its servers; the pair's idle time starts only once every window has closed.
+    /// keeps its servers; the pair's idle time starts only once every window has closed. A ping that finds the pair
+    /// gone (its process dead, its state stale, nothing answering) finds or starts one again, as the window's start
+    /// does, and hands it to <paramref name="renewed"/> (again once its room server is up, if it was not yet).
     /// </summary>
-    public static IDisposable KeepAlive(ServerPairState state)
+    public static IDisposable KeepAlive(ServerPairSettings settings, ServerPairState state, Func<Process?> start, TimeSpan startWait,
+        Action<ServerPairState> renewed, Action<string>? failed = null, TimeProvider? clock = null) =>
+        new PairWatch(settings, state, start, startWait, renewed, failed, clock ?? TimeProvider.System);
+
+    internal static TimeSpan PingInterval(TimeSpan idle) =>
+        TimeSpan.FromTicks(Math.Clamp(idle.Ticks / 3, TimeSpan.TicksPerSecond, TimeSpan.TicksPerMinute));
+
+    private sealed class PairWatch : IDisposable
     {
-        var every = TimeSpan.FromTicks(Math.Clamp(state.Idle.Ticks / 3, TimeSpan.TicksPerSecond, TimeSpan.TicksPerMinute));
-        return new Timer(_ => _ = AnswersAsync(state), null, every, every);
+        private readonly ServerPairSettings _settings;
+        private readonly Func<Process?> _start;
+        private readonly TimeSpan _startWait;
+        private readonly Action<ServerPairState> _renewed;
+        private readonly Action<string>? _failed;
+        private readonly CancellationTokenSource _ended = new();
+        private readonly ITimer _timer;
+        private ServerPairState _state;
+        private int _busy;
+
+        public PairWatch(ServerPairSettings settings, ServerPairState state, Func<Process?> start, TimeSpan startWait,
+            Action<ServerPairState> renewed, Action<string>? failed, TimeProvider clock)
+        {
+            _settings = settings;
+            _state = state;
+            _start = start;
+            _startWait = startWait;
+            _renewed = renewed;
+            _failed = failed;
+            var every = PingInterval(state.Idle);
+            _timer = clock.CreateTimer(_ => Ping(), null, every, every);
+        }
+
+        private void Ping()
+        {
+            // A ping still finding or starting a pair is not joined by the next one.
+            if (Interlocked.Exchange(ref _busy, 1) == 1)
+            {
+                return;
+            }
+            _ = Task.Run(async () =>
+            {
+                try
+                {
+                    await PingAsync(_ended.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                }
+                finally
+                {
+                    Volatile.Write(ref _busy, 0);
+                }
+            });
+        }
+
+        private async Task PingAsync(CancellationToken cancellationToken)
+        {
+            if (await AnswersAsync(_state, cancellationToken).ConfigureAwait(false))
+            {
+                return;
+            }
+            // The lock in the pair's folder keeps two windows that both found it gone from running two pairs.
+            var next = await FindOrStartAsync(_settings, _start, _startWait, cancellationToken).ConfigureAwait(false);
+            if (next == null)
+            {
+                _failed?.Invoke($"The background servers went away and did not come back (their log: {_settings.LogPath}); the next ping tries again.");
+                return;
+            }
+            _state = next;
+            _renewed(next);
+            if (!next.RoomsReady)
+            {
+                var ready = await WhenRoomsReadyAsync(_settings, _startWait, cancellationToken).ConfigureAwait(false);
+                if (ready != null && ready.Pid == next.Pid)
+                {
+                    _state = ready;
+                    _renewed(ready);
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            _timer.Dispose();
+            _ended.Cancel();
+        }
     }
 
     private static bool ProcessLives(int pid)

@@ -106,6 +106,52 @@ public sealed class WindowStartTests : IDisposable
         Assert.Equal((_backend, _rooms), (next.Backend, next.Rooms));
     }
 
+    [Theory]
+    [InlineData(false)] // its ports are free again: the new pair takes the same ones
+    [InlineData(true)] // something took the room server's port meanwhile: the window is told the new one
+    public async Task A_pair_killed_while_a_window_is_open_comes_back_at_the_windows_next_ping(bool roomsPortTaken)
+    {
+        Window("p1");
+        var state = ServerPairState.Read(Folder)!;
+        var settings = ServerPairSettings.FromEnvironment(Folder, PairEnvironment(300), out _);
+        var clock = new ManualClock();
+        var renewed = new List<ServerPairState>();
+        using var keepAlive = ServerPairLocator.KeepAlive(settings, state, () => ServeLauncher.Start(settings, Program()), TimeSpan.FromSeconds(120),
+            next => { lock (renewed) renewed.Add(next); }, clock: clock);
+
+        using (var pair = Process.GetProcessById(state.Pid))
+        {
+            pair.Kill();
+            Assert.True(pair.WaitForExit(10_000));
+        }
+        using var squatter = roomsPortTaken ? new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, _rooms.Port) : null;
+        squatter?.Start();
+
+        clock.Advance(TimeSpan.FromMinutes(1)); // the window's next ping
+        var waited = Stopwatch.StartNew();
+        ServerPairState? back = null;
+        while (back == null && waited.Elapsed < TimeSpan.FromSeconds(120))
+        {
+            lock (renewed)
+            {
+                back = renewed.LastOrDefault(s => s.RoomsReady);
+            }
+            if (back == null)
+            {
+                await Task.Delay(100);
+            }
+        }
+
+        Assert.NotNull(back);
+        Assert.NotEqual(state.Pid, back.Pid);
+        Assert.True(Lives(back.Pid));
+        Assert.Equal(back, ServerPairState.Read(Folder));
+        Assert.Equal(_backend, back.Backend);
+        Assert.Equal(!roomsPortTaken, back.Rooms == _rooms);
+        Assert.True(await RoomService.RoomServiceLocator.AnswersAsync(back.Rooms));
+        Assert.Equal(new[] { back.Pid }, PairProcesses());
+    }
+
     [Fact]
     public void A_window_pointed_at_servers_run_alone_starts_none()
     {
@@ -123,26 +169,48 @@ public sealed class WindowStartTests : IDisposable
         return (window.Id, errors.Result);
     }
 
-    private Process Start(string profile, double idleSeconds = 300, string[]? extra = null)
+    private Func<string, string?> PairEnvironment(double idleSeconds) => name => name switch
+    {
+        ServerPairSettings.BackendUrlVariable => _backend.ToString(),
+        ServerPairSettings.RoomsUrlVariable => _rooms.ToString(),
+        ServerPairSettings.IdleVariable => idleSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => null,
+    };
+
+    // The program as a window runs it, so a pair it starts is the real --serve process.
+    private static (string File, string[] Arguments) Program()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return (string.IsNullOrEmpty(host) ? "dotnet" : host, new[] { "exec", ProgramDll() });
+    }
+
+    private static string ProgramDll()
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Blackjack.Desktop", "bin",
             new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name, "net10.0", "Blackjack.Desktop.dll");
         Assert.True(File.Exists(dll), dll + " was not built");
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
+        return dll;
+    }
+
+    private Process Start(string profile, double idleSeconds = 300, string[]? extra = null)
+    {
+        var (file, arguments) = Program();
+        var start = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = false,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "exec", dll, "--headless", "--data-dir", Path.Combine(_root.FullName, profile), "--after", "2" }.Concat(extra ?? Array.Empty<string>()))
+        foreach (var arg in arguments.Concat(new[] { "--headless", "--data-dir", Path.Combine(_root.FullName, profile), "--after", "2" }).Concat(extra ?? Array.Empty<string>()))
         {
             start.ArgumentList.Add(arg);
         }
         start.Environment["BLACKJACK_DATA_DIR"] = Folder;
-        start.Environment[ServerPairSettings.BackendUrlVariable] = _backend.ToString();
-        start.Environment[ServerPairSettings.RoomsUrlVariable] = _rooms.ToString();
-        start.Environment[ServerPairSettings.IdleVariable] = idleSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var pair = PairEnvironment(idleSeconds);
+        foreach (var name in new[] { ServerPairSettings.BackendUrlVariable, ServerPairSettings.RoomsUrlVariable, ServerPairSettings.IdleVariable })
+        {
+            start.Environment[name] = pair(name);
+        }
         foreach (var configured in new[] { "BLACKJACK_BACKEND_URL", "BLACKJACK_ROOMS_URL", "BLACKJACK_ROOMS_KEY_FILE" })
         {
             start.Environment.Remove(configured);

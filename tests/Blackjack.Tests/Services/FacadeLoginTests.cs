@@ -156,6 +156,25 @@ namespace Blackjack.Tests.Services
             Assert.Equal(!internetAtPress, scope.World.QuitRequested);
         }
 
+        // The program moves the address when the background servers come back on another port.
+        [Fact]
+        public async Task A_login_after_the_service_address_moved_goes_to_the_new_address()
+        {
+            await using var scope = await BackendScope.StartAsync(withService: false);
+            PlayerPreference.isLoggedIn = true;
+            scope.Facade.Login(LoginType.Guest);
+            scope.Pump(() => scope.Logins.Count == 1, "the login answer");
+            scope.Settle();
+            Assert.False(scope.Logins[0].Success);
+
+            await scope.StartServiceAsync();
+            PlayFabManager.serviceAddress = scope.Server.BaseAddress;
+            scope.LoginAndWait();
+
+            Assert.True(scope.Logins[^1].Success, scope.Logins[^1].Error?.ToString());
+            Assert.True(scope.Facade.loggedInToCurrentSession);
+        }
+
         [Fact]
         public async Task A_refused_login_other_than_unavailable_shows_nothing_before_the_first_login()
         {

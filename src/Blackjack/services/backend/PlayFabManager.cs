@@ -57,6 +57,7 @@ namespace Blackjack.Services.Backend
         private string _titleId = string.Empty;
         private string? _deviceId;
         private BackendClient? _client;
+        private Uri? _clientAddress;
         private bool _loginInFlight;
 
         private static Hooks H => WorldContext.Current.Get<Hooks>();
@@ -541,9 +542,17 @@ namespace Blackjack.Services.Backend
 
         private BackendClient? Client()
         {
+            // The program moves the address when the background servers come back elsewhere.
+            if (_client != null && _clientAddress != serviceAddress)
+            {
+                _client.Dispose();
+                _client = null;
+            }
+
             if (_client == null && serviceAddress != null)
             {
                 _client = new BackendClient(serviceAddress);
+                _clientAddress = serviceAddress;
             }
 
             return _client;
