@@ -234,13 +234,15 @@ namespace Blackjack.GameController
                     }).ToList();
 
                 // A leaver whose stake is on the table keeps its seat until the round is over (its stake then goes to
-                // the dealer); the join waits for that round's end, as a mid-round join does anyway.
+                // the dealer); the join waits for that round's end, as a mid-round join does anyway. A rebuild of the
+                // running round seats such a leaver before its hand and bet are back, so it is known by the rebuild's mark.
                 var phase = pun.m.punGameState;
                 var running = phase >= PUNGameStates.OnDealingDone && phase < PUNGameStates.OnRoundOver;
-                var removable = leavers.Where(p => !running || p!.baseHand == null || !p.baseHand.isBetSet).ToList();
+                var removable = leavers.Where(p => !(!p!.isAi && _keptLeavers.Contains(p.actorNumber))
+                    && (!running || p.baseHand == null || !p.baseHand.isBetSet)).ToList();
                 if (removable.Count == 0)
                 {
-                    if (leavers.Count > 0 || running)
+                    if (leavers.Count > 0 || running || _keptLeavers.Count > 0)
                     {
                         Log.Info("InsertNewOnlinePlayer: the table is full until the round is over; the join waits for it");
                         return;

@@ -819,6 +819,84 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
+        public async Task A_newcomer_queued_at_a_full_table_that_is_rebuilt_in_the_turns_leaves_the_leavers_seat_to_the_round()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                Func<int> clock = null;
+                foreach (var name in new[] { "Alice", "Bob", "Carol", "Dave", "Erin" })
+                {
+                    var seat = await SitAsync(net, name, clock);
+                    clock ??= seat.Client.Session.serverClock;
+                    seats.Add(seat);
+                    net.Until(() =>
+                    {
+                        seats.ForEach(Observe);
+                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
+                    }, name + " at the table");
+                }
+
+                var (alice, bob, erin) = (seats[0], seats[1], seats[4]);
+                var stayers = seats.Take(4).ToList();
+                var erinWho = erin.In(() => erin.Client.Session.localActorNumber) + "/-1";
+                Player At(Seat s, string who) => s.In(() => s.Client.Table?.playersList.FirstOrDefault(p => p != null && Who(p) == who));
+                var first = seats.Select(s => s.In(() => s.Client.Table.round)).Max() + 1;
+                var round = 0;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    round = alice.In(() => alice.Client.Table.round);
+                    return round >= first && stayers.All(s => s.In(() => s.Client.m.punGameState == PUNGameStates.OnStartGame && s.Client.Table.round == round
+                        && s.Client.Table.myTurn.Id >= 1 && At(s, erinWho)?.baseHand is { isBetSet: true }));
+                }, "a round in its turns with Erin's stake down");
+
+                // Erin leaves with her stake down; Frank's join meets the full table and waits on Bob's.
+                erin.In(() => erin.Client.Session.LeaveRoom(true));
+                net.UntilHolding(alice.Client.Host, () => stayers.Skip(1).All(s => At(s, erinWho)?.isQuit == true), "Erin's leave on the other tables");
+                var frank = await SitAsync(net, "Frank", clock);
+                seats.Add(frank);
+                var frankWho = "";
+                net.UntilHolding(alice.Client.Host, () =>
+                {
+                    frankWho = frank.In(() => frank.Client.Session.localActorNumber) + "/-1";
+                    return frank.In(() => frank.Client.Session.InRoom) && bob.In(() => bob.Client.Table.queuedJoins == 1);
+                }, "Frank's join queued on Bob's table");
+
+                // Bob's table is rebuilt from the room at the start of a turn, his queued join still waiting.
+                var turn = bob.In(() => bob.Client.Table.myTurn.Id);
+                net.Until(() =>
+                {
+                    stayers.ForEach(Observe);
+                    return bob.In(() => bob.Client.m.punGameState != PUNGameStates.OnStartGame || bob.Client.Table.myTurn.Id > turn);
+                }, "the next turn on Bob's table");
+                Assert.Equal((PUNGameStates.OnStartGame, round), bob.In(() => (bob.Client.m.punGameState, bob.Client.Table.round)));
+                bob.In(() => bob.Client.Table.GetUpdateFromLatestState(0f));
+
+                // Erin's seat stays in the round on every table; Frank takes it only when the round is over.
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    Assert.All(stayers, s => Assert.True(s.chipsAtEnd.ContainsKey(round) || (At(s, frankWho) == null && At(s, erinWho) != null), s.Name + " gave Erin's seat to Frank in the round"));
+                    return stayers.All(s => s.chipsAtEnd.ContainsKey(round + 1));
+                }, "the round and the next over on every table\n" + Problems());
+                Assert.All(stayers.Skip(1), s => Assert.Equal(alice.settled[round], List(s.settled, round).Skip(List(s.settled, round).Count - alice.settled[round].Count)));
+                Assert.All(stayers.Skip(1), s => Assert.Equal(alice.chipsAtEnd[round], s.chipsAtEnd[round]));
+                Assert.Contains(alice.settled[round + 1], h => h.StartsWith(frankWho + "|", StringComparison.Ordinal));
+                Assert.All(stayers.Skip(1), s => Assert.Equal(alice.chipsAtEnd[round + 1], s.chipsAtEnd[round + 1]));
+                lock (_entries)
+                {
+                    Assert.DoesNotContain(_entries, e => e.Level == LogLevel.Error);
+                }
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        [Fact]
         public async Task A_player_who_joins_a_table_with_ai_seats_in_its_bet_window_keeps_every_seat_and_plays()
         {
             await using var net = await OnlineServers.StartAsync();
