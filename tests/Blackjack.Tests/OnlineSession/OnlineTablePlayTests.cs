@@ -101,6 +101,25 @@ namespace Blackjack.Tests.OnlineSession
             return Follow(net, client, backend, name, clock, clockBase);
         }
 
+        /// <summary>Seats the players one after the other, each at the table before the next comes; the room server's clock is the first one's.</summary>
+        private async Task<Func<int>> SeatInTurnAsync(OnlineServers net, List<Seat> seats, params string[] names)
+        {
+            Func<int> clock = null;
+            foreach (var name in names)
+            {
+                var seat = await SitAsync(net, name, clock);
+                clock ??= seat.Client.Session.serverClock;
+                seats.Add(seat);
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
+                }, name + " at the table");
+            }
+
+            return clock;
+        }
+
         private Seat Follow(OnlineServers net, OnlineTableClient client, BackendClient backend, string name, Func<int> clock, int clockBase)
         {
             var seat = new Seat { Client = client, Backend = backend, Name = name };
@@ -267,18 +286,7 @@ namespace Blackjack.Tests.OnlineSession
             var seats = new List<Seat>();
             try
             {
-                Func<int> clock = null;
-                foreach (var name in new[] { "Alice", "Bob", "Carol" })
-                {
-                    var seat = await SitAsync(net, name, clock);
-                    clock ??= seat.Client.Session.serverClock;
-                    seats.Add(seat);
-                    net.Until(() =>
-                    {
-                        seats.ForEach(Observe);
-                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
-                    }, name + " at the table");
-                }
+                var clock = await SeatInTurnAsync(net, seats, "Alice", "Bob", "Carol");
 
                 var (alice, bob, carol) = (seats[0], seats[1], seats[2]);
                 var stayers = new[] { alice, carol };
@@ -352,18 +360,7 @@ namespace Blackjack.Tests.OnlineSession
             var seats = new List<Seat>();
             try
             {
-                Func<int> clock = null;
-                foreach (var name in new[] { "Alice", "Bob", "Carol" })
-                {
-                    var seat = await SitAsync(net, name, clock);
-                    clock ??= seat.Client.Session.serverClock;
-                    seats.Add(seat);
-                    net.Until(() =>
-                    {
-                        seats.ForEach(Observe);
-                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
-                    }, name + " at the table");
-                }
+                var clock = await SeatInTurnAsync(net, seats, "Alice", "Bob", "Carol");
 
                 var (alice, bob, carol) = (seats[0], seats[1], seats[2]);
                 var stayers = new[] { bob, carol };
@@ -604,18 +601,7 @@ namespace Blackjack.Tests.OnlineSession
             var seats = new List<Seat>();
             try
             {
-                Func<int> clock = null;
-                foreach (var name in new[] { "Alice", "Bob", "Carol" })
-                {
-                    var seat = await SitAsync(net, name, clock);
-                    clock ??= seat.Client.Session.serverClock;
-                    seats.Add(seat);
-                    net.Until(() =>
-                    {
-                        seats.ForEach(Observe);
-                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
-                    }, name + " at the table");
-                }
+                var clock = await SeatInTurnAsync(net, seats, "Alice", "Bob", "Carol");
 
                 var (alice, bob, carol) = (seats[0], seats[1], seats[2]);
                 var carolWho = carol.In(() => carol.Client.Session.localActorNumber) + "/-1";
@@ -690,18 +676,7 @@ namespace Blackjack.Tests.OnlineSession
             var seats = new List<Seat>();
             try
             {
-                Func<int> clock = null;
-                foreach (var name in new[] { "Alice", "Bob", "Carol" })
-                {
-                    var seat = await SitAsync(net, name, clock);
-                    clock ??= seat.Client.Session.serverClock;
-                    seats.Add(seat);
-                    net.Until(() =>
-                    {
-                        seats.ForEach(Observe);
-                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
-                    }, name + " at the table");
-                }
+                var clock = await SeatInTurnAsync(net, seats, "Alice", "Bob", "Carol");
 
                 // The leaver sits the rounds out; the player in turn lets the turn run to its timer.
                 var (gone, player) = (seats.Single(s => s.Name == leaver), seats.Single(s => s.Name == inTurn));
@@ -746,18 +721,7 @@ namespace Blackjack.Tests.OnlineSession
             var seats = new List<Seat>();
             try
             {
-                Func<int> clock = null;
-                foreach (var name in new[] { "Alice", "Bob", "Carol", "Dave", "Erin" })
-                {
-                    var seat = await SitAsync(net, name, clock);
-                    clock ??= seat.Client.Session.serverClock;
-                    seats.Add(seat);
-                    net.Until(() =>
-                    {
-                        seats.ForEach(Observe);
-                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
-                    }, name + " at the table");
-                }
+                var clock = await SeatInTurnAsync(net, seats, "Alice", "Bob", "Carol", "Dave", "Erin");
 
                 // Erin leaves in the turns with her stake down: all five seats stay taken until the round is over.
                 var erin = seats[4];
@@ -825,18 +789,7 @@ namespace Blackjack.Tests.OnlineSession
             var seats = new List<Seat>();
             try
             {
-                Func<int> clock = null;
-                foreach (var name in new[] { "Alice", "Bob", "Carol", "Dave", "Erin" })
-                {
-                    var seat = await SitAsync(net, name, clock);
-                    clock ??= seat.Client.Session.serverClock;
-                    seats.Add(seat);
-                    net.Until(() =>
-                    {
-                        seats.ForEach(Observe);
-                        return seat.In(() => seat.Client.Session.InRoom && seat.Client.m.punGameState >= PUNGameStates.OnStartNewRound);
-                    }, name + " at the table");
-                }
+                var clock = await SeatInTurnAsync(net, seats, "Alice", "Bob", "Carol", "Dave", "Erin");
 
                 var (alice, bob, erin) = (seats[0], seats[1], seats[4]);
                 var stayers = seats.Take(4).ToList();
