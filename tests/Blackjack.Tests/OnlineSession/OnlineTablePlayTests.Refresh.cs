@@ -69,5 +69,39 @@ namespace Blackjack.Tests.OnlineSession
                 Dispose(seats);
             }
         }
+            /// <remarks>The seat that sits the round out has a closed hand without cards in the snapshot the newcomer reads.</remarks>
+        [Fact]
+        public async Task A_player_who_joins_in_the_turns_sees_a_seat_that_sits_the_round_out_with_its_hand_in_place()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var clock = await SeatInTurnAsync(net, seats, "Alice", "Carol");
+                var (alice, carol) = (seats[0], seats[1]);
+                carol.In(() => carol.Client.Table.dealerManager.localSeatDriver = null);
+                var carolWho = carol.In(() => carol.Client.Session.localActorNumber) + "/-1";
+                var round = InTurnsOfNextRound(net, alice, alice, carol);
+                Assert.True(alice.In(() => alice.Client.Table.playersList.Single(p => p != null && Who(p) == carolWho).baseHand is { isBetSet: false }), "Carol bet");
+                ClearLog();
+
+                var bob = await SitAsync(net, "Bob", clock);
+                seats.Add(bob);
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return bob.In(() => bob.Client.m.punGameState == PUNGameStates.OnStartGame && bob.Client.Table.round == round);
+                }, "Bob watching the running round");
+                bob.Client.Host.Step(2);
+
+                var viewless = bob.In(() => Player.playersList.Where(p => p != null && !p.isDealer && p.baseHand?.ui is not UIHand).Select(p => p.playerName).ToList());
+                Assert.Empty(viewless);
+                AssertNoErrorLogged();
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
     }
 }
