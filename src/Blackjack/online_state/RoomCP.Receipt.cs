@@ -513,16 +513,18 @@ namespace Blackjack.OnlineState
             var senderIsMe = rcp.sender.actorNumber == m.localActorNumber;
             foreach (var profile in rcp.rewardedProfiles)
             {
+                // The rewardee took its chips through the reward's own handshake, and the master client as it wrote
+                // them: the room's record coming back to either has nothing new for it.
                 var rewardeeIsMe = profile.actorNumber == m.localActorNumber;
                 if (!everyone && rewardeeIsMe)
                 {
-                    Log.Error("SyncRewardedChipUpdates: Rewardee is myslef, ignored");
+                    Log.Info("SyncRewardedChipUpdates: Rewardee is myslef, ignored");
                     continue;
                 }
 
                 if (!everyone && senderIsMe)
                 {
-                    Log.Error("SyncRewardedChipUpdates: Sender is myself, ignored");
+                    Log.Info("SyncRewardedChipUpdates: Sender is myself, ignored");
                     continue;
                 }
 

@@ -156,5 +156,42 @@ namespace Blackjack.Tests.OnlineSession
                 Dispose(seats);
             }
         }
+            /// <remarks>A won game's reward goes through the master client, whose own write carries it back to everyone, itself and the winner too.</remarks>
+        [Fact]
+        public async Task A_won_games_reward_of_the_master_client_and_of_another_player_keeps_every_table_agreeing_without_an_error()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                await SeatInTurnAsync(net, seats, "Alice", "Bob");
+                var pays = seats.Select(s =>
+                {
+                    var pay = new FirstGamesPay();
+                    s.In(() => TableAchievements.service = pay);
+                    return pay;
+                }).ToList();
+                ClearLog();
+
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return pays.All(p => p.Paid);
+                }, "a won game's reward for Alice, the master client, and for Bob\n" + Problems());
+                var round = seats.Max(s => s.In(() => s.Client.Table.round));
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(round + 1));
+                }, "the round after both rewards");
+                Assert.Equal(seats[0].chipsAtEnd[round + 1], seats[1].chipsAtEnd[round + 1]);
+                Assert.All(seats, s => Assert.Equal(LocalChips(s), Wallet(s)));
+                AssertNoErrorLogged();
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
     }
 }
