@@ -103,5 +103,38 @@ namespace Blackjack.Tests.OnlineSession
                 Dispose(seats);
             }
         }
+            /// <remarks>The old table's settlement step was still due after the rebuild and paid the hand a second time.</remarks>
+        [Fact]
+        public async Task A_table_refreshed_from_the_room_in_its_own_settlement_pays_its_hand_once()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var (alice, bob) = await TwoAtATableAsync(net);
+                seats.Add(alice);
+                seats.Add(bob);
+                var bobActor = bob.In(() => bob.Client.Session.localActorNumber);
+
+                // Bob's own settlement turn of a later round, its chips on their way.
+                var after = bob.In(() => bob.Client.Table.round);
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return bob.In(() => bob.Client.Table.round > after && bob.Client.Table.myTurn.Mode == TurnMode.Settlements && bob.Client.Table.myTurn.PlayerInfo.actorNumber == bobActor
+                        && bob.Client.Table.freeRoam.Children.Any(c => c.ActiveSelf));
+                }, "Bob's settlement on his table");
+                var round = bob.In(() => bob.Client.Table.round);
+
+                bob.In(() => bob.Client.Table.GetUpdateFromLatestState(0f));
+
+                AssertSameRound(net, round, alice, bob);
+                Assert.Single(bob.settled[round], h => h.StartsWith(bobActor + "/", StringComparison.Ordinal));
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
     }
 }
