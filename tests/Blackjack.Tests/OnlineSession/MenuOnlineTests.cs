@@ -170,7 +170,7 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         [Fact]
-        public async Task A_fake_round_in_its_turns_deals_the_newcomer_in_and_gives_the_turn_to_a_seat_with_a_hand()
+        public async Task A_fake_round_in_its_turns_leaves_the_newcomer_out_and_lets_it_bet_its_own_chips_from_the_next()
         {
             var (net, app) = await AppAsync(PlayModes.OnlineRandom);
             try
@@ -190,12 +190,19 @@ namespace Blackjack.Tests.OnlineSession
                 Assert.Equal(-1, room.turn.PlayerInfo.actorNumber);
                 Assert.True(Blackjack.TableModel.GameDataOnline.TryFromJSON(room.gameData.data, out var snapshot, out var error), error);
                 var records = snapshot.pData.Select(t => System.Text.Json.JsonDocument.Parse(t).RootElement).ToList();
-                Assert.Equal(5, records.Count);
+                Assert.Equal(4, records.Count);
                 Assert.All(records, r => Assert.Equal(1, r.GetProperty("hl").GetArrayLength()));
-                var local = Assert.Single(records, r => r.GetProperty("lc").GetBoolean());
-                Assert.Equal(session.localActorNumber, local.GetProperty("an").GetInt32());
+                Assert.DoesNotContain(records, r => r.GetProperty("lc").GetBoolean() || r.GetProperty("an").GetInt32() == session.localActorNumber);
                 var turnSeat = room.turn.PlayerInfo.aiId;
-                Assert.Contains(records, r => !r.GetProperty("lc").GetBoolean() && r.GetProperty("aId").GetInt32() == turnSeat);
+                Assert.Contains(records, r => r.GetProperty("aId").GetInt32() == turnSeat);
+
+                // The newcomer watches the made-up round with nothing at stake: the round pays it nothing and takes
+                // nothing, and the next round waits for its own bet.
+                net.Until(() => Player.LOCAL != null, "the local seat");
+                var chips = Player.LOCAL.chips;
+                Assert.DoesNotContain(Player.LOCAL.pData.handList, h => h.isBetSet || h.li.Count > 0);
+                net.Until(() => room.round >= 2 && room.gameData.punGameState == (int)PUNGameStates.OnStartNewRound, "the next round's bets", 20000, () => room.round + " " + (PUNGameStates)room.gameData.punGameState + " " + room.turn + "\n" + app.LastLogged(LogLevel.Info, 40));
+                Assert.Equal(chips, Player.LOCAL.chips);
             }
             finally
             {
