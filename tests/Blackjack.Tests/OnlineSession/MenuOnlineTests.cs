@@ -333,5 +333,77 @@ namespace Blackjack.Tests.OnlineSession
                 await DisposeAsync(net, app);
             }
         }
-    }
+    
+        private static void UntilFakeTable(OnlineServers net, MenuScope app)
+        {
+            // The fake table always comes, still betting, so the outcome does not hang on a draw.
+            app.Intro.VantryPreJoinStateDebug.isDebugging = true;
+            app.Intro.VantryPreJoinStateDebug.initaialAiCount = 2;
+            Tap(app, "PlayOnline", "online");
+            app.UntilTable();
+            net.Until(() => AppSession is { InRoom: true } && Session.punGameState >= PUNGameStates.OnJoinedRoom, "the app in its room");
+        }
+
+        private static bool AtMenu(MenuScope app) => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME });
+
+        [Theory]
+        [InlineData(false)]
+        [InlineData(true)]
+        public async Task A_revoked_ticket_at_the_table_is_renewed_by_one_login_or_the_table_ends_once_with_its_message(bool accountGone)
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlineRandom);
+            try
+            {
+                UntilFakeTable(net, app);
+                var room = AppSession.currentRoom.Name;
+                string userId;
+                using (app.World.Context.Enter())
+                {
+                    userId = PlayerProfile.playFabID;
+                }
+
+                if (accountGone)
+                {
+                    await app.ReplaceServiceWithEmptyAsync();
+                }
+                else
+                {
+                    // Logins elsewhere with this device's id revoke the app's ticket, the oldest.
+                    for (var i = 0; i < 5; i++)
+                    {
+                        await app.AccountAsync();
+                    }
+                }
+
+                // The room connection drops: getting back needs a room token, which needs a ticket the backend takes.
+                var drops = app.Count(LogLevel.Info, "OnDisconnected");
+                Assert.True(net.Rooms.DropConnectionsOf(userId) > 0);
+                net.Until(() => app.Count(LogLevel.Info, "OnDisconnected") > drops, "the drop");
+                if (!accountGone)
+                {
+                    net.Until(() => AppSession is { InRoom: true, isReconnecting: false } && AppSession.client.IsConnectedAndReady, "the app back in its room",
+                        then: () => "dialog " + app.DialogShowing + " " + app.DialogTitle);
+                    Assert.Equal(room, AppSession.currentRoom.Name);
+                    Assert.False(app.DialogShowing, app.DialogTitle + ": " + app.DialogBody);
+                    return;
+                }
+
+                net.Until(() => app.DialogShowing, "the message");
+                Assert.Equal(VNTPhotonManager.LoginRefusedTitle, app.DialogTitle, ignoreCase: true);
+                Assert.Equal(VNTPhotonManager.LoginRefusedText, app.DialogBody);
+                // Nothing tries again behind it, and no network error comes after it.
+                net.Run(4 * VNTPhotonManager.ReconnectInterval);
+                Assert.Equal(VNTPhotonManager.LoginRefusedTitle, app.DialogTitle, ignoreCase: true);
+                Assert.False(AppSession.isReconnecting);
+                Assert.Equal(1, app.Count(LogLevel.Warning, "no longer accepts this player's login"));
+
+                app.AnswerDialog();
+                net.Until(() => AtMenu(app), "the menu", then: () => "dialog " + app.DialogShowing + " " + app.DialogTitle + " scenes " + string.Join(",", app.World.Scenes.LoadedScenes));
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
+}
 }
