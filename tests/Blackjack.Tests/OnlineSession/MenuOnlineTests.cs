@@ -405,5 +405,47 @@ namespace Blackjack.Tests.OnlineSession
                 await DisposeAsync(net, app);
             }
         }
+
+        [Fact]
+        public async Task A_table_whose_room_server_went_away_mid_round_gives_the_stake_back_on_the_way_to_the_menu()
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlineRandom);
+            try
+            {
+                // Rewards would join the coins at the round's steps (the first game's pays its bet); with every
+                // achievement done none does.
+                app.CompleteAchievements(System.Enum.GetValues<AchievementID>());
+                UntilFakeTable(net, app);
+                using var inApp = app.World.Context.Enter();
+                var before = PlayerProfile.totalCoins;
+                // A bet window this seat may bet in: the one running at the join may be closing already.
+                net.Until(() =>
+                {
+                    if (GameManager.instance?.dealerManager?.phase == RoundPhase.Betting && app.Find("MinBetButton") is { ActiveInHierarchy: true } button
+                        && Player.LOCAL is { baseHand.bet: 0 })
+                    {
+                        app.Click(button);
+                    }
+
+                    return Player.LOCAL is { baseHand.bet: > 0 };
+                }, "the local bet");
+                net.Until(() => PlayerProfile.totalCoins < before && Player.LOCAL.baseHand.cards.Count > 0, "the stake on the table and the deal",
+                    then: () => $"coins {PlayerProfile.totalCoins} of {before}, bet {Player.LOCAL?.baseHand.bet}, cards {Player.LOCAL?.baseHand.cards.Count}, phase {GameManager.instance?.dealerManager?.phase}, state {Session?.punGameState} WARN: {app.LastLogged(LogLevel.Warning, 10)}");
+                Assert.Equal(before, await app.CoinsOnServiceAsync() + Player.LOCAL.baseHand.bet);
+
+                // The window that ran the room server closed: the round can never be finished.
+                await net.StopRoomsAsync();
+                net.Until(() => app.DialogShowing, "the reconnect chain's end");
+                app.AnswerDialog();
+                net.Until(() => AtMenu(app), "the menu", then: () => "dialog " + app.DialogShowing + " " + app.DialogTitle + " scenes " + string.Join(",", app.World.Scenes.LoadedScenes));
+
+                Assert.Equal(before, PlayerProfile.totalCoins);
+                Assert.Equal(before, await app.CoinsOnServiceAsync());
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
 }
 }
