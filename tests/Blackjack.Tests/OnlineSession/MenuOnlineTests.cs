@@ -447,5 +447,41 @@ namespace Blackjack.Tests.OnlineSession
                 await DisposeAsync(net, app);
             }
         }
-}
+
+        [Fact]
+        public async Task A_room_connection_that_drops_while_the_backend_is_down_comes_back_to_its_table()
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlineRandom);
+            try
+            {
+                UntilFakeTable(net, app);
+                var room = AppSession.currentRoom.Name;
+                string userId;
+                using (app.World.Context.Enter())
+                {
+                    userId = PlayerProfile.playFabID;
+                }
+
+                // Online play needs the room server only: no new room token can come while the backend is away.
+                await app.StopServiceAsync();
+                var drops = app.Count(LogLevel.Info, "OnDisconnected");
+                Assert.True(net.Rooms.DropConnectionsOf(userId) > 0);
+                net.Until(() => app.Count(LogLevel.Info, "OnDisconnected") > drops, "the drop");
+                var dialogs = 0;
+                net.Until(() =>
+                {
+                    dialogs += app.DialogShowing ? 1 : 0;
+                    return AtMenu(app) || (AppSession is { InRoom: true, isReconnecting: false } && AppSession.client.IsConnectedAndReady);
+                }, "the app back in its room or at the menu");
+
+                Assert.False(AtMenu(app), "the table ended: " + app.LastLogged(LogLevel.Warning, 5));
+                Assert.Equal(room, AppSession.currentRoom.Name);
+                Assert.Equal(0, dialogs);
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
+    }
 }
