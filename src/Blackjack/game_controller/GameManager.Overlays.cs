@@ -157,7 +157,8 @@ namespace Blackjack.GameController
                 box?.HideLoadingScreen();
                 if (!completed)
                 {
-                    Log.Error("ShowRewardVideo completed = false");
+                    // The player closed the ad before its end: no reward, and the table is left as the offer said.
+                    Log.Info("ShowRewardVideo completed = false");
                     LeaveTable();
                     return;
                 }
