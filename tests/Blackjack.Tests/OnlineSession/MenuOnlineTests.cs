@@ -391,5 +391,155 @@ namespace Blackjack.Tests.OnlineSession
                 await DisposeAsync(net, app);
             }
         }
+    
+        private static void UntilFakeTable(OnlineServers net, MenuScope app)
+        {
+            // The fake table always comes, still betting, so the outcome does not hang on a draw.
+            app.Intro.VantryPreJoinStateDebug.isDebugging = true;
+            app.Intro.VantryPreJoinStateDebug.initaialAiCount = 2;
+            Tap(app, "PlayOnline", "online");
+            app.UntilTable();
+            net.Until(() => AppSession is { InRoom: true } && Session.punGameState >= PUNGameStates.OnJoinedRoom, "the app in its room");
+        }
+
+        private static bool AtMenu(MenuScope app) => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME });
+
+        [Theory]
+        [InlineData(false)]
+        [InlineData(true)]
+        public async Task A_revoked_ticket_at_the_table_is_renewed_by_one_login_or_the_table_ends_once_with_its_message(bool accountGone)
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlineRandom);
+            try
+            {
+                UntilFakeTable(net, app);
+                var room = AppSession.currentRoom.Name;
+                string userId;
+                using (app.World.Context.Enter())
+                {
+                    userId = PlayerProfile.playFabID;
+                }
+
+                if (accountGone)
+                {
+                    await app.ReplaceServiceWithEmptyAsync();
+                }
+                else
+                {
+                    // Logins elsewhere with this device's id revoke the app's ticket, the oldest.
+                    for (var i = 0; i < 5; i++)
+                    {
+                        await app.AccountAsync();
+                    }
+                }
+
+                // The room connection drops: getting back needs a room token, which needs a ticket the backend takes.
+                var drops = app.Count(LogLevel.Info, "OnDisconnected");
+                Assert.True(net.Rooms.DropConnectionsOf(userId) > 0);
+                net.Until(() => app.Count(LogLevel.Info, "OnDisconnected") > drops, "the drop");
+                if (!accountGone)
+                {
+                    net.Until(() => AppSession is { InRoom: true, isReconnecting: false } && AppSession.client.IsConnectedAndReady, "the app back in its room",
+                        then: () => "dialog " + app.DialogShowing + " " + app.DialogTitle);
+                    Assert.Equal(room, AppSession.currentRoom.Name);
+                    Assert.False(app.DialogShowing, app.DialogTitle + ": " + app.DialogBody);
+                    return;
+                }
+
+                net.Until(() => app.DialogShowing, "the message");
+                Assert.Equal(VNTPhotonManager.LoginRefusedTitle, app.DialogTitle, ignoreCase: true);
+                Assert.Equal(VNTPhotonManager.LoginRefusedText, app.DialogBody);
+                // Nothing tries again behind it, and no network error comes after it.
+                net.Run(4 * VNTPhotonManager.ReconnectInterval);
+                Assert.Equal(VNTPhotonManager.LoginRefusedTitle, app.DialogTitle, ignoreCase: true);
+                Assert.False(AppSession.isReconnecting);
+                Assert.Equal(1, app.Count(LogLevel.Warning, "no longer accepts this player's login"));
+
+                app.AnswerDialog();
+                net.Until(() => AtMenu(app), "the menu", then: () => "dialog " + app.DialogShowing + " " + app.DialogTitle + " scenes " + string.Join(",", app.World.Scenes.LoadedScenes));
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
+
+        [Fact]
+        public async Task A_table_whose_room_server_went_away_mid_round_gives_the_stake_back_on_the_way_to_the_menu()
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlineRandom);
+            try
+            {
+                // Rewards would join the coins at the round's steps (the first game's pays its bet); with every
+                // achievement done none does.
+                app.CompleteAchievements(System.Enum.GetValues<AchievementID>());
+                UntilFakeTable(net, app);
+                using var inApp = app.World.Context.Enter();
+                var before = PlayerProfile.totalCoins;
+                // A bet window this seat may bet in: the one running at the join may be closing already.
+                net.Until(() =>
+                {
+                    if (GameManager.instance?.dealerManager?.phase == RoundPhase.Betting && app.Find("MinBetButton") is { ActiveInHierarchy: true } button
+                        && Player.LOCAL is { baseHand.bet: 0 })
+                    {
+                        app.Click(button);
+                    }
+
+                    return Player.LOCAL is { baseHand.bet: > 0 };
+                }, "the local bet");
+                net.Until(() => PlayerProfile.totalCoins < before && Player.LOCAL.baseHand.cards.Count > 0, "the stake on the table and the deal",
+                    then: () => $"coins {PlayerProfile.totalCoins} of {before}, bet {Player.LOCAL?.baseHand.bet}, cards {Player.LOCAL?.baseHand.cards.Count}, phase {GameManager.instance?.dealerManager?.phase}, state {Session?.punGameState} WARN: {app.LastLogged(LogLevel.Warning, 10)}");
+                Assert.Equal(before, await app.CoinsOnServiceAsync() + Player.LOCAL.baseHand.bet);
+
+                // The window that ran the room server closed: the round can never be finished.
+                await net.StopRoomsAsync();
+                net.Until(() => app.DialogShowing, "the reconnect chain's end");
+                app.AnswerDialog();
+                net.Until(() => AtMenu(app), "the menu", then: () => "dialog " + app.DialogShowing + " " + app.DialogTitle + " scenes " + string.Join(",", app.World.Scenes.LoadedScenes));
+
+                Assert.Equal(before, PlayerProfile.totalCoins);
+                Assert.Equal(before, await app.CoinsOnServiceAsync());
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
+
+        [Fact]
+        public async Task A_room_connection_that_drops_while_the_backend_is_down_comes_back_to_its_table()
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlineRandom);
+            try
+            {
+                UntilFakeTable(net, app);
+                var room = AppSession.currentRoom.Name;
+                string userId;
+                using (app.World.Context.Enter())
+                {
+                    userId = PlayerProfile.playFabID;
+                }
+
+                // Online play needs the room server only: no new room token can come while the backend is away.
+                await app.StopServiceAsync();
+                var drops = app.Count(LogLevel.Info, "OnDisconnected");
+                Assert.True(net.Rooms.DropConnectionsOf(userId) > 0);
+                net.Until(() => app.Count(LogLevel.Info, "OnDisconnected") > drops, "the drop");
+                var dialogs = 0;
+                net.Until(() =>
+                {
+                    dialogs += app.DialogShowing ? 1 : 0;
+                    return AtMenu(app) || (AppSession is { InRoom: true, isReconnecting: false } && AppSession.client.IsConnectedAndReady);
+                }, "the app back in its room or at the menu");
+
+                Assert.False(AtMenu(app), "the table ended: " + app.LastLogged(LogLevel.Warning, 5));
+                Assert.Equal(room, AppSession.currentRoom.Name);
+                Assert.Equal(0, dialogs);
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
     }
 }
