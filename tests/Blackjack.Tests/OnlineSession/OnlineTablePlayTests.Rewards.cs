@@ -37,6 +37,43 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        /// <summary>A rewarded ad that stays on screen until the test closes it, watched to its end.</summary>
+        private sealed class HeldAds : ITableAds
+        {
+            private Action<bool, int> _held;
+
+            public int shown;
+
+            public bool interstitialAdReady => false;
+
+            public void ShowInterstitial(bool forceLoad, Action onClosed) => onClosed?.Invoke();
+
+            public bool rewardVideoReady => true;
+
+            public void ShowRewardVideo(Action<bool, int> onClosed)
+            {
+                shown++;
+                _held = onClosed;
+            }
+
+            public void Close()
+            {
+                var held = _held;
+                _held = null;
+                held?.Invoke(true, Game.gamePlayVideoAdRewardChips);
+            }
+
+            public bool isBannerShowing => false;
+
+            public void ShowBanner()
+            {
+            }
+
+            public void HideBanner()
+            {
+            }
+        }
+
         /// <summary>The achievements as the game pays them: the first won game completes once with 500, into the wallet.</summary>
         private sealed class FirstGamesPay : IAchievementsService
         {
@@ -170,6 +207,57 @@ namespace Blackjack.Tests.OnlineSession
                 Dispose(seats);
             }
         }
+        [Fact]
+        public async Task A_round_dealt_while_the_reward_ad_is_on_screen_offers_no_second_ad_and_the_chips_arrive()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var ads = new HeldAds();
+                var alice = await SitAsync(net, "Alice", null);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, coins: 0);
+                seats.Add(bob);
+                bob.In(() => GameManager.ads = ads);
+                net.Until(() => bob.In(() => bob.Client.Session.InRoom && bob.Client.Session.localActorNumber > 0), "Bob in the room");
+                var actor = bob.In(() => bob.Client.Session.localActorNumber);
+                bool OfferShown() => bob.In(() =>
+                {
+                    var box = (DialogBox.instance as InSceneDialogBox)?.dialog;
+                    return box != null && box.isShowingDialog && box.dialogTitleText.Value == TableWords.Text(LKeys.NOTENOUGHCHIPS, "Not enough Chips");
+                });
+
+                // Bob watches; the ad is still on screen when the room deals the next round, which finds him without chips.
+                PressOk(net, seats, bob, "the out-of-chips offer");
+                Assert.Equal(1, ads.shown);
+                var round = bob.In(() => bob.Client.Table?.round ?? 0);
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return bob.In(() => (bob.Client.Table?.round ?? 0) > round && bob.Client.m.punGameState > PUNGameStates.OnStartDealing);
+                }, "the next round dealt while the ad is on screen");
+                Assert.False(OfferShown(), "a second out-of-chips offer under the ad");
+
+                bob.In(ads.Close);
+                PressOk(net, seats, bob, "the chips-updated dialog");
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => ChipsOf(s, actor) == Game.gamePlayVideoAdRewardChips);
+                }, "the reward on every table", then: () => string.Join(", ", seats.Select(s => s.Name + " " + ChipsOf(s, actor))));
+                net.Run(3);
+                Assert.False(OfferShown(), "an out-of-chips offer after the chips came");
+                Assert.Equal(1, ads.shown);
+                Assert.Equal(Game.gamePlayVideoAdRewardChips, Wallet(bob));
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
         [Fact]
         public async Task The_local_players_wallet_shows_its_seats_chips_at_every_change_through_online_rounds()
         {
