@@ -20,47 +20,26 @@ namespace Blackjack.Tests.OnlineSession
 
             public bool rewardVideoReady => true;
 
-            public void ShowRewardVideo(Action<bool, int> onClosed)
-            {
-                shown++;
-                onClosed?.Invoke(true, Game.gamePlayVideoAdRewardChips);
-            }
+            /// <summary>The ad stays on screen until <see cref="Close"/>; else it is watched to its end at once.</summary>
+            public bool held;
 
-            public bool isBannerShowing => false;
-
-            public void ShowBanner()
-            {
-            }
-
-            public void HideBanner()
-            {
-            }
-        }
-
-        /// <summary>A rewarded ad that stays on screen until the test closes it, watched to its end.</summary>
-        private sealed class HeldAds : ITableAds
-        {
-            private Action<bool, int> _held;
-
-            public int shown;
-
-            public bool interstitialAdReady => false;
-
-            public void ShowInterstitial(bool forceLoad, Action onClosed) => onClosed?.Invoke();
-
-            public bool rewardVideoReady => true;
+            private Action<bool, int> _onClosed;
 
             public void ShowRewardVideo(Action<bool, int> onClosed)
             {
                 shown++;
-                _held = onClosed;
+                _onClosed = onClosed;
+                if (!held)
+                {
+                    Close();
+                }
             }
 
             public void Close()
             {
-                var held = _held;
-                _held = null;
-                held?.Invoke(true, Game.gamePlayVideoAdRewardChips);
+                var onClosed = _onClosed;
+                _onClosed = null;
+                onClosed?.Invoke(true, Game.gamePlayVideoAdRewardChips);
             }
 
             public bool isBannerShowing => false;
@@ -214,7 +193,7 @@ namespace Blackjack.Tests.OnlineSession
             var seats = new List<Seat>();
             try
             {
-                var ads = new HeldAds();
+                var ads = new WatchedAds { held = true };
                 var alice = await SitAsync(net, "Alice", null);
                 seats.Add(alice);
                 net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
