@@ -4,7 +4,7 @@ namespace Engine.RaylibHost;
 /// The glyphs a face at one size is loaded with, grown as texts bring characters it lacks: only characters of the
 /// game's set, and always '?', which the font draws for any character it lacks (a text outside the set looks as it
 /// always did). A small size starts with printable ASCII and takes the whole set at its first miss (its atlas is
-/// small); a large one holds just what was shown at it, with all ten digits once it shows one (counters).
+/// small); a large one holds what was shown at it, each digit or ASCII letter with the rest of its run.
 /// </summary>
 public sealed class GlyphSet
 {
@@ -72,13 +72,18 @@ public sealed class GlyphSet
         _loaded = true;
         foreach (var rune in text.EnumerateRunes())
         {
-            Add(rune.Value);
-            if (rune.Value is >= '0' and <= '9')
+            // A digit or an ASCII letter brings its whole run: texts change (counters, names), and each miss loads
+            // the face again.
+            var run = rune.Value switch
             {
-                for (var d = '0'; d <= '9'; d++)
-                {
-                    Add(d);
-                }
+                >= '0' and <= '9' => ('0', '9'),
+                >= 'A' and <= 'Z' => ('A', 'Z'),
+                >= 'a' and <= 'z' => ('a', 'z'),
+                _ => (rune.Value, rune.Value),
+            };
+            for (var c = run.Item1; c <= run.Item2; c++)
+            {
+                Add(c);
             }
         }
 

@@ -82,17 +82,19 @@ public sealed class TextureMemoryTests
     private static readonly HashSet<int> Known = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224)).Append(0x2660).ToHashSet();
 
     [Fact]
-    public void A_large_face_holds_what_was_shown_and_the_fallback()
+    public void A_large_face_holds_what_was_shown_with_the_runs_of_its_digits_and_letters_and_the_fallback()
     {
         var set = new GlyphSet(Known, small: false);
         Assert.False(set.Covers("7"));
         set.Take("7");
-        Assert.Equal(new[] { '0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '?' }.Select(c => (int)c).Order(), set.ToArray());
+        Assert.Equal("0123456789?".Select(c => (int)c).Order(), set.ToArray());
         Assert.True(set.Covers("1905"));
         Assert.False(set.Covers("WIN"));
         Assert.True(set.Covers("\u4E2D")); // outside the set: drawn as '?' either way
         set.Take("WIN \u2660");
-        Assert.True(set.Covers("WIN 10 \u2660"));
+        Assert.True(set.Covers("BUST 21 \u2660"));
+        Assert.False(set.Covers("win"));
+        Assert.Equal(10 + 26 + 3, set.ToArray().Length);
         Assert.False(set.Complete);
     }
 
