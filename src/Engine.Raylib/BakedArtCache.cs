@@ -1,5 +1,5 @@
 using System.IO.MemoryMappedFiles;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Engine.Ui;
 
@@ -75,14 +75,8 @@ public sealed class BakedArtCache
             }
         }
 
-        return Convert.ToHexString(SHA256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length))).ToLowerInvariant();
+        return Convert.ToHexString(XxHash128.Hash(buffer.GetBuffer().AsSpan(0, (int)buffer.Length))).ToLowerInvariant();
     }
-
-    /// <summary>
-    /// Names one small sprite on a pool thread: the first name loads the system's hashing library, which the window
-    /// does while it opens instead of in its first frame.
-    /// </summary>
-    public static Task WarmUp() => Task.Run(() => KeyOf(new Sprite("warm-up", 1, 1, new PaintOp[] { new FillRectOp(new RectF(0, 0, 1, 1), new Color(1, 1, 1)) }), 2, null, string.Empty));
 
     /// <summary>Bytes of every level of a width x height RGBA texture with that many mipmap levels.</summary>
     public static long PixelBytes(int width, int height, int levels)

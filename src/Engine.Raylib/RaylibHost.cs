@@ -83,7 +83,6 @@ public sealed class RaylibHost : IHost, IDisposable
     public static RaylibHost Create(RaylibHostOptions options, Func<IAudioOutput, ITextMeasurer, World> makeWorld, Action<World>? boot = null)
     {
         var fonts = new FontSet(); // looks its files up while the window opens
-        _ = BakedArtCache.WarmUp();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
