@@ -272,18 +272,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>
     /// Gives back the textures of art not drawn for a while (once a second at most): on software GL each texture is
     /// the process's own memory, and a screen left behind (the table after Leave) would keep all of its art. Art
-    /// painted in this run is written to the disk cache first, so drawing it again only uploads it.
+    /// painted in this run is written to the disk cache first, so drawing it again only uploads it. Returns the bytes
+    /// of texture given back.
     /// </summary>
-    public void ReleaseUnused()
+    public long ReleaseUnused()
     {
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_cache == null || now - _lastSweep < System.Diagnostics.Stopwatch.Frequency)
         {
-            return;
+            return 0;
         }
 
         _lastSweep = now;
         var released = false;
+        long releasedBytes = 0;
         for (var i = _textures.Count - 1; i >= 0; i--)
         {
             var live = _textures[i];
@@ -303,6 +305,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 _unsaved.RemoveAt(index);
             }
 
+            releasedBytes += BakedArtCache.PixelBytes(live.Texture.Width, live.Texture.Height, Math.Max(1, live.Texture.Mipmaps));
             Raylib.UnloadTexture(live.Texture);
             live.Sprite.HostHandle = null;
             _textures.RemoveAt(i);
@@ -314,6 +317,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             // The rasteriser's smaller textures were in the C heap: hand its free pages back as well.
             _ = MallocTrim(0);
         }
+
+        return releasedBytes;
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
