@@ -12,10 +12,9 @@ internal sealed class FontSet : IDisposable
     private static readonly int[] Buckets = { 14, 18, 24, 32, 44, 60, 84, 120 };
     // Sizes up to this start with printable ASCII and take the whole set at their first other character.
     private const int SmallUpTo = 32;
-    private readonly Dictionary<int, Face> _fonts = new();
-    private readonly Dictionary<int, Face> _italicFonts = new();
+    private readonly Face?[] _fonts = new Face?[Buckets.Length];
+    private readonly Face?[] _italicFonts = new Face?[Buckets.Length];
     private readonly int[] _codepoints;
-    private readonly HashSet<int> _known;
     private readonly Task<(string? Path, string? Italic)> _found;
 
     public FontSet()
@@ -34,7 +33,6 @@ internal sealed class FontSet : IDisposable
 
         points.AddRange(new[] { 0x2022, 0x2026, 0x20AC, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2660, 0x2663, 0x2665, 0x2666, 0x2605, 0x2713, 0x00D7, 0x25B6, 0x25C0 });
         _codepoints = points.ToArray();
-        _known = new HashSet<int>(_codepoints);
 
         // fontconfig answers in a child process: asked in the background while the window opens.
         _found = Task.Run(() =>
@@ -74,22 +72,24 @@ internal sealed class FontSet : IDisposable
         return Load(_fonts, Path, size, text);
     }
 
-    private Font Load(Dictionary<int, Face> cache, string path, float size, string text)
+    private Font Load(Face?[] faces, string path, float size, string text)
     {
-        var bucket = Buckets[^1];
-        foreach (var b in Buckets)
+        var index = Buckets.Length - 1;
+        for (var i = 0; i < Buckets.Length; i++)
         {
-            if (b >= size)
+            if (Buckets[i] >= size)
             {
-                bucket = b;
+                index = i;
                 break;
             }
         }
 
-        if (!cache.TryGetValue(bucket, out var face))
+        var bucket = Buckets[index];
+        var face = faces[index];
+        if (face == null)
         {
-            face = new Face { Glyphs = new GlyphSet(_known, small: bucket <= SmallUpTo) };
-            cache[bucket] = face;
+            face = new Face { Glyphs = new GlyphSet(_codepoints, small: bucket <= SmallUpTo) };
+            faces[index] = face;
         }
         else if (face.Failed || face.Glyphs.Covers(text))
         {
@@ -265,15 +265,15 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        foreach (var face in _fonts.Values.Concat(_italicFonts.Values))
+        foreach (var face in _fonts.Concat(_italicFonts))
         {
-            if (face.Font.Texture.Id != 0 && face.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            if (face != null && face.Font.Texture.Id != 0 && face.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 Raylib.UnloadFont(face.Font);
             }
         }
 
-        _fonts.Clear();
-        _italicFonts.Clear();
+        Array.Clear(_fonts);
+        Array.Clear(_italicFonts);
     }
 }

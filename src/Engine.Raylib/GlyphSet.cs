@@ -9,14 +9,34 @@ namespace Engine.RaylibHost;
 public sealed class GlyphSet
 {
     private const int Fallback = '?';
-    private readonly IReadOnlySet<int> _known;
-    private readonly bool _small;
-    private readonly SortedSet<int> _points = new();
-    private bool _loaded;
 
-    public GlyphSet(IReadOnlySet<int> known, bool small)
+    // Flags by code point rather than sets of them: the first frame would otherwise compile a generic set's code.
+    private readonly bool[] _known;
+    private readonly bool[] _loaded;
+    private readonly int _knownCount;
+    private readonly bool _small;
+    private int _count;
+    private bool _started;
+
+    public GlyphSet(int[] known, bool small)
     {
-        _known = known;
+        var max = Fallback;
+        foreach (var c in known)
+        {
+            max = Math.Max(max, c);
+        }
+
+        _known = new bool[max + 1];
+        foreach (var c in known)
+        {
+            if (c >= 0 && !_known[c])
+            {
+                _known[c] = true;
+                _knownCount++;
+            }
+        }
+
+        _loaded = new bool[_known.Length];
         _small = small;
     }
 
@@ -31,14 +51,15 @@ public sealed class GlyphSet
             return true;
         }
 
-        if (!_loaded)
+        if (!_started)
         {
             return false;
         }
 
         foreach (var rune in text.EnumerateRunes())
         {
-            if (_known.Contains(rune.Value) && !_points.Contains(rune.Value))
+            var c = rune.Value;
+            if (c < _known.Length && _known[c] && !_loaded[c])
             {
                 return false;
             }
@@ -50,16 +71,20 @@ public sealed class GlyphSet
     /// <summary>Takes in what the text needs; the caller loads the face again with <see cref="ToArray"/>.</summary>
     public void Take(string text)
     {
-        if (_small && _loaded)
+        if (_small && _started)
         {
-            _points.UnionWith(_known);
+            for (var c = 0; c < _known.Length; c++)
+            {
+                Add(c);
+            }
+
             Complete = true;
             return;
         }
 
-        if (!_loaded)
+        if (!_started)
         {
-            _points.Add(Fallback);
+            Add(Fallback);
             if (_small)
             {
                 for (var c = 32; c <= 126; c++)
@@ -69,7 +94,7 @@ public sealed class GlyphSet
             }
         }
 
-        _loaded = true;
+        _started = true;
         foreach (var rune in text.EnumerateRunes())
         {
             // A digit or an ASCII letter brings its whole run: texts change (counters, names), and each miss loads
@@ -87,16 +112,33 @@ public sealed class GlyphSet
             }
         }
 
-        Complete = _points.Count == _known.Count + (_known.Contains(Fallback) ? 0 : 1);
+        Complete = _count == _knownCount + (Known(Fallback) ? 0 : 1);
     }
 
-    public int[] ToArray() => _points.ToArray();
+    /// <summary>The loaded code points, in order.</summary>
+    public int[] ToArray()
+    {
+        var points = new int[_count];
+        var n = 0;
+        for (var c = 0; c < _loaded.Length; c++)
+        {
+            if (_loaded[c])
+            {
+                points[n++] = c;
+            }
+        }
+
+        return points;
+    }
+
+    private bool Known(int c) => c < _known.Length && _known[c];
 
     private void Add(int c)
     {
-        if (_known.Contains(c))
+        if ((Known(c) || c == Fallback) && !_loaded[c])
         {
-            _points.Add(c);
+            _loaded[c] = true;
+            _count++;
         }
     }
 }

@@ -79,7 +79,7 @@ public sealed class TextureMemoryTests
         }
     }
 
-    private static readonly HashSet<int> Known = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224)).Append(0x2660).ToHashSet();
+    private static readonly int[] Known = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224)).Append(0x2660).ToArray();
 
     [Fact]
     public void A_large_face_holds_what_was_shown_with_the_runs_of_its_digits_and_letters_and_the_fallback()
