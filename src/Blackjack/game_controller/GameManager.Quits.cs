@@ -107,7 +107,18 @@ namespace Blackjack.GameController
         {
             var id = new UniId(player.actorNumber, player.aiId);
             var phase = PUN?.m.punGameState ?? PUNGameStates.PreConnect;
-            void Remove() => RemoveOnlinePlayer(id.actorNumber, id.aiId, false);
+            void Remove()
+            {
+                // The roster can be rebuilt from the room while the quit alert shows, and the rebuild leaves the
+                // leaver out: its seat is gone already, which is what the removal was for.
+                if (id.Player() == null)
+                {
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "HandlePlayerRemove: {0} is off the table already", player.playerName));
+                    return;
+                }
+
+                RemoveOnlinePlayer(id.actorNumber, id.aiId, false);
+            }
 
             if (player.baseHand == null || !player.baseHand.isBetSet)
             {
@@ -165,7 +176,7 @@ namespace Blackjack.GameController
                     var again = id.Player();
                     if (again == null)
                     {
-                        Log.Error("HandlePlayerQuit, HandlePlayerRemove player was null, " + id);
+                        Log.Info("HandlePlayerQuit, HandlePlayerRemove: off the table already, " + id);
                     }
                     else if (!again.quitLock)
                     {
