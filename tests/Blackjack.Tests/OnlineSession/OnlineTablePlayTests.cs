@@ -353,6 +353,104 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        /// <remarks>
+        /// The leave lands while the leaver's own result shows, before its hand is paid or taken in: the stake still
+        /// goes to the dealer on every table. A bot goes when the master client lets it go (a full table, a person
+        /// waiting); the bot's case has two people at the table, so that no other removal is scheduled.
+        /// </remarks>
+        [Theory]
+        [InlineData("Bob")]
+        [InlineData("Alice")]
+        [InlineData("the bot")]
+        public async Task A_seat_that_leaves_while_its_own_hand_is_being_settled_leaves_its_stake_to_the_dealer_on_every_table(string leaverName)
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var bot = leaverName == "the bot";
+                if (bot)
+                {
+                    var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
+                    var alice = await SitAsync(net, "Alice", null, debug);
+                    seats.Add(alice);
+                    net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                    var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                    seats.Add(bob);
+                    net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+                }
+                else
+                {
+                    await SeatInTurnAsync(net, seats, "Alice", "Bob", "Carol");
+                }
+
+                var master = seats[0];
+                Assert.True(master.In(() => master.Client.Session.isMasterClient));
+                var leaver = seats.SingleOrDefault(s => s.Name == leaverName);
+                var stayers = seats.Where(s => s != leaver).ToArray();
+                var leaverWho = bot
+                    ? master.In(() => "-1/" + master.Client.Table.playersList.Single(p => p != null && p.isOnlineAI).aiId)
+                    : leaver.In(() => leaver.Client.Session.localActorNumber) + "/-1";
+                Player LeaverAt(Seat s) => s.In(() => s.Client.Table?.playersList.FirstOrDefault(p => p != null && Who(p) == leaverWho));
+                bool SettlingLeaver(Seat s) => s.In(() =>
+                {
+                    var turn = s.Client.m.roomCP.turn;
+                    var p = LeaverAt(s);
+                    return turn.Mode == TurnMode.Settlements && turn.PlayerInfo.actorNumber + "/" + turn.PlayerInfo.aiId == leaverWho
+                        && p is { quitLock: true, isQuit: false } && p.pData.handList.Any(h => h.isBetSet && h.bet > 0);
+                });
+
+                // A round every client played from its start, the leaver's own settlement begun on every table.
+                var first = seats.Select(s => s.In(() => s.Client.Table.round)).Max() + 1;
+                var round = 0;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    round = stayers[0].In(() => stayers[0].Client.Table.round);
+                    return round >= first && seats.All(s => s.In(() => s.Client.Table.round) == round && SettlingLeaver(s));
+                }, leaverName + "'s settlement under way");
+
+                if (bot)
+                {
+                    Assert.True(master.In(() => master.Client.Session.Update_QuitAIList(new[] { LeaverAt(master).aiId })));
+                }
+                else
+                {
+                    leaver.In(() => leaver.Client.Session.LeaveRoom(true));
+                }
+
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return stayers.All(s => LeaverAt(s)?.isQuit == true);
+                }, leaverName + "'s leave on every table");
+                if (leaver != null)
+                {
+                    net.Hold(leaver.Client.Host);
+                }
+
+                Assert.All(stayers, s => Assert.DoesNotContain(s.settled.GetValueOrDefault(round) ?? new List<string>(), h => h.StartsWith(leaverWho + "|", StringComparison.Ordinal)));
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return stayers.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "the round over on every table\n" + Problems());
+
+                Assert.Equal(stayers[0].settled[round], stayers[1].settled[round]);
+                Assert.Equal(stayers[0].chipsAtEnd[round], stayers[1].chipsAtEnd[round]);
+                Assert.All(stayers, s => Assert.Equal(s.sumAtStart[round], s.sumAtEnd[round]));
+            }
+            finally
+            {
+                foreach (var s in seats)
+                {
+                    net.Also(s.Client.Host);
+                }
+
+                Dispose(seats);
+            }
+        }
+
         [Fact]
         public async Task When_the_master_clients_leave_comes_after_the_others_bet_their_bets_stay_and_the_round_plays_with_them()
         {
