@@ -107,7 +107,17 @@ namespace Blackjack.GameController
         {
             var id = new UniId(player.actorNumber, player.aiId);
             var phase = PUN?.m.punGameState ?? PUNGameStates.PreConnect;
-            void Remove() => RemoveOnlinePlayer(id.actorNumber, id.aiId, false);
+            void Remove()
+            {
+                // A table rebuilt while the leave alert showed (a new round) seats the room's players only.
+                if (id.Player() == null)
+                {
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "HandlePlayerRemove: an#{0}, aiId#{1} is off the table already", id.actorNumber, id.aiId));
+                    return;
+                }
+
+                RemoveOnlinePlayer(id.actorNumber, id.aiId, false);
+            }
 
             if (player.baseHand == null || !player.baseHand.isBetSet)
             {

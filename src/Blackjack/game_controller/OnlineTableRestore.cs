@@ -68,6 +68,15 @@ namespace Blackjack.GameController
                 dealer.ReplaceDeck(_data.dk);
             }
 
+            // A seat that sits the round out keeps its bare base hand's view, as on the tables that saw the round open.
+            foreach (var player in Player.playersList)
+            {
+                if (player?.baseHand is { ui: null } bare && player.uiHandList.Count > 0)
+                {
+                    bare.AttachUI(player.uiHandList[0]);
+                }
+            }
+
             foreach (var player in Player.playersWithCards)
             {
                 foreach (var hand in player.pData.handList)

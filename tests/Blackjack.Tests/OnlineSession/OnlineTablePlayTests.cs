@@ -1403,6 +1403,80 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        [Fact]
+        public async Task A_player_who_joins_in_the_turns_while_a_low_ai_sits_the_round_out_lays_that_seat_out_with_its_hand_and_no_fault()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
+                var alice = await SitAsync(net, "Alice", null, debug);
+                seats.Add(alice);
+                alice.In(() => alice.Client.Table.AIRemoveInvokeHandler.pick = _ => 0);
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return alice.In(() => alice.Client.m.punGameState == PUNGameStates.OnRoundOver && alice.Client.Table.onlineRound.isAwaitingNewRound && Ais(alice) == 1);
+                }, "a round over at Alice's table with its bot");
+                alice.In(() => alice.Client.Table.playersList.First(p => p != null && p.isOnlineAI).pData.chips = alice.Client.Table.minBet / 2);
+                alice.In(() => alice.Client.Session.UpdatePunProfiles(null, false));
+                var round = InTurnsOfNextRound(net, alice, alice);
+                Assert.True(alice.In(() => alice.Client.Table.playersList.First(p => p != null && p.isOnlineAI).baseHand is { isBetSet: false }), "the bot bet in the round");
+
+                // Bob comes in while the bot sits the round out and builds the table from the room's snapshot.
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.m.punGameState == PUNGameStates.OnStartGame && bob.Client.Table.round == round), "Bob at Alice's running round");
+                net.Run(0.5);
+
+                Assert.True(bob.In(() => bob.Client.Table.playersList.First(p => p != null && p.isOnlineAI).baseHand?.ui is UIHand), "the bot's seat has no hand view on Bob's table");
+                Assert.Equal(string.Empty, Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        /// <remarks>The master client lets a bot go (a person waits, say) just as the round ends: the next round's table is rebuilt without it before its leave alert is over.</remarks>
+        [Fact]
+        public async Task A_bot_let_go_as_the_round_ends_is_off_every_table_at_the_next_round_without_a_fault()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
+                var alice = await SitAsync(net, "Alice", null, debug);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+
+                var round = InTurnsOfNextRound(net, alice, alice, bob);
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "the round swept on both tables");
+                Assert.True(alice.In(() => alice.Client.Session.Update_QuitAIList(new[] { 0 })));
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => !HasAi(s, 0) && s.chipsAtEnd.ContainsKey(round + 1));
+                }, "the bot off both tables and the next round over\n" + Problems());
+
+                Assert.Equal(alice.chipsAtEnd[round + 1], bob.chipsAtEnd[round + 1]);
+                Assert.Equal(string.Empty, Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
         private sealed class SitsOut : ILocalSeatDriver
         {
             public void OnBetWindow(Player local)
