@@ -451,6 +451,97 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        /// <remarks>
+        /// The player's turn comes while its leave is on its way (the room's echo of a turn the master client wrote
+        /// itself, say): a move made then is not the table's any more, and a double's cost must not leave the seat
+        /// without the double.
+        /// </remarks>
+        [Theory]
+        [InlineData("Bob")]
+        [InlineData("Alice")]
+        public async Task A_player_whose_turn_comes_after_it_asked_to_leave_makes_no_move_and_every_table_balances(string leaverName)
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                await SeatInTurnAsync(net, seats, "Alice", "Bob", "Carol");
+                var leaver = seats.Single(s => s.Name == leaverName);
+                var stayers = seats.Where(s => s != leaver).ToArray();
+                var first = seats.Select(s => s.In(() => s.Client.Table.round)).Max() + 1;
+                var waits = new WaitsInItsTurn(() => leaver.Client.Table.round >= first);
+                leaver.In(() => leaver.Client.Table.dealerManager.localSeatDriver = waits);
+
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return waits.hand != null;
+                }, leaverName + "'s turn with a hand that may double");
+                var round = leaver.In(() => leaver.Client.Table.round);
+                var chips = leaver.In(() => waits.local.chips);
+                var doubled = round + "|" + VNTPhotonManager.OnPlayerBetDoubledCall + "|" + leaver.In(() => Who(waits.local));
+
+                // The leave goes first; the double the turn then gets goes after it.
+                leaver.In(() =>
+                {
+                    leaver.Client.Session.LeaveRoom(true);
+                    waits.local.Act(AIMove.Double);
+                });
+                Assert.Equal(chips, leaver.In(() => waits.local.chips));
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return !leaver.In(() => leaver.Client.Session.InRoom);
+                }, leaverName + " out of the room");
+                net.Hold(leaver.Client.Host);
+
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return stayers.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "the round over on both tables\n" + Problems());
+
+                Assert.All(stayers, s => Assert.DoesNotContain(doubled, s.calls));
+                Assert.Equal(stayers[0].settled[round], stayers[1].settled[round]);
+                Assert.Equal(stayers[0].chipsAtEnd[round], stayers[1].chipsAtEnd[round]);
+                Assert.All(stayers, s => Assert.Equal(s.sumAtStart[round], s.sumAtEnd[round]));
+            }
+            finally
+            {
+                foreach (var s in seats)
+                {
+                    net.Also(s.Client.Host);
+                }
+
+                Dispose(seats);
+            }
+        }
+
+        /// <summary>Plays by the chart, until armed: then it keeps its first turn that may double for the test to play.</summary>
+        private sealed class WaitsInItsTurn(Func<bool> armed) : ILocalSeatDriver
+        {
+            private readonly SimulationSeatDriver _chart = new(null);
+            public Player local;
+            public Hand hand;
+
+            public void OnBetWindow(Player seat) => _chart.OnBetWindow(seat);
+
+            public void OnTurn(Player seat, Hand turnHand, TurnMode mode)
+            {
+                if (hand == null && armed() && mode == TurnMode.Play && turnHand.canDouble && seat.chips >= turnHand.bet)
+                {
+                    local = seat;
+                    hand = turnHand;
+                    return;
+                }
+
+                if (hand == null)
+                {
+                    _chart.OnTurn(seat, turnHand, mode);
+                }
+            }
+        }
+
         [Fact]
         public async Task When_the_master_clients_leave_comes_after_the_others_bet_their_bets_stay_and_the_round_plays_with_them()
         {
