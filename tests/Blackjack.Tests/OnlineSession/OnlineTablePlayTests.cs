@@ -1530,6 +1530,60 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        /// <remarks>
+        /// A bot the master client lets go in the turns plays the round out on the tables that dealt it, its stake the
+        /// dealer's; the room marks it as leaving. A table built from the room's snapshot meanwhile seats it as well.
+        /// </remarks>
+        [Fact]
+        public async Task A_player_who_joins_after_a_bot_was_let_go_in_the_turns_follows_that_round_with_the_bot_seated()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
+                var alice = await SitAsync(net, "Alice", null, debug);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+
+                var round = 0;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    round = alice.In(() => alice.Client.Table.round);
+                    return seats.All(s => s.In(() => s.Client.m.punGameState == PUNGameStates.OnStartGame && s.Client.Table.round == round
+                        && s.Client.Table.playersList.Any(p => p != null && p.isOnlineAI && p.baseHand is { isBetSet: true })));
+                }, "the turns of a round the bot bet in");
+                Assert.True(alice.In(() => alice.Client.Session.Update_QuitAIList(new[] { 0 })));
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.In(() => s.Client.Table.playersList.Any(p => p != null && p.isOnlineAI && p.isQuit)));
+                }, "the bot's leave on both tables");
+
+                var carol = await SitAsync(net, "Carol", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                seats.Add(carol);
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(round + 1));
+                }, "the round and the next over on every table\n" + Problems());
+
+                Assert.Equal(alice.settled[round], List(carol.settled, round));
+                Assert.Equal(alice.chipsAtEnd[round], carol.chipsAtEnd[round]);
+                Assert.All(seats, s => Assert.False(HasAi(s, 0), s.Name + " kept the bot after the round"));
+                Assert.Equal(alice.chipsAtEnd[round + 1], carol.chipsAtEnd[round + 1]);
+                Assert.Equal(string.Empty, Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
         /// <remarks>The master client lets a bot go (a person waits, say) just as the round ends: the next round's table is rebuilt without it before its leave alert is over.</remarks>
         [Fact]
         public async Task A_bot_let_go_as_the_round_ends_is_off_every_table_at_the_next_round_without_a_fault()
