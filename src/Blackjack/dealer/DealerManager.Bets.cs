@@ -67,6 +67,7 @@ namespace Blackjack.Dealer
                 {
                     if (player.isLocal)
                     {
+                        GAMEMANAGER?.LocalSeatHasChips();
                         EnableLocalPlayerPanel(player);
                     }
                     else if (player.isOfflineAI)

@@ -87,12 +87,32 @@ namespace Blackjack.GameController
 
         // ----- out of chips -----
 
+        private bool _rewardOfferOpen;
+
+        /// <summary>A local seat that has chips at a deal needs no offer: one still marked open was dropped on the way (a dialog put aside).</summary>
+        internal void LocalSeatHasChips() => _rewardOfferOpen = false;
+
         /// <summary>
         /// A player without chips: a rewarded video for chips when one is ready, else the table is left. The
         /// callback gets (completed, reward).
         /// </summary>
         public void ShowRewardsdDialog(Action<bool, int> onAdShowed, Player? player, bool quitOnCanel)
         {
+            // One offer at a time: a round dealt while its ad is on screen, or while its chips wait for the room's
+            // answer, finds the seat still empty but must not offer (and show) a second ad over the first.
+            if (_rewardOfferOpen || (Game.isOnline && PUN?.m.localRewards is { isRequestingChipUpdate: true }))
+            {
+                Log.Info("ShowRewardsdDialog: an offer of chips for an ad is already under way");
+                return;
+            }
+
+            _rewardOfferOpen = true;
+            var whenShown = onAdShowed;
+            onAdShowed = (completed, reward) =>
+            {
+                _rewardOfferOpen = false;
+                whenShown?.Invoke(completed, reward);
+            };
             if (quitOnCanel)
             {
                 _quitGameOnCancelDialog = true;
@@ -157,7 +177,8 @@ namespace Blackjack.GameController
                 box?.HideLoadingScreen();
                 if (!completed)
                 {
-                    Log.Error("ShowRewardVideo completed = false");
+                    // The player closed the ad before its end: no reward, and the table is left as the offer said.
+                    Log.Info("ShowRewardVideo completed = false");
                     LeaveTable();
                     return;
                 }

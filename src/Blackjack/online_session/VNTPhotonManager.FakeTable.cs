@@ -97,9 +97,9 @@ public sealed partial class VNTPhotonManager
     }
 
     /// <summary>
-    /// A round in the middle of its turns: every seat dealt two cards, the local player's too, the seats before the
-    /// turn played out, the snapshot left in the game's state text. The turn goes to a bot or the dealer: the local
-    /// player, who has only just sat down, plays from its first own turn of a real round.
+    /// A round in the middle of its turns: the bots and the dealer dealt two cards, the seats before the turn played
+    /// out, the snapshot left in the game's state text. The local player, who has only just sat down and bet nothing,
+    /// has no hand in it: it watches this round and plays from the next.
     /// </summary>
     private string FakeMidTurn(List<PunProfile> profiles, GameManager table)
     {
@@ -113,9 +113,9 @@ public sealed partial class VNTPhotonManager
             return cards;
         }
 
-        var hands = profiles.Select(_ => Draw()).ToList();
-        var dealerIndex = profiles.Count - 1;
         var localIndex = profiles.FindIndex(p => p.actorNumber == localActorNumber);
+        var hands = profiles.Select((_, i) => i == localIndex ? new List<int>() : Draw()).ToList();
+        var dealerIndex = profiles.Count - 1;
         var choices = Enumerable.Range(0, profiles.Count).Where(i => i != localIndex).ToList();
         var next = Game.Probability(new[] { 70f, 30f }) == 0 ? choices[World.Random.Range(0, choices.Count - 1)] : choices[World.Random.Range(0, choices.Count)];
         var dealerTotal = hands[dealerIndex].Sum(id => deck.GetCard(id)?.value ?? 0);
@@ -131,20 +131,16 @@ public sealed partial class VNTPhotonManager
         var records = new List<string>();
         for (var i = 0; i < profiles.Count; i++)
         {
+            if (i == localIndex)
+            {
+                continue;
+            }
+
             var p = profiles[i];
             var record = new PlayerData();
-            var isLocal = i == localIndex;
-            record.CreateFakePData(i, p.isDealer || isLocal ? -1 : p.aiId, p.photoId, isLocal ? PlayerData.TrimName(_env.playerName) : p.name ?? string.Empty, p.isDealer, p.chips,
+            record.CreateFakePData(i, p.isDealer ? -1 : p.aiId, p.photoId, p.name ?? string.Empty, p.isDealer, p.chips,
                 p.isDealer ? 0 : FakeBet(p.chips), hands[i], profiles.Count - 2, remaining, next, ref turnId, mode, deck, () => bjChecked = true);
-            if (isLocal)
-            {
-                record.ai = false;
-                record.lc = true;
-                record.an = localActorNumber;
-                record.pfi = _env.playFabId ?? string.Empty;
-                record.sId = (int)SeatId.Bottom;
-            }
-            else if (p.isDealer)
+            if (p.isDealer)
             {
                 record.sId = (int)SeatId.Top;
             }

@@ -232,7 +232,7 @@ namespace Blackjack.OnlineState
                     var mine = rcp.mPunProfiles == null ? null : Array.Find(rcp.mPunProfiles, p => p != null && p.actorNumber == m.localActorNumber);
                     if (mine != null && !string.IsNullOrEmpty(mine.chipUpdateToken))
                     {
-                        Log.Error("rewardedProfiles token: " + mine.chipUpdateToken);
+                        Log.Info("rewardedProfiles token: " + mine.chipUpdateToken);
                         var pending = rewards.rewards;
                         rewards.VerifyACK(mine.chipUpdateToken, mine.chips, ok =>
                         {

@@ -1,5 +1,6 @@
 #nullable disable
 using Engine.Core;
+using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
 using Engine.Scenes;
@@ -56,6 +57,23 @@ namespace Blackjack.Tests.OnlineSession
             }
 
             app.Click(button);
+
+            // The click made the app's session. The room client's server time follows the wall, which the headless
+            // frames outrun (turns and AI moves would wait on it); before it connects it takes the app's clock.
+            var session = VNTPhotonManager.instance;
+            Assert.NotNull(session);
+            session.serverClock ??= AppClock(app);
+        }
+
+        /// <summary>Server time on the app's stepped clock: turns and bet windows run on game time, not on the wall's.</summary>
+        private static System.Func<int> AppClock(MenuScope app) => () => 100_000 + (int)(app.World.Time.TimeAsDouble * 1000);
+
+        /// <summary>Another player's client on the app's clock, so that every table of the room stamps its writes alike.</summary>
+        private static async Task<SessionClient> OtherAsync(OnlineServers net, MenuScope app, string name, PlayModes mode)
+        {
+            var client = await net.ClientAsync(name, mode, app.Server.BaseAddress);
+            client.Session.serverClock = AppClock(app);
+            return client;
         }
 
         private static Members Session => AppSession?.m;
@@ -112,7 +130,7 @@ namespace Blackjack.Tests.OnlineSession
                 Assert.Equal((int)PUNGameStates.OnStartNewRound, room.gameData.punGameState);
 
                 // A second player finds the fake table already set and is ready at once.
-                var bob = await net.ClientAsync("Bob", PlayModes.OnlineRandom, app.Server.BaseAddress);
+                var bob = await OtherAsync(net, app, "Bob", PlayModes.OnlineRandom);
                 var bobReady = false;
                 bob.Session.onNewSession += m => m.onLocalPlayerJoinedAndReadyEvent = (players, profiles, local, ai, replace, wasFake, insert, custom) => bobReady = profiles?.Length == 4;
                 bob.Start();
@@ -169,33 +187,73 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
-        [Fact]
-        public async Task A_fake_round_in_its_turns_deals_the_newcomer_in_and_gives_the_turn_to_a_seat_with_a_hand()
+        [Theory]
+        [InlineData(false, false, PUNGameStates.OnStartNewRound)]
+        [InlineData(true, false, PUNGameStates.OnDealingDone)]
+        [InlineData(true, true, PUNGameStates.OnStartGame)]
+        public async Task A_fake_round_leaves_the_newcomer_out_and_lets_it_bet_its_own_chips_from_the_next(bool dealt, bool inItsTurns, PUNGameStates phase)
         {
             var (net, app) = await AppAsync(PlayModes.OnlineRandom);
             try
             {
                 var debug = app.Intro.VantryPreJoinStateDebug;
                 debug.isDebugging = true;
-                debug.initDealEndState = true;
-                debug.initInGameState = true;
+                debug.initDealEndState = dealt;
+                debug.initInGameState = inItsTurns;
                 debug.initaialAiCount = 3;
                 Tap(app, "PlayOnline", "online");
                 app.UntilTable();
-                net.Until(() => AppSession is { InRoom: true } && Session.roomCP.gameData.punGameState == (int)PUNGameStates.OnStartGame, "the fake round in the room");
+                net.Until(() => AppSession is { InRoom: true } && Session.roomCP.round == 1 && Session.roomCP.gameData.punGameState == (int)phase, "the fake round in the room");
 
                 var session = AppSession;
                 var room = session.m.roomCP;
-                Assert.True(room.IsPlaying);
-                Assert.Equal(-1, room.turn.PlayerInfo.actorNumber);
-                Assert.True(Blackjack.TableModel.GameDataOnline.TryFromJSON(room.gameData.data, out var snapshot, out var error), error);
-                var records = snapshot.pData.Select(t => System.Text.Json.JsonDocument.Parse(t).RootElement).ToList();
-                Assert.Equal(5, records.Count);
-                Assert.All(records, r => Assert.Equal(1, r.GetProperty("hl").GetArrayLength()));
-                var local = Assert.Single(records, r => r.GetProperty("lc").GetBoolean());
-                Assert.Equal(session.localActorNumber, local.GetProperty("an").GetInt32());
-                var turnSeat = room.turn.PlayerInfo.aiId;
-                Assert.Contains(records, r => !r.GetProperty("lc").GetBoolean() && r.GetProperty("aId").GetInt32() == turnSeat);
+                Assert.True(room.IsRoundStarted);
+                if (inItsTurns)
+                {
+                    // The snapshot holds the bots and the dealer, each dealt; the turn is one of theirs.
+                    Assert.Equal(-1, room.turn.PlayerInfo.actorNumber);
+                    Assert.True(Blackjack.TableModel.GameDataOnline.TryFromJSON(room.gameData.data, out var snapshot, out var error), error);
+                    var records = snapshot.pData.Select(t => System.Text.Json.JsonDocument.Parse(t).RootElement).ToList();
+                    Assert.Equal(4, records.Count);
+                    Assert.All(records, r => Assert.Equal(2, r.GetProperty("hl")[0].GetProperty("li").GetArrayLength()));
+                    Assert.DoesNotContain(records, r => r.GetProperty("lc").GetBoolean() || r.GetProperty("an").GetInt32() == session.localActorNumber);
+                    Assert.Contains(records, r => r.GetProperty("aId").GetInt32() == room.turn.PlayerInfo.aiId);
+                }
+                else if (dealt)
+                {
+                    Assert.DoesNotContain(room.betList.list, b => b.actorNumber == session.localActorNumber);
+                }
+
+                // The newcomer watches the made-up round with nothing at stake, whatever moment it came in at: no
+                // cards, no bet, and its chips neither taken nor paid when the round settles.
+                net.Until(() => Player.LOCAL != null, "the local seat");
+                var chips = Player.LOCAL.chips;
+                Assert.Equal(PlayerProfile.totalCoins, chips);
+                var staked = new List<string>();
+                net.Until(() =>
+                {
+                    if (Player.LOCAL is { } local && local.pData.handList.Exists(h => h.isBetSet || h.bet > 0 || h.li.Count > 0))
+                    {
+                        staked.Add(Session.roomCP.round + " " + (PUNGameStates)Session.roomCP.gameData.punGameState + ": " + string.Join(",", local.pData.handList.Select(h => h.bet + "/" + h.li.Count)));
+                    }
+
+                    return Session.roomCP.round >= 2;
+                }, "the made-up round's end", 20000, () => (PUNGameStates)Session.roomCP.gameData.punGameState + " " + Session.roomCP.turn + "\n" + app.LastLogged(LogLevel.Info, 40));
+                Assert.Empty(staked.Distinct());
+                Assert.Equal(chips, Player.LOCAL.chips);
+                Assert.Equal(chips, PlayerProfile.totalCoins);
+
+                // From the next round on it plays with its own chips.
+                net.Until(() => app.Find("MinBetButton")?.ActiveInHierarchy == true, "the next round's bet", 20000);
+                app.Click("MinBetButton");
+                var bet = Player.LOCAL.baseHand.bet;
+                Assert.True(bet > 0);
+                net.Until(() => Player.LOCAL.baseHand.cards.Count == 2, "the newcomer's own cards", 20000);
+                Assert.Equal(2, Session.roomCP.round);
+                var paid = Player.LOCAL.BaseBetInfo.evt;
+                Assert.True(paid.isPaid && paid.round == 2 && paid.bet == bet, paid.Encode());
+                // The first round played online brings its achievement reward with the payment.
+                Assert.Equal(chips - bet + paid.rewards, Player.LOCAL.chips);
             }
             finally
             {
@@ -248,7 +306,7 @@ namespace Blackjack.Tests.OnlineSession
                 Assert.Matches("^[0-9]{4}$", code);
                 Assert.Equal("bj" + code, AppSession.currentRoom.Name);
 
-                var friend = await net.ClientAsync("Bob", PlayModes.OnlinePrivate, app.Server.BaseAddress);
+                var friend = await OtherAsync(net, app, "Bob", PlayModes.OnlinePrivate);
                 friend.Env.login = PrivateLoginType.Join;
                 friend.Session.JoinWithFriend(code, null, null);
                 friend.Start();
@@ -262,7 +320,7 @@ namespace Blackjack.Tests.OnlineSession
 
                 net.Until(() => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME }), "the menu again", then: () => $"session {(AppSession == null ? "gone" : "left")}, scenes {string.Join(",", app.World.Scenes.LoadedScenes)} APPLOG: {app.LastLogged(LogLevel.Info, 40)} WARN: {app.LastLogged(LogLevel.Warning, 10)} ERR: {app.LastLogged(LogLevel.Error, 10)}");
                 app.UntilMenu();
-                var host = await net.ClientAsync("Carol", PlayModes.OnlinePrivate, app.Server.BaseAddress);
+                var host = await OtherAsync(net, app, "Carol", PlayModes.OnlinePrivate);
                 host.Start();
                 net.Until(() => host.InRoomAt(PUNGameStates.OnJoinedRoom), "Carol's room");
 
@@ -327,6 +385,156 @@ namespace Blackjack.Tests.OnlineSession
                 app.Run(1);
                 var title = app.Hud._pauseScreenTitle;
                 Assert.Equal(Game.GetLocTxt(LKeys.SETTINGS), title.Node.GetComponent<Text>().Value);
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
+    
+        private static void UntilFakeTable(OnlineServers net, MenuScope app)
+        {
+            // The fake table always comes, still betting, so the outcome does not hang on a draw.
+            app.Intro.VantryPreJoinStateDebug.isDebugging = true;
+            app.Intro.VantryPreJoinStateDebug.initaialAiCount = 2;
+            Tap(app, "PlayOnline", "online");
+            app.UntilTable();
+            net.Until(() => AppSession is { InRoom: true } && Session.punGameState >= PUNGameStates.OnJoinedRoom, "the app in its room");
+        }
+
+        private static bool AtMenu(MenuScope app) => AppSession == null && app.World.Scenes.LoadedScenes.SequenceEqual(new[] { Game.INTROSCENENAME });
+
+        [Theory]
+        [InlineData(false)]
+        [InlineData(true)]
+        public async Task A_revoked_ticket_at_the_table_is_renewed_by_one_login_or_the_table_ends_once_with_its_message(bool accountGone)
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlineRandom);
+            try
+            {
+                UntilFakeTable(net, app);
+                var room = AppSession.currentRoom.Name;
+                string userId;
+                using (app.World.Context.Enter())
+                {
+                    userId = PlayerProfile.playFabID;
+                }
+
+                if (accountGone)
+                {
+                    await app.ReplaceServiceWithEmptyAsync();
+                }
+                else
+                {
+                    // Logins elsewhere with this device's id revoke the app's ticket, the oldest.
+                    for (var i = 0; i < 5; i++)
+                    {
+                        await app.AccountAsync();
+                    }
+                }
+
+                // The room connection drops: getting back needs a room token, which needs a ticket the backend takes.
+                var drops = app.Count(LogLevel.Info, "OnDisconnected");
+                Assert.True(net.Rooms.DropConnectionsOf(userId) > 0);
+                net.Until(() => app.Count(LogLevel.Info, "OnDisconnected") > drops, "the drop");
+                if (!accountGone)
+                {
+                    net.Until(() => AppSession is { InRoom: true, isReconnecting: false } && AppSession.client.IsConnectedAndReady, "the app back in its room",
+                        then: () => "dialog " + app.DialogShowing + " " + app.DialogTitle);
+                    Assert.Equal(room, AppSession.currentRoom.Name);
+                    Assert.False(app.DialogShowing, app.DialogTitle + ": " + app.DialogBody);
+                    return;
+                }
+
+                net.Until(() => app.DialogShowing, "the message");
+                Assert.Equal(VNTPhotonManager.LoginRefusedTitle, app.DialogTitle, ignoreCase: true);
+                Assert.Equal(VNTPhotonManager.LoginRefusedText, app.DialogBody);
+                // Nothing tries again behind it, and no network error comes after it.
+                net.Run(4 * VNTPhotonManager.ReconnectInterval);
+                Assert.Equal(VNTPhotonManager.LoginRefusedTitle, app.DialogTitle, ignoreCase: true);
+                Assert.False(AppSession.isReconnecting);
+                Assert.Equal(1, app.Count(LogLevel.Warning, "no longer accepts this player's login"));
+
+                app.AnswerDialog();
+                net.Until(() => AtMenu(app), "the menu", then: () => "dialog " + app.DialogShowing + " " + app.DialogTitle + " scenes " + string.Join(",", app.World.Scenes.LoadedScenes));
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
+
+        [Fact]
+        public async Task A_table_whose_room_server_went_away_mid_round_gives_the_stake_back_on_the_way_to_the_menu()
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlineRandom);
+            try
+            {
+                // Rewards would join the coins at the round's steps (the first game's pays its bet); with every
+                // achievement done none does.
+                app.CompleteAchievements(System.Enum.GetValues<AchievementID>());
+                UntilFakeTable(net, app);
+                using var inApp = app.World.Context.Enter();
+                var before = PlayerProfile.totalCoins;
+                // A bet window this seat may bet in: the one running at the join may be closing already.
+                net.Until(() =>
+                {
+                    if (GameManager.instance?.dealerManager?.phase == RoundPhase.Betting && app.Find("MinBetButton") is { ActiveInHierarchy: true } button
+                        && Player.LOCAL is { baseHand.bet: 0 })
+                    {
+                        app.Click(button);
+                    }
+
+                    return Player.LOCAL is { baseHand.bet: > 0 };
+                }, "the local bet");
+                net.Until(() => PlayerProfile.totalCoins < before && Player.LOCAL.baseHand.cards.Count > 0, "the stake on the table and the deal",
+                    then: () => $"coins {PlayerProfile.totalCoins} of {before}, bet {Player.LOCAL?.baseHand.bet}, cards {Player.LOCAL?.baseHand.cards.Count}, phase {GameManager.instance?.dealerManager?.phase}, state {Session?.punGameState} WARN: {app.LastLogged(LogLevel.Warning, 10)}");
+                Assert.Equal(before, await app.CoinsOnServiceAsync() + Player.LOCAL.baseHand.bet);
+
+                // The window that ran the room server closed: the round can never be finished.
+                await net.StopRoomsAsync();
+                net.Until(() => app.DialogShowing, "the reconnect chain's end");
+                app.AnswerDialog();
+                net.Until(() => AtMenu(app), "the menu", then: () => "dialog " + app.DialogShowing + " " + app.DialogTitle + " scenes " + string.Join(",", app.World.Scenes.LoadedScenes));
+
+                Assert.Equal(before, PlayerProfile.totalCoins);
+                Assert.Equal(before, await app.CoinsOnServiceAsync());
+            }
+            finally
+            {
+                await DisposeAsync(net, app);
+            }
+        }
+
+        [Fact]
+        public async Task A_room_connection_that_drops_while_the_backend_is_down_comes_back_to_its_table()
+        {
+            var (net, app) = await AppAsync(PlayModes.OnlineRandom);
+            try
+            {
+                UntilFakeTable(net, app);
+                var room = AppSession.currentRoom.Name;
+                string userId;
+                using (app.World.Context.Enter())
+                {
+                    userId = PlayerProfile.playFabID;
+                }
+
+                // Online play needs the room server only: no new room token can come while the backend is away.
+                await app.StopServiceAsync();
+                var drops = app.Count(LogLevel.Info, "OnDisconnected");
+                Assert.True(net.Rooms.DropConnectionsOf(userId) > 0);
+                net.Until(() => app.Count(LogLevel.Info, "OnDisconnected") > drops, "the drop");
+                var dialogs = 0;
+                net.Until(() =>
+                {
+                    dialogs += app.DialogShowing ? 1 : 0;
+                    return AtMenu(app) || (AppSession is { InRoom: true, isReconnecting: false } && AppSession.client.IsConnectedAndReady);
+                }, "the app back in its room or at the menu");
+
+                Assert.False(AtMenu(app), "the table ended: " + app.LastLogged(LogLevel.Warning, 5));
+                Assert.Equal(room, AppSession.currentRoom.Name);
+                Assert.Equal(0, dialogs);
             }
             finally
             {

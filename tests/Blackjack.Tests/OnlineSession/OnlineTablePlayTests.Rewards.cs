@@ -20,9 +20,25 @@ namespace Blackjack.Tests.OnlineSession
 
             public bool rewardVideoReady => true;
 
+            /// <summary>The ad stays on screen until <see cref="Close"/>; else it is watched to its end at once.</summary>
+            public bool held;
+
+            private Action<bool, int> _onClosed;
+
             public void ShowRewardVideo(Action<bool, int> onClosed)
             {
                 shown++;
+                _onClosed = onClosed;
+                if (!held)
+                {
+                    Close();
+                }
+            }
+
+            public void Close()
+            {
+                var onClosed = _onClosed;
+                _onClosed = null;
                 onClosed?.Invoke(true, Game.gamePlayVideoAdRewardChips);
             }
 
@@ -170,6 +186,57 @@ namespace Blackjack.Tests.OnlineSession
                 Dispose(seats);
             }
         }
+        [Fact]
+        public async Task A_round_dealt_while_the_reward_ad_is_on_screen_offers_no_second_ad_and_the_chips_arrive()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var ads = new WatchedAds { held = true };
+                var alice = await SitAsync(net, "Alice", null);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, coins: 0);
+                seats.Add(bob);
+                bob.In(() => GameManager.ads = ads);
+                net.Until(() => bob.In(() => bob.Client.Session.InRoom && bob.Client.Session.localActorNumber > 0), "Bob in the room");
+                var actor = bob.In(() => bob.Client.Session.localActorNumber);
+                bool OfferShown() => bob.In(() =>
+                {
+                    var box = (DialogBox.instance as InSceneDialogBox)?.dialog;
+                    return box != null && box.isShowingDialog && box.dialogTitleText.Value == TableWords.Text(LKeys.NOTENOUGHCHIPS, "Not enough Chips");
+                });
+
+                // Bob watches; the ad is still on screen when the room deals the next round, which finds him without chips.
+                PressOk(net, seats, bob, "the out-of-chips offer");
+                Assert.Equal(1, ads.shown);
+                var round = bob.In(() => bob.Client.Table?.round ?? 0);
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return bob.In(() => (bob.Client.Table?.round ?? 0) > round && bob.Client.m.punGameState > PUNGameStates.OnStartDealing);
+                }, "the next round dealt while the ad is on screen");
+                Assert.False(OfferShown(), "a second out-of-chips offer under the ad");
+
+                bob.In(ads.Close);
+                PressOk(net, seats, bob, "the chips-updated dialog");
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => ChipsOf(s, actor) == Game.gamePlayVideoAdRewardChips);
+                }, "the reward on every table", then: () => string.Join(", ", seats.Select(s => s.Name + " " + ChipsOf(s, actor))));
+                net.Run(3);
+                Assert.False(OfferShown(), "an out-of-chips offer after the chips came");
+                Assert.Equal(1, ads.shown);
+                Assert.Equal(Game.gamePlayVideoAdRewardChips, Wallet(bob));
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
         [Fact]
         public async Task The_local_players_wallet_shows_its_seats_chips_at_every_change_through_online_rounds()
         {

@@ -18,6 +18,7 @@ namespace Blackjack.Tests.Shell
             AtTheBet,
             AfterTheDeal,
             AfterAHit,
+            AfterADouble,
             MidSettlement,
         }
 
@@ -25,6 +26,7 @@ namespace Blackjack.Tests.Shell
         [InlineData(Moment.AtTheBet)]
         [InlineData(Moment.AfterTheDeal)]
         [InlineData(Moment.AfterAHit)]
+        [InlineData(Moment.AfterADouble)]
         [InlineData(Moment.MidSettlement)]
         public async Task A_round_killed_comes_back_with_its_bet_and_its_decisions(Moment moment)
         {
@@ -63,6 +65,15 @@ namespace Blackjack.Tests.Shell
                     cards = new List<int>(Player.LOCAL.baseHand.li);
                     Assert.Equal(3, cards.Count);
                     break;
+                case Moment.AfterADouble:
+                    UntilPlayTurn(s);
+                    s.Click(Offered(BJButton.Double).Node);
+                    // Killed as the card the double buys is dealt: the player sees it from then on.
+                    s.Until(() => Player.LOCAL.baseHand.li.Count == 3, "the double's card", 2000);
+                    cards = new List<int>(Player.LOCAL.baseHand.li);
+                    Assert.Equal(3, cards.Count);
+                    Assert.Equal(2 * bet, Player.LOCAL.baseHand.bet);
+                    break;
                 case Moment.MidSettlement:
                     UntilPlayTurn(s);
                     s.Click(Offered(BJButton.Stand).Node);
@@ -99,6 +110,25 @@ namespace Blackjack.Tests.Shell
                 var round = GameManager.instance.round;
                 s.Until(() => GameManager.instance.round > round, "the next round", 20_000);
                 Assert.Equal(coinsAtKill, PlayerProfile.totalCoins);
+                return;
+            }
+
+            if (moment == Moment.AfterADouble)
+            {
+                // The double ended the turn: the hand comes back with its card and both stakes, and is never offered
+                // another decision in the round.
+                var doubled = Player.LOCAL;
+                Assert.Equal(cards, doubled.baseHand.li);
+                Assert.Equal(2 * bet, doubled.baseHand.bet);
+                Assert.Equal(before - (2 * bet), doubled.chips);
+                var round = GameManager.instance.round;
+                var offered = false;
+                s.Until(() =>
+                {
+                    offered |= GameManager.instance.round == round && (Offered(BJButton.Hit) ?? Offered(BJButton.Stand) ?? Offered(BJButton.Double)) != null;
+                    return GameManager.instance.round > round;
+                }, "the next round", 20_000);
+                Assert.False(offered, "the doubled hand was offered a decision again");
                 return;
             }
 

@@ -29,6 +29,8 @@ namespace Blackjack.Tests.Shell
         private readonly Action<string> _previousClipboard = ExtensionUtils.ClipboardSink;
         private readonly List<BackendClient> _clients = new();
         private Uri _address;
+        private byte[] _roomTokenKey;
+        private TimeProvider _clock;
 
         private MenuScope(string folder, bool settingsOnDisk)
         {
@@ -93,6 +95,8 @@ namespace Blackjack.Tests.Shell
         private async Task<MenuScope> RunFirstAsync(bool withService, byte[] roomTokenKey, TimeProvider clock, string titleData)
         {
             var scope = this;
+            _roomTokenKey = roomTokenKey;
+            _clock = clock ?? TimeProvider.System;
             if (withService)
             {
                 var options = new BackendOptions();
@@ -300,6 +304,14 @@ namespace Blackjack.Tests.Shell
 
         public bool Logged(LogLevel level, string fragment) => _statics.Logged(level, fragment);
 
+        public int Count(LogLevel level, string fragment)
+        {
+            lock (_statics.Entries)
+            {
+                return _statics.Entries.Count(e => e.Level == level && e.Message.Contains(fragment));
+            }
+        }
+
         /// <summary>The last log lines of a level, for a failure's message.</summary>
         public string LastLogged(LogLevel level, int count = 8) => string.Join("\n", _statics.Entries.Where(e => e.Level == level).Select(e => e.Message).TakeLast(count));
 
@@ -391,6 +403,16 @@ namespace Blackjack.Tests.Shell
             return info.Value;
         }
 
+        /// <summary>The device's account's coins as the backend holds them, once the game's own changes have landed.</summary>
+        public async Task<int> CoinsOnServiceAsync()
+        {
+            Settle();
+            using var client = new BackendClient(Server.BaseAddress);
+            var login = await client.LoginWithCustomIdAsync(DeviceId.ToCustomId(DeviceId.LoadOrCreate(DataFolder)), false);
+            Assert.True(login.Success, login.Error?.ToString());
+            return login.Value.Payload.VirtualCurrency[Game.CURRENCY_COINS];
+        }
+
         /// <summary>The account's user data under the key, read straight from the backend; null when it has none.</summary>
         public async Task<string> UserDataAsync(string key)
         {
@@ -402,6 +424,26 @@ namespace Blackjack.Tests.Shell
             var data = await client.GetUserDataAsync(login.Value.PlayerId, new[] { key });
             Assert.True(data.Success, data.Error?.ToString());
             return data.Value.Data.TryGetValue(key, out var record) ? record.Value : null;
+        }
+
+        /// <summary>
+        /// The backend comes back at its address without what it stored: the app's ticket and its device's account
+        /// are unknown to it, so a new login with the device's id is refused.
+        /// </summary>
+        public async Task ReplaceServiceWithEmptyAsync()
+        {
+            var address = Server.BaseAddress;
+            await Server.DisposeAsync();
+            Server = await BackendServer.StartAsync(new BackendOptions
+            {
+                ListenUrl = "http://127.0.0.1:" + address.Port,
+                DatabasePath = Path.Combine(Folder, "backend-empty.db"),
+                CredentialPepper = "test-pepper",
+                RoomTokenKey = _roomTokenKey,
+                Clock = _clock,
+                NewAccountsPerMinute = 0,
+                StatisticUpdatesPerMinute = 0,
+            });
         }
 
         /// <summary>The backend goes away under the running app.</summary>

@@ -3,6 +3,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Backend.Client;
 using Backend.Client.Dtos;
+using Engine.Core;
 
 namespace Blackjack.Services.Backend
 {
@@ -15,6 +16,10 @@ namespace Blackjack.Services.Backend
         private string? _renewalOf;
         private volatile string? _customId;
         private volatile bool _roomLoginRefused;
+        private RoomTokenResult? _lastRoomToken;
+
+        /// <summary>A kept room token is used again only while it has at least this long to live.</summary>
+        internal static readonly TimeSpan KeptRoomTokenMargin = TimeSpan.FromSeconds(30);
 
         /// <summary>
         /// The backend turned the player away: the ticket was refused, a new login did not give one it takes. A room
@@ -52,10 +57,20 @@ namespace Blackjack.Services.Backend
                     }
                 }
 
-                if (answer.Value?.Token is { } token)
+                if (answer.Value is { Token.Length: > 0 } fresh)
                 {
                     _roomLoginRefused = false;
-                    return token;
+                    _lastRoomToken = fresh;
+                    return fresh.Token;
+                }
+
+                // The backend cannot be reached (or is busy): online play needs only the room server, so a connection
+                // that dropped meanwhile comes back on the last token while it is still valid.
+                if (answer.Error is { } error && IsPassing(error) && _lastRoomToken is { } kept
+                    && kept.Expires - DateTimeOffset.UtcNow > KeptRoomTokenMargin)
+                {
+                    Log.Info("RoomTokenProvider: the backend cannot give a room token (" + error.Code + "); the last one is used again until it expires");
+                    return kept.Token;
                 }
 
                 return null;
