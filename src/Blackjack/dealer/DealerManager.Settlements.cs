@@ -315,6 +315,11 @@ namespace Blackjack.Dealer
 
             After(2f, () =>
             {
+                if (Rebuilt(player, hand))
+                {
+                    return;
+                }
+
                 // A master client that takes over mid-settlement runs the settlement turns again: a hand is paid out or
                 // taken in once a round.
                 if (_settledHands.Contains(hand))
@@ -363,6 +368,11 @@ namespace Blackjack.Dealer
                 case Winner.Player when coins > 0:
                     TransferWinningCoinsToPlayer(player, coins, false, () =>
                     {
+                        if (Rebuilt(player, hand))
+                        {
+                            return;
+                        }
+
                         var d = dealer;
                         if (d != null)
                         {
@@ -389,6 +399,11 @@ namespace Blackjack.Dealer
                         roundView.HideBet(hand, false);
                     }, () =>
                     {
+                        if (Rebuilt(player, hand))
+                        {
+                            return;
+                        }
+
                         var d = dealer;
                         if (d != null)
                         {
@@ -401,6 +416,11 @@ namespace Blackjack.Dealer
                 case Winner.Both:
                     TransferChipsFromTableToWallet(player, false, 0, false, () => roundView.HideBet(hand, false), () =>
                     {
+                        if (Rebuilt(player, hand))
+                        {
+                            return;
+                        }
+
                         using (PlayerPreference.Store.BeginBatch())
                         {
                             if (Game.isOffline || !player.IsDestroyed)
@@ -416,6 +436,21 @@ namespace Blackjack.Dealer
                     callback?.Invoke();
                     return;
             }
+        }
+
+        /// <summary>
+        /// The table was rebuilt from the room while this hand's settlement waited or its chips flew: the seat holds
+        /// new hands with the room's chips, and the rebuilt round settles them. The old step must not pay again.
+        /// </summary>
+        private static bool Rebuilt(Player player, Hand? hand)
+        {
+            if (hand == null || player.IsDestroyed || player.pData.handList.Contains(hand))
+            {
+                return false;
+            }
+
+            Log.Info("Settlement: " + player.playerName + "'s table was rebuilt meanwhile; the old step is dropped");
+            return true;
         }
 
         /// <summary>

@@ -363,6 +363,14 @@ namespace Blackjack.Dealer
 
         private void LandCard(Player owner, Card card, Hand hand, Action? landed)
         {
+            // The table was rebuilt while the card flew (a refresh from the room): the hand it flew to and the round
+            // step waiting on it are gone, and the rebuilt hands hold their cards already.
+            if (owner.IsDestroyed || owner.pData.handList?.Contains(hand) != true)
+            {
+                Log.Info("LandCard: " + owner.playerName + "'s hand was rebuilt while " + card + " flew; the flight is dropped");
+                return;
+            }
+
             hand.UpdateHandInfo();
             handsView.CardLanded(card, hand, owner);
             if (Game.isOffline && !owner.isDealer && hand.hi.b)

@@ -631,13 +631,14 @@ public static partial class Game
 
     // ----- small text and logging helpers -----
 
+    /// <summary>A framed tracing line (an achievement shown, duplicate profiles dropped): information, not a warning.</summary>
     public static void LogInfo(string text)
     {
         var sb = new StringBuilder();
         sb.Append('\n').Append('=', 30).Append('\n');
         sb.Append('=', 10).Append(text).Append('=', 22).Append('\n');
         sb.Append('=', 30).Append('\n');
-        EngineLog.Warning(sb.ToString());
+        EngineLog.Info(sb.ToString());
     }
 
     public static void Log(

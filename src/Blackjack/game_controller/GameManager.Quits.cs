@@ -109,10 +109,11 @@ namespace Blackjack.GameController
             var phase = PUN?.m.punGameState ?? PUNGameStates.PreConnect;
             void Remove()
             {
-                // A table rebuilt while the leave alert showed (a new round) seats the room's players only.
+                // The roster can be rebuilt from the room while the quit alert shows, and the rebuild leaves the
+                // leaver out: its seat is gone already, which is what the removal was for.
                 if (id.Player() == null)
                 {
-                    Log.Info(string.Format(CultureInfo.InvariantCulture, "HandlePlayerRemove: an#{0}, aiId#{1} is off the table already", id.actorNumber, id.aiId));
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "HandlePlayerRemove: {0} is off the table already", player.playerName));
                     return;
                 }
 
@@ -175,7 +176,7 @@ namespace Blackjack.GameController
                     var again = id.Player();
                     if (again == null)
                     {
-                        Log.Error("HandlePlayerQuit, HandlePlayerRemove player was null, " + id);
+                        Log.Info("HandlePlayerQuit, HandlePlayerRemove: off the table already, " + id);
                     }
                     else if (!again.quitLock)
                     {

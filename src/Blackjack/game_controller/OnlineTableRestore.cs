@@ -68,15 +68,6 @@ namespace Blackjack.GameController
                 dealer.ReplaceDeck(_data.dk);
             }
 
-            // A seat that sits the round out keeps its bare base hand's view, as on the tables that saw the round open.
-            foreach (var player in Player.playersList)
-            {
-                if (player?.baseHand is { ui: null } bare && player.uiHandList.Count > 0)
-                {
-                    bare.AttachUI(player.uiHandList[0]);
-                }
-            }
-
             foreach (var player in Player.playersWithCards)
             {
                 foreach (var hand in player.pData.handList)
@@ -90,6 +81,18 @@ namespace Blackjack.GameController
                 }
 
                 FocusHands(player);
+            }
+
+            // A seat that sits the round out took an empty closed hand from its record: it keeps its place's view,
+            // without a bet, as the seats the round passed by have it on the other tables.
+            foreach (var player in Player.playersList)
+            {
+                if (player?.baseHand is { ui: null } idle && player.uiHandList.Count > 0)
+                {
+                    var view = player.uiHandList[0];
+                    idle.AttachUI(view);
+                    view.HideBet(true);
+                }
             }
 
             if (_data.bjChk && Player.DEALER?.baseHand is { } dealerHand)

@@ -364,7 +364,10 @@ namespace Blackjack.OnlineState
                 action = RoomStateAction.WaitForState;
             }
 
-            Apply(m, action);
+            // The room ends a round before its cards go out when no seat bet or paid: this client, still in the bet
+            // window or waiting for the bet list with no stake of its own down, loses nothing and simply follows.
+            var beforeTheDeal = r == 12 && rcp.round == localRound && l >= 6 && l <= 8 && Player.LOCAL?.baseHand is not { isBetSet: true };
+            Apply(m, action, beforeTheDeal);
         }
 
         /// <summary>The decision table for an accepted room state outside the bet window (R the room's phase, L the local one).</summary>
@@ -440,14 +443,22 @@ namespace Blackjack.OnlineState
             return roomTurn.Id >= 1 ? RoomStateAction.ParseState : RoomStateAction.None;
         }
 
-        private static void Apply(Members m, RoomStateAction action)
+        private static void Apply(Members m, RoomStateAction action, bool beforeTheDeal)
         {
             var table = m.host.table;
             var rcp = m.roomCP;
             switch (action)
             {
                 case RoomStateAction.EndRound:
-                    Log.Error("OnRoomCPUpdate: the room's round is over; ending the local round");
+                    if (beforeTheDeal)
+                    {
+                        Log.Info("OnRoomCPUpdate: the room ended the round before the deal; ending the local round");
+                    }
+                    else
+                    {
+                        Log.Error("OnRoomCPUpdate: the room's round is over; ending the local round");
+                    }
+
                     StopForRefresh(m);
                     table?.OnRoundOver();
                     break;
@@ -502,16 +513,18 @@ namespace Blackjack.OnlineState
             var senderIsMe = rcp.sender.actorNumber == m.localActorNumber;
             foreach (var profile in rcp.rewardedProfiles)
             {
+                // The rewardee took its chips through the reward's own handshake, and the master client as it wrote
+                // them: the room's record coming back to either has nothing new for it.
                 var rewardeeIsMe = profile.actorNumber == m.localActorNumber;
                 if (!everyone && rewardeeIsMe)
                 {
-                    Log.Error("SyncRewardedChipUpdates: Rewardee is myslef, ignored");
+                    Log.Info("SyncRewardedChipUpdates: Rewardee is myslef, ignored");
                     continue;
                 }
 
                 if (!everyone && senderIsMe)
                 {
-                    Log.Error("SyncRewardedChipUpdates: Sender is myself, ignored");
+                    Log.Info("SyncRewardedChipUpdates: Sender is myself, ignored");
                     continue;
                 }
 

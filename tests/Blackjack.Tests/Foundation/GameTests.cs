@@ -138,11 +138,12 @@ public class GameTests : IDisposable
     }
 
     [Fact]
-    public void LogInfo_frames_the_text()
+    public void LogInfo_frames_the_text_as_tracing_not_as_a_warning()
     {
         Game.LogInfo("hi");
         var expected = "\n" + new string('=', 30) + "\n" + new string('=', 10) + "hi" + new string('=', 22) + "\n" + new string('=', 30) + "\n";
-        Assert.Contains(_scope.Entries, e => e.Level == LogLevel.Warning && e.Message == expected);
+        Assert.Contains(_scope.Entries, e => e.Level == LogLevel.Info && e.Message == expected);
+        Assert.DoesNotContain(_scope.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -58,6 +58,8 @@ namespace Blackjack.Tests.OnlineSession
         {
             private readonly HashSet<AchievementID> _paid = new();
 
+            public bool Paid => _paid.Count > 0;
+
             public int IncrementAchievement(AchievementID id, int count)
             {
                 if (id != AchievementID.win1game || !_paid.Add(id))

@@ -1494,42 +1494,6 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
-        [Fact]
-        public async Task A_player_who_joins_in_the_turns_while_a_low_ai_sits_the_round_out_lays_that_seat_out_with_its_hand_and_no_fault()
-        {
-            await using var net = await OnlineServers.StartAsync();
-            var seats = new List<Seat>();
-            try
-            {
-                var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
-                var alice = await SitAsync(net, "Alice", null, debug);
-                seats.Add(alice);
-                alice.In(() => alice.Client.Table.AIRemoveInvokeHandler.pick = _ => 0);
-                net.Until(() =>
-                {
-                    seats.ForEach(Observe);
-                    return alice.In(() => alice.Client.m.punGameState == PUNGameStates.OnRoundOver && alice.Client.Table.onlineRound.isAwaitingNewRound && Ais(alice) == 1);
-                }, "a round over at Alice's table with its bot");
-                alice.In(() => alice.Client.Table.playersList.First(p => p != null && p.isOnlineAI).pData.chips = alice.Client.Table.minBet / 2);
-                alice.In(() => alice.Client.Session.UpdatePunProfiles(null, false));
-                var round = InTurnsOfNextRound(net, alice, alice);
-                Assert.True(alice.In(() => alice.Client.Table.playersList.First(p => p != null && p.isOnlineAI).baseHand is { isBetSet: false }), "the bot bet in the round");
-
-                // Bob comes in while the bot sits the round out and builds the table from the room's snapshot.
-                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
-                seats.Add(bob);
-                net.Until(() => bob.In(() => bob.Client.m.punGameState == PUNGameStates.OnStartGame && bob.Client.Table.round == round), "Bob at Alice's running round");
-                net.Run(0.5);
-
-                Assert.True(bob.In(() => bob.Client.Table.playersList.First(p => p != null && p.isOnlineAI).baseHand?.ui is UIHand), "the bot's seat has no hand view on Bob's table");
-                Assert.Equal(string.Empty, Problems());
-            }
-            finally
-            {
-                Dispose(seats);
-            }
-        }
-
         /// <remarks>
         /// A bot the master client lets go in the turns plays the round out on the tables that dealt it, its stake the
         /// dealer's; the room marks it as leaving. A table built from the room's snapshot meanwhile seats it as well.

@@ -26,7 +26,13 @@ namespace Blackjack.Dealer.Online
 
         public void UpdateNextTick(DealerManager dealer)
         {
-            if (Phase > PUNGameStates.OnStartDealing || dealer.IsAllBetSet || dealer.isDealTimeout)
+            if (dealer.isDealTimeout)
+            {
+                // The bet window closed while this step waited (the last tick's write closes it at once here).
+                return;
+            }
+
+            if (Phase > PUNGameStates.OnStartDealing || dealer.IsAllBetSet)
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "UpdateNextTick: InForeground {0}, punGameState {1}, IsAllBetSet {2}", InForeground, Phase, dealer.IsAllBetSet));
                 dealer.OnDealTimeout?.Invoke();
@@ -44,7 +50,11 @@ namespace Blackjack.Dealer.Online
                     Write(new Dictionary<string, object> { [K(RP.DEAL_TICK_c6)] = dealer.nextTick }, stamp);
                 }
 
-                ScheduleTick(dealer, 1f);
+                if (!dealer.isDealTimeout)
+                {
+                    ScheduleTick(dealer, 1f);
+                }
+
                 return;
             }
 
@@ -257,7 +267,8 @@ namespace Blackjack.Dealer.Online
 
             if (entries.Count == 0)
             {
-                Log.Error("<size=15>BroadcastBetList: Final betlist coun 0. Restarting round</size>");
+                // Nobody bet (people may sit rounds out): the round ends and the next one opens.
+                Log.Info("<size=15>BroadcastBetList: Final betlist coun 0. Restarting round</size>");
                 dealer.SweepInAllCards();
                 return;
             }
@@ -459,6 +470,18 @@ namespace Blackjack.Dealer.Online
             GetPaidPlayersList(dealer);
         }
 
+        /// <summary>The seat is no longer the room's: its member left, or its AI is off the room's profiles.</summary>
+        private bool HasLeft(UniId entry)
+        {
+            if (entry.actorNumber > 0)
+            {
+                return m.playerCP.Player(entry.actorNumber) == null;
+            }
+
+            var profiles = m.roomCP.mPunProfiles ?? Array.Empty<PunProfile>();
+            return !Array.Exists(profiles, pp => pp != null && pp.isAI && !pp.isDealer && pp.aiId == entry.aiId && !pp.isQuit);
+        }
+
         /// <summary>The end of the payment window: the paid players are dealt, everyone else sits the round out.</summary>
         private void GetPaidPlayersList(DealerManager dealer)
         {
@@ -469,7 +492,18 @@ namespace Blackjack.Dealer.Online
                 var p = entry.Player();
                 if (p == null || p.isQuit)
                 {
-                    Log.Error(string.Format(CultureInfo.InvariantCulture, "PaidPlayersList. A player already quit an#{0}, aiId#{1}", entry.actorNumber, entry.aiId));
+                    // A bettor who left in the payment window is not dealt; one that is still in the room but has no
+                    // seat here means this table lost a seat the room has.
+                    var message = string.Format(CultureInfo.InvariantCulture, "PaidPlayersList. A player already quit an#{0}, aiId#{1}", entry.actorNumber, entry.aiId);
+                    if (p != null || HasLeft(entry))
+                    {
+                        Log.Info(message);
+                    }
+                    else
+                    {
+                        Log.Error(message);
+                    }
+
                     continue;
                 }
 

@@ -120,7 +120,9 @@ namespace Blackjack.TablePlayers.Seats
                 {
                     if (container != null)
                     {
-                        // Resting cards are not shown; the shoe's next shuffle brings them back.
+                        // Resting cards are not shown; the shoe's next shuffle brings them back. A card still on
+                        // its way here stops flying, or its flight would carry it off again.
+                        card.view?.RestToDefault();
                         card.SetParent(container, false);
                         card.Hide();
                     }
