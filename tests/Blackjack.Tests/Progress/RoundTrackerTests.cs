@@ -181,13 +181,13 @@ namespace Blackjack.Tests.Progress
             tracker.IncrementAchievement(AchievementID.win1game, 1, 1);
             Assert.True(store.achievementsData.GetID(AchievementID.win1game).completed);
             Assert.Equal((5000, 5000 + reward), (seat.chips, PlayerProfile.totalCoins));
-            Assert.True(t.Scope.Logged(LogLevel.Warning, "Unlocked for Guest: win1game"));
+            Assert.True(t.Scope.Logged(LogLevel.Info, "Unlocked for Guest: win1game"));
 
             // A released tracker no longer hears the store's unlocks.
             tracker.Release();
             store.IncrementAchievement(AchievementID.win10games, 10);
             Assert.Equal(5000, seat.chips);
-            Assert.False(t.Scope.Logged(LogLevel.Warning, "Unlocked for Guest: win10games"));
+            Assert.False(t.Scope.Logged(LogLevel.Info, "Unlocked for Guest: win10games"));
         }
 
         private static int Definition(AchievementID id)
