@@ -137,6 +137,10 @@ if (options.Headless)
     return 0;
 }
 
+// The shipped data files are read while the window opens (a fault in them shows where it always did: the boot reads
+// them again when this did not finish).
+_ = Blackjack.Foundation.Skins.GameSkinData.PreloadShipped();
+
 // Copied text (the share sheet's stand-in) goes to the desktop's clipboard.
 ExtensionUtils.ClipboardSink = RaylibHost.SetClipboard;
 using (var window = RaylibHost.Create(

@@ -1,5 +1,5 @@
 using System.IO.MemoryMappedFiles;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Engine.Ui;
 
@@ -75,7 +75,7 @@ public sealed class BakedArtCache
             }
         }
 
-        return Convert.ToHexString(SHA256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length))).ToLowerInvariant();
+        return Convert.ToHexString(XxHash128.Hash(buffer.GetBuffer().AsSpan(0, (int)buffer.Length))).ToLowerInvariant();
     }
 
     /// <summary>Bytes of every level of a width x height RGBA texture with that many mipmap levels.</summary>

@@ -43,6 +43,8 @@ public sealed class RaylibHostOptions
 /// </summary>
 public sealed class RaylibHost : IHost, IDisposable
 {
+    // Texture bytes given back in one sweep that mean a whole screen's art went (a card is 0.1 to 0.4 MiB).
+    private const long ScreenLeftBytes = 1L << 20;
     private readonly RaylibHostOptions _options;
     private readonly Action<World>? _boot;
     private FontSet? _fonts;
@@ -60,6 +62,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private FramePacer _pacer = new();
     private Vector2 _lastPointer;
     private bool _inputActivity;
+    private bool _startCollected;
 
     private RaylibHost(World world, RaylibHostOptions options, Action<World>? boot)
     {
@@ -171,7 +174,15 @@ public sealed class RaylibHost : IHost, IDisposable
             }
 
             Raylib.EndDrawing();
-            _renderer!.ReleaseUnused();
+            var releasedBytes = _renderer!.ReleaseUnused();
+            if (releasedBytes >= ScreenLeftBytes || (releasedBytes > 0 && !_startCollected))
+            {
+                // A screen was left behind a while ago (its art went; the first art to go is the start's, 15 s on):
+                // the managed heap still holds the free space its objects left, some 8 MiB after a table or the
+                // start. One compacting collection gives it back.
+                _startCollected = true;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
             if (!shown)
             {
                 shown = true;

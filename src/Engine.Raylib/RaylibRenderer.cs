@@ -39,7 +39,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public Vector2 MeasureText(string text, float fontSize)
     {
-        var font = _fonts.Get(fontSize);
+        var font = _fonts.Get(fontSize, text);
         var m = Raylib.MeasureTextEx(font, text, fontSize, _fonts.Spacing(fontSize));
         return new Vector2(m.X, MathF.Max(m.Y, fontSize) * 1.1f);
     }
@@ -51,7 +51,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        var font = _fonts.Get(fontSize);
+        var font = _fonts.Get(fontSize, text);
         Raylib.DrawTextPro(font, text, topLeft, Vector2.Zero, rotation, fontSize, _fonts.Spacing(fontSize), C(color));
     }
 
@@ -62,7 +62,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        if (_fonts.GetItalic(fontSize) is { } italic)
+        if (_fonts.GetItalic(fontSize, text) is { } italic)
         {
             Raylib.DrawTextPro(italic, text, topLeft, Vector2.Zero, rotation, fontSize, _fonts.Spacing(fontSize), C(color));
             return;
@@ -76,7 +76,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         // Raylib reads the matrix for column vectors: x' = x - 0.2 y + 0.2 size leans the tops to the right.
         var shear = new System.Numerics.Matrix4x4(1, -0.2f, 0, fontSize * 0.2f, 0, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1);
         Rlgl.MultMatrixf(shear);
-        Raylib.DrawTextEx(_fonts.Get(fontSize), text, Vector2.Zero, fontSize, _fonts.Spacing(fontSize), C(color));
+        Raylib.DrawTextEx(_fonts.Get(fontSize, text), text, Vector2.Zero, fontSize, _fonts.Spacing(fontSize), C(color));
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
     }
@@ -115,37 +115,50 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawSprite(Sprite sprite, ScreenQuad quad, Color tint, bool sliced, RectF? sourceFraction = null)
     {
-        var tex = TextureOf(sprite);
         var col = C(tint);
-        var tw = tex.Width;
-        var th = tex.Height;
         if (sliced && sprite.Border != Vector4.Zero)
         {
-            DrawSliced(tex, sprite, quad, col);
+            DrawSliced(sprite, quad, col);
             return;
         }
 
-        var src = sourceFraction is { } f
+        var f = sourceFraction ?? new RectF(0, 0, 1, 1);
+        var live = TextureOf(sprite, MipLevels.NeedsFirstLevel(f.Width * sprite.Width, f.Height * sprite.Height, quad.Width, quad.Height, quad.Rotation));
+        var tex = live.Texture;
+        var tw = tex.Width;
+        var th = tex.Height;
+        var src = sourceFraction is not null
             ? new Rectangle(f.X * tw, f.Y * th, f.Width * tw, f.Height * th)
             : new Rectangle(0, 0, tw, th);
         Raylib.DrawTexturePro(tex, src, new Rectangle(quad.TopLeft.X, quad.TopLeft.Y, quad.Width, quad.Height), Vector2.Zero, quad.Rotation, col);
     }
 
-    private static void DrawSliced(Texture2D tex, Sprite sprite, ScreenQuad quad, RColor col)
+    private void DrawSliced(Sprite sprite, ScreenQuad quad, RColor col)
     {
         // Nine pieces; borders keep their size relative to the sprite's own pixel size.
-        var s = Supersample;
         var b = sprite.Border; // left, top, right, bottom in sprite pixels
-        Span<float> sx = stackalloc float[] { 0, b.X * s, tex.Width - (b.Z * s), tex.Width };
-        Span<float> sy = stackalloc float[] { 0, b.Y * s, tex.Height - (b.W * s), tex.Height };
+        Span<float> sx = stackalloc float[] { 0, b.X, sprite.Width - b.Z, sprite.Width };
+        Span<float> sy = stackalloc float[] { 0, b.Y, sprite.Height - b.W, sprite.Height };
         var scale = MathF.Min(1f, MathF.Min(quad.Width / MathF.Max(1, b.X + b.Z), quad.Height / MathF.Max(1, b.Y + b.W)));
         Span<float> dx = stackalloc float[] { 0, b.X * scale, quad.Width - (b.Z * scale), quad.Width };
         Span<float> dy = stackalloc float[] { 0, b.Y * scale, quad.Height - (b.W * scale), quad.Height };
+        var needsFirst = false;
+        for (var i = 0; i < 3 && !needsFirst; i++)
+        {
+            for (var j = 0; j < 3 && !needsFirst; j++)
+            {
+                needsFirst = MipLevels.NeedsFirstLevel(sx[i + 1] - sx[i], sy[j + 1] - sy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j], quad.Rotation);
+            }
+        }
+
+        var live = TextureOf(sprite, needsFirst);
+        var tex = live.Texture;
+        var s = tex.Width / (float)Math.Max(1, sprite.Width); // texels per sprite pixel: 2, or 1 without the first level
         for (var i = 0; i < 3; i++)
         {
             for (var j = 0; j < 3; j++)
             {
-                var src = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
+                var src = new Rectangle(sx[i] * s, sy[j] * s, (sx[i + 1] - sx[i]) * s, (sy[j + 1] - sy[j]) * s);
                 var dw = dx[i + 1] - dx[i];
                 var dh = dy[j + 1] - dy[j];
                 if (dw <= 0 || dh <= 0 || src.Width <= 0 || src.Height <= 0)
@@ -205,17 +218,27 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private Texture2D TextureOf(Sprite sprite)
+    /// <summary>
+    /// The sprite's texture for a draw. Art from the disk cache comes without its first level while no draw needs
+    /// it (a quarter of the memory and of the upload); the first draw that does brings the whole chain back.
+    /// </summary>
+    private LiveTexture TextureOf(Sprite sprite, bool needsFirstLevel)
     {
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (sprite.HostHandle is LiveTexture live)
         {
             live.LastDrawn = now;
-            return live.Texture;
+            if (needsFirstLevel && live.WithoutFirstLevel)
+            {
+                BringBackFirstLevel(live);
+            }
+
+            return live;
         }
 
         var key = _cache == null ? null : BakedArtCache.KeyOf(sprite, Supersample, _fonts.Path, PainterBuild);
-        if (key == null || !TryLoadBaked(key, sprite, out var tex))
+        var withoutFirst = false;
+        if (key == null || !TryLoadBaked(key, sprite, dropFirstLevel: !needsFirstLevel, out var tex, out withoutFirst))
         {
             tex = Bake(sprite);
             if (key != null)
@@ -224,27 +247,45 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             }
         }
 
-        live = new LiveTexture(sprite, tex) { LastDrawn = now };
+        live = new LiveTexture(sprite, tex, key) { LastDrawn = now, WithoutFirstLevel = withoutFirst };
         sprite.HostHandle = live;
         _textures.Add(live);
-        return tex;
+        return live;
+    }
+
+    private void BringBackFirstLevel(LiveTexture live)
+    {
+        // The smaller texture may be queued in this frame's batch already: draw that before it goes.
+        Rlgl.DrawRenderBatchActive();
+        if (!TryLoadBaked(live.Key!, live.Sprite, dropFirstLevel: false, out var whole, out _))
+        {
+            // Its file is gone (the cache trimmed): painted again, and saved again later.
+            whole = Bake(live.Sprite);
+            _unsaved.Add((live.Key!, whole));
+        }
+
+        Raylib.UnloadTexture(live.Texture);
+        live.Texture = whole;
+        live.WithoutFirstLevel = false;
     }
 
     /// <summary>
     /// Gives back the textures of art not drawn for a while (once a second at most): on software GL each texture is
     /// the process's own memory, and a screen left behind (the table after Leave) would keep all of its art. Art
-    /// painted in this run is written to the disk cache first, so drawing it again only uploads it.
+    /// painted in this run is written to the disk cache first, so drawing it again only uploads it. Returns the bytes
+    /// of texture given back.
     /// </summary>
-    public void ReleaseUnused()
+    public long ReleaseUnused()
     {
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_cache == null || now - _lastSweep < System.Diagnostics.Stopwatch.Frequency)
         {
-            return;
+            return 0;
         }
 
         _lastSweep = now;
         var released = false;
+        long releasedBytes = 0;
         for (var i = _textures.Count - 1; i >= 0; i--)
         {
             var live = _textures[i];
@@ -264,6 +305,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 _unsaved.RemoveAt(index);
             }
 
+            releasedBytes += BakedArtCache.PixelBytes(live.Texture.Width, live.Texture.Height, Math.Max(1, live.Texture.Mipmaps));
             Raylib.UnloadTexture(live.Texture);
             live.Sprite.HostHandle = null;
             _textures.RemoveAt(i);
@@ -275,32 +317,49 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             // The rasteriser's smaller textures were in the C heap: hand its free pages back as well.
             _ = MallocTrim(0);
         }
+
+        return releasedBytes;
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
 
-    private sealed class LiveTexture(Sprite sprite, Texture2D texture)
+    private sealed class LiveTexture(Sprite sprite, Texture2D texture, string? key)
     {
         public Sprite Sprite { get; } = sprite;
 
-        public Texture2D Texture { get; } = texture;
+        public Texture2D Texture { get; set; } = texture;
+
+        /// <summary>The disk cache's name of the sprite's pixels (null without a cache).</summary>
+        public string? Key { get; } = key;
+
+        /// <summary>Uploaded from the second level down.</summary>
+        public bool WithoutFirstLevel { get; set; }
 
         public long LastDrawn { get; set; }
     }
 
-    private unsafe bool TryLoadBaked(string key, Sprite sprite, out Texture2D tex)
+    private unsafe bool TryLoadBaked(string key, Sprite sprite, bool dropFirstLevel, out Texture2D tex, out bool withoutFirst)
     {
         var w = Math.Max(1, sprite.Width * Supersample);
         var h = Math.Max(1, sprite.Height * Supersample);
         var loaded = default(Texture2D);
+        var dropped = false;
         var found = _cache!.TryLoad(key, w, h, (pixels, levels) =>
         {
-            var id = Rlgl.LoadTexture((void*)pixels, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
-            loaded = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            long offset = 0;
+            var (uw, uh, ul) = (w, h, levels);
+            if (dropFirstLevel && MipLevels.TryDropFirst(w, h, levels, out offset, out uw, out uh, out ul))
+            {
+                dropped = true;
+            }
+
+            var id = Rlgl.LoadTexture((void*)(pixels + (nint)offset), uw, uh, PixelFormat.UncompressedR8G8B8A8, ul);
+            loaded = new Texture2D { Id = id, Width = uw, Height = uh, Mipmaps = ul, Format = PixelFormat.UncompressedR8G8B8A8 };
             return id != 0;
         });
         tex = loaded;
+        withoutFirst = found && dropped;
         if (found)
         {
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
@@ -466,7 +525,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 break;
             case TextOp o:
             {
-                var font = _fonts.Get(o.Size * Supersample);
+                var font = _fonts.Get(o.Size * Supersample, o.Text);
                 var spacing = _fonts.Spacing(o.Size);
                 var size = Raylib.MeasureTextEx(font, o.Text, o.Size, spacing);
                 var pos = o.Centered ? o.Position - (size / 2) : o.Position;

@@ -364,10 +364,11 @@ namespace Blackjack.OnlineState
                 action = RoomStateAction.WaitForState;
             }
 
-            // The room ends a round before its cards go out when no seat bet or paid: this client, still in the bet
-            // window or waiting for the bet list with no stake of its own down, loses nothing and simply follows.
-            var beforeTheDeal = r == 12 && rcp.round == localRound && l >= 6 && l <= 8 && Player.LOCAL?.baseHand is not { isBetSet: true };
-            Apply(m, action, beforeTheDeal);
+            // A client with no stake of its own down loses nothing when the room ends the round before it did and
+            // simply follows: the room ended it before the cards went out (no seat bet or paid), or this client only
+            // watched the round and fell behind (its clock held by a full-screen ad).
+            var nothingAtStake = r == 12 && rcp.round == localRound && l >= 6 && l <= 11 && Player.LOCAL?.baseHand is not { isBetSet: true };
+            Apply(m, action, nothingAtStake);
         }
 
         /// <summary>The decision table for an accepted room state outside the bet window (R the room's phase, L the local one).</summary>
@@ -443,16 +444,16 @@ namespace Blackjack.OnlineState
             return roomTurn.Id >= 1 ? RoomStateAction.ParseState : RoomStateAction.None;
         }
 
-        private static void Apply(Members m, RoomStateAction action, bool beforeTheDeal)
+        private static void Apply(Members m, RoomStateAction action, bool nothingAtStake)
         {
             var table = m.host.table;
             var rcp = m.roomCP;
             switch (action)
             {
                 case RoomStateAction.EndRound:
-                    if (beforeTheDeal)
+                    if (nothingAtStake)
                     {
-                        Log.Info("OnRoomCPUpdate: the room ended the round before the deal; ending the local round");
+                        Log.Info("OnRoomCPUpdate: the room ended the round, with nothing of this seat at stake; ending the local round");
                     }
                     else
                     {

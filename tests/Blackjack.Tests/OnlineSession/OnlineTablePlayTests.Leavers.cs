@@ -156,6 +156,58 @@ namespace Blackjack.Tests.OnlineSession
                 Dispose(seats);
             }
         }
+        [Fact]
+        public async Task A_watching_table_whose_clock_stood_still_while_the_room_ended_the_round_follows_on_without_an_error()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                await SeatInTurnAsync(net, seats, "Alice", "Bob");
+                var (alice, bob) = (seats[0], seats[1]);
+                var driver = bob.In(() => bob.Client.Table.dealerManager.localSeatDriver);
+
+                // Bob sits a round out; in its turns his game's clock stands still, as a full-screen ad holds it.
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.In(() => s.Client.m.punGameState == PUNGameStates.OnRoundOver));
+                }, "a round over on both tables");
+                bob.In(() => bob.Client.Table.dealerManager.localSeatDriver = null);
+                var after = alice.In(() => alice.Client.Table.round);
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.In(() => s.Client.Table.round > after && s.Client.m.punGameState == PUNGameStates.OnStartGame));
+                }, "the turns of a round Bob sits out");
+                var watched = bob.In(() => bob.Client.Table.round);
+                Assert.DoesNotContain(bob.In(() => Player.LOCAL.pData.handList), h => h.isBetSet);
+                ClearLog();
+                bob.In(() => bob.Client.Host.World.Time.TimeScale = 0f);
+                net.Until(() =>
+                {
+                    Observe(alice);
+                    return alice.In(() => alice.Client.Table.round > watched);
+                }, "the round over on Alice's table");
+                bob.In(() => bob.Client.Host.World.Time.TimeScale = 1f);
+                bob.In(() => bob.Client.Table.dealerManager.localSeatDriver = driver);
+
+                var next = alice.In(() => alice.Client.Table.round);
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(next));
+                }, "the next round played on both tables\n" + Problems());
+                Assert.Equal(alice.settled[next], bob.settled[next]);
+                Assert.Equal(alice.chipsAtEnd[next], bob.chipsAtEnd[next]);
+                AssertNoErrorLogged();
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
             /// <remarks>A won game's reward goes through the master client, whose own write carries it back to everyone, itself and the winner too.</remarks>
         [Fact]
         public async Task A_won_games_reward_of_the_master_client_and_of_another_player_keeps_every_table_agreeing_without_an_error()

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Threading.Tasks;
 
 namespace Blackjack.Foundation.Skins
 {
@@ -60,6 +61,19 @@ namespace Blackjack.Foundation.Skins
 
         /// <summary>The current skin is configured Online.</summary>
         public static bool isOnlineSkin => current != null && current.gameMode == GameMode.Online;
+
+        /// <summary>
+        /// Starts reading the shipped data files on a pool thread, so that a window reads them while it opens rather
+        /// than in its first frame (parsing them is a good part of building the first screen). Worlds that keep the
+        /// default folder take the result; one that asks first reads the files itself, as without this.
+        /// </summary>
+        public static Task PreloadShipped() => Task.Run(() =>
+        {
+            lock (_lock)
+            {
+                _shipped ??= SkinDataLoader.LoadSkins(DefaultAssetsDirectory);
+            }
+        });
 
         /// <summary>Sets the shared configuration; with none given it is loaded from the data files.</summary>
         public static void Init(GameSkins? gameSkins)
