@@ -322,13 +322,23 @@ namespace Blackjack.Dealer
 
                 // A master client that takes over mid-settlement runs the settlement turns again: a hand is paid out or
                 // taken in once a round.
-                if (!_settledHands.Add(hand))
+                if (_settledHands.Contains(hand))
                 {
                     Log.Warning("ClearSettlements: " + player.playerName + "'s hand is settled already this round; not again");
                     callback?.Invoke();
                     return;
                 }
 
+                // A seat that left while its result showed is not settled: its stakes go to the dealer as any
+                // leaver's. Marked settled first, the hand would be neither paid nor taken in.
+                if (!player.IsDestroyed && player.isQuit)
+                {
+                    CollectLeaversStakes(player);
+                    callback?.Invoke();
+                    return;
+                }
+
+                _settledHands.Add(hand);
                 TransferCoins(coins, player, winner, () =>
                 {
                     onHandSettled?.Invoke(player, hand, winner, winType, coins);

@@ -238,11 +238,11 @@ namespace Blackjack.GameController
                 // running round seats such a leaver before its hand and bet are back, so it is known by the rebuild's mark.
                 var phase = pun.m.punGameState;
                 var running = phase >= PUNGameStates.OnDealingDone && phase < PUNGameStates.OnRoundOver;
-                var removable = leavers.Where(p => !(!p!.isAi && _keptLeavers.Contains(p.actorNumber))
+                var removable = leavers.Where(p => !(p!.isAi ? _keptAiLeavers.Contains(p.aiId) : _keptLeavers.Contains(p.actorNumber))
                     && (!running || p.baseHand == null || !p.baseHand.isBetSet)).ToList();
                 if (removable.Count == 0)
                 {
-                    if (leavers.Count > 0 || running || _keptLeavers.Count > 0)
+                    if (leavers.Count > 0 || running || _keptLeavers.Count > 0 || _keptAiLeavers.Count > 0)
                     {
                         Log.Info("InsertNewOnlinePlayer: the table is full until the round is over; the join waits for it");
                         return;

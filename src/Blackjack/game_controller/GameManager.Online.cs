@@ -433,7 +433,9 @@ namespace Blackjack.GameController
             // A player who left with a stake in the round keeps its seat on the other tables until the round is over:
             // the rebuilt table seats it too, or it could not follow the round.
             var kept = snapshot == null ? new HashSet<int>() : LeaversInRound(snapshot, m.playerCP.UniquePlayerList);
+            var keptAis = snapshot == null ? new HashSet<int>() : AiLeaversInRound(snapshot, m.roomCP.mPunProfiles);
             _keptLeavers = kept;
+            _keptAiLeavers = keptAis;
             try
             {
                 CreateOnlinePlayers(m.playerCP.UniquePlayerList, m.roomCP.mPunProfiles, false, null, false, false, null, null);
@@ -441,6 +443,7 @@ namespace Blackjack.GameController
             finally
             {
                 _keptLeavers = new HashSet<int>();
+                _keptAiLeavers = new HashSet<int>();
             }
 
             isGameLoaded = true;
@@ -450,7 +453,7 @@ namespace Blackjack.GameController
                 var restored = new OnlineTableRestore(this, snapshot).Run();
                 foreach (var p in _playersList)
                 {
-                    if (p != null && !p.isAi && !p.isDealer && kept.Contains(p.actorNumber))
+                    if (p != null && !p.isDealer && (p.isAi ? keptAis.Contains(p.aiId) : kept.Contains(p.actorNumber)))
                     {
                         p.isQuit = true;
                     }
@@ -503,6 +506,27 @@ namespace Blackjack.GameController
                     && !Array.Exists(inRoom, p => p.ActorNumber == record.an))
                 {
                     leavers.Add(record.an);
+                }
+            }
+
+            return leavers;
+        }
+
+        /// <summary>The AIs the master client let go while they play the round: still in the room's profiles, marked as leaving.</summary>
+        private static HashSet<int> AiLeaversInRound(GameDataOnline snapshot, PunProfile[]? profiles)
+        {
+            var leavers = new HashSet<int>();
+            if (profiles == null || !snapshot.TryReadRecords(out var records, out _))
+            {
+                return leavers;
+            }
+
+            foreach (var record in records)
+            {
+                if (record != null && record.ai && !record.dl && record.handList.Exists(h => h.isBetSet || h.li.Count > 0)
+                    && Array.Exists(profiles, pp => pp != null && pp.isAI && !pp.isDealer && pp.isQuit && pp.aiId == record.aId))
+                {
+                    leavers.Add(record.aId);
                 }
             }
 

@@ -20,6 +20,9 @@ namespace Blackjack.GameController
 
         /// <summary>While a running round is rebuilt: players who left with a stake in it, seated all the same.</summary>
         private HashSet<int> _keptLeavers = new HashSet<int>();
+
+        /// <summary>While a running round is rebuilt: the AIs let go with a stake in it (by AI id), seated all the same.</summary>
+        private HashSet<int> _keptAiLeavers = new HashSet<int>();
         private bool _isEditingPlayerList;
 
         /// <summary>The server's identity (room-token user) of each human actor this table has seated.</summary>
@@ -321,7 +324,7 @@ namespace Blackjack.GameController
             if (ppList != null && ppList.Length > 0)
             {
                 var newActors = latestList.Where(p => !Array.Exists(ppList, pp => pp != null && pp.actorNumber == p.ActorNumber)).ToList();
-                var quitters = ppList.Where(pp => pp != null && ((pp.isAI && pp.isQuit)
+                var quitters = ppList.Where(pp => pp != null && ((pp.isAI && pp.isQuit && !_keptAiLeavers.Contains(pp.aiId))
                     || (!pp.isAI && !pp.isDealer && !_keptLeavers.Contains(pp.actorNumber) && !Array.Exists(latestList, p => p.ActorNumber == pp.actorNumber)))).ToList();
                 work.AddRange(ppList.Where(pp => pp != null));
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "CreateOnlinePlayers, quitPlayers count {0}, latestList count {1}, punProfiles count {2}", quitters.Count, latestList.Length, ppList.Length));

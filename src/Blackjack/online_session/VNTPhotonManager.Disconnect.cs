@@ -402,6 +402,7 @@ public sealed partial class VNTPhotonManager
         }
 
         var room = currentRoom;
+        m.isLeavingRoom = true;
         _env.lastRoomName = string.Empty;
         var alone = m.playerCP.OnePlayer;
         var profiles = m.roomCP.mPunProfiles;

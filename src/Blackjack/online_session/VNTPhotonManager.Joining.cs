@@ -48,6 +48,7 @@ public sealed partial class VNTPhotonManager
         }
 
         m.isLeftRoom = false;
+        m.isLeavingRoom = false;
         m.joinedRoomNames.Clear();
         m.joinedRoomNames.Add(room.Name);
         _env.lastRoomName = room.Name;

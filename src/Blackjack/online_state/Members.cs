@@ -80,6 +80,9 @@ namespace Blackjack.OnlineState
         public bool manualDisconnect;
         public bool didQuitApplication;
         public bool isLeftRoom;
+
+        /// <summary>This client asked to leave its room for good; it makes no more moves there.</summary>
+        public bool isLeavingRoom;
         public bool isWaitingForLatestState;
         private bool _isMinimized;
         public bool updateReady;

@@ -353,6 +353,195 @@ namespace Blackjack.Tests.OnlineSession
             }
         }
 
+        /// <remarks>
+        /// The leave lands while the leaver's own result shows, before its hand is paid or taken in: the stake still
+        /// goes to the dealer on every table. A bot goes when the master client lets it go (a full table, a person
+        /// waiting); the bot's case has two people at the table, so that no other removal is scheduled.
+        /// </remarks>
+        [Theory]
+        [InlineData("Bob")]
+        [InlineData("Alice")]
+        [InlineData("the bot")]
+        public async Task A_seat_that_leaves_while_its_own_hand_is_being_settled_leaves_its_stake_to_the_dealer_on_every_table(string leaverName)
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var bot = leaverName == "the bot";
+                if (bot)
+                {
+                    var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
+                    var alice = await SitAsync(net, "Alice", null, debug);
+                    seats.Add(alice);
+                    net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                    var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                    seats.Add(bob);
+                    net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+                }
+                else
+                {
+                    await SeatInTurnAsync(net, seats, "Alice", "Bob", "Carol");
+                }
+
+                var master = seats[0];
+                Assert.True(master.In(() => master.Client.Session.isMasterClient));
+                var leaver = seats.SingleOrDefault(s => s.Name == leaverName);
+                var stayers = seats.Where(s => s != leaver).ToArray();
+                var leaverWho = bot
+                    ? master.In(() => "-1/" + master.Client.Table.playersList.Single(p => p != null && p.isOnlineAI).aiId)
+                    : leaver.In(() => leaver.Client.Session.localActorNumber) + "/-1";
+                Player LeaverAt(Seat s) => s.In(() => s.Client.Table?.playersList.FirstOrDefault(p => p != null && Who(p) == leaverWho));
+                bool SettlingLeaver(Seat s) => s.In(() =>
+                {
+                    var turn = s.Client.m.roomCP.turn;
+                    var p = LeaverAt(s);
+                    return turn.Mode == TurnMode.Settlements && turn.PlayerInfo.actorNumber + "/" + turn.PlayerInfo.aiId == leaverWho
+                        && p is { quitLock: true, isQuit: false } && p.pData.handList.Any(h => h.isBetSet && h.bet > 0);
+                });
+
+                // A round every client played from its start, the leaver's own settlement begun on every table.
+                var first = seats.Select(s => s.In(() => s.Client.Table.round)).Max() + 1;
+                var round = 0;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    round = stayers[0].In(() => stayers[0].Client.Table.round);
+                    return round >= first && seats.All(s => s.In(() => s.Client.Table.round) == round && SettlingLeaver(s));
+                }, leaverName + "'s settlement under way");
+
+                if (bot)
+                {
+                    Assert.True(master.In(() => master.Client.Session.Update_QuitAIList(new[] { LeaverAt(master).aiId })));
+                }
+                else
+                {
+                    leaver.In(() => leaver.Client.Session.LeaveRoom(true));
+                }
+
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return stayers.All(s => LeaverAt(s)?.isQuit == true);
+                }, leaverName + "'s leave on every table");
+                if (leaver != null)
+                {
+                    net.Hold(leaver.Client.Host);
+                }
+
+                Assert.All(stayers, s => Assert.DoesNotContain(s.settled.GetValueOrDefault(round) ?? new List<string>(), h => h.StartsWith(leaverWho + "|", StringComparison.Ordinal)));
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return stayers.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "the round over on every table\n" + Problems());
+
+                Assert.Equal(stayers[0].settled[round], stayers[1].settled[round]);
+                Assert.Equal(stayers[0].chipsAtEnd[round], stayers[1].chipsAtEnd[round]);
+                Assert.All(stayers, s => Assert.Equal(s.sumAtStart[round], s.sumAtEnd[round]));
+            }
+            finally
+            {
+                foreach (var s in seats)
+                {
+                    net.Also(s.Client.Host);
+                }
+
+                Dispose(seats);
+            }
+        }
+
+        /// <remarks>
+        /// The player's turn comes while its leave is on its way (the room's echo of a turn the master client wrote
+        /// itself, say): a move made then is not the table's any more, and a double's cost must not leave the seat
+        /// without the double.
+        /// </remarks>
+        [Theory]
+        [InlineData("Bob")]
+        [InlineData("Alice")]
+        public async Task A_player_whose_turn_comes_after_it_asked_to_leave_makes_no_move_and_every_table_balances(string leaverName)
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                await SeatInTurnAsync(net, seats, "Alice", "Bob", "Carol");
+                var leaver = seats.Single(s => s.Name == leaverName);
+                var stayers = seats.Where(s => s != leaver).ToArray();
+                var first = seats.Select(s => s.In(() => s.Client.Table.round)).Max() + 1;
+                var waits = new WaitsInItsTurn(() => leaver.Client.Table.round >= first);
+                leaver.In(() => leaver.Client.Table.dealerManager.localSeatDriver = waits);
+
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return waits.hand != null;
+                }, leaverName + "'s turn with a hand that may double");
+                var round = leaver.In(() => leaver.Client.Table.round);
+                var chips = leaver.In(() => waits.local.chips);
+                var doubled = round + "|" + VNTPhotonManager.OnPlayerBetDoubledCall + "|" + leaver.In(() => Who(waits.local));
+
+                // The leave goes first; the double the turn then gets goes after it.
+                leaver.In(() =>
+                {
+                    leaver.Client.Session.LeaveRoom(true);
+                    waits.local.Act(AIMove.Double);
+                });
+                Assert.Equal(chips, leaver.In(() => waits.local.chips));
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return !leaver.In(() => leaver.Client.Session.InRoom);
+                }, leaverName + " out of the room");
+                net.Hold(leaver.Client.Host);
+
+                net.Until(() =>
+                {
+                    stayers.ToList().ForEach(Observe);
+                    return stayers.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "the round over on both tables\n" + Problems());
+
+                Assert.All(stayers, s => Assert.DoesNotContain(doubled, s.calls));
+                Assert.Equal(stayers[0].settled[round], stayers[1].settled[round]);
+                Assert.Equal(stayers[0].chipsAtEnd[round], stayers[1].chipsAtEnd[round]);
+                Assert.All(stayers, s => Assert.Equal(s.sumAtStart[round], s.sumAtEnd[round]));
+            }
+            finally
+            {
+                foreach (var s in seats)
+                {
+                    net.Also(s.Client.Host);
+                }
+
+                Dispose(seats);
+            }
+        }
+
+        /// <summary>Plays by the chart, until armed: then it keeps its first turn that may double for the test to play.</summary>
+        private sealed class WaitsInItsTurn(Func<bool> armed) : ILocalSeatDriver
+        {
+            private readonly SimulationSeatDriver _chart = new(null);
+            public Player local;
+            public Hand hand;
+
+            public void OnBetWindow(Player seat) => _chart.OnBetWindow(seat);
+
+            public void OnTurn(Player seat, Hand turnHand, TurnMode mode)
+            {
+                if (hand == null && armed() && mode == TurnMode.Play && turnHand.canDouble && seat.chips >= turnHand.bet)
+                {
+                    local = seat;
+                    hand = turnHand;
+                    return;
+                }
+
+                if (hand == null)
+                {
+                    _chart.OnTurn(seat, turnHand, mode);
+                }
+            }
+        }
+
         [Fact]
         public async Task When_the_master_clients_leave_comes_after_the_others_bet_their_bets_stay_and_the_round_plays_with_them()
         {
@@ -1297,6 +1486,98 @@ namespace Blackjack.Tests.OnlineSession
                 Assert.All(seats, s => Assert.True(HasAi(s, 0), "the bot keeps its seat"));
                 Assert.All(seats, s => Assert.DoesNotContain(s.settled[next], h => h.StartsWith("-1/0|", StringComparison.Ordinal)));
                 Assert.Equal(alice.chipsAtEnd[next], bob.chipsAtEnd[next]);
+                Assert.Equal(string.Empty, Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        /// <remarks>
+        /// A bot the master client lets go in the turns plays the round out on the tables that dealt it, its stake the
+        /// dealer's; the room marks it as leaving. A table built from the room's snapshot meanwhile seats it as well.
+        /// </remarks>
+        [Fact]
+        public async Task A_player_who_joins_after_a_bot_was_let_go_in_the_turns_follows_that_round_with_the_bot_seated()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
+                var alice = await SitAsync(net, "Alice", null, debug);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+
+                var round = 0;
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    round = alice.In(() => alice.Client.Table.round);
+                    return seats.All(s => s.In(() => s.Client.m.punGameState == PUNGameStates.OnStartGame && s.Client.Table.round == round
+                        && s.Client.Table.playersList.Any(p => p != null && p.isOnlineAI && p.baseHand is { isBetSet: true })));
+                }, "the turns of a round the bot bet in");
+                Assert.True(alice.In(() => alice.Client.Session.Update_QuitAIList(new[] { 0 })));
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.In(() => s.Client.Table.playersList.Any(p => p != null && p.isOnlineAI && p.isQuit)));
+                }, "the bot's leave on both tables");
+
+                var carol = await SitAsync(net, "Carol", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                seats.Add(carol);
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(round + 1));
+                }, "the round and the next over on every table\n" + Problems());
+
+                Assert.Equal(alice.settled[round], List(carol.settled, round));
+                Assert.Equal(alice.chipsAtEnd[round], carol.chipsAtEnd[round]);
+                Assert.All(seats, s => Assert.False(HasAi(s, 0), s.Name + " kept the bot after the round"));
+                Assert.Equal(alice.chipsAtEnd[round + 1], carol.chipsAtEnd[round + 1]);
+                Assert.Equal(string.Empty, Problems());
+            }
+            finally
+            {
+                Dispose(seats);
+            }
+        }
+
+        /// <remarks>The master client lets a bot go (a person waits, say) just as the round ends: the next round's table is rebuilt without it before its leave alert is over.</remarks>
+        [Fact]
+        public async Task A_bot_let_go_as_the_round_ends_is_off_every_table_at_the_next_round_without_a_fault()
+        {
+            await using var net = await OnlineServers.StartAsync();
+            var seats = new List<Seat>();
+            try
+            {
+                var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
+                var alice = await SitAsync(net, "Alice", null, debug);
+                seats.Add(alice);
+                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+                seats.Add(bob);
+                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+
+                var round = InTurnsOfNextRound(net, alice, alice, bob);
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => s.chipsAtEnd.ContainsKey(round));
+                }, "the round swept on both tables");
+                Assert.True(alice.In(() => alice.Client.Session.Update_QuitAIList(new[] { 0 })));
+                net.Until(() =>
+                {
+                    seats.ForEach(Observe);
+                    return seats.All(s => !HasAi(s, 0) && s.chipsAtEnd.ContainsKey(round + 1));
+                }, "the bot off both tables and the next round over\n" + Problems());
+
+                Assert.Equal(alice.chipsAtEnd[round + 1], bob.chipsAtEnd[round + 1]);
                 Assert.Equal(string.Empty, Problems());
             }
             finally

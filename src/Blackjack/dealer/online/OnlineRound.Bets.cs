@@ -183,6 +183,12 @@ namespace Blackjack.Dealer.Online
 
         public void SendBet(DealerManager dealer, Player player, int amount)
         {
+            if (m.isLeavingRoom)
+            {
+                Log.Info("OnPlayerBet: this client is leaving the room; " + player.playerName + "'s bet is not made");
+                return;
+            }
+
             if (!MayAct(player))
             {
                 Log.Warning("OnPlayerBet: this client does not act for " + player.playerName + ". Not sent");

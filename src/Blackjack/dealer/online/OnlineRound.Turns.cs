@@ -317,6 +317,15 @@ namespace Blackjack.Dealer.Online
 
         public void SendAction(DealerManager dealer, Player player, BJButton action)
         {
+            // The leave's requests and a move's do not reach the room in the order they were made: a move after the
+            // leave could leave its cost in the room without its call.
+            if (m.isLeavingRoom)
+            {
+                Log.Info("On" + action + ": this client is leaving the room; " + player.playerName + "'s move is not made");
+                player.quitLock = false;
+                return;
+            }
+
             if (!MayAct(player))
             {
                 Log.Warning("On" + action + ": this client does not act for " + player.playerName + ". Not sent");
