@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Blackjack.OnlineSession;
 using Engine.Core;
 
@@ -14,7 +15,7 @@ namespace Blackjack.Dealer
         private int _pendingLocalCost;
 
         // The local hands this round whose settlement has reached the chips.
-        private readonly System.Collections.Generic.HashSet<Hand> _stakeClosed = new System.Collections.Generic.HashSet<Hand>();
+        private readonly HashSet<Hand> _stakeClosed = new HashSet<Hand>();
 
         /// <summary>The chips the local seat has out of its wallet in the running round and not yet settled.</summary>
         public int LocalStakeAtRisk()

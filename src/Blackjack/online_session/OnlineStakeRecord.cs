@@ -98,7 +98,7 @@ public static class OnlineStakeRecord
         }
 
         var age = new DateTimeOffset(utcNow()).ToUnixTimeMilliseconds() - kept.keptAtMs;
-        return age > Game.player_ttl || age < 0 ? GiveBack(kept, "the room no longer keeps the seat") : 0;
+        return age > Game.player_ttl ? GiveBack(kept, "the room no longer keeps the seat") : 0;
     }
 
     private static string Inv(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -45,7 +45,7 @@ namespace Blackjack.TablePlayers.Seats
             // The stake still out in the running online round is kept with the wallet change, in one write.
             using var batch = PlayerPreference.Store.BeginBatch();
             SaveChipsInPlayerProfile(_pData.chips);
-            TableContext.current?.dealer.KeepLocalStake();
+            TableContext.current?.dealer?.KeepLocalStake();
         }
 
         /// <summary>The number the coin label shows now (0 when it shows nothing readable).</summary>
