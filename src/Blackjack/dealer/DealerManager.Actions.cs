@@ -145,6 +145,11 @@ namespace Blackjack.Dealer
 
             player.OptionalBetInfo.evt = new BetEvent(Math.Max(remainingChips, 0), round, turnId, Math.Max(achievementsRewards, 0), betEvent, true);
             player.OptionalBetInfo.IsShownRewardAlert = true;
+            if (betEvent != BJButton.Surrender)
+            {
+                NoteLocalActionCost(player, ChipMath.Subtract(player.chips, Math.Max(remainingChips, 0)));
+            }
+
             player.UpdateChips(ChipMath.Add(Math.Max(remainingChips, 0), Math.Max(achievementsRewards, 0)));
             online?.PublishOptionalBet(player);
         }
@@ -170,11 +175,16 @@ namespace Blackjack.Dealer
         /// Online the action's cost leaves the seat when the action is applied, on every client alike: the chips the
         /// optional bet says are left (already so on the sender), or the cost taken now where none is known yet.
         /// </summary>
-        private void PayOnlineAction(Player player, BetEvent? paid, int cost)
+        private void PayOnlineAction(Player player, BetEvent? paid, int cost, bool onHandAlready = false)
         {
             if (!Game.isOnline || cost <= 0)
             {
                 return;
+            }
+
+            if (!paid.HasValue && !onHandAlready)
+            {
+                NoteLocalActionCost(player, cost);
             }
 
             player.UpdateChips(paid.HasValue ? ChipMath.Add(paid.Value.bet, paid.Value.rewards) : ChipMath.Subtract(player.chips, cost));
@@ -378,6 +388,8 @@ namespace Blackjack.Dealer
 
         private void DealDoubleCard(Player player, Hand hand)
         {
+            // The doubled stake is on the hand now.
+            ForgetLocalActionCost(player);
             Log.Info($"#s#OnPlayerBetDoubled acting hand id {Inv(hand.id)}");
             Log.Info($"#s#OnPlayerBetDoubled acting hand cards len {Inv(hand.cards.Count)}");
             var card = PeekCard();
@@ -475,6 +487,7 @@ namespace Blackjack.Dealer
             }
 
             player.UpdateHandListOnSplit(original, split, null);
+            ForgetLocalActionCost(player);
             void PlaceSplitBet()
             {
                 if (!player.isLocal)
@@ -700,9 +713,15 @@ namespace Blackjack.Dealer
                             d.chips = ChipMath.Add(d.chips, bonus);
                         }
 
-                        if (Game.isOffline || !player.IsDestroyed)
+                        // The half given back closes the surrendered stake in the same write.
+                        using (PlayerPreference.Store.BeginBatch())
                         {
-                            player.UpdateChips(ChipMath.Add(player.chips, bonus));
+                            if (Game.isOffline || !player.IsDestroyed)
+                            {
+                                player.UpdateChips(ChipMath.Add(player.chips, bonus));
+                            }
+
+                            CloseLocalStake(player, hand);
                         }
 
                         if (!player.IsDestroyed)
@@ -748,7 +767,8 @@ namespace Blackjack.Dealer
             hand.Alert("Insured");
             hand.isInsured = true;
             hand.insuranceBet = RoundRules.InsuranceBet(hand.bet);
-            PayOnlineAction(player, paid, hand.insuranceBet);
+            ForgetLocalActionCost(player);
+            PayOnlineAction(player, paid, hand.insuranceBet, onHandAlready: true);
             player.SetInsuranceBet(hand, () =>
             {
                 player.quitLock = false;

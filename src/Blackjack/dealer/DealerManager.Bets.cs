@@ -34,6 +34,9 @@ namespace Blackjack.Dealer
 
             aiDealBetTweenIds = new System.Collections.Generic.List<int>();
             _settledHands.Clear();
+            _localStakePaid = false;
+            _pendingLocalCost = 0;
+            _stakeClosed.Clear();
             Log.Info("StartDeal");
             _flow.Enter(RoundPhase.Betting);
             Game.GameState = GameState.Ingame;

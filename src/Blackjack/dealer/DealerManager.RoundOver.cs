@@ -28,6 +28,7 @@ namespace Blackjack.Dealer
 
             _settledHands.Clear();
             _flow.Enter(RoundPhase.Sweep);
+            ResetLocalStake();
             ClearLocalControlsForTheDealer();
             Game.GameState = GameState.PostGame;
             SetPhase(PUNGameStates.OnRoundOver);

@@ -93,7 +93,9 @@ namespace Blackjack.Dealer
                 return 0;
             }
 
-            var stakes = 0;
+            // A double or split paid whose hand does not hold it yet is out of the chips as well.
+            var stakes = Math.Max(_pendingLocalCost, 0);
+            _pendingLocalCost = 0;
             foreach (var hand in local.pData.handList)
             {
                 if (hand == null || !hand.isBetSet || hand.bet <= 0 || _settledHands.Contains(hand))
@@ -341,6 +343,7 @@ namespace Blackjack.Dealer
                 _settledHands.Add(hand);
                 TransferCoins(coins, player, winner, () =>
                 {
+                    CloseLocalStake(player, hand);
                     onHandSettled?.Invoke(player, hand, winner, winType, coins);
                     callback?.Invoke();
                 });

@@ -463,6 +463,11 @@ namespace Blackjack.Dealer
                     }
 
                     hand.isInsuranceChecked = true;
+                    if (player.isLocal)
+                    {
+                        KeepLocalStake();
+                    }
+
                     onInsuranceSettled?.Invoke(player, hand, false);
                     MoveOnAfterInsuranceSettlement(player, later);
                 });

@@ -204,7 +204,13 @@ namespace Blackjack.GameController
         public bool isLeaving => _isLeaving;
 
         /// <summary>The player chose to leave: a stake in the running round stays with the round (the dealer takes it).</summary>
-        public void MarkLeftByChoice() => _leftByChoice = true;
+        public void MarkLeftByChoice()
+        {
+            _leftByChoice = true;
+
+            // The stake stays with the round the player chose to leave: nothing is owed back.
+            Blackjack.OnlineSession.OnlineStakeRecord.Clear();
+        }
 
         // ----- creation -----
 

@@ -59,10 +59,14 @@ namespace Blackjack.GameController
             }
         }
 
-        /// <summary>Makes the world and loads the table scene, which connects to the room server and joins a room.</summary>
-        public static OnlineTableClient Start(SessionEnvironment env, int seed, Log log, int coins)
+        /// <summary>
+        /// Makes the world and loads the table scene, which connects to the room server and joins a room. Given the
+        /// settings of an earlier run (a restart of the same install), the world starts on them and its stored coins.
+        /// </summary>
+        public static OnlineTableClient Start(SessionEnvironment env, int seed, Log log, int coins, SettingsStore? settings = null)
         {
-            var world = new World(new WorldOptions { Seed = seed, Log = log, Settings = SettingsStore.InMemory(log) });
+            var restarted = settings != null;
+            var world = new World(new WorldOptions { Seed = seed, Log = log, Settings = settings ?? SettingsStore.InMemory(log) });
             var host = new HeadlessHost(world, 0.01);
             VNTPhotonManager session;
             using (world.Context.Enter())
@@ -76,7 +80,11 @@ namespace Blackjack.GameController
                 // The texts the window's game loads at its start.
                 LocalizationService.Init();
                 PlayerPreference.RunFirstLaunchSetup();
-                PlayerPreference.coins = coins;
+                if (!restarted)
+                {
+                    PlayerPreference.coins = coins;
+                }
+
                 PlayerPreference.playerName = env.playerName;
                 session = VNTPhotonManager.Create(world, env, primary: false);
                 host.Step();

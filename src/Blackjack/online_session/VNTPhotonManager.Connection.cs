@@ -170,7 +170,15 @@ public sealed partial class VNTPhotonManager
         // A game that ended without leaving its room (killed, its connection lost) and starts again may still hold its
         // seat there while the room keeps it: that seat is asked for first, once; a refusal comes back to matchmaking.
         var last = _env.lastRoomName;
-        if (!string.IsNullOrEmpty(last) && !m.joinNewRoomOrCreate)
+        var asksForSeat = !string.IsNullOrEmpty(last) && !m.joinNewRoomOrCreate;
+        if (OnlineStakeRecord.TryReadFromEarlierRun(out var kept) && (!asksForSeat || kept.room != last))
+        {
+            // No seat to ask for in the round the stake is in: it comes back before the room learns this player's chips.
+            OnlineStakeRecord.GiveBack(kept, "no seat to take back");
+            Client.NickName = LocalNickName();
+        }
+
+        if (asksForSeat)
         {
             _env.lastRoomName = string.Empty;
             Log.Info("JoinRandomOrCreateRoom: asking for the seat kept in " + last);

@@ -48,6 +48,8 @@ public sealed partial class VNTPhotonManager
 
     public int localActorNumber => currentRoom?.LocalActor ?? 0;
 
+    public string? roomName => currentRoom?.Name;
+
     /// <summary>The local backend id as the room server knows it.</summary>
     public string localPlayFabId => _client?.UserId ?? string.Empty;
 

@@ -404,6 +404,9 @@ public sealed partial class VNTPhotonManager
         var room = currentRoom;
         m.isLeavingRoom = true;
         _env.lastRoomName = string.Empty;
+
+        // Left for good: no seat to come back to, and a stake still down stays with the round (or came back already).
+        OnlineStakeRecord.Clear();
         var alone = m.playerCP.OnePlayer;
         var profiles = m.roomCP.mPunProfiles;
         var keepForAi = profiles != null && profiles.Length >= 3 && Array.Exists(profiles, p => p != null && p.aiId >= 0);

@@ -85,6 +85,7 @@ public sealed partial class VNTPhotonManager
         Request(c => c.FetchServerTimeAsync());
         RefreshPlayerCache();
         ReceiveRoomTable();
+        SettleStakeOfEarlierRun(room.Name);
         if (serverTime != 0)
         {
             if (m.punGameState <= PUNGameStates.OnCreateRoom)
@@ -103,6 +104,27 @@ public sealed partial class VNTPhotonManager
                 m.onLocalPlayerJoinedRoomEvent?.Invoke();
             }
         });
+    }
+
+    /// <summary>
+    /// A stake a killed run of the game left in a round stays out while this join is its seat back in that same round
+    /// (the round settles it); any other join gives it back, once.
+    /// </summary>
+    private void SettleStakeOfEarlierRun(string room)
+    {
+        if (!OnlineStakeRecord.TryReadFromEarlierRun(out var kept))
+        {
+            return;
+        }
+
+        if (kept.room == room && kept.actor == localActorNumber && kept.round == m.roomCP.round)
+        {
+            Log.Info("OnJoinedRoom: back in round " + kept.round.ToString(CultureInfo.InvariantCulture) + " with the stake of " + kept.stake.ToString(CultureInfo.InvariantCulture) + " still on the table");
+            return;
+        }
+
+        OnlineStakeRecord.GiveBack(kept, kept.room == room && kept.actor == localActorNumber ? "the round is over" : "a new seat");
+        Client.NickName = LocalNickName();
     }
 
     /// <summary>Waits up to <see cref="Members.serverTimeFetchDuration"/> for the server time, asking again each second.</summary>

@@ -22,6 +22,9 @@ namespace Blackjack.OnlineState
 
         int localActorNumber { get; }
 
+        /// <summary>The room this client sits in; null outside one.</summary>
+        string? roomName => null;
+
         /// <summary>Backend id of the local player's property record; empty when unknown.</summary>
         string localPlayFabId { get; }
 

@@ -6,6 +6,7 @@ using System.Threading.Tasks;
 using Backend.Client;
 using Backend.Client.Dtos;
 using Engine.Core;
+using Engine.Storage;
 
 namespace Blackjack.Tests.OnlineSession
 {
@@ -71,12 +72,16 @@ namespace Blackjack.Tests.OnlineSession
 
         private static int ChipSum() => Player.playersList.Where(p => p != null).Sum(p => p.chips);
 
-        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null, int clockBase = 100_000, Seat again = null, int coins = 20000)
+        private async Task<Seat> SitAsync(OnlineServers net, string name, Func<int> clock, AIDebub debug = null, int clockBase = 100_000, Seat again = null, int coins = 20000, string settingsFile = null)
         {
             if (again != null)
             {
-                // The same player's game started again: its login and its install's records.
-                var restarted = OnlineTableClient.Start(again.Client.Env, 900 + name.Length, _log, 20000);
+                // The same player's game started again: its login and its install's records (its settings store).
+                // A store on disk is opened again: the new run has only what reached the file.
+                ((TestSessionEnvironment)again.Client.Env).coinsFromWallet = true;
+                var kept = again.Client.World.Settings;
+                var settings = kept.FilePath != null ? SettingsStore.Open(kept.FilePath, _log) : kept;
+                var restarted = OnlineTableClient.Start(again.Client.Env, 900 + name.Length, _log, 20000, settings);
                 return Follow(net, restarted, again.Backend, name, clock, clockBase);
             }
 
@@ -97,7 +102,7 @@ namespace Blackjack.Tests.OnlineSession
                     return token.Success ? token.Value.Token : null;
                 },
             };
-            var client = OnlineTableClient.Start(env, 300 + name.Length * 7 + name[0], _log, coins);
+            var client = OnlineTableClient.Start(env, 300 + name.Length * 7 + name[0], _log, coins, settingsFile == null ? null : SettingsStore.Open(settingsFile, _log));
             return Follow(net, client, backend, name, clock, clockBase);
         }
 

@@ -62,7 +62,10 @@ namespace Blackjack.Tests.OnlineSession
 
         public override string playFabId => backendId;
 
-        public override int totalCoins => coins;
+        /// <summary>The room learns the wallet's coins (a restarted game's), not the fixed amount.</summary>
+        public bool coinsFromWallet;
+
+        public override int totalCoins => coinsFromWallet ? PlayerProfile.totalCoins : coins;
 
         public override bool addAsFriend => true;
 

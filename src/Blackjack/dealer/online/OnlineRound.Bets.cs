@@ -597,6 +597,11 @@ namespace Blackjack.Dealer.Online
 
             hand.bet = bet;
             hand.isBetSet = true;
+            if (player.isLocal)
+            {
+                _dealer.NoteLocalStakePaid();
+            }
+
             player.UpdateChips(remainingChips);
             player.pData.preBetChips = ChipMath.Add(remainingChips, bet);
             View.ShowBet(hand, bet, player.isDealer);

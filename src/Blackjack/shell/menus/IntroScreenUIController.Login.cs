@@ -270,6 +270,9 @@ public sealed partial class IntroScreenUIController
     private void OnPlayfabSetupComplete(bool success)
     {
         UnsubscribeSetupComplete();
+
+        // A killed online round whose seat the room no longer keeps gives its stake back before the menu shows the coins.
+        Blackjack.OnlineSession.OnlineStakeRecord.GiveBackIfStale();
         ContinueToMainMenu();
         SetupGameSpecificStats();
         if (success)

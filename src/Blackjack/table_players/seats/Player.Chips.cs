@@ -42,7 +42,10 @@ namespace Blackjack.TablePlayers.Seats
                 return;
             }
 
+            // The stake still out in the running online round is kept with the wallet change, in one write.
+            using var batch = PlayerPreference.Store.BeginBatch();
             SaveChipsInPlayerProfile(_pData.chips);
+            TableContext.current?.dealer?.KeepLocalStake();
         }
 
         /// <summary>The number the coin label shows now (0 when it shows nothing readable).</summary>

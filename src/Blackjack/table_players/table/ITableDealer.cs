@@ -7,6 +7,11 @@ namespace Blackjack.TablePlayers.Table
     /// <summary>What the seat occupants and card views use of the table's dealer, which implements it.</summary>
     public interface ITableDealer
     {
+        /// <summary>Online: the local seat's stake of the running round goes to the settings store with the wallet.</summary>
+        void KeepLocalStake()
+        {
+        }
+
         TurnMode currentTurnMode { get; }
 
         bool IsAllBetSet { get; }
