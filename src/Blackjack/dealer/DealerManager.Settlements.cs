@@ -103,7 +103,9 @@ namespace Blackjack.Dealer
                     continue;
                 }
 
-                stakes = ChipMath.Add(stakes, ChipMath.Add(hand.bet, Math.Max(hand.insuranceBet, 0)));
+                // Insurance once checked is settled: lost to the dealer, or won and paid.
+                var insurance = hand.isInsuranceChecked ? 0 : Math.Max(hand.insuranceBet, 0);
+                stakes = ChipMath.Add(stakes, ChipMath.Add(hand.bet, insurance));
                 hand.bet = 0;
                 hand.insuranceBet = 0;
                 hand.isBetSet = false;

@@ -36,6 +36,38 @@ namespace Blackjack.Tests.OnlineSession
         }
     
         [Fact]
+        public async Task A_table_that_cannot_finish_after_the_insurance_was_lost_gives_back_the_bet_and_not_the_lost_insurance()
+        {
+            await using var net = await OnlineServers.StartAsync();
+
+            // Alice 7+5, Bob 8+4, the dealer an Ace up and a 6 in the hole: Bob insures, and loses the insurance.
+            var c = (System.Func<int, int, int>)OnlineRoundTable.Card;
+            var deck = OnlineRoundTable.Rig(c(7, 0), c(8, 0), c(1, 0), c(5, 0), c(4, 0), c(6, 0));
+            var table = await OnlineRoundTable.StartAsync(net, new[] { "Alice", "Bob" }, arrangeDeck: deck);
+            var bob = table.SeatOf("Bob");
+            foreach (var seat in table.Seats)
+            {
+                seat.Driver.plan = (p, h, mode) => mode == TurnMode.Insurance ? (seat == bob ? BJButton.Insurance : BJButton.Cancel) : null;
+            }
+
+            net.Until(() => bob.In(() => Player.LOCAL.baseHand is { isInsured: true, isInsuranceChecked: true } && bob.Dealer.phase == RoundPhase.Play), "Bob's insurance lost, the turns");
+            var (bet, insurance) = bob.In(() => (Player.LOCAL.baseHand.bet, Player.LOCAL.baseHand.insuranceBet));
+            Assert.True(insurance > 0);
+            Assert.Equal(OnlineRoundTable.StartChips - bet - insurance, bob.In(() => PlayerProfile.totalCoins));
+
+            // The room server goes away: the round cannot be finished, and Bob's table ends.
+            await net.Rooms.DisposeAsync();
+            bob.In(() => bob.Gm.LeaveTable());
+            for (var frame = 0; frame < 10_000 && !bob.Gm.IsDestroyed; frame++)
+            {
+                bob.Client.Host.Step();
+            }
+
+            Assert.True(bob.Gm.IsDestroyed, "Bob's table to end");
+            Assert.Equal(OnlineRoundTable.StartChips - insurance, bob.In(() => PlayerProfile.totalCoins));
+        }
+
+        [Fact]
         public async Task The_master_client_that_quits_the_program_mid_round_gets_its_own_stake_back_once()
         {
             await using var net = await OnlineServers.StartAsync();
