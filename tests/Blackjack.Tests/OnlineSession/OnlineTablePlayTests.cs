@@ -165,6 +165,20 @@ namespace Blackjack.Tests.OnlineSession
         }
 
         /// <summary>A round opens on a client when its phase turns to the bet window's: nothing is bet yet.</summary>
+        /// <summary>Alice opens a random table with one bot and Bob sits down beside them, each with a copy of the bot switches.</summary>
+        private async Task<(Seat Alice, Seat Bob, AIDebub Debug)> SitBesideOneBotAsync(OnlineServers net, List<Seat> seats, Action<Seat> beforeBob = null)
+        {
+            var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
+            var alice = await SitAsync(net, "Alice", null, debug);
+            seats.Add(alice);
+            net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
+            beforeBob?.Invoke(alice);
+            var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
+            seats.Add(bob);
+            net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+            return (alice, bob, debug);
+        }
+
         private static void Observe(Seat seat)
         {
             seat.In(() =>
@@ -376,13 +390,7 @@ namespace Blackjack.Tests.OnlineSession
                 var bot = leaverName == "the bot";
                 if (bot)
                 {
-                    var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
-                    var alice = await SitAsync(net, "Alice", null, debug);
-                    seats.Add(alice);
-                    net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
-                    var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
-                    seats.Add(bob);
-                    net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+                    var (alice, bob, _) = await SitBesideOneBotAsync(net, seats);
                 }
                 else
                 {
@@ -1456,16 +1464,8 @@ namespace Blackjack.Tests.OnlineSession
             var seats = new List<Seat>();
             try
             {
-                var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
-                var alice = await SitAsync(net, "Alice", null, debug);
-                seats.Add(alice);
-                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
-
                 // The removal draw keeps a bot that is low but not broke.
-                alice.In(() => alice.Client.Table.AIRemoveInvokeHandler.pick = _ => 0);
-                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
-                seats.Add(bob);
-                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+                var (alice, bob, _) = await SitBesideOneBotAsync(net, seats, a => a.In(() => a.Client.Table.AIRemoveInvokeHandler.pick = _ => 0));
                 net.Until(() =>
                 {
                     seats.ForEach(Observe);
@@ -1510,13 +1510,7 @@ namespace Blackjack.Tests.OnlineSession
             var seats = new List<Seat>();
             try
             {
-                var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
-                var alice = await SitAsync(net, "Alice", null, debug);
-                seats.Add(alice);
-                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
-                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
-                seats.Add(bob);
-                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+                var (alice, bob, debug) = await SitBesideOneBotAsync(net, seats);
 
                 var round = 0;
                 net.Until(() =>
@@ -1561,13 +1555,7 @@ namespace Blackjack.Tests.OnlineSession
             var seats = new List<Seat>();
             try
             {
-                var debug = new AIDebub { isDebugging = true, initaialAiCount = 1 };
-                var alice = await SitAsync(net, "Alice", null, debug);
-                seats.Add(alice);
-                net.Until(() => alice.In(() => alice.Client.Session.InRoom && alice.Client.m.punGameState >= PUNGameStates.OnStartNewRound), "Alice at the table");
-                var bob = await SitAsync(net, "Bob", alice.Client.Session.serverClock, (AIDebub)debug.Clone());
-                seats.Add(bob);
-                net.Until(() => bob.In(() => bob.Client.Table?.playersList.Count(p => p != null && !p.isDealer) == 3), "Bob seated beside Alice and the bot");
+                var (alice, bob, _) = await SitBesideOneBotAsync(net, seats);
 
                 var round = InTurnsOfNextRound(net, alice, alice, bob);
                 net.Until(() =>
