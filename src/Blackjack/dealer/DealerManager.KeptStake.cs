@@ -39,11 +39,7 @@ namespace Blackjack.Dealer
                     continue;
                 }
 
-                stakes = ChipMath.Add(stakes, hand.bet);
-                if (hand.isInsured && !hand.isInsuranceChecked)
-                {
-                    stakes = ChipMath.Add(stakes, Math.Max(hand.insuranceBet, 0));
-                }
+                stakes = ChipMath.Add(stakes, ChipMath.Add(hand.bet, hand.unsettledInsurance));
             }
 
             return stakes;

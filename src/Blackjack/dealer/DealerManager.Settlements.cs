@@ -62,7 +62,7 @@ namespace Blackjack.Dealer
             foreach (var hand in leaver.pData.handList)
             {
                 // Insurance that was never settled is a stake out of its chips as well.
-                if (hand != null && hand.isInsured && !hand.isInsuranceChecked && hand.insuranceBet > 0)
+                if (hand != null && hand.unsettledInsurance > 0)
                 {
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} left the round: the dealer takes the insurance of {1}", leaver.playerName, hand.insuranceBet));
                     d.chips = ChipMath.Add(d.chips, hand.insuranceBet);
@@ -103,9 +103,7 @@ namespace Blackjack.Dealer
                     continue;
                 }
 
-                // Insurance once checked is settled: lost to the dealer, or won and paid.
-                var insurance = hand.isInsuranceChecked ? 0 : Math.Max(hand.insuranceBet, 0);
-                stakes = ChipMath.Add(stakes, ChipMath.Add(hand.bet, insurance));
+                stakes = ChipMath.Add(stakes, ChipMath.Add(hand.bet, hand.unsettledInsurance));
                 hand.bet = 0;
                 hand.insuranceBet = 0;
                 hand.isBetSet = false;

@@ -127,6 +127,10 @@ namespace Blackjack.TableModel
             set => ins = value;
         }
 
+        /// <summary>The insurance out of the seat's chips and not settled yet (once checked it is lost or won and paid).</summary>
+        [JsonIgnore]
+        public int unsettledInsurance => isInsured && !isInsuranceChecked ? Math.Max(insuranceBet, 0) : 0;
+
         [JsonIgnore]
         public bool isInsureCancelled
         {
